@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Orvane2.Engine.Rendering;
+
+/// <summary>
+/// Triangle mesh held as plain arrays, so that it can be built and checked without a window; a renderer
+/// uploads it to the backend when <see cref="Revision"/> has moved since its last upload.
+/// </summary>
+public sealed class Mesh
+{
+    private Vector3[] vertices = [];
+    private Vector3[] normals = [];
+    private Vector2[] uv = [];
+    private Color32[] colors32 = [];
+    private int[] triangles = [];
+
+    public string Name { get; set; } = "";
+
+    /// <summary>Bumped by every change; backends compare it to decide whether to upload again.</summary>
+    public int Revision { get; private set; }
+
+    public Bounds Bounds { get; private set; }
+
+    public Vector3[] Vertices { get => vertices; set { vertices = value ?? []; Changed(); } }
+    public Vector3[] Normals { get => normals; set { normals = value ?? []; Changed(); } }
+    public Vector2[] UV { get => uv; set { uv = value ?? []; Changed(); } }
+    public Color32[] Colors32 { get => colors32; set { colors32 = value ?? []; Changed(); } }
+
+    public Color[] Colors
+    {
+        get => Array.ConvertAll(colors32, c => (Color)c);
+        set { colors32 = Array.ConvertAll(value ?? [], c => (Color32)c); Changed(); }
+    }
+
+    /// <summary>Indices into <see cref="Vertices"/>, three per triangle.</summary>
+    public int[] Triangles
+    {
+        get => triangles;
+        set
+        {
+            value ??= [];
+            if (value.Length % 3 != 0) throw new ArgumentException("triangle indices come in threes", nameof(value));
+            foreach (int i in value)
+                if ((uint)i >= (uint)vertices.Length) throw new ArgumentOutOfRangeException(nameof(value), $"index {i} outside {vertices.Length} vertices");
+            triangles = value;
+            Changed();
+        }
+    }
+
+    public int VertexCount => vertices.Length;
+
+    public void Clear()
+    {
+        vertices = []; normals = []; uv = []; colors32 = []; triangles = [];
+        Bounds = default;
+        Changed();
+    }
+
+    public void RecalculateBounds()
+    {
+        if (vertices.Length == 0) { Bounds = default; return; }
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>Area-weighted vertex normals from the triangles' winding.</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[vertices.Length];
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            n[a] += face; n[b] += face; n[c] += face;
+        }
+        for (int i = 0; i < n.Length; i++)
+            n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        normals = n;
+        Changed();
+    }
+
+    private void Changed() => Revision++;
+}

@@ -21,7 +21,11 @@ public sealed class Request
     public List<GenericRequest> GenericRequests = new();
 
     /// <summary>Names the envelope for logs: the first one-off request set, else the type of the last generic request.</summary>
-    public string? GetRequestType()
+    public string? GetRequestType() =>
+        GetOneOffRequestType() ?? (GenericRequests.Count == 0 ? null : GenericRequests[^1].Type.ToString());
+
+    /// <summary>The name of the first one-off request set ("LoginDevice"), or null.</summary>
+    public string? GetOneOffRequestType()
     {
         if (LoginDeviceRequest != null) return "LoginDevice";
         if (LoginPlatformRequest != null) return "LoginPlatform";
@@ -36,6 +40,6 @@ public sealed class Request
         if (GetStaticDataRequest != null) return "GetStaticData";
         if (DownloadReplayRequest != null) return "DownloadReplay";
         if (UploadReplayRequest != null) return "UploadReplay";
-        return GenericRequests.Count == 0 ? null : GenericRequests[^1].Type.ToString();
+        return null;
     }
 }

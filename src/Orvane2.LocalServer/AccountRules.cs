@@ -41,4 +41,31 @@ public static class AccountRules
         };
         return ErrorCode.OK;
     }
+
+    /// <summary>Test facility: a fresh record under the same account; refused for accounts that are not test accounts.</summary>
+    public static ErrorCode ResetPlayer(ServerContext context, Request request, Response response)
+    {
+        if ((context.Player ?? FindRequester(context, request)) is not { } player)
+            return ErrorCode.PlayerNotFound;
+        ErrorCode error = BackendRules.ResetPlayer(player, request.ResetPlayerRequest!, out PlayerData fresh);
+        if (error == ErrorCode.OK)
+            context.Player = fresh;
+        return error;
+    }
+
+    /// <summary>Test facility: another player's record under this account; refused for accounts that are not test accounts.</summary>
+    public static ErrorCode CopyPlayer(ServerContext context, Request request, Response response)
+    {
+        if ((context.Player ?? FindRequester(context, request)) is not { } player)
+            return ErrorCode.PlayerNotFound;
+        string? otherId = request.CopyPlayerRequest!.OtherPlayerId;
+        PlayerData? other = otherId == null ? null : context.Store.FindPlayer(otherId);
+        ErrorCode error = BackendRules.CopyPlayer(player, other, out PlayerData copy);
+        if (error == ErrorCode.OK)
+            context.Player = copy;
+        return error;
+    }
+
+    static PlayerData? FindRequester(ServerContext context, Request request) =>
+        request.PlayerId == null ? null : context.Store.FindPlayer(request.PlayerId);
 }

@@ -9,9 +9,10 @@ public delegate ErrorCode GenericRequestRule(ServerContext context, GenericReque
 public delegate ErrorCode OneOffRequestRule(ServerContext context, Request request, Response response);
 
 /// <summary>
-/// The rules the server applies, by request type and by one-off request name. Locally applied types default to the
-/// client's own rules (<see cref="GenericRequest.HandleNonBlocking"/>), so both sides agree by construction; every
-/// other type answers <see cref="ErrorCode.InvalidRequestType"/> until a rule is set for it.
+/// The rules the server applies, by request type and by one-off request name. Every request type defaults to the
+/// game's own rules library (<see cref="BackendRules"/>): the locally applied types run the client's rules and the
+/// blocking ones apply their answer through the client's response rules, so both sides agree by construction. A rule
+/// counts its own changes in the player's version.
 /// </summary>
 public sealed class ServerRules
 {
@@ -21,12 +22,15 @@ public sealed class ServerRules
     public static ServerRules CreateDefault()
     {
         var rules = new ServerRules();
+        var backend = new BackendRules();
         foreach (RequestType type in Enum.GetValues<RequestType>())
         {
-            if (GenericRequest.IsNonBlocking(type))
-                rules.Set(type, (context, request, _) => request.HandleNonBlocking(context.Player!));
+            if (type != RequestType.None)
+                rules.Set(type, (context, request, response) => backend.Handle(context.Player!, request, response, context.Now));
         }
         rules.SetOneOff("LoginDevice", AccountRules.LoginDevice);
+        rules.SetOneOff("ResetPlayer", AccountRules.ResetPlayer);
+        rules.SetOneOff("CopyPlayer", AccountRules.CopyPlayer);
         return rules;
     }
 

@@ -28,9 +28,27 @@ public sealed class ServerRules
             if (type != RequestType.None)
                 rules.Set(type, (context, request, response) => backend.Handle(context.Player!, request, response, context.Now));
         }
+        rules.Set(RequestType.FinishMatch, (context, request, response) =>
+        {
+            ErrorCode error = backend.Handle(context.Player!, request, response, context.Now);
+            // The statistics go with the match's replay when it is uploaded and downloaded.
+            if (error == ErrorCode.OK && request.FinishMatchRequest!.MatchStats is { Id: { Length: > 0 } id } stats)
+                context.Store.SaveMatch(id, stats);
+            return error;
+        });
         rules.SetOneOff("LoginDevice", AccountRules.LoginDevice);
+        rules.SetOneOff("LoginPlatform", AccountRules.LoginPlatform);
+        rules.SetOneOff("LoginFacebook", AccountRules.LoginFacebook);
+        rules.SetOneOff("ConnectDevice", AccountRules.ConnectDevice);
+        rules.SetOneOff("ConnectPlatform", AccountRules.ConnectPlatform);
+        rules.SetOneOff("ConnectFacebook", AccountRules.ConnectFacebook);
+        rules.SetOneOff("Logout", AccountRules.Logout);
+        rules.SetOneOff("DeleteAccount", AccountRules.DeleteAccount);
         rules.SetOneOff("ResetPlayer", AccountRules.ResetPlayer);
         rules.SetOneOff("CopyPlayer", AccountRules.CopyPlayer);
+        rules.SetOneOff("GetStaticData", DataRules.GetStaticData);
+        rules.SetOneOff("DownloadReplay", DataRules.DownloadReplay);
+        rules.SetOneOff("UploadReplay", DataRules.UploadReplay);
         return rules;
     }
 

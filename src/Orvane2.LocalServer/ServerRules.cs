@@ -21,7 +21,11 @@ public sealed class ServerRules
 
     public static ServerRules CreateDefault()
     {
-        var rules = new ServerRules();
+        var rules = new ServerRules
+        {
+            // Only the major version must match; the configuration's own rule says so.
+            CheckVersion = version => version == null || GameConfig.Instance.IsCompatibleVersion(version) ? ErrorCode.OK : ErrorCode.InvalidMajorVersion,
+        };
         var backend = new BackendRules();
         foreach (RequestType type in Enum.GetValues<RequestType>())
         {

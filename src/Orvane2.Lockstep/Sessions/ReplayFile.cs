@@ -1,4 +1,5 @@
-using System.Text;
+using System.Buffers.Binary;
+using Orvane2.Lockstep.Serialization;
 
 namespace Orvane2.Lockstep.Sessions;
 
@@ -22,6 +23,7 @@ namespace Orvane2.Lockstep.Sessions;
 /// player records             i32 count, then each: i32 tick, i32 player, i32 length, bytes
 ///                            (a player record's bytes end with the sender's actor number, i32)
 /// checksums                  i32 count, then each: i32 tick, u64 checksum
+/// integrity                  u64 CRC-64 of every byte before it
 /// </code>
 /// </remarks>
 public sealed class ReplayFile
@@ -104,6 +106,7 @@ public sealed class ReplayFile
             w.UInt64(c.Checksum);
         }
 
+        w.UInt64(Crc64.Compute(w.Written));
         return w.ToArray();
     }
 
@@ -111,7 +114,19 @@ public sealed class ReplayFile
     public static bool TryParse(ReadOnlySpan<byte> data, out ReplayFile? replay, out string error)
     {
         replay = null;
-        var r = new ByteReader(data);
+        if (data.Length < Magic.Length || !data[..Magic.Length].SequenceEqual(Magic))
+        {
+            error = "not a replay (bad header)";
+            return false;
+        }
+
+        if (data.Length < 8 || Crc64.Compute(data[..^8]) != BinaryPrimitives.ReadUInt64LittleEndian(data[^8..]))
+        {
+            error = "the replay is damaged (integrity check failed)";
+            return false;
+        }
+
+        var r = new ByteReader(data[..^8]);
         if (!r.TryBytes(4, out var magic) || !magic.AsSpan().SequenceEqual(Magic))
         {
             error = "not a replay (bad header)";
@@ -236,7 +251,5 @@ public sealed class ReplayFile
         return true;
     }
 
-    public override string ToString() =>
-        new StringBuilder().Append("Replay of ").Append(TickCount).Append(" ticks, ").Append(PlayerCount)
-            .Append(" players").ToString();
+    public override string ToString() => $"Replay of {TickCount} ticks, {PlayerCount} players";
 }

@@ -81,14 +81,16 @@ public sealed partial class Session<TFrame>
             timeline.FillConfirmed(tick, row);
             Simulate(verified, tick, verifiedPass: true, deliver: true);
             VerifiedTick = PredictedTick = tick;
-            OnVerified(tick);
             predicted.CopyFrom(verified);
+            FlushEvents();
+            OnVerified(tick);
             return;
         }
 
         timeline.FillPredicted(tick, row);
         Simulate(predicted, tick, verifiedPass: false, deliver: true);
         PredictedTick = tick;
+        FlushEvents();
     }
 
     /// <summary>Verifies every tick whose inputs are all confirmed, then rolls the prediction back if it was wrong.</summary>
@@ -100,6 +102,7 @@ public sealed partial class Session<TFrame>
             timeline.FillConfirmed(tick, row);
             Simulate(verified, tick, verifiedPass: true, deliver: true);
             VerifiedTick = tick;
+            FlushEvents();
             OnVerified(tick);
         }
 
@@ -115,6 +118,7 @@ public sealed partial class Session<TFrame>
         {
             timeline.FillPredicted(tick, row);
             Simulate(predicted, tick, verifiedPass: false, deliver: true);
+            FlushEvents();
         }
     }
 

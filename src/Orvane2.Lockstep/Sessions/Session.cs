@@ -23,6 +23,7 @@ public sealed partial class Session<TFrame> : ISession
     private readonly TickContext tickContext;
     private readonly List<SimulationEvent> events = [];
     private readonly List<SimulationEvent> startEvents = [];
+    private readonly List<SimulationEvent> toDeliver = [];
     private readonly EventDeduplicator dedup = new();
     private readonly TickClock clock;
     private readonly ReplayFile? recording;
@@ -206,7 +207,7 @@ public sealed partial class Session<TFrame> : ISession
                 foreach (var e in startEvents)
                 {
                     Deliver(e);
-                    e.OnReleased();
+                    e.Release();
                 }
 
                 startEvents.Clear();
@@ -430,6 +431,7 @@ public sealed partial class Session<TFrame> : ISession
 
         Simulate(verified, tick, verifiedPass: true, deliver: true);
         VerifiedTick = PredictedTick = tick;
+        FlushEvents();
         ulong? checksum = OnVerified(tick);
         if (syncTestFrame is not null)
         {
@@ -478,6 +480,7 @@ public sealed partial class Session<TFrame> : ISession
 
         Simulate(verified, tick, verifiedPass: true, deliver: true);
         VerifiedTick = PredictedTick = tick;
+        FlushEvents();
         if (replayChecksums.TryGetValue(tick, out ulong recorded))
         {
             ulong computed = Checksum(verified);
@@ -573,10 +576,12 @@ public sealed partial class Session<TFrame> : ISession
             bool show = deliver && (e.IsSynced ? verifiedPass : dedup.ShouldDeliver(e.EventId, e.ValueHash));
             if (show)
             {
-                Deliver(e);
+                toDeliver.Add(e);
             }
-
-            e.OnReleased();
+            else
+            {
+                e.Release();
+            }
         }
 
         events.Clear();
@@ -586,12 +591,24 @@ public sealed partial class Session<TFrame> : ISession
         }
     }
 
+    /// <summary>Hands the events of the ticks just simulated to the view, once the session's ticks say so.</summary>
+    private void FlushEvents()
+    {
+        foreach (var e in toDeliver)
+        {
+            Deliver(e);
+            e.Release();
+        }
+
+        toDeliver.Clear();
+    }
+
     private void Deliver(SimulationEvent e)
     {
         try
         {
             EventRaised?.Invoke(e);
-            e.OnRaised(this);
+            e.RaiseTo(this);
         }
         catch (Exception ex)
         {

@@ -34,6 +34,9 @@ public sealed class SessionConfig
 
     public static SessionConfig Default { get; } = new();
 
+    /// <summary>Tick length in seconds as the simulation sees it (one second divided by the tick rate).</summary>
+    public FP DeltaTime => FP.One / UpdateFps;
+
     /// <summary>Length of one tick in wall-clock time, rounded up to whole 100 ns units.</summary>
     public TimeSpan TickDuration => TimeSpan.FromTicks((TimeSpan.TicksPerSecond + UpdateFps - 1) / UpdateFps);
 

@@ -19,12 +19,16 @@ public abstract class SimulationEvent
     public int Tick { get; internal set; }
 
     /// <summary>Called after the session's own subscribers, on the thread that updates the session.</summary>
-    protected internal virtual void OnRaised(ISession game)
+    protected virtual void OnRaised(ISession game)
     {
     }
 
     /// <summary>Called once the session is done with the event, delivered or not (for example to pool it).</summary>
-    protected internal virtual void OnReleased()
+    protected virtual void OnReleased()
     {
     }
+
+    internal void RaiseTo(ISession game) => OnRaised(game);
+
+    internal void Release() => OnReleased();
 }

@@ -82,32 +82,37 @@ public sealed class ReplayFile
 
     public byte[] ToBytes()
     {
-        var w = new ByteWriter(64 + RuntimeConfig.Length + (TickCount * PlayerCount * 8));
-        w.Bytes(Magic);
-        w.UInt16(FormatVersion);
-        w.Int32(PlayerCount);
-        w.Int32(UpdateFps);
-        w.Byte(CrossPlatformChecksums ? (byte)1 : (byte)0);
-        w.Int32((int)RecordingFlags);
-        w.Int32(RuntimeConfig.Length);
-        w.Bytes(RuntimeConfig);
-        w.Int32(TickCount);
+        int size = Magic.Length + 2 + 4 + 4 + 1 + 4 + 4 + RuntimeConfig.Length + 4 + (TickCount * PlayerCount * 8)
+            + RecordsSize(Commands) + RecordsSize(PlayerRecords) + 4 + (Checksums.Count * 12) + 8;
+        var s = BitStream.ForWriting(size);
+        foreach (byte b in Magic)
+        {
+            s.WriteByte(b);
+        }
+
+        s.WriteUInt16(FormatVersion);
+        s.WriteInt32(PlayerCount);
+        s.WriteInt32(UpdateFps);
+        s.WriteByte(CrossPlatformChecksums ? (byte)1 : (byte)0);
+        s.WriteInt32((int)RecordingFlags);
+        s.WriteBytes(RuntimeConfig);
+        s.WriteInt32(TickCount);
         for (int i = 0; i < TickCount * PlayerCount; i++)
         {
-            w.UInt64(inputs[i]);
+            s.WriteUInt64(inputs[i]);
         }
 
-        WriteRecords(w, Commands);
-        WriteRecords(w, PlayerRecords);
-        w.Int32(Checksums.Count);
+        WriteRecords(s, Commands);
+        WriteRecords(s, PlayerRecords);
+        s.WriteInt32(Checksums.Count);
         foreach (var c in Checksums)
         {
-            w.Int32(c.Tick);
-            w.UInt64(c.Checksum);
+            s.WriteInt32(c.Tick);
+            s.WriteUInt64(c.Checksum);
         }
 
-        w.UInt64(Crc64.Compute(w.Written));
-        return w.ToArray();
+        s.WriteUInt64(Crc64.Compute(s.ToArray()));
+        return s.ToArray();
     }
 
     /// <summary>Reads the byte form; on failure <paramref name="error"/> says what is wrong and nothing is returned.</summary>
@@ -120,43 +125,49 @@ public sealed class ReplayFile
             return false;
         }
 
-        if (data.Length < 8 || Crc64.Compute(data[..^8]) != BinaryPrimitives.ReadUInt64LittleEndian(data[^8..]))
+        if (data.Length < Magic.Length + 8
+            || Crc64.Compute(data[..^8]) != BinaryPrimitives.ReadUInt64LittleEndian(data[^8..]))
         {
             error = "the replay is damaged (integrity check failed)";
             return false;
         }
 
-        var r = new ByteReader(data[..^8]);
-        if (!r.TryBytes(4, out var magic) || !magic.AsSpan().SequenceEqual(Magic))
+        try
         {
-            error = "not a replay (bad header)";
+            return TryRead(BitStream.ForReading(data[Magic.Length..^8].ToArray()), out replay, out error);
+        }
+        catch (BitStreamException ex)
+        {
+            error = "the replay is truncated: " + ex.Message;
             return false;
         }
+    }
 
-        if (!r.TryUInt16(out ushort version) || version != FormatVersion)
+    private static bool TryRead(BitStream s, out ReplayFile? replay, out string error)
+    {
+        replay = null;
+        ushort version = s.ReadUInt16();
+        if (version != FormatVersion)
         {
             error = $"unsupported replay version {version}";
             return false;
         }
 
-        if (!r.TryInt32(out int players) || players < 1 || players > SessionConfig.MaxPlayers
-            || !r.TryInt32(out int fps) || fps < 1 || fps > 1000
-            || !r.TryByte(out byte cross) || cross > 1
-            || !r.TryInt32(out int flags))
+        int players = s.ReadInt32();
+        int fps = s.ReadInt32();
+        byte cross = s.ReadByte();
+        int flags = s.ReadInt32();
+        if (players < 1 || players > SessionConfig.MaxPlayers || fps < 1 || fps > 1000 || cross > 1)
         {
             error = "bad replay settings";
             return false;
         }
 
-        if (!r.TryInt32(out int configLength) || !r.TryBytes(configLength, out var config))
+        byte[]? config = s.ReadBytes();
+        int ticks = s.ReadInt32();
+        if (config is null || ticks < 0 || (long)ticks * players * 8 > Remaining(s))
         {
-            error = "truncated start record";
-            return false;
-        }
-
-        if (!r.TryInt32(out int ticks) || ticks < 0 || (long)ticks * players * 8 > r.Remaining)
-        {
-            error = "truncated input words";
+            error = "bad start record or tick count";
             return false;
         }
 
@@ -173,35 +184,28 @@ public sealed class ReplayFile
         {
             for (int p = 0; p < players; p++)
             {
-                r.TryUInt64(out words[p]);
+                words[p] = s.ReadUInt64();
             }
 
             file.AddTick(words);
         }
 
-        if (!ReadRecords(ref r, file, file.Commands, "command", out error)
-            || !ReadRecords(ref r, file, file.PlayerRecords, "player record", out error))
+        if (!ReadRecords(s, file, file.Commands, "command", out error)
+            || !ReadRecords(s, file, file.PlayerRecords, "player record", out error))
         {
             return false;
         }
 
-        if (!r.TryInt32(out int checksums) || checksums < 0 || (long)checksums * 12 > r.Remaining)
+        int checksums = s.ReadInt32();
+        if (checksums < 0 || (long)checksums * 12 != Remaining(s))
         {
-            error = "truncated checksums";
+            error = "bad checksum count";
             return false;
         }
 
         for (int i = 0; i < checksums; i++)
         {
-            r.TryInt32(out int tick);
-            r.TryUInt64(out ulong checksum);
-            file.Checksums.Add(new ReplayChecksum(tick, checksum));
-        }
-
-        if (r.Remaining != 0)
-        {
-            error = $"{r.Remaining} unexpected bytes after the replay";
-            return false;
+            file.Checksums.Add(new ReplayChecksum(s.ReadInt32(), s.ReadUInt64()));
         }
 
         replay = file;
@@ -209,21 +213,25 @@ public sealed class ReplayFile
         return true;
     }
 
-    private static void WriteRecords(ByteWriter w, List<ReplayRecord> records)
+    private static int Remaining(BitStream s) => s.CapacityBytes - s.BytePosition;
+
+    private static int RecordsSize(List<ReplayRecord> records) => 4 + records.Sum(r => 12 + r.Data.Length);
+
+    private static void WriteRecords(BitStream s, List<ReplayRecord> records)
     {
-        w.Int32(records.Count);
+        s.WriteInt32(records.Count);
         foreach (var record in records)
         {
-            w.Int32(record.Tick);
-            w.Int32(record.Player);
-            w.Int32(record.Data.Length);
-            w.Bytes(record.Data);
+            s.WriteInt32(record.Tick);
+            s.WriteInt32(record.Player);
+            s.WriteBytes(record.Data);
         }
     }
 
-    private static bool ReadRecords(ref ByteReader r, ReplayFile file, List<ReplayRecord> into, string what, out string error)
+    private static bool ReadRecords(BitStream s, ReplayFile file, List<ReplayRecord> into, string what, out string error)
     {
-        if (!r.TryInt32(out int count) || count < 0 || (long)count * 12 > r.Remaining)
+        int count = s.ReadInt32();
+        if (count < 0 || (long)count * 12 > Remaining(s))
         {
             error = $"bad {what} count";
             return false;
@@ -231,14 +239,10 @@ public sealed class ReplayFile
 
         for (int i = 0; i < count; i++)
         {
-            if (!r.TryInt32(out int tick) || !r.TryInt32(out int player) || !r.TryInt32(out int length)
-                || !r.TryBytes(length, out var bytes))
-            {
-                error = $"truncated {what} {i}";
-                return false;
-            }
-
-            if (tick < 1 || tick > file.TickCount || player < 0 || player >= file.PlayerCount)
+            int tick = s.ReadInt32();
+            int player = s.ReadInt32();
+            byte[]? bytes = s.ReadBytes();
+            if (bytes is null || tick < 1 || tick > file.TickCount || player < 0 || player >= file.PlayerCount)
             {
                 error = $"{what} {i} names tick {tick} of player {player}, outside the replay";
                 return false;

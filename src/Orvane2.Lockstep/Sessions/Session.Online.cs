@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text;
+using Orvane2.Lockstep.Serialization;
 
 namespace Orvane2.Lockstep.Sessions;
 
@@ -9,7 +10,7 @@ namespace Orvane2.Lockstep.Sessions;
 ///   i32 command length (-1 for none) and bytes, i32 player-record length (-1 for none) and bytes (without the actor
 ///   number; the receiver appends the sender's actor as its transport reports it).
 /// 2 checksum of a verified tick: i32 tick, u64 checksum.
-/// 3 frame dump after a divergence: i32 tick, u64 checksum, then the dump's UTF-8 text, gzip-compressed.
+/// 3 frame dump after a divergence: i32 tick, u64 checksum, i32 length and the dump's UTF-8 text, gzip-compressed.
 /// </remarks>
 public sealed partial class Session<TFrame>
 {
@@ -20,7 +21,6 @@ public sealed partial class Session<TFrame>
 
     private readonly ISessionTransport? transport;
     private readonly int[] ownerOfPlayer = [];
-    private readonly ByteWriter outgoing = new();
     private readonly Dictionary<int, ulong> localChecksums = [];
     private readonly Queue<int> localChecksumTicks = new();
     private readonly Dictionary<int, List<(int Actor, ulong Checksum)>> remoteChecksums = [];
@@ -124,35 +124,51 @@ public sealed partial class Session<TFrame>
 
     private void SendInputs(int tick)
     {
-        outgoing.Clear();
-        outgoing.Byte(InputMessage);
-        outgoing.Int32(tick);
-        outgoing.Byte((byte)localPlayers.Length);
+        int size = 1 + 4 + 1;
         foreach (int p in localPlayers)
         {
             ref var entry = ref timeline.Confirmed(tick, p);
-            outgoing.Byte((byte)p);
-            outgoing.UInt64(entry.Word);
-            outgoing.Byte((byte)entry.Flags);
-            outgoing.OptionalBytes(entry.Command);
-            outgoing.OptionalBytes(entry.Data?[..^4]);
+            size += 1 + 8 + 1 + 4 + (entry.Command?.Length ?? 0) + 4 + (entry.Data?.Length - 4 ?? 0);
         }
 
-        transport!.Send(outgoing.Written);
+        var s = BitStream.ForWriting(size);
+        s.WriteByte(InputMessage);
+        s.WriteInt32(tick);
+        s.WriteByte((byte)localPlayers.Length);
+        foreach (int p in localPlayers)
+        {
+            ref var entry = ref timeline.Confirmed(tick, p);
+            s.WriteByte((byte)p);
+            s.WriteUInt64(entry.Word);
+            s.WriteByte((byte)entry.Flags);
+            s.WriteBytes(entry.Command);
+            s.WriteBytes(entry.Data?[..^4]);
+        }
+
+        transport!.Send(s.ToArray());
     }
 
     private void Receive()
     {
         while (State != SessionState.Stopped && transport!.TryReceive(out var message))
         {
-            var reader = new ByteReader(message.Data);
-            bool ok = reader.TryByte(out byte kind) && kind switch
+            bool ok;
+            try
             {
-                InputMessage => ReceiveInputs(ref reader, message.SenderActor),
-                ChecksumMessage => ReceiveChecksum(ref reader, message.SenderActor),
-                DumpMessage => ReceiveDump(ref reader, message.SenderActor),
-                _ => false,
-            };
+                var s = BitStream.ForReading(message.Data);
+                ok = message.Data.Length > 0 && s.ReadByte() switch
+                {
+                    InputMessage => ReceiveInputs(s, message.SenderActor),
+                    ChecksumMessage => ReceiveChecksum(s, message.SenderActor),
+                    DumpMessage => ReceiveDump(s, message.SenderActor),
+                    _ => false,
+                };
+            }
+            catch (BitStreamException)
+            {
+                ok = false;
+            }
+
             if (!ok)
             {
                 Log(SessionLogLevel.Warning, $"Dropped a malformed message of {message.Data.Length} bytes from actor {message.SenderActor}", null);
@@ -160,18 +176,25 @@ public sealed partial class Session<TFrame>
         }
     }
 
-    private bool ReceiveInputs(ref ByteReader reader, int actor)
+    private static bool AtEnd(BitStream s) => s.BytePosition == s.CapacityBytes;
+
+    private bool ReceiveInputs(BitStream s, int actor)
     {
-        if (!reader.TryInt32(out int tick) || tick < 1 || !reader.TryByte(out byte count))
+        int tick = s.ReadInt32();
+        int count = s.ReadByte();
+        if (tick < 1)
         {
             return false;
         }
 
         for (int i = 0; i < count; i++)
         {
-            if (!reader.TryByte(out byte player) || !reader.TryUInt64(out ulong word) || !reader.TryByte(out byte flags)
-                || !reader.TryOptionalBytes(Config.MaxPayloadBytes, out var command)
-                || !reader.TryOptionalBytes(Config.MaxPayloadBytes, out var record))
+            byte player = s.ReadByte();
+            ulong word = s.ReadUInt64();
+            byte flags = s.ReadByte();
+            byte[]? command = s.ReadBytes();
+            byte[]? record = s.ReadBytes();
+            if (command?.Length > Config.MaxPayloadBytes || record?.Length > Config.MaxPayloadBytes)
             {
                 return false;
             }
@@ -216,12 +239,14 @@ public sealed partial class Session<TFrame>
             }
         }
 
-        return reader.Remaining == 0;
+        return AtEnd(s);
     }
 
-    private bool ReceiveChecksum(ref ByteReader reader, int actor)
+    private bool ReceiveChecksum(BitStream s, int actor)
     {
-        if (!reader.TryInt32(out int tick) || !reader.TryUInt64(out ulong checksum) || reader.Remaining != 0)
+        int tick = s.ReadInt32();
+        ulong checksum = s.ReadUInt64();
+        if (!AtEnd(s))
         {
             return false;
         }
@@ -243,10 +268,12 @@ public sealed partial class Session<TFrame>
         return true;
     }
 
-    private bool ReceiveDump(ref ByteReader reader, int actor)
+    private bool ReceiveDump(BitStream s, int actor)
     {
-        if (!reader.TryInt32(out int tick) || !reader.TryUInt64(out ulong checksum)
-            || !reader.TryBytes(reader.Remaining, out var compressed))
+        int tick = s.ReadInt32();
+        ulong checksum = s.ReadUInt64();
+        byte[]? compressed = s.ReadBytes();
+        if (compressed is null || !AtEnd(s))
         {
             return false;
         }
@@ -276,11 +303,11 @@ public sealed partial class Session<TFrame>
 
     private void ExchangeChecksum(int tick, ulong checksum)
     {
-        outgoing.Clear();
-        outgoing.Byte(ChecksumMessage);
-        outgoing.Int32(tick);
-        outgoing.UInt64(checksum);
-        transport!.Send(outgoing.Written);
+        var s = BitStream.ForWriting(1 + 4 + 8);
+        s.WriteByte(ChecksumMessage);
+        s.WriteInt32(tick);
+        s.WriteUInt64(checksum);
+        transport!.Send(s.ToArray());
 
         localChecksums[tick] = checksum;
         localChecksumTicks.Enqueue(tick);
@@ -338,21 +365,23 @@ public sealed partial class Session<TFrame>
         State = SessionState.Diverging;
         divergenceWaited = TimeSpan.Zero;
 
-        outgoing.Clear();
-        outgoing.Byte(DumpMessage);
-        outgoing.Int32(tick);
-        outgoing.UInt64(local);
-        using (var compressed = new MemoryStream())
+        byte[] compressed;
+        using (var buffer = new MemoryStream())
         {
-            using (var gzip = new GZipStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
+            using (var gzip = new GZipStream(buffer, CompressionLevel.Fastest, leaveOpen: true))
             {
                 gzip.Write(Encoding.UTF8.GetBytes(dump ?? $"(frame of tick {tick} was no longer kept)"));
             }
 
-            outgoing.Bytes(compressed.ToArray());
+            compressed = buffer.ToArray();
         }
 
-        transport!.Send(outgoing.Written);
+        var s = BitStream.ForWriting(1 + 4 + 8 + 4 + compressed.Length);
+        s.WriteByte(DumpMessage);
+        s.WriteInt32(tick);
+        s.WriteUInt64(local);
+        s.WriteBytes(compressed);
+        transport!.Send(s.ToArray());
         if (remoteDumps.ContainsKey(tick))
         {
             FinishDivergence();

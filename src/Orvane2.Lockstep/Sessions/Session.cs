@@ -34,6 +34,7 @@ public sealed partial class Session<TFrame> : ISession
     private TFrame verified;
     private TFrame predicted;
     private TFrame? syncTestFrame;
+    private (FPVector3 Center, FP Radius)? predictionArea;
     private bool started;
     private bool updating;
     private bool shutdownRequested;
@@ -171,6 +172,14 @@ public sealed partial class Session<TFrame> : ISession
     public event Action<SimulationEvent>? EventRaised;
 
     public bool IsLocalPlayer(int player) => player >= 0 && player < PlayerCount && isLocal[player];
+
+    /// <summary>
+    /// The view's area of interest: predicted frames may skip work outside it (verified frames never do). Set it
+    /// between updates.
+    /// </summary>
+    public void SetPredictionArea(FPVector3 center, FP radius) => predictionArea = (center, radius);
+
+    public void ClearPredictionArea() => predictionArea = null;
 
     public void AddCallbacks(SessionCallbacks<TFrame> receiver) => callbacks.Add(receiver);
 
@@ -541,7 +550,7 @@ public sealed partial class Session<TFrame> : ISession
     /// <summary>Runs one tick on <paramref name="frame"/> with the inputs in <see cref="row"/>.</summary>
     private void Simulate(TFrame frame, int tick, bool verifiedPass, bool deliver)
     {
-        tickContext.Set(tick, verifiedPass, row);
+        tickContext.Set(tick, verifiedPass, row, predictionArea);
         frame.ApplyInputs(tickContext);
         frame.PreTick(tickContext);
         frame.IntakePlayerData(tickContext);

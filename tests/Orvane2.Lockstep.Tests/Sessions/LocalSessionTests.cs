@@ -102,6 +102,25 @@ public sealed class LocalSessionTests : IDisposable
     }
 
     [Fact]
+    public void AShutdownAskedForByAnEventHandlerHappensAfterTheUpdate()
+    {
+        var log = new CallbackLog();
+        var session = Start(callbacks: [log], input: new ScriptedInput((n, p) => n == 2 && p == 0 ? 9UL : 0));
+        session.EventRaised += e =>
+        {
+            if (e.IsSynced)
+            {
+                log.Calls.Add("Ended");
+                SessionRunner<TestFrame>.ShutdownAll(deferred: true);
+            }
+        };
+        session.Update(session.Config.TickDuration * 4);
+
+        Assert.Equal(["Started", "Ended", "View 2/2", "Destroyed"], log.Calls);
+        Assert.Equal(SessionState.Stopped, session.State);
+    }
+
+    [Fact]
     public void SystemsRunInListOrderAndAFailingSystemIsLoggedWhileTheNextStillRuns()
     {
         var calls = new List<string>();

@@ -1,0 +1,14 @@
+namespace Orvane2.Lockstep.Physics;
+
+/// <summary>Position on the battle plane and rotation in radians, counter-clockwise from the x axis.</summary>
+public struct Transform2D
+{
+    public FPVector2 Position;
+    public FP Rotation;
+
+    public Transform2D(FPVector2 position, FP rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+}

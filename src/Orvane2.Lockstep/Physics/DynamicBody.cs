@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Orvane2.Lockstep.Serialization;
 
 namespace Orvane2.Lockstep.Physics;
 
@@ -29,6 +30,28 @@ public struct DynamicBody
     public FPVector2 Velocity;
 
     public Shape2D Shape;
+
+    /// <summary>
+    /// Type, status, layer and trigger flag (32-bit each), velocity x and y, then the shape. A value that no body
+    /// can hold fails the read with a <see cref="BitStreamException"/>.
+    /// </summary>
+    public void Serialize(BitStream stream)
+    {
+        int type = (int)Type, status = (int)Status;
+        stream.Serialize(ref type);
+        stream.Serialize(ref status);
+        stream.Serialize(ref Layer);
+        stream.Serialize(ref _isTrigger);
+        stream.Serialize(ref Velocity);
+        Shape2D.Serialize(stream, ref Shape);
+        if ((uint)type > (uint)BodyType.Dynamic || (uint)status > (uint)BodyStatus.Active || (uint)_isTrigger > 1)
+        {
+            throw new BitStreamException($"Physics body with type {type}, status {status}, trigger {_isTrigger} is malformed.");
+        }
+
+        Type = (BodyType)type;
+        Status = (BodyStatus)status;
+    }
 
     public static DynamicBody CreateStatic(Shape2D shape) => Create(BodyType.Static, shape);
 

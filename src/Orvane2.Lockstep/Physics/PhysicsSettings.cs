@@ -1,3 +1,5 @@
+using Orvane2.Lockstep.Serialization;
+
 namespace Orvane2.Lockstep.Physics;
 
 /// <summary>
@@ -37,6 +39,17 @@ public struct PhysicsSettings
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)layerB, (uint)LayerCount, nameof(layerB));
         SetBit(layerA, layerB, collide);
         SetBit(layerB, layerA, collide);
+    }
+
+    /// <summary>The 32 rows of the layer matrix (32-bit each, row 0 first), then the cell size.</summary>
+    public void Serialize(BitStream stream)
+    {
+        for (int i = 0; i < LayerCount; i++)
+        {
+            stream.Serialize(ref LayerMatrix[i]);
+        }
+
+        stream.Serialize(ref CellSize);
     }
 
     private void SetBit(int row, int bit, bool value)

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Orvane2.Lockstep.Serialization;
 
 namespace Orvane2.Lockstep.Physics;
 
@@ -24,6 +25,23 @@ public readonly struct Shape2D : IEquatable<Shape2D>
     public static Shape2D Circle(FP radius) => new(ShapeType.Circle, radius, default);
 
     public static Shape2D Box(FPVector2 extents) => new(ShapeType.Box, FP.Zero, extents);
+
+    /// <summary>Type (32-bit), radius, extents x and y (64-bit raw values).</summary>
+    public static void Serialize(BitStream stream, ref Shape2D shape)
+    {
+        int type = (int)shape.Type;
+        FP radius = shape.Radius;
+        FPVector2 extents = shape.Extents;
+        stream.Serialize(ref type);
+        stream.Serialize(ref radius);
+        stream.Serialize(ref extents);
+        if ((uint)type > (uint)ShapeType.Box)
+        {
+            throw new BitStreamException($"Shape type {type} is not a known shape.");
+        }
+
+        shape = new Shape2D((ShapeType)type, radius, extents);
+    }
 
     public bool Equals(Shape2D other) => Type == other.Type && Radius == other.Radius && Extents.X == other.Extents.X && Extents.Y == other.Extents.Y;
     public override bool Equals(object? obj) => obj is Shape2D other && Equals(other);

@@ -1,3 +1,5 @@
+using Orvane2.Lockstep.Serialization;
+
 namespace Orvane2.Lockstep.Physics;
 
 /// <summary>Position on the battle plane and rotation in radians, counter-clockwise from the x axis.</summary>
@@ -10,5 +12,12 @@ public struct Transform2D
     {
         Position = position;
         Rotation = rotation;
+    }
+
+    /// <summary>Position x, y, then rotation, each as a 64-bit raw value.</summary>
+    public void Serialize(BitStream stream)
+    {
+        stream.Serialize(ref Position);
+        stream.Serialize(ref Rotation);
     }
 }

@@ -126,7 +126,7 @@ public sealed unsafe partial class PhysicsScene2D
             }
         }
 
-        Array.Sort(_dynamicContacts, 0, _dynamicContactCount, FoundDynamicContact.Order);
+        _dynamicContacts.AsSpan(0, _dynamicContactCount).Sort(FoundDynamicContact.Order);
     }
 
     private void FindStaticContacts(ReadOnlySpan<StaticCollider2D> statics, in PhysicsSettings settings)
@@ -176,53 +176,48 @@ public sealed unsafe partial class PhysicsScene2D
             }
         }
 
-        Array.Sort(_staticContacts, 0, _staticContactCount, FoundStaticContact.Order);
+        _staticContacts.AsSpan(0, _staticContactCount).Sort(FoundStaticContact.Order);
     }
 
     private struct FoundDynamicContact
     {
-        public static readonly IComparer<FoundDynamicContact> Order = new Comparer();
+        // A cached delegate: sorting through an IComparer would allocate a wrapper on every step.
+        public static readonly Comparison<FoundDynamicContact> Order = Compare;
 
         public long KeyA;
         public long KeyB;
         public int Sequence;
         public DynamicCollisionInfo Info;
 
-        private sealed class Comparer : IComparer<FoundDynamicContact>
+        private static int Compare(FoundDynamicContact x, FoundDynamicContact y)
         {
-            public int Compare(FoundDynamicContact x, FoundDynamicContact y)
+            int order = x.KeyA.CompareTo(y.KeyA);
+            if (order == 0)
             {
-                int order = x.KeyA.CompareTo(y.KeyA);
-                if (order == 0)
-                {
-                    order = x.KeyB.CompareTo(y.KeyB);
-                }
-
-                return order != 0 ? order : x.Sequence.CompareTo(y.Sequence);
+                order = x.KeyB.CompareTo(y.KeyB);
             }
+
+            return order != 0 ? order : x.Sequence.CompareTo(y.Sequence);
         }
     }
 
     private struct FoundStaticContact
     {
-        public static readonly IComparer<FoundStaticContact> Order = new Comparer();
+        public static readonly Comparison<FoundStaticContact> Order = Compare;
 
         public long BodyKey;
         public int Sequence;
         public StaticCollisionInfo Info;
 
-        private sealed class Comparer : IComparer<FoundStaticContact>
+        private static int Compare(FoundStaticContact x, FoundStaticContact y)
         {
-            public int Compare(FoundStaticContact x, FoundStaticContact y)
+            int order = x.BodyKey.CompareTo(y.BodyKey);
+            if (order == 0)
             {
-                int order = x.BodyKey.CompareTo(y.BodyKey);
-                if (order == 0)
-                {
-                    order = x.Info.StaticIndex.CompareTo(y.Info.StaticIndex);
-                }
-
-                return order != 0 ? order : x.Sequence.CompareTo(y.Sequence);
+                order = x.Info.StaticIndex.CompareTo(y.Info.StaticIndex);
             }
+
+            return order != 0 ? order : x.Sequence.CompareTo(y.Sequence);
         }
     }
 }

@@ -179,6 +179,53 @@ public sealed class BitStream
         return data;
     }
 
+    /// <summary>
+    /// One bit that is 1 when the text is missing (null, and nothing follows), else 0, the UTF-8 byte length as an
+    /// unsigned 16-bit integer and the bytes.
+    /// </summary>
+    public void WriteString(string? text)
+    {
+        WriteBool(text is null);
+        if (text is null)
+        {
+            return;
+        }
+
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        if (bytes.Length > ushort.MaxValue)
+        {
+            throw new BitStreamException($"A text of {bytes.Length} UTF-8 bytes does not fit its 16-bit length.");
+        }
+
+        WriteUInt16((ushort)bytes.Length);
+        foreach (byte b in bytes)
+        {
+            WriteByte(b);
+        }
+    }
+
+    public string? ReadString()
+    {
+        if (ReadBool())
+        {
+            return null;
+        }
+
+        int length = ReadUInt16();
+        if ((long)length * 8 > capacityBits - position)
+        {
+            throw new BitStreamException($"Text length {length} at bit {position} does not fit the remaining data.");
+        }
+
+        var bytes = new byte[length];
+        for (int i = 0; i < length; i++)
+        {
+            bytes[i] = ReadByte();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(bytes);
+    }
+
     public void Serialize(ref bool value)
     {
         if (Writing) WriteBool(value); else value = ReadBool();
@@ -262,5 +309,10 @@ public sealed class BitStream
     public void Serialize(ref byte[]? value)
     {
         if (Writing) WriteBytes(value); else value = ReadBytes();
+    }
+
+    public void Serialize(ref string? value)
+    {
+        if (Writing) WriteString(value); else value = ReadString();
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text.Json.Serialization;
 using Orvane2.Lockstep.Serialization;
 
 namespace Orvane2.Lockstep.Physics;
@@ -15,6 +16,8 @@ public readonly struct Shape2D : IEquatable<Shape2D>
     public readonly FP Radius;
     public readonly FPVector2 Extents;
 
+    // Authored content (a map's obstacles) names the shape by these three fields.
+    [JsonConstructor]
     public Shape2D(ShapeType type, FP radius, FPVector2 extents)
     {
         Type = type;

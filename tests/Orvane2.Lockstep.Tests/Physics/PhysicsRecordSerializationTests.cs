@@ -1,3 +1,5 @@
+using System.Text.Json;
+using Orvane2.Lockstep.Assets;
 using Orvane2.Lockstep.Physics;
 using Orvane2.Lockstep.Serialization;
 using static Orvane2.Lockstep.Tests.Physics.OverlapQueryTests;
@@ -58,5 +60,14 @@ public sealed class PhysicsRecordSerializationTests
 
         DynamicBody back = default;
         Assert.Throws<BitStreamException>(() => back.Serialize(BitStream.ForReading(bytes)));
+    }
+
+    [Theory]
+    [InlineData("{\"Type\": \"Box\", \"Extents\": {\"X\": \"1.5\", \"Y\": \"0.25\"}}", ShapeType.Box, "0", "1.5", "0.25")]
+    [InlineData("{\"Type\": \"Circle\", \"Radius\": \"0.75\"}", ShapeType.Circle, "0.75", "0", "0")]
+    public void An_authored_shape_reads_with_the_asset_options(string json, ShapeType type, string radius, string ex, string ey)
+    {
+        Shape2D shape = JsonSerializer.Deserialize<Shape2D>(json, new AssetTypeRegistry().SerializerOptions);
+        Assert.Equal(new Shape2D(type, F(radius), V(ex, ey)), shape);
     }
 }

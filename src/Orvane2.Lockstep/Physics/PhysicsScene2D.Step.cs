@@ -88,8 +88,7 @@ public sealed unsafe partial class PhysicsScene2D
                 ref readonly BodyProxy other = ref _proxies[j];
 
                 // A pair of two contact makers is taken from the earlier of them only.
-                if (j == i || (other.MakesContacts && j < i) || !settings.LayersCollide(self.Layer, other.Layer)
-                    || !self.Pose.BoundsOverlap(other.Pose))
+                if (j == i || (other.MakesContacts && j < i) || !self.Pose.BoundsOverlap(other.Pose))
                 {
                     continue;
                 }
@@ -97,7 +96,10 @@ public sealed unsafe partial class PhysicsScene2D
                 bool selfFirst = self.Key < other.Key || (self.Key == other.Key && i < j);
                 ref readonly BodyProxy a = ref selfFirst ? ref self : ref other;
                 ref readonly BodyProxy b = ref selfFirst ? ref other : ref self;
-                if (!Collision2D.TryContact(a.Pose, b.Pose, out FPVector2 point, out FPVector2 normal, out FP penetration))
+
+                // The row of the body first in hit order decides, should a caller have made the matrix lopsided.
+                if (!settings.LayersCollide(a.Layer, b.Layer)
+                    || !Collision2D.TryContact(a.Pose, b.Pose, out FPVector2 point, out FPVector2 normal, out FP penetration))
                 {
                     continue;
                 }

@@ -151,10 +151,7 @@ public sealed class BitStream
         }
 
         WriteInt32(data.Length);
-        foreach (byte b in data)
-        {
-            WriteByte(b);
-        }
+        WriteRaw(data);
     }
 
     public byte[]? ReadBytes()
@@ -165,9 +162,22 @@ public sealed class BitStream
             return null;
         }
 
+        return ReadRaw(length, "Byte array");
+    }
+
+    private void WriteRaw(ReadOnlySpan<byte> bytes)
+    {
+        foreach (byte b in bytes)
+        {
+            WriteByte(b);
+        }
+    }
+
+    private byte[] ReadRaw(int length, string what)
+    {
         if (length < 0 || (long)length * 8 > capacityBits - position)
         {
-            throw new BitStreamException($"Byte array length {length} at bit {position} does not fit the remaining data.");
+            throw new BitStreamException($"{what} length {length} at bit {position} does not fit the remaining data.");
         }
 
         var data = new byte[length];
@@ -198,10 +208,7 @@ public sealed class BitStream
         }
 
         WriteUInt16((ushort)bytes.Length);
-        foreach (byte b in bytes)
-        {
-            WriteByte(b);
-        }
+        WriteRaw(bytes);
     }
 
     public string? ReadString()
@@ -211,19 +218,7 @@ public sealed class BitStream
             return null;
         }
 
-        int length = ReadUInt16();
-        if ((long)length * 8 > capacityBits - position)
-        {
-            throw new BitStreamException($"Text length {length} at bit {position} does not fit the remaining data.");
-        }
-
-        var bytes = new byte[length];
-        for (int i = 0; i < length; i++)
-        {
-            bytes[i] = ReadByte();
-        }
-
-        return System.Text.Encoding.UTF8.GetString(bytes);
+        return System.Text.Encoding.UTF8.GetString(ReadRaw(ReadUInt16(), "Text"));
     }
 
     public void Serialize(ref bool value)

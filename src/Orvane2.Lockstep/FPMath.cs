@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Orvane2.Lockstep;
@@ -70,16 +71,61 @@ public static class FPMath
             : FP.FromRaw((long)SqrtFloor((UInt128)(ulong)raw << FP.FractionBits));
     }
 
+    internal static ulong SqrtFloor(UInt128 n) => n >> 64 == 0 ? SqrtFloor<ulong>((ulong)n) : (ulong)SqrtFloor<UInt128>(n);
+
+    /// <summary>ceil(√((k + 1) · 65536)) for k = 0..255: a start a little above the root, good to 8 bits.</summary>
+    private static readonly ushort[] SqrtStart = BuildSqrtStart();
+
+    private static ushort[] BuildSqrtStart()
+    {
+        var table = new ushort[256];
+        for (int k = 0; k < 256; k++)
+        {
+            ulong v = (ulong)(k + 1) << 16;
+            ulong r = SqrtFloor<ulong>(v);
+            table[k] = (ushort)(r * r < v ? r + 1 : r);
+        }
+
+        return table;
+    }
+
+    /// <summary>Newton's iteration from a table start that is never below the root, which makes it end on the floor.</summary>
     internal static ulong SqrtFloor(ulong n)
     {
-        ulong result = 0;
-        ulong bit = 1UL << 62;
+        if (n < 2)
+        {
+            return n;
+        }
+
+        int bits = 64 - BitOperations.LeadingZeroCount(n);
+        int shift = Math.Max(0, bits - 8);
+        shift += shift & 1;
+        ulong top = n >> shift;
+        ulong x = (((ulong)SqrtStart[top] << (shift / 2)) + 255) >> 8;
+        while (true)
+        {
+            ulong y = (x + n / x) >> 1;
+            if (y >= x)
+            {
+                return x;
+            }
+
+            x = y;
+        }
+    }
+
+    /// <summary>Digit-by-digit integer square root (floor); specialised per width by the JIT.</summary>
+    private static T SqrtFloor<T>(T n)
+        where T : IBinaryInteger<T>, IUnsignedNumber<T>
+    {
+        T result = T.Zero;
+        T bit = T.One << (int.CreateTruncating(T.PopCount(T.AllBitsSet)) - 2);
         while (bit > n)
         {
             bit >>= 2;
         }
 
-        while (bit != 0)
+        while (bit != T.Zero)
         {
             if (n >= result + bit)
             {
@@ -95,38 +141,6 @@ public static class FPMath
         }
 
         return result;
-    }
-
-    internal static ulong SqrtFloor(UInt128 n)
-    {
-        if (n >> 64 == 0)
-        {
-            return SqrtFloor((ulong)n);
-        }
-
-        UInt128 result = 0;
-        UInt128 bit = UInt128.One << 126;
-        while (bit > n)
-        {
-            bit >>= 2;
-        }
-
-        while (bit != 0)
-        {
-            if (n >= result + bit)
-            {
-                n -= result + bit;
-                result = (result >> 1) + bit;
-            }
-            else
-            {
-                result >>= 1;
-            }
-
-            bit >>= 2;
-        }
-
-        return (ulong)result;
     }
 
     // ----- trigonometry -----
@@ -262,7 +276,7 @@ public static class FPMath
     private static int Headroom(long a, long b, long c)
     {
         ulong largest = Math.Max(Math.Max(AbsU(a), AbsU(b)), AbsU(c));
-        return 64 - System.Numerics.BitOperations.LeadingZeroCount(largest) - 46;
+        return 64 - BitOperations.LeadingZeroCount(largest) - 46;
     }
 
     private static long ShiftBy(long value, int shift) => shift >= 0 ? value >> shift : value << -shift;

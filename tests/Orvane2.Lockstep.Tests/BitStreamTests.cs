@@ -69,6 +69,24 @@ public sealed class BitStreamTests
         Assert.Equal(Array.Empty<byte>(), reader.ReadBytes());
     }
 
+    [Fact]
+    public void TextsCarryAMissingMarkAndA16BitLength()
+    {
+        var writer = BitStream.ForWriting(64);
+        writer.WriteString(null);
+        writer.WriteString("é1");
+        writer.WriteString("");
+        // 1 missing bit; then 0, length 3 (16 bits), 3 bytes; then 0 and length 0.
+        Assert.Equal(1 + 1 + 16 + 24 + 1 + 16, writer.BitPosition);
+
+        var reader = BitStream.ForReading(writer.ToArray());
+        Assert.Null(reader.ReadString());
+        Assert.Equal("é1", reader.ReadString());
+        Assert.Equal("", reader.ReadString());
+
+        Assert.Throws<BitStreamException>(() => BitStream.ForWriting(70000).WriteString(new string('x', 65536)));
+    }
+
     private sealed class Sample
     {
         public int Count;

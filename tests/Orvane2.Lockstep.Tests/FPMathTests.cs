@@ -46,6 +46,28 @@ public sealed class FPMathTests
     }
 
     [Fact]
+    public void IntegerRootIsExactAroundPerfectSquares()
+    {
+        var random = new Random(17);
+        IEnumerable<ulong> roots = Enumerable.Range(0, 3000).Select(i => (ulong)i)
+            .Concat(Enumerable.Range(0, 3000).Select(_ => (ulong)random.NextInt64(0, uint.MaxValue)))
+            .Append(uint.MaxValue);
+        foreach (ulong k in roots)
+        {
+            ulong square = k * k;
+            Assert.Equal(k, FPMath.SqrtFloor(square));
+            Assert.Equal(k, FPMath.SqrtFloor(square + 2 * k)); // (k + 1)² − 1
+            if (k > 0)
+            {
+                Assert.Equal(k - 1, FPMath.SqrtFloor(square - 1));
+            }
+        }
+
+        Assert.Equal(uint.MaxValue, FPMath.SqrtFloor(ulong.MaxValue));
+        Assert.Equal((1UL << 56) - 1, FPMath.SqrtFloor(UInt128.MaxValue >> 16));
+    }
+
+    [Fact]
     public void SineAndCosineAreWithinOneRaw()
     {
         foreach (long raw in AngleRaws())

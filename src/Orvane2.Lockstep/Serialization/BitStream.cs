@@ -151,10 +151,7 @@ public sealed class BitStream
         }
 
         WriteInt32(data.Length);
-        foreach (byte b in data)
-        {
-            WriteByte(b);
-        }
+        WriteRaw(data);
     }
 
     public byte[]? ReadBytes()
@@ -165,9 +162,22 @@ public sealed class BitStream
             return null;
         }
 
+        return ReadRaw(length, "Byte array");
+    }
+
+    private void WriteRaw(ReadOnlySpan<byte> bytes)
+    {
+        foreach (byte b in bytes)
+        {
+            WriteByte(b);
+        }
+    }
+
+    private byte[] ReadRaw(int length, string what)
+    {
         if (length < 0 || (long)length * 8 > capacityBits - position)
         {
-            throw new BitStreamException($"Byte array length {length} at bit {position} does not fit the remaining data.");
+            throw new BitStreamException($"{what} length {length} at bit {position} does not fit the remaining data.");
         }
 
         var data = new byte[length];
@@ -177,6 +187,38 @@ public sealed class BitStream
         }
 
         return data;
+    }
+
+    /// <summary>
+    /// One bit that is 1 when the text is missing (null, and nothing follows), else 0, the UTF-8 byte length as an
+    /// unsigned 16-bit integer and the bytes.
+    /// </summary>
+    public void WriteString(string? text)
+    {
+        WriteBool(text is null);
+        if (text is null)
+        {
+            return;
+        }
+
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        if (bytes.Length > ushort.MaxValue)
+        {
+            throw new BitStreamException($"A text of {bytes.Length} UTF-8 bytes does not fit its 16-bit length.");
+        }
+
+        WriteUInt16((ushort)bytes.Length);
+        WriteRaw(bytes);
+    }
+
+    public string? ReadString()
+    {
+        if (ReadBool())
+        {
+            return null;
+        }
+
+        return System.Text.Encoding.UTF8.GetString(ReadRaw(ReadUInt16(), "Text"));
     }
 
     public void Serialize(ref bool value)
@@ -262,5 +304,10 @@ public sealed class BitStream
     public void Serialize(ref byte[]? value)
     {
         if (Writing) WriteBytes(value); else value = ReadBytes();
+    }
+
+    public void Serialize(ref string? value)
+    {
+        if (Writing) WriteString(value); else value = ReadString();
     }
 }

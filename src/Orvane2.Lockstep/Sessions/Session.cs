@@ -31,8 +31,8 @@ public sealed partial class Session<TFrame> : ISession
     private readonly Dictionary<int, List<ReplayRecord>> replayCommands = [];
     private readonly Dictionary<int, List<ReplayRecord>> replayData = [];
     private readonly Dictionary<int, ulong> replayChecksums = [];
-    private TFrame verified;
-    private TFrame predicted;
+    private readonly TFrame verified;
+    private readonly TFrame predicted;
     private TFrame? syncTestFrame;
     private (FPVector3 Center, FP Radius)? predictionArea;
     private bool started;

@@ -22,6 +22,8 @@ public sealed class LocalSessionTests : IDisposable
 
         var a = Checksums(first);
         Assert.Equal(120, a.Count);
+        // Golden: a change in how the session feeds inputs, records or orders ticks shows up here.
+        Assert.Equal(new ReplayChecksum(120, 9302638748339304669UL), a[^1]);
         Assert.Equal(a, Checksums(second));
         var c = Checksums(changed);
         Assert.Equal(a.Take(49), c.Take(49));

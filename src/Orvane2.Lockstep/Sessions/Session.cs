@@ -315,23 +315,15 @@ public sealed partial class Session<TFrame> : ISession
         return data;
     }
 
-    private static SessionConfig MakeConfig(SessionStartArgs<TFrame> args)
-    {
-        if (args.Replay is { } r)
+    // A replay runs with the settings it was recorded with.
+    private static SessionConfig MakeConfig(SessionStartArgs<TFrame> args) => args.Replay is { } r
+        ? args.Config with
         {
-            var c = args.Config;
-            return new SessionConfig
-            {
-                PlayerCount = r.PlayerCount,
-                UpdateFps = r.UpdateFps,
-                CrossPlatformChecksums = r.CrossPlatformChecksums,
-                MaxCatchUpTicks = c.MaxCatchUpTicks,
-                MaxPayloadBytes = c.MaxPayloadBytes,
-            };
+            PlayerCount = r.PlayerCount,
+            UpdateFps = r.UpdateFps,
+            CrossPlatformChecksums = r.CrossPlatformChecksums,
         }
-
-        return args.PlayerCount > 0 ? args.Config.WithPlayerCount(args.PlayerCount) : args.Config;
-    }
+        : args.PlayerCount > 0 ? args.Config with { PlayerCount = args.PlayerCount } : args.Config;
 
     private static int[] ChooseLocalPlayers(SessionStartArgs<TFrame> args, int playerCount)
     {

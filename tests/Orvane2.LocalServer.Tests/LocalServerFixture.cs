@@ -1,5 +1,4 @@
 using Orvane2.Backend;
-using HttpClient = Orvane2.Backend.HttpClient;
 
 namespace Orvane2.LocalServer.Tests;
 

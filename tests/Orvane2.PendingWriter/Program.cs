@@ -1,0 +1,37 @@
+using Orvane2.Backend;
+
+namespace Orvane2.PendingWriter;
+
+/// <summary>
+/// A child process for the crash test: keeps adding locally applied requests, so the pending file is rewritten
+/// without pause until the parent kills it. Arguments: folder, key constant and salt in hexadecimal, pass phrase.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var crypto = new Crypto(new CryptoConstants(Convert.FromHexString(args[1]), args[3], Convert.FromHexString(args[2])));
+        var player = new PlayerData { Id = "crash-test" };
+        var client = new HttpClient(new HttpClientServices
+        {
+            Transport = new NetWebTransport(), Clock = new SystemBackendClock(), Routines = new RoutineRunner(), Host = new Silent(),
+            Analytics = new Silent(), Crypto = crypto, PersistentDataFolder = args[0], RpcUrl = "http://127.0.0.1:9/",
+            CurrentPlayerData = () => player,
+        });
+        client.Start();
+        Console.WriteLine($"ready {client.PendingBatch.Count}");
+        while (true)
+            client.NonBlockingRpc(new GenericRequest { Type = RequestType.ExamineStore, ExamineStoreRequest = new() });
+    }
+
+    sealed class Silent : IHttpClientHost, IAnalyticsLog
+    {
+        public void SetBlockingPopupVisible(bool visible) { }
+        public void ShowErrorPopup(string message) { }
+        public string Localize(string key) => key;
+        public void OpenUrl(string url) { }
+        public void Quit() { }
+        public void RequestStoreReview() { }
+        public void LogEvent(string eventName, IReadOnlyDictionary<string, object> parameters) { }
+    }
+}

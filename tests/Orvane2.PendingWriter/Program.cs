@@ -14,24 +14,13 @@ public static class Program
         var player = new PlayerData { Id = "crash-test" };
         var client = new HttpClient(new HttpClientServices
         {
-            Transport = new NetWebTransport(), Clock = new SystemBackendClock(), Routines = new RoutineRunner(), Host = new Silent(),
-            Analytics = new Silent(), Crypto = crypto, PersistentDataFolder = args[0], RpcUrl = "http://127.0.0.1:9/",
+            Transport = new NetWebTransport(), Clock = new SystemBackendClock(), Routines = new RoutineRunner(), Host = new HeadlessHttpClientHost(),
+            Analytics = new HeadlessHttpClientHost(), Crypto = crypto, PersistentDataFolder = args[0], RpcUrl = "http://127.0.0.1:9/",
             CurrentPlayerData = () => player,
         });
         client.Start();
         Console.WriteLine($"ready {client.PendingBatch.Count}");
         while (true)
             client.NonBlockingRpc(new GenericRequest { Type = RequestType.ExamineStore, ExamineStoreRequest = new() });
-    }
-
-    sealed class Silent : IHttpClientHost, IAnalyticsLog
-    {
-        public void SetBlockingPopupVisible(bool visible) { }
-        public void ShowErrorPopup(string message) { }
-        public string Localize(string key) => key;
-        public void OpenUrl(string url) { }
-        public void Quit() { }
-        public void RequestStoreReview() { }
-        public void LogEvent(string eventName, IReadOnlyDictionary<string, object> parameters) { }
     }
 }

@@ -19,8 +19,14 @@ public static class Program
             CurrentPlayerData = () => player,
         });
         client.Start();
-        Console.WriteLine($"ready {client.PendingBatch.Count}");
+        int found = client.PendingBatch.Count;
         while (true)
+        {
             client.NonBlockingRpc(new GenericRequest { Type = RequestType.ExamineStore, ExamineStoreRequest = new() });
+            // the first write, with its warm-up, is done: from here on every moment may be mid-write
+            if (found >= 0)
+                Console.WriteLine($"ready {found}");
+            found = -1;
+        }
     }
 }

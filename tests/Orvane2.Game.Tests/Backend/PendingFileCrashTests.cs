@@ -21,16 +21,15 @@ public sealed class PendingFileCrashTests
             using var child = Process.Start(start)!;
             string? ready = child.StandardOutput.ReadLine();
             Assert.Equal($"ready {last}", ready);   // the child read back all that the killed one had written
-            Thread.Sleep(random.Next(10, 120));
+            Thread.Sleep(random.Next(0, 60));
             child.Kill();
             child.WaitForExit();
 
             fx.StartClient();
             int count = fx.Client.PendingBatch.Count;
-            Assert.True(count >= last, $"round {round}: {count} requests after the kill, {last} before");
-            Assert.Equal(count > 0, File.Exists(fx.PendingFile));   // an unreadable file would have been discarded
+            Assert.True(count > last, $"round {round}: {count} requests after the kill, {last} before");
+            Assert.True(File.Exists(fx.PendingFile));   // an unreadable file would have been discarded
             last = count;
         }
-        Assert.True(last > 0);
     }
 }

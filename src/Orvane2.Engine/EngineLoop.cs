@@ -32,6 +32,8 @@ public sealed class EngineLoop
         Routines = new RoutineScheduler(this);
         Hooks = new FrameHooks();
         Input = new InputState();
+        Localization = new LocalizationTable(Paths);
+        Audio = new Audio.AudioSystem();
         MakeCurrent();
     }
 
@@ -44,11 +46,21 @@ public sealed class EngineLoop
 
     public Time.State Clock { get; }
 
+    public EnginePaths Paths { get; } = new();
+
+    public bool IsHeadless { get; set; }
+
+    internal Dictionary<(string, Type), object> ResourceCache { get; } = [];
+
     public SceneSystem Scenes { get; }
 
     public FrameHooks Hooks { get; }
 
     public InputState Input { get; }
+
+    public LocalizationTable Localization { get; }
+
+    public Audio.AudioSystem Audio { get; }
 
     internal RoutineScheduler Routines { get; }
 
@@ -115,8 +127,31 @@ public sealed class EngineLoop
             Hooks.Run(FrameStage.DrawWorld, this);
             Hooks.Run(FrameStage.DrawUi, this);
         }
+        SaveScreenshots();
         Hooks.Run(FrameStage.EndOfFrame, this);
         EndFrame();
+    }
+
+    private readonly List<ScreenshotRequest> screenshots = [];
+
+    internal void QueueScreenshot(ScreenshotRequest request) => screenshots.Add(request);
+
+    private void SaveScreenshots()
+    {
+        if (screenshots.Count == 0) return;
+        foreach (var s in screenshots.ToArray())
+        {
+            bool saved = false;
+            try
+            {
+                var dir = System.IO.Path.GetDirectoryName(s.Path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                saved = Renderer?.SaveScreenshot(s.Path) ?? false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ReportError(e); }
+            s.Complete(saved);
+        }
+        screenshots.Clear();
     }
 
     private void RunStarts()

@@ -47,7 +47,7 @@ public sealed class RecordingRenderer(int width = 1280, int height = 720) : IRen
         Add("Triangle", Rect.FromMinMax(Vector2.Min(a, Vector2.Min(b, c)), Vector2.Max(a, Vector2.Max(b, c))), color);
 
     public void DrawTexture(Texture2D texture, Rect source, Rect dest, Vector2 origin, float rotationDegrees, Color tint) =>
-        Add("Texture", dest, tint, texture.Name);
+        Add("Texture", new Rect(dest.X - origin.X, dest.Y - origin.Y, dest.Width, dest.Height), tint, texture.Name);
 
     public void DrawText(Font? font, string text, Vector2 position, float size, Color color, float spacing = 0f)
     {

@@ -1,0 +1,15 @@
+namespace Orvane2.Engine;
+
+/// <summary>Screenshots of the frame being drawn, written as PNG once it has been presented.</summary>
+public static class ScreenCapture
+{
+    /// <summary>The request finishes after this frame's present; its <see cref="ScreenshotRequest.Saved"/> tells
+    /// whether the file was written (the headless host has no pixels and writes none).</summary>
+    public static ScreenshotRequest CaptureScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var request = new ScreenshotRequest(Path.GetFullPath(path));
+        EngineLoop.Current.QueueScreenshot(request);
+        return request;
+    }
+}

@@ -34,15 +34,25 @@ public sealed class EngineLoop
         Input = new InputState();
         Localization = new LocalizationTable(Paths);
         Audio = new Audio.AudioSystem();
+        Random = new System.Random();
+        Prefs = new PlayerPrefsStore(() => Paths.PersistentDataPath, ReportError);
         MakeCurrent();
     }
 
+    // Where a flow never set its own loop (a test class constructor runs in another flow than its test), the loop
+    // made or stepped last stands in.
+    private static volatile EngineLoop? lastCurrent;
+
     public static EngineLoop Current =>
-        CurrentLoop.Value ?? throw new InvalidOperationException("no engine loop is running: create an EngineLoop or a host first");
+        CurrentOrNull ?? throw new InvalidOperationException("no engine loop is running: create an EngineLoop or a host first");
 
-    public static EngineLoop? CurrentOrNull => CurrentLoop.Value;
+    public static EngineLoop? CurrentOrNull => CurrentLoop.Value ?? lastCurrent;
 
-    public void MakeCurrent() => CurrentLoop.Value = this;
+    public void MakeCurrent()
+    {
+        CurrentLoop.Value = this;
+        lastCurrent = this;
+    }
 
     public Time.State Clock { get; }
 
@@ -61,6 +71,11 @@ public sealed class EngineLoop
     public LocalizationTable Localization { get; }
 
     public Audio.AudioSystem Audio { get; }
+
+    /// <summary>General-purpose randomness for views and menus; never for the simulation.</summary>
+    public System.Random Random { get; set; }
+
+    public PlayerPrefsStore Prefs { get; }
 
     internal RoutineScheduler Routines { get; }
 

@@ -77,3 +77,33 @@ public sealed class ResourceTests
         Assert.True(File.Exists(Path.Combine(content!, Fonts.ContentFont)));
     }
 }
+
+public sealed class PlayerPrefsTests
+{
+    [Fact]
+    public void PreferencesSurviveAReloadAndAnUnreadableFileIsKeptAside()
+    {
+        using var f = new ContentFixture();
+        PlayerPrefs.SetString("name", "Ada");
+        PlayerPrefs.SetInt("deck", 3);
+        PlayerPrefs.SetFloat("volume", 0.25f);
+        PlayerPrefs.Save();
+
+        var again = new EngineLoop();
+        again.Paths.PersistentDataPath = f.Harness.Loop.Paths.PersistentDataPath;
+        Assert.Equal("Ada", again.Prefs.GetString("name"));
+        Assert.Equal(3, again.Prefs.GetInt("deck"));
+        Assert.Equal(0.25f, again.Prefs.GetFloat("volume"));
+        Assert.Equal(7, again.Prefs.GetInt("name", 7));
+
+        var file = Path.Combine(again.Paths.PersistentDataPath, PlayerPrefsStore.FileName);
+        File.WriteAllText(file, "{ not json");
+        var errors = new List<Exception>();
+        var third = new EngineLoop();
+        third.Error += errors.Add;
+        third.Paths.PersistentDataPath = again.Paths.PersistentDataPath;
+        Assert.False(third.Prefs.HasKey("name"));
+        Assert.Single(errors);
+        Assert.Single(Directory.GetFiles(third.Paths.PersistentDataPath, "prefs.json.unreadable-*"));
+    }
+}

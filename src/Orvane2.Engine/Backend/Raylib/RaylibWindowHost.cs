@@ -19,6 +19,12 @@ internal static class RaylibWindowHost
             || (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))));
     }
 
+    internal static void SavePrefs(EngineLoop loop)
+    {
+        try { loop.Prefs.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"could not save preferences: {e.Message}"); }
+    }
+
     /// <summary>The window closed before the last frame: keep what is on screen.</summary>
     private static bool SaveNow(RaylibRenderer renderer, string path)
     {
@@ -87,6 +93,7 @@ internal static class RaylibWindowHost
         }
         finally
         {
+            SavePrefs(loop);
             audio?.Dispose();
             if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
             renderer.Dispose();

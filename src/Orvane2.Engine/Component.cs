@@ -22,7 +22,6 @@ public abstract class Component : EngineObject
     private bool enabled = true;
     private bool awoken;
     private bool live;
-    private bool destroyQueued;
     internal bool Started;
     internal bool StartQueued;
     internal List<Coroutine>? Routines;
@@ -118,7 +117,8 @@ public abstract class Component : EngineObject
     {
         var copy = (Component)MemberwiseClone();
         copy.gameObject = null;
-        copy.awoken = copy.live = copy.destroyQueued = copy.Started = copy.StartQueued = false;
+        copy.awoken = copy.live = copy.Started = copy.StartQueued = false;
+        copy.ResetDestroyQueued();
         copy.Routines = null;
         return copy;
     }
@@ -183,15 +183,13 @@ public abstract class Component : EngineObject
         loop?.Unregister(this);
     }
 
-    private protected override void ScheduleDestroy(float delaySeconds)
+    private protected override EngineLoop? OwnerLoop
     {
-        if (this is Transform) throw new InvalidOperationException("a transform goes with its game object; destroy the object");
-        var loop = GameObject.Loop;
-        if (loop is null) { DestroyNow(); return; }
-        if (delaySeconds > 0f) { loop.DestroyLater(this, delaySeconds); return; }
-        if (destroyQueued) return;
-        destroyQueued = true;
-        loop.QueueDestroy(this);
+        get
+        {
+            if (this is Transform) throw new InvalidOperationException("a transform goes with its game object; destroy the object");
+            return GameObject.Loop;
+        }
     }
 
     private protected override void DestroyNow()

@@ -22,6 +22,14 @@ public static class Application
         set => Time.TargetFrameRate = value;
     }
 
+    public static bool IsPaused => EngineLoop.Current.Input.IsPaused;
+
+    public static event Action Quitting
+    {
+        add => EngineLoop.Current.Quitting += value;
+        remove => EngineLoop.Current.Quitting -= value;
+    }
+
     /// <summary>Ends the program after the current frame.</summary>
     public static void Quit() => EngineLoop.Current.RequestQuit();
 }

@@ -81,8 +81,17 @@ public abstract class Component : EngineObject
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>The window gained (true) or lost (false) the focus; called at the start of the next frame.</summary>
+    protected virtual void OnApplicationFocus(bool hasFocus) { }
+
+    /// <summary>The program was paused (window minimised: true) or resumed (false).</summary>
+    protected virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>The program is about to end (window closed, Application.Quit, last frame of a run).</summary>
+    protected virtual void OnApplicationQuit() { }
+
     /// <summary>Called on a copy made by Instantiate after its fields were copied and its references remapped.</summary>
-    protected internal virtual void OnCloned(Component original) { }
+    protected virtual void OnCloned(Component original) { }
 
     /// <summary>Runs the routine up to its first yield now, then resumes it each frame after Update.</summary>
     public Coroutine StartCoroutine(IEnumerator routine)
@@ -122,6 +131,11 @@ public abstract class Component : EngineObject
         copy.Routines = null;
         return copy;
     }
+
+    internal void InvokeApplicationFocus(bool hasFocus) => OnApplicationFocus(hasFocus);
+    internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void InvokeApplicationQuit() => OnApplicationQuit();
+    internal void InvokeCloned(Component original) => OnCloned(original);
 
     internal void InvokeStart() { Started = true; Start(); }
     internal void InvokeUpdate() => Update();

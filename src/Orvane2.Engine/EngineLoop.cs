@@ -108,6 +108,7 @@ public sealed class EngineLoop
         MakeCurrent();
         Clock.BeginFrame(unscaledDeltaSeconds);
         Scenes.Advance();
+        NotifyFocusAndPause();
         Hooks.Run(FrameStage.Input, this);
         Hooks.Run(FrameStage.Events, this);
 
@@ -143,6 +144,7 @@ public sealed class EngineLoop
             Hooks.Run(FrameStage.DrawUi, this);
         }
         SaveScreenshots();
+        Routines.ResumeEndOfFrame();
         Hooks.Run(FrameStage.EndOfFrame, this);
         EndFrame();
     }
@@ -167,6 +169,45 @@ public sealed class EngineLoop
             s.Complete(saved);
         }
         screenshots.Clear();
+    }
+
+    private bool hadFocus = true, wasPaused;
+    private bool quitNotified;
+
+    /// <summary>Raised once when the program is about to end, after the components' OnApplicationQuit.</summary>
+    public event Action? Quitting;
+
+    private void NotifyFocusAndPause()
+    {
+        if (Input.HasFocus != hadFocus)
+        {
+            hadFocus = Input.HasFocus;
+            Broadcast(c => c.InvokeApplicationFocus(hadFocus));
+        }
+        if (Input.IsPaused != wasPaused)
+        {
+            wasPaused = Input.IsPaused;
+            Broadcast(c => c.InvokeApplicationPause(wasPaused));
+        }
+    }
+
+    /// <summary>Hosts call this once as the program ends.</summary>
+    public void NotifyQuit()
+    {
+        if (quitNotified) return;
+        quitNotified = true;
+        MakeCurrent();
+        Broadcast(c => c.InvokeApplicationQuit());
+        try { Quitting?.Invoke(); }
+        catch (Exception e) { ReportError(e); }
+    }
+
+    private void Broadcast(Action<Component> call)
+    {
+        foreach (var scene in Scenes.LoadedScenesWithPersistent())
+            foreach (var root in scene.GetRootGameObjects())
+                foreach (var c in root.GetComponentsInChildren<Component>())
+                    if (c is not Transform && c.IsActiveAndEnabled) Guard(c, () => call(c));
     }
 
     private void RunStarts()

@@ -42,6 +42,9 @@ public sealed class InputTests
         h.PointerUp().Step();
         Assert.All(Input.Touches, t => Assert.Equal(TouchPhase.Ended, t.Phase));
         Assert.Equal(new Rect(0, 0, 1000, 800), Screen.SafeArea);
+        h.Host.Input.SafeArea = new Rect(40, 0, 900, 760);
+        h.Step();
+        Assert.Equal(new ScreenInsets(40, 0, 60, 40), Screen.SafeAreaInsets);
     }
 
     private sealed class TapTarget : Component

@@ -5,12 +5,21 @@ public sealed class AudioSource : Component
 {
     private int voice;
     private float volume = 1f;
+    private bool mute;
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
     public bool PlayOnAwake { get; set; }
     public float Pitch { get; set; } = 1f;
-    public bool Mute { get; set; }
+    public bool Mute
+    {
+        get => mute;
+        set
+        {
+            mute = value;
+            Volume = volume;
+        }
+    }
 
     public float Volume
     {

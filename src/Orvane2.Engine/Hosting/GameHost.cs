@@ -24,6 +24,7 @@ public static class GameHost
         host.FrameSeconds = 1f / Math.Max(1, options.TargetFrameRate);
         setup(host.Loop);
         int ran = host.Run(options.Frames);
+        host.Loop.NotifyQuit();
         RaylibWindowHost.SavePrefs(host.Loop);
         Console.WriteLine($"headless: ran {ran} frames");
         return 0;

@@ -21,8 +21,11 @@ public sealed class RecordingRenderer(int width = 1280, int height = 720) : IRen
 
     public int FramesDrawn { get; private set; }
 
+    private Color lastClear = Color.Black;
+
     public void BeginFrame(Color clear)
     {
+        lastClear = clear;
         building.Clear();
         clips.Clear();
     }
@@ -75,6 +78,9 @@ public sealed class RecordingRenderer(int width = 1280, int height = 720) : IRen
     }
 
     public bool SaveScreenshot(string path) => false;
+
+    /// <summary>No pixels headless: the capture is the frame's clear colour.</summary>
+    public Texture2D CaptureScreen() => Texture2D.Solid(Width, Height, (Color32)(lastClear with { A = 1f }), "screen");
 
     private void Add(string kind, Rect area, Color color, string text = "")
     {

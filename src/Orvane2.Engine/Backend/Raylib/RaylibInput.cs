@@ -28,6 +28,7 @@ internal static class RaylibInput
         frame.Dpi = 96f * (scale.X > 0 ? scale.X : 1f);
         frame.SafeArea = null;
         frame.HasFocus = RL.IsWindowFocused();
+        frame.IsPaused = RL.IsWindowMinimized();
     }
 
     private static (Key, KeyboardKey)[] BuildMap()

@@ -93,6 +93,20 @@ internal sealed class RaylibRenderer : IRenderer2D, IDisposable
         finally { RL.UnloadImage(image); }
     }
 
+    public unsafe Rendering.Texture2D CaptureScreen()
+    {
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new byte[image.Width * image.Height * 4];
+            Marshal.Copy((nint)image.Data, pixels, 0, pixels.Length);
+            for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+            return new Rendering.Texture2D(image.Width, image.Height, pixels, "screen");
+        }
+        finally { RL.UnloadImage(image); }
+    }
+
     private unsafe Raylib_cs.Texture2D Upload(Rendering.Texture2D texture)
     {
         if (texture.BackendHandle is GpuTexture gpu)

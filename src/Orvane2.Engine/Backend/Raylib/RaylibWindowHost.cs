@@ -93,6 +93,7 @@ internal static class RaylibWindowHost
         }
         finally
         {
+            loop.NotifyQuit();
             SavePrefs(loop);
             audio?.Dispose();
             if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();

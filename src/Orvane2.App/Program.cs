@@ -30,7 +30,7 @@ public static class Program
         }
         try
         {
-            return Placeholder.Run(options);
+            return GameHost.Run(options, FirstScene.Setup);
         }
         finally
         {

@@ -63,7 +63,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         else
         {
             if (contentFolder == null)
-                throw new InvalidOperationException($"no content folder for the local server; set {BackendSettings.ContentFolderVariable}");
+                throw new InvalidOperationException($"no content folder for the local server; set {Orvane2.Engine.EnginePaths.ContentVariable}");
             var local = await LocalServer.LocalServer.StartAsync(new LocalServer.LocalServerOptions { Settings = settings, ContentFolder = contentFolder });
             backend = new EmbeddedServer(settings, local.RpcUrl, local);
         }
@@ -78,7 +78,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
             return null;
         try
         {
-            return StartAsync(serverUrl, settings!, BackendSettings.FindContentFolder(Environment.GetEnvironmentVariable)).GetAwaiter().GetResult();
+            return StartAsync(serverUrl, settings!, Orvane2.Engine.EnginePaths.FindContent()).GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException)
         {

@@ -83,7 +83,7 @@ public sealed class BackendSettingsTests : IDisposable
     [Fact]
     public void ShippedSettingsParseAndHoldNoSecrets()
     {
-        string content = BackendSettings.FindContentFolder(_ => null)!;
+        string content = Orvane2.Engine.EnginePaths.FindContent()!;
         string file = Path.Combine(content, "settings.json");
         Assert.True(BackendSettings.TryLoad(file, Path.Combine(folder, "user"), _ => null, out var settings, out string error), error);
         Assert.Equal(("", 0), (settings!.RpcUrl, settings.LocalServerPort));

@@ -354,4 +354,16 @@ public sealed class HttpClientTests
         string body = Uri.UnescapeDataString(url[(url.IndexOf("&body=") + 6)..]);
         Assert.Equal("\n\n\n==== DO NOT MODIFY ====\nAppVersion: 1.0\nRpcVersion: 3~7\nId: P1\nRequest: CheckSeason\nError: offline\n==== DO NOT MODIFY ====\n", body);
     }
+
+    [Fact]
+    public void UnwritablePendingFileIsReportedAndTheRequestStillTravels()
+    {
+        using var fx = new HttpClientFixture();
+        Directory.CreateDirectory(fx.PendingFile);   // a folder where the file should be: every write fails
+        fx.Client.NonBlockingRpc(HttpClientFixture.Generic(RequestType.ExamineStore));
+        Assert.Contains(fx.Host.Errors, e => e.StartsWith("cannot save the pending requests"));
+        fx.Client.BlockingRpc(HttpClientFixture.Generic(RequestType.PollEvents), null);
+        fx.Frame();
+        Assert.Equal(new[] { RequestType.ExamineStore, RequestType.PollEvents }, fx.SentEnvelope(0).GenericRequests.Select(r => r.Type));
+    }
 }

@@ -43,9 +43,6 @@ public sealed class GameConfig
     public static GameConfig Parse(string json)
     {
         var config = JsonUtils.Deserialize<GameConfig>(json);
-        // The shipped document names its cards; their definitions live once, in the roster.
-        if (config.Collection.Cards.Count == 0)
-            config.Collection.Cards = CardRoster.Load();
         config.Validate();
         return config;
     }

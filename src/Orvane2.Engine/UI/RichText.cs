@@ -20,10 +20,10 @@ public static class RichText
         {
             if (text[i] == '<' && TryTag(text, i, out var tag, out var length))
             {
-                var applied = Apply(tag, colors, ref bold);
-                if (applied)
+                if (Apply(tag, colors, ref bold, dryRun: true))
                 {
                     Flush();
+                    Apply(tag, colors, ref bold, dryRun: false);
                     i += length;
                     continue;
                 }
@@ -53,25 +53,25 @@ public static class RichText
         return end > start && tag.Length > 0 && tag.IndexOf('<') < 0;
     }
 
-    private static bool Apply(string tag, Stack<Color> colors, ref int bold)
+    private static bool Apply(string tag, Stack<Color> colors, ref int bold, bool dryRun)
     {
         switch (tag.ToLowerInvariant())
         {
             case "b":
-                bold++;
+                if (!dryRun) bold++;
                 return true;
             case "/b":
                 if (bold == 0) return false;
-                bold--;
+                if (!dryRun) bold--;
                 return true;
             case "/color":
                 if (colors.Count == 0) return false;
-                colors.Pop();
+                if (!dryRun) colors.Pop();
                 return true;
         }
         if (!tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase)) return false;
         if (!TryColor(tag[6..].Trim('"', '\''), out var color)) return false;
-        colors.Push(color);
+        if (!dryRun) colors.Push(color);
         return true;
     }
 

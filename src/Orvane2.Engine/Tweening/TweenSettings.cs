@@ -65,7 +65,7 @@ public static class TweenSettings
 
     public static Tweener<TValue> SetEase<TValue>(this Tweener<TValue> tween, Ease ease)
     {
-        tween.SetEase(ease);
+        tween.SetEaseCore(ease);
         return tween;
     }
 
@@ -73,7 +73,7 @@ public static class TweenSettings
     public static Tweener<TValue> SetEase<TValue>(this Tweener<TValue> tween, Func<float, float> curve)
     {
         ArgumentNullException.ThrowIfNull(curve);
-        tween.SetCurve(curve);
+        tween.SetCurveCore(curve);
         return tween;
     }
 
@@ -81,7 +81,7 @@ public static class TweenSettings
     public static Tweener<TValue> SetRelative<TValue>(this Tweener<TValue> tween)
     {
         CheckUnbegun(tween);
-        tween.SetRelative();
+        tween.SetRelativeCore();
         return tween;
     }
 

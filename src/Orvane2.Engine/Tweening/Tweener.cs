@@ -31,15 +31,15 @@ public sealed class Tweener<T> : Tween
     public T StartValue => _start;
     public T EndValue => _end;
 
-    internal void SetEase(Ease ease)
+    internal void SetEaseCore(Ease ease)
     {
         _ease = ease;
         _curve = null;
     }
 
-    internal void SetCurve(Func<float, float> curve) => _curve = curve;
+    internal void SetCurveCore(Func<float, float> curve) => _curve = curve;
 
-    internal void SetRelative()
+    internal void SetRelativeCore()
     {
         if (_add is null) throw new InvalidOperationException("This value type has no addition for relative tweens.");
         _relative = true;

@@ -2,14 +2,28 @@ namespace Orvane2.Engine.Tweening;
 
 /// <summary>
 /// Owns the live tweens and advances them when ticked with the frame's scaled and unscaled delta times. The frame
-/// loop ticks <see cref="Default"/>; tests make their own manager and tick it by hand.
+/// loop ticks <see cref="Default"/>; tests may make their own manager and tick it by hand.
 /// </summary>
 public sealed class TweenManager
 {
     private readonly List<Tween> _tweens = [];
     private readonly List<Tween> _ticking = [];
 
-    public static TweenManager Default { get; } = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineLoop, TweenManager> PerLoop = new();
+    private static readonly TweenManager Detached = new();
+
+    /// <summary>
+    /// The current engine loop's manager, ticked at the loop's tween stage with the frame's scaled and unscaled
+    /// delta; without a loop, a process-wide manager that only <see cref="Tick"/> advances.
+    /// </summary>
+    public static TweenManager Default => EngineLoop.CurrentOrNull is { } loop ? For(loop) : Detached;
+
+    public static TweenManager For(EngineLoop loop) => PerLoop.GetValue(loop, l =>
+    {
+        var manager = new TweenManager();
+        l.Hooks.Add(FrameStage.Tweens, () => manager.Tick(l.Clock.DeltaTime, l.Clock.UnscaledDeltaTime));
+        return manager;
+    });
 
     /// <summary>Tweens alive in this manager (nested tweens are their sequence's, not counted).</summary>
     public int Count => _tweens.Count;

@@ -153,9 +153,9 @@ public sealed class EventSystem : Component
         data.PointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
         var current = data.PointerCurrentRaycast.GameObject;
 
+        HoverTo(data, current);
         if (input.GetMouseButtonDown(0)) Press(data, current);
         if (input.GetMouseButtonUp(0)) Release(data, current);
-        HoverTo(data, current);
         if (input.GetMouseButton(0)) Drag(data);
         if (data.ScrollDelta != Vector2.Zero)
             ExecuteEvents.ExecuteHierarchy<IScrollHandler>(current, h => h.OnScroll(data));

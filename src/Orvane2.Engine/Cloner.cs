@@ -30,7 +30,7 @@ internal static class Cloner
         GameObject.SetSceneRecursive(copy, scene);
         if (parent is null) scene.AddRoot(copy);
         if (pose is { } p) copy.Transform.SetPositionAndRotation(p.position, p.rotation);
-        foreach (var (from, to) in pairs) to.OnCloned(from);
+        foreach (var (from, to) in pairs) to.InvokeCloned(from);
         copy.RefreshHierarchy();
         return (T)map[original];
     }

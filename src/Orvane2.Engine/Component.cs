@@ -22,7 +22,6 @@ public abstract class Component : EngineObject
     private bool enabled = true;
     private bool awoken;
     private bool live;
-    private bool destroyQueued;
     internal bool Started;
     internal bool StartQueued;
     internal List<Coroutine>? Routines;
@@ -31,7 +30,8 @@ public abstract class Component : EngineObject
 
     public Transform Transform => GameObject.Transform;
 
-    public new string Name
+    /// <summary>The name of the game object it is on.</summary>
+    public override string Name
     {
         get => GameObject.Name;
         set => GameObject.Name = value;
@@ -82,8 +82,17 @@ public abstract class Component : EngineObject
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>The window gained (true) or lost (false) the focus; called at the start of the next frame.</summary>
+    protected virtual void OnApplicationFocus(bool hasFocus) { }
+
+    /// <summary>The program was paused (window minimised: true) or resumed (false).</summary>
+    protected virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>The program is about to end (window closed, Application.Quit, last frame of a run).</summary>
+    protected virtual void OnApplicationQuit() { }
+
     /// <summary>Called on a copy made by Instantiate after its fields were copied and its references remapped.</summary>
-    protected internal virtual void OnCloned(Component original) { }
+    protected virtual void OnCloned(Component original) { }
 
     /// <summary>Runs the routine up to its first yield now, then resumes it each frame after Update.</summary>
     public Coroutine StartCoroutine(IEnumerator routine)
@@ -118,10 +127,16 @@ public abstract class Component : EngineObject
     {
         var copy = (Component)MemberwiseClone();
         copy.gameObject = null;
-        copy.awoken = copy.live = copy.destroyQueued = copy.Started = copy.StartQueued = false;
+        copy.awoken = copy.live = copy.Started = copy.StartQueued = false;
+        copy.ResetDestroyQueued();
         copy.Routines = null;
         return copy;
     }
+
+    internal void InvokeApplicationFocus(bool hasFocus) => OnApplicationFocus(hasFocus);
+    internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void InvokeApplicationQuit() => OnApplicationQuit();
+    internal void InvokeCloned(Component original) => OnCloned(original);
 
     internal void InvokeStart() { Started = true; Start(); }
     internal void InvokeUpdate() => Update();
@@ -183,15 +198,13 @@ public abstract class Component : EngineObject
         loop?.Unregister(this);
     }
 
-    private protected override void ScheduleDestroy(float delaySeconds)
+    private protected override EngineLoop? OwnerLoop
     {
-        if (this is Transform) throw new InvalidOperationException("a transform goes with its game object; destroy the object");
-        var loop = GameObject.Loop;
-        if (loop is null) { DestroyNow(); return; }
-        if (delaySeconds > 0f) { loop.DestroyLater(this, delaySeconds); return; }
-        if (destroyQueued) return;
-        destroyQueued = true;
-        loop.QueueDestroy(this);
+        get
+        {
+            if (this is Transform) throw new InvalidOperationException("a transform goes with its game object; destroy the object");
+            return GameObject.Loop;
+        }
     }
 
     private protected override void DestroyNow()

@@ -6,7 +6,8 @@ namespace Orvane2.Engine;
 /// A routine started with <see cref="Component.StartCoroutine"/>. It yields <c>null</c> (next frame),
 /// <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, a <see cref="CustomYieldInstruction"/>
 /// (<see cref="WaitUntil"/>, <see cref="WaitWhile"/>, <see cref="WaitForTask"/>), an <see cref="AsyncOperation"/>,
-/// a <see cref="Task"/>, another <see cref="Coroutine"/>, or a nested <see cref="IEnumerator"/> run in place.
+/// a <see cref="Task"/>, another <see cref="Coroutine"/>, <see cref="WaitForEndOfFrame"/>, or a nested
+/// <see cref="IEnumerator"/> run in place.
 /// A routine never resumes in the frame it yielded.
 /// </summary>
 public sealed class Coroutine : YieldInstruction
@@ -35,8 +36,11 @@ public sealed class Coroutine : YieldInstruction
         stack.Clear();
     }
 
+    internal bool WaitsForEndOfFrame => waitOn is WaitForEndOfFrame;
+
     internal bool Ready(Time.State clock)
     {
+        if (waitOn is WaitForEndOfFrame) return false;
         if (clock.FrameCount <= yieldedFrame) return false;
         switch (waitOn)
         {
@@ -48,6 +52,14 @@ public sealed class Coroutine : YieldInstruction
             case Coroutine co: return co.IsDone;
             default: return true;
         }
+    }
+
+    /// <summary>Called after the frame was presented; true when this routine was waiting for that.</summary>
+    internal bool TakeEndOfFrame()
+    {
+        if (waitOn is not WaitForEndOfFrame) return false;
+        waitOn = null;
+        return true;
     }
 
     /// <summary>Runs to the next yield; false once the routine has ended (or failed).</summary>

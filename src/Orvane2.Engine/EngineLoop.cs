@@ -32,23 +32,50 @@ public sealed class EngineLoop
         Routines = new RoutineScheduler(this);
         Hooks = new FrameHooks();
         Input = new InputState();
+        Localization = new LocalizationTable(Paths);
+        Audio = new Audio.AudioSystem();
+        Random = new System.Random();
+        Prefs = new PlayerPrefsStore(() => Paths.PersistentDataPath, ReportError);
         MakeCurrent();
     }
 
+    // Where a flow never set its own loop (a test class constructor runs in another flow than its test), the loop
+    // made or stepped last stands in.
+    private static volatile EngineLoop? lastCurrent;
+
     public static EngineLoop Current =>
-        CurrentLoop.Value ?? throw new InvalidOperationException("no engine loop is running: create an EngineLoop or a host first");
+        CurrentOrNull ?? throw new InvalidOperationException("no engine loop is running: create an EngineLoop or a host first");
 
-    public static EngineLoop? CurrentOrNull => CurrentLoop.Value;
+    public static EngineLoop? CurrentOrNull => CurrentLoop.Value ?? lastCurrent;
 
-    public void MakeCurrent() => CurrentLoop.Value = this;
+    public void MakeCurrent()
+    {
+        CurrentLoop.Value = this;
+        lastCurrent = this;
+    }
 
     public Time.State Clock { get; }
+
+    public EnginePaths Paths { get; } = new();
+
+    public bool IsHeadless { get; set; }
+
+    internal Dictionary<(string, Type), object> ResourceCache { get; } = [];
 
     public SceneSystem Scenes { get; }
 
     public FrameHooks Hooks { get; }
 
     public InputState Input { get; }
+
+    public LocalizationTable Localization { get; }
+
+    public Audio.AudioSystem Audio { get; }
+
+    /// <summary>General-purpose randomness for views and menus; never for the simulation.</summary>
+    public System.Random Random { get; set; }
+
+    public PlayerPrefsStore Prefs { get; }
 
     internal RoutineScheduler Routines { get; }
 
@@ -81,10 +108,12 @@ public sealed class EngineLoop
         MakeCurrent();
         Clock.BeginFrame(unscaledDeltaSeconds);
         Scenes.Advance();
+        NotifyFocusAndPause();
         Hooks.Run(FrameStage.Input, this);
         Hooks.Run(FrameStage.Events, this);
 
-        while (posted.TryDequeue(out var action))
+        // Only what was queued before the drain began: work that posts again runs next frame.
+        for (int n = posted.Count; n > 0 && posted.TryDequeue(out var action); n--)
         {
             try { action(); }
             catch (Exception e) { ReportError(e); }
@@ -115,8 +144,71 @@ public sealed class EngineLoop
             Hooks.Run(FrameStage.DrawWorld, this);
             Hooks.Run(FrameStage.DrawUi, this);
         }
+        SaveScreenshots();
+        Routines.ResumeEndOfFrame();
         Hooks.Run(FrameStage.EndOfFrame, this);
         EndFrame();
+    }
+
+    private readonly List<ScreenshotRequest> screenshots = [];
+
+    internal void QueueScreenshot(ScreenshotRequest request) => screenshots.Add(request);
+
+    private void SaveScreenshots()
+    {
+        if (screenshots.Count == 0) return;
+        foreach (var s in screenshots.ToArray())
+        {
+            bool saved = false;
+            try
+            {
+                var dir = System.IO.Path.GetDirectoryName(s.Path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                saved = Renderer?.SaveScreenshot(s.Path) ?? false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ReportError(e); }
+            s.Complete(saved);
+        }
+        screenshots.Clear();
+    }
+
+    private bool hadFocus = true, wasPaused;
+    private bool quitNotified;
+
+    /// <summary>Raised once when the program is about to end, after the components' OnApplicationQuit.</summary>
+    public event Action? Quitting;
+
+    private void NotifyFocusAndPause()
+    {
+        if (Input.HasFocus != hadFocus)
+        {
+            hadFocus = Input.HasFocus;
+            Broadcast(c => c.InvokeApplicationFocus(hadFocus));
+        }
+        if (Input.IsPaused != wasPaused)
+        {
+            wasPaused = Input.IsPaused;
+            Broadcast(c => c.InvokeApplicationPause(wasPaused));
+        }
+    }
+
+    /// <summary>Hosts call this once as the program ends.</summary>
+    public void NotifyQuit()
+    {
+        if (quitNotified) return;
+        quitNotified = true;
+        MakeCurrent();
+        Broadcast(c => c.InvokeApplicationQuit());
+        try { Quitting?.Invoke(); }
+        catch (Exception e) { ReportError(e); }
+    }
+
+    private void Broadcast(Action<Component> call)
+    {
+        foreach (var scene in Scenes.LoadedScenesWithPersistent())
+            foreach (var root in scene.GetRootGameObjects())
+                foreach (var c in root.GetComponentsInChildren<Component>())
+                    if (c is not Transform && c.IsActiveAndEnabled) Guard(c, () => call(c));
     }
 
     private void RunStarts()

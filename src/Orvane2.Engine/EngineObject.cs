@@ -8,7 +8,7 @@ public abstract class EngineObject
 {
     private string name = "";
 
-    public string Name
+    public virtual string Name
     {
         get => name;
         set => name = value ?? "";
@@ -69,7 +69,22 @@ public abstract class EngineObject
                     yield return c;
     }
 
-    private protected abstract void ScheduleDestroy(float delaySeconds);
+    private bool destroyQueued;
+
+    /// <summary>The loop that will destroy this object at the end of its frame; null for templates.</summary>
+    private protected abstract EngineLoop? OwnerLoop { get; }
+
+    private void ScheduleDestroy(float delaySeconds)
+    {
+        var loop = OwnerLoop;
+        if (loop is null) { DestroyNow(); return; }
+        if (delaySeconds > 0f) { loop.DestroyLater(this, delaySeconds); return; }
+        if (destroyQueued) return;
+        destroyQueued = true;
+        loop.QueueDestroy(this);
+    }
+
+    private protected void ResetDestroyQueued() => destroyQueued = false;
 
     private protected abstract void DestroyNow();
 }

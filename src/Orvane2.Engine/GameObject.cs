@@ -9,7 +9,6 @@ public sealed class GameObject : EngineObject
 {
     private readonly List<Component> components = [];
     private bool activeSelf = true;
-    private bool destroyQueued;
 
     public GameObject(string name = "GameObject") : this(name, EngineLoop.Current.Scenes.ActiveScene) { }
 
@@ -213,15 +212,7 @@ public sealed class GameObject : EngineObject
         foreach (var child in go.Transform.Children) SetSceneRecursive(child.GameObject, scene);
     }
 
-    private protected override void ScheduleDestroy(float delaySeconds)
-    {
-        var loop = Loop;
-        if (loop is null) { DestroyNow(); return; }
-        if (delaySeconds > 0f) { loop.DestroyLater(this, delaySeconds); return; }
-        if (destroyQueued) return;
-        destroyQueued = true;
-        loop.QueueDestroy(this);
-    }
+    private protected override EngineLoop? OwnerLoop => Loop;
 
     private protected override void DestroyNow()
     {

@@ -31,4 +31,7 @@ public sealed class InputFrame
     public Rect? SafeArea { get; set; }
 
     public bool HasFocus { get; set; } = true;
+
+    /// <summary>The window is minimised (on a phone: the app is in the background).</summary>
+    public bool IsPaused { get; set; }
 }

@@ -29,6 +29,7 @@ public sealed class InputState
     public float Dpi { get; private set; } = 96f;
     public Rect SafeArea { get; private set; } = new(0, 0, 1280, 720);
     public bool HasFocus { get; private set; } = true;
+    public bool IsPaused { get; private set; }
 
     public bool GetKey(Key key) => held.Contains(key);
     public bool GetKeyDown(Key key) => down.Contains(key);
@@ -48,6 +49,7 @@ public sealed class InputState
         Dpi = frame.Dpi > 0 ? frame.Dpi : 96f;
         SafeArea = frame.SafeArea ?? new Rect(0, 0, ScreenWidth, ScreenHeight);
         HasFocus = frame.HasFocus;
+        IsPaused = frame.IsPaused;
 
         down.Clear();
         up.Clear();

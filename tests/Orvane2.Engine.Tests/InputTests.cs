@@ -42,5 +42,35 @@ public sealed class InputTests
         h.PointerUp().Step();
         Assert.All(Input.Touches, t => Assert.Equal(TouchPhase.Ended, t.Phase));
         Assert.Equal(new Rect(0, 0, 1000, 800), Screen.SafeArea);
+        h.Host.Input.SafeArea = new Rect(40, 0, 900, 760);
+        h.Step();
+        Assert.Equal(new ScreenInsets(40, 0, 60, 40), Screen.SafeAreaInsets);
+    }
+
+    private sealed class TapTarget : Component
+    {
+        public int Taps;
+        protected override void Update()
+        {
+            var rect = GetComponent<Orvane2.Engine.Rendering.SpriteRenderer>()!.ScreenRect;
+            if (Input.GetMouseButtonUp(0) && rect.Contains(Input.MousePosition)) Taps++;
+        }
+    }
+
+    [Fact]
+    public void AHarnessScriptTapsASceneObjectAndReadsItBack()
+    {
+        var h = new EngineHarness();
+        TapTarget target = null!;
+        h.LoadScene("Menu", _ =>
+        {
+            var go = new GameObject("button");
+            var sprite = go.AddComponent<Orvane2.Engine.Rendering.SpriteRenderer>();
+            sprite.Sprite = Orvane2.Engine.Rendering.Sprite.Create(Orvane2.Engine.Rendering.Texture2D.Solid(100, 50, new Color32(1, 2, 3)));
+            go.Transform.Position = new Vector3(200, 200, 0);
+            target = go.AddComponent<TapTarget>();
+        });
+        h.Click(new Vector2(220, 210)).Click(new Vector2(10, 10)).Click(new Vector2(160, 180));
+        Assert.Equal(2, target.Taps);
     }
 }

@@ -54,6 +54,25 @@ public sealed class EngineHarness
         throw new TimeoutException($"condition not met within {maxFrames} frames");
     }
 
+    /// <summary>
+    /// Steps frames until the condition holds, pausing a millisecond between frames so work on other threads
+    /// (file loads, a local server) can finish; fails after <paramref name="timeoutSeconds"/> of real time.
+    /// </summary>
+    public int StepUntilReal(Func<bool> condition, double timeoutSeconds = 5)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        int frames = 0;
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > timeoutSeconds)
+                throw new TimeoutException($"condition not met within {timeoutSeconds} s ({frames} frames)");
+            Thread.Sleep(1);
+            Step();
+            frames++;
+        }
+        return frames;
+    }
+
     public EngineHarness PointerMove(Vector2 position)
     {
         Host.Input.PointerPosition = position;

@@ -10,7 +10,7 @@ public sealed class HeadlessHost
 {
     public HeadlessHost(int width = 1280, int height = 720)
     {
-        Loop = new EngineLoop();
+        Loop = new EngineLoop { IsHeadless = true };
         Renderer = new RecordingRenderer(width, height);
         Loop.Renderer = Renderer;
         Input.ScreenWidth = width;

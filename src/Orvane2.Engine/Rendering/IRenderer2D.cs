@@ -34,6 +34,9 @@ public interface IRenderer2D
     void PushClip(Rect rect);
     void PopClip();
 
+    /// <summary>The last presented frame as an opaque RGBA texture of the screen's size.</summary>
+    Texture2D CaptureScreen();
+
     /// <summary>Writes the last presented frame as PNG; false when it could not.</summary>
     bool SaveScreenshot(string path);
 }

@@ -21,8 +21,11 @@ public sealed class RecordingRenderer(int width = 1280, int height = 720) : IRen
 
     public int FramesDrawn { get; private set; }
 
+    private Color lastClear = Color.Black;
+
     public void BeginFrame(Color clear)
     {
+        lastClear = clear;
         building.Clear();
         clips.Clear();
     }
@@ -47,7 +50,7 @@ public sealed class RecordingRenderer(int width = 1280, int height = 720) : IRen
         Add("Triangle", Rect.FromMinMax(Vector2.Min(a, Vector2.Min(b, c)), Vector2.Max(a, Vector2.Max(b, c))), color);
 
     public void DrawTexture(Texture2D texture, Rect source, Rect dest, Vector2 origin, float rotationDegrees, Color tint) =>
-        Add("Texture", dest, tint, texture.Name);
+        Add("Texture", new Rect(dest.X - origin.X, dest.Y - origin.Y, dest.Width, dest.Height), tint, texture.Name);
 
     public void DrawText(Font? font, string text, Vector2 position, float size, Color color, float spacing = 0f)
     {
@@ -75,6 +78,9 @@ public sealed class RecordingRenderer(int width = 1280, int height = 720) : IRen
     }
 
     public bool SaveScreenshot(string path) => false;
+
+    /// <summary>No pixels headless: the capture is the frame's clear colour.</summary>
+    public Texture2D CaptureScreen() => Texture2D.Solid(Width, Height, (Color32)(lastClear with { A = 1f }), "screen");
 
     private void Add(string kind, Rect area, Color color, string text = "")
     {

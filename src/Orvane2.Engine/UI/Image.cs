@@ -39,7 +39,7 @@ public sealed class Image : Graphic, ILayoutElement
         var rt = RectTransform;
         rt.RefreshChain();
         var local = rt.Rect;
-        if (Type == ImageType.Filled && (FillMethod == FillMethod.Radial360 || Sprite is null))
+        if (Type == ImageType.Filled && FillMethod == FillMethod.Radial360)
         {
             DrawFan(context, rt, local, color);
             return;

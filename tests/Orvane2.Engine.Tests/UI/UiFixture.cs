@@ -21,6 +21,14 @@ internal sealed class UiFixture
         Harness.Step();
     }
 
+    /// <summary>Builds on a canvas of another host (a window); such a fixture has no harness or event system.</summary>
+    public UiFixture(Canvas canvas)
+    {
+        Canvas = canvas;
+        Harness = null!;
+        Events = null!;
+    }
+
     public EngineHarness Harness { get; }
     public Canvas Canvas { get; }
     public EventSystem Events { get; }
@@ -33,7 +41,8 @@ internal sealed class UiFixture
         var rt = RectTransform.Create(name, p.Transform);
         rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
         rt.Pivot = Vector2.Zero;
-        var origin = parent is null ? Vector2.Zero : parent.WorldRect.Min;
+        var origin = Vector2.Zero;
+        for (var up = parent; up is not null && up != Canvas.RectTransform; up = up.Parent) origin += up.AnchoredPosition;
         rt.SizeDelta = new Vector2(w, h);
         rt.AnchoredPosition = new Vector2(x, y) - origin;
         return rt;

@@ -4,7 +4,7 @@ namespace Orvane2.Engine.UI;
 
 /// <summary>
 /// A drawn widget part with a colour, hit by pointers when <see cref="RaycastTarget"/> is set. The hit area is the
-/// rect shrunk by <see cref="RaycastPadding"/> (positive insets shrink it). Selectables tint it through
+/// rect shrunk by <see cref="RaycastPadding"/>: insets (left, bottom, right, top) in local units; negative ones grow it. Selectables tint it through
 /// <see cref="StateTint"/>, which multiplies <see cref="Color"/> without changing it.
 /// </summary>
 public abstract class Graphic : Component
@@ -15,7 +15,7 @@ public abstract class Graphic : Component
 
     public bool RaycastTarget { get; set; } = true;
 
-    public RectOffset RaycastPadding { get; set; }
+    public Vector4 RaycastPadding { get; set; }
 
     /// <summary>
     /// The material a rendering layer draws this graphic with (shader effects such as dissolves); the engine's plain
@@ -37,7 +37,7 @@ public abstract class Graphic : Component
     {
         var r = RectTransform.Rect;
         var p = RaycastPadding;
-        var area = new Rect(r.X + p.Left, r.Y + p.Bottom, r.Width - p.Horizontal, r.Height - p.Vertical);
+        var area = new Rect(r.X + p.X, r.Y + p.Y, r.Width - p.X - p.Z, r.Height - p.Y - p.W);
         return localPoint.X >= area.X && localPoint.X <= area.XMax && localPoint.Y >= area.Y && localPoint.Y <= area.YMax;
     }
 

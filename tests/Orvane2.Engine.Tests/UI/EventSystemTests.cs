@@ -49,8 +49,21 @@ public sealed class EventSystemTests
         _ui.Target("A", 0, 0, 100, 100, mask);
         var b = _ui.Target("B", 50, 50, 100, 100, mask);
         if (bNotBlocking) _ui.With<CanvasGroup>(b).BlocksRaycasts = false;
-        if (masked) _ui.With<RectMask>(mask).Padding = new RectOffset(0, 330, 0, 0);
+        if (masked) _ui.With<RectMask>(mask).Padding = new Vector4(0, 0, 330, 0);
         _ui.Harness.Click(UiFixture.Screen(75, 75));
+        Assert.Equal($"{expected}:Click", _ui.Log.Last());
+    }
+
+    [Theory]
+    [InlineData(0f, 95f, "Back")]
+    [InlineData(-10f, 95f, "T")]
+    [InlineData(10f, 105f, "Back")]
+    [InlineData(10f, 115f, "T")]
+    public void Raycast_padding_shrinks_or_grows_the_touch_area(float left, float x, string expected)
+    {
+        _ui.Target("Back", 0, 0, 400, 200);
+        _ui.Target("T", 100, 100, 50, 50).GameObject.GetComponent<Image>()!.RaycastPadding = new Vector4(left, 0, 0, 0);
+        _ui.Harness.Click(UiFixture.Screen(x, 120));
         Assert.Equal($"{expected}:Click", _ui.Log.Last());
     }
 

@@ -8,6 +8,7 @@ public sealed class TweenManager
 {
     private readonly List<Tween> _tweens = [];
     private readonly List<Tween> _ticking = [];
+    private Action<Exception>? _errors;
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineLoop, TweenManager> PerLoop = new();
     private static readonly TweenManager Detached = new();
@@ -20,7 +21,7 @@ public sealed class TweenManager
 
     public static TweenManager For(EngineLoop loop) => PerLoop.GetValue(loop, l =>
     {
-        var manager = new TweenManager();
+        var manager = new TweenManager { _errors = l.ReportError };
         l.Hooks.Add(FrameStage.Tweens, () => manager.Tick(l.Clock.DeltaTime, l.Clock.UnscaledDeltaTime));
         return manager;
     });
@@ -74,7 +75,28 @@ public sealed class TweenManager
         _ticking.AddRange(_tweens);
         foreach (var tween in _ticking)
         {
-            if (tween.IsActive && tween.Manager == this) tween.Tick(deltaTime, unscaledDeltaTime);
+            if (!tween.IsActive || tween.Manager != this) continue;
+            // A tween whose object was destroyed stops instead of writing to it.
+            if (tween.Target is EngineObject { IsDestroyed: true })
+            {
+                tween.Kill();
+                continue;
+            }
+            if (_errors is null)
+            {
+                tween.Tick(deltaTime, unscaledDeltaTime);
+                continue;
+            }
+            try
+            {
+                tween.Tick(deltaTime, unscaledDeltaTime);
+            }
+            catch (Exception e)
+            {
+                // One faulty callback loses its own tween, not the frame's other tweens.
+                tween.Kill();
+                _errors(e);
+            }
         }
         _ticking.Clear();
     }

@@ -63,6 +63,24 @@ public sealed class EngineTweenTests
     }
 
     [Fact]
+    public void Tweens_of_destroyed_objects_stop_and_a_failing_callback_loses_only_its_own_tween()
+    {
+        var h = new EngineHarness();
+        var doomed = new GameObject("doomed");
+        var moving = doomed.Transform.TweenMoveX(10f, 1f);
+        var value = 0f;
+        var healthy = TweenManager.Default.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear);
+        var faulty = TweenManager.Default.To(() => 0f, _ => { }, 1f, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
+        EngineObject.Destroy(doomed);
+        Assert.Throws<InvalidOperationException>(() => h.Step());
+        h.Step();
+        Assert.False(moving.IsActive);
+        Assert.False(faulty.IsActive);
+        Assert.True(healthy.IsActive);
+        Assert.Equal(2f / 60f, value, 4);
+    }
+
+    [Fact]
     public void Each_engine_loop_has_its_own_tweens()
     {
         var first = new EngineHarness();

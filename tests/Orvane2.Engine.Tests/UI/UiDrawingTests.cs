@@ -33,6 +33,12 @@ public sealed class UiDrawingTests
         radial.FillOrigin = 2;
         radial.FillAmount = 0.75f;
         radial.Color = Color.White;
+        var icon = ui.Box("Icon", 120, 30, 40, 60);
+        var sprite = ui.With<Image>(icon);
+        sprite.Sprite = Sprite.Create(Texture2D.Solid(8, 8, new Color32(255, 128, 0), "orange"));
+        sprite.Type = ImageType.Filled;
+        sprite.FillMethod = FillMethod.Vertical;
+        sprite.FillAmount = 0.5f;
         return ui;
     }
 
@@ -51,6 +57,7 @@ public sealed class UiDrawingTests
         Assert.Equal(["Gold ", "1000"], texts);
         Assert.Equal(new Color32(255, 215, 0), (Color32)frame.Single(c => c.Text == "1000").Color);
         Assert.True(frame.Count(c => c.Kind == "Triangle") >= 4);
+        Assert.Equal(new Rect(120, 140, 40, 30), frame.Single(c => c.Kind == "Texture").Area);
     }
 
     [Fact]

@@ -38,9 +38,13 @@ public sealed class Canvas : Component
     /// <summary>Measures text for layout: by default the loop's renderer, or a fixed-width stand-in without one.</summary>
     public ITextMeasurer TextMeasurer
     {
-        get => _measurer ?? (GameObject.Scene?.Loop?.Renderer is { } r ? new RendererTextMeasurer(r) : FixedWidthTextMeasurer.Instance);
+        get => MeasurerFor(null);
         set => _measurer = value;
     }
+
+    /// <summary>The measurer for texts in <paramref name="font"/>: the one set on the canvas, else the renderer's.</summary>
+    public ITextMeasurer MeasurerFor(Font? font) =>
+        _measurer ?? (GameObject.Scene?.Loop?.Renderer is { } r ? new RendererTextMeasurer(r, font) : FixedWidthTextMeasurer.Instance);
 
     protected override void Awake() => _ = RectTransform;
 

@@ -36,7 +36,7 @@ public sealed class Text : Graphic, ILayoutElement
             ? [.. RichText.Parse(_value).Select(r => Bold ? r with { Bold = true } : r)]
             : [new TextRun(_value, null, Bold)];
 
-    private ITextMeasurer Measurer => Canvas?.TextMeasurer ?? FixedWidthTextMeasurer.Instance;
+    private ITextMeasurer Measurer => Canvas?.MeasurerFor(Font) ?? FixedWidthTextMeasurer.Instance;
 
     /// <summary>The lines as they are drawn now, in the rect's local space.</summary>
     public TextLayout Layout() => TextLayout.Build(Runs, FontSize, RectTransform.Rect, Alignment, Wrap, Measurer, LineSpacing);

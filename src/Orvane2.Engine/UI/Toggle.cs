@@ -3,7 +3,7 @@ using Orvane2.Engine.EventSystems;
 namespace Orvane2.Engine.UI;
 
 /// <summary>An on/off switch: a click flips it (inside a group, one that is on stays on unless the group allows none).</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public class Toggle : Selectable, IPointerClickHandler
 {
     private bool _isOn;
     private ToggleGroup? _group;
@@ -50,7 +50,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     protected override void OnDestroy() => _group?.Unregister(this);
 
-    public void OnPointerClick(PointerEventData eventData)
+    public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.Button != 0 || !IsActiveAndEnabled || !IsInteractable()) return;
         IsOn = !IsOn;

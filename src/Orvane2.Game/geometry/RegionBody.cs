@@ -119,22 +119,44 @@ public sealed class RegionBody : IPolygonRenderer
     }
 
     /// <summary>The edge of ring c nearest to a along the ray a–b, with the crossing point; −1 when the ray meets
-    /// no edge. On an exact tie the later edge wins.</summary>
+    /// no edge. On an exact tie the later edge wins. Only edges with a on their inner side count: a bridge walked
+    /// twice lies on two opposite edges, and only one of them faces the ray.</summary>
     public static int Intersection(Vector2 a, Vector2 b, IReadOnlyList<Vector2> c, out Vector2 output)
     {
         output = b;
         int result = -1;
+        float orientation = MathF.Sign(SignedArea(c));
         for (int k = 0; k < c.Count; k++)
         {
             var p = c[k];
             var q = c[(k + 1) % c.Count];
-            if (Utils.Intersection(p, q, a, b, out var x) && Utils.IsBetween(x, p, q) && Utils.IsBetween(x, a, output))
+            if (Utils.Cross(q - p, a - p) * orientation < 0) continue;
+            if (Utils.Intersection(p, q, a, b, out var x) && Within(x, p, q) && Within(x, a, output, b - a))
             {
                 output = x;
                 result = k;
             }
         }
         return result;
+    }
+
+    /// <summary>Whether x, a point on the line of segment p–q, lies within it. The extent is measured along the
+    /// line's main axis (<paramref name="axis"/>, else the segment's own): a crossing carries rounding noise, so
+    /// its other coordinate says nothing, and a zero-length segment has no direction of its own.</summary>
+    private static bool Within(Vector2 x, Vector2 p, Vector2 q, Vector2? axis = null)
+    {
+        var d = axis ?? q - p;
+        return MathF.Abs(d.X) >= MathF.Abs(d.Y)
+            ? (x.X - p.X) * (x.X - q.X) <= 0
+            : (x.Y - p.Y) * (x.Y - q.Y) <= 0;
+    }
+
+    private static float SignedArea(IReadOnlyList<Vector2> ring)
+    {
+        double area = 0;
+        for (int i = 0, j = ring.Count - 1; i < ring.Count; j = i++)
+            area += (double)ring[j].X * ring[i].Y - (double)ring[i].X * ring[j].Y;
+        return (float)area;
     }
 
     /// <summary>The ring with the hole spliced in after point i: joint, the hole once round from j, hole[j] again,

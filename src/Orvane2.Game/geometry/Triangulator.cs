@@ -31,7 +31,7 @@ public static class Triangulator
         int remaining = n;
         int ear = ccw ? 0 : n - 1;
         int misses = 0;
-        bool forced = false;
+        int stage = 0; // 1: a lap without an ear; 2: a lap without even a convex corner
         while (remaining > 2)
         {
             int a = prev[ear], c = next[ear];
@@ -39,11 +39,12 @@ public static class Triangulator
             bool clip;
             if (turn == 0) clip = true; // straight or a zero-width spike: drop it, no area lost
             else if (turn < 0) clip = false;
-            else clip = forced || !BlocksEar(points, a, ear, c, prev, next);
+            else clip = stage > 0 || !BlocksEar(points, a, ear, c, prev, next);
+            if (stage == 2) clip = true;
 
             if (clip)
             {
-                if (turn != 0)
+                if (turn > 0)
                 {
                     // Counter-clockwise walk, so the clockwise-wound triple is (a, c, ear) for a counter-clockwise ring.
                     if (ccw) { triangles.Add(a); triangles.Add(c); triangles.Add(ear); }
@@ -53,30 +54,49 @@ public static class Triangulator
                 prev[c] = a;
                 remaining--;
                 misses = 0;
-                forced = false;
+                stage = 0;
                 ear = c;
             }
             else
             {
                 ear = c;
-                // A whole lap without an ear happens only on rings that are not simple: take the next convex one.
-                if (++misses > remaining) forced = true;
+                // A whole lap without an ear happens only on rings that are not simple: take the next convex
+                // corner, and failing that drop corners, so that the clipping always ends.
+                if (++misses > remaining) { stage++; misses = 0; }
             }
         }
         return [.. triangles];
     }
 
-    /// <summary>Only a reflex (or flat) corner can reach into a candidate ear of a simple ring.</summary>
+    /// <summary>Only a reflex (or flat) corner can reach into a candidate ear of a simple ring; a corner that
+    /// shares a position with the ear's own (the far side of a bridge, or rings touching) blocks it when its
+    /// interior wedge opens into the ear.</summary>
     private static bool BlocksEar(IReadOnlyList<Vector2> points, int a, int b, int c, int[] prev, int[] next)
     {
         Vector2 pa = points[a], pb = points[b], pc = points[c];
+        var centroid = (pa + pb + pc) / 3;
         for (int p = next[c]; p != a; p = next[p])
         {
             var q = points[p];
-            if (q == pa || q == pb || q == pc) continue; // the other side of a bridge
+            if (q == pa || q == pb || q == pc)
+            {
+                if (WedgeHolds(points[prev[p]], q, points[next[p]], centroid)) return true;
+                continue;
+            }
             if (InTriangle(pa, pb, pc, q) && Turn(points[prev[p]], q, points[next[p]]) <= 0) return true;
         }
         return false;
+    }
+
+    /// <summary>Whether the direction from corner q toward the target lies strictly inside the interior of the
+    /// counter-clockwise corner before–q–after.</summary>
+    private static bool WedgeHolds(Vector2 before, Vector2 q, Vector2 after, Vector2 target)
+    {
+        Vector2 toAfter = after - q, toBefore = before - q, toTarget = target - q;
+        if (toAfter == Vector2.Zero || toBefore == Vector2.Zero || toTarget == Vector2.Zero) return false;
+        float opening = Utils.Angle(toAfter, toBefore);
+        float direction = Utils.Angle(toAfter, toTarget);
+        return direction < opening && direction < 360;
     }
 
     private static bool InTriangle(Vector2 a, Vector2 b, Vector2 c, Vector2 p) =>

@@ -48,8 +48,7 @@ public sealed class Graph : IGraph
     public List<Polygon>? Draw(float interval)
     {
         if (Edges.Count == 0) return null;
-        if (!(interval > 0))
-            throw new ArgumentOutOfRangeException(nameof(interval), interval, "the sampling interval must be positive");
+        CheckInterval(interval);
         if (nodes.Count == 0) Init();
         angles.Clear();
         for (int i = 0; i < nodes.Count; i++) angles[i] = [];
@@ -120,6 +119,7 @@ public sealed class Graph : IGraph
     /// <summary>The disc of node i, with vertices one interval apart and exactly where its bands attach.</summary>
     public List<Vector2> ExpandVertex(int i, float interval)
     {
+        CheckInterval(interval);
         var node = nodes[i];
         if (!(node.Width >= 0))
             throw new InvalidOperationException($"node {i} has width {node.Width}; widths must not be negative");
@@ -156,6 +156,12 @@ public sealed class Graph : IGraph
         clipper.AddSubject(subject);
         clipper.AddClip(clip);
         return clipper;
+    }
+
+    private static void CheckInterval(float interval)
+    {
+        if (!(interval > 0))
+            throw new ArgumentOutOfRangeException(nameof(interval), interval, "the sampling interval must be positive");
     }
 
     private int IndexOf(INode node)

@@ -103,6 +103,9 @@ public sealed class GraphTests
         var graph = MakeGraph((new TestNode(0, 0), new TestNode(10, 0)));
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => graph.Draw(interval));
         Assert.Contains("positive", error.Message);
+        graph.Draw(1);
+        Assert.Throws<ArgumentOutOfRangeException>(() => graph.ExpandVertex(0, interval));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Circle(Vector2.Zero, 1).Draw(interval, 0, 1));
     }
 
     [Fact]
@@ -142,6 +145,7 @@ public sealed class GraphTests
         Assert.Equal(4, points.Count);
         Assert.Equal(new Vector2(3, 2), points[0]);
         Assert.All(points, p => Assert.Equal(2, Vector2.Distance(p, new Vector2(1, 2)), 1e-5f));
-        Assert.Throws<ArgumentOutOfRangeException>(() => circle.Draw(0, 0, 1));
+        Assert.Throws<InvalidOperationException>(() => new Circle(Vector2.Zero, -1).Draw(1, 0, 1));
+        Assert.Single(new Circle(Vector2.One, 0).Draw(1, 0, 1)!);
     }
 }

@@ -31,11 +31,7 @@ public sealed class Path
 
     public void Start() => Render();
 
-    public void OnDestroy()
-    {
-        foreach (var mesh in meshes) mesh.Clear();
-        meshes.Clear();
-    }
+    public void OnDestroy() => Meshes.DestroyAll(meshes);
 
     /// <summary>Builds the midpoints once; later moves of the nodes are not picked up.</summary>
     public void GenerateMidpoints()
@@ -101,11 +97,7 @@ public sealed class Path
             triangles[t] = 2 * j; triangles[t + 1] = 2 * j + 2; triangles[t + 2] = 2 * j + 3;
             triangles[t + 3] = 2 * j; triangles[t + 4] = 2 * j + 3; triangles[t + 5] = 2 * j + 1;
         }
-        var mesh = new Mesh { Name = "border", Vertices = vertices, UV = uv, Triangles = triangles };
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        meshes.Add(mesh);
-        return mesh;
+        return Meshes.Build(meshes, "border", vertices, uv, triangles);
     }
 
     internal void UpdateMeshColor()

@@ -20,11 +20,7 @@ public sealed class RegionBody : IPolygonRenderer
         if (MeshHolder != null) MeshHolder.Mesh = CreateBodyMesh(polygons);
     }
 
-    public void OnDestroy()
-    {
-        foreach (var mesh in meshes) mesh.Clear();
-        meshes.Clear();
-    }
+    public void OnDestroy() => Meshes.DestroyAll(meshes);
 
     /// <summary>The body mesh, or null when some hole cannot be bridged.</summary>
     public Mesh? CreateBodyMesh(List<Polygon> polygons)
@@ -51,11 +47,7 @@ public sealed class RegionBody : IPolygonRenderer
             }
             foreach (int index in Triangulator.Triangulate(ring)) triangles.Add(index + n);
         }
-        var mesh = new Mesh { Name = "body", Vertices = [.. vertices], UV = [.. uvs], Triangles = [.. triangles] };
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        meshes.Add(mesh);
-        return mesh;
+        return Meshes.Build(meshes, "body", [.. vertices], [.. uvs], [.. triangles]);
     }
 
     /// <summary>Tries the rays left, right, up and down from the hole's extreme vertices; a ray is blocked by any
@@ -125,7 +117,7 @@ public sealed class RegionBody : IPolygonRenderer
     {
         output = b;
         int result = -1;
-        float orientation = MathF.Sign(SignedArea(c));
+        int orientation = Math.Sign(Utils.DoubleSignedArea(c));
         for (int k = 0; k < c.Count; k++)
         {
             var p = c[k];
@@ -149,14 +141,6 @@ public sealed class RegionBody : IPolygonRenderer
         return MathF.Abs(d.X) >= MathF.Abs(d.Y)
             ? (x.X - p.X) * (x.X - q.X) <= 0
             : (x.Y - p.Y) * (x.Y - q.Y) <= 0;
-    }
-
-    private static float SignedArea(IReadOnlyList<Vector2> ring)
-    {
-        double area = 0;
-        for (int i = 0, j = ring.Count - 1; i < ring.Count; j = i++)
-            area += (double)ring[j].X * ring[i].Y - (double)ring[i].X * ring[j].Y;
-        return (float)area;
     }
 
     /// <summary>The ring with the hole spliced in after point i: joint, the hole once round from j, hole[j] again,

@@ -36,11 +36,7 @@ public sealed class RegionBorder : IPolygonRenderer
         MeshHolder.Mesh = innerBorder ? CreateInnerBorderMesh(polygons, interval) : CreateOuterBorderMesh(polygons, interval);
     }
 
-    public void OnDestroy()
-    {
-        foreach (var mesh in meshes) mesh.Clear();
-        meshes.Clear();
-    }
+    public void OnDestroy() => Meshes.DestroyAll(meshes);
 
     /// <summary>The strip outside every outer ring; null when an offset does not give exactly one ring.</summary>
     public Mesh? CreateOuterBorderMesh(List<Polygon> polygons, float interval)
@@ -230,14 +226,5 @@ public sealed class RegionBorder : IPolygonRenderer
         verts.Clear(); uvs.Clear(); colors.Clear(); tris.Clear();
     }
 
-    private Mesh BuildMesh()
-    {
-        var mesh = new Mesh { Name = "border", Vertices = [.. verts], UV = [.. uvs] };
-        if (useTint) mesh.Colors32 = [.. colors];
-        mesh.Triangles = [.. tris];
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        meshes.Add(mesh);
-        return mesh;
-    }
+    private Mesh BuildMesh() => Meshes.Build(meshes, "border", [.. verts], [.. uvs], [.. tris], useTint ? [.. colors] : null);
 }

@@ -10,9 +10,7 @@ public static class Triangulator
     {
         int n = points.Count;
         if (n < 3) return [];
-        double area = 0;
-        for (int i = 0, j = n - 1; i < n; j = i++)
-            area += (double)points[j].X * points[i].Y - (double)points[i].X * points[j].Y;
+        double area = Utils.DoubleSignedArea(points);
         if (area == 0) return [];
         bool ccw = area > 0;
 

@@ -34,11 +34,7 @@ public sealed class UniformRegionBorder : IPolygonRenderer
         MeshHolder.Mesh = patternLength != 0 && offsets.X != offsets.Y ? CreateBorderMesh(polygons) : null;
     }
 
-    public void OnDestroy()
-    {
-        foreach (var mesh in meshes) mesh.Clear();
-        meshes.Clear();
-    }
+    public void OnDestroy() => Meshes.DestroyAll(meshes);
 
     /// <summary>The band mesh, or null (with "failed to offset" logged) when an offset does not give exactly one ring.</summary>
     public Mesh? CreateBorderMesh(List<Polygon> polygons)
@@ -70,13 +66,7 @@ public sealed class UniformRegionBorder : IPolygonRenderer
                 AddBorder(near, far, verts, uvs, tris, colors);
             }
         }
-        var mesh = new Mesh { Name = "border", Vertices = [.. verts], UV = [.. uvs] };
-        if (tint) mesh.Colors32 = [.. colors];
-        mesh.Triangles = [.. tris];
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        meshes.Add(mesh);
-        return mesh;
+        return Meshes.Build(meshes, "border", [.. verts], [.. uvs], [.. tris], tint ? [.. colors] : null);
     }
 
     /// <summary>Half the difference between the angles on either side of the spoke from inner to outer: 0 when

@@ -176,6 +176,15 @@ public static class Utils
         return output;
     }
 
+    /// <summary>Twice the signed area of the ring, positive for counter-clockwise rings.</summary>
+    internal static double DoubleSignedArea(IReadOnlyList<Vector2> ring)
+    {
+        double area = 0;
+        for (int i = 0, j = ring.Count - 1; i < ring.Count; j = i++)
+            area += (double)ring[j].X * ring[i].Y - (double)ring[i].X * ring[j].Y;
+        return area;
+    }
+
     internal static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
 
     internal static Vector2 SafeUnit(Vector2 v)

@@ -138,6 +138,8 @@ public sealed class RegionBorder : IPolygonRenderer
 
     private void AddBorder(IReadOnlyList<Vector2> innerRing, IReadOnlyList<Vector2> outerRing, float interval)
     {
+        if (!(patternLength > 0))
+            throw new InvalidOperationException($"a border's pattern length must be positive, not {patternLength}");
         var inner = Utils.Sample(innerRing, interval, true, false);
         var outer = Utils.Sample(outerRing, interval, true, false);
         int a = ClosestVertex(outer[0], inner);

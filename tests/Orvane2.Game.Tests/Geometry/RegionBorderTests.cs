@@ -112,6 +112,18 @@ public sealed class RegionBorderTests
         Assert.Null(inner.CreateInnerBorderMesh([new Polygon(Square(0, 0, 10), Square(4, 4, 2, true))], 0.5f));
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-1f, 1f)]
+    [InlineData(1f, 0f)]
+    public void A_pattern_length_or_interval_that_is_not_positive_is_a_clear_error(float patternLength, float interval)
+    {
+        var border = new RegionBorder { width = 1, patternLength = patternLength };
+        var error = Assert.ThrowsAny<Exception>(() => border.CreateOuterBorderMesh([new Polygon(Square(0, 0, 4))], interval));
+        Assert.True(error is InvalidOperationException or ArgumentOutOfRangeException);
+        Assert.Contains("positive", error.Message);
+    }
+
     [Fact]
     public void Closest_point_walks_from_the_given_edge_and_stops_within_the_width()
     {

@@ -1,0 +1,7 @@
+namespace Orvane2.Backend;
+
+public sealed class EditDeckRequest : NonBlockingRequest
+{
+    public int CardOrder;
+    public int CardIndex;
+}

@@ -1,0 +1,7 @@
+namespace Orvane2.Backend;
+
+public sealed class SkipQuestRequest : NonBlockingRequest
+{
+    public int QuestPeriod;
+    public int QuestIndex;
+}

@@ -1,0 +1,46 @@
+using System.Text;
+using Orvane2.Lockstep.Serialization;
+
+namespace Orvane2.Lockstep.Tests;
+
+public sealed class Crc64Tests
+{
+    [Fact]
+    public void CheckValueOfTheStandardInput()
+    {
+        Assert.Equal(0xe9c6d914c4b8d9caUL, Crc64.Compute(Encoding.ASCII.GetBytes("123456789")));
+        Assert.Equal(0UL, Crc64.Compute([]));
+    }
+
+    [Fact]
+    public void WordAtATimeAgreesWithTheByteAtATimeRuleAndContinues()
+    {
+        ulong[] table = new ulong[256];
+        for (uint i = 0; i < 256; i++)
+        {
+            ulong v = i;
+            for (int b = 0; b < 8; b++)
+            {
+                v = (v & 1) != 0 ? (v >> 1) ^ 0x95AC9329AC4BC9B5 : v >> 1;
+            }
+
+            table[i] = v;
+        }
+
+        var random = new Random(5);
+        foreach (int length in new[] { 1, 7, 8, 9, 15, 16, 17, 1000 })
+        {
+            byte[] data = new byte[length];
+            random.NextBytes(data);
+            ulong expected = 0;
+            foreach (byte b in data)
+            {
+                expected = table[(expected ^ b) & 0xFF] ^ (expected >> 8);
+            }
+
+            Assert.Equal(expected, Crc64.Compute(data));
+            int split = length / 3;
+            Assert.Equal(expected, Crc64.Append(Crc64.Compute(data.AsSpan(0, split)), data.AsSpan(split)));
+        }
+    }
+}

@@ -1,7 +1,9 @@
+using Orvane2.Engine;
+
 namespace Orvane.Geometry;
 
 /// <summary>A link between two scene nodes of a network.</summary>
-public sealed class Edge : IEdge
+public sealed class Edge : Component, IEdge
 {
     public Node? first;
     public Node? second;

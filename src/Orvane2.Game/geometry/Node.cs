@@ -1,27 +1,33 @@
 using System.Numerics;
+using Orvane2.Engine;
 
 namespace Orvane.Geometry;
 
 /// <summary>A marker placed in the scene to describe paths and networks; its 2D position is its world (x, z).</summary>
-public sealed class Node : INode
+public sealed class Node : Component, INode
 {
     private Vector3 _lastPosition;
     private float _lastWidth;
 
     public float width;
 
-    /// <summary>World position of the node's transform.</summary>
-    public Vector3 WorldPosition { get; set; }
-
-    public Vector2 Position => new(WorldPosition.X, WorldPosition.Z);
+    public Vector2 Position
+    {
+        get
+        {
+            var p = Transform.Position;
+            return new Vector2(p.X, p.Z);
+        }
+    }
 
     public float Width => width;
 
-    /// <summary>True when the position or width moved since the last call that returned true.</summary>
+    /// <summary>True when the world position or width moved since the last call that returned true.</summary>
     public bool HasChanged()
     {
-        if (WorldPosition == _lastPosition && width == _lastWidth) return false;
-        _lastPosition = WorldPosition;
+        var position = Transform.Position;
+        if (position == _lastPosition && width == _lastWidth) return false;
+        _lastPosition = position;
         _lastWidth = width;
         return true;
     }

@@ -6,7 +6,7 @@ namespace Orvane.Geometry;
 
 /// <summary>A smooth road through scene nodes: sampled into midpoints that carry a length, drawn as a flat strip
 /// in two colours split at a length, and asked for the position at a length and the length at a position.</summary>
-public sealed class Path
+public sealed class Path : Component
 {
     public ISplineFactory splineFactory = new CubicSplineFactory();
     public readonly List<Mesh> meshes = [];
@@ -29,9 +29,9 @@ public sealed class Path
     public Color color1;
     public Color color2;
 
-    public void Start() => Render();
+    protected override void Start() => Render();
 
-    public void OnDestroy() => Meshes.DestroyAll(meshes);
+    protected override void OnDestroy() => Meshes.DestroyAll(meshes);
 
     /// <summary>Builds the midpoints once; later moves of the nodes are not picked up.</summary>
     public void GenerateMidpoints()

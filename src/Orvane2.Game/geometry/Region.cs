@@ -1,10 +1,11 @@
 using System.Numerics;
 using Clipper2Lib;
+using Orvane2.Engine;
 
 namespace Orvane.Geometry;
 
 /// <summary>A set of polygons with holes, changed by boolean operations and handed to its polygon renderers.</summary>
-public class Region
+public class Region : Component
 {
     /// <summary>Set in the scene; no operation here uses it.</summary>
     public object? maskObject;
@@ -14,10 +15,7 @@ public class Region
     /// <summary>Sampling step handed to the renderers, in world units.</summary>
     public float sampleInterval;
 
-    /// <summary>The polygon renderers on the region's object and its children, in the order the scene lists them.</summary>
-    public List<IPolygonRenderer> Renderers { get; } = [];
-
-    public void Start() => Render();
+    protected override void Start() => Render();
 
     public void Join(IEnumerable<Vector2> polygon) => Clip(ClipType.Union, polygon);
 
@@ -44,8 +42,9 @@ public class Region
         Utils.ParsePolygons(tree, polygons);
     }
 
+    /// <summary>Hands the polygons to every polygon renderer on this object and its children, in scene order.</summary>
     public virtual void Render()
     {
-        foreach (var renderer in Renderers) renderer.Render(polygons, sampleInterval);
+        foreach (var renderer in GetComponentsInChildren<IPolygonRenderer>()) renderer.Render(polygons, sampleInterval);
     }
 }

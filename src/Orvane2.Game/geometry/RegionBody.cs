@@ -1,26 +1,24 @@
 using System.Numerics;
+using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
 
 namespace Orvane.Geometry;
 
 /// <summary>Fills a region's polygons with one flat mesh: every hole is bridged into its polygon's outer ring, and
 /// the resulting single ring is ear-clipped.</summary>
-public sealed class RegionBody : IPolygonRenderer
+public sealed class RegionBody : Component, IPolygonRenderer
 {
     /// <summary>Length of the rays that look for bridges.</summary>
     public const float kInfiniteDistance = 1000f;
 
     public readonly List<Mesh> meshes = [];
 
-    /// <summary>The mesh holder on this object, if it has one.</summary>
-    public IMeshHolder? MeshHolder { get; set; }
-
     public void Render(List<Polygon> polygons, float interval)
     {
-        if (MeshHolder != null) MeshHolder.Mesh = CreateBodyMesh(polygons);
+        if (GetComponent<IMeshHolder>() is { } holder) holder.Mesh = CreateBodyMesh(polygons);
     }
 
-    public void OnDestroy() => Meshes.DestroyAll(meshes);
+    protected override void OnDestroy() => Meshes.DestroyAll(meshes);
 
     /// <summary>The body mesh, or null when some hole cannot be bridged.</summary>
     public Mesh? CreateBodyMesh(List<Polygon> polygons)

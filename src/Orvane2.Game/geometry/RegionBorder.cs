@@ -6,7 +6,7 @@ namespace Orvane.Geometry;
 
 /// <summary>A flat strip of constant width along a region's outline (outside the outer rings, or inside the holes),
 /// with a whole number of texture repeats per ring, zipped between the outline and its offset copy.</summary>
-public sealed class RegionBorder : IPolygonRenderer
+public sealed class RegionBorder : Component, IPolygonRenderer
 {
     public const float kDistanceError = 0.01f;
 
@@ -27,16 +27,13 @@ public sealed class RegionBorder : IPolygonRenderer
     public Color innerTint = Color.White;
     public Color outerTint = Color.White;
 
-    /// <summary>The mesh holder on this object, if it has one.</summary>
-    public IMeshHolder? MeshHolder { get; set; }
-
     public void Render(List<Polygon> polygons, float interval)
     {
-        if (MeshHolder == null) return;
-        MeshHolder.Mesh = innerBorder ? CreateInnerBorderMesh(polygons, interval) : CreateOuterBorderMesh(polygons, interval);
+        if (GetComponent<IMeshHolder>() is not { } holder) return;
+        holder.Mesh = innerBorder ? CreateInnerBorderMesh(polygons, interval) : CreateOuterBorderMesh(polygons, interval);
     }
 
-    public void OnDestroy() => Meshes.DestroyAll(meshes);
+    protected override void OnDestroy() => Meshes.DestroyAll(meshes);
 
     /// <summary>The strip outside every outer ring; null when an offset does not give exactly one ring.</summary>
     public Mesh? CreateOuterBorderMesh(List<Polygon> polygons, float interval)

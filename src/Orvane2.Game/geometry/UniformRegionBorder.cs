@@ -7,7 +7,7 @@ namespace Orvane.Geometry;
 
 /// <summary>A band between two offset copies of each outline, optionally at two heights (a bevel), stitched by
 /// shortest diagonals, with u kept in step on both rings at matching vertex pairs.</summary>
-public sealed class UniformRegionBorder : IPolygonRenderer
+public sealed class UniformRegionBorder : Component, IPolygonRenderer
 {
     private const float kMaxPairDeviation = 5f;
 
@@ -25,16 +25,13 @@ public sealed class UniformRegionBorder : IPolygonRenderer
     public Color32 innerTint = new(255, 255, 255, 255);
     public Color32 outerTint = new(255, 255, 255, 255);
 
-    /// <summary>The mesh holder on this object, if it has one.</summary>
-    public IMeshHolder? MeshHolder { get; set; }
-
     public void Render(List<Polygon> polygons, float interval)
     {
-        if (MeshHolder == null) return;
-        MeshHolder.Mesh = patternLength != 0 && offsets.X != offsets.Y ? CreateBorderMesh(polygons) : null;
+        if (GetComponent<IMeshHolder>() is not { } holder) return;
+        holder.Mesh = patternLength != 0 && offsets.X != offsets.Y ? CreateBorderMesh(polygons) : null;
     }
 
-    public void OnDestroy() => Meshes.DestroyAll(meshes);
+    protected override void OnDestroy() => Meshes.DestroyAll(meshes);
 
     /// <summary>The band mesh, or null (with "failed to offset" logged) when an offset does not give exactly one ring.</summary>
     public Mesh? CreateBorderMesh(List<Polygon> polygons)
@@ -248,7 +245,7 @@ public sealed class UniformRegionBorder : IPolygonRenderer
 
     private Mesh? FailedToOffset()
     {
-        Trace.TraceError($"failed to offset ({this})");
+        Trace.TraceError($"failed to offset ({GameObject.Name})");
         return null;
     }
 }

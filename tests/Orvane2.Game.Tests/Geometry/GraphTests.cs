@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.Geometry;
+using Orvane2.Engine;
 using static Orvane2.Game.Tests.Geometry.Shapes;
 
 namespace Orvane2.Game.Tests.Geometry;
@@ -78,7 +79,7 @@ public sealed class GraphTests
         var polygons = graph.Draw(0.2f)!;
         var ring = Assert.Single(polygons);
         Assert.Single(ring.holes);
-        var mesh = new RegionBody().CreateBodyMesh(polygons)!;
+        var mesh = Make<RegionBody>().CreateBodyMesh(polygons)!;
         Assert.Equal(Area(polygons), -TriangleAreas(mesh).Sum(), 0.01f);
         Assert.All(TriangleAreas(mesh), t => Assert.True(t < 0));
     }
@@ -118,16 +119,23 @@ public sealed class GraphTests
     [Fact]
     public void Network_renders_its_graph_and_skips_missing_references()
     {
-        Node n1 = new() { WorldPosition = new(0, 0, 0), width = 1 }, n2 = new() { WorldPosition = new(10, 0, 0), width = 1 };
-        var holder = new MeshHolder();
-        var network = new Network { sampleInterval = 0.25f, edges = [new Edge { first = n1, second = n2 }] };
-        network.Renderers.Add(new RegionBody { MeshHolder = holder });
-        network.Start();
+        var n1 = Make<Node>(n => n.width = 1);
+        var n2 = Make<Node>(n => { n.width = 1; n.Transform.Position = new(10, 0, 0); });
+        var edge = Make<Edge>(e => { e.first = n1; e.second = n2; });
+        // The body sits on a child of the network's object.
+        var network = Started<Network>(c => { c.sampleInterval = 0.25f; c.edges = [edge]; }, go =>
+        {
+            var child = new GameObject("body");
+            child.Transform.SetParent(go.Transform);
+            child.AddComponent<MeshHolder>();
+            child.AddComponent<RegionBody>();
+        });
         Assert.Single(network.polygons);
-        Assert.Equal(20 + MathF.PI, -TriangleAreas(holder.Mesh!).Sum(), 0.05f);
+        var body = network.GetComponentInChildren<RegionBody>()!;
+        Assert.Equal(20 + MathF.PI, -TriangleAreas(Holder(body).Mesh!).Sum(), 0.05f);
 
         var before = network.polygons;
-        network.edges.Add(new Edge { first = n1 });
+        network.edges.Add(Make<Edge>(e => { e.first = n1; }));
         network.Render();
         Assert.Same(before, network.polygons);
         network.edges = [];

@@ -2,17 +2,29 @@ using System.Numerics;
 using Orvane.Geometry;
 using Orvane2.Engine;
 using RoadPath = Orvane.Geometry.Path;
+using static Orvane2.Game.Tests.Geometry.Shapes;
 
 namespace Orvane2.Game.Tests.Geometry;
 
 public sealed class PathTests
 {
-    private static RoadPath MakePath(float interval, params (float x, float z)[] at)
+    private static void Lay(RoadPath path, float interval, (float x, float z)[] at)
     {
-        var path = new RoadPath { sampleInterval = interval };
-        foreach (var (x, z) in at) path.nodes.Add(new Node { WorldPosition = new Vector3(x, 7, z), width = 1 });
-        return path;
+        path.sampleInterval = interval;
+        foreach (var (x, z) in at)
+            path.nodes.Add(Make<Node>(c => { c.Transform.Position = new Vector3(x, 7, z); c.width = 1; }));
     }
+
+    private static RoadPath MakePath(float interval, params (float x, float z)[] at) => Make<RoadPath>(c => Lay(c, interval, at));
+
+    /// <summary>A path that has started in a scene, which draws its strip into the models.</summary>
+    private static RoadPath StartedPath(Vector2 scale, IMeshHolder[] models, float interval, params (float x, float z)[] at) =>
+        Started<RoadPath>(c =>
+        {
+            Lay(c, interval, at);
+            c.scale = scale;
+            c.models.AddRange(models);
+        });
 
     [Fact]
     public void Two_nodes_give_samples_whose_lengths_lag_one_point()
@@ -106,12 +118,12 @@ public sealed class PathTests
         single.GenerateMidpoints();
         Assert.Null(single.midpoints);
         Assert.Throws<InvalidOperationException>(() => single.GetMidpointAtLength(0));
-        single.Start(); // nothing to draw, nothing fails
+        StartedPath(Vector2.One, [Make<MeshHolder>()], 1, [(0, 0)]); // nothing to draw, nothing fails
 
         var path = MakePath(5, (0, 0), (10, 0));
         path.GenerateMidpoints();
         var first = path.midpoints;
-        path.nodes[1].WorldPosition = new Vector3(50, 0, 0);
+        path.nodes[1].Transform.Position = new Vector3(50, 0, 0);
         path.GenerateMidpoints();
         Assert.Same(first, path.midpoints);
     }
@@ -119,11 +131,8 @@ public sealed class PathTests
     [Fact]
     public void Strip_mesh_follows_the_midpoints_facing_up_and_is_shared_by_the_models()
     {
-        var path = MakePath(5, (0, 0), (10, 0), (20, 0));
-        path.scale = new Vector2(2, 0.5f);
-        MeshHolder a = new(), b = new();
-        path.models.AddRange([a, b]);
-        path.Start();
+        MeshHolder a = Make<MeshHolder>(), b = Make<MeshHolder>();
+        StartedPath(new Vector2(2, 0.5f), [a, b], 5, (0, 0), (10, 0), (20, 0));
 
         var mesh = a.Mesh!;
         Assert.Same(mesh, b.Mesh);
@@ -145,13 +154,10 @@ public sealed class PathTests
     [InlineData(100f, 10)]
     public void Split_colours_the_midpoints_up_to_the_length(float length, int firstVertices)
     {
-        var path = MakePath(5, (0, 0), (10, 0), (20, 0));
-        path.scale = new Vector2(1, 1);
+        var model = Make<MeshHolder>();
+        var path = StartedPath(Vector2.One, [model], 5, (0, 0), (10, 0), (20, 0));
         path.color1 = Color.Red;
         path.color2 = Color.Blue;
-        var model = new MeshHolder();
-        path.models.Add(model);
-        path.Start();
         path.SplitAtLength(length);
         var colors = model.Mesh!.Colors32;
         Assert.Equal(10, colors.Length);
@@ -162,13 +168,13 @@ public sealed class PathTests
     [Fact]
     public void Node_reports_changes_of_position_and_width_once()
     {
-        var node = new Node { WorldPosition = new Vector3(1, 2, 3), width = 2 };
+        var node = Make<Node>(c => { c.Transform.Position = new Vector3(1, 2, 3); c.width = 2; });
         Assert.Equal(new Vector2(1, 3), node.Position);
         Assert.True(node.HasChanged());
         Assert.False(node.HasChanged());
         node.width = 3;
         Assert.True(node.HasChanged());
-        node.WorldPosition = new Vector3(1, 5, 3);
+        node.Transform.Position = new Vector3(1, 5, 3);
         Assert.True(node.HasChanged());
         Assert.False(node.HasChanged());
     }

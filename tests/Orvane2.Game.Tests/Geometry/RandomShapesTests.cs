@@ -12,7 +12,7 @@ public sealed class RandomShapesTests
     private static Region Shape(int seed)
     {
         var rng = new Random(seed);
-        var region = new Region { polygons = [new Polygon(Square(0, 0, 20))] };
+        var region = Make<Region>(c => { c.polygons = [new Polygon(Square(0, 0, 20))]; });
         for (int k = 0; k < 20; k++)
         {
             var c = new Vector2(rng.Next(0, 20), rng.Next(0, 20));
@@ -36,7 +36,7 @@ public sealed class RandomShapesTests
         for (int seed = 0; seed < 300; seed++)
         {
             var region = Shape(seed);
-            var mesh = new RegionBody().CreateBodyMesh(region.polygons);
+            var mesh = Make<RegionBody>().CreateBodyMesh(region.polygons);
             if (mesh == null) continue; // a hole boxed in by others cannot be bridged
             var areas = TriangleAreas(mesh).ToArray();
             float expected = Area(region.polygons);
@@ -54,10 +54,10 @@ public sealed class RandomShapesTests
             var polygons = Shape(seed).polygons;
             Mesh?[] meshes =
             [
-                new RegionBorder { width = 0.5f, patternLength = 2 }.CreateOuterBorderMesh(polygons, 0.3f),
-                new RegionBorder { width = 0.2f, patternLength = 2, innerBorder = true }.CreateInnerBorderMesh(polygons, 0.3f),
-                new UniformRegionBorder { offsets = new(0, 0.5f), patternLength = 2 }.CreateBorderMesh(polygons),
-                new UniformRegionBorder { offsets = new(0.1f, 0.3f), patternLength = 2, innerBorder = true }.CreateBorderMesh(polygons),
+                Make<RegionBorder>(c => { c.width = 0.5f; c.patternLength = 2; }).CreateOuterBorderMesh(polygons, 0.3f),
+                Make<RegionBorder>(c => { c.width = 0.2f; c.patternLength = 2; c.innerBorder = true; }).CreateInnerBorderMesh(polygons, 0.3f),
+                Make<UniformRegionBorder>(c => { c.offsets = new(0, 0.5f); c.patternLength = 2; }).CreateBorderMesh(polygons),
+                Make<UniformRegionBorder>(c => { c.offsets = new(0.1f, 0.3f); c.patternLength = 2; c.innerBorder = true; }).CreateBorderMesh(polygons),
             ];
             foreach (var mesh in meshes.OfType<Mesh>())
                 Assert.All(mesh.UV, uv => Assert.True(float.IsFinite(uv.X) && float.IsFinite(uv.Y), $"seed {seed}"));

@@ -26,7 +26,7 @@ public sealed class RegionBodyTests
     [MemberData(nameof(Bodies))]
     public void Body_fills_each_polygon_with_upward_triangles(string name, Polygon[] polygons, int vertices, int triangles, float area)
     {
-        var mesh = new RegionBody().CreateBodyMesh([.. polygons])!;
+        var mesh = Make<RegionBody>().CreateBodyMesh([.. polygons])!;
         Assert.True(mesh != null, name);
         Assert.Equal("body", mesh.Name);
         Assert.Equal(vertices, mesh.VertexCount);
@@ -40,14 +40,14 @@ public sealed class RegionBodyTests
     [Fact]
     public void Shapes_from_the_clipping_library_triangulate_to_their_area()
     {
-        var region = new Region { polygons = [new Polygon(Square(0, 0, 10))] };
+        var region = Make<Region>(c => { c.polygons = [new Polygon(Square(0, 0, 10))]; });
         region.Scissor(Square(2, 2, 2));
         region.Scissor(Square(6, 2, 2));
         region.Scissor(Square(2, 6, 6));
         region.Join(Square(4, 7, 1)); // an island in a hole
         region.Join(Square(10, 10, 3)); // touching at a corner
         float expected = Area(region.polygons);
-        var mesh = new RegionBody().CreateBodyMesh(region.polygons)!;
+        var mesh = Make<RegionBody>().CreateBodyMesh(region.polygons)!;
         Assert.Equal(expected, -TriangleAreas(mesh).Sum(), 1e-3f);
         Assert.All(TriangleAreas(mesh), a => Assert.True(a < 0));
     }
@@ -61,7 +61,7 @@ public sealed class RegionBodyTests
         Assert.True(RegionBody.Intersect(right[RegionBody.LeftMostVertex(right)], new Vector2(-995, 6), left));
         Assert.False(RegionBody.Intersect(right[RegionBody.RightMostVertex(right)], new Vector2(1007, 6), left));
 
-        var mesh = new RegionBody().CreateBodyMesh([polygon])!;
+        var mesh = Make<RegionBody>().CreateBodyMesh([polygon])!;
         // Both bridge from their first top corner: the left hole to x = 0, the right one to x = 10.
         Assert.Contains(new Vector3(0, 0, 6), mesh.Vertices);
         Assert.Contains(new Vector3(10, 0, 6), mesh.Vertices);
@@ -98,8 +98,8 @@ public sealed class RegionBodyTests
     [Fact]
     public void A_hole_that_cannot_be_bridged_fails_the_whole_mesh()
     {
-        var holder = new MeshHolder();
-        var body = new RegionBody { MeshHolder = holder };
+        var body = Make<RegionBody>();
+        var holder = Holder(body);
         // The outer ring is wider than the rays reach.
         body.Render([new Polygon(Square(-2000, -2000, 4000), Square(0, 0, 1, true)), new Polygon(Square(5000, 0, 1))], 1);
         Assert.Null(holder.Mesh);

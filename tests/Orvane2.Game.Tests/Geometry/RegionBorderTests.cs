@@ -21,8 +21,7 @@ public sealed class RegionBorderTests
 
     private static Mesh Outer(RegionBorder border, float interval, params Polygon[] polygons)
     {
-        var holder = new MeshHolder();
-        border.MeshHolder = holder;
+        var holder = Holder(border);
         border.Render([.. polygons], interval);
         return holder.Mesh!;
     }
@@ -31,7 +30,7 @@ public sealed class RegionBorderTests
     public void Square_border_has_whole_pattern_repeats_and_a_seam_on_each_ring()
     {
         var square = Square(0, 0, 10);
-        var border = new RegionBorder { width = 1, patternLength = 3, patternOffset = 0.25f };
+        var border = Make<RegionBorder>(c => { c.width = 1; c.patternLength = 3; c.patternOffset = 0.25f; });
         var mesh = Outer(border, 0.1f, new Polygon(square));
 
         var far = Utils.Sample(Utils.Offset(square, 1)!, 0.1f, true, false);
@@ -62,7 +61,7 @@ public sealed class RegionBorderTests
     public void Outer_border_is_a_strip_of_the_given_width_facing_up(float width, float interval)
     {
         var outline = Ring(0, 0, 8, 0, 8, 6, 4, 3, 0, 6); // concave
-        var mesh = Outer(new RegionBorder { width = width, patternLength = 1 }, interval, new Polygon(outline));
+        var mesh = Outer(Make<RegionBorder>(c => { c.width = width; c.patternLength = 1; }), interval, new Polygon(outline));
         var points = mesh.Vertices.Select(Flat).ToArray();
         float outside = points.Max(p => DistanceToRing(p, outline));
         Assert.Equal(width, outside, 0.01f);
@@ -76,7 +75,7 @@ public sealed class RegionBorderTests
     public void Inner_border_lies_inside_each_hole_and_faces_up()
     {
         var hole = Square(3, 3, 4, clockwise: true);
-        var border = new RegionBorder { innerBorder = true, width = 0.5f, patternLength = 1 };
+        var border = Make<RegionBorder>(c => { c.innerBorder = true; c.width = 0.5f; c.patternLength = 1; });
         var mesh = Outer(border, 0.2f, new Polygon(Square(0, 0, 10), hole), new Polygon(Square(20, 0, 5)));
         Assert.All(mesh.Vertices, v => Assert.InRange(v.X, 3 - 1e-3f, 7 + 1e-3f));
         Assert.All(mesh.Vertices, v => Assert.InRange(v.Z, 3 - 1e-3f, 7 + 1e-3f));
@@ -88,11 +87,7 @@ public sealed class RegionBorderTests
     [Fact]
     public void Flat_uv_and_tints()
     {
-        var border = new RegionBorder
-        {
-            width = 1, patternLength = 2, flatUV = true, useTint = true,
-            innerTint = Color.Red, outerTint = new Color(0, 0, 1, 0.5f),
-        };
+        var border = Make<RegionBorder>(c => { c.width = 1; c.patternLength = 2; c.flatUV = true; c.useTint = true; c.innerTint = Color.Red; c.outerTint = new Color(0, 0, 1, 0.5f); });
         var mesh = Outer(border, 0.5f, new Polygon(Ring(0, 0, 5, 0, 5, 2, 2, 1, 0, 4)));
         Assert.All(mesh.Vertices.Zip(mesh.UV), v => Assert.Equal(Flat(v.First), v.Second));
         int far = mesh.Vertices.Count(v => DistanceToRing(Flat(v), Ring(0, 0, 5, 0, 5, 2, 2, 1, 0, 4)) > 0.5f);
@@ -104,11 +99,12 @@ public sealed class RegionBorderTests
     [Fact]
     public void An_offset_that_loses_the_ring_gives_no_mesh()
     {
-        var holder = new MeshHolder { Mesh = new Mesh() };
-        var border = new RegionBorder { width = -2, patternLength = 1, MeshHolder = holder };
+        var border = Make<RegionBorder>(c => { c.width = -2; c.patternLength = 1; });
+        var holder = Holder(border);
+        holder.Mesh = new Mesh();
         border.Render([new Polygon(Square(0, 0, 10)), new Polygon(Square(20, 0, 1))], 0.5f);
         Assert.Null(holder.Mesh);
-        var inner = new RegionBorder { innerBorder = true, width = 3, patternLength = 1 };
+        var inner = Make<RegionBorder>(c => { c.innerBorder = true; c.width = 3; c.patternLength = 1; });
         Assert.Null(inner.CreateInnerBorderMesh([new Polygon(Square(0, 0, 10), Square(4, 4, 2, true))], 0.5f));
     }
 
@@ -118,7 +114,7 @@ public sealed class RegionBorderTests
     [InlineData(1f, 0f)]
     public void A_pattern_length_or_interval_that_is_not_positive_is_a_clear_error(float patternLength, float interval)
     {
-        var border = new RegionBorder { width = 1, patternLength = patternLength };
+        var border = Make<RegionBorder>(c => { c.width = 1; c.patternLength = patternLength; });
         var error = Assert.ThrowsAny<Exception>(() => border.CreateOuterBorderMesh([new Polygon(Square(0, 0, 4))], interval));
         Assert.True(error is InvalidOperationException or ArgumentOutOfRangeException);
         Assert.Contains("positive", error.Message);
@@ -128,7 +124,7 @@ public sealed class RegionBorderTests
     public void Closest_point_walks_from_the_given_edge_and_stops_within_the_width()
     {
         var ring = Ring(0, 0, 10, 0, 10, 10, 0, 10);
-        var border = new RegionBorder { width = 1 };
+        var border = Make<RegionBorder>(c => { c.width = 1; });
         Assert.Equal(1, border.ClosestPoint(new(10.5f, 4), ring, 0, out float ratio));
         Assert.Equal(0.4f, ratio, 1e-5f);
         // From edge 2 on, the first edge within reach wins even though edge 1 would be as near.

@@ -1,12 +1,13 @@
 using Clipper2Lib;
 using Orvane.Geometry;
+using Orvane2.Engine;
 using static Orvane2.Game.Tests.Geometry.Shapes;
 
 namespace Orvane2.Game.Tests.Geometry;
 
 public sealed class RegionTests
 {
-    private static Region TenSquare() => new() { polygons = [new Polygon(Square(0, 0, 10))] };
+    private static Region TenSquare() => Make<Region>(c => c.polygons = [new Polygon(Square(0, 0, 10))]);
 
     [Theory]
     // Square 0..10 against square 5..15: overlap 25.
@@ -38,8 +39,8 @@ public sealed class RegionTests
     public void Scissor_with_a_ring_covering_everything_leaves_nothing_and_renderers_build_empty_meshes()
     {
         var region = TenSquare();
-        var holder = new MeshHolder();
-        region.Renderers.Add(new RegionBody { MeshHolder = holder });
+        region.GameObject.AddComponent<RegionBody>();
+        var holder = Holder(region);
         region.Scissor(Square(-1, -1, 12));
         Assert.Empty(region.polygons);
         region.Render();
@@ -68,25 +69,40 @@ public sealed class RegionTests
     [InlineData(true)]
     public void A_hole_given_as_its_own_ring_subtracts_whatever_its_direction(bool clockwise)
     {
-        var region = new Region { polygons = [new Polygon(Square(0, 0, 10), Square(2, 2, 6, clockwise))] };
+        var region = Make<Region>(c => { c.polygons = [new Polygon(Square(0, 0, 10), Square(2, 2, 6, clockwise))]; });
         region.Join(Square(20, 20, 1));
         Assert.Equal(64 + 1, Area(region.polygons), 1e-3f);
     }
 
     [Fact]
-    public void Render_hands_polygons_and_interval_to_every_renderer_in_order()
+    public void Starting_hands_polygons_and_interval_to_the_renderers_on_the_object_and_below()
     {
         var calls = new List<(string, int, float)>();
-        var region = TenSquare();
-        region.sampleInterval = 0.5f;
-        region.Renderers.Add(new Recorder("a", calls));
-        region.Renderers.Add(new Recorder("b", calls));
-        region.Start();
-        Assert.Equal([("a", 1, 0.5f), ("b", 1, 0.5f)], calls);
+        Started<Region>(region =>
+        {
+            region.polygons = [new Polygon(Square(0, 0, 10))];
+            region.sampleInterval = 0.5f;
+        }, go =>
+        {
+            var child = new GameObject("child");
+            child.Transform.SetParent(go.Transform);
+            child.AddComponent<Recorder>().Set("child", calls);
+            go.AddComponent<Recorder>().Set("own", calls);
+        });
+        Assert.Equal([("own", 1, 0.5f), ("child", 1, 0.5f)], calls);
     }
 
-    private sealed class Recorder(string name, List<(string, int, float)> calls) : IPolygonRenderer
+    private sealed class Recorder : Component, IPolygonRenderer
     {
+        private string name = "";
+        private List<(string, int, float)> calls = [];
+
+        public void Set(string name, List<(string, int, float)> calls)
+        {
+            this.name = name;
+            this.calls = calls;
+        }
+
         public void Render(List<Polygon> polygons, float interval) => calls.Add((name, polygons.Count, interval));
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Orvane.Geometry;
+using Orvane2.Engine;
+using Orvane2.Engine.Hosting;
 using Orvane2.Engine.Rendering;
 
 namespace Orvane2.Game.Tests.Geometry;
@@ -50,9 +52,37 @@ internal static class Shapes
     public static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     public static int TriangleCount(Mesh mesh) => mesh.Triangles.Length / 3;
+
+    /// <summary>A component on an object outside every scene (its lifecycle never runs), beside a mesh holder.</summary>
+    public static T Make<T>(Action<T>? setup = null) where T : Component, new()
+    {
+        var go = GameObject.CreateTemplate(typeof(T).Name);
+        go.AddComponent<MeshHolder>();
+        var component = go.AddComponent<T>();
+        setup?.Invoke(component);
+        return component;
+    }
+
+    public static MeshHolder Holder(Component component) => component.GetComponent<MeshHolder>()!;
+
+    /// <summary>A component in a headless scene, set up and then stepped one frame so that it has started.</summary>
+    public static T Started<T>(Action<T> setup, Action<GameObject>? build = null) where T : Component, new()
+    {
+        var harness = new EngineHarness();
+        T component = null!;
+        harness.LoadScene("geometry", _ =>
+        {
+            var go = new GameObject(typeof(T).Name);
+            build?.Invoke(go);
+            component = go.AddComponent<T>();
+            setup(component);
+        });
+        harness.Step();
+        return component;
+    }
 }
 
-internal sealed class MeshHolder : IMeshHolder
+internal sealed class MeshHolder : Component, IMeshHolder
 {
     public Mesh? Mesh { get; set; }
 }

@@ -10,8 +10,8 @@ public sealed class UniformRegionBorderTests
 {
     private static Mesh? Build(UniformRegionBorder border, params Polygon[] polygons)
     {
-        var holder = new MeshHolder { Mesh = new Mesh() };
-        border.MeshHolder = holder;
+        var holder = Holder(border);
+        holder.Mesh = new Mesh();
         border.Render([.. polygons], 123);
         return holder.Mesh;
     }
@@ -31,7 +31,7 @@ public sealed class UniformRegionBorderTests
     public void Near_ring_on_the_outline_and_far_ring_outside_and_lower()
     {
         var square = Square(0, 0, 10);
-        var border = new UniformRegionBorder { offsets = new(0, 1), heights = new(0, -0.5f), patternLength = 2 };
+        var border = Make<UniformRegionBorder>(c => { c.offsets = new(0, 1); c.heights = new(0, -0.5f); c.patternLength = 2; });
         var mesh = Build(border, new Polygon(square))!;
         var far = Utils.Offset(square, 1)!;
         Assert.Equal("border", mesh.Name);
@@ -48,7 +48,7 @@ public sealed class UniformRegionBorderTests
     public void A_round_outline_keeps_u_even_and_in_step_on_both_rings()
     {
         var ring = RegularRing(72, 5);
-        var border = new UniformRegionBorder { offsets = new(0, 1), patternLength = 1, patternOffset = 0.5f };
+        var border = Make<UniformRegionBorder>(c => { c.offsets = new(0, 1); c.patternLength = 1; c.patternOffset = 0.5f; });
         var mesh = Build(border, new Polygon(ring))!;
         int near = ring.Count + 1;
         var nearU = mesh.UV.Take(near).Select(uv => uv.X).ToArray();
@@ -68,11 +68,7 @@ public sealed class UniformRegionBorderTests
     [Fact]
     public void Tiled_texture_uses_world_positions_and_tints_mark_the_rings()
     {
-        var border = new UniformRegionBorder
-        {
-            offsets = new(0.5f, 1.5f), patternLength = 1, tileTexture = true, tint = true,
-            innerTint = new Color32(10, 20, 30, 40),
-        };
+        var border = Make<UniformRegionBorder>(c => { c.offsets = new(0.5f, 1.5f); c.patternLength = 1; c.tileTexture = true; c.tint = true; c.innerTint = new Color32(10, 20, 30, 40); });
         var mesh = Build(border, new Polygon(Ring(0, 0, 6, 0, 6, 6, 3, 2, 0, 6)))!;
         Assert.All(mesh.Vertices.Zip(mesh.UV), v => Assert.Equal(Flat(v.First), v.Second));
         Assert.Equal(mesh.VertexCount, mesh.Colors32.Length);
@@ -86,7 +82,7 @@ public sealed class UniformRegionBorderTests
     public void Inner_border_lies_inside_the_hole_and_faces_up(float near, float far)
     {
         var hole = Square(2, 2, 6, clockwise: true);
-        var border = new UniformRegionBorder { innerBorder = true, offsets = new(near, far), patternLength = 1 };
+        var border = Make<UniformRegionBorder>(c => { c.innerBorder = true; c.offsets = new(near, far); c.patternLength = 1; });
         var mesh = Build(border, new Polygon(Square(0, 0, 10), hole))!;
         Assert.All(mesh.Vertices, v => Assert.InRange(v.X, 2 + near - 1e-3f, 8 - near + 1e-3f));
         float expected = MathF.Pow(6 - 2 * near, 2) - MathF.Pow(6 - 2 * far, 2);
@@ -99,14 +95,14 @@ public sealed class UniformRegionBorderTests
     [InlineData(1f, 1f, 1f)] // no band
     public void No_pattern_or_no_band_clears_the_mesh(float patternLength, float near, float far)
     {
-        var border = new UniformRegionBorder { offsets = new(near, far), patternLength = patternLength };
+        var border = Make<UniformRegionBorder>(c => { c.offsets = new(near, far); c.patternLength = patternLength; });
         Assert.Null(Build(border, new Polygon(Square(0, 0, 10))));
     }
 
     [Fact]
     public void An_offset_that_loses_the_ring_gives_no_mesh()
     {
-        var border = new UniformRegionBorder { offsets = new(0, -3), patternLength = 1 };
+        var border = Make<UniformRegionBorder>(c => { c.offsets = new(0, -3); c.patternLength = 1; });
         Assert.Null(Build(border, new Polygon(Square(0, 0, 4))));
     }
 

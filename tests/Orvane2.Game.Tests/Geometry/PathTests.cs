@@ -147,6 +147,24 @@ public sealed class PathTests
         Assert.Equal(20 * 1f, -Shapes.TriangleAreas(mesh).Sum(), 1e-4f);
     }
 
+    [Fact]
+    public void Destroying_the_path_destroys_its_strip()
+    {
+        var model = Make<MeshHolder>();
+        var path = Started<RoadPath>(c =>
+        {
+            c.sampleInterval = 5;
+            c.scale = Vector2.One;
+            c.nodes.AddRange([Make<Node>(), Make<Node>(n => n.Transform.Position = new Vector3(10, 0, 0))]);
+            c.models.Add(model);
+        }, null, out var harness);
+        Assert.Equal(6, model.Mesh!.VertexCount);
+        EngineObject.Destroy(path.GameObject);
+        harness.Step();
+        Assert.Equal(0, model.Mesh.VertexCount);
+        Assert.Empty(path.meshes);
+    }
+
     [Theory]
     [InlineData(-5f, 2)]
     [InlineData(0f, 2)]

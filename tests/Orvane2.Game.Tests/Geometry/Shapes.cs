@@ -66,9 +66,12 @@ internal static class Shapes
     public static MeshHolder Holder(Component component) => component.GetComponent<MeshHolder>()!;
 
     /// <summary>A component in a headless scene, set up and then stepped one frame so that it has started.</summary>
-    public static T Started<T>(Action<T> setup, Action<GameObject>? build = null) where T : Component, new()
+    public static T Started<T>(Action<T> setup, Action<GameObject>? build = null) where T : Component, new() =>
+        Started(setup, build, out _);
+
+    public static T Started<T>(Action<T> setup, Action<GameObject>? build, out EngineHarness harness) where T : Component, new()
     {
-        var harness = new EngineHarness();
+        harness = new EngineHarness();
         T component = null!;
         harness.LoadScene("geometry", _ =>
         {

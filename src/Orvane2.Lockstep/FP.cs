@@ -6,7 +6,8 @@ namespace Orvane2.Lockstep;
 /// <summary>
 /// Signed fixed-point number: a 64-bit raw value with 16 fraction bits (raw 65536 is 1.0).
 /// Product: 64-bit product of the raw values shifted right by 16 (rounds toward minus infinity, wraps on overflow).
-/// Quotient: raw dividend shifted left by 16, divided by the raw divisor, truncating toward zero; a raw 0 divisor gives 0.
+/// Quotient: raw dividend shifted left by 16 (wrapping past 2^47), divided by the raw divisor, truncating toward zero;
+/// a raw 0 divisor gives 0. Sums wrap like the 64-bit integers they are.
 /// Multiplying or dividing by an integer acts on the raw value.
 /// Decimal text converts to raw by truncating the exact value times 65536 toward zero (so "0.001" is raw 65
 /// and "0.01" raw 655); <see cref="ToString()"/> prints the shortest decimal text that converts back to the same raw.

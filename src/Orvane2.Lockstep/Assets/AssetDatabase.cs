@@ -139,6 +139,13 @@ public sealed class AssetDatabase
                 continue;
             }
 
+            if (node.ContainsKey(nameof(AssetObject.Id)))
+            {
+                // Ids come from the GUID; an authored one would be silently different from the real one.
+                errors.Add(new AssetLoadError(file, label, nameof(AssetObject.Id), "is assigned from the Guid and cannot be authored"));
+                continue;
+            }
+
             node.Remove(TypeProperty);
             AssetObject? asset;
             try

@@ -21,6 +21,9 @@ public sealed class FrameContext<TFrame>
 
     public int PlayerCount => Config.PlayerCount;
 
+    /// <summary>Tick length in seconds.</summary>
+    public FP DeltaTime => Config.DeltaTime;
+
     /// <summary>The system list; empty while <see cref="ISimulationDefinition{TFrame}.CreateSystems"/> runs.</summary>
     public IReadOnlyList<SimulationSystem<TFrame>> Systems { get; internal set; } = [];
 }

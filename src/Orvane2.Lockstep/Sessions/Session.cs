@@ -31,9 +31,10 @@ public sealed partial class Session<TFrame> : ISession
     private readonly Dictionary<int, List<ReplayRecord>> replayCommands = [];
     private readonly Dictionary<int, List<ReplayRecord>> replayData = [];
     private readonly Dictionary<int, ulong> replayChecksums = [];
-    private TFrame verified;
-    private TFrame predicted;
+    private readonly TFrame verified;
+    private readonly TFrame predicted;
     private TFrame? syncTestFrame;
+    private (FPVector3 Center, FP Radius)? predictionArea;
     private bool started;
     private bool updating;
     private bool shutdownRequested;
@@ -172,6 +173,14 @@ public sealed partial class Session<TFrame> : ISession
 
     public bool IsLocalPlayer(int player) => player >= 0 && player < PlayerCount && isLocal[player];
 
+    /// <summary>
+    /// The view's area of interest: predicted frames may skip work outside it (verified frames never do). Set it
+    /// between updates.
+    /// </summary>
+    public void SetPredictionArea(FPVector3 center, FP radius) => predictionArea = (center, radius);
+
+    public void ClearPredictionArea() => predictionArea = null;
+
     public void AddCallbacks(SessionCallbacks<TFrame> receiver) => callbacks.Add(receiver);
 
     public void RemoveCallbacks(SessionCallbacks<TFrame> receiver) => callbacks.Remove(receiver);
@@ -306,23 +315,15 @@ public sealed partial class Session<TFrame> : ISession
         return data;
     }
 
-    private static SessionConfig MakeConfig(SessionStartArgs<TFrame> args)
-    {
-        if (args.Replay is { } r)
+    // A replay runs with the settings it was recorded with.
+    private static SessionConfig MakeConfig(SessionStartArgs<TFrame> args) => args.Replay is { } r
+        ? args.Config with
         {
-            var c = args.Config;
-            return new SessionConfig
-            {
-                PlayerCount = r.PlayerCount,
-                UpdateFps = r.UpdateFps,
-                CrossPlatformChecksums = r.CrossPlatformChecksums,
-                MaxCatchUpTicks = c.MaxCatchUpTicks,
-                MaxPayloadBytes = c.MaxPayloadBytes,
-            };
+            PlayerCount = r.PlayerCount,
+            UpdateFps = r.UpdateFps,
+            CrossPlatformChecksums = r.CrossPlatformChecksums,
         }
-
-        return args.PlayerCount > 0 ? args.Config.WithPlayerCount(args.PlayerCount) : args.Config;
-    }
+        : args.PlayerCount > 0 ? args.Config with { PlayerCount = args.PlayerCount } : args.Config;
 
     private static int[] ChooseLocalPlayers(SessionStartArgs<TFrame> args, int playerCount)
     {
@@ -356,34 +357,6 @@ public sealed partial class Session<TFrame> : ISession
         }
     }
 
-    private void IndexReplay(ReplayFile file)
-    {
-        foreach (var c in file.Commands)
-        {
-            Add(replayCommands, c);
-        }
-
-        foreach (var d in file.PlayerRecords)
-        {
-            Add(replayData, d);
-        }
-
-        foreach (var c in file.Checksums)
-        {
-            replayChecksums[c.Tick] = c.Checksum;
-        }
-
-        static void Add(Dictionary<int, List<ReplayRecord>> byTick, ReplayRecord record)
-        {
-            if (!byTick.TryGetValue(record.Tick, out var list))
-            {
-                byTick[record.Tick] = list = [];
-            }
-
-            list.Add(record);
-        }
-    }
-
     private TFrame NewFrameLike(TFrame source)
     {
         var frame = definition.CreateFrame(frameContext);
@@ -412,208 +385,6 @@ public sealed partial class Session<TFrame> : ISession
         pendingCommands[player].TryDequeue(out var command);
         pendingData[player].TryDequeue(out var data);
         return new PlayerTickInput { Word = polled.Word, Flags = polled.Flags, Command = command, Data = data };
-    }
-
-    private void LocalTick()
-    {
-        int tick = VerifiedTick + 1;
-        for (int p = 0; p < PlayerCount; p++)
-        {
-            timeline.Confirm(tick, p, isLocal[p] ? PollLocal(p) : default);
-        }
-
-        timeline.FillConfirmed(tick, row);
-        if (Mode == SessionMode.SyncTest)
-        {
-            syncTestFrame ??= definition.CreateFrame(frameContext);
-            syncTestFrame.CopyFrom(verified);
-        }
-
-        Simulate(verified, tick, verifiedPass: true, deliver: true);
-        VerifiedTick = PredictedTick = tick;
-        FlushEvents();
-        ulong? checksum = OnVerified(tick);
-        if (syncTestFrame is not null)
-        {
-            Simulate(syncTestFrame, tick, verifiedPass: true, deliver: false);
-            ulong first = checksum ?? Checksum(verified);
-            ulong second = Checksum(syncTestFrame);
-            if (first != second)
-            {
-                Divergence = new DivergenceReport(tick, first, second, ActorNumber, verified.Dump(), syncTestFrame.Dump());
-                Fail(SessionErrorCode.SyncTestMismatch, tick,
-                    $"Sync test: tick {tick} simulated twice from the same frame gave checksums {first:X16} and "
-                    + $"{second:X16}; the simulation is not deterministic. The session was stopped.");
-            }
-        }
-    }
-
-    private void ReplayTick()
-    {
-        var file = replay!;
-        int tick = VerifiedTick + 1;
-        if (tick > file.TickCount)
-        {
-            return;
-        }
-
-        for (int p = 0; p < PlayerCount; p++)
-        {
-            row[p] = new PlayerTickInput { Word = file.GetInput(tick, p) };
-        }
-
-        if (replayCommands.TryGetValue(tick, out var commands))
-        {
-            foreach (var c in commands)
-            {
-                row[c.Player].Command = c.Data;
-            }
-        }
-
-        if (replayData.TryGetValue(tick, out var records))
-        {
-            foreach (var d in records)
-            {
-                row[d.Player].Data = d.Data;
-            }
-        }
-
-        Simulate(verified, tick, verifiedPass: true, deliver: true);
-        VerifiedTick = PredictedTick = tick;
-        FlushEvents();
-        if (replayChecksums.TryGetValue(tick, out ulong recorded))
-        {
-            ulong computed = Checksum(verified);
-            if (computed != recorded)
-            {
-                Divergence = new DivergenceReport(tick, computed, recorded, -1, verified.Dump(), null);
-                Fail(SessionErrorCode.ReplayMismatch, tick,
-                    $"Replay diverged at tick {tick}: recorded checksum {recorded:X16}, computed {computed:X16}. "
-                    + "The session was stopped.");
-            }
-        }
-    }
-
-    /// <summary>Bookkeeping of a newly verified tick (its inputs in <see cref="row"/>); returns its checksum if made.</summary>
-    private ulong? OnVerified(int tick)
-    {
-        ulong? checksum = null;
-        if (recording is not null)
-        {
-            if ((RecordingFlags & RecordingFlags.Input) != 0)
-            {
-                Span<ulong> words = stackalloc ulong[PlayerCount];
-                for (int p = 0; p < PlayerCount; p++)
-                {
-                    words[p] = row[p].Word;
-                    if (row[p].Command is { } command)
-                    {
-                        recording.Commands.Add(new ReplayRecord(tick, p, command));
-                    }
-
-                    if (row[p].Data is { } data)
-                    {
-                        recording.PlayerRecords.Add(new ReplayRecord(tick, p, data));
-                    }
-                }
-
-                recording.AddTick(words);
-            }
-
-            if ((RecordingFlags & RecordingFlags.Checksums) != 0)
-            {
-                checksum = Checksum(verified);
-                recording.Checksums.Add(new ReplayChecksum(tick, checksum.Value));
-            }
-        }
-
-        if (Mode == SessionMode.Multiplayer && tick % Config.ChecksumInterval == 0)
-        {
-            checksum ??= Checksum(verified);
-            ExchangeChecksum(tick, checksum.Value);
-        }
-
-        return checksum;
-    }
-
-    private ulong Checksum(TFrame frame) => frame.CalculateChecksum(Config.CrossPlatformChecksums);
-
-    /// <summary>Runs one tick on <paramref name="frame"/> with the inputs in <see cref="row"/>.</summary>
-    private void Simulate(TFrame frame, int tick, bool verifiedPass, bool deliver)
-    {
-        tickContext.Set(tick, verifiedPass, row);
-        frame.ApplyInputs(tickContext);
-        frame.PreTick(tickContext);
-        frame.IntakePlayerData(tickContext);
-        for (int i = 0; i < Systems.Count; i++)
-        {
-            if (!frame.IsSystemEnabled(i))
-            {
-                continue;
-            }
-
-            try
-            {
-                Systems[i].Update(frame);
-            }
-            catch (Exception ex) when (verifiedPass)
-            {
-                Log(SessionLogLevel.Error, $"System {Systems[i].Name} failed in tick {tick}: {ex.Message}", ex);
-            }
-            catch (Exception)
-            {
-                // A prediction that throws is reported when its tick is verified, if it throws there too.
-            }
-        }
-
-        frame.PostTick(tickContext);
-        events.Clear();
-        frame.TakeEvents(events);
-        dedup.BeginPass(tick);
-        foreach (var e in events)
-        {
-            e.Tick = tick;
-            bool show = deliver && (e.IsSynced ? verifiedPass : dedup.ShouldDeliver(e.EventId, e.ValueHash));
-            if (show)
-            {
-                toDeliver.Add(e);
-            }
-            else
-            {
-                e.Release();
-            }
-        }
-
-        events.Clear();
-        if (verifiedPass && deliver)
-        {
-            dedup.Forget(tick);
-        }
-    }
-
-    /// <summary>Hands the events of the ticks just simulated to the view, once the session's ticks say so.</summary>
-    private void FlushEvents()
-    {
-        foreach (var e in toDeliver)
-        {
-            Deliver(e);
-            e.Release();
-        }
-
-        toDeliver.Clear();
-    }
-
-    private void Deliver(SimulationEvent e)
-    {
-        try
-        {
-            EventRaised?.Invoke(e);
-            e.RaiseTo(this);
-        }
-        catch (Exception ex)
-        {
-            Log(SessionLogLevel.Error, $"Handler of event {e.EventId} in tick {e.Tick} failed: {ex.Message}", ex);
-        }
     }
 
     private void Raise(Action<SessionCallbacks<TFrame>, Session<TFrame>> call)

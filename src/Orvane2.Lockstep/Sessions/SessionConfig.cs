@@ -1,7 +1,7 @@
 namespace Orvane2.Lockstep.Sessions;
 
 /// <summary>The framework's lockstep settings of one session.</summary>
-public sealed class SessionConfig
+public sealed record SessionConfig
 {
     public const int MaxPlayers = 64;
 
@@ -39,19 +39,6 @@ public sealed class SessionConfig
 
     /// <summary>Length of one tick in wall-clock time, rounded up to whole 100 ns units.</summary>
     public TimeSpan TickDuration => TimeSpan.FromTicks((TimeSpan.TicksPerSecond + UpdateFps - 1) / UpdateFps);
-
-    public SessionConfig WithPlayerCount(int playerCount) => new()
-    {
-        PlayerCount = playerCount,
-        UpdateFps = UpdateFps,
-        MaxCatchUpTicks = MaxCatchUpTicks,
-        MaxPredictionTicks = MaxPredictionTicks,
-        ChecksumInterval = ChecksumInterval,
-        CrossPlatformChecksums = CrossPlatformChecksums,
-        DivergenceFrameHistory = DivergenceFrameHistory,
-        DivergenceDumpTimeout = DivergenceDumpTimeout,
-        MaxPayloadBytes = MaxPayloadBytes,
-    };
 
     internal void Validate()
     {

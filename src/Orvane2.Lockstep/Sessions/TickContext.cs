@@ -18,6 +18,16 @@ public sealed class TickContext
 
     public int PlayerCount => inputs.Length;
 
+    /// <summary>
+    /// Whether a predicted frame may leave out what lies outside the prediction area (centre and radius below);
+    /// never true for a verified tick.
+    /// </summary>
+    public bool HasPredictionArea { get; private set; }
+
+    public FPVector3 PredictionAreaCenter { get; private set; }
+
+    public FP PredictionAreaRadius { get; private set; }
+
     /// <summary>The player's 64-bit input word of the tick (0 for no input).</summary>
     public ulong GetInput(int player) => inputs[player].Word;
 
@@ -34,10 +44,13 @@ public sealed class TickContext
     /// </summary>
     public ReadOnlySpan<byte> GetPlayerData(int player) => inputs[player].Data;
 
-    internal void Set(int tick, bool verified, PlayerTickInput[] tickInputs)
+    internal void Set(int tick, bool verified, PlayerTickInput[] tickInputs, (FPVector3 Center, FP Radius)? area)
     {
         Tick = tick;
         IsVerified = verified;
         inputs = tickInputs;
+        HasPredictionArea = !verified && area is not null;
+        PredictionAreaCenter = area?.Center ?? default;
+        PredictionAreaRadius = area?.Radius ?? default;
     }
 }

@@ -90,6 +90,7 @@ public sealed class AssetDatabaseTests
         { "fraction for an integer", """[{ "$type": "SampleTag", "Guid": "g1", "TagId": 1.5 }]""", "x.json", "g1", "TagId" },
         { "bad vector component", """[{ "$type": "SampleUnit", "Guid": "u", "Offset": { "X": 1, "Q": 2 } }]""", "x.json", "u", "Offset" },
         { "unknown field", """[{ "$type": "SampleTag", "Guid": "g1", "Tagid": 3 }]""", "x.json", "g1", "Tagid" },
+        { "id given by the author", """[{ "$type": "SampleTag", "Guid": "g1", "Id": 5 }]""", "x.json", "g1", "Id" },
         { "not an object", """[ 5 ]""", "x.json", "#0", null },
         { "not json", """[{ "$type": """, "x.json", null, null },
     };

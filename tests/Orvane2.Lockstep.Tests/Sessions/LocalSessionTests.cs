@@ -22,6 +22,8 @@ public sealed class LocalSessionTests : IDisposable
 
         var a = Checksums(first);
         Assert.Equal(120, a.Count);
+        // Golden: a change in how the session feeds inputs, records or orders ticks shows up here.
+        Assert.Equal(new ReplayChecksum(120, 9302638748339304669UL), a[^1]);
         Assert.Equal(a, Checksums(second));
         var c = Checksums(changed);
         Assert.Equal(a.Take(49), c.Take(49));
@@ -99,6 +101,25 @@ public sealed class LocalSessionTests : IDisposable
         Assert.Equal("Destroyed", logA.Calls[^1]);
         Assert.Equal("Destroyed", logB.Calls[^1]);
         Assert.Equal(2, global.Calls.Count(c => c == "Destroyed"));
+    }
+
+    [Fact]
+    public void AShutdownAskedForByAnEventHandlerHappensAfterTheUpdate()
+    {
+        var log = new CallbackLog();
+        var session = Start(callbacks: [log], input: new ScriptedInput((n, p) => n == 2 && p == 0 ? 9UL : 0));
+        session.EventRaised += e =>
+        {
+            if (e.IsSynced)
+            {
+                log.Calls.Add("Ended");
+                SessionRunner<TestFrame>.ShutdownAll(deferred: true);
+            }
+        };
+        session.Update(session.Config.TickDuration * 4);
+
+        Assert.Equal(["Started", "Ended", "View 2/2", "Destroyed"], log.Calls);
+        Assert.Equal(SessionState.Stopped, session.State);
     }
 
     [Fact]

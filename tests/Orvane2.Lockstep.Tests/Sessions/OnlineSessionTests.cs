@@ -69,6 +69,7 @@ public sealed class OnlineSessionTests : IDisposable
         var network = new LoopbackNetwork(delaySteps: 5);
         var a = new Client(network, 0);
         var b = new Client(network, 1);
+        a.Session.SetPredictionArea(new FPVector3(1, 0, 2), 10);
         int maxLead = 0;
         for (int i = 0; i < 150; i++)
         {
@@ -102,6 +103,11 @@ public sealed class OnlineSessionTests : IDisposable
 
         // Tick 43 of player 1 was predicted by repeating its word of tick 42; the view saw that prediction's event.
         Assert.Contains(a.Events.Plain, e => e.Player == 1 && e.Value == 0x300 && e.Tick == 43);
+
+        // The prediction area reaches predicted ticks only.
+        Assert.Contains((false, true), a.Session.PredictedFrame.Passes);
+        Assert.DoesNotContain(a.Session.VerifiedFrame.Passes, pass => pass.Area || !pass.Verified);
+        Assert.DoesNotContain(b.Session.PredictedFrame.Passes, pass => pass.Area);
     }
 
     [Fact]

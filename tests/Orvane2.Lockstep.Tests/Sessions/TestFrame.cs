@@ -35,6 +35,9 @@ internal sealed class TestFrame : IDeterministicFrame<TestFrame>
 
     public int DisabledSystem { get; set; } = -1;
 
+    /// <summary>Every tick simulated on this frame object: verified or not, and whether a prediction area was given.</summary>
+    public List<(bool Verified, bool Area)> Passes { get; } = [];
+
     public void Raise(SimulationEvent e) => raised.Add(e);
 
     public void CopyFrom(TestFrame source)
@@ -132,7 +135,11 @@ internal sealed class TestFrame : IDeterministicFrame<TestFrame>
         }
     }
 
-    public void PreTick(TickContext tick) => PlayerDataSetThisTick.Clear();
+    public void PreTick(TickContext tick)
+    {
+        PlayerDataSetThisTick.Clear();
+        Passes.Add((tick.IsVerified, tick.HasPredictionArea));
+    }
 
     public void IntakePlayerData(TickContext tick)
     {

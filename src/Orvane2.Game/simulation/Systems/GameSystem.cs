@@ -91,6 +91,7 @@ public sealed unsafe class GameSystem : SimulationSystem<Frame>,
 
     private static void SetUpMap(Frame f, CustomMapData data)
     {
+        FlowField.Instance = new FlowField(data.GridNodeSize, data.GridSizeX, data.GridSizeY, data.CostField);
         foreach (var entry in data.Obstacles)
         {
             Obstacle* obstacle = f.CreateObstacle();

@@ -22,6 +22,16 @@ public sealed unsafe class FrameSerializationTests : IDisposable
     }
 
     [Fact]
+    public void Both_blocks_are_plain_data_without_managed_references()
+    {
+        Assert.False(System.Runtime.CompilerServices.RuntimeHelpers.IsReferenceOrContainsReferences<_globals_>());
+        Assert.False(System.Runtime.CompilerServices.RuntimeHelpers.IsReferenceOrContainsReferences<_entities_>());
+        using var frame = SimulationKit.NewFrame();
+        Assert.True((nint)frame.GetSlot(EntityTypes.Unit, 0) == (nint)frame.EntityBlock);
+        Assert.True((byte*)frame.GetSlot(EntityTypes.Item, Item.MAX_COUNT - 1) + sizeof(Item) == (byte*)&frame.EntityBlock->UnitHeader);
+    }
+
+    [Fact]
     public void A_fresh_frame_round_trips_into_another_with_equal_checksums_in_both_modes()
     {
         using var source = SimulationKit.NewFrame(new GameSystem());

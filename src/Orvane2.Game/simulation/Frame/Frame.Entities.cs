@@ -49,9 +49,9 @@ public sealed unsafe partial class Frame
     }
 
     /// <summary>Asks for the unit's removal at the end of the tick; from now on finding and iterating skip it.</summary>
-    public void DestroyUnit(Unit* unit) => RequestDestroy(&unit->Entity, unit == null);
+    public void DestroyUnit(Unit* unit) => RequestDestroy((Entity*)unit);
 
-    public void DestroyEffector(Effector* effector) => RequestDestroy(&effector->Entity, effector == null);
+    public void DestroyEffector(Effector* effector) => RequestDestroy((Entity*)effector);
 
     public Unit* GetUnit(EntityRefUnit reference) => (Unit*)Find(EntityTypes.Unit, reference.Index, reference.Version);
 
@@ -161,9 +161,10 @@ public sealed unsafe partial class Frame
         return slot;
     }
 
-    private void RequestDestroy(Entity* slot, bool none)
+    // The header is the first field of every slot, so a slot pointer is its header's pointer.
+    private void RequestDestroy(Entity* slot)
     {
-        if (none || slot->_flags == 0 || (slot->_flags & EntityFlags.DestroyPending) != 0)
+        if (slot == null || slot->_flags == 0 || (slot->_flags & EntityFlags.DestroyPending) != 0)
         {
             return;
         }

@@ -91,7 +91,10 @@ public sealed unsafe class GameSystem : SimulationSystem<Frame>,
 
     private static void SetUpMap(Frame f, CustomMapData data)
     {
-        FlowField.Instance = new FlowField(data.GridNodeSize, data.GridSizeX, data.GridSizeY, data.CostField);
+        // Data without a grid leaves no field, so walkers head straight for their goals instead of standing.
+        FlowField.Instance = data.GridSizeX > 0 && data.GridSizeY > 0
+            ? new FlowField(data.GridNodeSize, data.GridSizeX, data.GridSizeY, data.CostField)
+            : null;
         foreach (var entry in data.Obstacles)
         {
             Obstacle* obstacle = f.CreateObstacle();

@@ -128,6 +128,26 @@ public sealed unsafe class PipelineTests : IDisposable
     }
 
     [Fact]
+    public void The_physics_step_reports_a_trigger_contact_of_two_units_to_the_mode()
+    {
+        var mode = new GoldenMode();
+        GameSystem.Impl = mode;
+        using var frame = SimulationKit.NewFrame(new PhysicsSystem2D(), new GameSystem());
+        for (int i = 0; i < 2; i++)
+        {
+            Unit* unit = frame.CreateUnit();
+            unit->DynamicBody = DynamicBody.CreateDynamic(Shape2D.Circle(FP.One));
+            unit->DynamicBody.IsTrigger = i == 0;
+            unit->Transform2D.Position = new FPVector2(FP.Half * i, FP.Zero);
+        }
+
+        mode.Hooks.Clear();
+        frame.Systems[0].Update(frame);
+
+        Assert.Equal(["OnTriggerDynamic 0"], mode.Hooks);
+    }
+
+    [Fact]
     public void A_mode_is_installed_by_the_scene_name_and_an_unknown_name_empties_the_slot()
     {
         var log = new List<string>();

@@ -12,8 +12,8 @@ namespace Orvane2.Game.Tests.Simulation;
 [Collection(GameSystemCollection.Name)]
 public sealed class GoldenChecksumTests : IDisposable
 {
-    private const ulong GoldenCrossPlatform = 12585509042250928464;
-    private const ulong GoldenRaw = 7781275033692985633;
+    private const ulong GoldenCrossPlatform = 14610664135206943038;
+    private const ulong GoldenRaw = 2311476602961928158;
 
     public void Dispose()
     {

@@ -11,6 +11,21 @@ internal static unsafe class TagIds
     public static int BuffTag(TagLink link, AssetResolver resolver, string field) =>
         Resolve(link, resolver, field, UnitFields.BuffsSize, "a buff tag is 0 to 31");
 
+    public static int SpellTag(TagLink link, AssetResolver resolver, string field) =>
+        Resolve(link, resolver, field, Caster.SpellEnablesSize, "a spell tag is 0 to 3");
+
+    /// <summary>The ids of a list of links, in list order.</summary>
+    public static int[] List(List<TagLink> links, AssetResolver resolver, string field, Func<TagLink, AssetResolver, string, int> one)
+    {
+        var ids = new int[links.Count];
+        for (int i = 0; i < links.Count; i++)
+        {
+            ids[i] = one(links[i], resolver, $"{field}[{i}]");
+        }
+
+        return ids;
+    }
+
     public static bool HasLiveBuff(Frame frame, Unit* unit, int tagId) => frame.GetEffector(unit->Fields.Buffs(tagId)) != null;
 
     private static int Resolve(TagLink link, AssetResolver resolver, string field, int limit, string rule)

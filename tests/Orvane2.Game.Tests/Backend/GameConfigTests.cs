@@ -192,4 +192,22 @@ public sealed class GameConfigTests
         Assert.DoesNotContain("chest:silver", locked);
         Assert.Contains("card:Goblin*6", locked);
     }
+
+    [Fact]
+    public void WheelSpreadsInOrdinalOrder()
+    {
+        // Culture-aware order would put "a" before "A"; ordinal order puts capitals first, on every device alike.
+        var wheel = new LuckyWheelConfig { Capacity = 4, CyclicRewardIds = { "b", "B", "a", "A" } };
+        Assert.Equal(new[] { "A", "b", "a", "B" }, wheel.PopulateLuckyWheel(Players.New(), 0));
+    }
+
+    [Fact]
+    public void WheelWhoseCapacityThreeDividesKeepsEveryId()
+    {
+        var ids = new List<string> { "f", "e", "d", "c", "b", "a" };
+        var wheel = new LuckyWheelConfig { Capacity = 6, CyclicRewardIds = ids };
+        var filled = wheel.PopulateLuckyWheel(Players.New(), 0);
+        Assert.Equal(ids.OrderBy(i => i, StringComparer.Ordinal), filled.OrderBy(i => i, StringComparer.Ordinal));
+        Assert.Equal("a", filled[0]);
+    }
 }

@@ -172,4 +172,13 @@ public sealed class RewardTests
         Assert.Equal(4, card.Quantity);
         Assert.Contains(Config.Collection.GetCardConfig(card.CardId)!.Name, new[] { "Footman", "Archer", "Goblin", "Wolf" });
     }
+
+    [Fact]
+    public void LargeGrantsSaturateInsteadOfWrapping()
+    {
+        var p = Players.New();
+        Populated(p, "gold*2147483647").Apply(p);
+        Populated(p, "gold*5").Apply(p);
+        Assert.Equal(int.MaxValue, p.Gold);
+    }
 }

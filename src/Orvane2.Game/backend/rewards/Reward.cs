@@ -238,25 +238,25 @@ public sealed class Reward
         if (SkinId > 0)
         {
             if (playerData.GetSkinData(SkinId) is not null)
-                playerData.SetGems(playerData.Gems + collection.SkinConvertGems);
+                playerData.SetGems(Add(playerData.Gems, collection.SkinConvertGems));
             else
                 playerData.AddSkin(SkinId);
         }
         if (EmoteId > 0)
         {
             if (playerData.GetEmoteData(EmoteId) is not null)
-                playerData.SetGems(playerData.Gems + collection.EmoteConvertGems);
+                playerData.SetGems(Add(playerData.Gems, collection.EmoteConvertGems));
             else
                 playerData.AddEmote(EmoteId);
         }
         if (Gold > 0)
-            playerData.SetGold(playerData.Gold + Gold);
+            playerData.SetGold(Add(playerData.Gold, Gold));
         if (Gems > 0)
-            playerData.SetGems(playerData.Gems + Gems);
+            playerData.SetGems(Add(playerData.Gems, Gems));
         if (Tokens > 0)
-            playerData.SetTokens(playerData.Tokens + Tokens);
+            playerData.SetTokens(Add(playerData.Tokens, Tokens));
         if (Doublers > 0)
-            playerData.SetTokenDoublers(playerData.TokenDoublers + Doublers);
+            playerData.SetTokenDoublers(Add(playerData.TokenDoublers, Doublers));
 
         foreach (var cardReward in CardRewards)
         {
@@ -272,7 +272,7 @@ public sealed class Reward
             {
                 var card = playerData.Cards[index];
                 int old = card.Quantity;
-                int quantity = old + cardReward.Quantity;
+                int quantity = Add(old, cardReward.Quantity);
                 if (card.Examined)
                 {
                     int needed = card.Level <= 0 ? rarity.UnlockQuantity : rarity.GetLevelConfig(card.Level)?.Quantity ?? int.MaxValue;
@@ -288,11 +288,14 @@ public sealed class Reward
             {
                 int excess = held.Quantity - max;
                 playerData.SetCardQuantity(index, max);
-                playerData.SetGold(playerData.Gold + rarity.ConvertGold * excess);
+                playerData.SetGold(Add(playerData.Gold, (long)rarity.ConvertGold * excess));
             }
         }
 
         if (Chest)
             playerData.OpenChest(Id);
     }
+
+    // Balances saturate: a large grant must never wrap a balance negative.
+    private static int Add(int balance, long amount) => (int)Math.Clamp(balance + amount, int.MinValue, int.MaxValue);
 }

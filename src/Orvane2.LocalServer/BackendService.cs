@@ -8,8 +8,7 @@ namespace Orvane2.LocalServer;
 /// Works off one encrypted envelope: the batch in order under the envelope's player, then the one-off request,
 /// all in one transaction. A retried exchange (the very same encrypted body) gets the reply it was given before,
 /// and a request whose <see cref="GenericRequest.DataVersion"/> lies below the player's version was applied by an
-/// earlier envelope and is passed over, so a batch that travels twice is applied once. The player's quests are
-/// bound while the batch is applied, so they count what the requests do exactly as on the client.
+/// earlier envelope and is passed over, so a batch that travels twice is applied once.
 /// </summary>
 public sealed class BackendService
 {
@@ -67,15 +66,7 @@ public sealed class BackendService
             context.Player = request.PlayerId == null ? null : store.FindPlayer(request.PlayerId);
             if (context.Player != null)
             {
-                Quest.AssignAll(context.Player);
-                try
-                {
-                    response.Error = ApplyBatch(context, request.GenericRequests, response);
-                }
-                finally
-                {
-                    Quest.UnassignAll(context.Player);
-                }
+                response.Error = ApplyBatch(context, request.GenericRequests, response);
                 store.SavePlayer(context.Player);
             }
             else if (oneOff == null)
@@ -88,13 +79,7 @@ public sealed class BackendService
             OneOffRequestRule? rule = rules.FindOneOff(oneOff);
             response.Error = rule == null ? ErrorCode.InvalidRequestType : rule(context, request, response);
             if (context.Player != null)
-            {
-                // The client binds the quests of the record a login hands it, which can lift their progress;
-                // binding here first makes the stored record and the one sent equal to what the client will hold.
-                Quest.AssignAll(context.Player);
-                Quest.UnassignAll(context.Player);
                 store.SavePlayer(context.Player);
-            }
         }
         return response;
     }

@@ -25,6 +25,8 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
     public AnalyticsServices? Services;
     /// <summary>The device's id; by default one kept in the user's data folder.</summary>
     public Func<string>? DeviceId;
+    /// <summary>The record whose changes the user properties follow; the current one by default.</summary>
+    public Func<PlayerData?> CurrentPlayerData = () => PlayerData.Instance;
 
     private static readonly EventSetting NoSetting = new();
 
@@ -93,6 +95,8 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
         }
         foreach (var setting in EventSettings)
             _eventSettings[setting.EventName] = setting;
+        if (IsActiveAndEnabled)
+            Follow(CurrentPlayerData());
         Instance = this;
     }
 
@@ -176,7 +180,7 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
 
     protected override void Start() => StartUp();
 
-    protected override void OnEnable() => Follow(PlayerData.Instance);
+    protected override void OnEnable() => Follow(CurrentPlayerData());
 
     protected override void OnDisable() => Follow(null);
 
@@ -184,8 +188,8 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
     {
         PollDependencyCheck();
         // A login replaces the record; the properties follow the new one.
-        if (!ReferenceEquals(_playerData, PlayerData.Instance))
-            Follow(PlayerData.Instance);
+        if (CurrentPlayerData() is var current && !ReferenceEquals(_playerData, current))
+            Follow(current);
     }
 
     protected override void OnDestroy()
@@ -214,14 +218,14 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
         }
     }
 
-    private static float GetPrice(string productId)
+    private float GetPrice(string productId)
     {
         var config = GameConfig.Instance;
         if (config.GetProductConfig(productId) is { } product)
             return product.Price;
         if (config.GetBundleConfig(productId) is { } bundle)
             return bundle.Price;
-        return PlayerData.Instance is { } player && config.GetSeasonConfig(player.CurrentSeason) is { } season ? season.Price : 0f;
+        return CurrentPlayerData() is { } player && config.GetSeasonConfig(player.CurrentSeason) is { } season ? season.Price : 0f;
     }
 
     private static Dictionary<string, string> Texts(IReadOnlyDictionary<string, object> parameters) =>

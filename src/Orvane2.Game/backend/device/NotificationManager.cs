@@ -26,6 +26,7 @@ public sealed class NotificationManager : Component
     public Func<DateTimeOffset> DeviceClock = () => DateTimeOffset.Now;
     /// <summary>Seconds until the lucky wheel can next be spun; by default from the player's refill pool.</summary>
     public Func<RefillConfig, long>? SpinEta;
+    public Func<PlayerData?> CurrentPlayerData = () => PlayerData.Instance;
 
     private bool subscribedFCM;
 
@@ -69,7 +70,7 @@ public sealed class NotificationManager : Component
     /// <summary>What a pause (true) or a resume (false) does; the engine calls it through the pause callback.</summary>
     public void OnPause(bool paused)
     {
-        if (Service is null || PlayerData.Instance is not { HasNotification: true } player)
+        if (Service is null || CurrentPlayerData() is not { HasNotification: true } player)
             return;
         if (!paused)
         {
@@ -90,7 +91,7 @@ public sealed class NotificationManager : Component
     private long GetSpinETA(RefillConfig config)
     {
         long t = ServerTime();
-        long refillTime = PlayerData.Instance?.LuckyWheelRefill?.RefillTime ?? t;
+        long refillTime = CurrentPlayerData()?.LuckyWheelRefill?.RefillTime ?? t;
         long next = refillTime + config.RefillInterval;
         if (next >= t)
             return next - t;

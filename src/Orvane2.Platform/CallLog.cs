@@ -13,6 +13,9 @@ public sealed class CallLog
     public const string AnalyticsFileName = "analytics.jsonl";
     public const string NotificationsFileName = "notifications.jsonl";
 
+    // A log for people to read: no escaping of characters that are only special inside HTML.
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly object gate = new();
     private readonly Func<DateTimeOffset> clock;
 
@@ -33,7 +36,7 @@ public sealed class CallLog
     public void Write(string service, string call, params (string Name, object? Value)[] arguments)
     {
         var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
         {
             json.WriteStartObject();
             json.WriteString("Time", clock().ToUniversalTime().ToString("O", System.Globalization.CultureInfo.InvariantCulture));
@@ -58,7 +61,7 @@ public sealed class CallLog
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                LastError = $"cannot write the analytics log {Path}: {e.Message}";
+                LastError = $"cannot write the call log {Path}: {e.Message}";
             }
         }
     }

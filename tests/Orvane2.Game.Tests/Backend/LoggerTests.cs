@@ -126,4 +126,14 @@ public sealed class LoggerTests : IDisposable
         File.WriteAllText(file, "{");
         Assert.False(AnalyticsSettings.TryLoad(file, _ => null, out _, out error));
     }
+
+    [Fact]
+    public void ShippedSettingsLeaveEveryKeyedServiceOff()
+    {
+        string? content = BackendSettings.FindContentFolder(_ => null);
+        Assert.NotNull(content);
+        Assert.True(AnalyticsSettings.TryLoad(Path.Combine(content, "settings.json"), _ => null, out var settings, out string error), error);
+        Start(settings!).LogEvent("E");
+        Assert.Equal(["SocialEventLog.LogAppEvent E", "AppAnalytics.LogEvent E"], Calls());
+    }
 }

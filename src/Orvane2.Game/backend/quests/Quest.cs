@@ -331,6 +331,17 @@ public abstract class Quest
         return CheckCardFilters(questData, GameConfig.Instance.Collection.GetCardConfig(cards[cardIndex].Id)?.Name);
     }
 
+    /// <summary>The held cards that pass the entry's filters.</summary>
+    protected static IEnumerable<CardData> GetFilteredCards(QuestData questData)
+    {
+        var cards = questData.GetPlayerData()?.Cards ?? [];
+        for (int i = 0; i < cards.Count; i++)
+        {
+            if (CheckCardFilters(questData, i))
+                yield return cards[i];
+        }
+    }
+
     protected static MatchStats.MatchPlayerStats? GetOwnStats(FinishMatchRequest request)
     {
         var players = request.MatchStats?.Players;

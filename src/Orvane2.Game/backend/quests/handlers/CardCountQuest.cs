@@ -2,17 +2,8 @@ namespace Orvane2.Backend;
 
 public sealed class CardCountQuest : Quest
 {
-    public override void UpdateProgress(QuestConfig questConfig, QuestData questData)
-    {
-        var cards = questData.GetPlayerData()!.Cards;
-        int count = 0;
-        for (int i = 0; i < cards.Count; i++)
-        {
-            if (CheckCardFilters(questData, i))
-                count++;
-        }
-        questData.SetProgress(count);
-    }
+    public override void UpdateProgress(QuestConfig questConfig, QuestData questData) =>
+        questData.SetProgress(GetFilteredCards(questData).Count());
 
     public override void HandleCardAdded(QuestConfig questConfig, QuestData questData, int cardIndex, int level, int quantity)
     {

@@ -2,17 +2,8 @@ namespace Orvane2.Backend;
 
 public sealed class CardLevelQuest : Quest
 {
-    public override void UpdateProgress(QuestConfig questConfig, QuestData questData)
-    {
-        var cards = questData.GetPlayerData()!.Cards;
-        int best = 0;
-        for (int i = 0; i < cards.Count; i++)
-        {
-            if (CheckCardFilters(questData, i))
-                best = Math.Max(best, cards[i].Level);
-        }
-        questData.SetProgress(best);
-    }
+    public override void UpdateProgress(QuestConfig questConfig, QuestData questData) =>
+        questData.SetProgress(GetFilteredCards(questData).Select(c => c.Level).DefaultIfEmpty(0).Max());
 
     public override void HandleCardAdded(QuestConfig questConfig, QuestData questData, int cardIndex, int level, int quantity)
     {

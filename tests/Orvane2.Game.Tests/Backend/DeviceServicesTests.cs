@@ -2,6 +2,7 @@ using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.Audio;
 using Orvane2.Engine.Hosting;
+using Orvane2.Engine.Rendering;
 using Orvane2.Platform;
 using Orvane2.Platform.Notifications;
 
@@ -133,4 +134,49 @@ public sealed class DeviceServicesTests : IDisposable
     [InlineData(99, 1, 0)]
     public void PingPicksItsQualitySprite(int ping, int sprites, int expected) =>
         Assert.Equal(expected, PingIndicator.GetQualityIndex(ping, sprites));
+
+    [Fact]
+    public void IndicatorsShowPingFrameRateAndTheScreenshotIsOpaque()
+    {
+        var harness = new EngineHarness(64, 32);
+        harness.Host.FrameSeconds = 0.02f;
+        PingIndicator? ping = null;
+        FpsIndicator? fps = null;
+        Screenshot? shot = null;
+        QuestSummary? summary = null;
+        var sprites = Enumerable.Range(0, 4).Select(i => Sprite.Create(Texture2D.Solid(1, 1, new Color32(0, 0, 0, 255), $"q{i}"))).ToList();
+        harness.LoadScene("hud", _ =>
+        {
+            var go = new GameObject("hud");
+            ping = go.AddComponent<PingIndicator>();
+            ping.Ping = new GameObject("ping").AddComponent<TextRenderer>();
+            ping.PingImage = new GameObject("bars").AddComponent<SpriteRenderer>();
+            ping.QualitySprites = sprites;
+            ping.UpdateInterval = 0.1f;
+            fps = go.AddComponent<FpsIndicator>();
+            fps.Fps = new GameObject("fps").AddComponent<TextRenderer>();
+            shot = go.AddComponent<Screenshot>();
+            shot.Image = new GameObject("image").AddComponent<SpriteRenderer>();
+            shot.Image.Enabled = false;
+            summary = go.AddComponent<QuestSummary>();
+            summary.Label = new GameObject("summary").AddComponent<TextRenderer>();
+        });
+        harness.Step(30);
+        Assert.Equal(("999", "q3"), (ping!.Ping!.Text, ping.PingImage!.Sprite!.Name));
+        Assert.Equal("50", fps!.Fps!.Text);
+        int rtt = 250;
+        ping.RoundTripTime = () => rtt;
+        harness.Step(6);
+        Assert.Equal(("250", "q2"), (ping.Ping.Text, ping.PingImage.Sprite!.Name));
+
+        bool done = false;
+        shot!.TakeScreenshot(() => done = true);
+        harness.StepUntil(() => done, 5);
+        Assert.True(shot.Image!.Enabled);
+        Assert.Equal((64, 32), (shot.Texture!.Width, shot.Texture.Height));
+        Assert.All(Enumerable.Range(0, 64 * 32), i => Assert.Equal(255, shot.Texture.Pixels[i * 4 + 3]));
+
+        summary!.Populate(3);
+        Assert.Equal("+3 more quests updated", summary.Label!.Text);
+    }
 }

@@ -30,7 +30,8 @@ public abstract class Component : EngineObject
 
     public Transform Transform => GameObject.Transform;
 
-    public new string Name
+    /// <summary>The name of the game object it is on.</summary>
+    public override string Name
     {
         get => GameObject.Name;
         set => GameObject.Name = value;

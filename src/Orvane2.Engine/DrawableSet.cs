@@ -5,7 +5,7 @@ namespace Orvane2.Engine;
 internal sealed class DrawableSet
 {
     private readonly List<Component> items = [];
-    private readonly List<Component> scratch = [];
+    private readonly List<(int order, int index, IDrawable2D drawable)> scratch = [];
 
     public void Register(Component c)
     {
@@ -20,13 +20,13 @@ internal sealed class DrawableSet
     public void DrawAll(EngineLoop loop, IRenderer2D renderer)
     {
         scratch.Clear();
-        foreach (var c in items)
-            if (c.IsActiveAndEnabled) scratch.Add(c);
-        // Stable: equal orders keep registration order.
-        var sorted = scratch.Select((c, i) => (c, i)).OrderBy(p => ((IDrawable2D)p.c).SortingOrder).ThenBy(p => p.i);
-        foreach (var (c, _) in sorted)
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].IsActiveAndEnabled && items[i] is IDrawable2D d) scratch.Add((d.SortingOrder, i, d));
+        // Equal orders keep registration order.
+        scratch.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
+        foreach (var (_, _, d) in scratch)
         {
-            try { ((IDrawable2D)c).Draw(renderer); }
+            try { d.Draw(renderer); }
             catch (Exception e) { loop.ReportError(e); }
         }
     }

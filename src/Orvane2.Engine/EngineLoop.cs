@@ -112,7 +112,8 @@ public sealed class EngineLoop
         Hooks.Run(FrameStage.Input, this);
         Hooks.Run(FrameStage.Events, this);
 
-        while (posted.TryDequeue(out var action))
+        // Only what was queued before the drain began: work that posts again runs next frame.
+        for (int n = posted.Count; n > 0 && posted.TryDequeue(out var action); n--)
         {
             try { action(); }
             catch (Exception e) { ReportError(e); }

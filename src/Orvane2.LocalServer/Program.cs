@@ -16,10 +16,10 @@ public static class Program
             Console.Error.WriteLine(error);
             return 1;
         }
-        string? content = BackendSettings.FindContentFolder(Environment.GetEnvironmentVariable);
+        string? content = Orvane2.Engine.EnginePaths.FindContent();
         if (content == null)
         {
-            Console.Error.WriteLine($"no content folder found; set {BackendSettings.ContentFolderVariable}");
+            Console.Error.WriteLine($"no content folder found; set {Orvane2.Engine.EnginePaths.ContentVariable}");
             return 1;
         }
         await using var server = await LocalServer.StartAsync(new LocalServerOptions { Settings = settings!, ContentFolder = content });

@@ -93,4 +93,14 @@ public sealed class ClientServerTests
         Assert.Equal(ErrorCode.OK, fx.Call(new Request { PlayerId = player.Id, DeleteAccountRequest = new() }).Error);
         Assert.Equal(ErrorCode.PlayerLoginNotFound, fx.Call(new Request { LoginPlatformRequest = new() { PlatformId = "g1" } }).Error);
     }
+
+    [Theory]
+    [InlineData("1~0", ErrorCode.OK)]
+    [InlineData("1~99", ErrorCode.OK)]
+    [InlineData("11~0", ErrorCode.InvalidMajorVersion)]
+    [InlineData("2~0", ErrorCode.InvalidMajorVersion)]
+    public void ServerAcceptsAnyMinorVersionOfItsMajorVersion(string version, ErrorCode expected)
+    {
+        Assert.Equal(expected, ServerRules.CreateDefault().CheckVersion(version));
+    }
 }

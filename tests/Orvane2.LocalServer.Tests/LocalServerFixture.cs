@@ -1,5 +1,4 @@
 using Orvane2.Backend;
-using HttpClient = Orvane2.Backend.HttpClient;
 
 namespace Orvane2.LocalServer.Tests;
 
@@ -41,8 +40,8 @@ internal sealed class LocalServerFixture : IAsyncDisposable
         });
         fixture.Client = new HttpClient(new HttpClientServices
         {
-            Transport = fixture.Transport, Clock = new SystemBackendClock(), Routines = fixture.Routines, Host = new SilentHost(),
-            Analytics = new NoAnalytics(), Crypto = new Crypto(fixture.Settings.Crypto), PersistentDataFolder = Path.Combine(fixture.Folder, "client"),
+            Transport = fixture.Transport, Clock = new SystemBackendClock(), Routines = fixture.Routines, Host = new HeadlessHttpClientHost(),
+            Analytics = new HeadlessHttpClientHost(), Crypto = new Crypto(fixture.Settings.Crypto), PersistentDataFolder = Path.Combine(fixture.Folder, "client"),
             RpcUrl = fixture.Server.RpcUrl, CurrentVersion = () => "1~0", CurrentPlayerData = () => fixture.Player,
         });
         fixture.Client.StartDetached();
@@ -93,20 +92,5 @@ internal sealed class LocalServerFixture : IAsyncDisposable
         Transport.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(Folder, recursive: true);
-    }
-
-    sealed class SilentHost : IHttpClientHost
-    {
-        public void SetBlockingPopupVisible(bool visible) { }
-        public void ShowErrorPopup(string message) { }
-        public string Localize(string key) => key;
-        public void OpenUrl(string url) { }
-        public void Quit() { }
-        public void RequestStoreReview() { }
-    }
-
-    sealed class NoAnalytics : IAnalyticsLog
-    {
-        public void LogEvent(string eventName, IReadOnlyDictionary<string, object> parameters) { }
     }
 }

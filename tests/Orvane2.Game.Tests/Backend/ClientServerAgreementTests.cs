@@ -151,7 +151,7 @@ public sealed class ClientServerAgreementTests
     [Property(MaxTest = 200)]
     public bool RandomRequestSequencesKeepBothCopiesEqual(byte[] script, bool unlocked, bool testAccount)
     {
-        string? difference = Run(script, unlocked, testAccount);
+        string? difference = Run(script ?? Array.Empty<byte>(), unlocked, testAccount);
         Assert.Null(difference);
         return true;
     }

@@ -30,6 +30,9 @@ public sealed class ContentTests
                 .Select(id => id[5..id.LastIndexOf('*')]));
         Assert.All(used, name => Assert.Contains(name, names));
         Assert.Equal(Roster.Select(c => c.Id), Config.Collection.Cards.Select(c => c.Id));
+        // Read straight from the text too (as a batch runner does), the collection holds the roster.
+        var direct = JsonUtils.Deserialize<GameConfig>(ShippedResources.ReadText(GameConfig.ResourceName));
+        Assert.Equal(Roster.Select(c => c.Name), direct.Collection.Cards.Select(c => c.Name));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Text;
 using Orvane2.Backend;
-using HttpClient = Orvane2.Backend.HttpClient;
 
 namespace Orvane2.Game.Tests.Backend;
 

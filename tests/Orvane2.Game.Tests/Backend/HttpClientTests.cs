@@ -1,6 +1,5 @@
 using System.Text;
 using Orvane2.Backend;
-using HttpClient = Orvane2.Backend.HttpClient;
 
 namespace Orvane2.Game.Tests.Backend;
 
@@ -354,5 +353,17 @@ public sealed class HttpClientTests
         Assert.StartsWith("mailto:help@example.org?subject=%5BBV%5D%20Support%20Ticket%3A%20device-1&body=", url);
         string body = Uri.UnescapeDataString(url[(url.IndexOf("&body=") + 6)..]);
         Assert.Equal("\n\n\n==== DO NOT MODIFY ====\nAppVersion: 1.0\nRpcVersion: 3~7\nId: P1\nRequest: CheckSeason\nError: offline\n==== DO NOT MODIFY ====\n", body);
+    }
+
+    [Fact]
+    public void UnwritablePendingFileIsReportedAndTheRequestStillTravels()
+    {
+        using var fx = new HttpClientFixture();
+        Directory.CreateDirectory(fx.PendingFile);   // a folder where the file should be: every write fails
+        fx.Client.NonBlockingRpc(HttpClientFixture.Generic(RequestType.ExamineStore));
+        Assert.Contains(fx.Host.Errors, e => e.StartsWith("cannot save the pending requests"));
+        fx.Client.BlockingRpc(HttpClientFixture.Generic(RequestType.PollEvents), null);
+        fx.Frame();
+        Assert.Equal(new[] { RequestType.ExamineStore, RequestType.PollEvents }, fx.SentEnvelope(0).GenericRequests.Select(r => r.Type));
     }
 }

@@ -1,6 +1,8 @@
+using System.Text.Json.Serialization;
+
 namespace Orvane2.Backend;
 
-public sealed class CollectionConfig
+public sealed class CollectionConfig : IJsonOnDeserialized
 {
     public int SkinConvertGems;
     public int EmoteConvertGems;
@@ -28,4 +30,11 @@ public sealed class CollectionConfig
     /// <summary>The rarity configuration of a card, found through the card's own configuration.</summary>
     public CardRarityConfig? GetCardRarityConfigOfCard(string? cardId) =>
         GetCardConfig(cardId) is { } card ? GetCardRarityConfig(card.Rarity) : null;
+
+    // The shipped document names its cards; their definitions live once, in the roster, which fills a collection read without them.
+    void IJsonOnDeserialized.OnDeserialized()
+    {
+        if (Cards.Count == 0)
+            Cards = CardRoster.Load();
+    }
 }

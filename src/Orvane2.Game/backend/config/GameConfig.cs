@@ -37,18 +37,12 @@ public sealed class GameConfig
         set => _instance = value;
     }
 
-    /// <summary>True when a configuration is held, without loading the shipped one.</summary>
-    public static bool HasInstance => _instance is not null;
-
     public static string Patch => _patch ??= ShippedResources.ReadText(PatchResourceName);
 
     /// <summary>Reads one configuration document; a malformed one or one with a key twice in a list is refused with a clear message.</summary>
     public static GameConfig Parse(string json)
     {
         var config = JsonUtils.Deserialize<GameConfig>(json);
-        // The shipped document names its cards; their definitions live once, in the roster.
-        if (config.Collection.Cards.Count == 0)
-            config.Collection.Cards = CardRoster.Load();
         config.Validate();
         return config;
     }

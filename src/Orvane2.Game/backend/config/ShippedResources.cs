@@ -13,6 +13,4 @@ public static class ShippedResources
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }
-
-    public static bool Exists(string name) => typeof(ShippedResources).Assembly.GetManifestResourceInfo(name) is not null;
 }

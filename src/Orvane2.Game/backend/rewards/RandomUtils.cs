@@ -17,6 +17,8 @@ public static class RandomUtils
     public static int NextInt(ref long seed, int min, int max)
     {
         uint range = unchecked((uint)(max - min));
+        if (range == 0)
+            throw new ArgumentOutOfRangeException(nameof(max), $"NextInt needs max above min (got {min} and {max}).");
         uint threshold = unchecked(0u - range) % range;
         uint r;
         do

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Orvane2.Engine;
 
 namespace Orvane2.Backend;
 
@@ -11,8 +12,6 @@ public sealed class BackendSettings
 {
     public const string RpcPath = "/Orvane2Backend-PROD";
     public const string SecretsFileName = "secrets.json";
-    public const string DataFolderVariable = "ORVANE2_DATA";
-    public const string ContentFolderVariable = "ORVANE2_CONTENT";
 
     /// <summary>Full URL of the backend's RPC entry point; empty means the local server started by the program.</summary>
     public string RpcUrl = "";
@@ -64,33 +63,13 @@ public sealed class BackendSettings
         }
     }
 
-    /// <summary>The user's data folder: the variable when set, else the platform's per-user application data.</summary>
-    public static string DefaultDataFolder(Func<string, string?> environment) =>
-        environment(DataFolderVariable) is { Length: > 0 } folder
-            ? folder
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Orvane2");
-
-    /// <summary>The content folder: the variable when set, else the first "content" folder above the program.</summary>
-    public static string? FindContentFolder(Func<string, string?> environment)
-    {
-        if (environment(ContentFolderVariable) is { Length: > 0 } folder)
-            return folder;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "settings.json")))
-                return candidate;
-        }
-        return null;
-    }
-
-    /// <summary>Settings from the usual places: the content's settings file, the environment, the user's data folder.</summary>
+    /// <summary>Settings from the usual places: the content's settings file, the environment, the engine's user data folder.</summary>
     public static bool TryLoadDefault(out BackendSettings? settings, out string error)
     {
-        Func<string, string?> environment = Environment.GetEnvironmentVariable;
-        string? content = FindContentFolder(environment);
-        return TryLoad(content == null ? null : Path.Combine(content, "settings.json"), DefaultDataFolder(environment),
-            environment, out settings, out error);
+        var paths = new EnginePaths();
+        string? content = EnginePaths.FindContent();
+        return TryLoad(content == null ? null : Path.Combine(content, "settings.json"), paths.PersistentDataPath,
+            Environment.GetEnvironmentVariable, out settings, out error);
     }
 
     static bool TryLoadSecrets(string dataFolder, Func<string, string?> environment, out CryptoConstants? crypto, out string error)

@@ -367,11 +367,19 @@ public sealed class HttpClient
         DeletePendingFile();
     }
 
+    // A file that cannot be written (a full or read-only disk) is reported; the batch stays in memory and still travels.
     void WritePendingFile()
     {
         byte[] blob = services.Crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(_pendingRequests)));
-        Directory.CreateDirectory(services.PersistentDataFolder);
-        AtomicFile.Write(_pendingRequestsFile, blob);
+        try
+        {
+            Directory.CreateDirectory(services.PersistentDataFolder);
+            AtomicFile.Write(_pendingRequestsFile, blob);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            services.Host.ShowErrorPopup("cannot save the pending requests: " + e.Message);
+        }
     }
 
     void DeletePendingFile()

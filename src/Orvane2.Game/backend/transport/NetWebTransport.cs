@@ -1,3 +1,4 @@
+using System.Net.Http;
 using System.Net.Http.Headers;
 
 namespace Orvane2.Backend;

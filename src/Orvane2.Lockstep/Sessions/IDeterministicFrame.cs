@@ -1,0 +1,47 @@
+namespace Orvane2.Lockstep.Sessions;
+
+/// <summary>
+/// The game's battle state as a session drives it. A session keeps several frames (verified, predicted, copies for
+/// rollback and for divergence dumps) and calls, for every tick, in this order: <see cref="ApplyInputs"/>,
+/// <see cref="PreTick"/>, <see cref="IntakePlayerData"/>, the tick hook of every enabled system in list order,
+/// <see cref="PostTick"/>, then <see cref="TakeEvents"/>. All calls come from one thread.
+/// </summary>
+public interface IDeterministicFrame<TFrame>
+    where TFrame : class, IDeterministicFrame<TFrame>
+{
+    /// <summary>Makes this frame equal to <paramref name="source"/> (the whole simulated state).</summary>
+    void CopyFrom(TFrame source);
+
+    /// <summary>The frame's byte form.</summary>
+    byte[] Serialize();
+
+    /// <summary>Overwrites this frame from its byte form.</summary>
+    void Deserialize(ReadOnlySpan<byte> data);
+
+    /// <summary>
+    /// Checksum of the state. With <paramref name="crossPlatform"/> it must not depend on memory layout (for
+    /// example the CRC-64 of the byte form); otherwise it may be computed from raw memory.
+    /// </summary>
+    ulong CalculateChecksum(bool crossPlatform);
+
+    /// <summary>Text description of the whole state, for divergence reports.</summary>
+    string Dump();
+
+    /// <summary>Decodes every player's input word (and command) of the tick into the frame.</summary>
+    void ApplyInputs(TickContext tick);
+
+    /// <summary>Preparation before the systems run.</summary>
+    void PreTick(TickContext tick);
+
+    /// <summary>Takes in the player records that arrived with the tick.</summary>
+    void IntakePlayerData(TickContext tick);
+
+    /// <summary>Clean-up after the last system (for example destructions requested during the tick).</summary>
+    void PostTick(TickContext tick);
+
+    /// <summary>Whether system <paramref name="index"/> of the list runs its tick hook.</summary>
+    bool IsSystemEnabled(int index);
+
+    /// <summary>Moves the events raised since the last call into <paramref name="into"/>, oldest first.</summary>
+    void TakeEvents(List<SimulationEvent> into);
+}

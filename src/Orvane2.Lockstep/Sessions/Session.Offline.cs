@@ -1,0 +1,113 @@
+namespace Orvane2.Lockstep.Sessions;
+
+// Offline ticks: local play, the sync test and replays.
+public sealed partial class Session<TFrame>
+{
+    private void LocalTick()
+    {
+        int tick = VerifiedTick + 1;
+        for (int p = 0; p < PlayerCount; p++)
+        {
+            timeline.Confirm(tick, p, isLocal[p] ? PollLocal(p) : default);
+        }
+
+        timeline.FillConfirmed(tick, row);
+        if (Mode == SessionMode.SyncTest)
+        {
+            syncTestFrame ??= definition.CreateFrame(frameContext);
+            syncTestFrame.CopyFrom(verified);
+        }
+
+        Simulate(verified, tick, verifiedPass: true, deliver: true);
+        VerifiedTick = PredictedTick = tick;
+        FlushEvents();
+        ulong? checksum = OnVerified(tick);
+        if (syncTestFrame is not null)
+        {
+            Simulate(syncTestFrame, tick, verifiedPass: true, deliver: false);
+            ulong first = checksum ?? Checksum(verified);
+            ulong second = Checksum(syncTestFrame);
+            if (first != second)
+            {
+                Divergence = new DivergenceReport(tick, first, second, ActorNumber, verified.Dump(), syncTestFrame.Dump());
+                Fail(SessionErrorCode.SyncTestMismatch, tick,
+                    $"Sync test: tick {tick} simulated twice from the same frame gave checksums {first:X16} and "
+                    + $"{second:X16}; the simulation is not deterministic. The session was stopped.");
+            }
+        }
+    }
+
+    private void ReplayTick()
+    {
+        var file = replay!;
+        int tick = VerifiedTick + 1;
+        if (tick > file.TickCount)
+        {
+            return;
+        }
+
+        for (int p = 0; p < PlayerCount; p++)
+        {
+            row[p] = new PlayerTickInput { Word = file.GetInput(tick, p) };
+        }
+
+        if (replayCommands.TryGetValue(tick, out var commands))
+        {
+            foreach (var c in commands)
+            {
+                row[c.Player].Command = c.Data;
+            }
+        }
+
+        if (replayData.TryGetValue(tick, out var records))
+        {
+            foreach (var d in records)
+            {
+                row[d.Player].Data = d.Data;
+            }
+        }
+
+        Simulate(verified, tick, verifiedPass: true, deliver: true);
+        VerifiedTick = PredictedTick = tick;
+        FlushEvents();
+        if (replayChecksums.TryGetValue(tick, out ulong recorded))
+        {
+            ulong computed = Checksum(verified);
+            if (computed != recorded)
+            {
+                Divergence = new DivergenceReport(tick, computed, recorded, -1, verified.Dump(), null);
+                Fail(SessionErrorCode.ReplayMismatch, tick,
+                    $"Replay diverged at tick {tick}: recorded checksum {recorded:X16}, computed {computed:X16}. "
+                    + "The session was stopped.");
+            }
+        }
+    }
+
+    private void IndexReplay(ReplayFile file)
+    {
+        foreach (var c in file.Commands)
+        {
+            Add(replayCommands, c);
+        }
+
+        foreach (var d in file.PlayerRecords)
+        {
+            Add(replayData, d);
+        }
+
+        foreach (var c in file.Checksums)
+        {
+            replayChecksums[c.Tick] = c.Checksum;
+        }
+
+        static void Add(Dictionary<int, List<ReplayRecord>> byTick, ReplayRecord record)
+        {
+            if (!byTick.TryGetValue(record.Tick, out var list))
+            {
+                byTick[record.Tick] = list = [];
+            }
+
+            list.Add(record);
+        }
+    }
+}

@@ -1,0 +1,93 @@
+namespace Orvane2.Lockstep.Sessions;
+
+/// <summary>
+/// Session control: starts sessions, advances those that advance themselves, and shuts one or all down. The
+/// developer tools and the match flow go through it; the engine's frame loop calls <see cref="UpdateAll"/>.
+/// </summary>
+public static class SessionRunner<TFrame>
+    where TFrame : class, IDeterministicFrame<TFrame>
+{
+    private static readonly List<Session<TFrame>> sessions = [];
+    private static readonly List<SessionCallbacks<TFrame>> globalCallbacks = [];
+
+    /// <summary>The game's definition, used by sessions started without one.</summary>
+    public static ISimulationDefinition<TFrame>? Definition { get; set; }
+
+    /// <summary>Where sessions started without their own log write.</summary>
+    public static SessionLogHandler? Log { get; set; }
+
+    public static IReadOnlyList<Session<TFrame>> Sessions => sessions;
+
+    /// <summary>The first running session, or null.</summary>
+    public static Session<TFrame>? Default => sessions.Count > 0 ? sessions[0] : null;
+
+    public static bool IsRunning => sessions.Count > 0;
+
+    internal static IReadOnlyList<SessionCallbacks<TFrame>> GlobalCallbacks => globalCallbacks;
+
+    public static Session<TFrame> Start(SessionStartArgs<TFrame> args)
+    {
+        var definition = args.Definition ?? Definition
+            ?? throw new InvalidOperationException("no simulation definition: set SessionRunner.Definition or pass one");
+        var session = new Session<TFrame>(args, definition);
+        sessions.Add(session);
+        return session;
+    }
+
+    /// <summary>An offline session of the first <paramref name="localPlayerCount"/> of <paramref name="playerCount"/> players.</summary>
+    public static Session<TFrame> StartLocal(
+        string clientId,
+        byte[] runtimeConfig,
+        RecordingFlags recordingFlags,
+        SessionConfig config,
+        int playerCount,
+        int localPlayerCount,
+        SessionMode mode = SessionMode.Local,
+        bool autoAdvance = true) =>
+        Start(new SessionStartArgs<TFrame>
+        {
+            ClientId = clientId,
+            RuntimeConfig = runtimeConfig,
+            RecordingFlags = recordingFlags,
+            Config = config,
+            PlayerCount = playerCount,
+            LocalPlayerCount = localPlayerCount,
+            Mode = mode,
+            AutoAdvance = autoAdvance,
+        });
+
+    /// <summary>Advances every running session whose <see cref="Session{TFrame}.AutoAdvance"/> is on.</summary>
+    public static void UpdateAll(TimeSpan elapsed)
+    {
+        foreach (var session in sessions.ToArray())
+        {
+            if (session.AutoAdvance)
+            {
+                session.Update(elapsed);
+            }
+        }
+    }
+
+    public static void Shutdown(Session<TFrame> session, bool deferred = false) => session.Shutdown(deferred);
+
+    public static void ShutdownAll(bool deferred = false)
+    {
+        foreach (var session in sessions.ToArray())
+        {
+            session.Shutdown(deferred);
+        }
+    }
+
+    /// <summary>Registers a receiver of every session's callbacks (for example a view component while enabled).</summary>
+    public static void AddCallbacks(SessionCallbacks<TFrame> receiver)
+    {
+        if (!globalCallbacks.Contains(receiver))
+        {
+            globalCallbacks.Add(receiver);
+        }
+    }
+
+    public static void RemoveCallbacks(SessionCallbacks<TFrame> receiver) => globalCallbacks.Remove(receiver);
+
+    internal static void Remove(Session<TFrame> session) => sessions.Remove(session);
+}

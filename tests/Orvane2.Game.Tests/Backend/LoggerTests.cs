@@ -130,7 +130,7 @@ public sealed class LoggerTests : IDisposable
     [Fact]
     public void ShippedSettingsLeaveEveryKeyedServiceOff()
     {
-        string? content = BackendSettings.FindContentFolder(_ => null);
+        string? content = Orvane2.Engine.EnginePaths.FindContent();
         Assert.NotNull(content);
         Assert.True(AnalyticsSettings.TryLoad(Path.Combine(content, "settings.json"), _ => null, out var settings, out string error), error);
         Start(settings!).LogEvent("E");

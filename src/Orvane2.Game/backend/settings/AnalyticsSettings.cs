@@ -47,6 +47,13 @@ public sealed class AnalyticsSettings
         }
     }
 
+    /// <summary>Settings from the content's settings file and the environment.</summary>
+    public static bool TryLoadDefault(out AnalyticsSettings? settings, out string error)
+    {
+        string? content = Orvane2.Engine.EnginePaths.FindContent();
+        return TryLoad(content == null ? null : Path.Combine(content, "settings.json"), Environment.GetEnvironmentVariable, out settings, out error);
+    }
+
     /// <summary>The first event name that two settings share, or null.</summary>
     public static string? FindDuplicate(IEnumerable<EventSetting> eventSettings)
     {

@@ -22,6 +22,16 @@ public sealed unsafe class FrameSerializationTests : IDisposable
     }
 
     [Fact]
+    public void Both_blocks_are_plain_data_without_managed_references()
+    {
+        Assert.False(System.Runtime.CompilerServices.RuntimeHelpers.IsReferenceOrContainsReferences<_globals_>());
+        Assert.False(System.Runtime.CompilerServices.RuntimeHelpers.IsReferenceOrContainsReferences<_entities_>());
+        using var frame = SimulationKit.NewFrame();
+        Assert.True((nint)frame.GetSlot(EntityTypes.Unit, 0) == (nint)frame.EntityBlock);
+        Assert.True((byte*)frame.GetSlot(EntityTypes.Item, Item.MAX_COUNT - 1) + sizeof(Item) == (byte*)&frame.EntityBlock->UnitHeader);
+    }
+
+    [Fact]
     public void A_fresh_frame_round_trips_into_another_with_equal_checksums_in_both_modes()
     {
         using var source = SimulationKit.NewFrame(new GameSystem());
@@ -136,7 +146,23 @@ public sealed unsafe class FrameSerializationTests : IDisposable
     public void Bytes_that_are_not_three_whole_blocks_fail_to_read(byte[] data)
     {
         using var frame = SimulationKit.NewFrame();
+        frame.CreateUnit();
+        byte[] before = frame.Serialize();
         Assert.Throws<BitStreamException>(() => frame.Deserialize(data));
+        Assert.Equal(before, frame.Serialize());
+    }
+
+    [Fact]
+    public void A_block_that_ends_early_fails_and_leaves_the_frame_as_it_was()
+    {
+        using var frame = SimulationKit.NewFrame();
+        frame.CreateUnit()->Transform2D.Position = new FPVector2(FP.One, FP.Two);
+        byte[] before = frame.Serialize();
+        byte[][] blocks = BlockPacking.Unpack(SimulationKit.NewFrame().Serialize(), 3);
+
+        Assert.Throws<BitStreamException>(() => frame.Deserialize(BlockPacking.Pack(blocks[0], blocks[1], blocks[2][..^1])));
+
+        Assert.Equal(before, frame.Serialize());
     }
 
     private static int[] Ints(byte[] data, int offset, int count) =>

@@ -6,7 +6,9 @@ namespace Orvane2.Simulation;
 public abstract class OutputEvent<TSelf> : OutputEvent
     where TSelf : OutputEvent<TSelf>, new()
 {
-    private static readonly Stack<TSelf> pool = new();
+    // One pool per thread: sessions on different threads (tools, tests) never share one.
+    [ThreadStatic]
+    private static Stack<TSelf>? pool;
 
     /// <summary>Called with every event of the type handed to the view, after the framework's own raising.</summary>
     public static new Action<TSelf>? OnRaised;
@@ -15,6 +17,7 @@ public abstract class OutputEvent<TSelf> : OutputEvent
 
     internal static TSelf Take(in OutputParams values)
     {
+        pool ??= new Stack<TSelf>();
         var e = pool.Count > 0 ? pool.Pop() : new TSelf();
         e._Params = values;
         return e;
@@ -29,6 +32,6 @@ public abstract class OutputEvent<TSelf> : OutputEvent
     internal sealed override void ReleaseToPool()
     {
         _Params = default;
-        pool.Push((TSelf)this);
+        (pool ??= new Stack<TSelf>()).Push((TSelf)this);
     }
 }

@@ -26,6 +26,11 @@ public sealed unsafe class StopTask : Task
     public override void OnFinish(Frame frame, Unit* unit, ref TaskData data)
     {
         unit->DynamicBody.Status = BodyStatus.Active;
-        unit->Fields.State = UnitState.Idle;
+
+        // A unit that died while it stood still is finished as a corpse and stays dead.
+        if (unit->Fields.State != UnitState.Dead)
+        {
+            unit->Fields.State = UnitState.Idle;
+        }
     }
 }

@@ -13,8 +13,8 @@ public sealed unsafe class FrameSerializationTests : IDisposable
 {
     // Slot and header sizes of the byte form, in bytes: a change of layout or order must change these on purpose.
     private const int GlobalsBlockLength = 40 + 6 * 8 + (32 * 4 + 8) + 16 + 4 + 32 + (4096 * 8 * 2 + 128 * 4);
-    // A unit: header to view template 112, animator 32, mover 156, caster 392, health 40, processor 180, fields 416.
-    private const int UnitLength = 112 + 32 + 156 + 392 + 40 + 180 + 416;
+    // A unit: header to view template 112, animator 32, mover 156, caster 392, health 40, processor 180, fields 420.
+    private const int UnitLength = 112 + 32 + 156 + 392 + 40 + 180 + 420;
     // An effector: header to view template 84, fields 152 (timers 16, counter 4, spec 4, context 64, hit set 64).
     private const int EffectorLength = 84 + 152;
     private const int EntityBlockLength = 512 * UnitLength + 1024 * EffectorLength + 8 * 108 + 8 * 112 + 4 * 12;

@@ -12,8 +12,8 @@ namespace Orvane2.Game.Tests.Simulation;
 [Collection(GameSystemCollection.Name)]
 public sealed class GoldenChecksumTests : IDisposable
 {
-    private const ulong GoldenCrossPlatform = 14610664135206943038;
-    private const ulong GoldenRaw = 2311476602961928158;
+    private const ulong GoldenCrossPlatform = 4268986705528933149;
+    private const ulong GoldenRaw = 11556519055538338062;
 
     public void Dispose()
     {

@@ -16,26 +16,7 @@ public sealed unsafe class SpellStatsBuff : StackedBuff
         spellTags = TagIds.List(SpellTags, resolver, nameof(SpellTags), TagIds.SpellTag);
     }
 
-    protected override void ApplyOnce(Frame frame, Unit* unit) => Change(frame, unit, apply: true);
+    protected override void ApplyOnce(Frame frame, Unit* unit) => SpellStatsEffect.Change(frame, unit, spellTags, Properties, apply: true);
 
-    protected override void UnapplyOnce(Frame frame, Unit* unit) => Change(frame, unit, apply: false);
-
-    private void Change(Frame frame, Unit* unit, bool apply)
-    {
-        for (int i = 0; i < unit->Caster.SpellCount; i++)
-        {
-            ref Spell spell = ref unit->Caster.Spells(i);
-            if (spell.Spec.GetAsset(frame) is { } spec && Array.IndexOf(spellTags, spec.GetTagId()) >= 0)
-            {
-                if (apply)
-                {
-                    spell.Stats.Apply(Properties);
-                }
-                else
-                {
-                    spell.Stats.Unapply(Properties);
-                }
-            }
-        }
-    }
+    protected override void UnapplyOnce(Frame frame, Unit* unit) => SpellStatsEffect.Change(frame, unit, spellTags, Properties, apply: false);
 }

@@ -26,21 +26,8 @@ public sealed unsafe class UnitStatsBuff : StackedBuff
             stats.Unapply(Properties, spec);
         }
 
-        Follow(ref unit->Health.Life, oldLife, stats.MaxLife);
-        Follow(ref unit->Health.Shield, oldShield, stats.MaxShield);
-        Follow(ref unit->Caster.Energy, oldEnergy, stats.MaxEnergy);
-    }
-
-    /// <summary>A larger maximum adds its growth; a smaller one scales the value down in proportion.</summary>
-    public static void Follow(ref FP value, FP oldMax, FP newMax)
-    {
-        if (newMax > oldMax)
-        {
-            value += newMax - oldMax;
-        }
-        else if (newMax < oldMax)
-        {
-            value = value * (newMax / oldMax);
-        }
+        unit->Health.Life = UnitStatsEffect.Follow(unit->Health.Life, oldLife, stats.MaxLife);
+        unit->Health.Shield = UnitStatsEffect.Follow(unit->Health.Shield, oldShield, stats.MaxShield);
+        unit->Caster.Energy = UnitStatsEffect.Follow(unit->Caster.Energy, oldEnergy, stats.MaxEnergy);
     }
 }

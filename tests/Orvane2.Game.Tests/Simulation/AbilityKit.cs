@@ -62,6 +62,20 @@ internal static unsafe class AbilityKit
         }
     }
 
+    /// <summary>Runs the physics step (so that queries see the bodies) and the effector system for some ticks.</summary>
+    public static void Flight(Frame frame, int ticks = 1)
+    {
+        var physics = new PhysicsSystem2D();
+        var effectors = new EffectorSystem();
+        for (int i = 0; i < ticks; i++)
+        {
+            frame.Number++;
+            physics.Update(frame);
+            effectors.Update(frame);
+            SimulationKit.EndTick(frame);
+        }
+    }
+
     /// <summary>Ticks of 1/30 s in a duration given in seconds.</summary>
     public static int Ticks(double seconds) => (int)Math.Round(seconds * 30);
 

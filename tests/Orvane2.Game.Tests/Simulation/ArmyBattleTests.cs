@@ -28,10 +28,11 @@ public sealed unsafe class ArmyBattleTests : IDisposable
         Assert.True(end > 0, "the battle did not end within the tick limit");
         TickTrace last = trace[end];
         int winner = last.Living(1) > 0 ? 1 : 2;
-        // The fixture's outcome: the ogre's cleave fells both knights at once, and one archer of team 2 is left.
-        Assert.Equal((2, 1), (winner, last.Living(winner)));
+        // The fixture's outcome now that units steer around each other: the knights reach the ogre one after the
+        // other and fall apart, and two of team 2 are left.
+        Assert.Equal((2, 2), (winner, last.Living(winner)));
         int Died(int slot) => trace.FindIndex(t => t.Units.Exists(u => u.Slot == slot && u.State == UnitState.Dead));
-        Assert.Equal(Died(0), Died(1));
+        Assert.True(Died(0) > 0 && Died(1) > Died(0), $"knights fell at ticks {Died(0)} and {Died(1)}");
 
         // Both sides fought: every unit of the losing army died, and the winners took blows on the way.
         Assert.Equal(3, trace[0].Units.Count(u => u.Team == 3 - winner));
@@ -90,7 +91,7 @@ public sealed unsafe class ArmyBattleTests : IDisposable
             }
             else if (afterEnd < 0 && (t.Living(1) == 0 || t.Living(2) == 0))
             {
-                afterEnd = 300;
+                afterEnd = 600;
             }
         }
 
@@ -112,8 +113,10 @@ public sealed unsafe class ArmyBattleTests : IDisposable
             March(f, ArmyKit.Knight, V(-5, -0.8), 1);
             March(f, ArmyKit.Archer, V(-6.5, 0), 1);
             March(f, ArmyKit.Ogre, V(5, 0), 2);
-            March(f, ArmyKit.Archer, V(6.5, 1), 2);
-            March(f, ArmyKit.Archer, V(6.5, -1), 2);
+            // Guard spots far enough apart for an ogre and an archer to stand side by side: a spot inside a
+            // neighbour's cone could never be reached, and the archer would circle round it.
+            March(f, ArmyKit.Archer, V(6.5, 1.2), 2);
+            March(f, ArmyKit.Archer, V(6.5, -1.2), 2);
         }
 
         private static void March(Frame f, string spec, FPVector2 position, int team)

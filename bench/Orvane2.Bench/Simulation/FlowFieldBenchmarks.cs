@@ -28,10 +28,10 @@ public class FlowFieldBenchmarks
         {
             for (int y = 0; y < Size; y++)
             {
-                // Cells are stored x outer, y inner; every 16th column is a wall with a gap that moves along it.
+                // The map's words hold rows of x; every 16th column is a wall with a gap that moves along it.
                 bool wall = x % 16 == 8 && y % 64 != (x * 7) % 64;
-                bytes[x * Size + y] = wall ? (byte)255 : (byte)(1 + (x + y) % 3);
-                bytes[cells + x * Size + y] = 1;
+                bytes[y * Size + x] = wall ? (byte)255 : (byte)(1 + (x + y) % 3);
+                bytes[cells + y * Size + x] = 1;
             }
         }
 

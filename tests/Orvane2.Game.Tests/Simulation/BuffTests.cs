@@ -85,6 +85,29 @@ public sealed unsafe class BuffTests : IDisposable
     }
 
     [Theory]
+    // buff, engaged slot (slot 0 has spell tag 0, slot 1 tag 1) → engaged slot after the buff lands
+    [InlineData("stun", 1, -1)]
+    [InlineData("silence-0", 0, -1)]
+    [InlineData("silence-0", 1, 1)]
+    [InlineData("charm", 0, 0)]
+    public void A_stun_or_a_silence_of_its_tag_ends_the_engaged_spell(string kind, int engaged, int after)
+    {
+        BuffSpec spec = kind switch
+        {
+            "stun" => Buff<StunBuff>("b", 0),
+            "silence-0" => new SilenceBuff { Guid = "b", Tag = BuffTag(0), Duration = F(1), SpellTags = [SpellTag(0)] },
+            _ => Buff<CharmBuff>("b", 0),
+        };
+        using var frame = NewFrame(Abilities(spec));
+        Unit* unit = Spawn(frame, Mage, V(0, 0));
+        unit->Caster.PrepareSpell(frame, unit, engaged, Poi.FromPosition(V(2, 0)));
+
+        spec.CreateEffector(frame, On(unit));
+
+        Assert.Equal(after, unit->Caster.SpellIndex);
+    }
+
+    [Theory]
     [InlineData(2, 3)]
     [InlineData(10, 10)]
     public void A_refresh_never_shortens_the_time_left(double refreshDuration, double left)

@@ -69,6 +69,25 @@ public sealed unsafe class PresentationEffectTests : IDisposable
     }
 
     [Fact]
+    public void The_event_finds_its_playable_wrapper_by_the_effect_id()
+    {
+        var wrappers = new EngineAssetDatabase();
+        var sound = new RecordingSound { Settings = frame.Assets.Find<Effect>("fx-sound") };
+        wrappers.Add(sound);
+        sound.Settings!.Execute(frame, default);
+        var events = new List<SimulationEvent>();
+        frame.TakeEvents(events);
+        var e = ((EventOutput)events[0]).Params;
+
+        (wrappers.Find((int)e.Int3) as PlayableEffectAsset)?.Play(e);
+
+        Assert.Equal([e], sound.Played);
+        var fresh = new RecordingSound();
+        fresh.Reset();
+        Assert.IsType<SoundEffect>(fresh.Settings);
+    }
+
+    [Fact]
     public void Replacing_the_template_rewrites_its_guid_and_leaves_the_dead_alone()
     {
         var context = SpellSpec.CastContext(source, Poi.FromUnit(target->EntityRef));
@@ -92,5 +111,14 @@ public sealed unsafe class PresentationEffectTests : IDisposable
     {
         var e = Assert.Throws<AssetLoadException>(() => AssetDatabase.FromAssets([new ReplaceTemplateEffect { Guid = "fx-bad", Pattern = "(" }]));
         Assert.Contains(e.Errors, x => x.Asset == "fx-bad" && x.Field == "Pattern");
+    }
+
+    private sealed class RecordingSound : PlayableEffectAsset
+    {
+        public List<OutputParams> Played { get; } = [];
+
+        public override void Play(OutputParams values) => Played.Add(values);
+
+        protected override Effect CreateSettings() => new SoundEffect();
     }
 }

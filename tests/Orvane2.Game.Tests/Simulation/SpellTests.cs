@@ -251,6 +251,58 @@ public sealed unsafe class SpellTests : IDisposable
         Assert.Equal((F(9.5), F(0.05), F(1)), (corpse->Caster.Energy, corpse->Caster.Spells(0).TimeCooldown, corpse->Caster.Spells(1).TimeCooldown));
     }
 
+    [Theory]
+    // cooldown, target distance, mobile | result, state
+    [InlineData(0, 0.5, true, true, UnitState.Casting)]
+    [InlineData(0, 5, true, true, UnitState.Moving)] // chased
+    [InlineData(0, 5, false, false, UnitState.Idle)] // out of reach of an immobile unit
+    [InlineData(1, 0.5, true, false, UnitState.Idle)] // on cooldown
+    public void An_ordered_cast_ignores_auto_cast_and_the_spell_switches_but_not_cooldown_or_reach(
+        double cooldown, double distance, bool mobile, bool result, UnitState state)
+    {
+        Unit* mage = Spawn(frame, Mage, V(0, 0), 1);
+        Unit* enemy = Spawn(frame, Soldier, V(distance, 0), 2);
+        mage->Caster.Energy = F(5);
+        mage->Caster.SpellEnables(3) = 0; // silenced: no use on its own, yet it obeys an order
+        Find<EffectSpell>("spell-volley").AutoCast = false;
+        mage->Caster.Spells(1).TimeCooldown = F(cooldown);
+        mage->Caster.PrepareSpell(frame, mage, 1, Poi.FromUnit(enemy->EntityRef));
+
+        Assert.Equal(result, mobile ? TaskHelpers.Cast(frame, mage) : TaskHelpers.CastImmobile(frame, mage));
+        Assert.Equal(state, mage->Fields.State);
+        Assert.Equal(state == UnitState.Casting, log.Contains("start"));
+    }
+
+    [Fact]
+    public void Items_are_trigger_circles_made_until_their_eight_slots_are_full()
+    {
+        var spec = new ItemSpec { Prefab = "item-view", Radius = F(0.3) };
+        var items = Enumerable.Range(0, 9).Select(_ => (nint)spec.CreateItem(frame)).ToList();
+
+        Assert.Equal(0, items[8]);
+        Item* item = (Item*)items[0];
+        Assert.Equal((Lockstep.Physics.BodyType.Kinematic, F(0.3), true), (item->DynamicBody.Type, item->DynamicBody.Shape.Radius, item->DynamicBody.IsTrigger));
+        Assert.Equal(AssetDatabase.IdFromGuid("item-view"), item->Prefab.Id);
+    }
+
+    [Fact]
+    public void Spell_stats_apply_their_modifier_in_order_and_undo_it_in_reverse()
+    {
+        var properties = new SpellStats.Properties();
+        (properties.SearchRange.Delta, properties.CastRange.Delta) = (F(2), F(-1));
+        (properties.CooldownSpeed.Scale, properties.CooldownSpeed.Delta) = (F(0.5), F(0.25));
+        SpellStats stats = SpellStats.Initial;
+
+        stats.Apply(properties);
+        Assert.Equal((F(2), F(-1), F(0.75)), (stats.SearchRange, stats.CastRange, stats.CooldownSpeed));
+        stats.Unapply(properties);
+        Assert.Equal(SpellStats.Initial, stats);
+
+        properties.CooldownSpeed.Scale = FP.Zero;
+        stats.Unapply(properties);
+        Assert.Equal(FP.Zero, stats.CooldownSpeed);
+    }
+
     private EffectSpell Basic() => Find<EffectSpell>("spell-basic");
 
     private T Find<T>(string guid)

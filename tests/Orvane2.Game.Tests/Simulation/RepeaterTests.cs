@@ -71,6 +71,20 @@ public sealed unsafe class RepeaterTests : IDisposable
         Assert.Equal((1, 3), (first.Count, second.Count));
     }
 
+    [Fact]
+    public void Effect_lists_with_empty_links_and_projectiles_without_an_effect_are_refused_at_load()
+    {
+        var e = Assert.Throws<Orvane2.Lockstep.Assets.AssetLoadException>(() => Abilities(
+            new Repeater { Guid = "rep", Effects = [new("fx-none"), new(null)] },
+            new EffectBuff { Guid = "dots", Tag = BuffTag(0), Effects = [new("")] },
+            new LinearProjectile { Guid = "bolt" }));
+
+        string text = string.Join("\n", e.Errors.Select(x => x.ToString()));
+        Assert.Contains("fx-none", text);
+        Assert.Equal(2, e.Errors.Count(x => x.ToString().Contains("empty link")));
+        Assert.Contains("every projectile runs an effect", text);
+    }
+
     /// <summary>A frame with a soldier at the origin (slot 0) and another at (gap, 0) (slot 1).</summary>
     private static Frame Pair(ForceMove move, double gap, out Unit* moved, out Unit* anchor)
     {

@@ -35,13 +35,14 @@ public struct EffectorFields
         Hits.Serialize(stream);
     }
 
+    /// <summary>Fields folded in declaration order.</summary>
     public override readonly int GetHashCode()
     {
-        int hash = ValueHash.Fold(HashSeed, ValueHash.Of(TimeElapsed.RawValue));
+        int hash = ValueHash.Fold(HashSeed, Spec.GetHashCode());
+        hash = ValueHash.Fold(hash, Context.GetHashCode());
+        hash = ValueHash.Fold(hash, ValueHash.Of(TimeElapsed.RawValue));
         hash = ValueHash.Fold(hash, ValueHash.Of(TimeRemaining.RawValue));
         hash = ValueHash.Fold(hash, EffectCount);
-        hash = ValueHash.Fold(hash, Spec.GetHashCode());
-        hash = ValueHash.Fold(hash, Context.GetHashCode());
         BitSet512 hits = Hits;
         return ValueHash.Fold(hash, hits.GetHashCode());
     }

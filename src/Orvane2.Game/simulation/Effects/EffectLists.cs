@@ -5,12 +5,19 @@ namespace Orvane2.Simulation;
 /// <summary>Lists of effects run one per step, the last one repeating past the end of the list.</summary>
 public static class EffectLists
 {
+    /// <summary>The effects of a list of links, in list order; every link must name an effect.</summary>
     public static Effect?[] Resolve(AssetResolver resolver, List<EffectLink> links, string field)
     {
         var effects = new Effect?[links.Count];
         for (int i = 0; i < links.Count; i++)
         {
-            effects[i] = links[i].Resolve(resolver, $"{field}[{i}]");
+            string entry = $"{field}[{i}]";
+            if (links[i].IsEmpty)
+            {
+                resolver.Fail(entry, "is an empty link");
+            }
+
+            effects[i] = links[i].Resolve(resolver, entry);
         }
 
         return effects;

@@ -15,12 +15,15 @@ public abstract unsafe class EffectorSpec : AssetObject
 
     protected Effect? createEffect;
     protected Effect? destroyEffect;
+    private int prefabId;
 
     /// <summary>The view object's id, 0 for none.</summary>
-    public int PrefabId => string.IsNullOrEmpty(Prefab) ? 0 : AssetDatabase.IdFromGuid(Prefab);
+    public int PrefabId => prefabId;
 
     public override void Loaded(AssetResolver resolver)
     {
+        // Projectiles are made many times a second: the id is worked out once.
+        prefabId = string.IsNullOrEmpty(Prefab) ? 0 : AssetDatabase.IdFromGuid(Prefab);
         createEffect = CreateEffect.Resolve(resolver, nameof(CreateEffect));
         destroyEffect = DestroyEffect.Resolve(resolver, nameof(DestroyEffect));
     }

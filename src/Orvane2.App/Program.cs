@@ -17,6 +17,6 @@ public static class Program
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
-        return Placeholder.Run(options);
+        return GameHost.Run(options, FirstScene.Setup);
     }
 }

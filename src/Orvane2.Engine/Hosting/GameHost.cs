@@ -1,0 +1,32 @@
+using Orvane2.Engine.Backend.Raylib;
+
+namespace Orvane2.Engine.Hosting;
+
+/// <summary>
+/// Runs a program: in a window, or with <see cref="HostOptions.Headless"/> on the headless host's fixed clock.
+/// <paramref name="setup"/> registers and loads the first scene on the new loop.
+/// </summary>
+public static class GameHost
+{
+    public static int Run(HostOptions options, Action<EngineLoop> setup)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(setup);
+        if (!options.Headless) return RaylibWindowHost.Run(options, setup);
+
+        if (options.ScreenshotPath != null)
+        {
+            Console.Error.WriteLine("--screenshot needs a window; it cannot be used with --headless");
+            return 2;
+        }
+        var host = new HeadlessHost(options.Width, options.Height);
+        host.Loop.Clock.TargetFrameRate = options.TargetFrameRate;
+        host.FrameSeconds = 1f / Math.Max(1, options.TargetFrameRate);
+        setup(host.Loop);
+        int ran = host.Run(options.Frames);
+        host.Loop.NotifyQuit();
+        RaylibWindowHost.SavePrefs(host.Loop);
+        Console.WriteLine($"headless: ran {ran} frames");
+        return 0;
+    }
+}

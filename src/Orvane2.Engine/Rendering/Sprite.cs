@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Orvane2.Engine.Rendering;
+
+/// <summary>A rectangle of a texture with a pivot (0..1 within the rectangle, 0,0 top-left).</summary>
+public sealed class Sprite(Texture2D texture, Rect rect, Vector2 pivot, string name = "")
+{
+    public static Sprite Create(Texture2D texture) => new(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), texture.Name);
+
+    public Texture2D Texture { get; } = texture;
+    public Rect Rect { get; } = rect;
+    public Vector2 Pivot { get; } = pivot;
+    public string Name { get; } = name;
+}

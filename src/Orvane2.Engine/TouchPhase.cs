@@ -1,0 +1,3 @@
+namespace Orvane2.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

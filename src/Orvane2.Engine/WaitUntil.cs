@@ -1,0 +1,6 @@
+namespace Orvane2.Engine;
+
+public sealed class WaitUntil(Func<bool> condition) : CustomYieldInstruction
+{
+    public override bool KeepWaiting => !condition();
+}

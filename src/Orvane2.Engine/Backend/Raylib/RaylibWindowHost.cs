@@ -33,7 +33,15 @@ internal static class RaylibWindowHost
         return renderer.SaveScreenshot(full);
     }
 
+    // raylib has one window per process: a second run (a parallel test) waits for the first to close.
+    private static readonly Lock WindowLock = new();
+
     public static int Run(HostOptions options, Action<EngineLoop> setup)
+    {
+        lock (WindowLock) return RunLocked(options, setup);
+    }
+
+    private static int RunLocked(HostOptions options, Action<EngineLoop> setup)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Orvane2.Engine.Hosting;
+using Orvane2.Engine.Rendering;
+
+namespace Orvane2.Engine.Tests.Rendering;
+
+public sealed class WorldWindowTests
+{
+    private static readonly Color BoxColor = new(0.85f, 0.3f, 0.22f);
+    private static readonly Color GroundColor = new(0.4f, 0.62f, 0.32f);
+    private static readonly Color Sky = new(0.1f, 0.12f, 0.2f);
+
+    /// <summary>A lit box on a ground plane under the pitched orthographic camera of the battle.</summary>
+    private static Camera BuildScene()
+    {
+        var ground = MeshPrimitives.CreateObject(PrimitiveType.Plane, new Material(Shader.LitName) { Color = GroundColor }, "Ground");
+        var box = MeshPrimitives.CreateObject(PrimitiveType.Box, new Material(Shader.LitName) { Color = BoxColor }, "Box");
+        box.Transform.Position = new Vector3(0, 1, 0);
+        box.Transform.LocalScale = new Vector3(2, 2, 2);
+        box.Transform.EulerAngles = new Vector3(0, 30, 0);
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.EulerAngles = new Vector3(50, -40, 0);
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 5;
+        camera.BackgroundColor = Sky;
+        camera.Transform.EulerAngles = new Vector3(50, 0, 0);
+        camera.Transform.Position = -camera.Transform.Forward * 30f;
+        return camera;
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public void APitchedOrthographicCameraShowsALitBoxOnAPlane()
+    {
+        if (!DisplayProbe.HasDisplay()) return;
+        var dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
+        var shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-world-{Guid.NewGuid():N}.png" : "world.png");
+        Texture2D? fromTexture = null;
+        Vector3 boxOnScreen = default;
+        int exit = GameHost.Run(new HostOptions { Frames = 3, ScreenshotPath = shot, Width = 480, Height = 320 }, loop =>
+        {
+            loop.Scenes.Register("world", _ => BuildScene());
+            loop.Scenes.Load("world");
+            loop.Hooks.Add(FrameStage.EndOfFrame, () =>
+            {
+                if (fromTexture != null || Camera.Main is not { } main) return;
+                boxOnScreen = main.WorldToScreenPoint(new Vector3(0, 1, 0));
+                var rt = new RenderTexture(120, 80);
+                main.TargetTexture = rt;
+                main.Render();
+                main.TargetTexture = null;
+                fromTexture = rt.ReadPixels();
+                rt.Release();
+            });
+        });
+        Assert.Equal(0, exit);
+        var pixels = Load(shot);
+        if (dir is null) File.Delete(shot);
+
+        var corner = pixels.GetPixel(2, 2);
+        var box = pixels.GetPixel((int)boxOnScreen.X, (int)boxOnScreen.Y);
+        var ground = pixels.GetPixel(pixels.Width / 2, pixels.Height - 50);
+        Assert.True(Near(corner, (Color32)Sky), $"corner {corner}");
+        Assert.True(box.R > box.G + 40 && box.R > box.B + 40, $"box {box} at {boxOnScreen}");
+        Assert.True(ground.G > ground.R && ground.G > ground.B, $"ground {ground}");
+        // The lit faces of the box differ: the light is not flat.
+        var faces = Enumerable.Range(-40, 81).Select(dx => pixels.GetPixel((int)boxOnScreen.X + dx, (int)boxOnScreen.Y + 10))
+            .Where(c => c.R > c.G + 40).Select(c => c.R).Distinct().Count();
+        Assert.True(faces >= 2, "the box shows a single shade");
+
+        // The same view drawn into a texture reads back upright: the box sits above the middle, as on screen.
+        Assert.NotNull(fromTexture);
+        Assert.True(Near(fromTexture.GetPixel(2, 2), (Color32)Sky), $"texture corner {fromTexture.GetPixel(2, 2)}");
+        Assert.True(RedIn(pixels, upper: true) > RedIn(pixels, upper: false));
+        Assert.True(RedIn(fromTexture, upper: true) > RedIn(fromTexture, upper: false));
+    }
+
+    private static int RedIn(Texture2D t, bool upper)
+    {
+        int n = 0;
+        for (int y = upper ? 0 : t.Height / 2; y < (upper ? t.Height / 2 : t.Height); y++)
+            for (int x = 0; x < t.Width; x++)
+                if (t.GetPixel(x, y) is var c && c.R > c.G + 40 && c.R > c.B + 40) n++;
+        return n;
+    }
+
+    private static bool Near(Color32 a, Color32 b) => Math.Abs(a.R - b.R) < 6 && Math.Abs(a.G - b.G) < 6 && Math.Abs(a.B - b.B) < 6;
+
+    private static Texture2D Load(string file)
+    {
+        using var f = new ContentFixture();
+        File.Copy(file, Path.Combine(f.Content, "shot.png"));
+        return Resources.Load<Texture2D>("shot")!;
+    }
+}

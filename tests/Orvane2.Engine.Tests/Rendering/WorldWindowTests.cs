@@ -18,6 +18,7 @@ public sealed class WorldWindowTests
         box.Transform.Position = new Vector3(0, 1, 0);
         box.Transform.LocalScale = new Vector3(2, 2, 2);
         box.Transform.EulerAngles = new Vector3(0, 30, 0);
+        AddEffects();
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(50, -40, 0);
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
@@ -27,6 +28,40 @@ public sealed class WorldWindowTests
         camera.Transform.EulerAngles = new Vector3(50, 0, 0);
         camera.Transform.Position = -camera.Transform.Forward * 30f;
         return camera;
+    }
+
+    /// <summary>The other shaders and renderers beside the box, kept off the sampled pixels, for a person to look at.</summary>
+    private static void AddEffects()
+    {
+        var noise = new Texture2D(8, 8, [.. Enumerable.Range(0, 64).SelectMany(i => new byte[] { (byte)(i * 37 % 256), 0, 0, 255 })], "noise");
+        var team = MeshPrimitives.CreateObject(PrimitiveType.Sphere, new Material(Shader.TeamColorName) { Color = Color.White }, "Team");
+        team.GetComponent<MeshRenderer>()!.SharedMaterial!.SetColor("_TeamColor", new Color(0.2f, 0.4f, 1f));
+        team.Transform.Position = new Vector3(-3.2f, 0.7f, 1.5f);
+        team.Transform.LocalScale = new Vector3(1.4f);
+        var dissolve = new Material(Shader.DissolveName) { Color = new Color(0.9f, 0.8f, 0.3f) };
+        dissolve.SetTexture("_DissolveMap", noise);
+        dissolve.SetFloat("_Dissolve", 0.35f);
+        var pillar = MeshPrimitives.CreateObject(PrimitiveType.Cylinder, dissolve, "Dissolving");
+        pillar.Transform.Position = new Vector3(3.2f, 1f, 1.5f);
+        var bar = new GameObject("LifeBar").AddComponent<BillboardRenderer>();
+        bar.SharedMaterial = new Material(Shader.LifeBarName);
+        bar.Size = new Vector2(2f, 0.25f);
+        bar.Transform.Position = new Vector3(0, 2.8f, 0);
+        var fill = new MaterialPropertyBlock();
+        fill.SetFloat("_Fill", 0.6f);
+        fill.SetFloat("_Index", 1f);
+        bar.SetPropertyBlock(fill);
+        var line = new GameObject("Path").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(-4, 0.05f, -3), new Vector3(-1, 0.05f, -2.5f), new Vector3(2, 0.05f, -3.2f), new Vector3(4, 0.05f, -2.8f)]);
+        line.StartWidth = 0.15f;
+        line.EndWidth = 0.4f;
+        line.StartColor = new Color(1f, 0.9f, 0.2f);
+        line.EndColor = new Color(1f, 0.4f, 0.9f, 0.6f);
+        var sprite = new GameObject("Flag").AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite.Create(Texture2D.Solid(40, 60, new Color32(250, 250, 250), "flag"));
+        sprite.Color = new Color(0.3f, 0.9f, 1f, 0.8f);
+        sprite.Transform.Position = new Vector3(-3.5f, 0.3f, -1f);
+        sprite.Transform.EulerAngles = new Vector3(50, 0, 0);
     }
 
     [Fact]

@@ -10,10 +10,7 @@ public sealed class FrameTests
     {
         var h = new EngineHarness();
         var log = new List<string>();
-        var go = new GameObject("c");
-        go.SetActive(false);
-        go.AddComponent<Probe>().Log = log;
-        go.SetActive(true);
+        Probe.On("c", log);
         log.Clear();
         foreach (var stage in Enum.GetValues<FrameStage>())
             h.Loop.Hooks.Add(stage, () => log.Add(stage.ToString()));

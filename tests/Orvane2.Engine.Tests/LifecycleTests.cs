@@ -83,6 +83,27 @@ public sealed class LifecycleTests
         Assert.Null(parent.GetComponentInChildren<Probe>());
     }
 
+    private sealed class Spawner : Component
+    {
+        public List<string> Log = [];
+        protected override void Update()
+        {
+            Log.Add($"frame{Time.FrameCount}");
+            if (Time.FrameCount == 1) Probe.On("spawned", Log);
+        }
+    }
+
+    [Fact]
+    public void ObjectsMadeDuringUpdateWakeAtOnceAndStartNextFrame()
+    {
+        var h = new EngineHarness();
+        var s = new GameObject("spawner").AddComponent<Spawner>();
+        h.Step(2);
+        Assert.Equal(
+            ["frame1", "spawned.Awake", "spawned.OnEnable", "spawned.Start", "frame2", "spawned.Update", "spawned.LateUpdate"],
+            s.Log);
+    }
+
     [Fact]
     public void DelayedDestroyWaitsForScaledTime()
     {
@@ -103,10 +124,7 @@ public sealed class LifecycleTests
         loop.Error += errors.Add;
         var log = new List<string>();
         new GameObject("bad").AddComponent<Thrower>();
-        var good = new GameObject("good");
-        good.SetActive(false);
-        good.AddComponent<Probe>().Log = log;
-        good.SetActive(true);
+        Probe.On("good", log);
         loop.Step(0.016f);
         Assert.Single(errors);
         Assert.Contains("good.Update", log);

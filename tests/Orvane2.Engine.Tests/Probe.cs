@@ -6,6 +6,17 @@ namespace Orvane2.Engine.Tests;
 public sealed class Probe : Component
 {
     public List<string>? Log;
+
+    /// <summary>A probe on a new active object, with its log in place before it wakes.</summary>
+    public static Probe On(string name, List<string> log)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var p = go.AddComponent<Probe>();
+        p.Log = log;
+        go.SetActive(true);
+        return p;
+    }
     public string Label = "";
 
     private void Note(string call) => Log?.Add($"{(Label.Length > 0 ? Label : GameObject.Name)}.{call}");

@@ -1,0 +1,272 @@
+using System.Numerics;
+using Orvane2.Engine.UI;
+
+namespace Orvane2.Engine.EventSystems;
+
+/// <summary>
+/// Routes the primary pointer (mouse or first touch) and the wheel to widgets and world colliders each frame, at the
+/// loop's event stage. Hits are found topmost first over the canvases' raycast targets, then over the colliders seen
+/// by the registered world cameras. Events bubble to the nearest handler up the hierarchy. A drag begins when the
+/// pressed pointer has moved <see cref="PixelDragThreshold"/> pixels from the press. The most recently enabled event
+/// system is <see cref="Current"/>; disabling it ends any press and drag in progress (up and end-drag are sent).
+/// </summary>
+public sealed class EventSystem : Component
+{
+    private PointerEventData? _pointer;
+    private GameObject? _selected;
+    private bool _selecting;
+
+    /// <summary>The event system of the current loop, also while it is disabled; null when there is none.</summary>
+    public static EventSystem? Current => UiSystem.Current?.CurrentEventSystem;
+
+    public int PixelDragThreshold { get; set; } = 10;
+
+    /// <summary>Seconds within which a second click counts as a double click.</summary>
+    public float MultiClickTime { get; set; } = 0.3f;
+
+    public GameObject? CurrentSelectedGameObject => _selected is { IsDestroyed: false } ? _selected : null;
+
+    /// <summary>The pointer as routed last frame; null before the first frame.</summary>
+    public PointerEventData? Pointer => _pointer;
+
+    /// <summary>A threshold in pixels for a screen of <paramref name="dpi"/>: the configured one, raised on dense screens.</summary>
+    public static int DragThresholdForDpi(int configured, float dpi) => Math.Max(configured, (int)(configured * dpi / 160f));
+
+    protected override void Awake() => UiSystem.For(GameObject)?.Add(this);
+
+    protected override void OnDestroy() => UiSystem.For(GameObject)?.Remove(this);
+
+    protected override void OnEnable() => UiSystem.For(GameObject)?.Add(this);
+
+    protected override void OnDisable() => ReleasePointer();
+
+    public void SetSelectedGameObject(GameObject? selected)
+    {
+        if (_selecting) throw new InvalidOperationException("Selection changed again while it was changing.");
+        if (selected == CurrentSelectedGameObject) return;
+        _selecting = true;
+        try
+        {
+            var data = new BaseEventData(this);
+            var old = CurrentSelectedGameObject;
+            _selected = selected;
+            ExecuteEvents.Execute<IDeselectHandler>(old, h => h.OnDeselect(data));
+            ExecuteEvents.Execute<ISelectHandler>(selected, h => h.OnSelect(data));
+        }
+        finally
+        {
+            _selecting = false;
+        }
+    }
+
+    /// <summary>Whether the pointer is over a user-interface object (world colliders do not count).</summary>
+    public bool IsPointerOverGameObject() => _pointer?.PointerCurrentRaycast is { IsValid: true, IsWorld: false };
+
+    /// <summary>Registers a world camera whose colliders pointer rays may hit; dispose the result to remove it.</summary>
+    public static IDisposable RegisterWorldCamera(IScreenRayCamera camera)
+    {
+        var system = UiSystem.Current ?? throw new InvalidOperationException("No engine loop is running.");
+        system.WorldCameras.Add(camera);
+        return new Registration(() => system.WorldCameras.Remove(camera));
+    }
+
+    private sealed class Registration(Action remove) : IDisposable
+    {
+        private Action? _remove = remove;
+
+        public void Dispose()
+        {
+            _remove?.Invoke();
+            _remove = null;
+        }
+    }
+
+    /// <summary>Everything under a screen point: user-interface hits topmost first, then world hits nearest first.</summary>
+    public List<RaycastResult> RaycastAll(Vector2 screenPoint)
+    {
+        var results = new List<RaycastResult>();
+        if (UiSystem.For(GameObject) is not { } ui) return results;
+        foreach (var canvas in ui.SortedCanvases().AsEnumerable().Reverse())
+        {
+            if (!canvas.IsActiveAndEnabled) continue;
+            var hits = new List<RaycastResult>();
+            var c = canvas.ScreenToCanvas(screenPoint);
+            CollectGraphics(canvas.Transform, new Vector3(c, 0f), screenPoint, hits);
+            hits.Reverse();
+            results.AddRange(hits);
+        }
+        var world = new List<RaycastResult>();
+        foreach (var camera in ui.WorldCameras.ToArray())
+        {
+            if (!camera.IsActiveAndEnabled) continue;
+            var ray = camera.ScreenPointToRay(screenPoint);
+            foreach (var collider in ui.Colliders.ToArray())
+            {
+                if (collider.IsActiveAndEnabled && collider.Raycast(ray, camera.FarClip, out var hit))
+                    world.Add(new RaycastResult(collider.GameObject, true, hit.Distance, hit.Point, hit.Normal, screenPoint));
+            }
+        }
+        results.AddRange(world.OrderBy(r => r.Distance));
+        return results;
+    }
+
+    private static void CollectGraphics(Transform node, Vector3 canvasPoint, Vector2 screenPoint, List<RaycastResult> hits)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveSelf) return;
+        foreach (var group in go.GetComponents<CanvasGroup>())
+        {
+            if (!group.IsActiveAndEnabled) continue;
+            if (!group.BlocksRaycasts) return;
+            if (group.IgnoreParentGroups) break;
+        }
+        foreach (var graphic in go.GetComponents<Graphic>())
+        {
+            if (!graphic.IsActiveAndEnabled || !graphic.RaycastTarget) continue;
+            var local = node.InverseTransformPoint(canvasPoint);
+            if (graphic.HitTest(new Vector2(local.X, local.Y)))
+            {
+                hits.Add(new RaycastResult(go, false, 0f, canvasPoint, -Vector3.UnitZ, screenPoint));
+                break;
+            }
+        }
+        if (go.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask)
+        {
+            var clip = mask.ClipRect;
+            if (canvasPoint.X < clip.X || canvasPoint.X > clip.XMax || canvasPoint.Y < clip.Y || canvasPoint.Y > clip.YMax) return;
+        }
+        foreach (var child in node.Children.ToArray()) CollectGraphics(child, canvasPoint, screenPoint, hits);
+    }
+
+    /// <summary>Routes this frame's pointer; the loop calls it at the event stage.</summary>
+    internal void Process()
+    {
+        var input = GameObject.Scene?.Loop?.Input;
+        if (input is null) return;
+        var position = input.MousePosition;
+        var data = _pointer ??= new PointerEventData(this) { Position = position };
+        data.Reset();
+        data.Delta = position - data.Position;
+        data.Position = position;
+        data.ScrollDelta = input.MouseScrollDelta;
+        var hits = RaycastAll(position);
+        data.PointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
+        var current = data.PointerCurrentRaycast.GameObject;
+
+        HoverTo(data, current);
+        if (input.GetMouseButtonDown(0)) Press(data, current);
+        if (input.GetMouseButtonUp(0)) Release(data, current);
+        if (input.GetMouseButton(0)) Drag(data);
+        if (data.ScrollDelta != Vector2.Zero)
+            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(current, h => h.OnScroll(data));
+    }
+
+    private void Press(PointerEventData data, GameObject? current)
+    {
+        data.EligibleForClick = true;
+        data.Delta = Vector2.Zero;
+        data.Dragging = false;
+        data.UseDragThreshold = true;
+        data.PressPosition = data.Position;
+        data.PointerPressRaycast = data.PointerCurrentRaycast;
+
+        // A press elsewhere than on the selected object's selectable clears the selection.
+        if (ExecuteEvents.GetEventHandler<ISelectHandler>(current) != CurrentSelectedGameObject) SetSelectedGameObject(null);
+
+        var pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(current, h => h.OnPointerDown(data))
+                      ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(current);
+        var now = GameObject.Scene?.Loop?.Clock.UnscaledTime is { } t ? (float)t : 0f;
+        if (pressed is not null && pressed == data.LastPress && now - data.ClickTime < MultiClickTime) data.ClickCount++;
+        else data.ClickCount = 1;
+        data.ClickTime = now;
+        data.PointerPress = pressed;
+        data.RawPointerPress = current;
+        data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(current);
+        if (data.PointerDrag is not null)
+            ExecuteEvents.Execute<IInitializePotentialDragHandler>(data.PointerDrag, h => h.OnInitializePotentialDrag(data));
+    }
+
+    private static void Release(PointerEventData data, GameObject? current)
+    {
+        if (data.PointerPress is { } pressed)
+            ExecuteEvents.Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(data));
+        var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(current);
+        if (data.PointerPress is not null && data.PointerPress == clickHandler && data.EligibleForClick)
+            ExecuteEvents.Execute<IPointerClickHandler>(data.PointerPress, h => h.OnPointerClick(data));
+        if (data.PointerDrag is not null && data.Dragging)
+            ExecuteEvents.Execute<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
+        data.EligibleForClick = false;
+        data.LastPress = data.PointerPress ?? data.LastPress;
+        data.PointerPress = null;
+        data.RawPointerPress = null;
+        data.PointerDrag = null;
+        data.Dragging = false;
+    }
+
+    private void Drag(PointerEventData data)
+    {
+        if (data.PointerDrag is null) return;
+        if (!data.Dragging && data.Delta != Vector2.Zero && PastThreshold(data))
+        {
+            ExecuteEvents.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
+            data.Dragging = true;
+        }
+        if (!data.Dragging || data.PointerDrag is null || data.Delta == Vector2.Zero) return;
+        if (data.PointerPress != data.PointerDrag)
+        {
+            // The press turned into a drag of another object: the pressed one gets its release, and no click follows.
+            if (data.PointerPress is { } pressed) ExecuteEvents.Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(data));
+            data.EligibleForClick = false;
+            data.PointerPress = null;
+            data.RawPointerPress = null;
+        }
+        ExecuteEvents.Execute<IDragHandler>(data.PointerDrag, h => h.OnDrag(data));
+    }
+
+    private bool PastThreshold(PointerEventData data) =>
+        !data.UseDragThreshold || (data.Position - data.PressPosition).LengthSquared() >= (float)PixelDragThreshold * PixelDragThreshold;
+
+    /// <summary>Sends exits to what the pointer left and enters to what it came over, stopping at the common ancestor.</summary>
+    private static void HoverTo(PointerEventData data, GameObject? target)
+    {
+        var enter = target is null ? null : ExecuteEvents.GetEventHandler<IPointerEnterHandler>(target) ?? target;
+        if (enter == data.PointerEnter && (enter is null || !enter.IsDestroyed)) return;
+        var common = CommonAncestor(data.PointerEnter, enter);
+        if (data.PointerEnter is { } old)
+        {
+            for (var t = old.IsDestroyed ? null : old.Transform; t is not null && t != common; t = t.Parent)
+            {
+                ExecuteEvents.Execute<IPointerExitHandler>(t.GameObject, h => h.OnPointerExit(data));
+                data.Hovered.Remove(t.GameObject);
+            }
+        }
+        data.Hovered.RemoveAll(g => g.IsDestroyed);
+        data.PointerEnter = enter;
+        for (var t = enter?.Transform; t is not null && t != common; t = t.Parent)
+        {
+            ExecuteEvents.Execute<IPointerEnterHandler>(t.GameObject, h => h.OnPointerEnter(data));
+            data.Hovered.Add(t.GameObject);
+        }
+    }
+
+    private static Transform? CommonAncestor(GameObject? a, GameObject? b)
+    {
+        if (a is null || b is null || a.IsDestroyed || b.IsDestroyed) return null;
+        for (var t = a.Transform; t is not null; t = t.Parent)
+            if (b.Transform.IsChildOf(t)) return t;
+        return null;
+    }
+
+    /// <summary>Ends a press and a drag in progress and the hover, as if the pointer were lifted and gone.</summary>
+    private void ReleasePointer()
+    {
+        if (_pointer is not { } data) return;
+        if (data.PointerPress is { } pressed) ExecuteEvents.Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(data));
+        if (data.PointerDrag is not null && data.Dragging)
+            ExecuteEvents.Execute<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
+        data.PointerPress = data.RawPointerPress = data.PointerDrag = null;
+        data.Dragging = false;
+        data.EligibleForClick = false;
+        HoverTo(data, null);
+    }
+}

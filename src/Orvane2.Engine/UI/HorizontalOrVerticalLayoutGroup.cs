@@ -1,0 +1,78 @@
+namespace Orvane2.Engine.UI;
+
+/// <summary>Lines its children up along one axis with spacing; sizes them when told to control their size.</summary>
+public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
+{
+    public float Spacing { get; set; }
+
+    public bool ChildControlWidth { get; set; }
+    public bool ChildControlHeight { get; set; }
+    public bool ChildForceExpandWidth { get; set; } = true;
+    public bool ChildForceExpandHeight { get; set; } = true;
+
+    private protected abstract int MainAxis { get; }
+
+    private bool Control(int axis) => axis == 0 ? ChildControlWidth : ChildControlHeight;
+
+    private bool Expand(int axis) => axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
+
+    private float PadStart(int axis) => axis == 0 ? Padding.Left : Padding.Top;
+
+    private float PadEnd(int axis) => axis == 0 ? Padding.Right : Padding.Bottom;
+
+    private protected override void CalculateInput(int axis)
+    {
+        var children = Children();
+        var along = axis == MainAxis;
+        float min = 0f, pref = 0f, flex = 0f;
+        foreach (var child in children)
+        {
+            var s = LayoutRebuilder.GetSizes(child, axis);
+            var own = LayoutRebuilder.Component(child.Rect.Size, axis);
+            var cMin = Control(axis) ? s.Min : own;
+            var cPref = Control(axis) ? s.Preferred : own;
+            var cFlex = Expand(axis) ? Math.Max(s.Flexible, 1f) : s.Flexible;
+            if (along)
+            {
+                min += cMin;
+                pref += cPref;
+                flex += cFlex;
+            }
+            else
+            {
+                min = Math.Max(min, cMin);
+                pref = Math.Max(pref, cPref);
+                flex = Math.Max(flex, cFlex);
+            }
+        }
+        if (along && children.Count > 1)
+        {
+            min += Spacing * (children.Count - 1);
+            pref += Spacing * (children.Count - 1);
+        }
+        var pad = PadStart(axis) + PadEnd(axis);
+        Min[axis] = min + pad;
+        Preferred[axis] = pref + pad;
+        Flexible[axis] = flex;
+    }
+
+    private protected override void SetLayout(int axis)
+    {
+        var children = Children();
+        var available = LayoutRebuilder.Component(RectTransform.Rect.Size, axis);
+        var sizes = children.Select(c => LayoutRebuilder.GetSizes(c, axis)).ToList();
+        var own = children.Select(c => LayoutRebuilder.Component(c.Rect.Size, axis)).ToList();
+        if (axis == MainAxis)
+        {
+            var placed = LayoutMath.AlongAxis(sizes, own, available, PadStart(axis), PadEnd(axis), Spacing, AlignmentOnAxis(axis), Control(axis), Expand(axis));
+            for (var i = 0; i < children.Count; i++)
+                LayoutRebuilder.SetChildAlongAxis(children[i], axis, placed[i].Offset, placed[i].Size, Control(axis));
+            return;
+        }
+        for (var i = 0; i < children.Count; i++)
+        {
+            var (offset, size) = LayoutMath.AcrossAxis(sizes[i], own[i], available, PadStart(axis), PadEnd(axis), AlignmentOnAxis(axis), Control(axis), Expand(axis));
+            LayoutRebuilder.SetChildAlongAxis(children[i], axis, offset, size, Control(axis));
+        }
+    }
+}

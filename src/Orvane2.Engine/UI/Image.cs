@@ -1,0 +1,127 @@
+using System.Numerics;
+using Orvane2.Engine.Rendering;
+
+namespace Orvane2.Engine.UI;
+
+/// <summary>A sprite (or, without one, a plain colour) stretched over the rect, or filled by <see cref="FillAmount"/>.</summary>
+public sealed class Image : Graphic, ILayoutElement
+{
+    private float _fillAmount = 1f;
+
+    public Sprite? Sprite { get; set; }
+
+    public ImageType Type { get; set; }
+
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+
+    /// <summary>See <see cref="ImageFill"/> for the origins of each method.</summary>
+    public int FillOrigin { get; set; }
+
+    public bool FillClockwise { get; set; } = true;
+
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Keeps the sprite's aspect inside the rect.</summary>
+    public bool PreserveAspect { get; set; }
+
+    public void SetNativeSize()
+    {
+        if (Sprite is null) return;
+        RectTransform.SizeDelta = Sprite.Rect.Size;
+    }
+
+    private protected override void Draw(UiDrawContext context, Color color)
+    {
+        var rt = RectTransform;
+        rt.RefreshChain();
+        var local = rt.Rect;
+        if (Type == ImageType.Filled && FillMethod == FillMethod.Radial360)
+        {
+            DrawFan(context, rt, local, color);
+            return;
+        }
+        var amount = Type == ImageType.Filled ? FillAmount : 1f;
+        if (amount <= 0f) return;
+        var area = local;
+        var uv = new Rect(0, 0, 1, 1);
+        if (Type == ImageType.Filled)
+        {
+            (area, uv) = FillMethod == FillMethod.Horizontal
+                ? (FillOrigin == 1 ? new Rect(area.XMax - area.Width * amount, area.Y, area.Width * amount, area.Height) : area with { Width = area.Width * amount },
+                   FillOrigin == 1 ? new Rect(1 - amount, 0, amount, 1) : new Rect(0, 0, amount, 1))
+                : (FillOrigin == 1 ? new Rect(area.X, area.YMax - area.Height * amount, area.Width, area.Height * amount) : area with { Height = area.Height * amount },
+                   FillOrigin == 1 ? new Rect(0, 1 - amount, 1, amount) : new Rect(0, 0, 1, amount));
+        }
+        if (PreserveAspect && Sprite is { } s && Type == ImageType.Simple) area = Fit(area, s.Rect.Size);
+        if (Sprite is null)
+        {
+            context.Quad(Corners(rt, area), color);
+            return;
+        }
+        DrawSprite(context, rt, Sprite, area, uv, color);
+    }
+
+    private static Rect Fit(Rect area, Vector2 spriteSize)
+    {
+        if (spriteSize.X <= 0f || spriteSize.Y <= 0f) return area;
+        var scale = MathF.Min(area.Width / spriteSize.X, area.Height / spriteSize.Y);
+        var size = spriteSize * scale;
+        return new Rect(area.Center.X - size.X / 2f, area.Center.Y - size.Y / 2f, size.X, size.Y);
+    }
+
+    private static Vector3[] Corners(RectTransform rt, Rect area)
+    {
+        var m = rt.Transform.LocalToWorldMatrix;
+        return
+        [
+            Vector3.Transform(new Vector3(area.X, area.Y, 0f), m),
+            Vector3.Transform(new Vector3(area.X, area.YMax, 0f), m),
+            Vector3.Transform(new Vector3(area.XMax, area.YMax, 0f), m),
+            Vector3.Transform(new Vector3(area.XMax, area.Y, 0f), m),
+        ];
+    }
+
+    private static void DrawSprite(UiDrawContext context, RectTransform rt, Sprite sprite, Rect area, Rect uv, Color color)
+    {
+        var c = Corners(rt, area);
+        var bl = context.ToScreen(c[0]);
+        var tl = context.ToScreen(c[1]);
+        var br = context.ToScreen(c[3]);
+        var width = Vector2.Distance(bl, br);
+        var height = Vector2.Distance(bl, tl);
+        // Texture rows run top-down while uv runs bottom-up.
+        var sr = sprite.Rect;
+        var source = new Rect(sr.X + uv.X * sr.Width, sr.Y + (1f - uv.YMax) * sr.Height, uv.Width * sr.Width, uv.Height * sr.Height);
+        var angle = MathF.Atan2(br.Y - bl.Y, br.X - bl.X) * 180f / MathF.PI;
+        context.Renderer.DrawTexture(sprite.Texture, source, new Rect(tl.X, tl.Y, width, height), Vector2.Zero, angle, color);
+    }
+
+    private void DrawFan(UiDrawContext context, RectTransform rt, Rect local, Color color)
+    {
+        var fan = ImageFill.Fan(local, FillMethod, FillOrigin, FillClockwise, Type == ImageType.Filled ? FillAmount : 1f);
+        if (fan.Count < 3) return;
+        var m = rt.Transform.LocalToWorldMatrix;
+        var screen = fan.Select(p => context.ToScreen(Vector3.Transform(new Vector3(p, 0f), m))).ToArray();
+        for (var i = 1; i + 1 < screen.Length; i++) context.Triangle(screen[0], screen[i], screen[i + 1], color);
+    }
+
+    public float MinWidth => 0f;
+    public float PreferredWidth => Sprite?.Rect.Width ?? 0f;
+    public float FlexibleWidth => -1f;
+    public float MinHeight => 0f;
+    public float PreferredHeight => Sprite?.Rect.Height ?? 0f;
+    public float FlexibleHeight => -1f;
+    public int LayoutPriority => 0;
+
+    public void CalculateLayoutInputHorizontal()
+    {
+    }
+
+    public void CalculateLayoutInputVertical()
+    {
+    }
+}

@@ -1,0 +1,49 @@
+namespace Orvane2.Engine.UI;
+
+/// <summary>Places its children inside its rect; also a layout element, asking for the room its children need.</summary>
+public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
+{
+    private RectTransform? _rect;
+    private protected readonly float[] Min = new float[2];
+    private protected readonly float[] Preferred = new float[2];
+    private protected readonly float[] Flexible = new float[2];
+
+    public RectOffset Padding { get; set; }
+
+    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+
+    public RectTransform RectTransform => _rect ??= RectTransform.Of(GameObject);
+
+    protected override void Awake() => _ = RectTransform;
+
+    /// <summary>The children that take part, in sibling order.</summary>
+    private protected List<RectTransform> Children() =>
+        [.. Transform.Children.Where(LayoutRebuilder.InLayout).Select(c => c.GameObject.GetComponent<RectTransform>()!)];
+
+    /// <summary>The share of spare room put before the children: 0, 0.5 or 1 by the alignment along an axis.</summary>
+    private protected float AlignmentOnAxis(int axis)
+    {
+        var a = (int)ChildAlignment;
+        return axis == 0 ? a % 3 * 0.5f : a / 3 * 0.5f;
+    }
+
+    public float MinWidth => Min[0];
+    public float PreferredWidth => Preferred[0];
+    public float FlexibleWidth => Flexible[0];
+    public float MinHeight => Min[1];
+    public float PreferredHeight => Preferred[1];
+    public float FlexibleHeight => Flexible[1];
+    public int LayoutPriority => 0;
+
+    public void CalculateLayoutInputHorizontal() => CalculateInput(0);
+
+    public void CalculateLayoutInputVertical() => CalculateInput(1);
+
+    public void SetLayoutHorizontal() => SetLayout(0);
+
+    public void SetLayoutVertical() => SetLayout(1);
+
+    private protected abstract void CalculateInput(int axis);
+
+    private protected abstract void SetLayout(int axis);
+}

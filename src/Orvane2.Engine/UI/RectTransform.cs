@@ -1,0 +1,197 @@
+using System.Numerics;
+
+namespace Orvane2.Engine.UI;
+
+/// <summary>
+/// The rectangle of a user-interface object inside its parent's rectangle. Coordinates are y-up: anchors and pivot
+/// run from (0, 0) at the bottom-left to (1, 1) at the top-right. The pivot point is placed at the anchors'
+/// reference point plus <see cref="AnchoredPosition"/>, and written to the object's transform (x, y; z is kept), so
+/// world corners and drawing follow the transform's rotation and scale. Moving the transform directly moves the
+/// anchored position with it.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _applied;
+    private bool _hasApplied;
+
+    /// <summary>A new object with a rect transform, placed under <paramref name="parent"/> without keeping its world place.</summary>
+    public static RectTransform Create(string name, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        var rt = go.AddComponent<RectTransform>();
+        if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: false);
+        rt.Apply();
+        return rt;
+    }
+
+    /// <summary>The object's rect transform, added when it has none.</summary>
+    public static RectTransform Of(GameObject gameObject) =>
+        gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set { Sync(); _anchorMin = value; Apply(); }
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set { Sync(); _anchorMax = value; Apply(); }
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get { Sync(); return _anchoredPosition; }
+        set { Sync(); _anchoredPosition = value; Apply(); }
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set { Sync(); _sizeDelta = value; Apply(); }
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set { Sync(); _pivot = value; Apply(); }
+    }
+
+    /// <summary>The bottom-left corner relative to the bottom-left anchor.</summary>
+    public Vector2 OffsetMin
+    {
+        get => AnchoredPosition - _sizeDelta * _pivot;
+        set
+        {
+            var offset = value - OffsetMin;
+            _sizeDelta -= offset;
+            AnchoredPosition += offset * (Vector2.One - _pivot);
+        }
+    }
+
+    /// <summary>The top-right corner relative to the top-right anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get => AnchoredPosition + _sizeDelta * (Vector2.One - _pivot);
+        set
+        {
+            var offset = value - OffsetMax;
+            _sizeDelta += offset;
+            AnchoredPosition += offset * _pivot;
+        }
+    }
+
+    /// <summary>The rect in this object's own space: the pivot is the origin.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            var size = Size;
+            return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    public Vector2 Size => ParentRect is { } p ? p.Size * (_anchorMax - _anchorMin) + _sizeDelta : _sizeDelta;
+
+    public RectTransform? Parent => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+
+    private Rect? ParentRect => Parent?.Rect;
+
+    /// <summary>Sets the size along one axis (0 x, 1 y) keeping the anchors.</summary>
+    public void SetSizeWithCurrentAnchors(int axis, float size)
+    {
+        var parent = ParentRect?.Size ?? Vector2.Zero;
+        var delta = _sizeDelta;
+        if (axis == 0) delta.X = size - parent.X * (_anchorMax.X - _anchorMin.X);
+        else delta.Y = size - parent.Y * (_anchorMax.Y - _anchorMin.Y);
+        SizeDelta = delta;
+    }
+
+    /// <summary>Corners in world (canvas) space: bottom-left, top-left, top-right, bottom-right.</summary>
+    public Vector3[] WorldCorners
+    {
+        get
+        {
+            RefreshChain();
+            var r = Rect;
+            var m = Transform.LocalToWorldMatrix;
+            return
+            [
+                Vector3.Transform(new Vector3(r.X, r.Y, 0f), m),
+                Vector3.Transform(new Vector3(r.X, r.YMax, 0f), m),
+                Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m),
+                Vector3.Transform(new Vector3(r.XMax, r.Y, 0f), m),
+            ];
+        }
+    }
+
+    /// <summary>The axis-aligned box round the world corners, in canvas space (y-up).</summary>
+    public Rect WorldRect
+    {
+        get
+        {
+            var c = WorldCorners;
+            var min = new Vector2(c.Min(p => p.X), c.Min(p => p.Y));
+            var max = new Vector2(c.Max(p => p.X), c.Max(p => p.Y));
+            return Rect.FromMinMax(min, max);
+        }
+    }
+
+    /// <summary>Takes up a move of the transform made behind this component's back.</summary>
+    private void Sync()
+    {
+        if (!_hasApplied || IsDestroyed) return;
+        var local = Transform.LocalPosition;
+        var now = new Vector2(local.X, local.Y);
+        if (now == _applied) return;
+        _anchoredPosition += now - _applied;
+        _applied = now;
+    }
+
+    /// <summary>Writes the pivot's place in the parent rect to the transform.</summary>
+    internal void Apply()
+    {
+        if (IsDestroyed || ParentRect is not { } parent) return;
+        var refMin = parent.Min + _anchorMin * parent.Size;
+        var refMax = parent.Min + _anchorMax * parent.Size;
+        var pos = refMin + (refMax - refMin) * _pivot + _anchoredPosition;
+        var z = Transform.LocalPosition.Z;
+        _applied = pos;
+        _hasApplied = true;
+        Transform.LocalPosition = new Vector3(pos, z);
+    }
+
+    internal void PlaceAt(Vector3 localPosition)
+    {
+        _applied = new Vector2(localPosition.X, localPosition.Y);
+        _hasApplied = true;
+        Transform.LocalPosition = localPosition;
+    }
+
+    /// <summary>Re-places this rect and its ancestors, top-down, after parents may have changed size.</summary>
+    internal void RefreshChain()
+    {
+        var chain = new List<RectTransform>();
+        for (var t = this; t is not null; t = t.Parent) chain.Add(t);
+        for (var i = chain.Count - 1; i >= 0; i--)
+        {
+            chain[i].Sync();
+            chain[i].Apply();
+        }
+    }
+
+    /// <summary>Re-places this rect and everything below it.</summary>
+    internal void RefreshTree()
+    {
+        Sync();
+        Apply();
+        foreach (var child in Transform.Children)
+            child.GameObject.GetComponent<RectTransform>()?.RefreshTree();
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Orvane2.Engine.Rendering;
+
+namespace Orvane2.Engine.UI;
+
+/// <summary>
+/// A label: its <see cref="Value"/> laid out in the rect by <see cref="Alignment"/>, wrapped between words when
+/// <see cref="Wrap"/> is on, with the simple markup of <see cref="RichText"/> when <see cref="SupportRichText"/> is on.
+/// </summary>
+public sealed class Text : Graphic, ILayoutElement
+{
+    private string _value = "";
+
+    public string Value
+    {
+        get => _value;
+        set => _value = value ?? "";
+    }
+
+    public Font? Font { get; set; }
+
+    public float FontSize { get; set; } = 24f;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public bool Wrap { get; set; } = true;
+
+    public bool SupportRichText { get; set; } = true;
+
+    public bool Bold { get; set; }
+
+    public float LineSpacing { get; set; } = 1f;
+
+    private IReadOnlyList<TextRun> Runs =>
+        SupportRichText
+            ? [.. RichText.Parse(_value).Select(r => Bold ? r with { Bold = true } : r)]
+            : [new TextRun(_value, null, Bold)];
+
+    private ITextMeasurer Measurer => Canvas?.MeasurerFor(Font) ?? FixedWidthTextMeasurer.Instance;
+
+    /// <summary>The lines as they are drawn now, in the rect's local space.</summary>
+    public TextLayout Layout() => TextLayout.Build(Runs, FontSize, RectTransform.Rect, Alignment, Wrap, Measurer, LineSpacing);
+
+    private protected override void Draw(UiDrawContext context, Color color)
+    {
+        if (_value.Length == 0) return;
+        var rt = RectTransform;
+        rt.RefreshChain();
+        var m = rt.Transform.LocalToWorldMatrix;
+        var scale = MathF.Abs(rt.Transform.LossyScale.Y);
+        foreach (var line in Layout().Lines)
+        {
+            foreach (var piece in line.Pieces)
+            {
+                var at = context.ToScreen(Vector3.Transform(new Vector3(piece.Position, 0f), m));
+                var c = piece.Run.Color is { } runColor ? runColor.WithAlpha(runColor.A * color.A) : color;
+                context.Renderer.DrawText(Font, piece.Run.Text, at, FontSize * scale, c);
+                if (piece.Run.Bold) context.Renderer.DrawText(Font, piece.Run.Text, at + new Vector2(1f, 0f), FontSize * scale, c);
+            }
+        }
+    }
+
+    public float MinWidth => 0f;
+
+    public float PreferredWidth =>
+        TextLayout.Build(Runs, FontSize, new Rect(0, 0, float.PositiveInfinity, 0), TextAnchor.UpperLeft, false, Measurer, LineSpacing).Width;
+
+    public float FlexibleWidth => -1f;
+
+    public float MinHeight => 0f;
+
+    public float PreferredHeight => Layout().Height;
+
+    public float FlexibleHeight => -1f;
+
+    public int LayoutPriority => 0;
+
+    public void CalculateLayoutInputHorizontal()
+    {
+    }
+
+    public void CalculateLayoutInputVertical()
+    {
+    }
+}

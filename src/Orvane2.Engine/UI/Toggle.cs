@@ -1,0 +1,58 @@
+using Orvane2.Engine.EventSystems;
+
+namespace Orvane2.Engine.UI;
+
+/// <summary>An on/off switch: a click flips it (inside a group, one that is on stays on unless the group allows none).</summary>
+public class Toggle : Selectable, IPointerClickHandler
+{
+    private bool _isOn;
+    private ToggleGroup? _group;
+
+    /// <summary>Shown while on (the check mark).</summary>
+    public Graphic? Graphic { get; set; }
+
+    public UiEvent<bool> OnValueChanged { get; } = new();
+
+    public ToggleGroup? Group
+    {
+        get => _group;
+        set
+        {
+            _group?.Unregister(this);
+            _group = value;
+            _group?.Register(this);
+            if (_isOn) _group?.NotifyOn(this);
+        }
+    }
+
+    public bool IsOn
+    {
+        get => _isOn;
+        set => Set(value, notify: true);
+    }
+
+    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+
+    private void Set(bool value, bool notify)
+    {
+        if (_isOn == value) return;
+        if (!value && _group is { AllowSwitchOff: false } g && g.IsOnlyOn(this)) return;
+        _isOn = value;
+        if (Graphic is not null) Graphic.Enabled = value;
+        if (value) _group?.NotifyOn(this);
+        if (notify) OnValueChanged.Invoke(value);
+    }
+
+    protected override void OnEnable()
+    {
+        if (Graphic is not null) Graphic.Enabled = _isOn;
+    }
+
+    protected override void OnDestroy() => _group?.Unregister(this);
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.Button != 0 || !IsActiveAndEnabled || !IsInteractable()) return;
+        IsOn = !IsOn;
+    }
+}

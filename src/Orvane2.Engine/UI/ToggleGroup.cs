@@ -1,0 +1,43 @@
+namespace Orvane2.Engine.UI;
+
+/// <summary>Keeps at most one of its toggles on; with <see cref="AllowSwitchOff"/> off, the one on cannot be turned off by a click.</summary>
+public sealed class ToggleGroup : Component
+{
+    private readonly List<Toggle> _toggles = [];
+
+    public bool AllowSwitchOff { get; set; }
+
+    public IEnumerable<Toggle> ActiveToggles() => _toggles.Where(t => t.IsOn);
+
+    public bool AnyTogglesOn() => _toggles.Any(t => t.IsOn);
+
+    public void SetAllTogglesOff(bool notify = true)
+    {
+        var allow = AllowSwitchOff;
+        AllowSwitchOff = true;
+        foreach (var t in _toggles.ToArray())
+        {
+            if (notify) t.IsOn = false;
+            else t.SetIsOnWithoutNotify(false);
+        }
+        AllowSwitchOff = allow;
+    }
+
+    internal void Register(Toggle toggle)
+    {
+        if (!_toggles.Contains(toggle)) _toggles.Add(toggle);
+    }
+
+    internal void Unregister(Toggle toggle) => _toggles.Remove(toggle);
+
+    internal bool IsOnlyOn(Toggle toggle) => toggle.IsOn && _toggles.Count(t => t.IsOn) == 1;
+
+    internal void NotifyOn(Toggle on)
+    {
+        var allow = AllowSwitchOff;
+        AllowSwitchOff = true;
+        foreach (var t in _toggles.ToArray())
+            if (t != on && t.IsOn) t.IsOn = false;
+        AllowSwitchOff = allow;
+    }
+}

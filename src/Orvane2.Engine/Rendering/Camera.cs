@@ -14,7 +14,7 @@ namespace Orvane2.Engine.Rendering;
 /// near plane, 1 at the far plane); element (row r, column c) of the usual column-vector form sits in
 /// <c>M(c+1)(r+1)</c>, so its translation column is M41, M42, M43.</para>
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, EventSystems.IScreenRayCamera
 {
     public const string MainCameraTag = "MainCamera";
 
@@ -121,6 +121,8 @@ public sealed class Camera : Component
             return new Rect(r.X * size.X, (1f - r.Y - r.Height) * size.Y, r.Width * size.X, r.Height * size.Y);
         }
     }
+
+    float EventSystems.IScreenRayCamera.FarClip => FarClipPlane;
 
     public int PixelWidth => (int)PixelRect.Width;
     public int PixelHeight => (int)PixelRect.Height;

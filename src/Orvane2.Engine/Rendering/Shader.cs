@@ -39,6 +39,8 @@ public sealed class Shader
     public const string DissolveName = "Orvane2/Dissolve";
     public const string LifeBarName = "Orvane2/LifeBar";
     public const string SpriteName = "Orvane2/Sprite";
+    public const string ShadowCasterName = "Orvane2/ShadowCaster";
+    public const string ShadowReceiverName = "Orvane2/ShadowReceiver";
 
     static Shader()
     {
@@ -61,6 +63,9 @@ public sealed class Shader
             Col("_HostileColor", new Vector4(0.86f, 0.2f, 0.18f, 1f)), Col("_FriendlyColor", new Vector4(0.3f, 0.78f, 0.3f, 1f)),
             Col("_BackColor", new Vector4(0.05f, 0.05f, 0.05f, 0.7f))));
         Add(new Shader(SpriteName, TransparentQueue, Tex("_BaseMap"), Col("_BaseColor", white)));
+        // Blob shadows: casters drawn white into a one-channel texture, which a ground plane shows as _ShadowColor.
+        Add(new Shader(ShadowCasterName, GeometryQueue));
+        Add(new Shader(ShadowReceiverName, TransparentQueue, Tex("_BaseMap"), Col("_ShadowColor", new Vector4(0, 0, 0, 0.5f))));
     }
 
     private static void Add(Shader s) => Builtin[s.Name] = s;

@@ -234,14 +234,17 @@ internal sealed partial class RaylibRenderer : IRenderer3D
         if (g is not null && g.Revision == mesh.Revision) return g;
         var tris = mesh.Triangles;
         int n = mesh.VertexCount;
+        // Vertices replaced by a shorter array before the triangles: nothing safe to draw until they are set too.
+        foreach (int i in tris)
+            if ((uint)i >= (uint)n) { tris = []; break; }
         bool indexed = n <= ushort.MaxValue;
-        int count = indexed ? n : tris.Length;
+        int count = tris.Length == 0 ? 0 : indexed ? n : tris.Length;
         bool colors = mesh.Colors32.Length == n && n > 0;
         int indexCount = indexed ? tris.Length : 0;
         if (g is not null && mesh.IsDynamic && g.Mesh.VertexCount == count && g.IndexCount == indexCount && g.HasColors == colors && count > 0)
         {
             var m = g.Mesh;
-            Fill(ref m, mesh, indexed);
+            Fill(ref m, mesh, tris, indexed);
             var dirty = indexed ? mesh.Dirty : Mesh.Channel.All;
             if ((dirty & Mesh.Channel.Vertices) != 0) RL.UpdateMeshBuffer(m, 0, m.Vertices, count * 12, 0);
             if ((dirty & Mesh.Channel.UV) != 0) RL.UpdateMeshBuffer(m, 1, m.TexCoords, count * 8, 0);
@@ -264,7 +267,7 @@ internal sealed partial class RaylibRenderer : IRenderer3D
                 m.AllocNormals();
                 if (colors) m.AllocColors();
                 if (indexCount > 0) m.AllocIndices();
-                Fill(ref m, mesh, indexed);
+                Fill(ref m, mesh, tris, indexed);
                 RL.UploadMesh(ref m, mesh.IsDynamic);
             }
             g = new GpuMesh(m, indexCount, colors, this);
@@ -277,9 +280,8 @@ internal sealed partial class RaylibRenderer : IRenderer3D
     }
 
     /// <summary>Copies the mesh into raylib's arrays; past 65535 vertices the triangles are unrolled (16-bit indices).</summary>
-    private static unsafe void Fill(ref Raylib_cs.Mesh m, Mesh mesh, bool indexed)
+    private static unsafe void Fill(ref Raylib_cs.Mesh m, Mesh mesh, int[] tris, bool indexed)
     {
-        var tris = mesh.Triangles;
         var v = m.VerticesAs<Vector3>();
         var uv = m.TexCoordsAs<Vector2>();
         var nrm = m.NormalsAs<Vector3>();

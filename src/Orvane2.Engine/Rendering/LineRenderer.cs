@@ -2,31 +2,19 @@ using System.Numerics;
 
 namespace Orvane2.Engine.Rendering;
 
-/// <summary>
-/// A ribbon through its positions, facing the camera, its width and colour running from the start values at the first
-/// point to the end values at the last. Positions are world points, or local to the object when
-/// <see cref="UseWorldSpace"/> is off.
-/// </summary>
-public sealed class LineRenderer : Renderer
+/// <summary>A ribbon through its positions: world points, or local to the object when <see cref="UseWorldSpace"/> is off.</summary>
+public sealed class LineRenderer : StripRenderer
 {
     private List<Vector3> positions = [];
-    private Mesh mesh = NewMesh();
+
+    public LineRenderer() : base("Line") { }
 
     public bool UseWorldSpace { get; set; } = true;
 
     /// <summary>Joins the last point back to the first.</summary>
     public bool Loop { get; set; }
 
-    public float StartWidth { get; set; } = 0.1f;
-    public float EndWidth { get; set; } = 0.1f;
-    public Color StartColor { get; set; } = Color.White;
-    public Color EndColor { get; set; } = Color.White;
-
-    public float WidthMultiplier
-    {
-        get => StartWidth;
-        set { StartWidth = value; EndWidth = value; }
-    }
+    private protected override bool Closed => Loop;
 
     public int PositionCount
     {
@@ -62,26 +50,14 @@ public sealed class LineRenderer : Renderer
 
     private Vector3 World(Vector3 p) => UseWorldSpace ? p : Transform.TransformPoint(p);
 
-    internal override void Collect(Camera camera, List<DrawItem> items)
+    private protected override void GatherPoints(List<Vector3> points)
     {
-        var world = new Vector3[positions.Count];
-        for (int i = 0; i < world.Length; i++) world[i] = World(positions[i]);
-        StripBuilder.Build(mesh, world, Loop, camera,
-            f => (StartWidth + (EndWidth - StartWidth) * f, Color.Lerp(StartColor, EndColor, f)));
-        AddItem(items, mesh, SharedMaterial is null ? StripBuilder.DefaultMaterial : null, Matrix4x4.Identity);
-    }
-
-    private static Mesh NewMesh()
-    {
-        var m = new Mesh { Name = "Line" };
-        m.MarkDynamic();
-        return m;
+        foreach (var p in positions) points.Add(World(p));
     }
 
     protected override void OnCloned(Component original)
     {
         base.OnCloned(original);
         positions = [.. positions];
-        mesh = NewMesh();
     }
 }

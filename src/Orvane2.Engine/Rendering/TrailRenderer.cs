@@ -7,10 +7,16 @@ namespace Orvane2.Engine.Rendering;
 /// object, end values at the oldest point. A point is added once the object has moved
 /// <see cref="MinVertexDistance"/> from the last one.
 /// </summary>
-public sealed class TrailRenderer : Renderer
+public sealed class TrailRenderer : StripRenderer
 {
     private List<(Vector3 position, float time)> points = [];
-    private Mesh mesh = NewMesh();
+
+    public TrailRenderer() : base("Trail")
+    {
+        StartWidth = 0.2f;
+        EndWidth = 0f;
+        EndColor = Color.White.WithAlpha(0f);
+    }
 
     /// <summary>Seconds a point stays in the trail.</summary>
     public float Time { get; set; } = 0.5f;
@@ -19,11 +25,6 @@ public sealed class TrailRenderer : Renderer
 
     /// <summary>While off, no points are added; the existing ones still fade out.</summary>
     public bool Emitting { get; set; } = true;
-
-    public float StartWidth { get; set; } = 0.2f;
-    public float EndWidth { get; set; }
-    public Color StartColor { get; set; } = Color.White;
-    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
 
     public int PositionCount => points.Count;
 
@@ -52,29 +53,17 @@ public sealed class TrailRenderer : Renderer
         if (points.Count == 0 || Vector3.Distance(points[^1].position, here) >= MinVertexDistance) points.Add((here, now));
     }
 
-    internal override void Collect(Camera camera, List<DrawItem> items)
+    // Newest first, with the object's current position as the head.
+    private protected override void GatherPoints(List<Vector3> path)
     {
-        // Newest first, with the object's current position as the head.
-        var path = new List<Vector3>(points.Count + 1);
         if (Emitting) path.Add(Transform.Position);
         for (int i = points.Count - 1; i >= 0; i--)
             if (path.Count == 0 || Vector3.DistanceSquared(path[^1], points[i].position) > 1e-12f) path.Add(points[i].position);
-        StripBuilder.Build(mesh, path, false, camera,
-            f => (StartWidth + (EndWidth - StartWidth) * f, Color.Lerp(StartColor, EndColor, f)));
-        AddItem(items, mesh, SharedMaterial is null ? StripBuilder.DefaultMaterial : null, Matrix4x4.Identity);
-    }
-
-    private static Mesh NewMesh()
-    {
-        var m = new Mesh { Name = "Trail" };
-        m.MarkDynamic();
-        return m;
     }
 
     protected override void OnCloned(Component original)
     {
         base.OnCloned(original);
         points = [];
-        mesh = NewMesh();
     }
 }

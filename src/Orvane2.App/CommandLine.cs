@@ -5,7 +5,7 @@ namespace Orvane2.App;
 
 public static class CommandLine
 {
-    public const string Usage = "usage: Orvane2 [--frames N] [--screenshot PATH] [--headless]";
+    public const string Usage = "usage: Orvane2 [--frames N] [--screenshot PATH] [--headless] [--server URL]";
 
     public static bool TryParse(string[] args, out HostOptions options, out string error)
     {

@@ -31,6 +31,32 @@ public static class FirstScene
         text.FontSize = 48;
         text.Color = new Color(0.94f, 0.8f, 0.36f);
         title.AddComponent<CenterOnScreen>().Offset = new Vector2(0, 90);
+
+        var rate = new GameObject("FrameRate");
+        var rateText = rate.AddComponent<TextRenderer>();
+        rateText.Font = font;
+        rateText.FontSize = 20;
+        rateText.Pivot = Vector2.Zero;
+        rate.Transform.Position = new Vector3(16, 12, 0);
+        rate.AddComponent<FrameRateLabel>();
+    }
+
+    /// <summary>Shows frames per second over the last half second; the back key quits while no menu exists to close.</summary>
+    private sealed class FrameRateLabel : Component
+    {
+        private float elapsed;
+        private int frames;
+
+        protected override void Update()
+        {
+            if (Input.BackPressed) Application.Quit();
+            elapsed += Time.UnscaledDeltaTime;
+            frames++;
+            if (elapsed < 0.5f) return;
+            GetComponent<TextRenderer>()!.Text = $"{frames / elapsed:0} fps";
+            elapsed = 0;
+            frames = 0;
+        }
     }
 
     /// <summary>Keeps an object at a fixed offset from the window's centre as it is resized.</summary>

@@ -6,6 +6,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (!EmbeddedServer.TryTakeServerOption(args, out args, out string? serverUrl, out string serverError))
+        {
+            Console.Error.WriteLine(serverError);
+            return 2;
+        }
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
@@ -17,6 +22,19 @@ public static class Program
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
-        return GameHost.Run(options, FirstScene.Setup);
+        var backend = EmbeddedServer.TryStartDefault(serverUrl, out string backendError);
+        if (backend == null)
+        {
+            Console.Error.WriteLine(backendError);
+            return 1;
+        }
+        try
+        {
+            return GameHost.Run(options, FirstScene.Setup);
+        }
+        finally
+        {
+            backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 }

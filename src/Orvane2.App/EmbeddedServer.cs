@@ -1,0 +1,97 @@
+using Orvane2.Backend;
+
+namespace Orvane2.App;
+
+/// <summary>
+/// The backend the program talks to: by default a local server started inside this process; "--server URL" or a
+/// configured endpoint points it at another one instead.
+/// </summary>
+public sealed class EmbeddedServer : IAsyncDisposable
+{
+    public const string ServerOption = "--server";
+
+    readonly LocalServer.LocalServer? server;
+
+    EmbeddedServer(BackendSettings settings, string rpcUrl, LocalServer.LocalServer? server)
+    {
+        Settings = settings;
+        RpcUrl = rpcUrl;
+        this.server = server;
+    }
+
+    /// <summary>The backend of this run, once started.</summary>
+    public static EmbeddedServer? Current { get; private set; }
+
+    public BackendSettings Settings { get; }
+    public string RpcUrl { get; }
+    public bool IsLocal => server != null;
+
+    /// <summary>Takes "--server URL" out of the arguments; the URL must be an absolute http or https address.</summary>
+    public static bool TryTakeServerOption(string[] args, out string[] rest, out string? serverUrl, out string error)
+    {
+        var others = new List<string>();
+        serverUrl = null;
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] != ServerOption)
+            {
+                others.Add(args[i]);
+                continue;
+            }
+            if (i + 1 >= args.Length || !Uri.TryCreate(args[i + 1], UriKind.Absolute, out Uri? uri) || (uri.Scheme != "http" && uri.Scheme != "https"))
+            {
+                rest = args;
+                error = $"{ServerOption} needs an http:// or https:// address of the backend's RPC endpoint";
+                return false;
+            }
+            serverUrl = args[++i];
+        }
+        rest = others.ToArray();
+        return true;
+    }
+
+    /// <summary>Starts the run's backend: the given address, else the configured one, else a local server.</summary>
+    public static async Task<EmbeddedServer> StartAsync(string? serverUrl, BackendSettings settings, string? contentFolder)
+    {
+        string configured = serverUrl ?? settings.RpcUrl;
+        EmbeddedServer backend;
+        if (configured.Length > 0)
+        {
+            backend = new EmbeddedServer(settings, configured, null);
+        }
+        else
+        {
+            if (contentFolder == null)
+                throw new InvalidOperationException($"no content folder for the local server; set {Orvane2.Engine.EnginePaths.ContentVariable}");
+            var local = await LocalServer.LocalServer.StartAsync(new LocalServer.LocalServerOptions { Settings = settings, ContentFolder = contentFolder });
+            backend = new EmbeddedServer(settings, local.RpcUrl, local);
+        }
+        Current ??= backend;
+        return backend;
+    }
+
+    /// <summary>The program's start: settings from the usual places, then the backend; a failure is a message.</summary>
+    public static EmbeddedServer? TryStartDefault(string? serverUrl, out string error)
+    {
+        if (!BackendSettings.TryLoadDefault(out BackendSettings? settings, out error))
+            return null;
+        try
+        {
+            return StartAsync(serverUrl, settings!, Orvane2.Engine.EnginePaths.FindContent()).GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException)
+        {
+            error = "cannot start the local server: " + e.Message;
+            return null;
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Current == this)
+            Current = null;
+        if (server != null)
+            await server.DisposeAsync();
+    }
+}

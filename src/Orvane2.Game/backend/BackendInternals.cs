@@ -1,0 +1,4 @@
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("Orvane2.Game.Tests")]
+[assembly: InternalsVisibleTo("Orvane2.LocalServer.Tests")]

@@ -1,0 +1,6 @@
+namespace Orvane2.Backend;
+
+public sealed class DownloadReplayRequest
+{
+    public string? MatchId;
+}

@@ -1,0 +1,10 @@
+namespace Orvane2.Backend;
+
+public sealed class ExamineDailyQuestsRequest : NonBlockingRequest
+{
+    protected override ErrorCode OnHandle(PlayerData playerData)
+    {
+        playerData.ExamineDailyQuests();
+        return ErrorCode.OK;
+    }
+}

@@ -1,0 +1,5 @@
+namespace Orvane2.Backend;
+
+public sealed class ReceiveMailsRequest : BlockingRequest
+{
+}

@@ -1,0 +1,422 @@
+using System.Collections;
+using System.Text;
+
+namespace Orvane2.Backend;
+
+/// <summary>
+/// The program's one client of the backend: a first-in first-out queue of calls sent one at a time, the batch of
+/// locally applied requests kept in an encrypted file until it has travelled in front of the next call, the
+/// backend's clock and region, and the blocking and error popups. Everything runs on the main thread in routines.
+/// </summary>
+public sealed class HttpClient
+{
+    public const double kRpcTimeout = 180.0;
+    public const double kWaitForRetry = 1.0;
+    public const int kMaxReplyBytes = 32 * 1024 * 1024;
+    public const string PendingRequestsFileName = "PendingRequests";
+    public const string DefaultServerRegion = "us-west-2";
+    public const string TimeoutError = "TIMEOUT";
+    public const string StorePage = "market://details?id=com.quillmore.brimvale";
+
+    public static HttpClient? Instance { get; private set; }
+
+    readonly HttpClientServices services;
+    readonly string _pendingRequestsFile;
+    readonly Queue<RpcRequest> _rpcRequestQueue = new();
+    PendingRequests _pendingRequests = new();
+    RpcRequest? _inflightRpcRequest;
+    string? _lastServerRegion;
+    long _lastServerTime;
+    long _lastClientTime;
+    string? _lastRequest;
+    string? _lastError;
+    bool started;
+
+    public HttpClient(HttpClientServices services)
+    {
+        this.services = services;
+        _pendingRequestsFile = Path.Combine(services.PersistentDataFolder, PendingRequestsFileName);
+    }
+
+    /// <summary>While set, no queued call is sent (reward presentations set it while they run).</summary>
+    public bool Blocked { get; set; }
+
+    /// <summary>The batch not yet sent, oldest first (read only; for screens and tests).</summary>
+    public IReadOnlyList<GenericRequest> PendingBatch => _pendingRequests.Requests;
+
+    public string? LastRequest => _lastRequest;
+    public string? LastError => _lastError;
+
+    /// <summary>Becomes the one instance: false, with nothing started, when another one already is (its object goes).</summary>
+    public bool Start()
+    {
+        if (Instance != null && Instance != this)
+            return false;
+        StartDetached();
+        Instance = this;
+        return true;
+    }
+
+    /// <summary>Clears the one instance when its object is destroyed.</summary>
+    public void Destroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
+    /// <summary>Reads the pending file and starts the send loop without claiming the one instance.</summary>
+    internal void StartDetached()
+    {
+        if (started)
+            return;
+        started = true;
+        ReadPendingFile();
+        services.Routines.StartRoutine(SendLoop());
+    }
+
+    public bool IsBlocked() => Blocked || _inflightRpcRequest != null || _rpcRequestQueue.Count > 0;
+
+    /// <summary>Queues an envelope that the caller built (logins, links, static data, replays).</summary>
+    public void Rpc(Request request, Action<Request, Response>? callback) =>
+        _rpcRequestQueue.Enqueue(new RpcRequest { Request = request, Callback = callback });
+
+    public void BlockingRpc(GenericRequest request, Action<Request, Response>? callback)
+    {
+        var envelope = new Request { PlayerId = services.CurrentPlayerData()?.Id };
+        envelope.GenericRequests.Add(request);
+        Rpc(envelope, callback);
+    }
+
+    /// <summary>Keeps the request for the next call, writes the batch to its file, and applies it to the player data.</summary>
+    public ErrorCode NonBlockingRpc(GenericRequest request)
+    {
+        PlayerData playerData = services.CurrentPlayerData() ?? throw new InvalidOperationException("no current player data");
+        request.DataVersion = playerData.Version;
+        _pendingRequests.PlayerId = playerData.Id;
+        _pendingRequests.Requests.Add(request);
+        WritePendingFile();
+        ErrorCode result = request.HandleNonBlocking(playerData);
+        if (result != ErrorCode.OK)
+            Error(result.ToString());
+        LogRpc((int)request.Type, result);
+        return result;
+    }
+
+    /// <summary>Sends an envelope at once, outside the queue, with no popup, batch or callback.</summary>
+    public void SimpleRpc(Request request)
+    {
+        request.Version = services.CurrentVersion();
+        Post(services.RpcUrl, JsonUtils.Serialize(request), kRpcTimeout, (error, result) =>
+        {
+            ErrorCode code = ErrorCode.ClientError;
+            if (error == null && JsonUtils.TryDeserialize(result ?? "", out Response? response, out _))
+                code = response!.Error;
+            LogRpc(request.GetRequestType(), code);
+        });
+    }
+
+    /// <summary>Ends a call and lets the next one leave.</summary>
+    public void RpcDone(Request request, Response response)
+    {
+        _inflightRpcRequest = null;
+        LogRpc(request.GetRequestType(), response.Error);
+    }
+
+    /// <summary>Shows the call's error; the call stays in flight, so nothing more is sent until the program quits.</summary>
+    public void RpcError(Request request, Response response)
+    {
+        Error(string.IsNullOrEmpty(response.ErrorMessage) ? response.Error.ToString() : response.ErrorMessage);
+        LogRpc(request.GetRequestType(), response.Error);
+    }
+
+    public void Error(string message)
+    {
+        if (_lastError == nameof(ErrorCode.InvalidMajorVersion))
+            message = services.Host.Localize("UI/ErrorPopup/InvalidMajorVersion");
+        else if (_lastError == nameof(ErrorCode.InvalidMinorVersion))
+            message = services.Host.Localize("UI/ErrorPopup/InvalidMinorVersion");
+        services.Host.ShowErrorPopup(message);
+    }
+
+    public void ErrorQuit()
+    {
+        if (_lastError == nameof(ErrorCode.InvalidMajorVersion))
+            services.Host.OpenUrl(StorePage);
+        services.Host.Quit();
+    }
+
+    /// <summary>A POST of the encrypted body (a GET when it is empty); the callback gets (error, result).</summary>
+    public void Post(string url, string body, double timeout, Action<string?, string?> callback) =>
+        StartExchange(url, string.IsNullOrEmpty(body) ? null : body, timeout, callback);
+
+    public void Get(string url, double timeout, Action<string?, string?> callback) =>
+        StartExchange(url, null, timeout, callback);
+
+    public string ServerRegion() => _lastServerRegion ?? DefaultServerRegion;
+
+    /// <summary>The backend's game clock in Unix seconds, run on from the last reply by the device clock.</summary>
+    public long ServerTime()
+    {
+        PlayerData? playerData = services.CurrentPlayerData();
+        if (playerData == null)
+            return 0;
+        long now = services.Clock.UnixMilliseconds / 1000;
+        return playerData.GetScaledTime(_lastServerTime) + playerData.TimeScale * (now - _lastClientTime);
+    }
+
+    public void OpenSupportEmail()
+    {
+        string deviceId = services.DeviceId();
+        string subject = string.Format("[BV] Support Ticket: {0}", deviceId);
+        string body = string.Format("\n\n\n==== DO NOT MODIFY ====\nAppVersion: {0}\nRpcVersion: {1}\nId: {2}\nRequest: {3}\nError: {4}\n==== DO NOT MODIFY ====\n",
+            services.AppVersion, services.CurrentVersion(), services.CurrentPlayerData()?.Id ?? deviceId, _lastRequest, _lastError);
+        static string Escape(string text) => Uri.EscapeDataString(text).Replace("+", "%20");
+        services.Host.OpenUrl("mailto:" + services.SupportAddress + string.Format("?subject={0}&body={1}", Escape(subject), Escape(body)));
+    }
+
+    public void RequestStoreReview() => services.Host.RequestStoreReview();
+
+    IEnumerator SendLoop()
+    {
+        while (true)
+        {
+            while (!Blocked && _inflightRpcRequest == null && _rpcRequestQueue.Count > 0)
+            {
+                services.Host.SetBlockingPopupVisible(true);
+                RpcRequest call = _rpcRequestQueue.Dequeue();
+                _inflightRpcRequest = call;
+                Request envelope = call.Request;
+                if (_pendingRequests.Requests.Count > 0)
+                {
+                    envelope.PlayerId = _pendingRequests.PlayerId;
+                    envelope.GenericRequests.InsertRange(0, _pendingRequests.Requests);
+                    call.TravellingPending = _pendingRequests.Requests.Count;
+                }
+                if (services.CurrentPlayerData() is { } playerData)
+                {
+                    // Pending requests carry the version they were made on, which may well be 0; only the call's own are stamped now.
+                    for (int i = call.TravellingPending; i < envelope.GenericRequests.Count; i++)
+                    {
+                        GenericRequest request = envelope.GenericRequests[i];
+                        if (request.DataVersion == 0)
+                            request.DataVersion = playerData.Version;
+                    }
+                }
+                envelope.Version = services.CurrentVersion();
+                Post(services.RpcUrl, JsonUtils.Serialize(envelope), kRpcTimeout, (error, result) => OnRpcReply(call, error, result));
+            }
+            yield return null;
+        }
+    }
+
+    void OnRpcReply(RpcRequest call, string? error, string? result)
+    {
+        services.Host.SetBlockingPopupVisible(false);
+        Response? response = null;
+        if (error == null && !JsonUtils.TryDeserialize(result ?? "", out response, out string parseError))
+            error = "unreadable reply: " + parseError;
+        if (error == null)
+        {
+            _lastError = response!.Error.ToString();
+            _lastServerRegion = response.ServerRegion;
+            _lastServerTime = response.ServerTime;
+            _lastClientTime = services.Clock.UnixMilliseconds / 1000;
+        }
+        else
+        {
+            response = new Response { Error = ErrorCode.ClientError, ErrorMessage = error };
+            _lastError = error;
+        }
+        _lastRequest = call.Request.GetRequestType();
+        // A batch whose exchange failed on this side may never have arrived; it stays and travels with the next call.
+        // Requests added while the call was out did not travel and stay too.
+        if (call.TravellingPending > 0 && response.Error != ErrorCode.ClientError)
+        {
+            _pendingRequests.Requests = _pendingRequests.Requests.Skip(call.TravellingPending).ToList();
+            if (_pendingRequests.Requests.Count == 0)
+                DeletePendingFile();
+            else
+                WritePendingFile();
+        }
+        if (call.Callback != null)
+            call.Callback(call.Request, response);
+        else if (response.Error != ErrorCode.OK)
+            RpcError(call.Request, response);
+        else
+            RpcDone(call.Request, response);
+    }
+
+    void StartExchange(string url, string? body, double timeout, Action<string?, string?> callback)
+    {
+        var web = new WebRequest();
+        byte[]? payload = body == null ? null : services.Crypto.Encrypt(Encoding.UTF8.GetBytes(body));
+        services.Routines.StartRoutine(Exchange(web, url, payload, callback));
+        services.Routines.StartRoutine(Watchdog(web, timeout));
+    }
+
+    IEnumerator Exchange(WebRequest web, string url, byte[]? payload, Action<string?, string?> callback)
+    {
+        long start = services.Clock.UnixMilliseconds;
+        int retries = 0;
+        string? error;
+        string? result = null;
+        var headers = payload == null
+            ? Array.Empty<KeyValuePair<string, string>>()
+            : new[]
+            {
+                new KeyValuePair<string, string>("Content-Type", "application/octet-stream"),
+                new KeyValuePair<string, string>("X-Orvane2-Accept-Gzip", "True"),
+                new KeyValuePair<string, string>("X-Orvane2-Version", services.CurrentVersion()),
+            };
+        while (true)
+        {
+            IWebExchange exchange = services.Transport.Send(new WebMessage(url, payload, headers));
+            web.Request = exchange;
+            while (!exchange.IsDone)
+                yield return null;
+            if (web.Done)
+            {
+                error = TimeoutError;
+                exchange.Dispose();
+                break;
+            }
+            error = exchange.Error;
+            if (error == null)
+            {
+                if (payload == null)
+                    result = Encoding.UTF8.GetString(exchange.Body);
+                else
+                    error = ReadReply(exchange, out result);
+                exchange.Dispose();
+                break;
+            }
+            exchange.Dispose();
+            web.Request = null;
+            if (retries >= 2)
+                break;
+            double until = services.Clock.GameSeconds + kWaitForRetry;
+            while (services.Clock.GameSeconds < until)
+                yield return null;
+            retries++;
+        }
+        web.Done = true;
+        web.Request = null;
+        callback(error, error == null ? result : null);
+        services.Analytics.LogEvent("Http", new Dictionary<string, object>
+        {
+            ["Url"] = url,
+            ["Error"] = error ?? "OK",
+            ["Duration"] = services.Clock.UnixMilliseconds - start,
+        });
+    }
+
+    // An undecryptable or oversized reply becomes an error text, so that the call ends like a failed exchange.
+    string? ReadReply(IWebExchange exchange, out string? result)
+    {
+        result = null;
+        byte[] bytes = exchange.Body;
+        if (exchange.GetResponseHeader("X-Orvane2-Gzip") == "True" &&
+            !Gzip.TryDecompress(bytes, kMaxReplyBytes, out bytes, out string gzipError))
+            return gzipError;
+        if (!services.Crypto.TryDecrypt(bytes, out byte[] plain, out string cipherError))
+            return cipherError;
+        try
+        {
+            result = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(plain);
+            return null;
+        }
+        catch (DecoderFallbackException)
+        {
+            return "reply is not UTF-8 text";
+        }
+    }
+
+    IEnumerator Watchdog(WebRequest web, double timeout)
+    {
+        double until = services.Clock.RealtimeSeconds + timeout;
+        while (services.Clock.RealtimeSeconds < until)
+        {
+            if (web.Done)
+                yield break;
+            yield return null;
+        }
+        if (web.Done)
+            yield break;
+        web.Done = true;
+        web.Request?.Abort();
+    }
+
+    void ReadPendingFile()
+    {
+        if (!File.Exists(_pendingRequestsFile))
+            return;
+        try
+        {
+            byte[] blob = File.ReadAllBytes(_pendingRequestsFile);
+            if (services.Crypto.TryDecrypt(blob, out byte[] plain, out _) &&
+                JsonUtils.TryDeserialize(new UTF8Encoding(false, true).GetString(plain), out PendingRequests? pending, out _))
+            {
+                _pendingRequests = pending!;
+                return;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+        }
+        _pendingRequests = new PendingRequests();
+        DeletePendingFile();
+    }
+
+    // A file that cannot be written (a full or read-only disk) is reported; the batch stays in memory and still travels.
+    void WritePendingFile()
+    {
+        byte[] blob = services.Crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(_pendingRequests)));
+        try
+        {
+            Directory.CreateDirectory(services.PersistentDataFolder);
+            AtomicFile.Write(_pendingRequestsFile, blob);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            services.Host.ShowErrorPopup("cannot save the pending requests: " + e.Message);
+        }
+    }
+
+    void DeletePendingFile()
+    {
+        try
+        {
+            File.Delete(_pendingRequestsFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    void LogRpc(object? requestType, ErrorCode error) =>
+        services.Analytics.LogEvent("Rpc", new Dictionary<string, object>
+        {
+            ["RequestType"] = requestType ?? "",
+            ["Error"] = error,
+        });
+
+    /// <summary>The content of the pending file: the player who made the requests and the requests, oldest first.</summary>
+    public sealed class PendingRequests
+    {
+        public string? PlayerId;
+        public List<GenericRequest> Requests = new();
+    }
+
+    sealed class RpcRequest
+    {
+        public required Request Request;
+        public Action<Request, Response>? Callback;
+        public int TravellingPending;
+    }
+
+    sealed class WebRequest
+    {
+        public IWebExchange? Request;
+        public bool Done;
+    }
+}

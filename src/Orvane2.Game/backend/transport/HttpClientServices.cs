@@ -1,0 +1,21 @@
+namespace Orvane2.Backend;
+
+/// <summary>Everything the HTTP client is given: where to send, how, on which clock, and whom to tell.</summary>
+public sealed class HttpClientServices
+{
+    public required IWebTransport Transport;
+    public required IBackendClock Clock;
+    public required IRoutineRunner Routines;
+    public required IHttpClientHost Host;
+    public required IAnalyticsLog Analytics;
+    public required Crypto Crypto;
+    /// <summary>The persistent data folder that holds the "PendingRequests" file.</summary>
+    public required string PersistentDataFolder;
+    public required string RpcUrl;
+    public string SupportAddress = "";
+    public string AppVersion = "";
+    /// <summary>The protocol version "major~minor" of the game configuration.</summary>
+    public Func<string> CurrentVersion = () => GameConfig.Instance.GetCurrentVersion();
+    public Func<PlayerData?> CurrentPlayerData = () => PlayerData.Instance;
+    public Func<string> DeviceId = () => "";
+}

@@ -1,0 +1,30 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.InteropServices;
+using Orvane2.Lockstep.Serialization;
+
+namespace Orvane2.Simulation;
+
+/// <summary>128 bits in 4 32-bit words; bit b is bit b mod 32 of word b / 32. A bit number outside is an error.</summary>
+[StructLayout(LayoutKind.Sequential, Pack = 4)]
+public unsafe struct BitSet128
+{
+    public const int BitsSize = 128;
+    public const int WordCount = 4;
+
+    public fixed uint bits[WordCount];
+
+    [UnscopedRef]
+    private Span<uint> Words => MemoryMarshal.CreateSpan(ref bits[0], WordCount);
+
+    public void Set(int bit) => BitWords.Set(Words, bit, nameof(BitSet128));
+
+    public void Clear(int bit) => BitWords.Clear(Words, bit, nameof(BitSet128));
+
+    public void ClearAll() => Words.Clear();
+
+    public bool IsSet(int bit) => BitWords.IsSet(Words, bit, nameof(BitSet128));
+
+    public void Serialize(BitStream stream) => BitWords.Serialize(stream, Words);
+
+    public override int GetHashCode() => BitWords.Hash(Words);
+}

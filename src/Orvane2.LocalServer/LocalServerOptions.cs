@@ -1,0 +1,16 @@
+using Orvane2.Backend;
+
+namespace Orvane2.LocalServer;
+
+/// <summary>How to start a local server: the shared settings, the content it builds accounts from, and its rules.</summary>
+public sealed class LocalServerOptions
+{
+    public required BackendSettings Settings;
+    public required string ContentFolder;
+    /// <summary>The folder of the SQLite file; by default "LocalServer" in the settings' data folder.</summary>
+    public string? DataFolder;
+    /// <summary>A port on 127.0.0.1; by default the settings' port, where 0 takes a free one.</summary>
+    public int? Port;
+    public ServerRules Rules = ServerRules.CreateDefault();
+    public Func<long> Clock = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+}

@@ -1,0 +1,25 @@
+using Orvane2.Backend;
+
+namespace Orvane2.LocalServer;
+
+/// <summary>The shipped files the server builds accounts from.</summary>
+public sealed class ServerContent
+{
+    public const string NewPlayerFile = "server.PlayerData.json";
+
+    readonly string newPlayerJson;
+
+    public ServerContent(string contentFolder)
+    {
+        string path = Path.Combine(contentFolder, "config", NewPlayerFile);
+        newPlayerJson = File.ReadAllText(path);
+        if (!JsonUtils.TryDeserialize<PlayerData>(newPlayerJson, out _, out string error))
+            throw new InvalidDataException($"{path}: {error}");
+        ContentFolder = contentFolder;
+    }
+
+    public string ContentFolder { get; }
+
+    /// <summary>A fresh copy of the new player's record.</summary>
+    public PlayerData NewPlayer() => JsonUtils.Deserialize<PlayerData>(newPlayerJson);
+}

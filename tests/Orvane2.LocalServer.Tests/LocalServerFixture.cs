@@ -1,0 +1,96 @@
+using Orvane2.Backend;
+
+namespace Orvane2.LocalServer.Tests;
+
+/// <summary>A local server on a free loopback port with a fresh data folder, and a real HTTP client pointed at it.</summary>
+internal sealed class LocalServerFixture : IAsyncDisposable
+{
+    public readonly string Folder = Directory.CreateTempSubdirectory("orvane2-server-").FullName;
+    public readonly BackendSettings Settings;
+    public readonly RoutineRunner Routines = new();
+    public readonly NetWebTransport Transport = new();
+    public PlayerData? Player;
+    public long Now = 1_750_000_000;
+    public LocalServer Server = null!;
+    public HttpClient Client = null!;
+
+    LocalServerFixture()
+    {
+        string content = Path.Combine(Folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "config"));
+        File.WriteAllText(Path.Combine(content, "config", "server.PlayerData.json"), "{\"Name\":\"Newcomer\",\"TimeScale\":1}");
+        ContentFolder = content;
+        var environment = new Dictionary<string, string> { ["ORVANE2_LOCAL_SERVER_PORT"] = "0" };
+        Assert.True(BackendSettings.TryLoad(null, Path.Combine(Folder, "user"), environment.GetValueOrDefault, out var settings, out string error), error);
+        Settings = settings!;
+    }
+
+    public string ContentFolder { get; }
+
+    public static async Task<LocalServerFixture> StartAsync(Action<ServerRules>? extend = null, string? newPlayerJson = null)
+    {
+        var fixture = new LocalServerFixture();
+        if (newPlayerJson != null)
+            File.WriteAllText(Path.Combine(fixture.ContentFolder, "config", "server.PlayerData.json"), newPlayerJson);
+        var rules = ServerRules.CreateDefault();
+        extend?.Invoke(rules);
+        fixture.Server = await LocalServer.StartAsync(new LocalServerOptions
+        {
+            Settings = fixture.Settings, ContentFolder = fixture.ContentFolder, Rules = rules, Clock = () => fixture.Now,
+        });
+        fixture.Client = new HttpClient(new HttpClientServices
+        {
+            Transport = fixture.Transport, Clock = new SystemBackendClock(), Routines = fixture.Routines, Host = new HeadlessHttpClientHost(),
+            Analytics = new HeadlessHttpClientHost(), Crypto = new Crypto(fixture.Settings.Crypto), PersistentDataFolder = Path.Combine(fixture.Folder, "client"),
+            RpcUrl = fixture.Server.RpcUrl, CurrentVersion = () => "1~0", CurrentPlayerData = () => fixture.Player,
+        });
+        fixture.Client.StartDetached();
+        return fixture;
+    }
+
+    /// <summary>Sends an envelope through the queue and steps frames until its reply arrives; the call is released.</summary>
+    public Response Call(Request request)
+    {
+        Response? reply = null;
+        Client.Rpc(request, (sent, response) =>
+        {
+            reply = response;
+            Client.RpcDone(sent, response);
+        });
+        return Run(() => reply);
+    }
+
+    public Response Call(GenericRequest request)
+    {
+        Response? reply = null;
+        Client.BlockingRpc(request, (sent, response) =>
+        {
+            reply = response;
+            Client.RpcDone(sent, response);
+        });
+        return Run(() => reply);
+    }
+
+    Response Run(Func<Response?> reply)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (reply() == null)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "no reply from the local server");
+            Routines.Tick();
+            Thread.Sleep(1);
+        }
+        return reply()!;
+    }
+
+    public Request DeviceLogin(string deviceId, bool create) =>
+        new() { LoginDeviceRequest = new LoginDeviceRequest { Device = "Linux", DeviceId = deviceId, Create = create } };
+
+    public async ValueTask DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        Transport.Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(Folder, recursive: true);
+    }
+}

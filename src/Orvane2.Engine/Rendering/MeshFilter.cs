@@ -3,28 +3,19 @@ namespace Orvane2.Engine.Rendering;
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws. One mesh may sit in many filters.</summary>
 public sealed class MeshFilter : Component
 {
-    private Mesh? mesh;
-    private bool owns;
+    private CopyOnUse<Mesh> mesh = new(Copy);
 
     public Mesh? SharedMesh
     {
-        get => mesh;
-        set { mesh = value; owns = false; }
+        get => mesh.Shared;
+        set => mesh.Shared = value;
     }
 
     /// <summary>This filter's own mesh: a shared one is copied on first read, so editing it touches no other object.</summary>
     public Mesh? Mesh
     {
-        get
-        {
-            if (!owns && mesh != null)
-            {
-                mesh = Copy(mesh);
-                owns = true;
-            }
-            return mesh;
-        }
-        set { mesh = value; owns = value != null; }
+        get => mesh.Own;
+        set => mesh.Own = value;
     }
 
     private static Mesh Copy(Mesh m)
@@ -42,8 +33,5 @@ public sealed class MeshFilter : Component
         return copy;
     }
 
-    protected override void OnCloned(Component original)
-    {
-        if (owns && mesh != null) mesh = Copy(mesh);
-    }
+    protected override void OnCloned(Component original) => mesh.OnCloned();
 }

@@ -9,29 +9,20 @@ namespace Orvane2.Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Component
 {
-    private Material? material;
-    private bool ownsMaterial;
+    private CopyOnUse<Material> material = new(m => new Material(m) { Name = m.Name + " (Instance)" });
     private MaterialPropertyBlock? block;
 
     public Material? SharedMaterial
     {
-        get => material;
-        set { material = value; ownsMaterial = false; }
+        get => material.Shared;
+        set => material.Shared = value;
     }
 
     /// <summary>This renderer's own material: the shared one is copied the first time it is read.</summary>
     public Material? Material
     {
-        get
-        {
-            if (!ownsMaterial && material != null)
-            {
-                material = new Material(material) { Name = material.Name + " (Instance)" };
-                ownsMaterial = true;
-            }
-            return material;
-        }
-        set { material = value; ownsMaterial = value != null; }
+        get => material.Own;
+        set => material.Own = value;
     }
 
     /// <summary>Transparent renderers draw in ascending order before distance decides.</summary>
@@ -61,7 +52,7 @@ public abstract class Renderer : Component
 
     private protected void AddItem(List<DrawItem> items, Mesh mesh, Material? overrideMaterial, Matrix4x4 matrix, MaterialPropertyBlock? properties = null)
     {
-        var m = overrideMaterial ?? material;
+        var m = overrideMaterial ?? material.Shared;
         if (m is null || mesh.VertexCount == 0 || mesh.Triangles.Length == 0) return;
         items.Add(new DrawItem(mesh, m, properties ?? block, matrix, SortingOrder));
     }
@@ -87,6 +78,6 @@ public abstract class Renderer : Component
     protected override void OnCloned(Component original)
     {
         block = block?.Copy();
-        if (ownsMaterial && material != null) material = new Material(material);
+        material.OnCloned();
     }
 }

@@ -136,6 +136,19 @@ public sealed class RendererTests
         Assert.Same(shared, r2.SharedMaterial);
         Assert.NotSame(shared, r1.SharedMaterial);
         Assert.Same(r1.Material, r1.SharedMaterial);
+
+        // Instantiating an object that owns its material and mesh gives the copy its own again; shared ones stay shared.
+        var filter = r1.GetComponent<MeshFilter>()!;
+        filter.Mesh!.Colors = [.. filter.Mesh.Vertices.Select(_ => Color.Red)];
+        var c1 = EngineObject.Instantiate(r1.GameObject).GetComponent<MeshRenderer>()!;
+        var c2 = EngineObject.Instantiate(r2.GameObject).GetComponent<MeshRenderer>()!;
+        Assert.NotSame(r1.SharedMaterial, c1.SharedMaterial);
+        Assert.Equal(Color.Green, c1.SharedMaterial!.Color);
+        var copiedMesh = c1.GetComponent<MeshFilter>()!.SharedMesh!;
+        Assert.NotSame(filter.SharedMesh, copiedMesh);
+        Assert.Equal(filter.SharedMesh!.Colors32, copiedMesh.Colors32);
+        Assert.Same(shared, c2.SharedMaterial);
+        Assert.Same(r2.GetComponent<MeshFilter>()!.SharedMesh, c2.GetComponent<MeshFilter>()!.SharedMesh);
     }
 
     [Fact]

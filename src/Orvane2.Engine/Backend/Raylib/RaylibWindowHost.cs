@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Orvane2.Engine.Hosting;
 using Orvane2.Engine.Rendering;
 using Raylib_cs;
@@ -35,10 +36,26 @@ internal static class RaylibWindowHost
 
     // raylib has one window per process: a second run (a parallel test) waits for the first to close.
     private static readonly Lock WindowLock = new();
+    private static bool glPinned;
 
     public static int Run(HostOptions options, Action<EngineLoop> setup)
     {
-        lock (WindowLock) return RunLocked(options, setup);
+        lock (WindowLock)
+        {
+            PinGlLibrary();
+            return RunLocked(options, setup);
+        }
+    }
+
+    /// <summary>
+    /// Closing a window shuts GLFW down, which unloads libGL; a window opened later in the same process (the next
+    /// test) could then call into the unloaded library and crash the process. Our own reference keeps it loaded.
+    /// </summary>
+    private static void PinGlLibrary()
+    {
+        if (glPinned || !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return;
+        glPinned = true;
+        NativeLibrary.TryLoad("libGL.so.1", out _);
     }
 
     private static int RunLocked(HostOptions options, Action<EngineLoop> setup)

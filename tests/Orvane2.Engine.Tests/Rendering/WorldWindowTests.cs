@@ -19,6 +19,7 @@ public sealed class WorldWindowTests
         box.Transform.LocalScale = new Vector3(2, 2, 2);
         box.Transform.EulerAngles = new Vector3(0, 30, 0);
         AddEffects();
+        AddBlobShadows(ground);
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(50, -40, 0);
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
@@ -64,6 +65,33 @@ public sealed class WorldWindowTests
         sprite.Transform.EulerAngles = new Vector3(50, 0, 0);
     }
 
+    private const int ShadowLayer = 8;
+
+    /// <summary>A camera straight above draws the casters white into a one-channel texture that a plane on the
+    /// ground shows as shade. The camera sits off the plane's centre, so each blob lands beside its caster
+    /// (towards −x and −z) where the pitched view can see it.</summary>
+    private static void AddBlobShadows(GameObject ground)
+    {
+        ground.Layer = ShadowLayer;
+        var rt = new RenderTexture(128, 128, 0, RenderTextureFormat.R8, "shadows");
+        var shadowCamera = new GameObject("Shadow Camera").AddComponent<Camera>();
+        shadowCamera.Orthographic = true;
+        shadowCamera.OrthographicSize = 5;
+        shadowCamera.Depth = -1;
+        shadowCamera.BackgroundColor = Color.Black;
+        shadowCamera.TargetTexture = rt;
+        shadowCamera.CullingMask = ~(1 << ShadowLayer);
+        shadowCamera.SetReplacementShader(Shader.Find(Shader.ShadowCasterName));
+        shadowCamera.Transform.EulerAngles = new Vector3(90, 0, 0);
+        shadowCamera.Transform.Position = new Vector3(0.8f, 20, 0.8f);
+        var receiver = new Material(Shader.ShadowReceiverName);
+        receiver.SetTexture("_BaseMap", rt);
+        receiver.SetColor("_ShadowColor", new Color(0, 0, 0, 0.45f));
+        var plane = MeshPrimitives.CreateObject(PrimitiveType.Plane, receiver, "Shadow Plane");
+        plane.Layer = ShadowLayer;
+        plane.Transform.Position = new Vector3(0, 0.01f, 0);
+    }
+
     [Fact]
     [Trait("Category", "Window")]
     public void APitchedOrthographicCameraShowsALitBoxOnAPlane()
@@ -72,7 +100,7 @@ public sealed class WorldWindowTests
         var dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
         var shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-world-{Guid.NewGuid():N}.png" : "world.png");
         Texture2D? fromTexture = null;
-        Vector3 boxOnScreen = default;
+        Vector3 boxOnScreen = default, sphereShadow = default, openGround = default;
         int exit = GameHost.Run(new HostOptions { Frames = 3, ScreenshotPath = shot, Width = 480, Height = 320 }, loop =>
         {
             loop.Scenes.Register("world", _ => BuildScene());
@@ -81,6 +109,8 @@ public sealed class WorldWindowTests
             {
                 if (fromTexture != null || Camera.Main is not { } main) return;
                 boxOnScreen = main.WorldToScreenPoint(new Vector3(0, 1, 0));
+                sphereShadow = main.WorldToScreenPoint(new Vector3(-4f, 0, 0.7f));
+                openGround = main.WorldToScreenPoint(new Vector3(3.5f, 0, -1.8f));
                 var rt = new RenderTexture(120, 80);
                 main.TargetTexture = rt;
                 main.Render();
@@ -103,6 +133,12 @@ public sealed class WorldWindowTests
         var faces = Enumerable.Range(-40, 81).Select(dx => pixels.GetPixel((int)boxOnScreen.X + dx, (int)boxOnScreen.Y + 10))
             .Where(c => c.R > c.G + 40).Select(c => c.R).Distinct().Count();
         Assert.True(faces >= 2, "the box shows a single shade");
+
+        // The sphere's blob shadow darkens the ground beside it; open ground keeps its colour.
+        var shade = pixels.GetPixel((int)sphereShadow.X, (int)sphereShadow.Y);
+        var open = pixels.GetPixel((int)openGround.X, (int)openGround.Y);
+        Assert.True(Near(open, ground), $"open ground {open}, ground {ground}");
+        Assert.True(shade.G + 40 < open.G, $"shadow {shade} against {open}");
 
         // The same view drawn into a texture reads back upright: the box sits above the middle, as on screen.
         Assert.NotNull(fromTexture);

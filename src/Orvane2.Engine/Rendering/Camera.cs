@@ -52,9 +52,17 @@ public sealed class Camera : Component, EventSystems.IScreenRayCamera
     /// <summary>While set, every renderer this camera sees is drawn with this shader (its material values kept).</summary>
     public Shader? ReplacementShader { get; set; }
 
-    public void SetReplacementShader(Shader? shader) => ReplacementShader = shader;
+    /// <summary>With a tag, only renderers whose shader has the replacement's value of that tag are drawn (with the
+    /// replacement); the others are left out. Empty: every renderer is drawn with the replacement.</summary>
+    public string ReplacementTag { get; set; } = "";
 
-    public void ResetReplacementShader() => ReplacementShader = null;
+    public void SetReplacementShader(Shader? shader, string replacementTag = "")
+    {
+        ReplacementShader = shader;
+        ReplacementTag = replacementTag ?? "";
+    }
+
+    public void ResetReplacementShader() => SetReplacementShader(null);
 
     /// <summary>Width ÷ height; follows the pixel rectangle unless set.</summary>
     public float Aspect

@@ -46,6 +46,12 @@ public sealed class Material
 
     public bool IsTransparent => RenderQueue >= Shader.FirstTransparentQueue;
 
+    /// <summary>The shader's tag, except that "RenderType" follows this material's own queue.</summary>
+    public string GetTag(string name) =>
+        name == Shader.RenderTypeTag ? RenderTypeOf(RenderQueue) : Shader.GetTag(name);
+
+    internal static string RenderTypeOf(int queue) => queue >= Shader.FirstTransparentQueue ? "Transparent" : "Opaque";
+
     /// <summary>Bumped by every change.</summary>
     public int Revision { get; private set; }
 

@@ -33,6 +33,13 @@ public sealed class Shader
 
     public IReadOnlyList<ShaderProperty> Properties { get; }
 
+    /// <summary>"RenderType": "Opaque" or "Transparent" after the queue; cameras replace shaders by it.</summary>
+    public const string RenderTypeTag = "RenderType";
+
+    /// <summary>The value of a tag of this shader; "" when it has none.</summary>
+    public string GetTag(string name) =>
+        name == RenderTypeTag ? Material.RenderTypeOf(RenderQueue) : "";
+
     public const string UnlitName = "Orvane2/Unlit";
     public const string LitName = "Orvane2/Lit";
     public const string TeamColorName = "Orvane2/TeamColor";

@@ -131,6 +131,11 @@ internal sealed class WorldRenderer
                 items.RemoveRange(before, items.Count - before);
             }
         }
+        if (camera.ReplacementShader is { } replacement && camera.ReplacementTag.Length > 0)
+        {
+            var wanted = replacement.GetTag(camera.ReplacementTag);
+            items.RemoveAll(it => wanted.Length == 0 || it.Material.GetTag(camera.ReplacementTag) != wanted);
+        }
         for (int i = 0; i < items.Count; i++)
         {
             var it = items[i];

@@ -47,6 +47,25 @@ public sealed class RendererTests
         Assert.Equal([1f, 8f, 6f, 2f, 0f], order);
     }
 
+    [Theory]
+    [InlineData("", "Box,Box,Box")]
+    [InlineData(Shader.RenderTypeTag, "Box")]
+    [InlineData("NoSuchTag", "")]
+    public void AReplacementTagKeepsOnlyRenderersOfTheReplacementsKind(string tag, string drawn)
+    {
+        var h = new EngineHarness(320, 200);
+        h.LoadScene("s", _ =>
+        {
+            LookAlongZ().SetReplacementShader(Shader.Find(Shader.ShadowCasterName), tag);
+            Box("unit", new Vector3(0, 0, 1), new Material(Shader.LitName));
+            Box("bar", new Vector3(0, 0, 2), new Material(Shader.LifeBarName));
+            Box("fading", new Vector3(0, 0, 3), new Material(Shader.LitName) { RenderQueue = Shader.TransparentQueue });
+        });
+        h.Step();
+        Assert.Equal(drawn, string.Join(",", h.Renderer.LastWorldFrame.Select(d => d.Mesh.Name)));
+        Assert.Same(Shader.Find(Shader.ShadowCasterName), h.Renderer.LastPasses[0].ReplacementShader);
+    }
+
     [Fact]
     public void CamerasDrawTexturesFirstThenByDepth()
     {

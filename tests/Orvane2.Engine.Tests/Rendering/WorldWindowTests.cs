@@ -81,7 +81,7 @@ public sealed class WorldWindowTests
         shadowCamera.BackgroundColor = Color.Black;
         shadowCamera.TargetTexture = rt;
         shadowCamera.CullingMask = ~(1 << ShadowLayer);
-        shadowCamera.SetReplacementShader(Shader.Find(Shader.ShadowCasterName));
+        shadowCamera.SetReplacementShader(Shader.Find(Shader.ShadowCasterName), Shader.RenderTypeTag);
         shadowCamera.Transform.EulerAngles = new Vector3(90, 0, 0);
         shadowCamera.Transform.Position = new Vector3(0.8f, 20, 0.8f);
         var receiver = new Material(Shader.ShadowReceiverName);

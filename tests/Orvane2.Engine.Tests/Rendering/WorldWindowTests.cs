@@ -122,6 +122,7 @@ public sealed class WorldWindowTests
         Assert.Equal(0, exit);
         var pixels = Load(shot);
         if (dir is null) File.Delete(shot);
+        Assert.Equal((480, 320), (pixels.Width, pixels.Height));
 
         var corner = pixels.GetPixel(2, 2);
         var box = pixels.GetPixel((int)boxOnScreen.X, (int)boxOnScreen.Y);

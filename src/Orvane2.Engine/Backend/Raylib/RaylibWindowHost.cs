@@ -77,6 +77,23 @@ internal static class RaylibWindowHost
         return exit;
     }
 
+    /// <summary>Closes the open window on its own thread, where its GL context lives.</summary>
+    public static void Close()
+    {
+        if (!WindowThread.IsValueCreated) return;
+        using var done = new ManualResetEventSlim();
+        WindowJobs.Add(() =>
+        {
+            try
+            {
+                if (windowOpen) RL.CloseWindow();
+                windowOpen = false;
+            }
+            finally { done.Set(); }
+        });
+        done.Wait();
+    }
+
     /// <summary>Opens the window, or gives the open one this run's size and title.</summary>
     private static bool OpenWindow(HostOptions options)
     {

@@ -4,7 +4,8 @@ using Orvane2.Lockstep.Sessions;
 namespace Orvane2.Bench.Lockstep;
 
 /// <summary>
-/// Rollback of 8 ticks of a frame of the battle frame's byte size (987,648 bytes, see <see cref="BenchFrame"/>).
+/// Rollback of 8 ticks of a stand-in frame of 987,648 bytes (see <see cref="BenchFrame"/>) whose mover system does real
+/// work; <see cref="Orvane2.Bench.Simulation.BattleRollbackBenchmark"/> does the same with the battle frame itself.
 /// Two online clients over a loopback network with a delay of 8 steps; the remote player's word changes every
 /// tick, so each update of the measured client rolls its prediction back to the verified frame and re-simulates
 /// 8 ticks (plus one verified and one new predicted tick). The remote client runs a tiny frame so that its own work

@@ -1,0 +1,44 @@
+using System.Runtime.InteropServices;
+using Orvane2.Lockstep;
+using Orvane2.Lockstep.Serialization;
+
+namespace Orvane2.Simulation;
+
+/// <summary>A point of interest: a unit or a position.</summary>
+[StructLayout(LayoutKind.Sequential, Pack = 4)]
+public struct Poi : IEquatable<Poi>
+{
+    public static readonly Poi None = default;
+
+    public PoiType Type;
+    public EntityRefUnit Unit;
+    public FPVector2 Position;
+
+    public static Poi FromUnit(EntityRefUnit unit) => new() { Type = PoiType.Unit, Unit = unit };
+
+    public static Poi FromPosition(FPVector2 position) => new() { Type = PoiType.Position, Position = position };
+
+    /// <summary>Type, then position, then unit.</summary>
+    public void Serialize(BitStream stream)
+    {
+        int type = (int)Type;
+        stream.Serialize(ref type);
+        Type = (PoiType)type;
+        stream.Serialize(ref Position);
+        Unit.Serialize(stream);
+    }
+
+    public readonly bool Equals(Poi other) =>
+        Type == other.Type && Unit == other.Unit && Position.X == other.Position.X && Position.Y == other.Position.Y;
+
+    public override readonly bool Equals(object? obj) => obj is Poi other && Equals(other);
+
+    public override readonly int GetHashCode()
+    {
+        int position = ValueHash.Fold(ValueHash.Of(Position.X.RawValue), ValueHash.Of(Position.Y.RawValue));
+        return ValueHash.Fold(ValueHash.Fold(ValueHash.Fold(79, (int)Type), Unit.GetHashCode()), position);
+    }
+
+    public static bool operator ==(Poi a, Poi b) => a.Equals(b);
+    public static bool operator !=(Poi a, Poi b) => !a.Equals(b);
+}

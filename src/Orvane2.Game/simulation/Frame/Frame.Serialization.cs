@@ -1,0 +1,155 @@
+using System.Collections.Immutable;
+using System.Text;
+using Orvane2.Lockstep.Serialization;
+
+namespace Orvane2.Simulation;
+
+public sealed unsafe partial class Frame
+{
+    public const int PlayerRecordBlockCapacity = 10240;
+    public const int GlobalsBlockCapacity = 132848;
+    public const int EntityBlockCapacity = 1948320;
+
+    /// <summary>Two block copies; the player-record map is immutable and shared.</summary>
+    public void CopyFrom(Frame source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (ReferenceEquals(source, this))
+        {
+            return;
+        }
+
+        Buffer.MemoryCopy(source.globals, globals, sizeof(_globals_), sizeof(_globals_));
+        Buffer.MemoryCopy(source.entities, entities, sizeof(_entities_), sizeof(_entities_));
+        players = source.players;
+    }
+
+    /// <summary>The player-record block, the globals block and the entity block, packed.</summary>
+    public byte[] Serialize() =>
+        BlockPacking.Pack(WritePlayerRecords(), WriteBlock(GlobalsBlockCapacity, SerializeGlobals),
+            WriteBlock(EntityBlockCapacity, SerializeEntities));
+
+    public void Deserialize(ReadOnlySpan<byte> data)
+    {
+        byte[][] blocks = BlockPacking.Unpack(data, 3);
+        var stream = BitStream.ForReading(blocks[0]);
+        var map = ImmutableSortedDictionary.CreateBuilder<int, RuntimePlayerData>();
+        int count = stream.ReadInt32();
+        for (int i = 0; i < count; i++)
+        {
+            int player = stream.ReadInt32();
+            int actor = stream.ReadInt32();
+            byte[] raw = stream.ReadBytes() ?? [];
+            var record = new RuntimePlayer();
+            record.SerializeUserData(stream, Assets);
+            map[player] = new RuntimePlayerData(actor, raw, record);
+        }
+
+        SerializeGlobals(BitStream.ForReading(blocks[1]));
+        SerializeEntities(BitStream.ForReading(blocks[2]));
+        players = map.ToImmutable();
+    }
+
+    /// <summary>
+    /// Across platforms: the CRC-64 of the byte form. Otherwise from the raw blocks, 16337 + 31 × g + e with g and e
+    /// the CRC-64 of the globals and of the entity block, comparable only between identical builds.
+    /// </summary>
+    public ulong CalculateChecksum(bool crossPlatform)
+    {
+        if (crossPlatform)
+        {
+            return Crc64.Compute(Serialize());
+        }
+
+        ulong g = Crc64.Compute(new ReadOnlySpan<byte>(globals, sizeof(_globals_)));
+        ulong e = Crc64.Compute(new ReadOnlySpan<byte>(entities, sizeof(_entities_)));
+        return unchecked(16337UL + 31UL * g + e);
+    }
+
+    public string Dump()
+    {
+        var text = new StringBuilder();
+        text.Append("RuntimeConfig\n").Append(RuntimeConfig.Dump()).Append('\n');
+        foreach (var (player, entry) in players)
+        {
+            text.Append("RuntimePlayer ").Append(player).Append('\n');
+            text.Append(entry.Player?.Dump() ?? "NULL").Append('\n');
+        }
+
+        BlockDumper.Dump(text, "Globals", globals);
+        BlockDumper.Dump(text, "Entities", entities);
+        return text.ToString();
+    }
+
+    private static byte[] WriteBlock(int capacity, Action<BitStream> write)
+    {
+        var stream = BitStream.ForWriting(capacity);
+        write(stream);
+        return stream.ToArray();
+    }
+
+    private byte[] WritePlayerRecords()
+    {
+        var stream = BitStream.ForWriting(PlayerRecordBlockCapacity);
+        stream.WriteInt32(players.Count);
+        foreach (var (player, entry) in players)
+        {
+            stream.WriteInt32(player);
+            stream.WriteInt32(entry.ActorId);
+            stream.WriteBytes(entry.Data);
+            (entry.Player ?? new RuntimePlayer()).SerializeUserData(stream, Assets);
+        }
+
+        return stream.ToArray();
+    }
+
+    private void SerializeGlobals(BitStream stream)
+    {
+        var g = globals;
+        stream.Serialize(ref g->DeltaTime);
+        stream.Serialize(ref g->NavMeshRegions);
+        stream.Serialize(ref g->TimeScale);
+        stream.Serialize(ref g->FindTargetTicketIn);
+        stream.Serialize(ref g->FindTargetTicketOut);
+        Input.Serialize(ref g->input0, stream);
+        Input.Serialize(ref g->input1, stream);
+        Input.Serialize(ref g->input2, stream);
+        Input.Serialize(ref g->input3, stream);
+        Input.Serialize(ref g->input4, stream);
+        Input.Serialize(ref g->input5, stream);
+        g->PhysicsSettings.Serialize(stream);
+        g->RngSession.Serialize(stream);
+        g->Map.Serialize(stream);
+        g->Systems.Serialize(stream);
+        g->GameState.Serialize(stream);
+    }
+
+    private void SerializeEntities(BitStream stream)
+    {
+        var e = entities;
+        for (int i = 0; i < Unit.MAX_COUNT; i++)
+        {
+            e->Units[i].Serialize(stream);
+        }
+
+        for (int i = 0; i < Effector.MAX_COUNT; i++)
+        {
+            e->Effectors[i].Serialize(stream);
+        }
+
+        for (int i = 0; i < Obstacle.MAX_COUNT; i++)
+        {
+            e->Obstacles[i].Serialize(stream);
+        }
+
+        for (int i = 0; i < Item.MAX_COUNT; i++)
+        {
+            e->Items[i].Serialize(stream);
+        }
+
+        e->UnitHeader.Serialize(stream);
+        e->EffectorHeader.Serialize(stream);
+        e->ObstacleHeader.Serialize(stream);
+        e->ItemHeader.Serialize(stream);
+    }
+}

@@ -1,0 +1,38 @@
+using Orvane2.Lockstep;
+using Orvane2.Simulation;
+
+namespace Orvane2.Modes;
+
+/// <summary>Builds and raises the events of the mode rules.</summary>
+public static class ModeEvents
+{
+    /// <summary>Addresses every view; the seat concerned goes in <c>Int2</c>.</summary>
+    public const sbyte AllViews = -1;
+
+    public static OutputParams Make(OutputType type, int seat) => new() { Int0 = (sbyte)type, Int1 = (sbyte)seat };
+
+    public static OutputParams MakeForAll(OutputType type, int seat) =>
+        new() { Int0 = (sbyte)type, Int1 = AllViews, Int2 = (short)seat };
+
+    public static void Raise(Frame f, OutputParams values) => f.Events.Output(values);
+
+    /// <summary>Up to five unit ids: Int3, the two halves of Int4, FP0 and FP1 as whole numbers; a missing id is -1.</summary>
+    public static void PackIds(ref OutputParams values, ReadOnlySpan<int> ids)
+    {
+        Span<int> id = [-1, -1, -1, -1, -1];
+        ids[..Math.Min(ids.Length, id.Length)].CopyTo(id);
+        values.Int3 = id[0];
+        values.Int4 = (long)(((ulong)(uint)id[2] << 32) | (uint)id[1]);
+        values.FP0 = FP.FromInt(id[3]);
+        values.FP1 = FP.FromInt(id[4]);
+    }
+
+    /// <summary>X x 100 in the low 16 bits, Y x 100 in the high 16 bits, both signed.</summary>
+    public static FPVector2 UnpackPosition(int packed)
+    {
+        FP Coordinate(short hundredths) => FP.FromRaw(((long)hundredths << FP.FractionBits) / 100);
+        return new FPVector2(Coordinate((short)packed), Coordinate((short)(packed >> 16)));
+    }
+
+    public static int PackPosition(int xHundredths, int yHundredths) => (ushort)(short)xHundredths | ((int)(short)yHundredths << 16);
+}

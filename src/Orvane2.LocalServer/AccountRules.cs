@@ -10,9 +10,92 @@ public static class AccountRules
     public static ErrorCode LoginDevice(ServerContext context, Request request, Response response)
     {
         LoginDeviceRequest login = request.LoginDeviceRequest!;
-        if (string.IsNullOrEmpty(login.DeviceId))
+        return Login(context, response, DeviceLogin, login.DeviceId, login.Create);
+    }
+
+    /// <summary>Test facility: a fresh record under the same account; refused for accounts that are not test accounts.</summary>
+    public static ErrorCode ResetPlayer(ServerContext context, Request request, Response response)
+    {
+        if (FindRequester(context, request) is not { } player)
+            return ErrorCode.PlayerNotFound;
+        ErrorCode error = BackendRules.ResetPlayer(player, request.ResetPlayerRequest!, out PlayerData fresh);
+        if (error == ErrorCode.OK)
+            context.Player = fresh;
+        return error;
+    }
+
+    /// <summary>Test facility: another player's record under this account; refused for accounts that are not test accounts.</summary>
+    public static ErrorCode CopyPlayer(ServerContext context, Request request, Response response)
+    {
+        if (FindRequester(context, request) is not { } player)
+            return ErrorCode.PlayerNotFound;
+        string? otherId = request.CopyPlayerRequest!.OtherPlayerId;
+        PlayerData? other = otherId == null ? null : context.Store.FindPlayer(otherId);
+        ErrorCode error = BackendRules.CopyPlayer(player, other, out PlayerData copy);
+        if (error == ErrorCode.OK)
+            context.Player = copy;
+        return error;
+    }
+
+    /// <summary>The player the envelope acts for: the one the batch loaded, else the one its player id names.</summary>
+    public static PlayerData? FindRequester(ServerContext context, Request request) =>
+        context.Player ?? (request.PlayerId == null ? null : context.Store.FindPlayer(request.PlayerId));
+
+    public const string PlatformLogin = "Platform";
+    public const string FacebookLogin = "Facebook";
+
+    /// <summary>A platform-service login, found or made like a device login under its own kind.</summary>
+    public static ErrorCode LoginPlatform(ServerContext context, Request request, Response response)
+    {
+        LoginPlatformRequest login = request.LoginPlatformRequest!;
+        return Login(context, response, PlatformLogin, login.PlatformId, login.Create);
+    }
+
+    /// <summary>The social-login service is not reachable from here, so its tokens cannot be checked: refused.</summary>
+    public static ErrorCode LoginFacebook(ServerContext context, Request request, Response response) => ErrorCode.PlayerAuthError;
+
+    public static ErrorCode ConnectFacebook(ServerContext context, Request request, Response response) => ErrorCode.PlayerAuthError;
+
+    public static ErrorCode ConnectDevice(ServerContext context, Request request, Response response)
+    {
+        ConnectDeviceRequest connect = request.ConnectDeviceRequest!;
+        return Connect(context, request, response, DeviceLogin, connect.DeviceId, connect.Force);
+    }
+
+    public static ErrorCode ConnectPlatform(ServerContext context, Request request, Response response)
+    {
+        ConnectPlatformRequest connect = request.ConnectPlatformRequest!;
+        return Connect(context, request, response, PlatformLogin, connect.PlatformId, connect.Force);
+    }
+
+    /// <summary>Unlinks this device; an account left without any other login needs the player's confirmation.</summary>
+    public static ErrorCode Logout(ServerContext context, Request request, Response response)
+    {
+        LogoutRequest logout = request.LogoutRequest!;
+        if (FindRequester(context, request) is not { } player)
+            return ErrorCode.PlayerNotFound;
+        if (string.IsNullOrEmpty(logout.DeviceId) || context.Store.FindLogin(DeviceLogin, logout.DeviceId) != player.Id)
             return ErrorCode.PlayerAuthError;
-        string? playerId = context.Store.FindLogin(DeviceLogin, login.DeviceId);
+        if (!logout.Force && !context.Store.LoginKinds(player.Id).Any(kind => kind != DeviceLogin))
+            return ErrorCode.PlayerNotConnected;
+        context.Store.RemoveLogin(DeviceLogin, logout.DeviceId);
+        return ErrorCode.OK;
+    }
+
+    public static ErrorCode DeleteAccount(ServerContext context, Request request, Response response)
+    {
+        if (FindRequester(context, request) is not { } player)
+            return ErrorCode.PlayerNotFound;
+        context.Store.DeletePlayer(player.Id);
+        context.Player = null;
+        return ErrorCode.OK;
+    }
+
+    static ErrorCode Login(ServerContext context, Response response, string kind, string? id, bool create)
+    {
+        if (string.IsNullOrEmpty(id))
+            return ErrorCode.PlayerAuthError;
+        string? playerId = context.Store.FindLogin(kind, id);
         bool created = false;
         PlayerData? player;
         if (playerId != null)
@@ -23,22 +106,38 @@ public static class AccountRules
         }
         else
         {
-            if (!login.Create)
+            if (!create)
                 return ErrorCode.PlayerLoginNotFound;
             player = context.Content.NewPlayer();
             player.Id = Guid.NewGuid().ToString("N");
             context.Store.SavePlayer(player);
-            context.Store.AddLogin(DeviceLogin, login.DeviceId, player.Id);
+            context.Store.AddLogin(kind, id, player.Id);
             created = true;
         }
         context.Player = player;
         response.LoginResponse = new LoginResponse
         {
-            GameConfigPatch = "",
-            PlayerData = player,
-            NewAccount = created,
-            Logins = context.Store.LoginKinds(player.Id!),
+            GameConfigPatch = "", PlayerData = player, NewAccount = created, Logins = context.Store.LoginKinds(player.Id),
         };
+        return ErrorCode.OK;
+    }
+
+    static ErrorCode Connect(ServerContext context, Request request, Response response, string kind, string? id, bool force)
+    {
+        if (FindRequester(context, request) is not { } player)
+            return ErrorCode.PlayerNotFound;
+        if (string.IsNullOrEmpty(id))
+            return ErrorCode.PlayerAuthError;
+        string? owner = context.Store.FindLogin(kind, id);
+        if (owner != player.Id)
+        {
+            if (owner != null && !force)
+                return ErrorCode.PlayerAlreadyConnected;
+            if (owner != null)
+                context.Store.RemoveLogin(kind, id);
+            context.Store.AddLogin(kind, id, player.Id);
+        }
+        response.ConnectResponse = new ConnectResponse { Logins = context.Store.LoginKinds(player.Id) };
         return ErrorCode.OK;
     }
 }

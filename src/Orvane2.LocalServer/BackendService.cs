@@ -103,10 +103,8 @@ public sealed class BackendService
                 last = ErrorCode.InvalidRequestType;
                 continue;
             }
+            // A rule counts its own change: the game's rules raise the version as the client's application does.
             last = rule(context, request, response);
-            // An answered blocking request counts as one change, as applying its answer does on the client.
-            if (last == ErrorCode.OK && !request.IsNonBlocking())
-                player.Version++;
         }
         return last;
     }

@@ -21,6 +21,8 @@ public sealed class PlayerStore : IDisposable
             CREATE TABLE IF NOT EXISTS players (id TEXT PRIMARY KEY, data TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS logins (kind TEXT NOT NULL, login TEXT NOT NULL, player_id TEXT NOT NULL, PRIMARY KEY (kind, login));
             CREATE TABLE IF NOT EXISTS replies (envelope TEXT PRIMARY KEY, reply TEXT NOT NULL, created INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS matches (id TEXT PRIMARY KEY, stats TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS replays (id TEXT PRIMARY KEY, player_id TEXT NOT NULL, data TEXT NOT NULL, created INTEGER NOT NULL);
             """);
     }
 
@@ -72,6 +74,50 @@ public sealed class PlayerStore : IDisposable
         while (reader.Read())
             kinds.Add(reader.GetString(0));
         return kinds;
+    }
+
+    public void RemoveLogin(string kind, string login) =>
+        Execute("DELETE FROM logins WHERE kind = $kind AND login = $login", ("$kind", kind), ("$login", login));
+
+    /// <summary>Removes a player's record and every login that leads to it.</summary>
+    public void DeletePlayer(string playerId)
+    {
+        Execute("DELETE FROM logins WHERE player_id = $player", ("$player", playerId));
+        Execute("DELETE FROM players WHERE id = $player", ("$player", playerId));
+    }
+
+    public List<PlayerData> AllPlayers()
+    {
+        using var command = Command("SELECT data FROM players ORDER BY id");
+        using var reader = command.ExecuteReader();
+        var players = new List<PlayerData>();
+        while (reader.Read())
+            players.Add(JsonUtils.Deserialize<PlayerData>(reader.GetString(0)));
+        return players;
+    }
+
+    /// <summary>Keeps the statistics a finished match was reported with, for the replay of that match.</summary>
+    public void SaveMatch(string matchId, MatchStats stats) =>
+        Execute("INSERT OR REPLACE INTO matches (id, stats) VALUES ($id, $stats)", ("$id", matchId), ("$stats", JsonUtils.Serialize(stats)));
+
+    public MatchStats? FindMatch(string matchId) =>
+        Scalar("SELECT stats FROM matches WHERE id = $id", ("$id", matchId)) is string stats ? JsonUtils.Deserialize<MatchStats>(stats) : null;
+
+    public void SaveReplay(string matchId, string playerId, string data, long now) =>
+        Execute("INSERT OR REPLACE INTO replays (id, player_id, data, created) VALUES ($id, $player, $data, $now)",
+            ("$id", matchId), ("$player", playerId), ("$data", data), ("$now", now));
+
+    public string? FindReplay(string matchId) => Scalar("SELECT data FROM replays WHERE id = $id", ("$id", matchId)) as string;
+
+    /// <summary>The newest replays, newest first: match id and upload time.</summary>
+    public List<(string Id, long Created)> NewestReplays(int count)
+    {
+        using var command = Command("SELECT id, created FROM replays ORDER BY created DESC, id LIMIT $count", ("$count", count));
+        using var reader = command.ExecuteReader();
+        var replays = new List<(string, long)>();
+        while (reader.Read())
+            replays.Add((reader.GetString(0), reader.GetInt64(1)));
+        return replays;
     }
 
     public string? FindReply(string envelope) =>

@@ -9,9 +9,10 @@ public delegate ErrorCode GenericRequestRule(ServerContext context, GenericReque
 public delegate ErrorCode OneOffRequestRule(ServerContext context, Request request, Response response);
 
 /// <summary>
-/// The rules the server applies, by request type and by one-off request name. Locally applied types default to the
-/// client's own rules (<see cref="GenericRequest.HandleNonBlocking"/>), so both sides agree by construction; every
-/// other type answers <see cref="ErrorCode.InvalidRequestType"/> until a rule is set for it.
+/// The rules the server applies, by request type and by one-off request name. Every request type defaults to the
+/// game's own rules library (<see cref="BackendRules"/>): the locally applied types run the client's rules and the
+/// blocking ones apply their answer through the client's response rules, so both sides agree by construction. A rule
+/// counts its own changes in the player's version.
 /// </summary>
 public sealed class ServerRules
 {
@@ -20,13 +21,38 @@ public sealed class ServerRules
 
     public static ServerRules CreateDefault()
     {
-        var rules = new ServerRules();
+        var rules = new ServerRules
+        {
+            // Only the major version must match; the configuration's own rule says so.
+            CheckVersion = version => version == null || GameConfig.Instance.IsCompatibleVersion(version) ? ErrorCode.OK : ErrorCode.InvalidMajorVersion,
+        };
+        var backend = new BackendRules();
         foreach (RequestType type in Enum.GetValues<RequestType>())
         {
-            if (GenericRequest.IsNonBlocking(type))
-                rules.Set(type, (context, request, _) => request.HandleNonBlocking(context.Player!));
+            if (type != RequestType.None)
+                rules.Set(type, (context, request, response) => backend.Handle(context.Player!, request, response, context.Now));
         }
+        rules.Set(RequestType.FinishMatch, (context, request, response) =>
+        {
+            ErrorCode error = backend.Handle(context.Player!, request, response, context.Now);
+            // The statistics go with the match's replay when it is uploaded and downloaded.
+            if (error == ErrorCode.OK && request.FinishMatchRequest!.MatchStats is { Id: { Length: > 0 } id } stats)
+                context.Store.SaveMatch(id, stats);
+            return error;
+        });
         rules.SetOneOff("LoginDevice", AccountRules.LoginDevice);
+        rules.SetOneOff("LoginPlatform", AccountRules.LoginPlatform);
+        rules.SetOneOff("LoginFacebook", AccountRules.LoginFacebook);
+        rules.SetOneOff("ConnectDevice", AccountRules.ConnectDevice);
+        rules.SetOneOff("ConnectPlatform", AccountRules.ConnectPlatform);
+        rules.SetOneOff("ConnectFacebook", AccountRules.ConnectFacebook);
+        rules.SetOneOff("Logout", AccountRules.Logout);
+        rules.SetOneOff("DeleteAccount", AccountRules.DeleteAccount);
+        rules.SetOneOff("ResetPlayer", AccountRules.ResetPlayer);
+        rules.SetOneOff("CopyPlayer", AccountRules.CopyPlayer);
+        rules.SetOneOff("GetStaticData", DataRules.GetStaticData);
+        rules.SetOneOff("DownloadReplay", DataRules.DownloadReplay);
+        rules.SetOneOff("UploadReplay", DataRules.UploadReplay);
         return rules;
     }
 

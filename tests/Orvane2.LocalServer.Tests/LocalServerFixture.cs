@@ -27,9 +27,11 @@ internal sealed class LocalServerFixture : IAsyncDisposable
 
     public string ContentFolder { get; }
 
-    public static async Task<LocalServerFixture> StartAsync(Action<ServerRules>? extend = null)
+    public static async Task<LocalServerFixture> StartAsync(Action<ServerRules>? extend = null, string? newPlayerJson = null)
     {
         var fixture = new LocalServerFixture();
+        if (newPlayerJson != null)
+            File.WriteAllText(Path.Combine(fixture.ContentFolder, "config", "server.PlayerData.json"), newPlayerJson);
         var rules = ServerRules.CreateDefault();
         extend?.Invoke(rules);
         fixture.Server = await LocalServer.StartAsync(new LocalServerOptions

@@ -37,9 +37,10 @@ public sealed class LocalServerTests
     {
         await using var fx = await LocalServerFixture.StartAsync();
         fx.Player = fx.Call(fx.DeviceLogin("device-A", create: true)).LoginResponse!.PlayerData;
-        var reply = fx.Call(new GenericRequest { Type = RequestType.FetchQuests, FetchQuestsRequest = new() });
+        // Every protocol type has its rule now; a value past the table still has none.
+        var reply = fx.Call(new GenericRequest { Type = (RequestType)49 });
         Assert.Equal(ErrorCode.InvalidRequestType, reply.Error);
-        Assert.Equal(ErrorCode.InvalidRequestType, fx.Call(new Request { GetStaticDataRequest = new() { Path = "TopPlayers" } }).Error);
+        Assert.Equal(ErrorCode.PathNotFound, fx.Call(new Request { GetStaticDataRequest = new() { Path = "Elsewhere" } }).Error);
         fx.Player = new PlayerData { Id = "nobody" };
         Assert.Equal(ErrorCode.PlayerNotFound, fx.Call(new GenericRequest { Type = RequestType.PollEvents, PollEventsRequest = new() }).Error);
     }

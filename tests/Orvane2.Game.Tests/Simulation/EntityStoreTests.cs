@@ -222,6 +222,34 @@ public sealed unsafe class EntityStoreTests
         Assert.Equal(offset + 3 * 31 + 4, hash);
     }
 
+    [Fact]
+    public void Filters_walk_each_kind_with_the_component_in_kind_order()
+    {
+        using var frame = SimulationKit.NewFrame();
+        nint u1 = (nint)frame.CreateUnit(), e1 = (nint)frame.CreateEffector(), o1 = (nint)frame.CreateObstacle();
+        nint i1 = (nint)frame.CreateItem(), u2 = (nint)frame.CreateUnit();
+
+        var bodies = new List<nint>();
+        var it = frame.Filters.DynamicBody2D();
+        while (it.Next())
+        {
+            Assert.True(it.Transform == it.Current->GetTransform2D() && it.Body == it.Current->GetDynamicBody());
+            bodies.Add((nint)it.Current);
+        }
+
+        var prefabs = new List<nint>();
+        var views = frame.Filters.Prefab();
+        while (views.Next())
+        {
+            Assert.True(views.Prefab == views.Current->GetPrefab());
+            prefabs.Add((nint)views.Current);
+        }
+
+        Assert.Equal([u2, u1, o1, i1], bodies);
+        Assert.Equal([u2, u1, e1, i1], prefabs);
+        Assert.False(frame.Filters.DynamicBody3D().Next());
+    }
+
     private static List<nint> Walk(Frame frame)
     {
         var list = new List<nint>();

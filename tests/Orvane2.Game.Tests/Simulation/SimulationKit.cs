@@ -20,7 +20,7 @@ internal static class SimulationKit
         {
             mapData.Guid = "map-data";
             list.Add(mapData);
-            map.SetUserAsset(mapData);
+            map.UserAssetLink = mapData.Guid;
         }
 
         return AssetDatabase.FromAssets(list);

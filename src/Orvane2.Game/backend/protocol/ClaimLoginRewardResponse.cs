@@ -4,4 +4,15 @@ public sealed class ClaimLoginRewardResponse : BlockingResponse
 {
     public long RewardTime;
     public string? RewardId;
+
+    private Reward? _reward;
+
+    public Reward? GetReward(PlayerData playerData) => RequestRules.GetReward(ref _reward, RewardId, playerData);
+
+    protected override void OnApply(PlayerData playerData, BlockingRequest request)
+    {
+        GetReward(playerData)?.Apply(playerData);
+        if (RewardTime > 0)
+            playerData.ClaimLoginReward(RewardTime);
+    }
 }

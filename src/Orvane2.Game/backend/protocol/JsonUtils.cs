@@ -15,6 +15,10 @@ public static class JsonUtils
     public static T Deserialize<T>(string text) =>
         JsonSerializer.Deserialize<T>(text, options) ?? throw new JsonException($"null where a {typeof(T).Name} was expected");
 
+    /// <summary>Parses <paramref name="text"/> as a record of a type known only at run time.</summary>
+    public static object Deserialize(string text, Type type) =>
+        JsonSerializer.Deserialize(text, type, options) ?? throw new JsonException($"null where a {type.Name} was expected");
+
     public static bool TryDeserialize<T>(string text, out T? value, out string error)
     {
         try

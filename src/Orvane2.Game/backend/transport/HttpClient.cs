@@ -194,8 +194,10 @@ public sealed class HttpClient
                 }
                 if (services.CurrentPlayerData() is { } playerData)
                 {
-                    foreach (GenericRequest request in envelope.GenericRequests)
+                    // Pending requests carry the version they were made on, which may well be 0; only the call's own are stamped now.
+                    for (int i = call.TravellingPending; i < envelope.GenericRequests.Count; i++)
                     {
+                        GenericRequest request = envelope.GenericRequests[i];
                         if (request.DataVersion == 0)
                             request.DataVersion = playerData.Version;
                     }

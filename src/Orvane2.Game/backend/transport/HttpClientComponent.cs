@@ -41,7 +41,7 @@ public sealed class HttpClientComponent : Component
             RpcUrl = RpcUrl.Length > 0 ? RpcUrl : settings.RpcUrl,
             SupportAddress = settings.SupportAddress,
             AppVersion = Application.Version,
-            CurrentVersion = CurrentVersion ?? (() => "0~0"),
+            CurrentVersion = CurrentVersion ?? (() => GameConfig.Instance.GetCurrentVersion()),
             DeviceId = DeviceId ?? (() => ""),
         });
         DontDestroyOnLoad(GameObject);

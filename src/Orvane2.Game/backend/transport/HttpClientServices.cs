@@ -15,7 +15,7 @@ public sealed class HttpClientServices
     public string SupportAddress = "";
     public string AppVersion = "";
     /// <summary>The protocol version "major~minor" of the game configuration.</summary>
-    public Func<string> CurrentVersion = () => "0~0";
+    public Func<string> CurrentVersion = () => GameConfig.Instance.GetCurrentVersion();
     public Func<PlayerData?> CurrentPlayerData = () => PlayerData.Instance;
     public Func<string> DeviceId = () => "";
 }

@@ -13,7 +13,4 @@ public sealed class Map : AssetObject
     public AssetObject? UserAsset { get; private set; }
 
     public override void Loaded(AssetResolver resolver) => UserAsset = resolver.Link<AssetObject>(UserAssetLink, nameof(UserAssetLink));
-
-    /// <summary>For maps built in code.</summary>
-    public void SetUserAsset(AssetObject? asset) => UserAsset = asset;
 }

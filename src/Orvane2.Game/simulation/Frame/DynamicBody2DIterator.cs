@@ -5,17 +5,11 @@ namespace Orvane2.Simulation;
 /// <summary>Live units, obstacles and items (each kind newest first) with their 2D transform and body.</summary>
 public unsafe struct DynamicBody2DIterator
 {
-    private readonly Frame frame;
-    private readonly bool excludeCulled;
-    private EntityWalk walk;
-    private EntityTypes kind;
+    private KindChainWalk walk;
 
     internal DynamicBody2DIterator(Frame frame, bool excludeCulled)
     {
-        this.frame = frame;
-        this.excludeCulled = excludeCulled;
-        kind = EntityTypes.Unit;
-        walk = new EntityWalk(frame, kind, excludeCulled);
+        walk = new KindChainWalk(frame, excludeCulled, EntityTypes.Unit, EntityTypes.Obstacle, EntityTypes.Item);
     }
 
     public Entity* Current { get; private set; }
@@ -26,27 +20,9 @@ public unsafe struct DynamicBody2DIterator
 
     public bool Next()
     {
-        while (kind != EntityTypes.None)
-        {
-            Entity* entity = walk.Next();
-            if (entity != null)
-            {
-                Current = entity;
-                Transform = entity->GetTransform2D();
-                Body = entity->GetDynamicBody();
-                return true;
-            }
-
-            kind = kind switch { EntityTypes.Unit => EntityTypes.Obstacle, EntityTypes.Obstacle => EntityTypes.Item, _ => EntityTypes.None };
-            if (kind != EntityTypes.None)
-            {
-                walk = new EntityWalk(frame, kind, excludeCulled);
-            }
-        }
-
-        Current = null;
-        Transform = null;
-        Body = null;
-        return false;
+        Current = walk.Next();
+        Transform = Current == null ? null : Current->GetTransform2D();
+        Body = Current == null ? null : Current->GetDynamicBody();
+        return Current != null;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using System.Runtime.InteropServices;
 using System.Text;
 using Orvane2.Lockstep.Serialization;
 
@@ -29,6 +30,10 @@ public sealed unsafe partial class Frame
         BlockPacking.Pack(WritePlayerRecords(), WriteBlock(GlobalsBlockCapacity, SerializeGlobals),
             WriteBlock(EntityBlockCapacity, SerializeEntities));
 
+    /// <summary>
+    /// Reads the byte form into this frame. Bytes that do not hold three whole blocks fail with a
+    /// <see cref="BitStreamException"/> and leave the frame as it was.
+    /// </summary>
     public void Deserialize(ReadOnlySpan<byte> data)
     {
         byte[][] blocks = BlockPacking.Unpack(data, 3);
@@ -45,8 +50,28 @@ public sealed unsafe partial class Frame
             map[player] = new RuntimePlayerData(actor, raw, record);
         }
 
-        SerializeGlobals(BitStream.ForReading(blocks[1]));
-        SerializeEntities(BitStream.ForReading(blocks[2]));
+        // Read into scratch blocks and copy them over the frame's own, so that a block that ends early loses nothing
+        // and the blocks stay where pointers into them expect them.
+        _globals_* ownGlobals = globals;
+        _entities_* ownEntities = entities;
+        AllocateBlocks();
+        _globals_* readGlobals = globals;
+        _entities_* readEntities = entities;
+        try
+        {
+            SerializeGlobals(BitStream.ForReading(blocks[1]));
+            SerializeEntities(BitStream.ForReading(blocks[2]));
+            Buffer.MemoryCopy(readGlobals, ownGlobals, sizeof(_globals_), sizeof(_globals_));
+            Buffer.MemoryCopy(readEntities, ownEntities, sizeof(_entities_), sizeof(_entities_));
+        }
+        finally
+        {
+            globals = ownGlobals;
+            entities = ownEntities;
+            NativeMemory.Free(readGlobals);
+            NativeMemory.Free(readEntities);
+        }
+
         players = map.ToImmutable();
     }
 

@@ -11,9 +11,6 @@ public sealed unsafe partial class Frame
 
     private readonly List<int> playersSet = [];
 
-    /// <summary>Raised for every error the frame logs (an event that fails to go back to its pool).</summary>
-    public static SessionLogHandler? Log { get; set; }
-
     /// <summary>Decodes each player's input word (and command) of the tick into the frame.</summary>
     public void ApplyInputs(TickContext tick)
     {
@@ -86,7 +83,7 @@ public sealed unsafe partial class Frame
         }
         catch (Exception ex)
         {
-            Log?.Invoke(SessionLogLevel.Error, $"Returning an event to its pool failed: {ex.Message}", ex);
+            SessionRunner<Frame>.Log?.Invoke(SessionLogLevel.Error, $"Returning an event to its pool failed: {ex.Message}", ex);
         }
         finally
         {

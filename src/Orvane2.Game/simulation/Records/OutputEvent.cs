@@ -2,7 +2,7 @@ using Orvane2.Lockstep.Sessions;
 
 namespace Orvane2.Simulation;
 
-/// <summary>Common part of the battle's two events: the carried record and the call of the process-wide subscribers.</summary>
+/// <summary>Common part of the battle's two events: the carried record and its value hash.</summary>
 public abstract class OutputEvent : SimulationEvent
 {
     internal OutputParams _Params;
@@ -16,11 +16,9 @@ public abstract class OutputEvent : SimulationEvent
 
     protected sealed override void OnRaised(ISession game) => RaiseToSubscribers(game);
 
-    protected sealed override void OnReleased() => ReturnToPool();
+    protected sealed override void OnReleased() => ReleaseToPool();
 
     private protected abstract void RaiseToSubscribers(ISession game);
 
-    private protected abstract void ReturnToPool();
-
-    internal void ReleaseToPool() => ReturnToPool();
+    internal abstract void ReleaseToPool();
 }

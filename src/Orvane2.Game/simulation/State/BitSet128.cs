@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Orvane2.Lockstep.Serialization;
 
@@ -8,63 +9,22 @@ namespace Orvane2.Simulation;
 public unsafe struct BitSet128
 {
     public const int BitsSize = 128;
-    public const int Words = 4;
+    public const int WordCount = 4;
 
-    public fixed uint bits[Words];
+    public fixed uint bits[WordCount];
 
-    public void Set(int bit)
-    {
-        Check(bit);
-        bits[bit >> 5] |= 1u << (bit & 31);
-    }
+    [UnscopedRef]
+    private Span<uint> Words => MemoryMarshal.CreateSpan(ref bits[0], WordCount);
 
-    public void Clear(int bit)
-    {
-        Check(bit);
-        bits[bit >> 5] &= ~(1u << (bit & 31));
-    }
+    public void Set(int bit) => BitWords.Set(Words, bit, nameof(BitSet128));
 
-    public void ClearAll()
-    {
-        for (int i = 0; i < Words; i++)
-        {
-            bits[i] = 0;
-        }
-    }
+    public void Clear(int bit) => BitWords.Clear(Words, bit, nameof(BitSet128));
 
-    public readonly bool IsSet(int bit)
-    {
-        Check(bit);
-        return (bits[bit >> 5] & (1u << (bit & 31))) != 0;
-    }
+    public void ClearAll() => Words.Clear();
 
-    /// <summary>The words from word 0 up, each as an unsigned 32-bit value.</summary>
-    public void Serialize(BitStream stream)
-    {
-        for (int i = 0; i < Words; i++)
-        {
-            uint word = bits[i];
-            stream.Serialize(ref word);
-            bits[i] = word;
-        }
-    }
+    public bool IsSet(int bit) => BitWords.IsSet(Words, bit, nameof(BitSet128));
 
-    public override readonly int GetHashCode()
-    {
-        int hash = BitsSize;
-        for (int i = 0; i < Words; i++)
-        {
-            hash = ValueHash.Fold(hash, (int)bits[i]);
-        }
+    public void Serialize(BitStream stream) => BitWords.Serialize(stream, Words);
 
-        return hash;
-    }
-
-    private static void Check(int bit)
-    {
-        if ((uint)bit >= BitsSize)
-        {
-            throw new ArgumentOutOfRangeException(nameof(bit), bit, $"a bit of {nameof(BitSet128)} is 0 to {BitsSize - 1}");
-        }
-    }
+    public override int GetHashCode() => BitWords.Hash(Words);
 }

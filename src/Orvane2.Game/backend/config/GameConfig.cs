@@ -1,0 +1,85 @@
+namespace Orvane2.Backend;
+
+public sealed class GameConfig
+{
+    public const int kMatchHistoryLimit = 10;
+
+    public string MajorVersion = "";
+    public string MinorVersion = "";
+    public int Schema;
+    public PlayerLevelConfig PlayerLevel = new();
+    public CollectionConfig Collection = new();
+    public TrophyRoadConfig TrophyRoad = new();
+    public QuestCatalogConfig QuestCatalog = new();
+    public LuckyWheelConfig LuckyWheel = new();
+    public LoginRewardConfig LoginReward = new();
+    public List<ChestConfig> Chests = new();
+    public List<SeasonConfig> Seasons = new();
+    public List<EventConfig> Events = new();
+    public List<ProductConfig> Products = new();
+    public List<BundleConfig> Bundles = new();
+
+    private readonly ConfigLookup<string, ChestConfig> _chests = new(c => c.Id);
+    private readonly ConfigLookup<int, SeasonConfig> _seasons = new(s => s.Season);
+    private readonly ConfigLookup<string, EventConfig> _events = new(e => e.Id);
+    private readonly ConfigLookup<string, ProductConfig> _products = new(p => p.Id);
+    private readonly ConfigLookup<string, BundleConfig> _bundles = new(b => b.Id);
+
+    private static GameConfig? _instance;
+    private static string? _patch;
+
+    public const string ResourceName = "server.GameConfig.json";
+    public const string PatchResourceName = "server.GameConfigPatch.txt";
+
+    public static GameConfig Instance
+    {
+        get => _instance ??= Parse(ShippedResources.ReadText(ResourceName));
+        set => _instance = value;
+    }
+
+    public static string Patch => _patch ??= ShippedResources.ReadText(PatchResourceName);
+
+    /// <summary>Reads one configuration document; a malformed one or one with a key twice in a list is refused with a clear message.</summary>
+    public static GameConfig Parse(string json)
+    {
+        var config = JsonUtils.Deserialize<GameConfig>(json);
+        config.Validate();
+        return config;
+    }
+
+    public string GetCurrentVersion() => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}~{1}", MajorVersion, MinorVersion);
+
+    public bool IsCompatibleVersion(string? version) =>
+        version is not null && version.StartsWith(MajorVersion + "~", StringComparison.Ordinal);
+
+    public ChestConfig? GetChestConfig(string? chestId) => _chests.Get(Chests, chestId);
+
+    public SeasonConfig? GetSeasonConfig(int season) => _seasons.Get(Seasons, season);
+
+    public EventConfig? GetEventConfig(string? eventId) => _events.Get(Events, eventId);
+
+    public ProductConfig? GetProductConfig(string? productId) => _products.Get(Products, productId);
+
+    public BundleConfig? GetBundleConfig(string? bundleId) => _bundles.Get(Bundles, bundleId);
+
+    private void Validate()
+    {
+        Check("chest", ConfigLookup<string, ChestConfig>.FindDuplicate(Chests, c => c.Id));
+        Check("season", ConfigLookup<int, SeasonConfig>.FindDuplicate(Seasons, s => s.Season));
+        Check("event", ConfigLookup<string, EventConfig>.FindDuplicate(Events, e => e.Id));
+        Check("product", ConfigLookup<string, ProductConfig>.FindDuplicate(Products, p => p.Id));
+        Check("bundle", ConfigLookup<string, BundleConfig>.FindDuplicate(Bundles, b => b.Id));
+        Check("card rarity", ConfigLookup<int, CardRarityConfig>.FindDuplicate(Collection.CardRarities, r => r.Rarity));
+        Check("card id", ConfigLookup<string, CardConfig>.FindDuplicate(Collection.Cards, c => c.Id));
+        Check("card name", ConfigLookup<string, CardConfig>.FindDuplicate(Collection.Cards, c => c.Name));
+        Check("skin", ConfigLookup<int, SkinConfig>.FindDuplicate(Collection.Skins, s => s.Id));
+        Check("emote", ConfigLookup<int, EmoteConfig>.FindDuplicate(Collection.Emotes, e => e.Id));
+        Check("quest", ConfigLookup<string, QuestConfig>.FindDuplicate(QuestCatalog.AllQuests().ToList(), q => q.Id));
+    }
+
+    private static void Check(string what, object? duplicate)
+    {
+        if (duplicate is not null)
+            throw new InvalidDataException($"The game configuration lists the {what} \"{duplicate}\" twice.");
+    }
+}

@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Orvane.Geometry;
+
+public sealed class CircleFactory : ICircleFactory
+{
+    public ICircle CreateCircle(Vector2 center, float radius) => new Circle(center, radius);
+}

@@ -1,0 +1,6 @@
+namespace Orvane.Geometry;
+
+public sealed class CubicSplineFactory : ISplineFactory
+{
+    public ISpline CreateSpline(IEnumerable<INode> nodes) => new CubicSpline(nodes);
+}

@@ -1,0 +1,7 @@
+namespace Orvane.Geometry;
+
+public interface IEdge
+{
+    INode First { get; }
+    INode Second { get; }
+}

@@ -1,0 +1,8 @@
+namespace Orvane.Geometry;
+
+public interface IGraph
+{
+    List<IEdge> Edges { get; }
+
+    List<Polygon>? Draw(float interval);
+}

@@ -1,0 +1,6 @@
+namespace Orvane.Geometry;
+
+public interface IGraphFactory
+{
+    IGraph CreateGraph(IEnumerable<IEdge> edges);
+}

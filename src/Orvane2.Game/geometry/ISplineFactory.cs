@@ -1,0 +1,6 @@
+namespace Orvane.Geometry;
+
+public interface ISplineFactory
+{
+    ISpline CreateSpline(IEnumerable<INode> nodes);
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Orvane2.Engine;
+
+namespace Orvane.Geometry;
+
+/// <summary>A marker placed in the scene to describe paths and networks; its 2D position is its world (x, z).</summary>
+public sealed class Node : Component, INode
+{
+    private Vector3 _lastPosition;
+    private float _lastWidth;
+
+    public float width;
+
+    public Vector2 Position
+    {
+        get
+        {
+            var p = Transform.Position;
+            return new Vector2(p.X, p.Z);
+        }
+    }
+
+    public float Width => width;
+
+    /// <summary>True when the world position or width moved since the last call that returned true.</summary>
+    public bool HasChanged()
+    {
+        var position = Transform.Position;
+        if (position == _lastPosition && width == _lastWidth) return false;
+        _lastPosition = position;
+        _lastWidth = width;
+        return true;
+    }
+}

@@ -13,7 +13,10 @@ public sealed unsafe class FrameSerializationTests : IDisposable
 {
     // Slot and header sizes of the byte form, in bytes: a change of layout or order must change these on purpose.
     private const int GlobalsBlockLength = 40 + 6 * 8 + (32 * 4 + 8) + 16 + 4 + 32 + (4096 * 8 * 2 + 128 * 4);
-    private const int EntityBlockLength = 512 * 112 + 1024 * 84 + 8 * 108 + 8 * 112 + 4 * 12;
+    // A unit: header to view template 112, animator 32, mover 156, caster 0, health 40, processor 180, fields 416.
+    private const int UnitLength = 112 + 32 + 156 + 0 + 40 + 180 + 416;
+    private const int EffectorLength = 84 + 4;
+    private const int EntityBlockLength = 512 * UnitLength + 1024 * EffectorLength + 8 * 108 + 8 * 112 + 4 * 12;
 
     public void Dispose()
     {
@@ -75,7 +78,7 @@ public sealed unsafe class FrameSerializationTests : IDisposable
 
         int[] slot0 = Ints(entities, 0, 6);
         Assert.Equal([1, 0, 2, 1, -1, 1], slot0);
-        Assert.Equal([1, 1, 2, 1, 0, -1], Ints(entities, 112, 6));
+        Assert.Equal([1, 1, 2, 1, 0, -1], Ints(entities, UnitLength, 6));
         Assert.Equal([2, -1, 1], Ints(entities, EntityBlockLength - 48, 3)); // unit pool: count, free, live
         Assert.Equal([0, -1, -1], Ints(entities, EntityBlockLength - 36, 3));
     }

@@ -12,8 +12,8 @@ namespace Orvane2.Game.Tests.Simulation;
 [Collection(GameSystemCollection.Name)]
 public sealed class GoldenChecksumTests : IDisposable
 {
-    private const ulong GoldenCrossPlatform = 13134899754737237470;
-    private const ulong GoldenRaw = 8327868192336822783;
+    private const ulong GoldenCrossPlatform = 12585509042250928464;
+    private const ulong GoldenRaw = 7781275033692985633;
 
     public void Dispose()
     {

@@ -7,7 +7,11 @@ namespace Orvane2.Simulation;
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 public struct EffectorFields
 {
+    /// <summary>The behaviour of the effector.</summary>
+    public AssetRefEffectorSpec Spec;
+
     public void Serialize(BitStream stream)
     {
+        Spec.Serialize(stream);
     }
 }

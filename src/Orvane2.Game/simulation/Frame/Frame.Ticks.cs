@@ -26,8 +26,12 @@ public sealed unsafe partial class Frame
         }
     }
 
+    /// <summary>The framework's number of the tick being simulated (the start frame is tick 0).</summary>
+    public int Number { get; set; }
+
     public void PreTick(TickContext tick)
     {
+        Number = tick.Tick;
         pendingDestruction.Clear();
         if (!tick.IsVerified && PredictionArea is { } area)
         {

@@ -11,5 +11,7 @@ internal static class ValueHash
 
     public static int Of(long v) => unchecked((int)v ^ (int)(v >> 32));
 
+    public static int Of(Orvane2.Lockstep.FPVector2 v) => Fold(Of(v.X.RawValue), Of(v.Y.RawValue));
+
     public static int Fold(int hash, int field) => unchecked(hash * 31 + field);
 }

@@ -1,8 +1,77 @@
+using Orvane2.Lockstep;
 using Orvane2.Lockstep.Sessions;
 
 namespace Orvane2.Simulation;
 
-/// <summary>System of the tick that regeneration, death, corpse timers and removal of dead units.</summary>
-public sealed class HealthSystem : SimulationSystem<Frame>
+/// <summary>
+/// Last system of the tick: shield and life regeneration, the tick's damage and healing, death, the corpse timer,
+/// revival and removal.
+/// </summary>
+public sealed unsafe class HealthSystem : SimulationSystem<Frame>
 {
+    public override void Update(Frame f)
+    {
+        FP dt = Utils.GetDeltaTime(f);
+        var units = f.GetAllUnits();
+        while (units.Next())
+        {
+            Step(f, units.Current, dt);
+        }
+    }
+
+    private static void Step(Frame f, Unit* unit, FP dt)
+    {
+        ref Health health = ref unit->Health;
+        if (health.Life <= FP.Zero)
+        {
+            Corpse(f, unit, dt);
+            return;
+        }
+
+        if (health.Invincible <= 0)
+        {
+            ref UnitStats stats = ref unit->Fields.Stats;
+            if (stats.MaxShield > FP.Zero)
+            {
+                health.Shield = FPMath.Clamp(health.Shield + dt * (stats.MaxShield * stats.ShieldRegen), FP.Zero, stats.MaxShield);
+                if (health.Shield > FP.Zero && health.LifeChange < FP.Zero)
+                {
+                    // The shield takes the tick's whole damage, also beyond its own value.
+                    health.Shield = FPMath.Clamp(health.Shield + health.LifeChange, FP.Zero, stats.MaxShield);
+                    health.LifeChange = FP.Zero;
+                }
+            }
+
+            health.Life = FPMath.Clamp(health.Life + dt * (stats.MaxLife * stats.LifeRegen) + health.LifeChange, FP.Zero, stats.MaxLife);
+            if (health.Life <= FP.Zero)
+            {
+                UnitSpec? spec = unit->Fields.Spec.GetAsset(f);
+                spec?.UnitDied(f, unit);
+                health.TimeRemaining = spec?.PerishTime ?? FP.Zero;
+                unit->CustomAnimator.Play(AnimationType.Die, health.DeathVariant, FP.Zero, FP.Zero);
+            }
+        }
+
+        health.LifeChange = FP.Zero;
+    }
+
+    private static void Corpse(Frame f, Unit* unit, FP dt)
+    {
+        ref Health health = ref unit->Health;
+        if (health.TimeRemaining > FP.Zero)
+        {
+            health.TimeRemaining -= dt;
+            return;
+        }
+
+        UnitSpec? spec = unit->Fields.Spec.GetAsset(f);
+        if (spec is { AutoRevive: true })
+        {
+            spec.UnitSpawned(f, unit, unit->CustomAnimator.Rotation);
+        }
+        else
+        {
+            f.DestroyUnit(unit);
+        }
+    }
 }

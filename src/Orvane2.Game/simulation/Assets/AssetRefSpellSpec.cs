@@ -1,0 +1,31 @@
+using System.Runtime.InteropServices;
+using Orvane2.Lockstep.Serialization;
+
+namespace Orvane2.Simulation;
+
+/// <summary>A SpellSpec as frame state: its asset id, 0 for none.</summary>
+[StructLayout(LayoutKind.Sequential, Pack = 4)]
+public struct AssetRefSpellSpec : IEquatable<AssetRefSpellSpec>
+{
+    public int Id;
+
+    public AssetRefSpellSpec(SpellSpec? asset)
+    {
+        Id = asset?.Id ?? 0;
+    }
+
+    public readonly bool IsSet => Id != 0;
+
+    /// <summary>The asset of the id, or none for 0, an unknown id or an asset of another kind.</summary>
+    public readonly SpellSpec? GetAsset(Frame frame) => frame.Assets.Find<SpellSpec>(Id);
+
+    public void SetAsset(SpellSpec? asset) => Id = asset?.Id ?? 0;
+
+    public void Serialize(BitStream stream) => stream.Serialize(ref Id);
+
+    public readonly bool Equals(AssetRefSpellSpec other) => Id == other.Id;
+    public override readonly bool Equals(object? obj) => obj is AssetRefSpellSpec other && Equals(other);
+    public override readonly int GetHashCode() => Id;
+    public static bool operator ==(AssetRefSpellSpec a, AssetRefSpellSpec b) => a.Equals(b);
+    public static bool operator !=(AssetRefSpellSpec a, AssetRefSpellSpec b) => !a.Equals(b);
+}

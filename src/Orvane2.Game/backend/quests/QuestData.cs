@@ -13,9 +13,15 @@ public sealed class QuestData
     private int _index = -1;
     private Action? _unsubscribe;
 
-    public void OnAssigned(PlayerData playerData)
+    public void OnAssigned(PlayerData playerData) =>
+        OnAssigned(playerData, GameConfig.Instance.QuestCatalog.GetQuestConfig(Id));
+
+    /// <summary>Binds the entry to a definition given here rather than found in the configuration.</summary>
+    internal void OnAssigned(PlayerData playerData, QuestConfig? questConfig)
     {
-        _questConfig = GameConfig.Instance.QuestCatalog.GetQuestConfig(Id);
+        // A second binding would count every event twice.
+        OnUnassigned();
+        _questConfig = questConfig;
         _playerData = playerData;
         _index = playerData.GetQuestsByPeriod(GetPeriod()).IndexOf(this);
         _unsubscribe = Quest.Subscribe(this, playerData);
@@ -56,6 +62,8 @@ public sealed class QuestData
         if (_playerData is null)
             throw new InvalidOperationException($"The quest \"{Id}\" is not assigned.");
         _index = _playerData.GetQuestsByPeriod(GetPeriod()).IndexOf(this);
-        _playerData.SetQuestProgress(GetPeriod(), _index, progress);
+        // An entry already taken out of the player's lists has no slot left to write.
+        if (_index >= 0)
+            _playerData.SetQuestProgress(GetPeriod(), _index, progress);
     }
 }

@@ -1,0 +1,3 @@
+namespace Orvane2.Backend;
+
+public sealed class TotalDailyQuest() : CompletedQuestsQuest("daily:", p => p.TotalDailyQuests);

@@ -39,11 +39,22 @@ internal static unsafe class UnitKit
     };
 
     /// <summary>Soldier, brute (larger and slower), tower (immobile), flyer (air) and phoenix (revives), plus extra assets.</summary>
-    public static AssetDatabase Assets(params AssetObject[] extra)
+    public static AssetDatabase Assets(params AssetObject[] extra) => Assets(null, extra);
+
+    /// <summary>The same, on a map whose custom data holds <paramref name="mapData"/>'s obstacles.</summary>
+    public static AssetDatabase Assets(CustomMapData? mapData, params AssetObject[] extra)
     {
+        var map = new Map { Guid = SimulationKit.MapGuid, Scene = "UnitBattle" };
+        if (mapData is not null)
+        {
+            mapData.Guid = "map-data";
+            map.UserAssetLink = mapData.Guid;
+            extra = [.. extra, mapData];
+        }
+
         var list = new List<AssetObject>
         {
-            new Map { Guid = SimulationKit.MapGuid, Scene = "UnitBattle" },
+            map,
             new SimulationConfig { Guid = SimulationKit.ConfigGuid },
             Spec(Soldier),
             Spec(Brute, radius: 0.8, moveSpeed: 1, life: 40),

@@ -21,6 +21,9 @@ public unsafe struct Unit
     public Processor Processor;
     public UnitFields Fields;
 
+    /// <summary>The unit's slot in the pool.</summary>
+    public readonly int EntityIndex => Entity._ref.Index;
+
     public readonly EntityRefUnit EntityRef => new(Entity._ref.Index, Entity._ref.Version);
 
     internal void ResetComponents()

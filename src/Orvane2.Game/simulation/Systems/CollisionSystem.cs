@@ -71,7 +71,7 @@ public sealed unsafe class CollisionSystem : SimulationSystem<Frame>
             FPVector2 push;
             if (distanceSquared < FP.Epsilon)
             {
-                FPVector2 side = unit->Entity._ref.Index < other->Entity._ref.Index ? FPVector2.Left : FPVector2.Right;
+                FPVector2 side = unit->EntityIndex < other->EntityIndex ? FPVector2.Left : FPVector2.Right;
                 push = side * r1 * kResolveConstant;
             }
             else

@@ -38,7 +38,7 @@ public sealed unsafe class ProximitySystem : SimulationSystem<Frame>
             return;
         }
 
-        if ((f.Number - unit->Entity._ref.Index) % RefreshInterval != 0)
+        if ((f.Number - unit->EntityIndex) % RefreshInterval != 0)
         {
             return;
         }
@@ -52,7 +52,7 @@ public sealed unsafe class ProximitySystem : SimulationSystem<Frame>
             EntityHandle hit = hits[i];
             if (hit.Kind == (int)EntityTypes.Unit)
             {
-                if (neighbors == Mover.NeighborsSize || hit.Index == unit->Entity._ref.Index)
+                if (neighbors == Mover.NeighborsSize || hit.Index == unit->EntityIndex)
                 {
                     continue;
                 }

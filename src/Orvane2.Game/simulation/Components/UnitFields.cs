@@ -31,6 +31,9 @@ public struct UnitFields
     private EffectorRefs buffs;
     private EffectRefs effects;
 
+    /// <summary>Stealth effects in force: the layer's stealth bit is set while this is above 0.</summary>
+    public int StealthCount;
+
     /// <summary>The live buff of a buff tag (0 to 31).</summary>
     [UnscopedRef]
     public ref EntityRefEffector Buffs(int index) => ref buffs[index];
@@ -60,6 +63,8 @@ public struct UnitFields
         {
             effects[i].Serialize(stream);
         }
+
+        stream.Serialize(ref StealthCount);
     }
 
     [InlineArray(BuffsSize)]

@@ -18,6 +18,32 @@ public struct Poi : IEquatable<Poi>
 
     public static Poi FromPosition(FPVector2 position) => new() { Type = PoiType.Position, Position = position };
 
+    /// <summary>The unit of a unit point, resolved through the frame (a corpse resolves); none otherwise.</summary>
+    public readonly unsafe Unit* GetUnit(Frame frame) => Type == PoiType.Unit ? frame.GetUnit(Unit) : null;
+
+    /// <summary>A position point's position, or a resolving unit's current position; false (and zero) otherwise.</summary>
+    public readonly unsafe bool GetPosition(Frame frame, out FPVector2 position)
+    {
+        switch (Type)
+        {
+            case PoiType.Position:
+                position = Position;
+                return true;
+            case PoiType.Unit:
+                Unit* unit = frame.GetUnit(Unit);
+                if (unit != null)
+                {
+                    position = unit->Transform2D.Position;
+                    return true;
+                }
+
+                break;
+        }
+
+        position = FPVector2.Zero;
+        return false;
+    }
+
     /// <summary>Type, then position, then unit.</summary>
     public void Serialize(BitStream stream)
     {

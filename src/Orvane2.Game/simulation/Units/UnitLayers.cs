@@ -19,4 +19,7 @@ public static class UnitLayers
 
     /// <summary>The layers a unit on this layer meets: its own kind in every team.</summary>
     public static int SameKindMask(int layer) => KindMask << KindOf(layer);
+
+    /// <summary>The layer with its stealth bit set or clear; the team's group and the air bit stay.</summary>
+    public static int WithStealth(int layer, bool stealth) => layer - KindOf(layer) + (stealth ? Stealth : 0) + (layer & Air);
 }

@@ -153,6 +153,7 @@ public sealed unsafe class UnitSpec : AssetObject
             fields.Effects(i) = default;
         }
 
+        fields.StealthCount = 0;
         unit->DynamicBody.Layer = UnitLayers.Of(fields.Team, stealth: false, air: Altitude > FP.Zero);
         unit->CustomAnimator.Init(rotation);
         unit->Mover.Init(this);

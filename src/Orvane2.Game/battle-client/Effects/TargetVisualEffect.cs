@@ -1,0 +1,10 @@
+using Orvane2.Simulation;
+
+namespace Orvane2.BattleClient;
+
+/// <summary>The view spawns a visual at the target, optionally turned away from the source.</summary>
+public sealed class TargetVisualEffect : PresentationEffect
+{
+    public override void Execute(Frame frame, EffectContext context) =>
+        Raise(frame, context.Source.Unit.ToInt64(), context.Target.Unit.ToInt64(), PositionOf(frame, context.Target));
+}

@@ -1,0 +1,28 @@
+using Orvane2.Lockstep;
+
+namespace Orvane2.BattleClient;
+
+/// <summary>
+/// The battle input word: the four input fields packed little-endian, code in the low byte, a small argument,
+/// a 16-bit argument and the 32-bit main argument on top.
+/// </summary>
+public static class InputWord
+{
+    public static ulong Build(int code, int int1 = 0, int int2 = 0, int int3 = 0) =>
+        (uint)(code & 0xFF) | ((ulong)(uint)(int1 & 0xFF) << 8) | ((ulong)(uint)(int2 & 0xFFFF) << 16) | ((ulong)(uint)int3 << 32);
+
+    /// <summary>A simulation position as two signed 16-bit hundredths (x low, y high); rounds toward minus infinity.</summary>
+    public static int PackPosition(FPVector2 position) =>
+        (int)(Hundredths(position.X) & 0xFFFF) | (int)((Hundredths(position.Y) & 0xFFFF) << 16);
+
+    /// <summary>The position of a packed pair of hundredths, in 0.01 steps from −327.68 to 327.67.</summary>
+    public static FPVector2 UnpackPosition(int packed) =>
+        new(FP.FromInt((short)(packed & 0xFFFF)) / 100, FP.FromInt(packed >> 16) / 100);
+
+    /// <summary>The whole-number weight of the 16-bit argument, as the word carries it.</summary>
+    public static short PackWeight(FP weight) => (short)(weight.RawValue >> FP.FractionBits);
+
+    public static FP UnpackWeight(short weight) => FP.FromInt(weight);
+
+    private static long Hundredths(FP value) => (value.RawValue * 100) >> FP.FractionBits;
+}

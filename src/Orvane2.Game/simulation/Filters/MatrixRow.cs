@@ -1,0 +1,6 @@
+namespace Orvane2.Simulation;
+
+public sealed class MatrixRow
+{
+    public bool[] Values = [];
+}

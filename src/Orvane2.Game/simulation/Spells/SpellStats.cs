@@ -1,0 +1,57 @@
+using System.Runtime.InteropServices;
+using Orvane2.Lockstep;
+using Orvane2.Lockstep.Serialization;
+
+namespace Orvane2.Simulation;
+
+/// <summary>A caster slot's bonuses on top of its spec: ranges added, cooldown run-down multiplied.</summary>
+[StructLayout(LayoutKind.Sequential, Pack = 4)]
+public struct SpellStats
+{
+    public const int HashSeed = 73;
+
+    public FP SearchRange;
+    public FP CastRange;
+    public FP CooldownSpeed;
+
+    public static SpellStats Initial => new() { CooldownSpeed = FP.One };
+
+    public void Init() => this = Initial;
+
+    public void Apply(Properties properties)
+    {
+        SearchRange = properties.SearchRange.Apply(SearchRange);
+        CastRange = properties.CastRange.Apply(CastRange);
+        CooldownSpeed = properties.CooldownSpeed.Apply(CooldownSpeed);
+    }
+
+    /// <summary>Reverse order of <see cref="Apply"/>; an entry with Scale 0 gives 0, like the stat's own undo.</summary>
+    public void Unapply(Properties properties)
+    {
+        CooldownSpeed = properties.CooldownSpeed.Unapply(CooldownSpeed);
+        CastRange = properties.CastRange.Unapply(CastRange);
+        SearchRange = properties.SearchRange.Unapply(SearchRange);
+    }
+
+    public void Serialize(BitStream stream)
+    {
+        stream.Serialize(ref SearchRange);
+        stream.Serialize(ref CastRange);
+        stream.Serialize(ref CooldownSpeed);
+    }
+
+    public override readonly int GetHashCode()
+    {
+        int hash = ValueHash.Fold(HashSeed, ValueHash.Of(SearchRange.RawValue));
+        hash = ValueHash.Fold(hash, ValueHash.Of(CastRange.RawValue));
+        return ValueHash.Fold(hash, ValueHash.Of(CooldownSpeed.RawValue));
+    }
+
+    /// <summary>The modifier of a spell-stats effect or buff.</summary>
+    public sealed class Properties
+    {
+        public FPProperty SearchRange = new() { Scale = FP.One };
+        public FPProperty CastRange = new() { Scale = FP.One };
+        public FPProperty CooldownSpeed = new() { Scale = FP.One };
+    }
+}

@@ -12,8 +12,8 @@ namespace Orvane2.Game.Tests.Simulation;
 [Collection(GameSystemCollection.Name)]
 public sealed class GoldenChecksumTests : IDisposable
 {
-    private const ulong GoldenCrossPlatform = 12585509042250928464;
-    private const ulong GoldenRaw = 7781275033692985633;
+    private const ulong GoldenCrossPlatform = 16390455204102763381;
+    private const ulong GoldenRaw = 10187580218352641363;
 
     public void Dispose()
     {

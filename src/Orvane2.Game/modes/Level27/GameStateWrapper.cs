@@ -30,12 +30,9 @@ public sealed class GameStateWrapper : StateWrapperBase
     public PlayerStateWrapper[] Player { get; } =
         [new(), new(), new(), new(), new(), new(), new(), new()];
 
-    public void Init(StateContext context, int bitOffset, int intOffset, int fpOffset)
+    public override void Init(StateContext context, int bitOffset, int intOffset, int fpOffset)
     {
-        _context = context;
-        _bitOffset = bitOffset;
-        _intOffset = intOffset;
-        _fpOffset = fpOffset;
+        base.Init(context, bitOffset, intOffset, fpOffset);
         for (int s = 0; s < PlayerSize; s++)
         {
             Player[s].Init(context, bitOffset + PlayerBit + PlayerStateWrapper.BitSlots * s,

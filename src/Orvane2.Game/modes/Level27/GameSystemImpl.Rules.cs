@@ -1,3 +1,4 @@
+using InputWord = Orvane2.BattleClient.InputWord;
 using Orvane2.Lockstep;
 using Orvane2.Modes;
 using Orvane2.Simulation;
@@ -148,7 +149,7 @@ public sealed unsafe partial class GameSystemImpl
         if (expected == input.Int0)
         {
             bool match = expected == (sbyte)ModeInput.UseSpell
-                ? (ModeEvents.UnpackPosition(input.Int3) - ModeEvents.UnpackPosition((int)data)).SqrMagnitude <= MatchDistanceSquared
+                ? (InputWord.UnpackPosition(input.Int3) - InputWord.UnpackPosition((int)data)).SqrMagnitude <= MatchDistanceSquared
                 : data == -1 || data == input.Int3;
             if (match)
             {
@@ -210,7 +211,7 @@ public sealed unsafe partial class GameSystemImpl
                 seat.PurchasePerk(input.Int3);
                 break;
             case (sbyte)ModeInput.UseSpell:
-                seat.UseSpell(input.Int1, ModeEvents.UnpackPosition(input.Int3));
+                seat.UseSpell(input.Int1, InputWord.UnpackPosition(input.Int3));
                 break;
             case (sbyte)ModeInput.UseEmote:
                 seat.UseEmote(input.Int3);

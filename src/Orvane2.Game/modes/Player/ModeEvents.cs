@@ -26,13 +26,4 @@ public static class ModeEvents
         values.FP0 = FP.FromInt(id[3]);
         values.FP1 = FP.FromInt(id[4]);
     }
-
-    /// <summary>X x 100 in the low 16 bits, Y x 100 in the high 16 bits, both signed.</summary>
-    public static FPVector2 UnpackPosition(int packed)
-    {
-        FP Coordinate(short hundredths) => FP.FromRaw(((long)hundredths << FP.FractionBits) / 100);
-        return new FPVector2(Coordinate((short)packed), Coordinate((short)(packed >> 16)));
-    }
-
-    public static int PackPosition(int xHundredths, int yHundredths) => (ushort)(short)xHundredths | ((int)(short)yHundredths << 16);
 }

@@ -4,8 +4,8 @@ using Orvane2.Simulation;
 namespace Orvane2.Modes;
 
 /// <summary>
-/// The mode rules' unit side on the simulation's units, specs, tasks, health and effects, with the catalogue given.
-/// Spell slots, energy and cooldowns are not in the caster yet: a hero's spells are its spec's, always ready.
+/// The mode rules' unit side on the simulation's units, specs, tasks, casters, health and effects, with the catalogue
+/// given.
 /// </summary>
 public sealed unsafe class SimulationBattleUnits(IUnitCatalogue catalogue) : IBattleUnits
 {
@@ -70,19 +70,20 @@ public sealed unsafe class SimulationBattleUnits(IUnitCatalogue catalogue) : IBa
         unit->CustomAnimator.Play(type, variant, FP.Zero, FP.Zero);
     }
 
-    public int GetSpellCount(Frame f, Unit* unit) => unit->Fields.Spec.GetAsset(f)?.GetSpellSpecs().Count ?? 0;
-    public FP GetSpellCooldown(Frame f, Unit* unit, int spellIndex) => FP.Zero;
+    public int GetSpellCount(Frame f, Unit* unit) => unit->Caster.SpellCount;
 
-    public void SetSpellCooldown(Frame f, Unit* unit, int spellIndex, FP cooldown)
-    {
-    }
+    public FP GetSpellCooldown(Frame f, Unit* unit, int spellIndex) => unit->Caster.Spells(spellIndex).TimeCooldown;
 
-    public FP GetSpellEnergyCost(Frame f, Unit* unit, int spellIndex) => FP.Zero;
-    public FP GetEnergy(Frame f, Unit* unit) => FP.Zero;
+    public void SetSpellCooldown(Frame f, Unit* unit, int spellIndex, FP cooldown) =>
+        unit->Caster.Spells(spellIndex).TimeCooldown = cooldown;
 
-    public void SetEnergy(Frame f, Unit* unit, FP energy)
-    {
-    }
+    /// <summary>A slot whose spec is not in the database costs nothing; the cast itself then finds no spell.</summary>
+    public FP GetSpellEnergyCost(Frame f, Unit* unit, int spellIndex) =>
+        unit->Caster.Spells(spellIndex).Spec.GetAsset(f)?.EnergyCost ?? FP.Zero;
+
+    public FP GetEnergy(Frame f, Unit* unit) => unit->Caster.Energy;
+
+    public void SetEnergy(Frame f, Unit* unit, FP energy) => unit->Caster.Energy = energy;
 
     public FP GetEnergyRegen(Frame f, Unit* unit) => unit->Fields.Stats.EnergyRegen;
     public FP GetMaxEnergy(Frame f, Unit* unit) => unit->Fields.Stats.MaxEnergy;

@@ -16,14 +16,6 @@ public sealed class PerkStateWrapper : StateWrapperBase
     public PerkStateWrapper(Frame frame, int bitOffset, int intOffset, int fpOffset) =>
         Init(new StateContext { Frame = frame }, bitOffset, intOffset, fpOffset);
 
-    public void Init(StateContext context, int bitOffset, int intOffset, int fpOffset)
-    {
-        _context = context;
-        _bitOffset = bitOffset;
-        _intOffset = intOffset;
-        _fpOffset = fpOffset;
-    }
-
     public int PerkId { get => GetInt(0); set => SetInt(0, value); }
     public int Cost { get => GetInt(1); set => SetInt(1, value); }
     public FP Weight { get => GetFP(0); set => SetFP(0, value); }

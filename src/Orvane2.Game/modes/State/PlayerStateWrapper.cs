@@ -41,12 +41,9 @@ public sealed class PlayerStateWrapper : StateWrapperBase
 
     public PerkStateWrapper[] DeckPerk { get; } = NewArray<PerkStateWrapper>(DeckPerkSize);
 
-    public void Init(StateContext context, int bitOffset, int intOffset, int fpOffset)
+    public override void Init(StateContext context, int bitOffset, int intOffset, int fpOffset)
     {
-        _context = context;
-        _bitOffset = bitOffset;
-        _intOffset = intOffset;
-        _fpOffset = fpOffset;
+        base.Init(context, bitOffset, intOffset, fpOffset);
         for (int k = 0; k < BarracksSize; k++)
         {
             Barracks[k].Init(context, bitOffset + SubBlockBitOffset, intOffset + BarracksInt + BarracksStateWrapper.IntSlots * k,

@@ -25,6 +25,15 @@ public abstract unsafe class StateWrapperBase
 
     public int FPOffset => _fpOffset;
 
+    /// <summary>Places the block on the shared context at its first slot of each kind.</summary>
+    public virtual void Init(StateContext context, int bitOffset, int intOffset, int fpOffset)
+    {
+        _context = context;
+        _bitOffset = bitOffset;
+        _intOffset = intOffset;
+        _fpOffset = fpOffset;
+    }
+
     protected ref GameState Store => ref _context.Frame.Global->GameState;
 
     protected bool GetBit(int slot) => Store.BitData.IsSet(_bitOffset + slot);

@@ -155,6 +155,107 @@ public sealed unsafe class VersusBattleTests : IDisposable
     }
 
     [Fact]
+    public void In_the_mirrored_mode_the_second_player_plays_the_first_ones_deck_under_its_own_name()
+    {
+        using var kit = new VersusKit(level => level.Mode = 1);
+        kit.Start();
+        kit.SendRecord(0, SeatHashLow, VersusKit.CastleB, VersusKit.Scout);
+        kit.SendRecord(1, SeatHashHigh, VersusKit.CastleA, VersusKit.Soldier);
+        var seat = kit.Step().Player[1];
+
+        Assert.Equal((1, SeatHashHigh), (seat.RealIndex, seat.NameHash));
+        Assert.Equal((kit.Id(VersusKit.Scout), kit.Id(VersusKit.CastleB)), (seat.Barracks[0].UnitId, seat.HeroUnitId));
+    }
+
+    [Fact]
+    public void A_seat_waiting_for_a_cast_near_a_point_drops_other_inputs_and_freezes_the_battle_once_its_time_is_up()
+    {
+        using var kit = new VersusKit();
+        kit.Script.WaitSeat = 0;
+        kit.Script.WaitCode = (long)InputType.UseSpell;
+        kit.Script.WaitData = Pack(0, 4);
+        kit.Script.WaitTime = FP.One / 10;
+        var state = StartBattle(kit);
+        var seat = state.Player[0];
+        Assert.True(seat.ExpectingInput);
+
+        // Seat 0 is player 1. A cast 3.2 away (10.24 squared) does not match; seat 1's inputs still go through.
+        kit.Queue(1, InputType.UseSpell, int3: Pack(3.2, 4));
+        kit.Queue(0, InputType.UseEmote, int3: 5);
+        kit.Step();
+        Assert.Equal(0, seat.SpellUses);
+        Assert.Single(Of(OutputType.EmoteUsed));
+
+        // Once the wait has run out the time scale is 0: the wave clock stands still.
+        for (int i = 0; i < Ticks(0.1); i++)
+        {
+            kit.Step();
+        }
+
+        FP frozen = state.WaveTimeRemaining;
+        kit.Step();
+        Assert.Equal((FP.Zero, frozen), (Orvane2.Simulation.Utils.GetTimeScale(state.Frame), state.WaveTimeRemaining));
+
+        // A cast 3.0 away (9.0 squared) matches: time runs again, the match is announced and the cast is ordered.
+        kit.Queue(1, InputType.UseSpell, int3: Pack(3, 4));
+        kit.Step();
+        Assert.Equal((FP.One, false, 1), (Orvane2.Simulation.Utils.GetTimeScale(state.Frame), seat.ExpectingInput, seat.SpellUses));
+        var received = Assert.Single(Of(OutputType.ExpectedInputReceived));
+        Assert.Equal((0, (int)InputType.UseSpell, Pack(3, 4)), ((int)received.Params.Int1, (int)received.Params.Int2, received.Params.Int3));
+
+        // The hero's spell is cooling down now: the next order is refused.
+        kit.Step(3);
+        kit.Queue(1, InputType.UseSpell, int3: Pack(3, 4));
+        kit.Step();
+        Assert.Equal(1, seat.SpellUses);
+    }
+
+    [Fact]
+    public void A_new_unit_gets_its_level_effects_and_bought_perks_and_a_barracks_unit_waits_a_second_before_it_marches()
+    {
+        using var kit = new VersusKit();
+        kit.Start();
+        kit.SendRecord(0, SeatHashHigh, VersusKit.CastleB, VersusKit.Scout);
+        kit.SendRecord(1, SeatHashLow, VersusKit.CastleA, 2, 0x0201, VersusKit.Soldier); // account level 1, hero level 2
+        kit.SendReady(0);
+        kit.SendReady(1);
+        var state = kit.Step();
+        Assert.Equal(
+            [("global-1", VersusKit.CastleA), ("level-2", VersusKit.CastleA), ("global-1", VersusKit.CastleB), ("level-1", VersusKit.CastleB)],
+            kit.Applied);
+        while (state.Phase != GameStatePhase.Started)
+        {
+            state = kit.Step();
+        }
+
+        kit.Applied.Clear();
+        kit.Queue(1, InputType.DiscardCards);
+        kit.Queue(1, InputType.PurchasePerk, int3: kit.Id(VersusKit.Drill));
+        kit.Step(2);
+        Assert.Equal(1, state.Player[0].NumberOfPurchasedPerks);
+        while (state.WaveIndex == 0)
+        {
+            state = kit.Step();
+        }
+
+        kit.Queue(1, InputType.SelectCards, int3: kit.Id(VersusKit.Soldier));
+        kit.Step();
+        var soldiers = Of(OutputType.UnitSpawned).Where(e => e.Params.Int1 == 0).Select(e => EntityRefUnit.FromInt64(e.Params.Int4)).ToArray();
+        Assert.Equal(2, soldiers.Length);
+        Assert.Equal(2, kit.Applied.Count(a => a == ("global-1", VersusKit.Soldier)));
+        Assert.Equal(2, kit.Applied.Count(a => a == ("level-2", VersusKit.Soldier)));
+        Assert.Equal(2, kit.Applied.Count(a => a == (VersusKit.Drill, VersusKit.Soldier)));
+        Assert.Equal(2, state.Player[0].Barracks[0].Spawns);
+
+        FPVector2 At(int i) => state.Frame.GetUnit(soldiers[i])->Transform2D.Position;
+        var start = At(0);
+        kit.Step(Ticks(1) - 2);
+        Assert.Equal(start, At(0));
+        kit.Step(10);
+        Assert.True(At(0).Y > start.Y);
+    }
+
+    [Fact]
     public void Only_a_surrender_ends_the_battle_by_input()
     {
         using var kit = new VersusKit();
@@ -189,6 +290,8 @@ public sealed unsafe class VersusBattleTests : IDisposable
         Assert.Equal((GameStatePhase.Ending, winner), (state.Phase, state.Winner));
         Assert.Equal(started + ticks, state.Frame.Number);
     }
+
+    private static int Pack(double x, double y) => Orvane2.BattleClient.InputWord.PackPosition(new FPVector2(UnitKit.F(x), UnitKit.F(y)));
 
     /// <summary>Ticks a countdown of that many seconds takes: the tick length is 1/30 s, truncated to the fixed point.</summary>
     private static int Ticks(double seconds)

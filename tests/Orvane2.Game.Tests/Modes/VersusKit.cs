@@ -61,6 +61,12 @@ internal sealed class VersusKit : IDisposable
 
     public GameStateWrapper State { get; } = new();
 
+    /// <summary>The level script of the battle: permissions, and a wait it may set.</summary>
+    public OpenLevelScript Script => Assets.Find<OpenLevelScript>("script-open")!;
+
+    /// <summary>Every run of a level effect or a bought perk on a unit: (effect or perk guid, the unit's spec guid).</summary>
+    public List<(string Effect, string Unit)> Applied { get; } = [];
+
     public int Id(string guid) => Assets.Find<AssetObject>(guid)!.Id;
 
     /// <summary>Starts the session with the mode installed by the map's scene name, as a match does.</summary>
@@ -83,12 +89,14 @@ internal sealed class VersusKit : IDisposable
     }
 
     /// <summary>A record: the deck in barracks order, then the hero; levels, the profile word, the name hash.</summary>
-    public void SendRecord(int player, int nameHash, string hero, params string[] deck)
+    public void SendRecord(int player, int nameHash, string hero, params string[] deck) => SendRecord(player, nameHash, hero, 1, 0, deck);
+
+    public void SendRecord(int player, int nameHash, string hero, int cardLevel, int profile, params string[] deck)
     {
         var record = new RuntimePlayer
         {
             LinkData = [.. deck.Select(d => new AssetLink(d)), new AssetLink(hero)],
-            IntData = [.. deck.Select(_ => 1), 0, nameHash],
+            IntData = [.. deck.Select(_ => cardLevel), profile, nameHash],
         };
         Session.SendPlayerData(player, RuntimePlayer.ToByteArray(record, Assets));
     }
@@ -101,10 +109,10 @@ internal sealed class VersusKit : IDisposable
 
     public void Queue(int player, Level27.InputType code, int int1 = 0) => Input.AddInput(player, InputWord.Build((int)code, int1));
 
-    /// <summary>One tick; the wrapper then reads the tick's verified frame.</summary>
-    public GameStateWrapper Step()
+    /// <summary>Ticks; the wrapper then reads the last tick's verified frame.</summary>
+    public GameStateWrapper Step(int ticks = 1)
     {
-        SimulationKit.Step(Session);
+        SimulationKit.Step(Session, ticks);
         Assert.Null(Session.Error);
         State.Frame = Session.VerifiedFrame;
         return State;
@@ -117,7 +125,7 @@ internal sealed class VersusKit : IDisposable
         UnitPool.Instance = null;
     }
 
-    private static AssetObject[] Content(double castleLifeA, double castleLifeB)
+    private AssetObject[] Content(double castleLifeA, double castleLifeB)
     {
         var soldier = Fighter(Soldier, life: 20, damage: 4);
         var scout = Fighter(Scout, life: 6, damage: 1);
@@ -148,11 +156,24 @@ internal sealed class VersusKit : IDisposable
                 EffectDelay = FP.One / 4,
                 CheckTargetValidity = true,
             },
+            new Tag { Guid = "tag-call", TagId = 3 },
+            new EffectSpell
+            {
+                Guid = "spell-call",
+                Tag = new TagLink("tag-call"),
+                Duration = FP.One / 2,
+                Cooldown = FP.FromInt(5),
+                CastRange = FP.FromInt(100),
+                EffectCount = 1,
+            },
             soldier,
             scout,
-            Castle(CastleA, castleLifeA),
+            Castle(CastleA, castleLifeA, "spell-call"),
             Castle(CastleB, castleLifeB),
-            new Perk { Guid = Drill, Cost = 2 },
+            new MarkPerk { Guid = Drill, Cost = 2, Applied = Applied },
+            Probe("level-1"),
+            Probe("level-2"),
+            Probe("global-1"),
             new UnitPool
             {
                 Guid = "unit-pool",
@@ -163,6 +184,8 @@ internal sealed class VersusKit : IDisposable
                     new UnitData { UnitSpec = new UnitSpecLink(CastleA), Cost = 1, Quantity = 1 },
                     new UnitData { UnitSpec = new UnitSpecLink(CastleB), Cost = 1, Quantity = 1 },
                 ],
+                LevelEffects = [new EffectLink("level-1"), new EffectLink("level-2")],
+                GlobalLevelEffects = [new EffectLink("global-1")],
             },
             new OpenLevelScript { Guid = "script-open" },
         ];
@@ -176,18 +199,33 @@ internal sealed class VersusKit : IDisposable
         return spec;
     }
 
-    private static UnitSpec Castle(string guid, double life)
+    private static UnitSpec Castle(string guid, double life, params string[] spells)
     {
         var spec = UnitKit.Spec(guid, radius: 1.5, moveSpeed: 0, life: life);
         spec.Tags = [new TagLink("tag-castle")];
+        spec.SpellSpecs = [.. spells.Select(g => new SpellSpecLink(g))];
         return spec;
     }
+
+    private unsafe ProbeEffect Probe(string guid) => new()
+    {
+        Guid = guid,
+        OnExecute = (f, context) => Applied.Add((guid, f.GetUnit(context.Target.Unit)->Fields.Spec.GetAsset(f)!.Guid)),
+    };
 }
 
-/// <summary>Stands in for a level script: grants every seat every permission at each poll.</summary>
+/// <summary>
+/// Stands in for a level script: grants every seat every permission at each poll and, when <see cref="WaitSeat"/> is
+/// set, makes that seat wait for one input once the battle has started (its one trigger timer marks it done).
+/// </summary>
 internal sealed class OpenLevelScript : AssetObject, ILevelTriggers
 {
-    public int TriggerCount => 0;
+    public int WaitSeat = -1;
+    public long WaitCode;
+    public long WaitData;
+    public FP WaitTime;
+
+    public int TriggerCount => 1;
 
     public void PollTriggers(GameStateWrapper gameState, LevelData levelData)
     {
@@ -196,5 +234,29 @@ internal sealed class OpenLevelScript : AssetObject, ILevelTriggers
             var seat = gameState.Player[s];
             seat.CanDealCards = seat.CanDiscard = seat.CanDealPerks = seat.CanUseSpell = seat.CanUseEmote = true;
         }
+
+        if (WaitSeat >= 0 && gameState.Phase == GameStatePhase.Started && gameState.GetTrigger(0) == FP.Zero)
+        {
+            var seat = gameState.Player[WaitSeat];
+            seat.ExpectingInput = true;
+            seat.SetExpectedInput(0, WaitCode);
+            seat.SetExpectedInput(1, WaitData);
+            seat.ExpectInputTimeRemaining = WaitTime;
+            gameState.SetTrigger(0, FP.One);
+        }
     }
+}
+
+/// <summary>A perk that, once bought, joins the buyer's list of perks acting on every unit it spawns.</summary>
+internal sealed unsafe class MarkPerk : Perk, IUnitEffectPerk
+{
+    public List<(string Effect, string Unit)> Applied = [];
+
+    public override void OnPurchased(PlayerStateWrapper playerState, PerkStateWrapper perkState)
+    {
+        playerState.SetPurchasedPerk(playerState.NumberOfPurchasedPerks, Id);
+        playerState.NumberOfPurchasedPerks++;
+    }
+
+    public void ApplyEffectToUnit(Frame f, Unit* unit, bool purchasing) => Applied.Add((Guid, unit->Fields.Spec.GetAsset(f)!.Guid));
 }

@@ -9,6 +9,7 @@ using Orvane2.Platform.Notifications;
 namespace Orvane2.Game.Tests.Backend;
 
 /// <summary>The histogram's reports, the one-shot sound rule on the headless host's manual clock, notifications and the ping sprite.</summary>
+[Collection(DeviceSingletonsCollection.Name)]
 public sealed class DeviceServicesTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("orvane2-device-").FullName;

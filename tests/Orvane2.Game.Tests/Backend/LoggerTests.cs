@@ -7,6 +7,7 @@ using Orvane2.Platform.Analytics;
 namespace Orvane2.Game.Tests.Backend;
 
 /// <summary>The analytics fan-out over the local stand-ins: which service hears which call, read back from the call log.</summary>
+[Collection(DeviceSingletonsCollection.Name)]
 public sealed class LoggerTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("orvane2-analytics-").FullName;

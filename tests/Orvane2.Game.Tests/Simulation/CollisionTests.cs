@@ -54,17 +54,15 @@ public sealed unsafe class CollisionTests : IDisposable
     [InlineData(-0.2, 1.3, -0.2, 1.5)] // nearer the top: out through the top
     [InlineData(0.0, 0.0, 0.0, 1.5)]   // in the middle, a tie: the y axis
     [InlineData(1.6, 0.0, 1.6, 0.0)]   // outside the grown box
-    public void A_unit_is_pushed_out_of_a_box_along_its_least_penetration(double x, double y, double xAfter, double yAfter)
-    {
-        var map = new CustomMapData();
-        map.Obstacles.Add(new CustomMapData.Obstacle { Position = FPVector2.Zero, Shape = Shape2D.Box(V(1, 1)), Layer = 4 });
-        using var frame = NewFrame(Assets(map));
-        Unit* unit = Spawn(frame, Soldier, V(x, y));
+    public void A_unit_is_pushed_out_of_a_box_along_its_least_penetration(double x, double y, double xAfter, double yAfter) =>
+        Assert.Equal(V(xAfter, yAfter), PositionAfterCollidingWith(Shape2D.Box(V(1, 1)), V(x, y)));
 
-        RefreshAndCollide(frame);
-
-        Assert.Equal(V(xAfter, yAfter), unit->Transform2D.Position);
-    }
+    [Theory]
+    [InlineData(1.0, 0.0, 1.5, 0.0)]   // the whole overlap, not half: the obstacle never moves
+    [InlineData(0.0, 0.0, 0.0, -0.005)] // on its centre: a small step down
+    [InlineData(1.5, 0.0, 1.5, 0.0)]   // touching is no overlap
+    public void A_unit_is_pushed_out_of_a_circle_by_the_full_overlap(double x, double y, double xAfter, double yAfter) =>
+        Assert.Equal(V(xAfter, yAfter), PositionAfterCollidingWith(Shape2D.Circle(F(1)), V(x, y)));
 
     [Fact]
     public void Neighbour_lists_hold_units_of_the_same_kind_of_every_team_and_obstacles_of_their_layers()
@@ -141,6 +139,19 @@ public sealed unsafe class CollisionTests : IDisposable
         Assert.Equal((1, -1), (CollisionSystem.ComparePriority(tower, brute), CollisionSystem.ComparePriority(brute, tower)));
         Assert.Equal((1, -1), (CollisionSystem.ComparePriority(brute, soldier), CollisionSystem.ComparePriority(soldier, brute)));
         Assert.Equal(0, CollisionSystem.ComparePriority(soldier, other));
+    }
+
+    /// <summary>Where a soldier placed at <paramref name="position"/> stands after one collision step with an obstacle at the origin.</summary>
+    private static FPVector2 PositionAfterCollidingWith(Shape2D shape, FPVector2 position)
+    {
+        var map = new CustomMapData();
+        map.Obstacles.Add(new CustomMapData.Obstacle { Position = FPVector2.Zero, Shape = shape, Layer = 4 });
+        using var frame = NewFrame(Assets(map));
+        Unit* unit = Spawn(frame, Soldier, position);
+
+        RefreshAndCollide(frame);
+
+        return unit->Transform2D.Position;
     }
 
     /// <summary>The physics step, every slot's list refresh, then one collision step.</summary>

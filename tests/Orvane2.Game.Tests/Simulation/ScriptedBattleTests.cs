@@ -77,16 +77,7 @@ public sealed unsafe class ScriptedBattleTests : IDisposable
     {
         GameSystem.Impl = new Mode();
         var assets = UnitKit.Assets();
-        var session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
-        {
-            Definition = new SimulationDefinition(assets),
-            RuntimeConfig = RuntimeConfig.ToByteArray(SimulationKit.Config(seed: 99), assets),
-            Config = new SessionConfig { CrossPlatformChecksums = crossPlatform },
-            PlayerCount = 2,
-            LocalPlayerCount = 2,
-            Mode = mode,
-            AutoAdvance = false,
-        });
+        var session = SimulationKit.StartSession(assets, SimulationKit.Config(seed: 99), crossPlatform: crossPlatform, mode: mode);
         var trace = new List<TickTrace>();
         for (int tick = 1; tick <= Ticks; tick++)
         {

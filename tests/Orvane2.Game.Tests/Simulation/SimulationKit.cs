@@ -37,9 +37,10 @@ internal static class SimulationKit
         new(systems, Config(), SessionConfig.Default, Assets());
 
     public static Session<Frame> StartSession(AssetDatabase assets, RuntimeConfig config, InputProvider? input = null,
-        bool crossPlatform = false, int players = 2) =>
+        bool crossPlatform = false, int players = 2, SessionMode mode = SessionMode.Local) =>
         SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
         {
+            Mode = mode,
             Definition = new SimulationDefinition(assets),
             RuntimeConfig = RuntimeConfig.ToByteArray(config, assets),
             Config = new SessionConfig { CrossPlatformChecksums = crossPlatform },

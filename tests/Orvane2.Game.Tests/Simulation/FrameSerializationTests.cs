@@ -13,7 +13,7 @@ public sealed unsafe class FrameSerializationTests : IDisposable
 {
     // Slot and header sizes of the byte form, in bytes: a change of layout or order must change these on purpose.
     private const int GlobalsBlockLength = 40 + 6 * 8 + (32 * 4 + 8) + 16 + 4 + 32 + (4096 * 8 * 2 + 128 * 4);
-    // A unit: header to view template 112, animator 32, mover 156, caster 0, health 40, processor 180, fields 416.
+    // A unit: header to view template 112, animator 32, mover 156, caster 392, health 40, processor 180, fields 420.
     private const int UnitLength = 112 + 32 + 156 + 392 + 40 + 180 + 420;
     private const int EffectorLength = 84 + 4;
     private const int EntityBlockLength = 512 * UnitLength + 1024 * EffectorLength + 8 * 108 + 8 * 112 + 4 * 12;

@@ -3,13 +3,11 @@ using Orvane2.Simulation;
 namespace Orvane2.BattleClient;
 
 /// <summary>
-/// The view side of a presentation effect: found by the simulation effect's asset id, it presents the code-0 event
-/// that effect raised. The kinds (sound, camera shake, child object, visuals) come with the battle view.
+/// The engine-side wrapper of a presentation effect: found under the effect's asset id, it presents the code-0 event
+/// that effect raised. Each kind (sound, camera shake, child object, visuals) comes with the battle view and names
+/// its simulation effect in <see cref="EngineAsset{T}.CreateSettings"/>.
 /// </summary>
-public abstract class PlayableEffectAsset
+public abstract class PlayableEffectAsset : EngineAsset<Effect>
 {
-    /// <summary>The simulation effect this asset presents.</summary>
-    public abstract Effect Settings { get; }
-
     public abstract void Play(OutputParams values);
 }

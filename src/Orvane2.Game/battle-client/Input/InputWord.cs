@@ -15,6 +15,9 @@ public static class InputWord
     public static int PackPosition(FPVector2 position) =>
         (int)(Hundredths(position.X) & 0xFFFF) | (int)((Hundredths(position.Y) & 0xFFFF) << 16);
 
+    /// <summary>The view's form of the same packing: hundredths truncated toward zero.</summary>
+    public static int PackPosition(float x, float y) => ((int)(x * 100f) & 0xFFFF) | (((int)(y * 100f) & 0xFFFF) << 16);
+
     /// <summary>The position of a packed pair of hundredths, in 0.01 steps from −327.68 to 327.67.</summary>
     public static FPVector2 UnpackPosition(int packed) =>
         new(FP.FromInt((short)(packed & 0xFFFF)) / 100, FP.FromInt(packed >> 16) / 100);

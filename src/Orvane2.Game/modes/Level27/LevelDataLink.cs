@@ -5,7 +5,10 @@ namespace Orvane2.Level27;
 /// <summary>A versus level's data named by its GUID text.</summary>
 public readonly record struct LevelDataLink(string? Guid)
 {
-    public LevelData? Resolve(AssetDatabase assets) => assets.Find<LevelData>(Guid);
+    public bool IsEmpty => string.IsNullOrEmpty(Guid);
+
+    /// <summary>The level data the database holds under the GUID, or none.</summary>
+    public LevelData? Instance(AssetDatabase assets) => assets.Find<LevelData>(Guid);
 
     public static implicit operator LevelDataLink(string? guid) => new(guid);
 

@@ -256,6 +256,34 @@ public sealed unsafe class VersusBattleTests : IDisposable
     }
 
     [Fact]
+    public void A_unit_made_by_a_barracks_unit_marches_at_once_on_its_parents_level_and_counts_for_no_barracks()
+    {
+        using var kit = new VersusKit();
+        Assert.True(GameModeInstaller.Install("Level27"));
+        using var frame = UnitKit.NewFrame(kit.Assets);
+        var state = new GameStateWrapper(frame, 0, 0, 0);
+        var seat = state.Player[0];
+        (seat.Index, seat.RealIndex, seat.Level, seat.HeroLevel, seat.NumberOfBarracks) = (0, 0, 1, 1, 1);
+        seat.Barracks[0].Init(kit.Id(VersusKit.Soldier), 2, 0);
+        var barracks = seat.Barracks[0];
+
+        Unit* Create(string spec) => kit.Assets.Find<UnitSpec>(spec)!.CreateUnit(frame, UnitKit.V(1.4, -3), FP.PiOver2, 1, 0);
+        Unit* imp = Create(VersusKit.Imp);
+        Unit* soldier = Create(VersusKit.Soldier);
+
+        Assert.Equal([("global-1", VersusKit.Imp), ("level-2", VersusKit.Imp), ("global-1", VersusKit.Soldier), ("level-2", VersusKit.Soldier)], kit.Applied);
+        FP y = kit.Level.CastlePositionY;
+        Assert.Equal((TaskType.AMove, new FPVector2(FP.One, y), 1), (imp->Processor.NewTask.Type, imp->Processor.NewTask.Target.Position, imp->Processor.TaskCount));
+        Assert.Equal((TaskType.Stop, FP.One, 2), (soldier->Processor.NewTask.Type, soldier->Processor.NewTask.FPData, soldier->Processor.TaskCount));
+        Assert.Equal(new FPVector2(FP.Zero, y), imp->Processor.Tasks0.Target.Position);
+        Assert.Equal(1, barracks.Spawns);
+
+        imp->Health.LifeChange = soldier->Health.LifeChange = FP.FromInt(-1000);
+        UnitKit.Tick(frame);
+        Assert.Equal((1, 1), (barracks.Deaths, state.Player[1].Kills));
+    }
+
+    [Fact]
     public void Only_a_surrender_ends_the_battle_by_input()
     {
         using var kit = new VersusKit();

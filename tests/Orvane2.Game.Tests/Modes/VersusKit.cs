@@ -20,6 +20,9 @@ internal sealed class VersusKit : IDisposable
 {
     public const string Soldier = "spec-soldier";
     public const string Scout = "spec-scout";
+
+    /// <summary>A unit the soldiers bring into play, listed among their children in the catalogue.</summary>
+    public const string Imp = "spec-imp";
     public const string CastleA = "spec-castle-a";
     public const string CastleB = "spec-castle-b";
     public const string Drill = "perk-drill";
@@ -168,6 +171,7 @@ internal sealed class VersusKit : IDisposable
             },
             soldier,
             scout,
+            UnitKit.Spec(Imp),
             Castle(CastleA, castleLifeA, "spell-call"),
             Castle(CastleB, castleLifeB),
             new MarkPerk { Guid = Drill, Cost = 2, Applied = Applied },
@@ -179,7 +183,7 @@ internal sealed class VersusKit : IDisposable
                 Guid = "unit-pool",
                 Units =
                 [
-                    new UnitData { UnitSpec = new UnitSpecLink(Soldier), Cost = 1, Quantity = 2, Perks = [Drill] },
+                    new UnitData { UnitSpec = new UnitSpecLink(Soldier), Cost = 1, Quantity = 2, Perks = [Drill], Children = [new UnitSpecLink(Imp)] },
                     new UnitData { UnitSpec = new UnitSpecLink(Scout), Cost = 1, Quantity = 3 },
                     new UnitData { UnitSpec = new UnitSpecLink(CastleA), Cost = 1, Quantity = 1 },
                     new UnitData { UnitSpec = new UnitSpecLink(CastleB), Cost = 1, Quantity = 1 },

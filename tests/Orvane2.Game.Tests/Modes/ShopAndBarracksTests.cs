@@ -145,4 +145,51 @@ public sealed class ShopAndBarracksTests
         Assert.False(seat.UseSpell(0, FPVector2.Zero)); // no hero unit
         Assert.Equal(0, seat.SpellUses);
     }
+
+    [Fact]
+    public void Every_spawn_brings_the_whole_army_in_its_formation_and_a_new_count_is_announced_once()
+    {
+        var soldier = Orvane2.Game.Tests.Simulation.UnitKit.Spec("spec-soldier");
+        var archer = Orvane2.Game.Tests.Simulation.UnitKit.Spec("spec-archer");
+        var catalogue = new TestCatalogue();
+        using var kit = new ModeKit(7, catalogue, soldier, archer);
+        catalogue.Quantities[soldier.Id] = 3;
+        var seat = kit.WithBarracks(2);
+        seat.Index = 1;
+        seat.Barracks[0].Init(soldier.Id, 1, 1);
+        seat.Barracks[1].Init(archer.Id, 1, 0);
+        seat.Barracks[0].UnitCount = 2;
+        seat.Barracks[1].UnitCount = 1;
+        seat.FormationIndex = 0;
+        var area = new FPBounds2(new FPVector2(FP.Zero, FP.FromInt(6)), new FPVector2(FP.FromInt(6), FP.FromInt(2)));
+
+        seat.SpawnFormation(area);
+        var first = kit.TakeEvents();
+        seat.SpawnFormation(area);
+        var second = kit.TakeEvents();
+
+        // Seat 1 faces down the field from the high-Y side: its first row (the archer, sort index 0) lies at the low-Y
+        // edge of the area, the soldiers' line a wider spacing behind it; six soldiers and one archer each time.
+        var spawned = first.Where(e => e.Int0 == (sbyte)OutputType.UnitSpawned).ToList();
+        Assert.Equal(7, spawned.Count);
+        Assert.All(spawned, e => Assert.Equal(1, e.Int1));
+        var units = spawned.Select(e => Read(kit.Frame, e.Int4)).ToList();
+        Assert.Equal([archer.Id, .. Enumerable.Repeat(soldier.Id, 6)], units.Select(u => u.Spec));
+        Assert.All(units, u => Assert.Equal((2, (long)1), (u.Team, u.UserData)));
+        Assert.Equal(FP.FromInt(6) - FP.FromInt(3) / 2, units[0].Position.Y);
+        Assert.All(units.Skip(1), u => Assert.Equal(7.5, u.Position.Y.AsDoubleForView(), 3)); // 3.0 behind, to the fixed point's rounding
+        Assert.Equal(spawned.Select(e => new FPVector2(e.FP0, e.FP1)), units.Select(u => u.Position));
+
+        Assert.Equal(7, second.Count(e => e.Int0 == (sbyte)OutputType.UnitSpawned));
+        Assert.Single(first, e => e.Int0 == (sbyte)OutputType.FormationSpawned);
+        var reports = first.Where(e => e.Int0 == (sbyte)OutputType.ReportUnitCount).ToList();
+        Assert.Equal([(soldier.Id, FP.FromInt(2), FP.Zero), (archer.Id, FP.One, FP.Zero)], reports.Select(e => (e.Int3, e.FP0, e.FP1)));
+        Assert.DoesNotContain(second, e => e.Int0 == (sbyte)OutputType.ReportUnitCount);
+    }
+
+    private static unsafe (int Spec, int Team, long UserData, FPVector2 Position) Read(Orvane2.Simulation.Frame frame, long reference)
+    {
+        var unit = frame.GetUnit(Orvane2.Simulation.EntityRefUnit.FromInt64(reference));
+        return (unit->Fields.Spec.Id, unit->Fields.Team, unit->Fields.UserData, unit->Transform2D.Position);
+    }
 }

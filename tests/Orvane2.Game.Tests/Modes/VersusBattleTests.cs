@@ -62,9 +62,11 @@ public sealed unsafe class VersusBattleTests : IDisposable
         Assert.Equal(starting + Ticks(0.5), started);
         Assert.Equal(started, Assert.Single(events, e => e.Synced && e.Params.Int0 == (sbyte)ModeOutput.GameStarted).Tick);
 
-        // Both discard at once: with empty hands and no units the wave skips to the auto-select time.
+        // Both discard at once: with empty hands and no units the wave skips to the auto-select time, and the skipped
+        // seven seconds still fill the castle's energy.
         Assert.Equal(2, Of(OutputType.CardsDiscarded).Count(e => e.Tick == started + 1));
         Assert.Equal(kit.Level.AutoSelectTime, trace[started].WaveTimeRemaining);
+        Assert.Equal(7, (trace[started].HeroEnergy - trace[started - 1].HeroEnergy).AsDoubleForView(), 1);
         var bought = Assert.Single(Of(OutputType.PerkPurchased));
         Assert.Equal((started + 2, 0, drill), (bought.Tick, (int)bought.Params.Int2, bought.Params.Int3));
 
@@ -365,7 +367,9 @@ public sealed unsafe class VersusBattleTests : IDisposable
         for (tick = 1; tick <= MaxTicks; tick++)
         {
             var state = kit.Step();
-            trace.Add(new TickTrace(state.Phase, state.WaveIndex, state.WaveTimeRemaining, kit.Session.VerifiedFrame.CalculateChecksum(false)));
+            Unit* hero = state.Frame.GetUnit(state.Player[0].HeroUnit);
+            trace.Add(new TickTrace(state.Phase, state.WaveIndex, state.WaveTimeRemaining, hero == null ? FP.Zero : hero->Caster.Energy,
+                kit.Session.VerifiedFrame.CalculateChecksum(false)));
             switch (tick)
             {
                 case 1:
@@ -415,5 +419,5 @@ public sealed unsafe class VersusBattleTests : IDisposable
         return trace;
     }
 
-    private sealed record TickTrace(GameStatePhase Phase, int WaveIndex, FP WaveTimeRemaining, ulong Checksum);
+    private sealed record TickTrace(GameStatePhase Phase, int WaveIndex, FP WaveTimeRemaining, FP HeroEnergy, ulong Checksum);
 }

@@ -208,6 +208,8 @@ internal sealed class VersusKit : IDisposable
         var spec = UnitKit.Spec(guid, radius: 1.5, moveSpeed: 0, life: life);
         spec.Tags = [new TagLink("tag-castle")];
         spec.SpellSpecs = [.. spells.Select(g => new SpellSpecLink(g))];
+        spec.MaxEnergy = FP.FromInt(20);
+        spec.EnergyRegen = FP.One;
         return spec;
     }
 

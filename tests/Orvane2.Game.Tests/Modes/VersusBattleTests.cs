@@ -97,6 +97,10 @@ public sealed unsafe class VersusBattleTests : IDisposable
             Of(OutputType.EmoteUsed).Select(e => (trace[e.Tick - 1].Phase, e.Params.Int3)));
         Assert.Equal(0, state.Player[0].SpellUses);
         Assert.Equal((true, 0), (state.Player[0].AutoFormation, state.Player[0].FormationIndex));
+        Assert.Equal(1, Assert.Single(Of(OutputType.FormationChanged)).Params.Int3);
+        Assert.Empty(Of(OutputType.BarracksReordered));
+        Assert.Equal([0, 1], Of(OutputType.CardsSelected).Select(e => (int)e.Params.Int1));
+        Assert.All(Of(OutputType.CardsSelected), e => Assert.Equal(GameStatePhase.Started, trace[e.Tick - 1].Phase));
     }
 
     [Fact]

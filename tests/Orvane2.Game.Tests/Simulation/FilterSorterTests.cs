@@ -121,6 +121,26 @@ public sealed unsafe class FilterSorterTests : IDisposable
         Assert.Equal([5, 1, 2, 3], Search("search-team2"));
     }
 
+    [Fact]
+    public void Looping_filters_and_sorter_chains_and_tags_outside_their_sets_are_refused_when_the_assets_load()
+    {
+        var e = Assert.Throws<AssetLoadException>(() => AssetDatabase.FromAssets(
+        [
+            new AndFilter { Guid = "and", Filters = [new FilterLink("or")] },
+            new OrFilter { Guid = "or", Filters = [new FilterLink("team"), new FilterLink("and")] },
+            new TeamFilter { Guid = "team" },
+            new ProximitySorter { Guid = "first", Next = new SorterLink("second") },
+            new LayerSorter { Guid = "second", Next = new SorterLink("first") },
+            new Tag { Guid = "tag-128", TagId = 128 },
+            new Tag { Guid = "tag-32", TagId = 32 },
+            new UnitTagFilter { Guid = "wide-unit-tag", UnitTag = new TagLink("tag-128") },
+            new BuffTagSorter { Guid = "wide-buff-tag", BuffTag = new TagLink("tag-32") },
+            new UnitTagSorter { Guid = "buff-sized-unit-tag", UnitTag = new TagLink("tag-32") },
+        ]));
+
+        Assert.Equal(["and", "first", "or", "second", "wide-buff-tag", "wide-unit-tag"], e.Errors.Select(x => x.Asset).Order());
+    }
+
     private int IndexOf(EntityRefUnit unit)
     {
         for (int i = 0; i < units.Length; i++)

@@ -1,4 +1,5 @@
 using Orvane2.Lockstep;
+using Orvane2.Simulation;
 
 namespace Orvane2.BattleClient;
 
@@ -8,8 +9,9 @@ namespace Orvane2.BattleClient;
 /// </summary>
 public static class InputWord
 {
+    /// <summary>Each argument is cut to its field's width.</summary>
     public static ulong Build(int code, int int1 = 0, int int2 = 0, int int3 = 0) =>
-        (uint)(code & 0xFF) | ((ulong)(uint)(int1 & 0xFF) << 8) | ((ulong)(uint)(int2 & 0xFFFF) << 16) | ((ulong)(uint)int3 << 32);
+        new InputParams { Int0 = unchecked((sbyte)code), Int1 = unchecked((sbyte)int1), Int2 = unchecked((short)int2), Int3 = int3 }.ToWord();
 
     /// <summary>A simulation position as two signed 16-bit hundredths (x low, y high); rounds toward minus infinity.</summary>
     public static int PackPosition(FPVector2 position) =>

@@ -289,6 +289,35 @@ public sealed unsafe class VersusBattleTests : IDisposable
         Assert.Equal((1, 1), (barracks.Deaths, state.Player[1].Kills));
     }
 
+    [Theory]
+    [InlineData(true, false, 0, 3.0, 0.0, true)]
+    [InlineData(true, false, 0, 2.9, 0.0, false)]
+    [InlineData(true, false, 0, 3.0, 0.1, false)]
+    [InlineData(true, false, 1, 3.0, 0.0, false)]
+    [InlineData(true, false, -1, 3.0, 0.0, false)]
+    [InlineData(true, true, 0, 3.0, 0.0, false)]
+    [InlineData(false, false, 0, 3.0, 0.0, false)]
+    public void A_cast_is_ordered_only_with_permission_a_living_hero_a_spell_in_its_slots_the_energy_and_no_cooldown(
+        bool permitted, bool dead, int spellIndex, double energy, double cooldown, bool ordered)
+    {
+        using var kit = new VersusKit();
+        using var frame = UnitKit.NewFrame(kit.Assets);
+        Unit* hero = kit.Assets.Find<UnitSpec>(VersusKit.CastleA)!.CreateUnit(frame, UnitKit.V(0, -7), FP.PiOver2, 1, 0);
+        hero->Caster.Energy = UnitKit.F(energy);
+        hero->Caster.Spells(0).TimeCooldown = UnitKit.F(cooldown);
+        hero->Fields.State = dead ? UnitState.Dead : UnitState.Idle;
+        hero->Processor.NewTask = default;
+        var seat = new GameStateWrapper(frame, 0, 0, 0).Player[0];
+        seat.HeroUnit = hero->EntityRef;
+        seat.CanUseSpell = permitted;
+
+        Assert.Equal(ordered, seat.UseSpell(spellIndex, UnitKit.V(1.5, 2)));
+        Assert.Equal(ordered ? 1 : 0, seat.SpellUses);
+        var task = hero->Processor.NewTask;
+        Assert.Equal(ordered ? (TaskType.Cast, 0, UnitKit.V(1.5, 2)) : (TaskType.None, 0, FPVector2.Zero),
+            (task.Type, task.IntData, task.Target.Position));
+    }
+
     [Fact]
     public void Only_a_surrender_ends_the_battle_by_input()
     {

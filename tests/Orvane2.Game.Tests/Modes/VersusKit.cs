@@ -166,6 +166,7 @@ internal sealed class VersusKit : IDisposable
                 Tag = new TagLink("tag-call"),
                 Duration = FP.One / 2,
                 Cooldown = FP.FromInt(5),
+                EnergyCost = FP.FromInt(3),
                 CastRange = FP.FromInt(100),
                 EffectCount = 1,
             },
@@ -209,6 +210,7 @@ internal sealed class VersusKit : IDisposable
         spec.Tags = [new TagLink("tag-castle")];
         spec.SpellSpecs = [.. spells.Select(g => new SpellSpecLink(g))];
         spec.MaxEnergy = FP.FromInt(20);
+        spec.InitialEnergy = FP.FromInt(5);
         spec.EnergyRegen = FP.One;
         return spec;
     }

@@ -160,6 +160,29 @@ public sealed unsafe class VersusBattleTests : IDisposable
         Assert.True(state.Frame.GetUnit(state.Player[0].HeroUnit) != null && state.Frame.GetUnit(state.Player[1].HeroUnit) != null);
     }
 
+    [Theory]
+    [InlineData(0x00000000, 1, 1, int.MaxValue, 0)]
+    [InlineData(unchecked((int)0xFF030205), 5, 2, 3, -1)]
+    [InlineData(0x07000400, 1, 4, int.MaxValue, 7)]
+    public void A_seat_is_set_up_from_its_record_and_its_castle_carries_seat_and_skin(int profile, int level, int heroLevel, int league, int skin)
+    {
+        using var kit = new VersusKit();
+        kit.Start();
+        kit.SendRecord(0, SeatHashLow, VersusKit.CastleA, 0, profile, VersusKit.Soldier, VersusKit.Scout);
+        kit.SendRecord(1, SeatHashHigh, VersusKit.CastleB, 3, 0, VersusKit.Scout);
+        var state = kit.Step();
+        var seat = state.Player[0];
+
+        Assert.Equal((level, heroLevel, league, skin), (seat.Level, seat.HeroLevel, seat.League, seat.CastleSkinId));
+        Assert.Equal((2, 1, 3, 1, 0), (seat.HandSize, seat.CardMultiplier, seat.PerkShopSize, seat.ElixirIncome, seat.Elixirs));
+        Assert.Equal((FP.One, SeatHashLow, 2), (seat.CastleLifeRemaining, seat.NameHash, seat.NumberOfBarracks));
+        Assert.Equal([(kit.Id(VersusKit.Soldier), 1, 0, 1), (kit.Id(VersusKit.Scout), 1, 1, 1)],
+            seat.Barracks.Take(2).Select(b => (b.UnitId, b.Level, b.SortIndex, b.PipCount)));
+        Assert.Equal(3, state.Player[1].Barracks[0].Level);
+        Assert.Equal((long)((skin << 16) | 0), state.Frame.GetUnit(seat.HeroUnit)->Fields.UserData);
+        Assert.Equal((long)((0 << 16) | 1), state.Frame.GetUnit(state.Player[1].HeroUnit)->Fields.UserData);
+    }
+
     [Fact]
     public void In_the_mirrored_mode_the_second_player_plays_the_first_ones_deck_under_its_own_name()
     {

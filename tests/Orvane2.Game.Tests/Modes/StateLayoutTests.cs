@@ -159,7 +159,7 @@ public sealed unsafe class StateLayoutTests
         info.SetValue(seat, value);
     }
 
-    private static (Kind, int) OnlyWrittenSlot(Frame frame)
+    internal static (Kind, int) OnlyWrittenSlot(Frame frame)
     {
         ref Orvane2.Simulation.GameState store = ref frame.Global->GameState;
         var written = new List<(Kind, int)>();

@@ -13,8 +13,6 @@ public abstract class PlayerState
     public abstract bool CanUseSpell { get; set; }
     public abstract bool CanUseEmote { get; set; }
     public abstract bool AutoFormation { get; set; }
-    public abstract bool ExpectingInput { get; set; }
-    public abstract bool IgnoreInput { get; set; }
     public abstract int Index { get; set; }
     public abstract int RealIndex { get; set; }
     public abstract int Mode { get; set; }
@@ -59,6 +57,10 @@ public abstract class PlayerState
     public abstract int[] PurchasedPerk { get; set; }
 
     public abstract int NumberOfPurchasedPerks { get; set; }
+
+    // Declared after the sub-blocks, which take no flag bits and so all start at bit 6.
+    public abstract bool ExpectingInput { get; set; }
+    public abstract bool IgnoreInput { get; set; }
 
     [ArraySize(PlayerStateWrapper.ExpectedInputSize)]
     public abstract long[] ExpectedInput { get; set; }

@@ -13,7 +13,7 @@ public unsafe interface IBattleUnits
     /// <summary>Cards needed per unit of the catalogue entry (a barracks' pip count); 1 when the id is no entry.</summary>
     int GetCost(int unitId);
 
-    /// <summary>Units spawned for each unit of a barracks' count; 0 when the id is no entry.</summary>
+    /// <summary>Units spawned for each unit of a barracks' count; 1 when the id is no entry.</summary>
     int GetQuantity(int unitId);
 
     /// <summary>Perk asset ids of the catalogue entry, in its order; empty when the id is no entry.</summary>

@@ -1,4 +1,5 @@
 using InputWord = Orvane2.BattleClient.InputWord;
+using SimUtils = Orvane2.BattleClient.SimUtils;
 using Orvane2.Lockstep;
 using Orvane2.Modes;
 using Orvane2.Simulation;
@@ -12,8 +13,6 @@ public sealed unsafe partial class GameSystemImpl
     private static readonly FP StartPerkWeight = FP.FromInt(256);
     private static readonly FP[] DrainSteps = [FP.FromInt(1000), FP.FromInt(100), FP.FromInt(10), FP.One];
     private static readonly FP[] DrainThresholds = [FP.FromInt(5000), FP.FromInt(500), FP.FromInt(50)];
-
-    public static int GetPlayerTeam(int seat) => seat % 2 + 1;
 
     private void SetUpBattle(Frame f, GameStateWrapper state)
     {
@@ -42,7 +41,7 @@ public sealed unsafe partial class GameSystemImpl
             var position = new FPVector2(FP.Zero, odd ? _levelData.CastlePositionY : -_levelData.CastlePositionY);
             long userData = s | (seat.CastleSkinId << 16);
             EntityRefUnit castle = _units.CreateUnit(f, seat.HeroUnitId, position, odd ? -FP.PiOver2 : FP.PiOver2,
-                GetPlayerTeam(s), userData);
+                SimUtils.GetPlayerTeam(s), userData);
             if (castle != EntityRefUnit.None)
             {
                 seat.HeroUnit = castle;
@@ -224,7 +223,7 @@ public sealed unsafe partial class GameSystemImpl
                 break;
             case (sbyte)InputType.EndGame:
                 // Any peer can send this word, so it only ever concedes: the winner named must be the sender's opponent.
-                if (input.Int1 == 3 - GetPlayerTeam(s))
+                if (input.Int1 == 3 - SimUtils.GetPlayerTeam(s))
                 {
                     EndGame(state.Frame, state, input.Int1);
                 }

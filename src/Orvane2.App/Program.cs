@@ -34,6 +34,7 @@ public static class Program
         }
         finally
         {
+            GameHost.CloseWindow();
             backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }

@@ -10,7 +10,7 @@ namespace Orvane2.Engine;
 /// running in parallel each keep their own.
 /// <para>One frame: scene loads requested last frame take effect; <see cref="FrameStage.Input"/> hooks;
 /// <see cref="FrameStage.Events"/>; posted actions, Starts, Updates; <see cref="FrameStage.Sessions"/>; routines;
-/// <see cref="FrameStage.Tweens"/>; LateUpdates; drawing (world, then UI) and present; end-of-frame hooks; then
+/// <see cref="FrameStage.Tweens"/>; LateUpdates; drawing (world cameras, 2D drawables, then UI) and present; end-of-frame hooks; then
 /// objects destroyed during the frame go.</para>
 /// </summary>
 public sealed class EngineLoop
@@ -133,6 +133,7 @@ public sealed class EngineLoop
             r.BeginFrame(ClearColor);
             try
             {
+                if (r is IRenderer3D world) WorldRenderer.For(this).RenderAll(world);
                 Drawables.DrawAll(this, r);
                 Hooks.Run(FrameStage.DrawWorld, this);
                 Hooks.Run(FrameStage.DrawUi, this);

@@ -20,7 +20,7 @@ public enum FrameStage
     Tweens,
     /// <summary>Engine: every component's LateUpdate.</summary>
     LateUpdate,
-    /// <summary>Engine: 2D drawables in sorting order; then the world cameras' hooks.</summary>
+    /// <summary>Engine: every world camera's view, then 2D drawables in sorting order; then the hooks.</summary>
     DrawWorld,
     /// <summary>The UI canvas, over the world.</summary>
     DrawUi,

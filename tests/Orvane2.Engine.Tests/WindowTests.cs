@@ -30,6 +30,8 @@ public sealed class WindowTests
         Assert.Equal(0, exit);
         var pixels = Resources_LoadPng(shot);
         File.Delete(shot);
+        // The window is reused from an earlier run in this process when there was one: it takes this run's size.
+        Assert.Equal((320, 200), (pixels.Width, pixels.Height));
         Assert.Equal(new Color32(250, 60, 60), pixels.GetPixel(60, 60));
         Assert.Contains(Enumerable.Range(120, 160).SelectMany(x => Enumerable.Range(135, 30).Select(y => pixels.GetPixel(x, y))),
             c => c.R > 200 && c.G > 200 && c.B > 200);

@@ -29,4 +29,10 @@ public static class GameHost
         Console.WriteLine($"headless: ran {ran} frames");
         return 0;
     }
+
+    /// <summary>
+    /// Closes the window a run left open for the next one. Only for a program that is done with windows: opening one
+    /// again in the same process is not safe.
+    /// </summary>
+    public static void CloseWindow() => RaylibWindowHost.Close();
 }

@@ -8,6 +8,9 @@ namespace Orvane2.Engine.Rendering;
 /// </summary>
 public sealed class Mesh
 {
+    [Flags]
+    internal enum Channel { None = 0, Vertices = 1, Normals = 2, UV = 4, Colors = 8, Triangles = 16, All = 31 }
+
     private Vector3[] vertices = [];
     private Vector3[] normals = [];
     private Vector2[] uv = [];
@@ -21,16 +24,30 @@ public sealed class Mesh
 
     public Bounds Bounds { get; private set; }
 
-    public Vector3[] Vertices { get => vertices; set { vertices = value ?? []; Changed(); } }
-    public Vector3[] Normals { get => normals; set { normals = value ?? []; Changed(); } }
-    public Vector2[] UV { get => uv; set { uv = value ?? []; Changed(); } }
-    public Color32[] Colors32 { get => colors32; set { colors32 = value ?? []; Changed(); } }
+    public Vector3[] Vertices { get => vertices; set { vertices = value ?? []; Changed(Channel.Vertices); } }
+    public Vector3[] Normals { get => normals; set { normals = value ?? []; Changed(Channel.Normals); } }
+    public Vector2[] UV { get => uv; set { uv = value ?? []; Changed(Channel.UV); } }
+    public Color32[] Colors32 { get => colors32; set { colors32 = value ?? []; Changed(Channel.Colors); } }
 
+    /// <summary>Vertex colours as floats; stored in 8 bits per channel, as the GPU takes them.</summary>
     public Color[] Colors
     {
         get => Array.ConvertAll(colors32, c => (Color)c);
-        set { colors32 = Array.ConvertAll(value ?? [], c => (Color32)c); Changed(); }
+        set { colors32 = Array.ConvertAll(value ?? [], c => (Color32)c); Changed(Channel.Colors); }
     }
+
+    /// <summary>A hint that the mesh changes often (animated frames, trails): the backend keeps its buffers and
+    /// rewrites them in place while the counts stay.</summary>
+    public bool IsDynamic { get; private set; }
+
+    public void MarkDynamic() => IsDynamic = true;
+
+    public void SetVertices(IReadOnlyList<Vector3> list) => Vertices = [.. list];
+    public void SetNormals(IReadOnlyList<Vector3> list) => Normals = [.. list];
+    public void SetUVs(IReadOnlyList<Vector2> list) => UV = [.. list];
+    public void SetColors(IReadOnlyList<Color> list) => Colors = [.. list];
+    public void SetColors(IReadOnlyList<Color32> list) => Colors32 = [.. list];
+    public void SetTriangles(IReadOnlyList<int> list) => Triangles = [.. list];
 
     /// <summary>Indices into <see cref="Vertices"/>, three per triangle.</summary>
     public int[] Triangles
@@ -43,7 +60,7 @@ public sealed class Mesh
             foreach (int i in value)
                 if ((uint)i >= (uint)vertices.Length) throw new ArgumentOutOfRangeException(nameof(value), $"index {i} outside {vertices.Length} vertices");
             triangles = value;
-            Changed();
+            Changed(Channel.Triangles);
         }
     }
 
@@ -53,7 +70,7 @@ public sealed class Mesh
     {
         vertices = []; normals = []; uv = []; colors32 = []; triangles = [];
         Bounds = default;
-        Changed();
+        Changed(Channel.All);
     }
 
     public void RecalculateBounds()
@@ -77,8 +94,17 @@ public sealed class Mesh
         for (int i = 0; i < n.Length; i++)
             n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
         normals = n;
-        Changed();
+        Changed(Channel.Normals);
     }
 
-    private void Changed() => Revision++;
+    /// <summary>Channels changed since the backend last took them; it clears what it uploaded.</summary>
+    internal Channel Dirty { get; set; } = Channel.All;
+
+    internal object? BackendHandle { get; set; }
+
+    private void Changed(Channel channel)
+    {
+        Revision++;
+        Dirty |= channel;
+    }
 }

@@ -6,8 +6,11 @@ namespace Orvane2.Engine.Rendering;
 /// The headless renderer: draws nothing and keeps the last frame's calls, so tests can read what was drawn.
 /// Text is measured as if every character were <see cref="CharacterWidth"/> of the size wide.
 /// </summary>
-public sealed class RecordingRenderer(int width = 1280, int height = 720) : IRenderer2D
+public sealed class RecordingRenderer(int width = 1280, int height = 720) : IRenderer2D, IRenderer3D
 {
+    private readonly List<WorldDrawCommand> buildingWorld = [];
+    private readonly List<WorldPass> buildingPasses = [];
+    private WorldPass? pass;
     private readonly List<DrawCommand> building = [];
     private readonly Stack<Rect> clips = new();
 
@@ -21,18 +24,28 @@ public sealed class RecordingRenderer(int width = 1280, int height = 720) : IRen
 
     public int FramesDrawn { get; private set; }
 
+    /// <summary>The world meshes of the last completed frame, in drawing order.</summary>
+    public IReadOnlyList<WorldDrawCommand> LastWorldFrame { get; private set; } = [];
+
+    /// <summary>The camera passes of the last completed frame, in order.</summary>
+    public IReadOnlyList<WorldPass> LastPasses { get; private set; } = [];
+
     private Color lastClear = Color.Black;
 
     public void BeginFrame(Color clear)
     {
         lastClear = clear;
         building.Clear();
+        buildingWorld.Clear();
+        buildingPasses.Clear();
         clips.Clear();
     }
 
     public void EndFrame()
     {
         LastFrame = [.. building];
+        LastWorldFrame = [.. buildingWorld];
+        LastPasses = [.. buildingPasses];
         FramesDrawn++;
     }
 
@@ -91,4 +104,24 @@ public sealed class RecordingRenderer(int width = 1280, int height = 720) : IRen
         }
         building.Add(new DrawCommand(kind, area, color, text));
     }
+
+    public void BeginWorld(in WorldPass worldPass)
+    {
+        pass = worldPass;
+        buildingPasses.Add(worldPass);
+    }
+
+    public void DrawMesh(Mesh mesh, Material material, MaterialPropertyBlock? block, in Matrix4x4 localToWorld) =>
+        buildingWorld.Add(new WorldDrawCommand(pass?.CameraName ?? "", mesh, material, block?.Copy(), localToWorld));
+
+    public void EndWorld() => pass = null;
+
+    /// <summary>No pixels headless: the texture reads as its last clear colour.</summary>
+    public Texture2D ReadPixels(RenderTexture texture)
+    {
+        var c = (Color32)texture.LastClear;
+        return Texture2D.Solid(texture.Width, texture.Height, texture.Format == RenderTextureFormat.R8 ? new Color32(c.R, c.R, c.R, 255) : c, texture.Name);
+    }
+
+    public void Release(RenderTexture texture) { }
 }

@@ -11,4 +11,7 @@ public sealed class Sprite(Texture2D texture, Rect rect, Vector2 pivot, string n
     public Rect Rect { get; } = rect;
     public Vector2 Pivot { get; } = pivot;
     public string Name { get; } = name;
+
+    /// <summary>Texture pixels per world unit when a camera shows the sprite in the world.</summary>
+    public float PixelsPerUnit { get; init; } = 100f;
 }

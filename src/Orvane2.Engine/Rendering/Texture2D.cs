@@ -1,7 +1,7 @@
 namespace Orvane2.Engine.Rendering;
 
 /// <summary>An RGBA8 image in memory; the window backend uploads it to the GPU on first draw.</summary>
-public sealed class Texture2D
+public sealed class Texture2D : Texture
 {
     public Texture2D(int width, int height, byte[] rgba, string name = "")
     {
@@ -24,9 +24,9 @@ public sealed class Texture2D
         return new Texture2D(width, height, px, name);
     }
 
-    public int Width { get; }
-    public int Height { get; }
-    public string Name { get; }
+    public override int Width { get; }
+    public override int Height { get; }
+    public override string Name { get; }
 
     /// <summary>Rows top to bottom, 4 bytes per pixel. Call <see cref="Apply"/> after changing them.</summary>
     public byte[] Pixels { get; }
@@ -48,5 +48,32 @@ public sealed class Texture2D
 
     public void Apply() => Revision++;
 
-    internal object? BackendHandle { get; set; }
+    /// <summary>The image as a PNG file's bytes.</summary>
+    public byte[] EncodeToPng() => Backend.Raylib.RaylibCodecs.EncodePng(this);
+
+    /// <summary>Writes the image as PNG, creating the folder; false when the file could not be written.</summary>
+    public bool SaveToPng(string path)
+    {
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(path, EncodeToPng());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>The same pixels upside down, for images read from a surface whose first row is the bottom one.</summary>
+    internal static void FlipRows(byte[] rgba, int width, int height)
+    {
+        int stride = width * 4;
+        var row = new byte[stride];
+        for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
+        {
+            Buffer.BlockCopy(rgba, top * stride, row, 0, stride);
+            Buffer.BlockCopy(rgba, bottom * stride, rgba, top * stride, stride);
+            Buffer.BlockCopy(row, 0, rgba, bottom * stride, stride);
+        }
+    }
 }

@@ -33,4 +33,19 @@ internal static class RaylibCodecs
         try { return wave.SampleCount / (float)wave.SampleRate; }
         finally { Raylib_cs.Raylib.UnloadWave(wave); }
     }
+
+    /// <summary>PNG bytes of an image, encoded on the CPU (no window needed).</summary>
+    public static unsafe byte[] EncodePng(Rendering.Texture2D texture)
+    {
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            int size = 0;
+            sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            byte* data = Raylib_cs.Raylib.ExportImageToMemory(image, ext, &size);
+            if (data == null || size <= 0) throw new InvalidOperationException("raylib could not encode the image as PNG");
+            try { return new ReadOnlySpan<byte>(data, size).ToArray(); }
+            finally { Raylib_cs.Raylib.MemFree(data); }
+        }
+    }
 }

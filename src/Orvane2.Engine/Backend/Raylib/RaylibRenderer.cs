@@ -8,7 +8,7 @@ namespace Orvane2.Engine.Backend.Raylib;
 
 /// <summary>Draws through raylib into the open window. Textures upload on first use; fonts rasterise the characters
 /// their texts need, growing when a text brings new ones.</summary>
-internal sealed class RaylibRenderer : IRenderer2D, IDisposable
+internal sealed partial class RaylibRenderer : IRenderer2D, IDisposable
 {
     private const int FontBaseSize = 64;
     private readonly Stack<Rect> clips = new();
@@ -109,7 +109,8 @@ internal sealed class RaylibRenderer : IRenderer2D, IDisposable
 
     private unsafe Raylib_cs.Texture2D Upload(Rendering.Texture2D texture)
     {
-        if (texture.BackendHandle is GpuTexture gpu)
+        // A handle from an earlier window's context is stale: upload again.
+        if (texture.BackendHandle is GpuTexture gpu && gpu.Owner == this)
         {
             if (gpu.Revision != texture.Revision)
             {
@@ -125,7 +126,7 @@ internal sealed class RaylibRenderer : IRenderer2D, IDisposable
             tex = RL.LoadTextureFromImage(image);
         }
         RL.SetTextureFilter(tex, TextureFilter.Bilinear);
-        gpu = new GpuTexture(tex, texture.Revision);
+        gpu = new GpuTexture(tex, texture.Revision, this);
         texture.BackendHandle = gpu;
         textures.Add(gpu);
         return tex;
@@ -164,14 +165,16 @@ internal sealed class RaylibRenderer : IRenderer2D, IDisposable
 
     public void Dispose()
     {
+        DisposeWorld();
         foreach (var t in textures) RL.UnloadTexture(t.Texture);
         foreach (var f in fonts) RL.UnloadFont(f.Font);
         textures.Clear();
         fonts.Clear();
     }
 
-    private sealed class GpuTexture(Raylib_cs.Texture2D texture, int revision)
+    private sealed class GpuTexture(Raylib_cs.Texture2D texture, int revision, RaylibRenderer owner)
     {
+        public RaylibRenderer Owner { get; } = owner;
         public Raylib_cs.Texture2D Texture { get; } = texture;
         public int Revision { get; set; } = revision;
     }

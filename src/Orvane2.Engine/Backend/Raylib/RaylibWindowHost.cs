@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 using Orvane2.Engine.Hosting;
 using Orvane2.Engine.Rendering;
 using Raylib_cs;
@@ -33,12 +35,98 @@ internal static class RaylibWindowHost
         return renderer.SaveScreenshot(full);
     }
 
+    // raylib has one window per process, and shutting GLFW down and bringing it up again in the same process (the
+    // next Window test) leaves GL in a state that crashes the process or refuses the new window. So the window is
+    // opened once, on one thread that keeps its GL context, and reused by every later run; it closes when a user
+    // closes it or the process ends.
+    private static readonly BlockingCollection<Action> WindowJobs = [];
+    private static readonly Lazy<Thread> WindowThread = new(StartWindowThread);
+    private static bool windowOpen;
+
+    private static Thread StartWindowThread()
+    {
+        var thread = new Thread(() =>
+        {
+            foreach (var job in WindowJobs.GetConsumingEnumerable()) job();
+        })
+        { IsBackground = true, Name = "Orvane2 window" };
+        thread.Start();
+        return thread;
+    }
+
+    /// <summary>Runs on the window thread, one run after the other; the caller waits and gets its result.</summary>
     public static int Run(HostOptions options, Action<EngineLoop> setup)
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady())
+        if (Thread.CurrentThread == WindowThread.Value) return RunHere(options, setup);
+        var context = ExecutionContext.Capture();
+        int exit = 0;
+        ExceptionDispatchInfo? failure = null;
+        using var done = new ManualResetEventSlim();
+        WindowJobs.Add(() =>
+        {
+            try
+            {
+                if (context is null) exit = RunHere(options, setup);
+                else ExecutionContext.Run(context, _ => exit = RunHere(options, setup), null);
+            }
+            catch (Exception e) { failure = ExceptionDispatchInfo.Capture(e); }
+            finally { done.Set(); }
+        });
+        done.Wait();
+        failure?.Throw();
+        return exit;
+    }
+
+    /// <summary>Closes the open window on its own thread, where its GL context lives.</summary>
+    public static void Close()
+    {
+        if (!WindowThread.IsValueCreated) return;
+        using var done = new ManualResetEventSlim();
+        WindowJobs.Add(() =>
+        {
+            try
+            {
+                if (windowOpen) RL.CloseWindow();
+                windowOpen = false;
+            }
+            finally { done.Set(); }
+        });
+        done.Wait();
+    }
+
+    /// <summary>Opens the window, or gives the open one this run's size and title.</summary>
+    private static bool OpenWindow(HostOptions options)
+    {
+        if (windowOpen && RL.WindowShouldClose())
+        {
+            RL.CloseWindow();
+            windowOpen = false;
+        }
+        if (!windowOpen)
+        {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            RL.InitWindow(options.Width, options.Height, options.Title);
+            windowOpen = RL.IsWindowReady();
+            return windowOpen;
+        }
+        RL.SetWindowTitle(options.Title);
+        if (RL.GetScreenWidth() != options.Width || RL.GetScreenHeight() != options.Height)
+        {
+            RL.SetWindowSize(options.Width, options.Height);
+            // The new size arrives with the window system's events.
+            for (int i = 0; i < 200 && (RL.GetScreenWidth() != options.Width || RL.GetScreenHeight() != options.Height); i++)
+            {
+                RL.PollInputEvents();
+                Thread.Sleep(5);
+            }
+        }
+        return true;
+    }
+
+    private static int RunHere(HostOptions options, Action<EngineLoop> setup)
+    {
+        if (!OpenWindow(options))
         {
             Console.Error.WriteLine("could not open a window");
             return 1;
@@ -98,7 +186,6 @@ internal static class RaylibWindowHost
             audio?.Dispose();
             if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
             renderer.Dispose();
-            RL.CloseWindow();
         }
         return exit;
     }

@@ -1,0 +1,4 @@
+void main()
+{
+    finalColor = vec4(1.0);
+}

@@ -1,0 +1,4 @@
+void main()
+{
+    finalColor = baseSample() * _BaseColor * fragColor;
+}

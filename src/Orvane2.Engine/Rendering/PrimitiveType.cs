@@ -1,0 +1,10 @@
+namespace Orvane2.Engine.Rendering;
+
+public enum PrimitiveType
+{
+    Quad,
+    Box,
+    Sphere,
+    Cylinder,
+    Plane,
+}

@@ -342,6 +342,18 @@ public sealed unsafe class VersusBattleTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_countdown_the_shops_open_and_the_battle_starts_on_the_tick_after_the_last_ready_signal()
+    {
+        using var kit = new VersusKit(level => level.StartingTime = FP.Zero);
+        var state = StartBattle(kit); // the records and both signals arrive with tick 1
+
+        Assert.Equal(2, state.Frame.Number);
+        Assert.Equal(2, Assert.Single(Of(OutputType.PerkAdded)).Tick);
+        Assert.Equal(1, state.Player[0].GetMaxCardCount());
+        Assert.Equal((1, 1), (state.Player[0].Elixirs, state.Player[1].Elixirs));
+    }
+
+    [Fact]
     public void Only_a_surrender_ends_the_battle_by_input()
     {
         using var kit = new VersusKit();
@@ -379,6 +391,12 @@ public sealed unsafe class VersusBattleTests : IDisposable
 
     private static int Pack(double x, double y) => Orvane2.BattleClient.InputWord.PackPosition(new FPVector2(UnitKit.F(x), UnitKit.F(y)));
 
+    private GameStateWrapper Step(VersusKit kit)
+    {
+        tick++;
+        return kit.Step();
+    }
+
     /// <summary>Ticks a countdown of that many seconds takes: the tick length is 1/30 s, truncated to the fixed point.</summary>
     private static int Ticks(double seconds)
     {
@@ -397,11 +415,11 @@ public sealed unsafe class VersusBattleTests : IDisposable
         kit.SendRecord(1, SeatHashLow, VersusKit.CastleA, VersusKit.Soldier);
         kit.SendReady(0);
         kit.SendReady(1);
-        var state = kit.Step();
+        var state = Step(kit);
         while (state.Phase != GameStatePhase.Started)
         {
             Assert.True(state.Frame.Number < MaxTicks);
-            state = kit.Step();
+            state = Step(kit);
         }
 
         return state;

@@ -1,0 +1,354 @@
+using Orvane2.Lockstep;
+using Orvane2.Modes;
+using Orvane2.Simulation;
+using ModeInput = Orvane2.Modes.InputType;
+using ModeOutput = Orvane2.Modes.OutputType;
+
+namespace Orvane2.Level27;
+
+/// <summary>
+/// The versus battle: seats the players by name hash, builds a castle per seat, waits for every client to be ready,
+/// counts down, runs the waves and drains the castles after the last one, and announces the winner once a castle falls.
+/// All battle state lives in the frame's store; this object is shared by every frame the framework simulates.
+/// </summary>
+public sealed unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
+{
+    public const int kCastleUnitTagId = 1;
+
+    /// <summary>The winner of a battle whose two sides fell at the same moment.</summary>
+    public const int Draw = 0;
+
+    private const int SeatMask = 0xFFFF;
+
+    private static readonly FP MatchDistanceSquared = FP.FromInt(10);
+    private static readonly FP ArrivalStop = FP.One;
+    private static readonly FP EndStop = FP.FromInt(999999);
+
+    private readonly IBattleUnits _units;
+    private LevelData? _levelData;
+    private GameStateWrapper? _gameState;
+
+    public GameSystemImpl()
+        : this(BattleUnits.Default)
+    {
+    }
+
+    public GameSystemImpl(IBattleUnits units)
+    {
+        _units = units;
+    }
+
+    public LevelData? LevelData => _levelData;
+
+    public override void OnInit(Frame f)
+    {
+        _levelData = f.Map?.UserAsset as LevelData;
+        if (_levelData is null)
+        {
+            _gameState = null;
+            return;
+        }
+
+        var state = new GameStateWrapper();
+        state.Init(new StateContext { Frame = f, Units = _units }, 0, 0, 0);
+        _gameState = state;
+        state.Phase = GameStatePhase.Init;
+        state.Winner = -1;
+        state.WaveIndex = 0;
+        state.WaveInterval = _levelData.WaveInterval;
+        state.WaveTimeRemaining = FP.Zero;
+        state.WaveAutoSelected = false;
+        state.NumberOfPlayers = Math.Clamp(_levelData.MaxPlayers, 0, GameStateWrapper.PlayerSize);
+        foreach (var seat in state.Player)
+        {
+            seat.Index = -1;
+            seat.RealIndex = -1;
+        }
+
+        state.NumberOfTriggers = Math.Clamp(_levelData.Triggers?.TriggerCount ?? 0, 0, GameStateWrapper.TriggerSize);
+        for (int k = 0; k < state.NumberOfTriggers; k++)
+        {
+            state.SetTrigger(k, FP.Zero);
+        }
+
+        Utils.SetTimeScale(f, _levelData.TimeScale);
+    }
+
+    public override void Update(Frame f)
+    {
+        if (Point(f) is not { } state)
+        {
+            return;
+        }
+
+        switch (state.Phase)
+        {
+            case GameStatePhase.Init:
+                for (int p = 0; p < f.PlayerCount; p++)
+                {
+                    if (f.GetPlayerCommand(p) is { Params.Int0: (sbyte)InputType.SetReady })
+                    {
+                        SetReady(state, p);
+                    }
+                }
+
+                break;
+            case GameStatePhase.Starting:
+                UpdateStarting(f, state);
+                break;
+            case GameStatePhase.Started:
+                for (int s = 0; s < state.NumberOfPlayers; s++)
+                {
+                    if (TakeInput(f, state.Player[s], out InputParams input) && PassGate(f, state, s, input))
+                    {
+                        Dispatch(state, s, input);
+                    }
+                }
+
+                ProcessWave(f, state);
+                break;
+            case GameStatePhase.Ending:
+                for (int s = 0; s < state.NumberOfPlayers; s++)
+                {
+                    if (TakeInput(f, state.Player[s], out InputParams input) && input.Int0 == (sbyte)ModeInput.UseEmote)
+                    {
+                        state.Player[s].UseEmote(input.Int3);
+                    }
+                }
+
+                state.WaveTimeRemaining -= Utils.GetDeltaTime(f);
+                if (state.WaveTimeRemaining <= FP.Zero)
+                {
+                    GameEnded(f, state);
+                }
+
+                break;
+        }
+
+        PollTriggers(state);
+    }
+
+    public override void OnPlayerDataSet(Frame f, int player)
+    {
+        if (Point(f) is not { } state)
+        {
+            return;
+        }
+
+        RuntimePlayer? record = f.GetPlayerData(player);
+        if (record is null || record.LinkData.Count == 0)
+        {
+            return;
+        }
+
+        int n = state.NumberOfPlayers;
+        // Once every seat is filled the battle is set up; a repeated or extra record would build a second castle and
+        // perk deck for a seat. A player already seated keeps the seat it has.
+        if (n == 0 || state.Player[n - 1].RealIndex >= 0 || SeatOf(state, player) >= 0)
+        {
+            return;
+        }
+
+        int key = record.LinkData.Count < record.IntData.Count ? record.IntData[record.LinkData.Count] : 0;
+        int mode = _levelData!.Mode;
+        for (int i = 0; i < n; i++)
+        {
+            var seat = state.Player[i];
+            if (seat.RealIndex < 0)
+            {
+                seat.Init(i, player, mode);
+                break;
+            }
+
+            if (seat.NameHash > key)
+            {
+                for (int k = n - 1; k > i; k--)
+                {
+                    if (state.Player[k - 1].RealIndex >= 0)
+                    {
+                        state.Player[k].Init(k, state.Player[k - 1].RealIndex, mode);
+                    }
+                }
+
+                seat.Init(i, player, mode);
+                break;
+            }
+        }
+
+        if (state.Player[n - 1].RealIndex >= 0)
+        {
+            SetUpBattle(f, state);
+        }
+    }
+
+    public override void OnUnitSpawned(Frame f, Unit* unit)
+    {
+        if (Point(f) is not { } state || SeatOfUnit(f, state, unit) is not { } seat)
+        {
+            return;
+        }
+
+        int globalEffect = _units.GetGlobalLevelEffect(seat.Level);
+        int levelEffect;
+        if (_units.HasTag(f, unit, kCastleUnitTagId))
+        {
+            levelEffect = _units.GetLevelEffect(seat.HeroLevel);
+        }
+        else
+        {
+            int specId = _units.GetSpecId(f, unit);
+            var barracks = seat.GetBarracks(specId);
+            bool fromBarracks = barracks is not null;
+            if (fromBarracks)
+            {
+                barracks!.Spawns++;
+            }
+            else
+            {
+                barracks = seat.GetBarracks(_units.GetParentUnit(specId));
+            }
+
+            levelEffect = _units.GetLevelEffect(barracks?.Level ?? seat.HeroLevel);
+
+            FP y = _units.GetTeam(f, unit) == 1 ? _levelData!.CastlePositionY : -_levelData!.CastlePositionY;
+            _units.ClearTasks(f, unit);
+            _units.PushAttackMove(f, unit, new FPVector2(FP.Zero, y));
+            _units.PushAttackMove(f, unit, new FPVector2(FPMath.Round(unit->Transform2D.Position.X), y));
+            if (fromBarracks)
+            {
+                _units.PlayAnimation(f, unit, UnitAnimation.None, 0);
+                _units.SetNewStopTask(f, unit, ArrivalStop);
+            }
+            else
+            {
+                _units.PopTask(f, unit);
+            }
+        }
+
+        var context = SelfContext(unit);
+        if (globalEffect != 0)
+        {
+            _units.ExecuteEffect(f, globalEffect, context);
+        }
+
+        if (levelEffect != 0)
+        {
+            _units.ExecuteEffect(f, levelEffect, context);
+        }
+
+        int bought = Math.Clamp(seat.NumberOfPurchasedPerks, 0, PlayerStateWrapper.PurchasedPerkSize);
+        for (int i = 0; i < bought; i++)
+        {
+            (f.Assets.Find(seat.GetPurchasedPerk(i)) as IUnitEffectPerk)?.ApplyEffectToUnit(f, unit, false);
+        }
+    }
+
+    public override void OnUnitMorphed(Frame f, Unit* unit) => OnUnitSpawned(f, unit);
+
+    public override void OnUnitDied(Frame f, Unit* unit)
+    {
+        if (Point(f) is not { } state)
+        {
+            return;
+        }
+
+        if (!_units.HasTag(f, unit, kCastleUnitTagId))
+        {
+            if (SeatOfUnit(f, state, unit) is not { } seat || seat.GetBarracks(_units.GetSpecId(f, unit)) is not { } barracks)
+            {
+                return;
+            }
+
+            barracks.Deaths++;
+            if (state.NumberOfPlayers == 2)
+            {
+                state.Player[1 - seat.Index].Kills++;
+            }
+
+            return;
+        }
+
+        var context = SelfContext(unit);
+        foreach (int effect in _levelData!.CastleDieEffectIds)
+        {
+            _units.ExecuteEffect(f, effect, context);
+        }
+
+        foreach (int effect in _levelData.GameEndEffectIds)
+        {
+            _units.ExecuteEffect(f, effect, context);
+        }
+
+        EndGame(f, state, WinnerAfterFall(state, _units.GetTeam(f, unit)));
+    }
+
+    public override void OnUnitDamaged(Frame f, EffectContext context, FP amount)
+    {
+        if (Point(f) is not { } state)
+        {
+            return;
+        }
+
+        Unit* target = context.Target.Type == PoiType.Unit ? f.GetUnit(context.Target.Unit) : null;
+        if (target == null)
+        {
+            return;
+        }
+
+        if (_units.HasTag(f, target, kCastleUnitTagId))
+        {
+            if (SeatOfUnit(f, state, target) is { } owner)
+            {
+                owner.CastleLifeRemaining = (_units.GetLife(f, target) + _units.GetLifeChange(f, target)) / _units.GetMaxLife(f, target);
+            }
+
+            Unit* origin = f.GetUnit(context.Origin);
+            if (origin != null && SeatOfUnit(f, state, origin) is { } dealer)
+            {
+                dealer.CastleDamageDealt += amount;
+            }
+        }
+
+        var e = new OutputParams { Int0 = (sbyte)OutputType.UnitDamaged, Int1 = ModeEvents.AllViews, Int4 = target->EntityRef.ToInt64() };
+        ModeEvents.Raise(f, e);
+    }
+
+    public override void OnUserEffect(Frame f, EffectContext context, long data) => Point(f);
+
+    /// <summary>The mode's state on the frame of this call, or nothing when the map carries no versus level.</summary>
+    private GameStateWrapper? Point(Frame f)
+    {
+        if (_gameState is null)
+        {
+            return null;
+        }
+
+        _gameState.Frame = f;
+        return _gameState;
+    }
+
+    private static EffectContext SelfContext(Unit* unit)
+    {
+        EntityRefUnit self = unit->EntityRef;
+        return new EffectContext { Origin = self, Source = Poi.FromUnit(self), Target = Poi.FromUnit(self) };
+    }
+
+    private static int SeatOf(GameStateWrapper state, int player)
+    {
+        for (int s = 0; s < state.NumberOfPlayers; s++)
+        {
+            if (state.Player[s].RealIndex == player)
+            {
+                return s;
+            }
+        }
+
+        return -1;
+    }
+
+    private PlayerStateWrapper? SeatOfUnit(Frame f, GameStateWrapper state, Unit* unit)
+    {
+        int seat = (int)(_units.GetUserData(f, unit) & SeatMask);
+        return seat < state.NumberOfPlayers && state.Player[seat].RealIndex >= 0 ? state.Player[seat] : null;
+    }
+}

@@ -1,0 +1,32 @@
+using Orvane2.Lockstep.Assets;
+
+namespace Orvane2.Modes;
+
+/// <summary>
+/// A one-off upgrade bought with elixirs from the perk shop. The shop asks whether it may be offered now and tells it
+/// when it was bought; the kinds derive from this base.
+/// </summary>
+public class Perk : AssetObject
+{
+    /// <summary>GUID text of the unit spec a unit-specific perk acts on; may be empty.</summary>
+    public string Unit = "";
+
+    /// <summary>List price in elixirs, the price a deck entry starts with.</summary>
+    public int Cost;
+
+    /// <summary>The perk enters a battle's decks only when the lowest league of the seats is at least this.</summary>
+    public int UnlockLeague;
+
+    private int _unitId = -1;
+
+    public int GetUnitId() => _unitId;
+
+    public override void Loaded(AssetResolver resolver) =>
+        _unitId = resolver.Link<AssetObject>(Unit, nameof(Unit))?.Id ?? -1;
+
+    public virtual bool IsPurchasable(PlayerStateWrapper playerState, PerkStateWrapper perkState) => true;
+
+    public virtual void OnPurchased(PlayerStateWrapper playerState, PerkStateWrapper perkState)
+    {
+    }
+}

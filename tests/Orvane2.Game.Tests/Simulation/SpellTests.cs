@@ -298,9 +298,12 @@ public sealed unsafe class SpellTests : IDisposable
         stats.Unapply(properties);
         Assert.Equal(SpellStats.Initial, stats);
 
+        // a modifier that set the cooldown speed outright: its end gives the initial speed back, not a spell that never recovers
         properties.CooldownSpeed.Scale = FP.Zero;
+        stats.Apply(properties);
+        Assert.Equal(F(0.25), stats.CooldownSpeed);
         stats.Unapply(properties);
-        Assert.Equal(FP.Zero, stats.CooldownSpeed);
+        Assert.Equal(SpellStats.Initial, stats);
     }
 
     private EffectSpell Basic() => Find<EffectSpell>("spell-basic");

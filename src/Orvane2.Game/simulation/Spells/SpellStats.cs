@@ -25,13 +25,19 @@ public struct SpellStats
         CooldownSpeed = properties.CooldownSpeed.Apply(CooldownSpeed);
     }
 
-    /// <summary>Reverse order of <see cref="Apply"/>; an entry with Scale 0 gives 0, like the stat's own undo.</summary>
+    /// <summary>
+    /// Reverse order of <see cref="Apply"/>. An entry with Scale 0 set the stat outright and cannot be undone from
+    /// the value, so that stat goes back to its initial value rather than to 0 for good.
+    /// </summary>
     public void Unapply(Properties properties)
     {
-        CooldownSpeed = properties.CooldownSpeed.Unapply(CooldownSpeed);
-        CastRange = properties.CastRange.Unapply(CastRange);
-        SearchRange = properties.SearchRange.Unapply(SearchRange);
+        CooldownSpeed = Undo(properties.CooldownSpeed, CooldownSpeed, Initial.CooldownSpeed);
+        CastRange = Undo(properties.CastRange, CastRange, Initial.CastRange);
+        SearchRange = Undo(properties.SearchRange, SearchRange, Initial.SearchRange);
     }
+
+    private static FP Undo(FPProperty entry, FP value, FP initial) =>
+        entry.Scale.RawValue == 0 ? initial : entry.Unapply(value);
 
     public void Serialize(BitStream stream)
     {

@@ -354,6 +354,25 @@ public sealed unsafe class VersusBattleTests : IDisposable
     }
 
     [Fact]
+    public void A_repeating_effect_keeps_the_field_alive_and_ending_the_battle_removes_every_effector()
+    {
+        var repeater = new Repeater { Guid = "repeater", EffectCount = -1, EffectInterval = FP.One };
+        var push = new ForceMove { Guid = "push" };
+        using var frame = UnitKit.NewFrame(UnitKit.Assets(repeater, push));
+        var units = new SimulationBattleUnits(new TestCatalogue());
+        Assert.False(units.AnyRepeaterEffector(frame));
+
+        push.CreateEffector(frame, default);
+        Assert.False(units.AnyRepeaterEffector(frame));
+        repeater.CreateEffector(frame, default);
+        Assert.True(units.AnyRepeaterEffector(frame));
+
+        units.DestroyAllEffectors(frame);
+        SimulationKit.EndTick(frame);
+        Assert.False(frame.GetAllEffectors().Next());
+    }
+
+    [Fact]
     public void Only_a_surrender_ends_the_battle_by_input()
     {
         using var kit = new VersusKit();

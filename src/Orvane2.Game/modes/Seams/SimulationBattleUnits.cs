@@ -88,8 +88,19 @@ public sealed unsafe class SimulationBattleUnits(IUnitCatalogue catalogue) : IBa
     public FP GetEnergyRegen(Frame f, Unit* unit) => unit->Fields.Stats.EnergyRegen;
     public FP GetMaxEnergy(Frame f, Unit* unit) => unit->Fields.Stats.MaxEnergy;
 
-    /// <summary>No repeater kind exists yet.</summary>
-    public bool AnyRepeaterEffector(Frame f) => false;
+    public bool AnyRepeaterEffector(Frame f)
+    {
+        var effectors = f.GetAllEffectors();
+        while (effectors.Next())
+        {
+            if (effectors.Current->Fields.Spec.GetAsset(f) is Repeater)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void DestroyAllEffectors(Frame f)
     {

@@ -50,12 +50,12 @@ public sealed class Text : Graphic, ILayoutElement
         var scale = MathF.Abs(rt.Transform.LossyScale.Y);
         foreach (var line in Layout().Lines)
         {
-            foreach (var piece in line.Pieces)
+            foreach (var span in line.Spans)
             {
-                var at = context.ToScreen(Vector3.Transform(new Vector3(piece.Position, 0f), m));
-                var c = piece.Run.Color is { } runColor ? runColor.WithAlpha(runColor.A * color.A) : color;
-                context.Renderer.DrawText(Font, piece.Run.Text, at, FontSize * scale, c);
-                if (piece.Run.Bold) context.Renderer.DrawText(Font, piece.Run.Text, at + new Vector2(1f, 0f), FontSize * scale, c);
+                var at = context.ToScreen(Vector3.Transform(new Vector3(span.Position, 0f), m));
+                var c = span.Run.Color is { } runColor ? runColor.WithAlpha(runColor.A * color.A) : color;
+                context.Renderer.DrawText(Font, span.Run.Text, at, FontSize * scale, c);
+                if (span.Run.Bold) context.Renderer.DrawText(Font, span.Run.Text, at + new Vector2(1f, 0f), FontSize * scale, c);
             }
         }
     }

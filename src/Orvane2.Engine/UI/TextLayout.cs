@@ -5,13 +5,13 @@ namespace Orvane2.Engine.UI;
 /// <summary>
 /// Lays styled runs into lines: breaks at new lines and, when wrapping, between words (a word wider than the rect
 /// stays whole on its own line); places the lines in a rect by the alignment. Coordinates are y-up, relative to the
-/// rect's bottom-left corner; a piece's position is the top-left of its text.
+/// rect's bottom-left corner; a span's position is the top-left of its text.
 /// </summary>
 public sealed class TextLayout
 {
-    public readonly record struct Piece(TextRun Run, Vector2 Position, float Width);
+    public readonly record struct Span(TextRun Run, Vector2 Position, float Width);
 
-    public sealed record Line(IReadOnlyList<Piece> Pieces, float Width);
+    public sealed record Line(IReadOnlyList<Span> Spans, float Width);
 
     public IReadOnlyList<Line> Lines { get; }
     public float LineHeight { get; }
@@ -48,13 +48,13 @@ public sealed class TextLayout
                 _ => rect.XMax - width,
             };
             var y = top - i * lineHeight;
-            var pieces = new List<Piece>(segments.Count);
+            var spans = new List<Span>(segments.Count);
             foreach (var (run, w) in segments)
             {
-                pieces.Add(new Piece(run, new Vector2(x, y), w));
+                spans.Add(new Span(run, new Vector2(x, y), w));
                 x += w;
             }
-            lines.Add(new Line(pieces, width));
+            lines.Add(new Line(spans, width));
         }
         return new TextLayout(lines, lineHeight);
     }

@@ -1,4 +1,4 @@
 namespace Orvane2.Engine.UI;
 
-/// <summary>A piece of text drawn in one style; <see cref="Color"/> null means the text's own colour.</summary>
+/// <summary>A span of text drawn in one style; <see cref="Color"/> null means the text's own colour.</summary>
 public readonly record struct TextRun(string Text, Color? Color, bool Bold);

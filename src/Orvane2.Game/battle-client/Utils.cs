@@ -4,7 +4,7 @@ using Orvane2.Simulation;
 
 namespace Orvane2.BattleClient;
 
-/// <summary>Reads of unit specs for the card screens and the battle glue, the race list and remaining-time texts.</summary>
+/// <summary>Reads of unit definitions for the card screens and the battle glue, the race list and remaining-time texts.</summary>
 public static class Utils
 {
     public const int kWeekInSeconds = 604800;

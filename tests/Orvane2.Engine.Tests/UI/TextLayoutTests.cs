@@ -28,7 +28,7 @@ public sealed class TextLayoutTests
     {
         // 10 px per character at size 20: the rect holds seven characters.
         var layout = TextLayout.Build(RichText.Parse(text), 20f, new Rect(0, 0, 70, 100), TextAnchor.UpperLeft, wrap, FixedWidthTextMeasurer.Instance);
-        Assert.Equal(expected, layout.Lines.Select(l => string.Concat(l.Pieces.Select(p => p.Run.Text))));
+        Assert.Equal(expected, layout.Lines.Select(l => string.Concat(l.Spans.Select(p => p.Run.Text))));
     }
 
     [Theory]
@@ -38,16 +38,16 @@ public sealed class TextLayoutTests
     public void Alignment_places_the_block_in_the_rect(TextAnchor alignment, float x, float top)
     {
         var layout = TextLayout.Build(RichText.Parse("ab"), 20f, new Rect(0, 0, 70, 100), alignment, true, FixedWidthTextMeasurer.Instance);
-        Assert.Equal(new Vector2(x, top), layout.Lines[0].Pieces[0].Position);
+        Assert.Equal(new Vector2(x, top), layout.Lines[0].Spans[0].Position);
     }
 
     [Fact]
     public void Styled_runs_on_one_line_follow_each_other()
     {
         var layout = TextLayout.Build(RichText.Parse("ab <b>cd</b>"), 20f, new Rect(0, 0, 200, 50), TextAnchor.UpperLeft, true, FixedWidthTextMeasurer.Instance);
-        var pieces = layout.Lines.Single().Pieces;
-        Assert.Equal([0f, 30f], pieces.Select(p => p.Position.X));
-        Assert.True(pieces[1].Run.Bold);
+        var spans = layout.Lines.Single().Spans;
+        Assert.Equal([0f, 30f], spans.Select(p => p.Position.X));
+        Assert.True(spans[1].Run.Bold);
         Assert.Equal(52f, layout.Width, 3);
     }
 }

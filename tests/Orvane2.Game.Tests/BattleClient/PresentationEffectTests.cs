@@ -92,14 +92,14 @@ public sealed unsafe class PresentationEffectTests : IDisposable
     {
         var context = SpellSpec.CastContext(source, Poi.FromUnit(target->EntityRef));
         frame.Assets.Find<Effect>("fx-gold")!.Execute(frame, context);
-        Assert.Equal(AssetDatabase.IdFromGuid("spec-soldier-gold-view"), target->Prefab.Id);
+        Assert.Equal(AssetDatabase.IdFromGuid("kind-soldier-gold-view"), target->Prefab.Id);
 
         frame.Assets.Find<Effect>("fx-silver")!.Execute(frame, context);
-        Assert.Equal(AssetDatabase.IdFromGuid("spec-soldier-silver-view"), target->Prefab.Id);
+        Assert.Equal(AssetDatabase.IdFromGuid("kind-soldier-silver-view"), target->Prefab.Id);
 
         target->Fields.State = UnitState.Dead;
         frame.Assets.Find<Effect>("fx-gold")!.Execute(frame, context);
-        Assert.Equal(AssetDatabase.IdFromGuid("spec-soldier-silver-view"), target->Prefab.Id);
+        Assert.Equal(AssetDatabase.IdFromGuid("kind-soldier-silver-view"), target->Prefab.Id);
 
         var events = new List<SimulationEvent>();
         frame.TakeEvents(events);

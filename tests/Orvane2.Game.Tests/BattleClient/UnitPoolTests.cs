@@ -44,7 +44,7 @@ public sealed class UnitPoolTests : IDisposable
         Assert.Equal(F(2), shortPool.GetCounteringData(Id("a"), Id("b")));
         Assert.Equal(FP.One, shortPool.GetCounteringData(Id("b"), Id("c")));
         Assert.Equal(FP.One, shortPool.GetCounteringData(Id("c"), Id("b")));
-        Assert.Equal(FP.One, shortPool.GetCounteringData(null, assets.Find<UnitSpec>("spec-a")));
+        Assert.Equal(FP.One, shortPool.GetCounteringData(null, assets.Find<UnitSpec>("kind-a")));
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class UnitPoolTests : IDisposable
     [InlineData("c", 0, -1)] // no attack spell
     public void The_first_attack_spell_gives_the_attack_range_and_the_target_layer(string unit, double range, int layer)
     {
-        var spec = assets.Find<UnitSpec>("spec-" + unit);
+        var spec = assets.Find<UnitSpec>("kind-" + unit);
         Assert.Equal(F(range), Utils.GetAttackRange(spec));
         Assert.Equal(F(range), pool.GetUnitStats(Id(unit)).AttackRange);
         Assert.Equal(layer, Utils.GetTargetLayer(spec));
@@ -95,8 +95,8 @@ public sealed class UnitPoolTests : IDisposable
     {
         var content = Content([]);
         var twice = (UnitPool)content.Single(a => a is UnitPool);
-        twice.Units.Add(new UnitData { UnitSpec = new UnitSpecLink("spec-a") });
-        twice.Units.Add(new UnitData { UnitSpec = new UnitSpecLink("spec-spirit"), Children = [new UnitSpecLink("spec-spirit")] });
+        twice.Units.Add(new UnitData { UnitSpec = new UnitSpecLink("kind-a") });
+        twice.Units.Add(new UnitData { UnitSpec = new UnitSpecLink("kind-spirit"), Children = [new UnitSpecLink("kind-spirit")] });
 
         var e = Assert.Throws<AssetLoadException>(() => AssetDatabase.FromAssets(content));
 
@@ -104,13 +104,13 @@ public sealed class UnitPoolTests : IDisposable
         Assert.Contains(e.Errors, x => x.Message.Contains("already the child", StringComparison.Ordinal));
     }
 
-    private static int Id(string unit) => AssetDatabase.IdFromGuid("spec-" + unit);
+    private static int Id(string unit) => AssetDatabase.IdFromGuid("kind-" + unit);
 
     private static List<AssetObject> Content(List<FP> countering)
     {
         static UnitSpec Unit(string name, string[] tags, params string[] spells)
         {
-            var spec = Spec("spec-" + name);
+            var spec = Spec("kind-" + name);
             spec.NormalDamage = F(4);
             spec.Tags = [.. tags.Select(t => new TagLink(t))];
             spec.SpellSpecs = [.. spells.Select(s => new SpellSpecLink(s))];
@@ -157,10 +157,10 @@ public sealed class UnitPoolTests : IDisposable
                 Guid = "pool",
                 Units =
                 [
-                    new UnitData { UnitSpec = new UnitSpecLink("spec-a"), Cost = 3, Perks = ["perk-1", "perk-2"], Children = [new UnitSpecLink("spec-spirit")] },
-                    new UnitData { UnitSpec = new UnitSpecLink("spec-b") },
-                    new UnitData { UnitSpec = new UnitSpecLink("spec-c") },
-                    new UnitData { UnitSpec = new UnitSpecLink("spec-d") },
+                    new UnitData { UnitSpec = new UnitSpecLink("kind-a"), Cost = 3, Perks = ["perk-1", "perk-2"], Children = [new UnitSpecLink("kind-spirit")] },
+                    new UnitData { UnitSpec = new UnitSpecLink("kind-b") },
+                    new UnitData { UnitSpec = new UnitSpecLink("kind-c") },
+                    new UnitData { UnitSpec = new UnitSpecLink("kind-d") },
                 ],
                 LevelEffects = [new EffectLink("level-1")],
                 GlobalLevelEffects = [new EffectLink("global-1")],

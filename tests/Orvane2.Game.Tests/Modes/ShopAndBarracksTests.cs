@@ -149,8 +149,8 @@ public sealed class ShopAndBarracksTests
     [Fact]
     public void Every_spawn_brings_the_whole_army_in_its_formation_and_a_new_count_is_announced_once()
     {
-        var soldier = Orvane2.Game.Tests.Simulation.UnitKit.Spec("spec-soldier");
-        var archer = Orvane2.Game.Tests.Simulation.UnitKit.Spec("spec-archer");
+        var soldier = Orvane2.Game.Tests.Simulation.UnitKit.Spec("kind-soldier");
+        var archer = Orvane2.Game.Tests.Simulation.UnitKit.Spec("kind-archer");
         var catalogue = new TestCatalogue();
         using var kit = new ModeKit(7, catalogue, soldier, archer);
         catalogue.Quantities[soldier.Id] = 3;

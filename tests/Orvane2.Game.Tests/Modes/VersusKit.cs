@@ -18,13 +18,13 @@ namespace Orvane2.Game.Tests.Modes;
 /// </summary>
 internal sealed class VersusKit : IDisposable
 {
-    public const string Soldier = "spec-soldier";
-    public const string Scout = "spec-scout";
+    public const string Soldier = "kind-soldier";
+    public const string Scout = "kind-scout";
 
     /// <summary>A unit the soldiers bring into play, listed among their children in the catalogue.</summary>
-    public const string Imp = "spec-imp";
-    public const string CastleA = "spec-castle-a";
-    public const string CastleB = "spec-castle-b";
+    public const string Imp = "kind-imp";
+    public const string CastleA = "kind-castle-a";
+    public const string CastleB = "kind-castle-b";
     public const string Drill = "perk-drill";
 
     public VersusKit(Action<LevelData>? level = null, double castleLifeA = 60, double castleLifeB = 30)
@@ -67,7 +67,7 @@ internal sealed class VersusKit : IDisposable
     /// <summary>The level script of the battle: permissions, and a wait it may set.</summary>
     public OpenLevelScript Script => Assets.Find<OpenLevelScript>("script-open")!;
 
-    /// <summary>Every run of a level effect or a bought perk on a unit: (effect or perk guid, the unit's spec guid).</summary>
+    /// <summary>Every run of a level effect or a bought perk on a unit: (effect or perk guid, the unit's definition guid).</summary>
     public List<(string Effect, string Unit)> Applied { get; } = [];
 
     public int Id(string guid) => Assets.Find<AssetObject>(guid)!.Id;

@@ -6,12 +6,12 @@ using static Orvane2.Game.Tests.Simulation.UnitKit;
 namespace Orvane2.Game.Tests.Simulation;
 
 /// <summary>
-/// Test assets for lasting abilities: buff tags 0 to 7 ("buff-N"), spell tags 0 to 3 ("spell-tag-N"), a mage spec
+/// Test assets for lasting abilities: buff tags 0 to 7 ("buff-N"), spell tags 0 to 3 ("spell-tag-N"), a mage definition
 /// with a spell of tag 0 and one of tag 1, and helpers that apply effectors and run the effector system alone.
 /// </summary>
 internal static unsafe class AbilityKit
 {
-    public const string Mage = "spec-mage";
+    public const string Mage = "kind-mage";
     public const string SpellA = "spell-a";
     public const string SpellB = "spell-b";
     public const string SpellC = "spell-c";
@@ -29,7 +29,7 @@ internal static unsafe class AbilityKit
         SearchRange = F(5),
     };
 
-    /// <summary>The unit kit's assets plus the tags, three spells and the mage spec.</summary>
+    /// <summary>The unit kit's assets plus the tags, three spells and the mage definition.</summary>
     public static AssetDatabase Abilities(params AssetObject[] extra)
     {
         var caster = Spec(Mage, life: 100);

@@ -11,14 +11,14 @@ namespace Orvane2.Game.Tests.Simulation;
 /// </summary>
 internal static class ArmyKit
 {
-    public const string Knight = "spec-knight";
-    public const string Archer = "spec-archer";
-    public const string Ogre = "spec-ogre";
+    public const string Knight = "kind-knight";
+    public const string Archer = "kind-archer";
+    public const string Ogre = "kind-ogre";
     public const string Enemies = "filter-enemies";
     public const string Nearest = "sorter-nearest";
     public const string AttackTag = "tag-attack";
 
-    /// <summary>Tag, filters, sorter, effects, spells and the three army specs, plus extra assets.</summary>
+    /// <summary>Tag, filters, sorter, effects, spells and the three army definitions, plus extra assets.</summary>
     public static List<AssetObject> Content()
     {
         var knight = Spec(Knight, radius: 0.4, moveSpeed: 1.5, life: 30);

@@ -25,7 +25,7 @@ public sealed class AssetTests : IDisposable
         Assert.Same(soldier, reference.GetAsset(frame));
         Assert.Equal(new AssetRefUnitSpec(frame.Assets.Find<UnitSpec>(Soldier)), reference);
 
-        // An id of another kind of asset is no unit spec.
+        // An id of another kind of asset is no unit definition.
         Assert.Null(new AssetRefUnitSpec { Id = frame.Assets.Find(SimulationKit.MapGuid)!.Id }.GetAsset(frame));
 
         reference.SetAsset(null);

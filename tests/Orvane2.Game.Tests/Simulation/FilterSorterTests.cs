@@ -14,7 +14,7 @@ namespace Orvane2.Game.Tests.Simulation;
 [Collection(GameSystemCollection.Name)]
 public sealed unsafe class FilterSorterTests : IDisposable
 {
-    private const string Banner = "spec-banner";
+    private const string Banner = "kind-banner";
     private readonly Frame frame;
     private readonly Unit*[] units;
 

@@ -15,7 +15,7 @@ public sealed unsafe class FrameSerializationTests : IDisposable
     private const int GlobalsBlockLength = 40 + 6 * 8 + (32 * 4 + 8) + 16 + 4 + 32 + (4096 * 8 * 2 + 128 * 4);
     // A unit: header to view template 112, animator 32, mover 156, caster 392, health 40, processor 180, fields 420.
     private const int UnitLength = 112 + 32 + 156 + 392 + 40 + 180 + 420;
-    // An effector: header to view template 84, fields 152 (timers 16, counter 4, spec 4, context 64, hit set 64).
+    // An effector: header to view template 84, fields 152 (timers 16, counter 4, definition 4, context 64, hit set 64).
     private const int EffectorLength = 84 + 152;
     private const int EntityBlockLength = 512 * UnitLength + 1024 * EffectorLength + 8 * 108 + 8 * 112 + 4 * 12;
 

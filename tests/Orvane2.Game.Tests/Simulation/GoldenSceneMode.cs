@@ -28,7 +28,7 @@ public sealed unsafe class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
                     Unit* unit = f.CreateUnit();
                     unit->Transform2D.Position = new FPVector2(FP.FromInt(input.Int3), FP.FromInt(p));
                     unit->DynamicBody = DynamicBody.CreateKinematic(Shape2D.Circle(FP.Half));
-                    // No spec: kept alive and out of the health rules, so only this script removes it.
+                    // No definition: kept alive and out of the health rules, so only this script removes it.
                     unit->Health.Life = FP.One;
                     unit->Health.Invincible = 1;
                     state.BitData.Set(unit->EntityRef.Index);

@@ -20,7 +20,7 @@ public sealed unsafe class HealthTests : IDisposable
     public void A_ticks_blow_goes_to_the_shield_first_and_invincibility_drops_it(
         double maxShield, double shield, double shieldRegen, double change, int invincible, double life, double shieldAfter)
     {
-        var spec = Spec("spec-health", life: 100);
+        var spec = Spec("kind-health", life: 100);
         spec.MaxShield = F(maxShield);
         spec.InitialShield = F(shield);
         spec.ShieldRegen = F(shieldRegen);
@@ -39,7 +39,7 @@ public sealed unsafe class HealthTests : IDisposable
     [Fact]
     public void Damage_and_healing_of_one_tick_cancel_and_life_regenerates_as_a_fraction_of_its_maximum()
     {
-        var spec = Spec("spec-health", life: 60);
+        var spec = Spec("kind-health", life: 60);
         spec.InitialLife = F(30);
         spec.LifeRegen = F(0.5);
         using var frame = NewFrame(Assets(spec));
@@ -61,7 +61,7 @@ public sealed unsafe class HealthTests : IDisposable
         var died = new ProbeEffect { Guid = "fx-died" };
         int deaths = 0;
         died.OnExecute = (_, _) => deaths++;
-        var spec = Spec("spec-stillborn");
+        var spec = Spec("kind-stillborn");
         spec.InitialLife = FP.Zero;
         spec.AutoRevive = autoRevive;
         spec.DiedEffect = new EffectLink("fx-died");
@@ -77,7 +77,7 @@ public sealed unsafe class HealthTests : IDisposable
     [Fact]
     public void A_unit_dying_with_no_perish_time_is_removed_in_the_next_tick()
     {
-        var spec = Spec("spec-brittle", perish: 0);
+        var spec = Spec("kind-brittle", perish: 0);
         using var frame = NewFrame(Assets(spec));
         Unit* unit = spec.CreateUnit(frame, FPVector2.Zero, FP.Zero, 1, 0);
         var reference = unit->EntityRef;

@@ -118,10 +118,10 @@ public sealed unsafe class MixedBattleTests : IDisposable
             ArmyKit.Attack("spell-volley", "effect-volley", castRange: 4.5, duration: 0.8, delay: 0.4, cooldown: 2),
             ArmyKit.Attack("spell-spear", "effect-spear-pull", castRange: 3.5, duration: 0.7, delay: 0.35, cooldown: 1.5),
             ArmyKit.Attack("spell-summon", "effect-summon", castRange: 6, duration: 0.5, delay: 0.25, cooldown: 30),
-            Caster("spec-slinger", "spell-bolt"),
-            Caster("spec-lobber", "spell-volley"),
-            Caster("spec-spearman", "spell-spear"),
-            Caster("spec-summoner", "spell-summon"),
+            Caster("kind-slinger", "spell-bolt"),
+            Caster("kind-lobber", "spell-volley"),
+            Caster("kind-spearman", "spell-spear"),
+            Caster("kind-summoner", "spell-summon"),
         ]);
         return list;
     }
@@ -144,11 +144,11 @@ public sealed unsafe class MixedBattleTests : IDisposable
                 return;
             }
 
-            March(f, "spec-slinger", V(-6, 1.5), 1);
-            March(f, "spec-summoner", V(-6.5, -1.5), 1);
+            March(f, "kind-slinger", V(-6, 1.5), 1);
+            March(f, "kind-summoner", V(-6.5, -1.5), 1);
             March(f, ArmyKit.Knight, V(-5, 0), 1);
-            March(f, "spec-lobber", V(6, 1.5), 2);
-            March(f, "spec-spearman", V(6, -1.5), 2);
+            March(f, "kind-lobber", V(6, 1.5), 2);
+            March(f, "kind-spearman", V(6, -1.5), 2);
             March(f, ArmyKit.Ogre, V(5, 0), 2);
         }
 

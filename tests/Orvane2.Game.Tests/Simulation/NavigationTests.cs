@@ -41,8 +41,8 @@ public sealed unsafe class NavigationTests : IDisposable
             data.Obstacles.Add(new CustomMapData.Obstacle { Position = V(walls[i], walls[i + 1]), Shape = Shape2D.Box(V(walls[i + 2], walls[i + 3])) });
         }
 
-        using var frame = NewFrame(Assets(data, Spec("spec-small", radius: 0.2, moveSpeed: 2)));
-        Unit* unit = Spawn(frame, "spec-small", V(sx, sy));
+        using var frame = NewFrame(Assets(data, Spec("kind-small", radius: 0.2, moveSpeed: 2)));
+        Unit* unit = Spawn(frame, "kind-small", V(sx, sy));
         Order(unit, TaskData.Guard(Poi.None), TaskData.Move(Poi.FromPosition(V(gx, gy))));
         FlowField field = FlowField.Instance!;
 

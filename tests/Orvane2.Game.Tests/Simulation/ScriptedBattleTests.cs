@@ -6,7 +6,7 @@ using Mode = Orvane2.UnitBattle.GameSystemImpl;
 namespace Orvane2.Game.Tests.Simulation;
 
 /// <summary>
-/// A small battle from the test specs through a real local session, tick by tick: units spawn, walk to their goals,
+/// A small battle from the test definitions through a real local session, tick by tick: units spawn, walk to their goals,
 /// run into each other and are pushed apart, die, lie as corpses and are removed.
 /// </summary>
 [Collection(GameSystemCollection.Name)]

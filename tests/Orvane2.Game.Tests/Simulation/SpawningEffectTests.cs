@@ -135,12 +135,12 @@ public sealed unsafe class SpawningEffectTests : IDisposable
         var mode = new Listener();
         GameSystem.Impl = mode;
         var tag = new Tag { Guid = "tag-big", TagId = 9 };
-        var giant = Spec("spec-giant", radius: 1.2, life: 300);
+        var giant = Spec("kind-giant", radius: 1.2, life: 300);
         giant.Altitude = F(1);
         giant.Tags = [new TagLink("tag-big")];
         giant.SpellSpecs = [new SpellSpecLink(SpellC)];
         var grow = new UnitStatsBuff { Guid = "b", Tag = BuffTag(2), Duration = F(9), MaxDepth = 1, Properties = new() { MaxLife = new() { Scale = F(2) } } };
-        var morph = new MorphEffect { Guid = "fx", TargetSpec = new("spec-giant") };
+        var morph = new MorphEffect { Guid = "fx", TargetSpec = new("kind-giant") };
         using var frame = NewFrame(Abilities(giant, tag, grow, morph));
         Unit* unit = Spawn(frame, Mage, V(1, 1), team: 2);
         unit->Fields.UserData = 5;

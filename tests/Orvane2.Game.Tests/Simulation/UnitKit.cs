@@ -6,16 +6,16 @@ using Orvane2.Simulation;
 namespace Orvane2.Game.Tests.Simulation;
 
 /// <summary>
-/// Small unit specs for tests (not the game's content) and a frame with the whole system list that is ticked by hand:
+/// Small unit definitions for tests (not the game's content) and a frame with the whole system list that is ticked by hand:
 /// each tick sets the tick number, runs every system in order and carries out the requested destructions.
 /// </summary>
 internal static unsafe class UnitKit
 {
-    public const string Soldier = "spec-soldier";
-    public const string Brute = "spec-brute";
-    public const string Tower = "spec-tower";
-    public const string Flyer = "spec-flyer";
-    public const string Phoenix = "spec-phoenix";
+    public const string Soldier = "kind-soldier";
+    public const string Brute = "kind-brute";
+    public const string Tower = "kind-tower";
+    public const string Flyer = "kind-flyer";
+    public const string Phoenix = "kind-phoenix";
 
     /// <summary>The fixed step of the default session: 1/30 s.</summary>
     public static readonly FP Dt = SessionConfig.Default.DeltaTime;

@@ -18,7 +18,7 @@ public sealed unsafe class UnitSpecTests : IDisposable
     [InlineData(3, 0.001, 13)]
     public void A_created_unit_is_on_its_team_and_kind_layer(int team, double altitude, int layer)
     {
-        var spec = Spec("spec-probe");
+        var spec = Spec("kind-probe");
         spec.Altitude = F(altitude);
         using var frame = NewFrame(Assets(spec));
         Unit* unit = spec.CreateUnit(frame, V(1, 2), F(0.5), team, userData: 77);
@@ -28,7 +28,7 @@ public sealed unsafe class UnitSpecTests : IDisposable
         Assert.Equal(spec.Id, unit->Fields.Spec.Id);
         Assert.Same(spec, unit->Fields.Spec.GetAsset(frame));
         Assert.Equal((BodyType.Kinematic, ShapeType.Circle, spec.Radius), (unit->DynamicBody.Type, unit->DynamicBody.Shape.Type, unit->DynamicBody.Shape.Radius));
-        Assert.Equal(AssetDatabase.IdFromGuid("spec-probe-view"), unit->Prefab.Id);
+        Assert.Equal(AssetDatabase.IdFromGuid("kind-probe-view"), unit->Prefab.Id);
         Assert.Equal((UnitState.Idle, spec.InitialLife, AnimationType.Idle), (unit->Fields.State, unit->Health.Life, unit->CustomAnimator.Animation));
         Assert.Equal(TaskType.Guard, unit->Processor.NewTask.Type);
         Assert.Equal((1, TaskType.Guard), (unit->Processor.TaskCount, unit->Processor.Tasks0.Type));
@@ -38,7 +38,7 @@ public sealed unsafe class UnitSpecTests : IDisposable
     public void Tags_and_spells_resolve_once_and_set_the_units_tag_bits()
     {
         var tags = new[] { new Tag { Guid = "tag-a", TagId = 3 }, new Tag { Guid = "tag-b", TagId = 127 } };
-        var spec = Spec("spec-tagged");
+        var spec = Spec("kind-tagged");
         spec.Tags = [new TagLink("tag-a"), new TagLink("tag-b")];
         using var frame = NewFrame(Assets([spec, .. tags]));
         Unit* unit = spec.CreateUnit(frame, FPVector2.Zero, FP.Zero, 1, 0);
@@ -53,9 +53,9 @@ public sealed unsafe class UnitSpecTests : IDisposable
     [Fact]
     public void Specs_with_faulty_links_or_five_spells_are_refused_when_the_assets_load()
     {
-        var tooMany = Spec("spec-many");
+        var tooMany = Spec("kind-many");
         tooMany.SpellSpecs = [.. Enumerable.Range(0, 5).Select(i => new SpellSpecLink($"spell-{i}"))];
-        var badTag = Spec("spec-bad-tag");
+        var badTag = Spec("kind-bad-tag");
         badTag.Tags = [new TagLink("tag-wide"), new TagLink("tag-missing")];
 
         var e = Assert.Throws<AssetLoadException>(() => AssetDatabase.FromAssets([tooMany, badTag, new Tag { Guid = "tag-wide", TagId = 128 }]));
@@ -67,7 +67,7 @@ public sealed unsafe class UnitSpecTests : IDisposable
     }
 
     [Fact]
-    public void A_spec_without_move_speed_gives_an_immobile_unit()
+    public void A_definition_without_move_speed_gives_an_immobile_unit()
     {
         using var frame = NewFrame(Assets());
         Assert.Equal(0, Spawn(frame, Tower, FPVector2.Zero)->Mover.Enable);
@@ -79,7 +79,7 @@ public sealed unsafe class UnitSpecTests : IDisposable
     {
         var log = new List<string>();
         var spawned = new ProbeEffect { Guid = "fx-spawned" };
-        var spec = Spec("spec-probe", life: 7);
+        var spec = Spec("kind-probe", life: 7);
         spec.SpawnedEffect = new EffectLink("fx-spawned");
         GameSystem.Impl = new HookLog(log);
         using var frame = NewFrame(Assets(spec, spawned));
@@ -99,7 +99,7 @@ public sealed unsafe class UnitSpecTests : IDisposable
     {
         var log = new List<string>();
         var died = new ProbeEffect { Guid = "fx-died" };
-        var spec = Spec("spec-probe", perish: 0.1);
+        var spec = Spec("kind-probe", perish: 0.1);
         spec.DiedEffect = new EffectLink("fx-died");
         GameSystem.Impl = new HookLog(log);
         using var frame = NewFrame(Assets(spec, died));
@@ -128,7 +128,7 @@ public sealed unsafe class UnitSpecTests : IDisposable
         var spawned = new ProbeEffect { Guid = "fx-spawned" };
         int spawns = 0;
         spawned.OnExecute = (_, _) => spawns++;
-        var phoenix = Spec("spec-reviving", perish: 0.2);
+        var phoenix = Spec("kind-reviving", perish: 0.2);
         phoenix.AutoRevive = true;
         phoenix.SpawnedEffect = new EffectLink("fx-spawned");
         using var frame = NewFrame(Assets(phoenix, spawned));

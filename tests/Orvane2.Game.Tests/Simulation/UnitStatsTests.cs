@@ -13,7 +13,7 @@ public sealed class UnitStatsTests
     [InlineData(0.0, 0.75, 3.0, 0.75)] // a scale of 0 sets the stat
     public void A_modifier_changes_only_its_stat_and_its_undoing_gives_the_old_value_back(double scale, double delta, double before, double after)
     {
-        var spec = Spec("spec-stats", moveSpeed: before);
+        var spec = Spec("kind-stats", moveSpeed: before);
         var stats = default(UnitStats);
         stats.Init(spec);
         var properties = new UnitStats.Properties();
@@ -32,7 +32,7 @@ public sealed class UnitStatsTests
     [Fact]
     public void A_stat_set_by_a_modifier_returns_to_its_base_value_when_it_is_undone_not_to_zero()
     {
-        var spec = Spec("spec-stats", life: 40);
+        var spec = Spec("kind-stats", life: 40);
         var stats = default(UnitStats);
         stats.Init(spec);
         var set = new UnitStats.Properties();
@@ -48,7 +48,7 @@ public sealed class UnitStatsTests
     }
 
     [Fact]
-    public void Every_stat_takes_its_spec_value_and_has_its_own_modifier_entry()
+    public void Every_stat_takes_its_definition_value_and_has_its_own_modifier_entry()
     {
         var spec = new UnitSpec
         {

@@ -1,6 +1,6 @@
 namespace Orvane2.Backend;
 
-/// <summary>Small pieces shared by the request handlers and the response rules.</summary>
+/// <summary>Small helpers shared by the request handlers and the response rules.</summary>
 internal static class RequestRules
 {
     public static bool IsOutside(int index, int count) => index < 0 || index >= count;

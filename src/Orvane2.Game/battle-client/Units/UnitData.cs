@@ -2,7 +2,7 @@ using Orvane2.Simulation;
 
 namespace Orvane2.BattleClient;
 
-/// <summary>A catalogue unit: its spec (whose asset id is the unit id), cost, card quantity, perks and the units it brings into play.</summary>
+/// <summary>A catalogue unit: its definition (whose asset id is the unit id), cost, card quantity, perks and the units it brings into play.</summary>
 public sealed class UnitData
 {
     public UnitSpecLink UnitSpec;
@@ -16,6 +16,6 @@ public sealed class UnitData
     /// <summary>GUID texts of the unit's perk assets.</summary>
     public List<string> Perks = [];
 
-    /// <summary>Specs the unit creates or turns into (summons, parts).</summary>
+    /// <summary>Definitions the unit creates or turns into (summons, parts).</summary>
     public List<UnitSpecLink> Children = [];
 }

@@ -99,7 +99,7 @@ public sealed class UnitPool : AssetObject
 
     public int GetParentUnit(UnitSpec? spec) => spec is null ? -1 : GetParentUnit(spec.Id);
 
-    /// <summary>The catalogue units whose spec carries the tag, in catalogue order; none when no unit does.</summary>
+    /// <summary>The catalogue units whose definition carries the tag, in catalogue order; none when no unit does.</summary>
     public IReadOnlyList<int>? GetUnitsWithTag(int tagId) => unitsByTag.GetValueOrDefault(tagId);
 
     /// <summary>The perk assets of the unit, in its entry's order; none for a unit outside the catalogue.</summary>

@@ -8,7 +8,7 @@ namespace Orvane2.Modes;
 /// </summary>
 public class Perk : AssetObject
 {
-    /// <summary>GUID text of the unit spec a unit-specific perk acts on; may be empty.</summary>
+    /// <summary>GUID text of the unit definition a unit-specific perk acts on; may be empty.</summary>
     public string Unit = "";
 
     /// <summary>List price in elixirs, the price a deck entry starts with.</summary>

@@ -4,7 +4,7 @@ using Orvane2.Simulation;
 namespace Orvane2.Modes;
 
 /// <summary>
-/// What the mode rules need of the unit side of the simulation: the unit catalogue, unit specs, units with their
+/// What the mode rules need of the unit side of the simulation: the unit catalogue, unit definitions, units with their
 /// health, tasks, spells and animation, effectors and effects. Every operation works on frame state only; an id or
 /// unit that names nothing yields nothing and the caller goes on.
 /// </summary>
@@ -19,7 +19,7 @@ public unsafe interface IBattleUnits
     /// <summary>Perk asset ids of the catalogue entry, in its order; empty when the id is no entry.</summary>
     IReadOnlyList<int> GetUnitPerks(int unitId);
 
-    /// <summary>The catalogue unit that lists this spec among its children, or -1.</summary>
+    /// <summary>The catalogue unit that lists this definition among its children, or -1.</summary>
     int GetParentUnit(int unitId);
 
     /// <summary>Effect asset id of the catalogue's level effect for a level (0 = none).</summary>
@@ -28,10 +28,10 @@ public unsafe interface IBattleUnits
     /// <summary>Effect asset id of the catalogue's global level effect for an account level (0 = none).</summary>
     int GetGlobalLevelEffect(int level);
 
-    /// <summary>Cast range of the unit spec's first attack spell; 0 when it has none.</summary>
+    /// <summary>Cast range of the unit definition's first attack spell; 0 when it has none.</summary>
     FP GetAttackRange(int unitId);
 
-    /// <summary>Creates and spawns a unit of the spec; <see cref="EntityRefUnit.None"/> when nothing results.</summary>
+    /// <summary>Creates and spawns a unit of the definition; <see cref="EntityRefUnit.None"/> when nothing results.</summary>
     EntityRefUnit CreateUnit(Frame f, int unitId, FPVector2 position, FP rotation, int team, long userData);
 
     int GetSpecId(Frame f, Unit* unit);
@@ -85,10 +85,10 @@ public unsafe interface IBattleUnits
 
     FP GetMaxEnergy(Frame f, Unit* unit);
 
-    /// <summary>Whether an effector of a repeater spec (or one derived from it) exists.</summary>
+    /// <summary>Whether an effector of a repeater definition (or one derived from it) exists.</summary>
     bool AnyRepeaterEffector(Frame f);
 
-    /// <summary>Removes every effector through its spec.</summary>
+    /// <summary>Removes every effector through its definition.</summary>
     void DestroyAllEffectors(Frame f);
 
     /// <summary>Runs the effect asset with the context; nothing when the id names no effect.</summary>

@@ -2,7 +2,7 @@ using Orvane2.Lockstep;
 
 namespace Orvane2.Modes;
 
-/// <summary>What the mode rules read of the unit catalogue; ids are unit spec, perk and effect asset ids.</summary>
+/// <summary>What the mode rules read of the unit catalogue; ids are unit definition, perk and effect asset ids.</summary>
 public interface IUnitCatalogue
 {
     /// <summary>Cards needed per unit of the entry; 1 when the id is no entry.</summary>

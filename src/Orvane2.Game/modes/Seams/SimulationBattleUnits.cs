@@ -4,7 +4,7 @@ using Orvane2.Simulation;
 namespace Orvane2.Modes;
 
 /// <summary>
-/// The mode rules' unit side on the simulation's units, specs, tasks, casters, health and effects, with the catalogue
+/// The mode rules' unit side on the simulation's units, definitions, tasks, casters, health and effects, with the catalogue
 /// given.
 /// </summary>
 public sealed unsafe class SimulationBattleUnits(IUnitCatalogue catalogue) : IBattleUnits
@@ -77,7 +77,7 @@ public sealed unsafe class SimulationBattleUnits(IUnitCatalogue catalogue) : IBa
     public void SetSpellCooldown(Frame f, Unit* unit, int spellIndex, FP cooldown) =>
         unit->Caster.Spells(spellIndex).TimeCooldown = cooldown;
 
-    /// <summary>A slot whose spec is not in the database costs nothing; the cast itself then finds no spell.</summary>
+    /// <summary>A slot whose definition is not in the database costs nothing; the cast itself then finds no spell.</summary>
     public FP GetSpellEnergyCost(Frame f, Unit* unit, int spellIndex) =>
         unit->Caster.Spells(spellIndex).Spec.GetAsset(f)?.EnergyCost ?? FP.Zero;
 

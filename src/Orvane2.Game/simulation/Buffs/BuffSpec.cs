@@ -55,7 +55,7 @@ public abstract unsafe class BuffSpec : EffectorSpec
         else
         {
             // Another kind takes the buff over: what the old one did is undone with its own rules first, so a stun
-            // does not stay for good and stats are not unwound with the new spec's properties.
+            // does not stay for good and stats are not unwound with the new definition's properties.
             old?.OnBuffUnapply(frame, u, e);
             e->Fields.Spec.SetAsset(this);
             OnBuffApply(frame, u, e);

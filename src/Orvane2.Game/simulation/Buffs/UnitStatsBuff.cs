@@ -22,7 +22,7 @@ public sealed unsafe class UnitStatsBuff : StackedBuff
         else
         {
             UnitSpec spec = unit->Fields.Spec.GetAsset(frame)
-                ?? throw new InvalidOperationException($"unit {unit->Entity._ref.Index} has no loaded spec");
+                ?? throw new InvalidOperationException($"unit {unit->Entity._ref.Index} has no loaded definition");
             stats.Unapply(Properties, spec);
         }
 

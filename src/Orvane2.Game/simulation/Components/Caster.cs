@@ -32,7 +32,7 @@ public unsafe struct Caster
     [UnscopedRef]
     public ref short SpellEnables(int index) => ref spellEnables[index];
 
-    /// <summary>Energy and the spec's spells in slot order, nothing engaged, every switch on.</summary>
+    /// <summary>Energy and the definition's spells in slot order, nothing engaged, every switch on.</summary>
     public void Init(FP energy, IReadOnlyList<SpellSpec> spellSpecs)
     {
         Energy = energy;
@@ -61,7 +61,7 @@ public unsafe struct Caster
         return SpellCount++;
     }
 
-    /// <summary>The lowest used slot holding the spec, or -1.</summary>
+    /// <summary>The lowest used slot holding the definition, or -1.</summary>
     public readonly int FindSpell(SpellSpec spec)
     {
         for (int i = 0; i < SpellCount; i++)

@@ -5,8 +5,8 @@ using Orvane2.Lockstep.Serialization;
 namespace Orvane2.Simulation;
 
 /// <summary>
-/// Component of an effector's own state: its spec, the context it acts in, two timers, a counter and a set of unit
-/// indexes, whose meaning each kind of effector gives. Written timers first, then the spec, context and set.
+/// Component of an effector's own state: its definition, the context it acts in, two timers, a counter and a set of unit
+/// indexes, whose meaning each kind of effector gives. Written timers first, then the definition, context and set.
 /// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 public struct EffectorFields

@@ -42,7 +42,7 @@ public struct Mover
     [UnscopedRef]
     public ref EntityRefObstacle Obstacles(int index) => ref obstacles[index];
 
-    /// <summary>From the spec; the handle slots keep their old values.</summary>
+    /// <summary>From the definition; the handle slots keep their old values.</summary>
     public void Init(UnitSpec spec)
     {
         Enable = spec.MoveSpeed > FP.Zero ? 1 : 0;

@@ -5,7 +5,7 @@ using Orvane2.Lockstep.Serialization;
 
 namespace Orvane2.Simulation;
 
-/// <summary>Component of a unit's own fields: spec, state, stats, teams, the mode's value, tags, buffs and placed effects.</summary>
+/// <summary>Component of a unit's own fields: definition, state, stats, teams, the mode's value, tags, buffs and placed effects.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 public struct UnitFields
 {

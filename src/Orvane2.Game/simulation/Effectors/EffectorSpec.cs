@@ -28,7 +28,7 @@ public abstract unsafe class EffectorSpec : AssetObject
         destroyEffect = DestroyEffect.Resolve(resolver, nameof(DestroyEffect));
     }
 
-    /// <summary>A new effector of this spec, or none when the pool is full or the kind refuses it.</summary>
+    /// <summary>A new effector of this definition, or none when the pool is full or the kind refuses it.</summary>
     public virtual Effector* CreateEffector(Frame frame, EffectContext context)
     {
         Effector* effector = frame.CreateEffector();

@@ -89,7 +89,7 @@ public abstract unsafe class ProjectileSpec : EffectorSpec
         return true;
     }
 
-    /// <summary>Where a projectile of this spec leaves its launcher; false (and zero) without one.</summary>
+    /// <summary>Where a projectile of this definition leaves its launcher; false (and zero) without one.</summary>
     public bool GetLaunchPosition(Frame frame, in EffectContext context, out FPVector3 position)
     {
         switch (context.Source.Type)
@@ -116,7 +116,7 @@ public abstract unsafe class ProjectileSpec : EffectorSpec
         return false;
     }
 
-    /// <summary>Where a projectile of this spec strikes its aim; false (and zero) without one.</summary>
+    /// <summary>Where a projectile of this definition strikes its aim; false (and zero) without one.</summary>
     public bool GetHitPosition(Frame frame, in EffectContext context, out FPVector3 position)
     {
         switch (context.Target.Type)
@@ -162,7 +162,7 @@ public abstract unsafe class ProjectileSpec : EffectorSpec
         return true;
     }
 
-    /// <summary>Points the view along a direction, when this spec turns its view at all.</summary>
+    /// <summary>Points the view along a direction, when this definition turns its view at all.</summary>
     protected void Turn(Effector* effector, FPVector3 direction)
     {
         if (UpdateRotation)

@@ -4,7 +4,7 @@ using Orvane2.Lockstep.Serialization;
 
 namespace Orvane2.Simulation;
 
-/// <summary>A caster slot's bonuses on top of its spec: ranges added, cooldown run-down multiplied.</summary>
+/// <summary>A caster slot's bonuses on top of its definition: ranges added, cooldown run-down multiplied.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 public struct SpellStats
 {

@@ -50,7 +50,7 @@ public sealed unsafe class CustomAnimatorSystem : SimulationSystem<Frame>
         animator.Progress += rate * dt;
     }
 
-    /// <summary>0 when the unit cannot move, else its walking speed against its spec's, so a slowed unit walks slower.</summary>
+    /// <summary>0 when the unit cannot move, else its walking speed against its definition's, so a slowed unit walks slower.</summary>
     private static FP WalkRate(Frame f, Unit* unit)
     {
         if (unit->Mover.Enable <= 0)

@@ -17,7 +17,7 @@ public sealed unsafe class EffectorSystem : SimulationSystem<Frame>
             EffectorSpec? spec = effector->Fields.Spec.GetAsset(f);
             if (spec == null)
             {
-                throw new InvalidOperationException($"effector {effector->Entity._ref.Index} has no loaded spec ({effector->Fields.Spec.Id})");
+                throw new InvalidOperationException($"effector {effector->Entity._ref.Index} has no loaded definition ({effector->Fields.Spec.Id})");
             }
 
             if (!spec.UpdateEffector(f, effector))

@@ -6,7 +6,7 @@ using Orvane2.Lockstep.Serialization;
 
 namespace Orvane2.Simulation;
 
-/// <summary>A unit's current stats: its spec's values, changed by stat effects and buffs.</summary>
+/// <summary>A unit's current stats: its definition's values, changed by stat effects and buffs.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 public struct UnitStats
 {
@@ -74,7 +74,7 @@ public struct UnitStats
 
     /// <summary>
     /// Undoes <see cref="Apply"/>, in reverse declaration order. An entry with Scale 0 set its stat to Delta and kept
-    /// nothing of the old value, so that stat goes back to the spec's base value instead of to 0.
+    /// nothing of the old value, so that stat goes back to the definition's base value instead of to 0.
     /// </summary>
     public void Unapply(Properties properties, UnitSpec spec)
     {

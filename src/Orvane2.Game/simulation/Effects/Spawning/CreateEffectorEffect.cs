@@ -2,7 +2,7 @@ using Orvane2.Lockstep.Assets;
 
 namespace Orvane2.Simulation;
 
-/// <summary>The door of every lasting ability: creates an effector of its spec with the incoming context.</summary>
+/// <summary>The door of every lasting ability: creates an effector of its definition with the incoming context.</summary>
 public sealed unsafe class CreateEffectorEffect : Effect
 {
     public EffectorSpecLink EffectorSpec;

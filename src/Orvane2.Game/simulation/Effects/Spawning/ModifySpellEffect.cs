@@ -3,8 +3,8 @@ using Orvane2.Lockstep.Assets;
 namespace Orvane2.Simulation;
 
 /// <summary>
-/// Adds a spell (no old spec), replaces one (both set; its stats, cooldown, target and ticket stay) or removes one
-/// (no new spec; only the last used slot can go). An engaged spell that changes ends its cast first.
+/// Adds a spell (no old definition), replaces one (both set; its stats, cooldown, target and ticket stay) or removes one
+/// (no new definition; only the last used slot can go). An engaged spell that changes ends its cast first.
 /// </summary>
 public sealed unsafe class ModifySpellEffect : Effect
 {

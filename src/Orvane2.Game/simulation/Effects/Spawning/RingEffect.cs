@@ -36,7 +36,7 @@ public abstract unsafe class RingEffect : Effect
         }
     }
 
-    /// <summary>False when the spec link is empty: nothing is created.</summary>
+    /// <summary>False when the definition link is empty: nothing is created.</summary>
     protected abstract bool CanCreate { get; }
 
     /// <summary>One entity at its place; false when its pool is full.</summary>

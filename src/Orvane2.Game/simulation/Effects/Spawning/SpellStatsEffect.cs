@@ -22,7 +22,7 @@ public sealed unsafe class SpellStatsEffect : Effect
         }
     }
 
-    /// <summary>Applies (or takes back) a property set on every used spell slot whose spec carries one of the tags.</summary>
+    /// <summary>Applies (or takes back) a property set on every used spell slot whose definition carries one of the tags.</summary>
     public static void Change(Frame frame, Unit* unit, int[] tags, SpellStats.Properties properties, bool apply)
     {
         for (int i = 0; i < unit->Caster.SpellCount; i++)

@@ -4,25 +4,16 @@ using Orvane2.Lockstep.Sessions;
 namespace Orvane2.Simulation;
 
 /// <summary>System of the tick that regenerates the living units' energy and runs down their spells' cooldowns.</summary>
-public sealed unsafe class CasterSystem : SimulationSystem<Frame>
+public sealed unsafe class CasterSystem : UnitSystem
 {
-    public override void Update(Frame f)
-    {
-        FP dt = Utils.GetDeltaTime(f);
-        var units = f.GetAllUnits();
-        while (units.Next())
-        {
-            Unit* unit = units.Current;
-            if (unit->Fields.State != UnitState.Dead)
-            {
-                Step(unit, dt);
-            }
-        }
-    }
-
     /// <summary>Energy per second up to the maximum (not a fraction of it); cooldowns are not clamped at 0.</summary>
-    public static void Step(Unit* unit, FP dt)
+    protected override void Step(Frame f, Unit* unit, FP dt)
     {
+        if (unit->Fields.State == UnitState.Dead)
+        {
+            return;
+        }
+
         ref Caster caster = ref unit->Caster;
         ref UnitStats stats = ref unit->Fields.Stats;
         caster.Energy = FPMath.Clamp(caster.Energy + dt * stats.EnergyRegen, FP.Zero, stats.MaxEnergy);

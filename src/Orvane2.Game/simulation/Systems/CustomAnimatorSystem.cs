@@ -7,19 +7,9 @@ namespace Orvane2.Simulation;
 /// Advances each unit's animation clock at the rate of what it does; a change to walking or standing starts the new
 /// animation at a random progress, so a crowd does not move in step.
 /// </summary>
-public sealed unsafe class CustomAnimatorSystem : SimulationSystem<Frame>
+public sealed unsafe class CustomAnimatorSystem : UnitSystem
 {
-    public override void Update(Frame f)
-    {
-        FP dt = Utils.GetDeltaTime(f);
-        var units = f.GetAllUnits();
-        while (units.Next())
-        {
-            Step(f, units.Current, dt);
-        }
-    }
-
-    private static void Step(Frame f, Unit* unit, FP dt)
+    protected override void Step(Frame f, Unit* unit, FP dt)
     {
         ref CustomAnimator animator = ref unit->CustomAnimator;
         FP rate = FP.One;

@@ -7,19 +7,9 @@ namespace Orvane2.Simulation;
 /// Last system of the tick: shield and life regeneration, the tick's damage and healing, death, the corpse timer,
 /// revival and removal.
 /// </summary>
-public sealed unsafe class HealthSystem : SimulationSystem<Frame>
+public sealed unsafe class HealthSystem : UnitSystem
 {
-    public override void Update(Frame f)
-    {
-        FP dt = Utils.GetDeltaTime(f);
-        var units = f.GetAllUnits();
-        while (units.Next())
-        {
-            Step(f, units.Current, dt);
-        }
-    }
-
-    private static void Step(Frame f, Unit* unit, FP dt)
+    protected override void Step(Frame f, Unit* unit, FP dt)
     {
         ref Health health = ref unit->Health;
         if (health.Life <= FP.Zero)

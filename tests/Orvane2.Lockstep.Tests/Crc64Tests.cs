@@ -63,4 +63,20 @@ public sealed class Crc64Tests
 
         static ulong Finish(ulong crc, ReadOnlySpan<byte> input, int used) => Crc64.AppendTables(crc, input[used..]);
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(5, 1)]
+    [InlineData(300, 7)]
+    [InlineData(1, 5000)]
+    public void CombiningAndAppendingZerosAgreeWithTheWholeInput(int firstLength, int secondLength)
+    {
+        var random = new Random(firstLength * 31 + secondLength);
+        byte[] whole = new byte[firstLength + secondLength];
+        random.NextBytes(whole);
+        ulong first = Crc64.Compute(whole.AsSpan(0, firstLength));
+
+        Assert.Equal(Crc64.Compute(whole), Crc64.Combine(first, Crc64.Compute(whole.AsSpan(firstLength)), secondLength));
+        Assert.Equal(Crc64.Append(first, new byte[secondLength]), Crc64.AppendZeros(first, Crc64.ZerosOperator(secondLength)));
+    }
 }

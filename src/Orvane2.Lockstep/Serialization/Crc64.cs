@@ -93,6 +93,50 @@ public static class Crc64
         return AppendTables(crc, data);
     }
 
+    /// <summary>
+    /// The operator that appends <paramref name="byteCount"/> zero bytes to a CRC (x^(8n) modulo the polynomial), for
+    /// <see cref="AppendZeros"/>; worth keeping where the same length recurs.
+    /// </summary>
+    public static ulong ZerosOperator(long byteCount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(byteCount);
+        ulong result = 1UL << 63, square = XPowerMod(8);
+        for (; byteCount != 0; byteCount >>= 1)
+        {
+            if ((byteCount & 1) != 0)
+            {
+                result = MultiplyMod(result, square);
+            }
+
+            square = MultiplyMod(square, square);
+        }
+
+        return result;
+    }
+
+    /// <summary>Append(crc, n zero bytes), given the <see cref="ZerosOperator"/> of n.</summary>
+    public static ulong AppendZeros(ulong crc, ulong zerosOperator) => MultiplyMod(crc, zerosOperator);
+
+    /// <summary>Compute(a + b) from Compute(a), Compute(b) and the length of b.</summary>
+    public static ulong Combine(ulong first, ulong second, long secondLength) =>
+        AppendZeros(first, ZerosOperator(secondLength)) ^ second;
+
+    /// <summary>Product of two reflected residues modulo the polynomial, highest coefficient (bit 0) first.</summary>
+    private static ulong MultiplyMod(ulong a, ulong b)
+    {
+        ulong product = 0;
+        for (int bit = 0; bit < 64; bit++)
+        {
+            product = (product & 1) != 0 ? (product >> 1) ^ ReflectedPolynomial : product >> 1;
+            if (((a >> bit) & 1) != 0)
+            {
+                product ^= b;
+            }
+        }
+
+        return product;
+    }
+
     /// <summary>The table path alone, a word per step.</summary>
     internal static ulong AppendTables(ulong crc, ReadOnlySpan<byte> data)
     {

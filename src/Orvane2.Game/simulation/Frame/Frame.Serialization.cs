@@ -87,7 +87,7 @@ public sealed unsafe partial class Frame
         }
 
         ulong g = Crc64.Compute(new ReadOnlySpan<byte>(globals, sizeof(_globals_)));
-        ulong e = Crc64.Compute(new ReadOnlySpan<byte>(entities, sizeof(_entities_)));
+        ulong e = FreshPoolTails.Checksum(entities);
         return unchecked(16337UL + 31UL * g + e);
     }
 

@@ -106,6 +106,29 @@ public sealed unsafe class FrameSerializationTests : IDisposable
     }
 
     [Fact]
+    public void Writing_the_byte_form_again_into_a_reused_buffer_gives_the_new_state_alone()
+    {
+        using var frame = SimulationKit.NewFrame();
+        var output = new System.Buffers.ArrayBufferWriter<byte>();
+        frame.Serialize(output);
+        for (int i = 0; i < 5; i++)
+        {
+            frame.CreateUnit()->Transform2D.Position = new FPVector2(FP.FromInt(i), FP.One);
+        }
+
+        frame.Global->GameState.IntData[7] = -3;
+        output.ResetWrittenCount();
+        frame.Serialize(output);
+
+        byte[] bytes = frame.Serialize();
+        Assert.Equal(bytes, output.WrittenSpan.ToArray());
+        Assert.Equal(Crc64.Compute(bytes), frame.CalculateChecksum(true));
+        using var copy = SimulationKit.NewFrame();
+        copy.Deserialize(bytes);
+        Assert.Equal(frame.CalculateChecksum(false), copy.CalculateChecksum(false));
+    }
+
+    [Fact]
     public void The_raw_checksum_covers_both_whole_blocks_however_many_slots_were_ever_taken()
     {
         using var frame = SimulationKit.NewFrame();

@@ -25,24 +25,25 @@ public static unsafe class WorldPassFrameRate
     {
         if (args is [var side, var count] && int.TryParse(count, out int boxes))
         {
-            var (fps, bytes) = side == "plain" ? Plain(boxes) : Engine(boxes);
-            Console.WriteLine(FormattableString.Invariant($"result fps={fps:F1} alloc={bytes:F0}"));
+            var (fps, bytes, cpu) = side == "plain" ? Plain(boxes) : Engine(boxes);
+            Console.WriteLine(FormattableString.Invariant($"result fps={fps:F1} alloc={bytes:F0} cpu_ms={cpu:F2}"));
             return 0;
         }
 
         int[] counts = args.Length > 0 ? [.. args.Select(int.Parse)] : [500, 1000, 1500, 5000];
-        Console.WriteLine("boxes  plain fps  engine fps  ratio  engine bytes/frame");
+        // CPU time per frame counts the software rasteriser's threads too; it is steadier than frame rates on a busy machine.
+        Console.WriteLine("boxes  plain fps  engine fps  ratio  engine bytes/frame  plain cpu ms/frame  engine cpu ms/frame");
         foreach (int n in counts)
         {
             var plain = Child("plain", n);
             var engine = Child("engine", n);
-            Console.WriteLine(FormattableString.Invariant($"{n,5}  {plain.Fps,9:F1}  {engine.Fps,10:F1}  {engine.Fps / plain.Fps,5:F2}  {engine.Bytes,18:F0}"));
+            Console.WriteLine(FormattableString.Invariant($"{n,5}  {plain.Fps,9:F1}  {engine.Fps,10:F1}  {engine.Fps / plain.Fps,5:F2}  {engine.Bytes,18:F0}  {plain.Cpu,18:F2}  {engine.Cpu,19:F2}"));
         }
 
         return 0;
     }
 
-    private static (double Fps, double Bytes) Child(string side, int boxes)
+    private static (double Fps, double Bytes, double Cpu) Child(string side, int boxes)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
@@ -59,7 +60,8 @@ public static unsafe class WorldPassFrameRate
         var line = output.Split('\n').LastOrDefault(l => l.StartsWith("result ", StringComparison.Ordinal))
             ?? throw new InvalidOperationException($"{side} {boxes}: no result in {output}");
         var parts = line.Split(' ', '=');
-        return (double.Parse(parts[2], CultureInfo.InvariantCulture), double.Parse(parts[4], CultureInfo.InvariantCulture));
+        return (double.Parse(parts[2], CultureInfo.InvariantCulture), double.Parse(parts[4], CultureInfo.InvariantCulture),
+            double.Parse(parts[6], CultureInfo.InvariantCulture));
     }
 
     private static int Side(int boxes) => (int)Math.Ceiling(Math.Sqrt(boxes));
@@ -73,7 +75,7 @@ public static unsafe class WorldPassFrameRate
 
     private static float OrthographicSize(int boxes) => Side(boxes) * 0.95f;
 
-    private static (double Fps, double Bytes) Plain(int boxes)
+    private static (double Fps, double Bytes, double Cpu) Plain(int boxes)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(WindowFlags);
@@ -93,6 +95,7 @@ public static unsafe class WorldPassFrameRate
         int frames = 0;
         double measuredFrom = 0;
         long allocated = 0;
+        var cpu = TimeSpan.Zero;
         while (!RL.WindowShouldClose())
         {
             RL.BeginDrawing();
@@ -106,7 +109,7 @@ public static unsafe class WorldPassFrameRate
 
             RL.EndMode3D();
             RL.EndDrawing();
-            if (Tick(clock, ref frames, ref measuredFrom, ref allocated) is { } result)
+            if (Tick(clock, ref frames, ref measuredFrom, ref allocated, ref cpu) is { } result)
             {
                 RL.CloseWindow();
                 return result;
@@ -114,23 +117,24 @@ public static unsafe class WorldPassFrameRate
         }
 
         RL.CloseWindow();
-        return (0, 0);
+        return (0, 0, 0);
     }
 
-    private static (double Fps, double Bytes) Engine(int boxes)
+    private static (double Fps, double Bytes, double Cpu) Engine(int boxes)
     {
         var clock = Stopwatch.StartNew();
         int frames = 0;
         double measuredFrom = 0;
         long allocated = 0;
-        (double, double)? result = null;
+        var cpu = TimeSpan.Zero;
+        (double, double, double)? result = null;
         GameHost.Run(new HostOptions { Width = 1280, Height = 720, Title = "engine", TargetFrameRate = 0 }, loop =>
         {
             loop.Scenes.Register("boxes", _ => Scene(boxes));
             loop.Scenes.Load("boxes");
             loop.Hooks.Add(FrameStage.EndOfFrame, () =>
             {
-                if (result is null && Tick(clock, ref frames, ref measuredFrom, ref allocated) is { } r)
+                if (result is null && Tick(clock, ref frames, ref measuredFrom, ref allocated, ref cpu) is { } r)
                 {
                     result = r;
                     Application.Quit();
@@ -138,11 +142,11 @@ public static unsafe class WorldPassFrameRate
             });
         });
         GameHost.CloseWindow();
-        return result ?? (0, 0);
+        return result ?? (0, 0, 0);
     }
 
     /// <summary>Counts frames after the warm-up; the figures once the measuring time is up.</summary>
-    private static (double Fps, double Bytes)? Tick(Stopwatch clock, ref int frames, ref double measuredFrom, ref long allocated)
+    private static (double Fps, double Bytes, double Cpu)? Tick(Stopwatch clock, ref int frames, ref double measuredFrom, ref long allocated, ref TimeSpan cpu)
     {
         double now = clock.Elapsed.TotalSeconds;
         if (measuredFrom == 0)
@@ -150,12 +154,14 @@ public static unsafe class WorldPassFrameRate
             if (now < WarmUpSeconds) return null;
             measuredFrom = now;
             allocated = GC.GetAllocatedBytesForCurrentThread();
+            cpu = Process.GetCurrentProcess().TotalProcessorTime;
             return null;
         }
 
         frames++;
         if (now - measuredFrom < MeasureSeconds) return null;
-        return (frames / (now - measuredFrom), (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames);
+        return (frames / (now - measuredFrom), (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames,
+            (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames);
     }
 
     private static void Scene(int boxes)

@@ -43,6 +43,11 @@ public sealed class BackendSettings
                 error = "ORVANE2_LOCAL_SERVER_PORT must be a port number";
                 return false;
             }
+            if (port is < 0 or > 65535)
+            {
+                error = $"Backend.LocalServerPort {port} in {settingsFile} is not a port number (0 to 65535)";
+                return false;
+            }
             if (!TryLoadSecrets(dataFolder, environment, out CryptoConstants? crypto, out error))
                 return false;
             settings = new BackendSettings
@@ -82,20 +87,18 @@ public sealed class BackendSettings
         {
             string path = Path.Combine(dataFolder, SecretsFileName);
             SecretsFile stored;
-            if (File.Exists(path))
-            {
-                stored = JsonUtils.Deserialize<SecretsFile>(File.ReadAllText(path));
-            }
-            else
+            if (!File.Exists(path))
             {
                 var fresh = CryptoConstants.CreateRandom();
-                stored = new SecretsFile
+                var made = new SecretsFile
                 {
                     CipherKey = Convert.ToHexString(fresh.KeyConstant), PassPhrase = fresh.PassPhrase, Salt = Convert.ToHexString(fresh.Salt),
                 };
                 AtomicFile.CreatePrivateFolder(dataFolder);
-                AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(JsonUtils.Serialize(stored)));
+                // Two programs starting together both come here: one file wins and both read it.
+                AtomicFile.CreateOnce(path, System.Text.Encoding.UTF8.GetBytes(JsonUtils.Serialize(made)));
             }
+            stored = JsonUtils.Deserialize<SecretsFile>(File.ReadAllText(path));
             key = key.Length > 0 ? key : stored.CipherKey ?? "";
             phrase = phrase.Length > 0 ? phrase : stored.PassPhrase ?? "";
             salt = salt.Length > 0 ? salt : stored.Salt ?? "";

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using System.Numerics;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
@@ -245,7 +245,7 @@ public sealed class UniformRegionBorder : Component, IPolygonRenderer
 
     private Mesh? FailedToOffset()
     {
-        Trace.TraceError($"failed to offset ({GameObject.Name})");
+        Log.For<UniformRegionBorder>().LogError("failed to offset ({Object})", GameObject.Name);
         return null;
     }
 }

@@ -430,7 +430,7 @@ public sealed partial class Session<TFrame> : ISession
         }
         else
         {
-            SessionRunner<TFrame>.Log?.Invoke(level, message, exception);
+            SessionRunner<TFrame>.Report(level, message, exception);
         }
     }
 }

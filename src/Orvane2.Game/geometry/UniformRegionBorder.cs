@@ -36,6 +36,7 @@ public sealed class UniformRegionBorder : Component, IPolygonRenderer
     /// <summary>The band mesh, or null (with "failed to offset" logged) when an offset does not give exactly one ring.</summary>
     public Mesh? CreateBorderMesh(List<Polygon> polygons)
     {
+        Utils.RequireFinite(polygons, nameof(polygons));
         var verts = new List<Vector3>();
         var uvs = new List<Vector2>();
         var tris = new List<int>();

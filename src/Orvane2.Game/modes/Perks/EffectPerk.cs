@@ -54,8 +54,7 @@ public abstract unsafe class EffectPerk : Perk, IUnitEffectPerk
             return;
         }
 
-        EntityRefUnit self = unit->EntityRef;
-        var context = new EffectContext { Origin = self, Source = Poi.FromUnit(self), Target = Poi.FromUnit(self) };
+        var context = EffectContexts.Self(unit);
         _effects[i]?.Execute(frame, context);
         if (purchasing && _purchaseEffects[i] is { } shown && unit->CustomAnimator.Animation != AnimationType.None)
         {

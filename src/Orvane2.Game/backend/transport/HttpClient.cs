@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Collections;
 using System.Text;
 
@@ -473,12 +474,16 @@ public sealed class HttpClient
         }
     }
 
-    void LogRpc(object? requestType, ErrorCode error) =>
+    void LogRpc(object? requestType, ErrorCode error)
+    {
+        Orvane2.Engine.Log.For<HttpClient>().Log(error == ErrorCode.OK ? LogLevel.Information : LogLevel.Warning,
+            "Rpc {RequestType} {Error}", requestType ?? "", error);
         services.Analytics.LogEvent("Rpc", new Dictionary<string, object>
         {
             ["RequestType"] = requestType ?? "",
             ["Error"] = error,
         });
+    }
 
     /// <summary>The content of the pending file: the player who made the requests and the requests, oldest first.</summary>
     public sealed class PendingRequests

@@ -21,15 +21,15 @@ public sealed class ShippedPerkTests
         }
 
         Assert.All(perks.OfType<EffectPerk>(), p => Assert.NotEmpty(p.TagIds));
-        Assert.Single(assets.OfType<TriggersData>());
+        Assert.Equal(2, assets.OfType<TriggersData>().Count());
     }
 
     [Fact]
-    public void Every_message_of_the_tutorial_script_has_its_english_text()
+    public void Every_message_of_the_level_scripts_has_its_english_text()
     {
         string file = Path.Combine(new Orvane2.Engine.EnginePaths().ContentRoot, "localization", "en.json");
         var texts = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))!;
-        var script = ShippedScripts.Load().OfType<TriggersData>().Single();
-        Assert.All(script.Messages, key => Assert.True(texts.ContainsKey(key), key));
+        var script = ShippedScripts.Load().OfType<TriggersData>().SelectMany(t => t.Messages);
+        Assert.All(script, key => Assert.True(texts.ContainsKey(key), key));
     }
 }

@@ -18,6 +18,9 @@ internal static class ShippedScripts
 
     public static string TutorialFile => Path.Combine(Assets, "scripts", "Level27FTUE.json");
 
+    /// <summary>The script of the regular versus levels.</summary>
+    public static string VersusFile => Path.Combine(Assets, "scripts", "Versus.json");
+
     /// <summary>The roster's cards by name: their GUIDs, which are their units' GUIDs.</summary>
     public static Dictionary<string, string> Roster { get; } = ReadRoster();
 
@@ -28,12 +31,15 @@ internal static class ShippedScripts
         return types;
     }
 
-    /// <summary>The perks and the tutorial script with a bare unit definition for every card of the roster.</summary>
+    /// <summary>The perks and the level scripts with a bare unit definition for every card of the roster.</summary>
     public static AssetDatabase Load()
     {
         string units = JsonSerializer.Serialize(Roster.Values.Select(guid => new Dictionary<string, string> { ["$type"] = nameof(UnitSpec), ["Guid"] = guid }));
         return AssetDatabase.LoadFiles(
-            [("perks.json", File.ReadAllText(PerksFile)), ("scripts/Level27FTUE.json", File.ReadAllText(TutorialFile)), ("units.json", units)],
+            [
+                ("perks.json", File.ReadAllText(PerksFile)), ("scripts/Level27FTUE.json", File.ReadAllText(TutorialFile)),
+                ("scripts/Versus.json", File.ReadAllText(VersusFile)), ("units.json", units),
+            ],
             Types());
     }
 

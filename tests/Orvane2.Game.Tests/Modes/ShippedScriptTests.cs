@@ -12,16 +12,17 @@ using OutputType = Orvane2.Modes.OutputType;
 namespace Orvane2.Game.Tests.Modes;
 
 /// <summary>
-/// The tutorial's shipped script on a small versus level: the player (seat 0) is dealt chosen cards and taught to pick,
-/// discard and buy, each lesson waiting for its input with the battle frozen; seat 1 is played by the script.
+/// The shipped level scripts on a small versus level. In the tutorial the player (seat 0) is dealt chosen cards and
+/// taught to pick, discard and buy, each lesson waiting for its input with the battle frozen; seat 1 is played by the
+/// script.
 /// </summary>
 [Collection(GameSystemCollection.Name)]
-public sealed class TutorialScriptTests : IDisposable
+public sealed class ShippedScriptTests : IDisposable
 {
     private const int MaxTicks = 6000;
     private readonly List<OutputParams> events = [];
 
-    public TutorialScriptTests() => EventOutput.OnRaised = e => events.Add(e.Params);
+    public ShippedScriptTests() => EventOutput.OnRaised = e => events.Add(e.Params);
 
     public void Dispose()
     {
@@ -65,6 +66,32 @@ public sealed class TutorialScriptTests : IDisposable
         var seat = state.Player[0];
         Assert.Equal((true, (long)code, data), (seat.ExpectingInput, seat.GetExpectedInput(0), seat.GetExpectedInput(1)));
         Assert.Equal((FP.Zero, left), (Utils.GetTimeScale(state.Frame), state.WaveTimeRemaining));
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.5)]
+    public void The_versus_script_opens_the_shops_and_deals_the_first_hand_whatever_the_countdown(double countdown)
+    {
+        var script = ShippedScripts.Read<TriggersData>(ShippedScripts.VersusFile, "74993de8-e195-52a2-8dd2-8a2a2f17f083");
+        using var kit = new VersusKit(level =>
+        {
+            level.TriggersData = script.Guid;
+            level.StartingTime = UnitKit.F(countdown);
+        }, extra: [script]);
+        kit.Start();
+        kit.SendRecord(0, 0x20000, VersusKit.CastleB, VersusKit.Scout, VersusKit.Soldier);
+        kit.SendRecord(1, 0x10000, VersusKit.CastleA, VersusKit.Soldier);
+        kit.SendReady(0);
+        kit.SendReady(1);
+        var state = StepUntil(kit, s => s.Phase == GameStatePhase.Started);
+        foreach (var seat in state.Player.Take(2))
+        {
+            Assert.True(seat.CanDealCards && seat.CanDiscard && seat.CanDealPerks && seat.CanUseSpell && seat.CanUseEmote);
+            Assert.Equal(1, seat.GetMaxCardCount());
+        }
+
+        Assert.Equal(1, state.Player[1].NumberOfShopPerks);
     }
 
     [Fact]

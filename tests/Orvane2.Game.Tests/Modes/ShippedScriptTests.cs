@@ -94,8 +94,10 @@ public sealed class ShippedScriptTests : IDisposable
         Assert.Equal(1, state.Player[1].NumberOfShopPerks);
     }
 
-    [Fact]
-    public void The_tutorial_deals_its_cards_waits_for_each_lesson_holds_back_other_inputs_and_runs_to_the_end()
+    [Theory]
+    [InlineData(SessionMode.Local)]
+    [InlineData(SessionMode.SyncTest)] // every tick simulated twice and compared: the script's progress is all in the frame
+    public void The_tutorial_deals_its_cards_waits_for_each_lesson_holds_back_other_inputs_and_runs_to_the_end(SessionMode mode)
     {
         var script = ShippedScripts.Read<TriggersData>(ShippedScripts.TutorialFile, "6ce66686-b223-5171-bc2d-250043445013");
         var well = ShippedScripts.Read<BonusElixirsPerk>(ShippedScripts.PerksFile, "1a8d43ce-cc7e-5b53-8b18-b4412f1e6722");
@@ -107,7 +109,7 @@ public sealed class ShippedScriptTests : IDisposable
             level.WaveIntervalDelta = FP.Zero;
         }, extra: [script, well, .. deck.Select(d => VersusKit.Fighter(d, life: 8, damage: 2))]);
         int footman = kit.Id(deck[0]), archer = kit.Id(deck[1]);
-        kit.Start();
+        kit.Start(mode);
         kit.SendRecord(0, 0x10000, VersusKit.CastleA, deck);
         kit.SendRecord(1, 0x20000, VersusKit.CastleB, deck[2], deck[3]);
         kit.SendReady(0);

@@ -31,9 +31,6 @@ public class Perk : AssetObject
     {
     }
 
-    /// <summary>For perks built in code: the unit they act on, by asset id.</summary>
-    public void SetUnitId(int unitId) => _unitId = unitId;
-
     /// <summary>The barracks of this perk's unit, or none when the seat has none (or the perk names no unit).</summary>
     protected BarracksStateWrapper? UnitBarracks(PlayerStateWrapper playerState) =>
         _unitId == -1 ? null : playerState.GetBarracks(_unitId);

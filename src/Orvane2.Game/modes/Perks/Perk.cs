@@ -1,5 +1,6 @@
 using Orvane2.Lockstep;
 using Orvane2.Lockstep.Assets;
+using Orvane2.Simulation;
 
 namespace Orvane2.Modes;
 
@@ -23,7 +24,7 @@ public class Perk : AssetObject
     public int GetUnitId() => _unitId;
 
     public override void Loaded(AssetResolver resolver) =>
-        _unitId = resolver.Link<AssetObject>(Unit, nameof(Unit))?.Id ?? -1;
+        _unitId = resolver.Link<UnitSpec>(Unit, nameof(Unit))?.Id ?? -1;
 
     public virtual bool IsPurchasable(PlayerStateWrapper playerState, PerkStateWrapper perkState) => true;
 

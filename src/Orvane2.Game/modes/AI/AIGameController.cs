@@ -29,7 +29,7 @@ public sealed partial class AIGameController
     public const int DefaultTickCap = 30 * 60 * 20;
 
     private readonly AssetDatabase _assets;
-    private readonly Map _mapData;
+    private readonly Map? _mapData;
     private readonly GameConfig _config;
     private readonly LinkedList<string> _consoleLines = new();
     private readonly Dictionary<string, (FP Range, FP NegativeLife, int Id)> _cachedTuples = new(StringComparer.Ordinal);
@@ -43,7 +43,8 @@ public sealed partial class AIGameController
     private long _startTime;
     private bool _shutdownRequested;
 
-    public AIGameController(AssetDatabase assets, Map map, GameConfig config, Random random)
+    /// <param name="map">The map every battle is played on; without one only players can be made and exported.</param>
+    public AIGameController(AssetDatabase assets, Map? map, GameConfig config, Random random)
     {
         _assets = assets;
         _mapData = map;
@@ -80,6 +81,9 @@ public sealed partial class AIGameController
     /// <summary>The folder the result, player and export files are read and written in.</summary>
     public string Folder { get; set; } = ".";
 
+    /// <summary>The player file a <see cref="Mode.File"/> run reads, relative to <see cref="Folder"/>.</summary>
+    public string PlayersPath { get; set; } = PlayersFile;
+
     public int Wins1 { get; private set; }
 
     public int Wins2 { get; private set; }
@@ -109,6 +113,9 @@ public sealed partial class AIGameController
     /// <summary>The time since the run started.</summary>
     public TimeSpan RunningTime => TimeSpan.FromMilliseconds(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - _startTime);
 
+    /// <summary>Replaces the population (as read from a player file).</summary>
+    public void SetPlayerList(PlayerList players) => _playerList = players;
+
     /// <summary>Replaces the run's random stream (decks, battle seeds, opponents).</summary>
     public void SetSeed(int seed) => _random = new Random(seed);
 
@@ -118,6 +125,11 @@ public sealed partial class AIGameController
         if (matchCount < 0)
         {
             return Fail($"The match count must not be negative (it is {matchCount}).");
+        }
+
+        if (_mapData is null)
+        {
+            return Fail("There is no map to play the battles on.");
         }
 
         Player? p1 = null, p2 = null;
@@ -131,7 +143,7 @@ public sealed partial class AIGameController
             }
             else if (mode == Mode.File)
             {
-                list = JsonUtils.Deserialize<PlayerList>(File.ReadAllText(Path.Combine(Folder, PlayersFile)));
+                list = JsonUtils.Deserialize<PlayerList>(File.ReadAllText(Path.Combine(Folder, PlayersPath)));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or NotSupportedException)
@@ -298,7 +310,7 @@ public sealed partial class AIGameController
         var input = new LocalInput();
         GameSystem.Impl = new GameSystemImpl();
         SimulationConfig? simulation = _assets.OfType<SimulationConfig>().FirstOrDefault();
-        var start = new RuntimeConfig { Seed = seed, Map = new AssetLink(_mapData.Guid), SimulationConfig = new AssetLink(simulation?.Guid ?? "") };
+        var start = new RuntimeConfig { Seed = seed, Map = new AssetLink(_mapData!.Guid), SimulationConfig = new AssetLink(simulation?.Guid ?? "") };
         Session<Frame> session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
         {
             ClientId = "AI",

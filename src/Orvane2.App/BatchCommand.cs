@@ -1,7 +1,6 @@
 using System.Globalization;
 using Orvane2.Backend;
-using Orvane2.Engine;
-using Orvane2.Level27;
+using Orvane2.Engine.Hosting;
 using Orvane2.Level27.AI;
 using Orvane2.Lockstep.Assets;
 using Orvane2.Simulation;
@@ -17,18 +16,21 @@ namespace Orvane2.App;
 public static class BatchCommand
 {
     public const string Usage =
-        "usage: Orvane2 batch --mode Manual|Random|SemiRandom|File|MemFile --matches N [--seed S] [--players FILE] [--group-size G] [--mirrored] [--ordered]\n" +
+        "usage: Orvane2 batch --window [--frames N] [--screenshot PATH] [--headless]\n" +
+        "       Orvane2 batch --mode Manual|Random|SemiRandom|File|MemFile --matches N [--seed S] [--players FILE] [--group-size G] [--mirrored] [--ordered]\n" +
         "       Orvane2 generate [--seed S] [--players FILE]\n" +
         "       Orvane2 export [--seed S] [--players FILE]";
-
-    public const string VersusScene = "Level27";
-    public const string ConfigFile = "Assets/GameConfig.json";
 
     public static bool IsCommand(string[] args) => args.Length > 0 && args[0] is "batch" or "generate" or "export";
 
     /// <summary>Runs the command in <paramref name="folder"/>; 0 when done, 2 for bad arguments, 1 when content or files fail.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter errors, string folder = ".", AssetDatabase? content = null)
     {
+        if (args[0] == "batch" && args.Contains("--window"))
+        {
+            return RunScene(args, errors);
+        }
+
         if (!TryParse(args, out Options options, out string error))
         {
             errors.WriteLine(error);
@@ -39,9 +41,8 @@ public static class BatchCommand
         GameConfig config;
         try
         {
-            string configPath = Path.Combine(folder, ConfigFile);
-            config = File.Exists(configPath) ? GameConfig.Parse(File.ReadAllText(configPath)) : GameConfig.Instance;
-            content ??= LoadContent();
+            config = AIGameSetup.LoadConfig(folder);
+            content ??= AIGameSetup.LoadContent();
         }
         catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or AssetLoadException)
         {
@@ -49,10 +50,10 @@ public static class BatchCommand
             return 1;
         }
 
-        Map? map = content.OfType<Map>().FirstOrDefault(m => m.Scene == VersusScene && m.UserAsset is LevelData { MaxPlayers: 2 });
+        Map? map = AIGameSetup.FindVersusMap(content);
         if (map is null && options.Command == "batch")
         {
-            errors.WriteLine($"The battle content has no two-player versus map of the scene \"{VersusScene}\".");
+            errors.WriteLine($"The battle content has no two-player versus map of the scene \"{AIGameSetup.VersusScene}\".");
             return 1;
         }
 
@@ -71,6 +72,37 @@ public static class BatchCommand
             "export" => Export(runner, folder, options, errors),
             _ => Batch(runner, folder, options, output, errors),
         };
+    }
+
+    /// <summary>The runner's screen in the window (or on the headless host), with the program's host options.</summary>
+    private static int RunScene(string[] args, TextWriter errors)
+    {
+        if (!CommandLine.TryParse([.. args.Skip(1).Where(a => a != "--window")], out HostOptions host, out string error))
+        {
+            errors.WriteLine(error);
+            errors.WriteLine(Usage);
+            return 2;
+        }
+
+        if (!host.Headless && !DisplayProbe.HasDisplay())
+        {
+            errors.WriteLine(DisplayProbe.NoDisplayMessage);
+            return 2;
+        }
+
+        try
+        {
+            return GameHost.Run(host, AIGameScene.Setup);
+        }
+        catch (Exception e) when (e is IOException or AssetLoadException)
+        {
+            errors.WriteLine(e.Message);
+            return 1;
+        }
+        finally
+        {
+            GameHost.CloseWindow();
+        }
     }
 
     private static int Batch(Runner runner, string folder, Options options, TextWriter output, TextWriter errors)
@@ -150,15 +182,6 @@ public static class BatchCommand
             errors.WriteLine($"Cannot read the players of {path}: {e.Message}");
             return null;
         }
-    }
-
-    /// <summary>Every asset file under the content's "assets" folder, with the game's asset kinds.</summary>
-    private static AssetDatabase LoadContent()
-    {
-        var types = new AssetTypeRegistry();
-        types.RegisterAssembly(typeof(Level27.GameSystemImpl).Assembly);
-        string root = EnginePaths.FindContent() ?? throw new IOException($"No content folder found; set {EnginePaths.ContentVariable}.");
-        return AssetDatabase.LoadFolder(Path.Combine(root, "assets"), types);
     }
 
     private sealed record Options(string Command)

@@ -106,6 +106,9 @@ public sealed partial class AIGameController
 
     public IReadOnlyCollection<string> ConsoleLines => _consoleLines;
 
+    /// <summary>Console lines written since the runner was made, dropped ones included.</summary>
+    public int ConsoleLinesWritten { get; private set; }
+
     public string WinRate1 => WinRate(Wins1);
 
     public string WinRate2 => WinRate(Wins2);
@@ -225,6 +228,7 @@ public sealed partial class AIGameController
     public void ConsoleOutput(string line)
     {
         _consoleLines.AddLast(line);
+        ConsoleLinesWritten++;
         while (_consoleLines.Count > MaxConsoleLines)
         {
             _consoleLines.RemoveFirst();

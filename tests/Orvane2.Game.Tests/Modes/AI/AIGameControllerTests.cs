@@ -22,7 +22,7 @@ public sealed class AIGameControllerTests : IDisposable
     }
 
     /// <summary>The versus kit's definitions as cards: soldiers and scouts, its two castles as heroes, and a trophy road.</summary>
-    private static GameConfig Config(int maxTrophies = 250) => new()
+    internal static GameConfig Config(int maxTrophies = 250) => new()
     {
         Collection = new CollectionConfig
         {

@@ -9,6 +9,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (BatchCommand.IsCommand(args))
+        {
+            return BatchCommand.Run(args, Console.Out, Console.Error);
+        }
+
         if (!EmbeddedServer.TryTakeServerOption(args, out args, out string? serverUrl, out string serverError))
         {
             Console.Error.WriteLine(serverError);

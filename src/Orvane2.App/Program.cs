@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane2.Engine.Hosting;
 
 namespace Orvane2.App;
@@ -22,20 +23,33 @@ public static class Program
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
-        var backend = EmbeddedServer.TryStartDefault(serverUrl, out string backendError);
-        if (backend == null)
-        {
-            Console.Error.WriteLine(backendError);
-            return 1;
-        }
+        string dataFolder = new Orvane2.Engine.EnginePaths().PersistentDataPath;
+        var logging = ProgramLog.Start(dataFolder);
+        var log = logging.CreateLogger("Orvane2.App");
+        log.LogDebug("start: {Arguments}, data in {Folder}", string.Join(' ', args), dataFolder);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => log.LogCritical(e.ExceptionObject as Exception, "unhandled failure");
         try
         {
-            return GameHost.Run(options, FirstScene.Setup);
+            var backend = EmbeddedServer.TryStartDefault(serverUrl, out string backendError);
+            if (backend == null)
+            {
+                log.LogError("{Failure}", backendError);
+                return 1;
+            }
+            try
+            {
+                return GameHost.Run(options, FirstScene.Setup);
+            }
+            finally
+            {
+                GameHost.CloseWindow();
+                backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
         }
         finally
         {
-            GameHost.CloseWindow();
-            backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            ProgramLog.Stop();
+            logging.Dispose();
         }
     }
 }

@@ -38,6 +38,7 @@ public sealed class RegionBorder : Component, IPolygonRenderer
     /// <summary>The strip outside every outer ring; null when an offset does not give exactly one ring.</summary>
     public Mesh? CreateOuterBorderMesh(List<Polygon> polygons, float interval)
     {
+        Utils.RequireFinite(polygons, nameof(polygons));
         Clear();
         foreach (var polygon in polygons)
         {
@@ -51,6 +52,7 @@ public sealed class RegionBorder : Component, IPolygonRenderer
     /// <summary>The strip inside every hole; null when an offset does not give exactly one ring.</summary>
     public Mesh? CreateInnerBorderMesh(List<Polygon> polygons, float interval)
     {
+        Utils.RequireFinite(polygons, nameof(polygons));
         Clear();
         foreach (var polygon in polygons)
         {

@@ -290,8 +290,7 @@ public sealed partial class Session<TFrame> : ISession
             throw new InvalidOperationException("the session records nothing (recording flags None)");
         }
 
-        ReplayFile.TryParse(recording.ToBytes(), out var copy, out _);
-        return copy!;
+        return recording.Copy();
     }
 
     /// <summary>
@@ -437,7 +436,7 @@ public sealed partial class Session<TFrame> : ISession
         }
         else
         {
-            SessionRunner<TFrame>.Log?.Invoke(level, message, exception);
+            SessionRunner<TFrame>.Report(level, message, exception);
         }
     }
 }

@@ -53,9 +53,38 @@ public sealed class BackendSettingsTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, "user", BackendSettings.SecretsFileName)));   // nothing to keep
     }
 
+    [Fact]
+    public void AVariableOverridesOneStoredSecretAndTheOthersComeFromTheFile()
+    {
+        string data = Path.Combine(folder, "user");
+        Assert.True(BackendSettings.TryLoad(null, data, _ => null, out var stored, out string error), error);
+        var environment = new Dictionary<string, string> { ["ORVANE2_PASS_PHRASE"] = "ABCDEFGHIJKLMNOP", ["ORVANE2_SALT"] = "" };
+        Assert.True(BackendSettings.TryLoad(null, data, environment.GetValueOrDefault, out var mixed, out error), error);
+        Assert.Equal(stored!.Crypto.KeyConstant, mixed!.Crypto.KeyConstant);
+        Assert.Equal(stored.Crypto.Salt, mixed.Crypto.Salt);
+        Assert.Equal("ABCDEFGHIJKLMNOP", mixed.Crypto.PassPhrase);
+    }
+
+    [Fact]
+    public void TheProcessEnvironmentIsReadByTheVariablesOwnNames()
+    {
+        const string name = "ORVANE2_SETTINGS_TEST_PROBE";
+        Environment.SetEnvironmentVariable(name, "seen");
+        try
+        {
+            var environment = SettingsConfiguration.ProcessEnvironment();
+            Assert.Equal(("seen", null), (environment(name), environment("SETTINGS_TEST_PROBE")));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(name, null);
+        }
+    }
+
     [Theory]
     [InlineData("""{"Backend":{"LocalServerPort":"x"}}""", null, "cannot read the settings")]
     [InlineData("{", null, "cannot read the settings")]
+    [InlineData("""{"Backend":{"LocalServerPort":70000}}""", null, "cannot read the settings")]
     [InlineData("{}", "ORVANE2_LOCAL_SERVER_PORT=70000", "ORVANE2_LOCAL_SERVER_PORT")]
     [InlineData("{}", "ORVANE2_PASS_PHRASE=short", "the cipher secrets are malformed")]
     [InlineData("{}", "ORVANE2_CIPHER_KEY=zz", "the cipher secrets are malformed")]

@@ -354,6 +354,18 @@ public sealed unsafe class VersusBattleTests : IDisposable
     }
 
     [Fact]
+    public void A_level_with_more_perks_than_a_deck_holds_fills_each_deck_to_its_size_and_no_further()
+    {
+        using var kit = new VersusKit(level => level.GlobalPerks = [.. Enumerable.Repeat(VersusKit.Drill, 60)]);
+        var state = StartBattle(kit);
+        foreach (var seat in state.Player.Take(2))
+        {
+            Assert.Equal(PlayerStateWrapper.DeckPerkSize, seat.NumberOfDeckPerks + seat.NumberOfShopPerks);
+            Assert.Equal(0, seat.NumberOfPurchasedPerks);
+        }
+    }
+
+    [Fact]
     public void A_repeating_effect_keeps_the_field_alive_and_ending_the_battle_removes_every_effector()
     {
         var repeater = new Repeater { Guid = "repeater", EffectCount = -1, EffectInterval = FP.One };

@@ -225,7 +225,7 @@ public sealed unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSyste
             }
         }
 
-        var context = SelfContext(unit);
+        var context = EffectContexts.Self(unit);
         if (globalEffect != 0)
         {
             _units.ExecuteEffect(f, globalEffect, context);
@@ -268,7 +268,7 @@ public sealed unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSyste
             return;
         }
 
-        var context = SelfContext(unit);
+        var context = EffectContexts.Self(unit);
         foreach (int effect in _levelData!.CastleDieEffectIds)
         {
             _units.ExecuteEffect(f, effect, context);
@@ -325,12 +325,6 @@ public sealed unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSyste
 
         _gameState.Frame = f;
         return _gameState;
-    }
-
-    private static EffectContext SelfContext(Unit* unit)
-    {
-        EntityRefUnit self = unit->EntityRef;
-        return new EffectContext { Origin = self, Source = Poi.FromUnit(self), Target = Poi.FromUnit(self) };
     }
 
     private static int SeatOf(GameStateWrapper state, int player)

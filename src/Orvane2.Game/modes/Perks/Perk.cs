@@ -1,3 +1,4 @@
+using Orvane2.Lockstep;
 using Orvane2.Lockstep.Assets;
 
 namespace Orvane2.Modes;
@@ -29,4 +30,15 @@ public class Perk : AssetObject
     public virtual void OnPurchased(PlayerStateWrapper playerState, PerkStateWrapper perkState)
     {
     }
+
+    /// <summary>For perks built in code: the unit they act on, by asset id.</summary>
+    public void SetUnitId(int unitId) => _unitId = unitId;
+
+    /// <summary>The barracks of this perk's unit, or none when the seat has none (or the perk names no unit).</summary>
+    protected BarracksStateWrapper? UnitBarracks(PlayerStateWrapper playerState) =>
+        _unitId == -1 ? null : playerState.GetBarracks(_unitId);
+
+    /// <summary>A kind that may be bought again returns to the deck as a new entry, at an eighth of the bought slot's weight.</summary>
+    protected void PutBack(PlayerStateWrapper playerState, PerkStateWrapper perkState, int price) =>
+        playerState.AddPerkToDeck(Id, price, FP.FromRaw(perkState.Weight.RawValue / 8));
 }

@@ -95,9 +95,10 @@ public static class ArenaBuilder
         var background = new GameObject("Background");
         background.Transform.SetParent(root.Transform, false);
         var extent = new Mesh { Name = "Background" };
-        float margin = 1.5f;
-        extent.Vertices = [new(-halfWidth - margin, 0, -halfLength - margin), new(halfWidth + margin, 0, -halfLength - margin),
-            new(halfWidth + margin, 0, halfLength + margin), new(-halfWidth - margin, 0, halfLength + margin)];
+        // Wider than the field: the screen is landscape, and the trees beyond the rim are part of the picture.
+        float aside = 11f, end = 2.5f;
+        extent.Vertices = [new(-halfWidth - aside, 0, -halfLength - end), new(halfWidth + aside, 0, -halfLength - end),
+            new(halfWidth + aside, 0, halfLength + end), new(-halfWidth - aside, 0, halfLength + end)];
         extent.Triangles = [0, 2, 1, 0, 3, 2];
         extent.RecalculateBounds();
         background.AddComponent<MeshFilter>().SharedMesh = extent;

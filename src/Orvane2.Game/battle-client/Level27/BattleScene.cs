@@ -120,7 +120,7 @@ public static class BattleScene
 
         float castle = level is null ? 12f : level.CastlePositionY.RawValue / 65536f;
         float spawn = level is null ? 10f : level.SpawnAreaWidth.RawValue / 65536f;
-        return (MathF.Max(6f, spawn / 2f + 2f), MathF.Max(8f, castle + 3f));
+        return (MathF.Max(8f, spawn / 2f + 4f), MathF.Max(8f, castle + 3f));
     }
 
     /// <summary>From a high look over the far side down to the near half, for wide and for narrow screens.</summary>

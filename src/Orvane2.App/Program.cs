@@ -1,5 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Orvane2.Engine.Hosting;
+using Orvane2.Game;
+using Orvane2.Lockstep.Assets;
 
 namespace Orvane2.App;
 
@@ -7,6 +9,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (BatchCommand.IsCommand(args))
+        {
+            return BatchCommand.Run(args, Console.Out, Console.Error);
+        }
+
         if (!EmbeddedServer.TryTakeServerOption(args, out args, out string? serverUrl, out string serverError))
         {
             Console.Error.WriteLine(serverError);
@@ -30,6 +37,10 @@ public static class Program
         AppDomain.CurrentDomain.UnhandledException += (_, e) => log.LogCritical(e.ExceptionObject as Exception, "unhandled failure");
         try
         {
+            if (!TryLoadContent(BattleContent.ShippedFolder, Console.Error))
+            {
+                return 1;
+            }
             var backend = EmbeddedServer.TryStartDefault(serverUrl, out string backendError);
             if (backend == null)
             {
@@ -51,5 +62,25 @@ public static class Program
             ProgramLog.Stop();
             logging.Dispose();
         }
+    }
+
+    /// <summary>Loads the battle content once for the whole run; broken content is reported, fault by fault, and stops the start.</summary>
+    public static bool TryLoadContent(Func<string> folder, TextWriter error)
+    {
+        try
+        {
+            BattleContent.Current = BattleContent.Load(folder());
+            return true;
+        }
+        catch (AssetLoadException e)
+        {
+            error.WriteLine($"The battle content is broken; the game does not start. {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
+        {
+            error.WriteLine($"The battle content could not be read; the game does not start. {e.Message}");
+        }
+
+        return false;
     }
 }

@@ -77,6 +77,29 @@ public sealed class SessionTests
     }
 
     [Fact]
+    public async Task RequestsKeptFromAnEarlierRunRideOnlyTheirOwnPlayersLogin()
+    {
+        await using var fx = await LocalServerFixture.StartAsync();
+        var a = Login(fx, "device-A");
+        Login(fx, "device-B");
+        var language = new GenericRequest { Type = RequestType.SetLanguage, DataVersion = 0, SetLanguageRequest = new() { Language = "fr" } };
+        Request LoginWithBatch(string device)
+        {
+            var login = fx.DeviceLogin(device, create: false);
+            login.PlayerId = a.Id;
+            login.GenericRequests.Add(language);
+            return login;
+        }
+
+        Assert.Equal(ErrorCode.PermissionError, fx.Post(LoginWithBatch("device-B"), null).Error);
+        var reply = fx.Post(LoginWithBatch("device-A"), null);
+        Assert.Equal(ErrorCode.OK, reply.Error);
+        Assert.Equal(("fr", 1), (reply.LoginResponse!.PlayerData!.Language, reply.LoginResponse.PlayerData.Version));
+        var b = fx.Call(fx.DeviceLogin("device-B", create: false)).LoginResponse!.PlayerData!;
+        Assert.Equal((a.Language, 0), (b.Language, b.Version));
+    }
+
+    [Fact]
     public async Task SessionsExpire()
     {
         await using var fx = await LocalServerFixture.StartAsync();

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>Cubic Hermite curve with Catmull-Rom tangents through its nodes, one uniform parameter per segment.
 /// It keeps no state but the nodes, so every evaluation reads their current positions and widths.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>A flat strip of constant width along a region's outline (outside the outer rings, or inside the holes),
 /// with a whole number of texture repeats per ring, zipped between the outline and its offset copy.</summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>A band between two offset copies of each outline, optionally at two heights (a bevel), stitched by
 /// shortest diagonals, with u kept in step on both rings at matching vertex pairs.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Clipper2Lib;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>Shared 2D helpers: conversion to the clipping library's integer points, resampling, segment tests,
 /// angles, offsetting and reading the clipping library's polygon tree.</summary>

@@ -35,6 +35,28 @@ public sealed class BackendSettingsTests : IDisposable
     }
 
     [Fact]
+    public async Task ProgramsStartingTogetherAgreeOnTheSecretsTheyMake()
+    {
+        for (int round = 0; round < 20; round++)
+        {
+            string data = Path.Combine(folder, "together-" + round);
+            const int programs = 8;
+            using var start = new Barrier(programs);
+            var made = Enumerable.Range(0, programs).Select(_ => Task.Factory.StartNew(() =>
+            {
+                start.SignalAndWait();
+                Assert.True(BackendSettings.TryLoad(null, data, _ => null, out var settings, out string error), error);
+                return settings!.Crypto;
+            }, TaskCreationOptions.LongRunning)).ToArray();
+            var results = await Task.WhenAll(made);
+            Assert.True(BackendSettings.TryLoad(null, data, _ => null, out var onDisk, out _));
+            foreach (var crypto in results)
+                Assert.Equal(Convert.ToHexString(onDisk!.Crypto.KeyConstant) + onDisk.Crypto.PassPhrase, Convert.ToHexString(crypto.KeyConstant) + crypto.PassPhrase);
+            Assert.Equal([BackendSettings.SecretsFileName], Directory.GetFiles(data).Select(Path.GetFileName));
+        }
+    }
+
+    [Fact]
     public void EnvironmentOverridesTheFileAndTheStoredSecrets()
     {
         string file = SettingsFile("""{"Backend":{"RpcUrl":"http://file/Orvane2Backend-PROD","SupportAddress":"a@b.c","LocalServerPort":8123}}""");
@@ -86,6 +108,8 @@ public sealed class BackendSettingsTests : IDisposable
     [InlineData("{", null, "cannot read the settings")]
     [InlineData("""{"Backend":{"LocalServerPort":70000}}""", null, "cannot read the settings")]
     [InlineData("{}", "ORVANE2_LOCAL_SERVER_PORT=70000", "ORVANE2_LOCAL_SERVER_PORT")]
+    [InlineData("""{"Backend":{"LocalServerPort":70000}}""", null, "Backend.LocalServerPort 70000")]
+    [InlineData("""{"Backend":{"LocalServerPort":-1}}""", null, "Backend.LocalServerPort -1")]
     [InlineData("{}", "ORVANE2_PASS_PHRASE=short", "the cipher secrets are malformed")]
     [InlineData("{}", "ORVANE2_CIPHER_KEY=zz", "the cipher secrets are malformed")]
     public void MalformedSettingsAreReported(string json, string? variable, string expected)

@@ -82,7 +82,8 @@ public sealed class BackendSettings
             CipherKey = Convert.ToHexString(fresh.KeyConstant), PassPhrase = fresh.PassPhrase, Salt = Convert.ToHexString(fresh.Salt),
         };
         AtomicFile.CreatePrivateFolder(dataFolder);
-        AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(JsonUtils.Serialize(stored)));
+        // Two programs starting together both come here: one file wins and both read it.
+        AtomicFile.CreateOnce(path, System.Text.Encoding.UTF8.GetBytes(JsonUtils.Serialize(stored)));
     }
 
     static bool TryReadSecrets(Microsoft.Extensions.Configuration.IConfiguration configuration, out CryptoConstants? crypto, out string error)

@@ -367,16 +367,15 @@ public sealed unsafe class AIController
     /// <summary>The skill perk while the skill is not bought, then the strength perk up to level 5; -1 for none.</summary>
     private static int FavouredPerk(BarracksStateWrapper b, int unitId)
     {
-        IReadOnlyList<Lockstep.Assets.AssetObject> perks = UnitPool.Instance?.GetUnitPerks(unitId) ?? [];
-        string? kind = b.SkillPerkId == -1 ? "SkilledUnitPerk" : b.StrengthLevel < 5 ? "StrongerUnitPerk" : null;
-        if (kind is null)
+        bool skill = b.SkillPerkId == -1;
+        if (!skill && b.StrengthLevel >= StrongerUnitPerk.MaxLevel)
         {
             return -1;
         }
 
-        foreach (var perk in perks)
+        foreach (var perk in UnitPool.Instance?.GetUnitPerks(unitId) ?? [])
         {
-            if (PerkKinds.Is(perk, kind))
+            if (skill ? perk is SkilledUnitPerk : perk is StrongerUnitPerk)
             {
                 return perk.Id;
             }

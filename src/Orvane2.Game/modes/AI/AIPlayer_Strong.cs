@@ -1,5 +1,6 @@
 using Orvane2.Lockstep;
 using Orvane2.Modes;
+using Orvane2.Simulation;
 
 namespace Orvane2.Level27.AI;
 
@@ -49,23 +50,23 @@ public class AIPlayer_Strong : AIPlayer
         {
             v = P(12);
         }
-        else if (PerkKinds.Is(perk, "UnitSupplyPerk"))
+        else if (perk is UnitSupplyPerk)
         {
             v = GetUnitRank(perk.GetUnitId()) * P(7);
         }
-        else if (PerkKinds.Is(perk, "UnitRecyclePerk"))
+        else if (perk is UnitRecyclePerk)
         {
             v = P(8) * (FP.One - GetUnitRank(perk.GetUnitId()));
         }
-        else if (PerkKinds.Is(perk, "EffectPerk"))
+        else if (perk is EffectPerk effect)
         {
-            v = EffectValue(perk) * P(9);
+            v = EffectValue(effect) * P(9);
         }
-        else if (PerkKinds.Is(perk, "EvenSupplyPerk") || PerkKinds.Is(perk, "RandomSupplyPerk"))
+        else if (perk is EvenSupplyPerk or RandomSupplyPerk)
         {
             v = P(10);
         }
-        else if (PerkKinds.Is(perk, "BonusCardsPerk") || PerkKinds.Is(perk, "BonusElixirsPerk"))
+        else if (perk is BonusCardsPerk or BonusElixirsPerk)
         {
             v = P(11);
         }
@@ -130,14 +131,14 @@ public class AIPlayer_Strong : AIPlayer
     private static FP Countering(int unitId1, int unitId2) => Catalogue?.GetCounteringData(unitId1, unitId2) ?? FP.One;
 
     /// <summary>What an effect perk is worth: the cards held in the barracks its effect acts on.</summary>
-    private FP EffectValue(Perk perk)
+    private FP EffectValue(EffectPerk perk)
     {
         var seat = PlayerState;
         FP sum = FP.Zero;
         for (int i = 0; i < Math.Clamp(seat.NumberOfBarracks, 0, PlayerStateWrapper.BarracksSize); i++)
         {
             var b = seat.Barracks[i];
-            if (PerkKinds.AppliesTo(perk, b.UnitId))
+            if (_gameState.Frame.Assets.Find<UnitSpec>(b.UnitId) is { } spec && perk.GetEffectAppliedToUnit(spec, out _))
             {
                 sum += Count(b) * b.Cost;
             }

@@ -1,5 +1,6 @@
 using Orvane2.Lockstep;
 using Orvane2.Lockstep.Assets;
+using Orvane2.Simulation;
 
 namespace Orvane2.Modes;
 
@@ -23,16 +24,13 @@ public class Perk : AssetObject
     public int GetUnitId() => _unitId;
 
     public override void Loaded(AssetResolver resolver) =>
-        _unitId = resolver.Link<AssetObject>(Unit, nameof(Unit))?.Id ?? -1;
+        _unitId = resolver.Link<UnitSpec>(Unit, nameof(Unit))?.Id ?? -1;
 
     public virtual bool IsPurchasable(PlayerStateWrapper playerState, PerkStateWrapper perkState) => true;
 
     public virtual void OnPurchased(PlayerStateWrapper playerState, PerkStateWrapper perkState)
     {
     }
-
-    /// <summary>For perks built in code: the unit they act on, by asset id.</summary>
-    public void SetUnitId(int unitId) => _unitId = unitId;
 
     /// <summary>The barracks of this perk's unit, or none when the seat has none (or the perk names no unit).</summary>
     protected BarracksStateWrapper? UnitBarracks(PlayerStateWrapper playerState) =>

@@ -22,10 +22,17 @@ internal sealed unsafe class AIKit : IDisposable
     public const string Hero = "ai-hero";
     public const string Skill = "ai-skill";
     public const string Strength = "ai-strength";
+    public const string Supply = "ai-supply";
+    public const string Recycle = "ai-recycle";
+    public const string Even = "ai-even";
+    public const string Bonus = "ai-bonus";
+    public const string Hand = "ai-hand";
 
     public AIKit(string heroSpell = "ArrowRain", int waveCount = 5)
     {
         Level = new LevelData { MaxPlayers = 2, MinPlayers = 2, WaveCount = waveCount, TimeScale = FP.One };
+        var foot = UnitKit.Spec(Foot, life: 20);
+        foot.Tags = [new TagLink("ai-tag-foot")];
         var archer = UnitKit.Spec(Archer, life: 8);
         archer.SpellSpecs = [new SpellSpecLink("ai-shot")];
         var hero = UnitKit.Spec(Hero, moveSpeed: 0, life: 100);
@@ -39,9 +46,15 @@ internal sealed unsafe class AIKit : IDisposable
             new EffectSpell { Guid = "ai-shot", Tag = new TagLink("ai-tag-attack"), CastRange = UnitKit.F(3.4) },
             new Tag { Guid = "ai-tag-hero", TagId = 3 },
             new EffectSpell { Guid = heroSpell, Tag = new TagLink("ai-tag-hero"), EnergyCost = FP.FromInt(4), CastRange = FP.FromInt(100) },
-            UnitKit.Spec(Foot, life: 20), archer, hero,
+            new Tag { Guid = "ai-tag-foot", TagId = 5 },
+            foot, archer, hero,
             new SkilledUnitPerk { Guid = Skill, Unit = Foot, Cost = 3 },
-            new StrongerUnitPerk { Guid = Strength, Unit = Foot, Cost = 3 },
+            new StrongerUnitPerk { Guid = Strength, Unit = Foot, Cost = 3, Effects = [new TagEffectTuple { Tag = "ai-tag-foot" }] },
+            new UnitSupplyPerk { Guid = Supply, Unit = Archer },
+            new UnitRecyclePerk { Guid = Recycle, Unit = Archer },
+            new EvenSupplyPerk { Guid = Even },
+            new BonusCardsPerk { Guid = Bonus },
+            new LargerHandPerk { Guid = Hand },
             new UnitPool
             {
                 Guid = "ai-pool",
@@ -147,8 +160,3 @@ internal sealed unsafe class AIKit : IDisposable
         }
     }
 }
-
-/// <summary>Perks of the kinds an opponent favours for a barracks, told apart by their kind's name.</summary>
-internal sealed class SkilledUnitPerk : Perk;
-
-internal sealed class StrongerUnitPerk : Perk;

@@ -92,6 +92,27 @@ public sealed unsafe class AIStrategyTests
     }
 
     [Theory]
+    [InlineData(AIKit.Supply, 0.4 * 0.5)] // the rank of its unit (readiness 0.4) times a half
+    [InlineData(AIKit.Recycle, 0.125 * (1 - 0.4))]
+    [InlineData(AIKit.Strength, 2.5 * 1 * 0.0625)] // the cards in the barracks it acts on: 2.5 units of cost 1
+    [InlineData(AIKit.Even, 1)]
+    [InlineData(AIKit.Bonus, 0.375)]
+    [InlineData(AIKit.Hand, 0.25)] // any other perk
+    [InlineData("no-such-perk", 0.25)]
+    public void The_strong_player_values_a_perk_by_its_kind(string perk, double expected)
+    {
+        using var kit = new AIKit();
+        var seat = kit.State.Player[0];
+        seat.Barracks[1].FilledPipCount = 1;
+        seat.Barracks[0].UnitCount = 2;
+        seat.Barracks[0].FilledPipCount = 2;
+        var strong = kit.Strategy<AIPlayer_Strong>(Strong(ready: 1));
+
+        int id = kit.Assets.Find<Orvane2.Lockstep.Assets.AssetObject>(perk)?.Id ?? 12345;
+        Assert.Equal(expected, strong.GetPerkRank(id, 3).AsDoubleForView(), 3);
+    }
+
+    [Theory]
     [InlineData(0.9, 21, true)] // ahead of 0.5 x 1.1 after wave 20
     [InlineData(0.9, 20, false)]
     [InlineData(0.5, 21, false)]

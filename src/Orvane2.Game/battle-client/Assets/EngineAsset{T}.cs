@@ -1,7 +1,9 @@
 using System.Globalization;
 using Orvane2.Lockstep.Assets;
 
-namespace Orvane2.Simulation;
+using Orvane2.Simulation;
+
+namespace Orvane2.BattleClient;
 
 /// <summary>The wrapper of one simulation asset kind; kinds with presentation fields derive from it.</summary>
 public class EngineAsset<T> : EngineAsset

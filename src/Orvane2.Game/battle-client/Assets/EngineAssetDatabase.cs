@@ -1,4 +1,6 @@
-namespace Orvane2.Simulation;
+using Orvane2.Simulation;
+
+namespace Orvane2.BattleClient;
 
 /// <summary>The engine-side wrappers of the loaded content, by the id of the simulation asset each wraps.</summary>
 public sealed class EngineAssetDatabase

@@ -1,4 +1,6 @@
-namespace Orvane2.Simulation;
+using Orvane2.Simulation;
+
+namespace Orvane2.BattleClient;
 
 /// <summary>A unit kind's presentation: its name, view objects, card images and the sound it is ready with.</summary>
 public sealed class UnitSpecAsset : EngineAsset<UnitSpec>

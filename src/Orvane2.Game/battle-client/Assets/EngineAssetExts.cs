@@ -1,6 +1,8 @@
 using Orvane2.Lockstep.Assets;
 
-namespace Orvane2.Simulation;
+using Orvane2.Simulation;
+
+namespace Orvane2.BattleClient;
 
 /// <summary>From a simulation asset to its engine-side wrapper (names, images, sounds), one mapping for every kind.</summary>
 public static class EngineAssetExts

@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Orvane2.Engine;
 
-namespace Orvane2.Simulation;
+using Orvane2.Simulation;
+
+namespace Orvane2.BattleClient;
 
 /// <summary>
 /// A settings asset with one loaded instance, read from the content resource named after its type (for example

@@ -1,4 +1,6 @@
-namespace Orvane2.Simulation;
+using Orvane2.Simulation;
+
+namespace Orvane2.BattleClient;
 
 /// <summary>The family of spell wrappers: a spell's name and image; each spell kind derives its own wrapper.</summary>
 public abstract class SpellSpecAsset : EngineAsset<SpellSpec>

@@ -1,6 +1,8 @@
 using Orvane2.Lockstep.Assets;
 
-namespace Orvane2.Simulation;
+using Orvane2.Simulation;
+
+namespace Orvane2.BattleClient;
 
 /// <summary>
 /// The engine side of a simulation asset: what the content pipeline creates it through and where the view finds its

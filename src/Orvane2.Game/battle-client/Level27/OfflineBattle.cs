@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Orvane2.BattleClient;
 using Orvane2.Level27.AI;
 using Orvane2.Lockstep;
@@ -30,8 +29,7 @@ public sealed class OfflineBattle
     public static OfflineBattle? Start(AssetDatabase assets, string mapName, string? opponent, bool autoplay, int seed, out string error)
     {
         error = "";
-        var map = assets.OfType<Map>().FirstOrDefault(m => m.Guid == mapName || string.Equals(NameOf(m), mapName, StringComparison.OrdinalIgnoreCase))
-            ?? assets.OfType<Map>().FirstOrDefault(m => m.Scene == mapName);
+        var map = assets.FindByName<Map>(mapName) ?? assets.Find<Map>(mapName);
         if (map is null)
         {
             error = $"no battle map named {mapName}";
@@ -52,8 +50,7 @@ public sealed class OfflineBattle
         }
 
         computer ??= AIPlayer.Find(assets, DefaultOpponent) ?? assets.OfType<AIPlayer>().FirstOrDefault();
-        var roster = RosterGuids();
-        string? Guid(string name) => roster.TryGetValue(name, out var g) && assets.Find<UnitSpec>(g) is not null ? g : null;
+        string? Guid(string name) => assets.FindByName<UnitSpec>(name)?.Guid;
         string[] Deck(string[] names) => [.. names.Select(Guid).OfType<string>()];
         var localDeck = Deck(LocalDeck);
         var opponentDeck = Deck(OpponentDeck);
@@ -100,20 +97,5 @@ public sealed class OfflineBattle
             FPData = computer is null ? [] : [.. computer.GetAIParams()],
         };
         session.SendPlayerData(slot, RuntimePlayer.ToByteArray(record, assets));
-    }
-
-    /// <summary>The asset's name when the content gives it one.</summary>
-    private static string? NameOf(AssetObject asset) => asset.GetType().GetProperty("Name")?.GetValue(asset) as string;
-
-    /// <summary>Card names to unit GUIDs, from the card roster inside the game assembly.</summary>
-    public static Dictionary<string, string> RosterGuids()
-    {
-        var map = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        using var stream = typeof(OfflineBattle).Assembly.GetManifestResourceStream("server.CardRoster.json");
-        if (stream is null) return map;
-        using var doc = JsonDocument.Parse(stream);
-        foreach (var card in doc.RootElement.EnumerateArray())
-            if (card.GetProperty("Name").GetString() is { } n && card.GetProperty("Id").GetString() is { } g) map[n] = g;
-        return map;
     }
 }

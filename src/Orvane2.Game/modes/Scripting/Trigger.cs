@@ -1,3 +1,4 @@
+using Orvane2.BattleClient;
 using Orvane2.Level27;
 using Orvane2.Lockstep;
 using Orvane2.Lockstep.Assets;

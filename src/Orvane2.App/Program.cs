@@ -1,4 +1,5 @@
 using Orvane2.Engine.Hosting;
+using Orvane2.Shell;
 
 namespace Orvane2.App;
 
@@ -30,7 +31,14 @@ public static class Program
         }
         try
         {
-            return GameHost.Run(options, FirstScene.Setup);
+            var shell = new ShellOptions
+            {
+                Settings = backend.Settings,
+                RpcUrl = backend.RpcUrl,
+                Platform = new ShellPlatform { OpenUrl = url => Console.WriteLine($"open: {url}") },
+                Music = !options.Headless,
+            };
+            return GameHost.Run(options, loop => ShellScenes.Setup(loop, shell));
         }
         finally
         {

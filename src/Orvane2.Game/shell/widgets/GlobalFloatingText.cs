@@ -1,0 +1,66 @@
+using System.Numerics;
+using Orvane2.Engine;
+using Orvane2.Engine.Tweening;
+using Orvane2.Engine.UI;
+
+namespace Orvane2.Shell;
+
+/// <summary>The one toast over every screen: a line of text that rises and fades; a new message cuts the running one short.</summary>
+public sealed class GlobalFloatingText : Component
+{
+    public static GlobalFloatingText? Instance { get; private set; }
+
+    public Canvas? Canvas;
+    public Text? Message;
+    /// <summary>The rect that moves (the message's box).</summary>
+    public RectTransform? Box;
+    public Vector2 FromPosition = new(0, 0);
+    public Vector2 ToPosition = new(0, 100);
+    public float MoveDuration = 2f;
+    public float FadeDelay = 1.75f;
+    public float FadeDuration = 0.25f;
+
+    private Sequence? _tween;
+    private CanvasGroup? _group;
+
+    public bool IsShown => Canvas is { Enabled: true };
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this && !Instance.IsDestroyed)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    public void ShowMessage(string message)
+    {
+        if (Message is null || Canvas is null)
+            return;
+        Message.Value = message;
+        RectTransform box = Box ?? Message.RectTransform;
+        _group ??= box.GameObject.GetComponent<CanvasGroup>() ?? box.GameObject.AddComponent<CanvasGroup>();
+        CanvasGroup group = _group;
+        if (_tween == null)
+        {
+            _tween = TweenManager.Default.Sequence()
+                .Append(box.TweenAnchorPos(ToPosition, MoveDuration).From(FromPosition).SetEase(Ease.OutQuad))
+                .Insert(FadeDelay, group.TweenFade(0, FadeDuration).From(1f))
+                .AppendCallback(() => { if (Canvas is not null) Canvas.Enabled = false; });
+            _tween.SetAutoKill(false);
+        }
+        Canvas.Enabled = true;
+        _tween.Restart();
+    }
+
+    protected override void OnDisable() => _tween?.Pause();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+        _tween?.Kill();
+    }
+}

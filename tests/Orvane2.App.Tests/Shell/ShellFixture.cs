@@ -87,7 +87,15 @@ internal sealed class ShellFixture : IAsyncDisposable
     public void Tap(string objectName)
     {
         GameObject target = GameObject.Find(objectName) ?? throw new InvalidOperationException($"no active object \"{objectName}\"");
-        Harness.Click(ScreenCenter(RectTransform.Of(target)));
+        Tap(RectTransform.Of(target));
+    }
+
+    public void Tap(RectTransform target)
+    {
+        // A canvas shown this frame is laid out on the next one; only then is the target where it will be hit.
+        Harness.Step();
+        Harness.PointerMove(ScreenCenter(target)).Step();
+        Harness.Click(ScreenCenter(target));
         Harness.Step(2);
     }
 

@@ -120,10 +120,11 @@ public sealed class StartupTests
 
     static void AssertRetryGoesOut(ShellFixture fx)
     {
+        int attempts = fx.Login.LoginAttempts;
         fx.Tap("Retry");
-        // The retry left at once (the failed call was released), and it ends in a message again.
-        Assert.False(fx.Login.Message!.IsShown);
-        fx.Wait(() => fx.Login.Message!.IsShown, 30);
+        // The retry was sent (the failed call had been released), and it ends in a message again.
+        Assert.Equal(attempts + 1, fx.Login.LoginAttempts);
+        fx.Wait(() => fx.Login.Message!.IsShown && fx.Login._loginStartTime == 0, 30);
         Assert.False(HttpClient.Instance!.IsBlocked());
     }
 

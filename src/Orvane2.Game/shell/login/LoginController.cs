@@ -40,6 +40,9 @@ public sealed class LoginController : Component
 
     public IGamesService ActiveGamesService { get; private set; } = new LocalGamesService();
 
+    /// <summary>Logins started so far in this scene (a retry counts again).</summary>
+    public int LoginAttempts { get; private set; }
+
     private Action? _retry;
 
     protected override void Awake()
@@ -93,6 +96,7 @@ public sealed class LoginController : Component
         if (_loginStartTime > 0)
             return false;
         _loginStartTime = Platform.WallClockMilliseconds();
+        LoginAttempts++;
         Message?.Hide();
         SetStatus(Localization.Get("UI/Login/Connecting"));
         return true;

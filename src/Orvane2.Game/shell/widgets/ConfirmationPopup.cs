@@ -7,7 +7,9 @@ namespace Orvane2.Shell;
 /// <summary>The one confirm-or-cancel popup of the menus, with an optional price on its confirm button.</summary>
 public sealed class ConfirmationPopup : Component
 {
-    public static ConfirmationPopup? Instance { get; private set; }
+    private static ConfirmationPopup? _instance;
+
+    public static ConfirmationPopup? Instance => _instance;
 
     public Canvas? Canvas;
     public UISoundPlayer? UISoundController;
@@ -19,15 +21,7 @@ public sealed class ConfirmationPopup : Component
 
     public bool Active => Canvas is { Enabled: true };
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void Awake() => SingleInstance.Claim(ref _instance, this);
 
     public void Populate(string message, Action? callback, int? price = null, string? confirm = null, string? cancel = null)
     {
@@ -70,7 +64,7 @@ public sealed class ConfirmationPopup : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        if (_instance == this)
+            _instance = null;
     }
 }

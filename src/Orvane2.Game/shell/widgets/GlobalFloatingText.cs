@@ -8,7 +8,9 @@ namespace Orvane2.Shell;
 /// <summary>The one toast over every screen: a line of text that rises and fades; a new message cuts the running one short.</summary>
 public sealed class GlobalFloatingText : Component
 {
-    public static GlobalFloatingText? Instance { get; private set; }
+    private static GlobalFloatingText? _instance;
+
+    public static GlobalFloatingText? Instance => _instance;
 
     public Canvas? Canvas;
     public Text? Message;
@@ -25,15 +27,7 @@ public sealed class GlobalFloatingText : Component
 
     public bool IsShown => Canvas is { Enabled: true };
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void Awake() => SingleInstance.Claim(ref _instance, this);
 
     public void ShowMessage(string message)
     {
@@ -59,8 +53,8 @@ public sealed class GlobalFloatingText : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        if (_instance == this)
+            _instance = null;
         _tween?.Kill();
     }
 }

@@ -88,6 +88,9 @@ public static class SoundSynth
         return [.. notes];
     }
 
+    // One clip object per file, so that the one-shot player recognises a clip played again.
+    static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+
     /// <summary>The clip of a recipe, made into its cache file first when needed; null for an unknown name or an unwritable folder.</summary>
     public static AudioClip? Clip(string name)
     {
@@ -96,6 +99,8 @@ public static class SoundSynth
         float length = notes.Max(n => n.Start + n.Length);
         string folder = Path.Combine(Application.PersistentDataPath, CacheFolder);
         string path = Path.Combine(folder, $"{name}.v{RecipeVersion}.wav");
+        if (clips.TryGetValue(path, out AudioClip? known) && File.Exists(path))
+            return known;
         try
         {
             if (!File.Exists(path))
@@ -110,7 +115,9 @@ public static class SoundSynth
         {
             return null;
         }
-        return new AudioClip(name, path, length);
+        var clip = new AudioClip(name, path, length);
+        clips[path] = clip;
+        return clip;
     }
 
     /// <summary>The samples of a recipe in -1..1, with short fades so no note clicks.</summary>

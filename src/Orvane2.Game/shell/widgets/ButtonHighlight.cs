@@ -52,9 +52,10 @@ public sealed class ButtonHighlight : Component
         float width = RectTransform.Of(GameObject).Rect.Width;
         float d = MathF.Abs(size.X * MathF.Cos(theta) + size.Y * MathF.Sin(theta)) * 0.5f + width * 0.5f;
         RectTransform shine = Shine;
+        shine.AnchoredPosition = new Vector2(-d, 0);
         _sequence = TweenManager.Default.Sequence()
             .AppendInterval(ShineDelay)
-            .Append(shine.TweenAnchorPos(new Vector2(d, 0), ShineDuration).From(new Vector2(-d, 0)));
+            .Append(shine.TweenAnchorPos(new Vector2(d, 0), ShineDuration));
         _sequence.SetLoops(-1).SetAutoKill(false);
         return _sequence;
     }

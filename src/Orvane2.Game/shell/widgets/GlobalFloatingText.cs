@@ -39,9 +39,12 @@ public sealed class GlobalFloatingText : Component
         CanvasGroup group = _group;
         if (_tween == null)
         {
+            // The sequence keeps the values its tweens begin from: the start place and full opacity.
+            box.AnchoredPosition = FromPosition;
+            group.Alpha = 1;
             _tween = TweenManager.Default.Sequence()
-                .Append(box.TweenAnchorPos(ToPosition, MoveDuration).From(FromPosition).SetEase(Ease.OutQuad))
-                .Insert(FadeDelay, group.TweenFade(0, FadeDuration).From(1f))
+                .Append(box.TweenAnchorPos(ToPosition, MoveDuration).SetEase(Ease.OutQuad))
+                .Insert(FadeDelay, group.TweenFade(0, FadeDuration))
                 .AppendCallback(() => { if (Canvas is not null) Canvas.Enabled = false; });
             _tween.SetAutoKill(false);
         }

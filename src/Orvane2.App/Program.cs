@@ -19,6 +19,12 @@ public static class Program
             Console.Error.WriteLine(serverError);
             return 2;
         }
+        if (!BattleStart.TryTake(args, out args, out BattleStart? battle, out string battleError))
+        {
+            Console.Error.WriteLine(battleError);
+            Console.Error.WriteLine(CommandLine.Usage + " " + BattleStart.Usage);
+            return 2;
+        }
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
@@ -49,7 +55,9 @@ public static class Program
             }
             try
             {
-                return GameHost.Run(options, FirstScene.Setup);
+                int exit = GameHost.Run(options, battle is null ? FirstScene.Setup : battle.Setup);
+                if (battle is not null && options.Frames is not null) Console.WriteLine(battle.Figures());
+                return exit;
             }
             finally
             {

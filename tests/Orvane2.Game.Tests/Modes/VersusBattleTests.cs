@@ -13,9 +13,12 @@ using OutputType = Orvane2.Modes.OutputType;
 namespace Orvane2.Game.Tests.Modes;
 
 /// <summary>Versus battles through a local session, from the players' records and ready signals to the synced end.</summary>
+// The test taps the process-wide event hooks, which every battle raises to, so it runs alone.
 [Collection(GameSystemCollection.Name)]
 public sealed unsafe class VersusBattleTests : IDisposable
 {
+    private readonly OwnedSessions sessions = new();
+
     private const int MaxTicks = 2000;
     private const int SeatHashLow = 0x10000;
     private const int SeatHashHigh = 0x20000;
@@ -33,9 +36,8 @@ public sealed unsafe class VersusBattleTests : IDisposable
     {
         EventOutput.OnRaised = null;
         EventSyncedOutput.OnRaised = null;
-        SessionRunner<Frame>.ShutdownAll();
+        sessions.ShutdownAll();
         GameSystem.Impl = null;
-        Orvane2.BattleClient.UnitPool.Instance = null;
     }
 
     [Fact]

@@ -25,6 +25,8 @@ public sealed unsafe class GameSystem : SimulationSystem<Frame>,
     public override void OnInit(Frame f)
     {
         Impl ??= new GameSystemImpl();
+        // The field is process-wide: a map without data must not walk on the grid of the battle before it.
+        FlowField.Instance = null;
         if (f.Map?.UserAsset is CustomMapData data)
         {
             SetUpMap(f, data);

@@ -295,18 +295,21 @@ public sealed unsafe class AIStrategyTests
     }
 
     [Fact]
-    public void The_shipped_opponents_load_by_their_kind_and_give_the_controller_their_parameters()
+    public void The_shipped_opponents_load_with_the_content_and_every_shipped_hero_has_a_tactic_for_its_second_spell()
     {
-        var types = new AssetTypeRegistry();
-        types.RegisterAssembly(typeof(AIPlayer).Assembly);
-        string file = Path.Combine(Orvane2.Engine.EnginePaths.FindContent()!, "assets", "aiplayers.json");
-        var assets = AssetDatabase.LoadFiles([("aiplayers.json", File.ReadAllText(file))], types);
+        var assets = Orvane2.Game.BattleContent.LoadShipped();
 
         foreach (var (name, key, difficulty) in new[] { ("AIPlayer_Weak", 0, 1), ("AIPlayer_Medium", 1, 3), ("AIPlayer_Strong", 2, 5) })
         {
             var player = AIPlayer.Find(assets, name);
             Assert.NotNull(player);
             Assert.Equal([FP.FromInt(difficulty), FP.FromInt(key), UnitKit.F(0.75), UnitKit.F(1.25)], player.GetAIParams());
+        }
+
+        foreach (var hero in Orvane2.Backend.GameConfig.Instance.Collection.Cards.Where(c => c.IsHero()))
+        {
+            var spells = assets.Find<Orvane2.Simulation.UnitSpec>(hero.Id)!.GetSpellSpecs();
+            Assert.NotNull(AISpell.Create(AIController.SpellName(spells[1]), new Random(1)));
         }
     }
 }

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Orvane2.Engine.Hosting;
 using Orvane2.Game;
 using Orvane2.Lockstep.Assets;
+using Orvane2.Shell;
 
 namespace Orvane2.App;
 
@@ -17,6 +18,12 @@ public static class Program
         if (!EmbeddedServer.TryTakeServerOption(args, out args, out string? serverUrl, out string serverError))
         {
             Console.Error.WriteLine(serverError);
+            return 2;
+        }
+        if (!BattleStart.TryTake(args, out args, out BattleStart? battle, out string battleError))
+        {
+            Console.Error.WriteLine(battleError);
+            Console.Error.WriteLine(CommandLine.Usage + " " + BattleStart.Usage);
             return 2;
         }
         if (!CommandLine.TryParse(args, out var options, out var error))
@@ -49,7 +56,16 @@ public static class Program
             }
             try
             {
-                return GameHost.Run(options, FirstScene.Setup);
+                var shell = new ShellOptions
+                {
+                    Settings = backend.Settings,
+                    RpcUrl = backend.RpcUrl,
+                    Platform = new ShellPlatform { OpenUrl = url => Console.WriteLine($"open: {url}") },
+                    Music = !options.Headless,
+                };
+                int exit = GameHost.Run(options, battle is null ? loop => ShellScenes.Setup(loop, shell) : battle.Setup);
+                if (battle is not null && options.Frames is not null) Console.WriteLine(battle.Figures());
+                return exit;
             }
             finally
             {

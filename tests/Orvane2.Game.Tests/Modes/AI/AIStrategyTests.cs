@@ -255,6 +255,35 @@ public sealed unsafe class AIStrategyTests
     }
 
     [Fact]
+    public void The_opponent_answers_emotes_with_the_four_basic_ones_and_at_most_four_others()
+    {
+        using var kit = new AIKit();
+        kit.State.Player[0].HandSize = 0;
+        kit.State.Player[0].PerkShopSize = 0;
+        var controller = new AIController(kit.Input, new Random(8), [1, 4, 5, 6, 7, 8, 9]) { PlayerIndex = 0 };
+        Assert.Equal([0, 1, 2, 3], controller.EmoteIds.Where(id => id < 4).Order());
+        Assert.Equal(4, controller.EmoteIds.Count(id => id >= 4));
+        Assert.Equal(8, controller.EmoteIds.Distinct().Count());
+
+        var sent = new List<int>();
+        for (int step = 0; step < 2000; step++)
+        {
+            if (step % 10 == 0)
+            {
+                kit.State.Player[1].EmoteUses++; // noticed while the next wave waits
+                kit.State.WaveIndex = step / 10;
+            }
+
+            kit.Input.Words.Clear();
+            controller.Update(kit.Frame, 0.25f);
+            sent.AddRange(kit.Input.Words.Where(w => w.Input.Int0 == (sbyte)InputType.UseEmote).Select(w => w.Input.Int3));
+        }
+
+        Assert.NotEmpty(sent);
+        Assert.All(sent, id => Assert.Contains(id, controller.EmoteIds));
+    }
+
+    [Fact]
     public void The_controller_waits_until_every_seat_is_taken()
     {
         using var kit = new AIKit();

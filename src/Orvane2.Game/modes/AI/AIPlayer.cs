@@ -40,6 +40,7 @@ public abstract class AIPlayer : AssetObject
     protected int _playerIndex;
     protected List<FP> _AIParams = [];
     protected Random _random = new(0);
+    private UnitPool? _catalogue;
 
     /// <summary>The controller's key of the kind: 0 weak, 1 medium, 2 strong.</summary>
     [JsonIgnore]
@@ -57,9 +58,10 @@ public abstract class AIPlayer : AssetObject
     /// <summary>The controller parameter list this opponent plays with: difficulty, kind, the two weight factors, its own.</summary>
     public List<FP> GetAIParams() => [FP.FromInt((int)Rating), FP.FromInt(StrategyKey), BarracksWeightFactor, PerkWeightFactor, .. Params];
 
-    /// <summary>The opponent the content names by its kind ("AIPlayer_Weak", ...); none when the database has no such asset.</summary>
+    /// <summary>The opponent the content names so ("AIPlayer_Weak", ...), by its name or else its kind; none when there is no such asset.</summary>
     public static AIPlayer? Find(AssetDatabase assets, string name) =>
-        assets.OfType<AIPlayer>().FirstOrDefault(p => string.Equals(p.GetType().Name, name, StringComparison.Ordinal));
+        assets.OfType<AIPlayer>().FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.Ordinal))
+        ?? assets.OfType<AIPlayer>().FirstOrDefault(p => string.Equals(p.GetType().Name, name, StringComparison.Ordinal));
 
     /// <summary>A fresh object of the kind with the key's strategy (clamped to 0..2).</summary>
     public static AIPlayer Create(int key) => Math.Clamp(key, 0, 2) switch
@@ -78,6 +80,7 @@ public abstract class AIPlayer : AssetObject
         _playerIndex = playerIndex;
         _random = random;
         _AIParams = aiParams.Skip(4).ToList();
+        _catalogue = CatalogueOf(gameState.Frame.Assets);
         int difficulty = aiParams.Count > 0 ? (int)(aiParams[0].RawValue >> FP.FractionBits) : (int)Difficulty.Strong;
         log?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, "P{0} is {1}", playerIndex + 1, (Difficulty)difficulty));
     }
@@ -101,5 +104,9 @@ public abstract class AIPlayer : AssetObject
 
     protected static FP Ready(BarracksStateWrapper b) => FP.FromInt(b.FilledPipCount + 1) / FP.FromInt(b.PipCount + 1);
 
-    protected static UnitPool? Catalogue => UnitPool.Instance;
+    /// <summary>The unit catalogue of the battle's own content.</summary>
+    protected UnitPool? Catalogue => _catalogue;
+
+    /// <summary>The catalogue among the assets, else the one loaded last.</summary>
+    public static UnitPool? CatalogueOf(AssetDatabase assets) => assets.OfType<UnitPool>().LastOrDefault() ?? UnitPool.Instance;
 }

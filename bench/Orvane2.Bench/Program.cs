@@ -4,5 +4,15 @@ namespace Orvane2.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        // A harness that prints figures rather than a BenchmarkDotNet run: frames need a host and a window.
+        if (args is ["battle-view", ..])
+        {
+            BattleClient.BattleViewFigures.Run(Console.Out);
+            return;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -1,4 +1,7 @@
+using Microsoft.Extensions.Logging;
 using Orvane2.Engine.Hosting;
+using Orvane2.Game;
+using Orvane2.Lockstep.Assets;
 using Orvane2.Shell;
 
 namespace Orvane2.App;
@@ -7,6 +10,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (BatchCommand.IsCommand(args))
+        {
+            return BatchCommand.Run(args, Console.Out, Console.Error);
+        }
+
         if (!EmbeddedServer.TryTakeServerOption(args, out args, out string? serverUrl, out string serverError))
         {
             Console.Error.WriteLine(serverError);
@@ -23,27 +31,64 @@ public static class Program
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
-        var backend = EmbeddedServer.TryStartDefault(serverUrl, out string backendError);
-        if (backend == null)
-        {
-            Console.Error.WriteLine(backendError);
-            return 1;
-        }
+        string dataFolder = new Orvane2.Engine.EnginePaths().PersistentDataPath;
+        var logging = ProgramLog.Start(dataFolder);
+        var log = logging.CreateLogger("Orvane2.App");
+        log.LogDebug("start: {Arguments}, data in {Folder}", string.Join(' ', args), dataFolder);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => log.LogCritical(e.ExceptionObject as Exception, "unhandled failure");
         try
         {
-            var shell = new ShellOptions
+            if (!TryLoadContent(BattleContent.ShippedFolder, Console.Error))
             {
-                Settings = backend.Settings,
-                RpcUrl = backend.RpcUrl,
-                Platform = new ShellPlatform { OpenUrl = url => Console.WriteLine($"open: {url}") },
-                Music = !options.Headless,
-            };
-            return GameHost.Run(options, loop => ShellScenes.Setup(loop, shell));
+                return 1;
+            }
+            var backend = EmbeddedServer.TryStartDefault(serverUrl, out string backendError);
+            if (backend == null)
+            {
+                log.LogError("{Failure}", backendError);
+                return 1;
+            }
+            try
+            {
+                var shell = new ShellOptions
+                {
+                    Settings = backend.Settings,
+                    RpcUrl = backend.RpcUrl,
+                    Platform = new ShellPlatform { OpenUrl = url => Console.WriteLine($"open: {url}") },
+                    Music = !options.Headless,
+                };
+                return GameHost.Run(options, loop => ShellScenes.Setup(loop, shell));
+            }
+            finally
+            {
+                GameHost.CloseWindow();
+                backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
         }
         finally
         {
-            GameHost.CloseWindow();
-            backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            ProgramLog.Stop();
+            logging.Dispose();
         }
+    }
+
+    /// <summary>Loads the battle content once for the whole run; broken content is reported, fault by fault, and stops the start.</summary>
+    public static bool TryLoadContent(Func<string> folder, TextWriter error)
+    {
+        try
+        {
+            BattleContent.Current = BattleContent.Load(folder());
+            return true;
+        }
+        catch (AssetLoadException e)
+        {
+            error.WriteLine($"The battle content is broken; the game does not start. {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
+        {
+            error.WriteLine($"The battle content could not be read; the game does not start. {e.Message}");
+        }
+
+        return false;
     }
 }

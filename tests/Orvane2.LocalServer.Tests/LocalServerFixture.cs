@@ -1,4 +1,8 @@
+using System.Net;
+using System.Net.Http;
+using System.Text;
 using Orvane2.Backend;
+using HttpClient = Orvane2.Backend.HttpClient;
 
 namespace Orvane2.LocalServer.Tests;
 
@@ -81,6 +85,24 @@ internal sealed class LocalServerFixture : IAsyncDisposable
             Thread.Sleep(1);
         }
         return reply()!;
+    }
+
+    /// <summary>Posts an envelope straight over HTTP, outside the client, with the session token given (none when null).</summary>
+    public Response Post(Request request, string? sessionToken)
+    {
+        request.Version ??= "1~0";
+        var crypto = new Crypto(Settings.Crypto);
+        using var message = new HttpRequestMessage(HttpMethod.Post, Server.RpcUrl)
+        {
+            Content = new ByteArrayContent(crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(request)))),
+        };
+        if (sessionToken != null)
+            message.Headers.Add(SessionTokens.Header, sessionToken);
+        using var http = new System.Net.Http.HttpClient();
+        using var response = http.Send(message);
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        byte[] body = response.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult();
+        return JsonUtils.Deserialize<Response>(Encoding.UTF8.GetString(crypto.Decrypt(body)));
     }
 
     public Request DeviceLogin(string deviceId, bool create) =>

@@ -41,8 +41,9 @@ public sealed class LocalServerTests
         var reply = fx.Call(new GenericRequest { Type = (RequestType)49 });
         Assert.Equal(ErrorCode.InvalidRequestType, reply.Error);
         Assert.Equal(ErrorCode.PathNotFound, fx.Call(new Request { GetStaticDataRequest = new() { Path = "Elsewhere" } }).Error);
+        // the session is this player's: another id in the envelope is refused
         fx.Player = new PlayerData { Id = "nobody" };
-        Assert.Equal(ErrorCode.PlayerNotFound, fx.Call(new GenericRequest { Type = RequestType.PollEvents, PollEventsRequest = new() }).Error);
+        Assert.Equal(ErrorCode.PermissionError, fx.Call(new GenericRequest { Type = RequestType.PollEvents, PollEventsRequest = new() }).Error);
     }
 
     [Fact]
@@ -79,7 +80,13 @@ public sealed class LocalServerTests
     {
         await using var fx = await LocalServerFixture.StartAsync();
         var crypto = new Crypto(fx.Settings.Crypto);
-        byte[] body = crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(fx.DeviceLogin("device-R", create: true))));
+        Request Login()
+        {
+            var login = fx.DeviceLogin("device-R", create: true);
+            login.Version = "1~0";
+            return login;
+        }
+        byte[] body = crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(Login())));
         using var http = new System.Net.Http.HttpClient();
 
         async Task<Response> Post(byte[] content, bool gzip = false)
@@ -102,7 +109,7 @@ public sealed class LocalServerTests
         Assert.True(first.LoginResponse!.NewAccount);
 
         // the same envelope sealed anew is a new exchange: the account exists now
-        byte[] resealed = crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(fx.DeviceLogin("device-R", create: true))));
+        byte[] resealed = crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(Login())));
         var fresh = await Post(resealed);
         Assert.False(fresh.LoginResponse!.NewAccount);
         Assert.Equal(first.LoginResponse.PlayerData!.Id, fresh.LoginResponse.PlayerData!.Id);

@@ -20,10 +20,12 @@ public sealed class AssetDatabase
     private readonly Dictionary<string, AssetObject> byGuid;
     private readonly Dictionary<int, AssetObject> byId;
     private readonly AssetObject[] ordered;
+    private readonly Dictionary<AssetObject, string> fileOf;
 
-    private AssetDatabase(AssetObject[] ordered)
+    private AssetDatabase(AssetObject[] ordered, Dictionary<AssetObject, string> fileOf)
     {
         this.ordered = ordered;
+        this.fileOf = fileOf;
         byGuid = ordered.ToDictionary(a => a.Guid, StringComparer.Ordinal);
         byId = ordered.ToDictionary(a => a.Id);
     }
@@ -45,6 +47,24 @@ public sealed class AssetDatabase
 
     public T? Find<T>(int id)
         where T : AssetObject => Find(id) as T;
+
+    /// <summary>The file an asset was read from (relative to the loaded folder), "(code)" for one made in code; none for a foreign asset.</summary>
+    public string? FileOf(AssetObject asset) => fileOf.GetValueOrDefault(asset);
+
+    /// <summary>The first asset of the kind (in increasing id) whose authored name is the given one; none when no asset has it.</summary>
+    public T? FindByName<T>(string name)
+        where T : AssetObject
+    {
+        foreach (AssetObject asset in ordered)
+        {
+            if (asset is T typed && string.Equals(asset.Name, name, StringComparison.Ordinal))
+            {
+                return typed;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>The assets of a kind, in increasing id.</summary>
     public IEnumerable<T> OfType<T>()
@@ -127,6 +147,11 @@ public sealed class AssetDatabase
             }
 
             string label = node["Guid"] is JsonValue guidValue && guidValue.TryGetValue(out string? g) && g.Length > 0 ? g : position;
+            if (node["Name"] is JsonValue nameValue && nameValue.TryGetValue(out string? assetName) && assetName.Length > 0)
+            {
+                label = $"{assetName} ({label})";
+            }
+
             if (node[TypeProperty] is not JsonValue typeValue || !typeValue.TryGetValue(out string? typeName))
             {
                 errors.Add(new AssetLoadError(file, label, TypeProperty, "is missing: every asset names its kind"));
@@ -192,7 +217,7 @@ public sealed class AssetDatabase
 
             if (guids.TryGetValue(asset.Guid, out string? firstFile))
             {
-                errors.Add(new AssetLoadError(file, asset.Guid, "Guid", $"is already used by an asset in {firstFile}"));
+                errors.Add(new AssetLoadError(file, asset.Label, "Guid", $"is already used by an asset in {firstFile}"));
                 continue;
             }
 
@@ -200,7 +225,7 @@ public sealed class AssetDatabase
             if (id == 0 || ids.TryGetValue(id, out _))
             {
                 string other = id == 0 ? "the reserved id 0" : $"id {id} of '{ids[id]}'";
-                errors.Add(new AssetLoadError(file, asset.Guid, "Guid", $"maps to {other}; give the asset another GUID"));
+                errors.Add(new AssetLoadError(file, asset.Label, "Guid", $"maps to {other}; give the asset another GUID"));
                 continue;
             }
 
@@ -216,7 +241,7 @@ public sealed class AssetDatabase
         }
 
         AssetObject[] ordered = [.. fileOf.Keys.OrderBy(a => a.Id)];
-        var database = new AssetDatabase(ordered);
+        var database = new AssetDatabase(ordered, fileOf);
         var resolver = new AssetResolver(database, errors, a => fileOf[a]);
         foreach (AssetObject asset in ordered)
         {

@@ -14,10 +14,17 @@ public abstract class AssetObject
 
     public string Guid { get; set; } = "";
 
+    /// <summary>The authored name people and tools find the asset by ("Level27", "ArrowRain"); not read by the simulation.</summary>
+    public string Name { get; set; } = "";
+
     /// <summary>Called once for every asset after all assets are loaded; resolve links and build derived data here.</summary>
     public virtual void Loaded(AssetResolver resolver)
     {
     }
 
-    public override string ToString() => $"{GetType().Name} {Guid} (id {Id})";
+    /// <summary>How messages name the asset: its name and GUID, or the GUID alone.</summary>
+    [JsonIgnore]
+    public string Label => Name.Length > 0 ? $"{Name} ({Guid})" : Guid;
+
+    public override string ToString() => Name.Length > 0 ? $"{GetType().Name} {Name} {Guid} (id {Id})" : $"{GetType().Name} {Guid} (id {Id})";
 }

@@ -77,6 +77,6 @@ public sealed class AssetResolver
     public void Fail(string field, string message)
     {
         AssetObject? current = Current;
-        errors.Add(new AssetLoadError(current is null ? "(unknown)" : fileOf(current), current?.Guid, field, message));
+        errors.Add(new AssetLoadError(current is null ? "(unknown)" : fileOf(current), current?.Label, field, message));
     }
 }

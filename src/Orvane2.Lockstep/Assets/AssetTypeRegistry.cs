@@ -34,14 +34,35 @@ public sealed class AssetTypeRegistry
         types[name] = type;
     }
 
-    /// <summary>Registers every concrete asset kind of the assembly under its class name.</summary>
+    /// <summary>
+    /// Registers every concrete asset kind of the assembly under "Namespace.Class" (the last part of its namespace and
+    /// its class name, as "Level27.LevelData"), and under its bare class name when no other kind of the assembly has it.
+    /// </summary>
     public void RegisterAssembly(Assembly assembly)
     {
-        foreach (Type type in assembly.GetTypes().Where(t => !t.IsAbstract && typeof(AssetObject).IsAssignableFrom(t)).OrderBy(t => t.FullName, StringComparer.Ordinal))
+        Type[] kinds = [.. assembly.GetTypes().Where(t => !t.IsAbstract && typeof(AssetObject).IsAssignableFrom(t)).OrderBy(t => t.FullName, StringComparer.Ordinal)];
+        var shared = kinds.GroupBy(t => t.Name).Where(g => g.Count() > 1).Select(g => g.Key).ToHashSet(StringComparer.Ordinal);
+        foreach (Type type in kinds)
         {
-            Register(type.Name, type);
+            if (!shared.Contains(type.Name))
+            {
+                Register(type.Name, type);
+            }
+
+            Register(QualifiedName(type), type);
         }
     }
+
+    /// <summary>The last part of the kind's namespace and its class name: "Level27.LevelData".</summary>
+    public static string QualifiedName(Type type)
+    {
+        string? space = type.Namespace;
+        string last = string.IsNullOrEmpty(space) ? "" : space[(space.LastIndexOf('.') + 1)..] + ".";
+        return last + type.Name;
+    }
+
+    /// <summary>Every registered name and its kind, in name order.</summary>
+    public IEnumerable<KeyValuePair<string, Type>> Registered => types.OrderBy(t => t.Key, StringComparer.Ordinal);
 
     public bool TryGetType(string name, out Type type) => types.TryGetValue(name, out type!);
 

@@ -354,6 +354,34 @@ public sealed unsafe class VersusBattleTests : IDisposable
     }
 
     [Fact]
+    public void Each_seat_is_offered_its_units_perks_and_the_levels_perks_that_the_lowest_league_has_unlocked()
+    {
+        var early = new BonusElixirsPerk { Guid = "perk-early", Cost = 1, UnlockLeague = 2 };
+        var late = new LargerShopPerk { Guid = "perk-late", Cost = 1, UnlockLeague = 3 };
+        using var kit = new VersusKit(level => level.GlobalPerks = [early.Guid, late.Guid], extra: [early, late]);
+        kit.Start();
+        kit.SendRecord(0, SeatHashHigh, VersusKit.CastleB, 1, 5 << 16, VersusKit.Scout);
+        kit.SendRecord(1, SeatHashLow, VersusKit.CastleA, 1, 2 << 16, VersusKit.Soldier);
+        var state = kit.Step();
+
+        int[] Offered(PlayerStateWrapper seat) => [.. seat.DeckPerk.Take(seat.NumberOfDeckPerks).Select(p => p.PerkId)];
+        Assert.Equal([kit.Id(VersusKit.Drill), early.Id], Offered(state.Player[0]));
+        Assert.Equal([early.Id], Offered(state.Player[1]));
+    }
+
+    [Fact]
+    public void A_level_with_more_perks_than_a_deck_holds_fills_each_deck_to_its_size_and_no_further()
+    {
+        using var kit = new VersusKit(level => level.GlobalPerks = [.. Enumerable.Repeat(VersusKit.Drill, 60)]);
+        var state = StartBattle(kit);
+        foreach (var seat in state.Player.Take(2))
+        {
+            Assert.Equal(PlayerStateWrapper.DeckPerkSize, seat.NumberOfDeckPerks + seat.NumberOfShopPerks);
+            Assert.Equal(0, seat.NumberOfPurchasedPerks);
+        }
+    }
+
+    [Fact]
     public void A_repeating_effect_keeps_the_field_alive_and_ending_the_battle_removes_every_effector()
     {
         var repeater = new Repeater { Guid = "repeater", EffectCount = -1, EffectInterval = FP.One };

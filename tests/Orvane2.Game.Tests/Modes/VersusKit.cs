@@ -27,7 +27,7 @@ internal sealed class VersusKit : IDisposable
     public const string CastleB = "kind-castle-b";
     public const string Drill = "perk-drill";
 
-    public VersusKit(Action<LevelData>? level = null, double castleLifeA = 60, double castleLifeB = 30)
+    public VersusKit(Action<LevelData>? level = null, double castleLifeA = 60, double castleLifeB = 30, params AssetObject[] extra)
     {
         var data = new LevelData
         {
@@ -50,7 +50,7 @@ internal sealed class VersusKit : IDisposable
         level?.Invoke(data);
         data.Guid = "map-data";
         var map = new Map { Guid = SimulationKit.MapGuid, Scene = "Level27", UserAssetLink = data.Guid };
-        Assets = AssetDatabase.FromAssets([map, new SimulationConfig { Guid = SimulationKit.ConfigGuid }, data, .. Content(castleLifeA, castleLifeB)]);
+        Assets = AssetDatabase.FromAssets([map, new SimulationConfig { Guid = SimulationKit.ConfigGuid }, data, .. Content(castleLifeA, castleLifeB), .. extra]);
         Level = data;
     }
 
@@ -196,7 +196,7 @@ internal sealed class VersusKit : IDisposable
         ];
     }
 
-    private static UnitSpec Fighter(string guid, double life, double damage)
+    public static UnitSpec Fighter(string guid, double life, double damage)
     {
         var spec = UnitKit.Spec(guid, life: life);
         spec.NormalDamage = UnitKit.F(damage);

@@ -106,6 +106,60 @@ public sealed unsafe class FrameSerializationTests : IDisposable
     }
 
     [Fact]
+    public void Writing_the_byte_form_again_into_a_reused_buffer_gives_the_new_state_alone()
+    {
+        using var frame = SimulationKit.NewFrame();
+        var output = new System.Buffers.ArrayBufferWriter<byte>();
+        frame.Serialize(output);
+        for (int i = 0; i < 5; i++)
+        {
+            frame.CreateUnit()->Transform2D.Position = new FPVector2(FP.FromInt(i), FP.One);
+        }
+
+        frame.Global->GameState.IntData[7] = -3;
+        output.ResetWrittenCount();
+        frame.Serialize(output);
+
+        byte[] bytes = frame.Serialize();
+        Assert.Equal(bytes, output.WrittenSpan.ToArray());
+        Assert.Equal(Crc64.Compute(bytes), frame.CalculateChecksum(true));
+        using var copy = SimulationKit.NewFrame();
+        copy.Deserialize(bytes);
+        Assert.Equal(frame.CalculateChecksum(false), copy.CalculateChecksum(false));
+    }
+
+    [Fact]
+    public void The_raw_checksum_covers_both_whole_blocks_however_many_slots_were_ever_taken()
+    {
+        using var frame = SimulationKit.NewFrame();
+        AssertWholeBlocks(frame);
+        for (int i = 0; i < 40; i++)
+        {
+            frame.CreateUnit()->Transform2D.Position = new FPVector2(FP.FromInt(i), FP.One);
+            frame.CreateEffector();
+        }
+
+        frame.DestroyUnit(frame.GetSlot(EntityTypes.Unit, 3)->CastToUnit());
+        frame.PostTick(null!);
+        AssertWholeBlocks(frame);
+
+        // A slot past the count that something wrote into anyway still counts as it is.
+        ((Unit*)frame.GetSlot(EntityTypes.Unit, 300))->Transform2D.Position = new FPVector2(FP.One, FP.One);
+        ((Effector*)frame.GetSlot(EntityTypes.Effector, Effector.MAX_COUNT - 1))->Transform3D.Position = new FPVector3(FP.One, FP.One, FP.One);
+        AssertWholeBlocks(frame);
+
+        using var bare = new Frame();
+        AssertWholeBlocks(bare);
+
+        static void AssertWholeBlocks(Frame frame)
+        {
+            ulong g = Crc64.Compute(new ReadOnlySpan<byte>(frame.Global, sizeof(_globals_)));
+            ulong e = Crc64.Compute(new ReadOnlySpan<byte>(frame.EntityBlock, sizeof(_entities_)));
+            Assert.Equal(unchecked(16337UL + 31UL * g + e), frame.CalculateChecksum(false));
+        }
+    }
+
+    [Fact]
     public void A_copy_is_the_same_state_and_shares_the_player_records()
     {
         GameSystem.Impl = new GoldenMode();

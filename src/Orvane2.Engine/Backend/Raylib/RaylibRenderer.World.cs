@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Numerics;
 using Orvane2.Engine.Rendering;
 using Raylib_cs;
@@ -207,12 +208,12 @@ internal sealed partial class RaylibRenderer : IRenderer3D
         var vs = ReadShaderSource("World.vs");
         var common = ReadShaderSource("Common.glsl");
         var fs = ReadShaderSource(file + ".fs");
-        if (vs is null || common is null || fs is null) Console.Error.WriteLine($"[engine] no GLSL source for shader {definition.Name}");
+        if (vs is null || common is null || fs is null) Log.For<RaylibRenderer>().LogError("no GLSL source for shader {Shader}", definition.Name);
         else
         {
             var s = RL.LoadShaderFromMemory(vs, common + "\n" + fs);
             if (RL.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault()) gpu = new GpuShader(definition, s);
-            else Console.Error.WriteLine($"[engine] shader {definition.Name} did not compile");
+            else Log.For<RaylibRenderer>().LogError("shader {Shader} did not compile", definition.Name);
         }
         shaders[definition.Name] = gpu;
         return gpu;

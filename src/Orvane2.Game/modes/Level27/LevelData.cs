@@ -45,10 +45,15 @@ public sealed class LevelData : CustomMapData
 
     public override void Loaded(AssetResolver resolver)
     {
-        CastleDieEffectIds = resolver.Links<AssetObject>(CastleDieEffects, nameof(CastleDieEffects)).Select(a => a.Id).ToArray();
-        GameEndEffectIds = resolver.Links<AssetObject>(GameEndEffects, nameof(GameEndEffects)).Select(a => a.Id).ToArray();
+        CastleDieEffectIds = resolver.Links<Effect>(CastleDieEffects, nameof(CastleDieEffects)).Select(a => a.Id).ToArray();
+        GameEndEffectIds = resolver.Links<Effect>(GameEndEffects, nameof(GameEndEffects)).Select(a => a.Id).ToArray();
         GlobalPerkAssets = resolver.Links<Perk>(GlobalPerks, nameof(GlobalPerks));
-        Triggers = resolver.Link<AssetObject>(TriggersData, nameof(TriggersData)) as ILevelTriggers;
+        AssetObject? script = resolver.Link<AssetObject>(TriggersData, nameof(TriggersData));
+        Triggers = script as ILevelTriggers;
+        if (script is not null && Triggers is null)
+        {
+            resolver.Fail(nameof(TriggersData), $"links to '{TriggersData}', a {script.GetType().Name}, which is no level script");
+        }
     }
 
     /// <summary>For level data built in code.</summary>

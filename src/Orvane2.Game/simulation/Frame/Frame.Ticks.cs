@@ -87,7 +87,7 @@ public sealed unsafe partial class Frame
         }
         catch (Exception ex)
         {
-            SessionRunner<Frame>.Log?.Invoke(SessionLogLevel.Error, $"Returning an event to its pool failed: {ex.Message}", ex);
+            SessionRunner<Frame>.Report(SessionLogLevel.Error, $"Returning an event to its pool failed: {ex.Message}", ex);
         }
         finally
         {

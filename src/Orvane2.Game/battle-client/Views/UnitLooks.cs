@@ -1,0 +1,68 @@
+using System.Text.Json;
+using Orvane2.BattleClient.Art;
+using Orvane2.Simulation;
+
+namespace Orvane2.BattleClient;
+
+/// <summary>
+/// Which recipe shows a unit definition: the card of that unit in the card roster, else a castle's race, else a name
+/// its view template or GUID carries, else its race's infantry.
+/// </summary>
+public sealed class UnitLooks
+{
+    public const int CastleTagId = Level27.GameSystemImpl.kCastleUnitTagId;
+    public const int HumanTag = 3, RobotTag = 4, MonsterTag = 5;
+
+    private readonly Dictionary<string, string> rosterNames = new(StringComparer.OrdinalIgnoreCase);
+    private readonly UnitArtLibrary library;
+
+    public UnitLooks(UnitArtLibrary library)
+    {
+        this.library = library;
+        using var stream = typeof(UnitLooks).Assembly.GetManifestResourceStream("server.CardRoster.json");
+        if (stream is null) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(stream);
+            foreach (var card in doc.RootElement.EnumerateArray())
+                if (card.TryGetProperty("Id", out var id) && card.TryGetProperty("Name", out var name) && id.GetString() is { } g && name.GetString() is { } n)
+                    rosterNames[g] = n;
+        }
+        catch (JsonException e)
+        {
+            Console.Error.WriteLine($"[view] the card roster cannot be read: {e.Message}");
+        }
+    }
+
+    public string RecipeFor(UnitSpec spec, int team)
+    {
+        if (rosterNames.TryGetValue(spec.Guid, out var name) && library.Contains(name)) return name;
+        int race = spec.HasTag(RobotTag) ? RobotTag : spec.HasTag(MonsterTag) ? MonsterTag : spec.HasTag(HumanTag) ? HumanTag : 0;
+        if (spec.HasTag(CastleTagId))
+        {
+            foreach (string castle in new[] { "CastleHuman", "CastleRobot", "CastleMonster" })
+                if (Mentions(spec, castle[6..])) return castle;
+            return race switch
+            {
+                RobotTag => "CastleRobot",
+                MonsterTag => "CastleMonster",
+                HumanTag => "CastleHuman",
+                _ => team == 2 ? "CastleMonster" : "CastleHuman",
+            };
+        }
+
+        foreach (string known in library.Names)
+            if (Mentions(spec, known)) return known;
+        return race switch
+        {
+            RobotTag => "Gunbot",
+            MonsterTag => "Goblin",
+            _ => UnitArtLibrary.Fallback,
+        };
+    }
+
+    private static bool Mentions(UnitSpec spec, string name) =>
+        spec.Guid.Contains(name, StringComparison.OrdinalIgnoreCase)
+        || spec.Prefab.Contains(name, StringComparison.OrdinalIgnoreCase)
+        || (spec.GetEngineAsset<UnitSpecAsset>() is { } asset && (asset.Name.Equals(name, StringComparison.OrdinalIgnoreCase) || asset.Prefab.Contains(name, StringComparison.OrdinalIgnoreCase)));
+}

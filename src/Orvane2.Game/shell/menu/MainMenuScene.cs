@@ -212,16 +212,19 @@ public static class MainMenuScene
         }
     }
 
-    /// <summary>"gold*N", "gem*N" and chest ids as an icon name and a short text; anything else keeps its id.</summary>
+    /// <summary>Gold, gems, random cards of a rarity and chest ids as an icon name and a short text; anything else keeps its id.</summary>
     public static (string Icon, string Text) DescribeReward(string rewardId)
     {
         int star = rewardId.IndexOf('*');
         string kind = star > 0 ? rewardId[..star] : rewardId;
         string amount = star > 0 ? rewardId[(star + 1)..] : "";
+        string[] rarities = ["common", "rare", "epic", "legendary"];
         return kind switch
         {
             "gold" => ("Gold", amount),
             "gem" => ("Gem", amount),
+            _ when star > 0 && Array.IndexOf(rarities, kind) is var r and >= 0 =>
+                ("Deck", Format("UI/Reward/RandomCard", amount, Localization.Get("UI/Rarity/" + (Rarity)(r + 1)))),
             _ when rewardId.StartsWith("chest:", StringComparison.Ordinal) => ("Store", Localization.Get("UI/Chest/" + rewardId)),
             _ => ("Star", rewardId),
         };

@@ -4,5 +4,11 @@ namespace Orvane2.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        // Window frame-rate harnesses print their own figures; everything else is BenchmarkDotNet's.
+        if (args is ["world-pass", .. var rest]) return Engine.WorldPassFrameRate.Run(rest);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -20,6 +20,12 @@ public static class Program
             Console.Error.WriteLine(serverError);
             return 2;
         }
+        if (!BattleStart.TryTake(args, out args, out BattleStart? battle, out string battleError))
+        {
+            Console.Error.WriteLine(battleError);
+            Console.Error.WriteLine(CommandLine.Usage + " " + BattleStart.Usage);
+            return 2;
+        }
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
@@ -57,7 +63,9 @@ public static class Program
                     Platform = new ShellPlatform { OpenUrl = url => Console.WriteLine($"open: {url}") },
                     Music = !options.Headless,
                 };
-                return GameHost.Run(options, loop => ShellScenes.Setup(loop, shell));
+                int exit = GameHost.Run(options, battle is null ? loop => ShellScenes.Setup(loop, shell) : battle.Setup);
+                if (battle is not null && options.Frames is not null) Console.WriteLine(battle.Figures());
+                return exit;
             }
             finally
             {

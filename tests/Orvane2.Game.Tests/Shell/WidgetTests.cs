@@ -8,6 +8,8 @@ using Orvane2.Shell;
 namespace Orvane2.Game.Tests.Shell;
 
 /// <summary>The shared widgets on the headless host, driven by scripted pointer input at 60 frames a second.</summary>
+// Buttons play their tap sound through the one shared sound player.
+[Collection(Orvane2.Game.Tests.Backend.DeviceSingletonsCollection.Name)]
 public sealed class WidgetTests
 {
     readonly EngineHarness harness = new();

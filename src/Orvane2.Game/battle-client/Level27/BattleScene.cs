@@ -26,6 +26,9 @@ public static class BattleScene
 
         /// <summary>The camera follows the fighting on its own (for battles nobody steers).</summary>
         public bool FollowAction { get; init; }
+
+        /// <summary>The local seat is played by a computer too.</summary>
+        public bool Autoplay { get; init; }
         public float IntroTime { get; init; } = 2.2f;
         public string LocalName { get; init; } = "You";
         public string OpponentName { get; init; } = "Opponent";
@@ -92,6 +95,7 @@ public static class BattleScene
         game.CameraController = controller;
         game.ViewAssets = assets;
         game.Seats = options.Seats;
+        game.Autoplay = options.Autoplay;
         game.SpawnProjectileSource = new Vector3(0, 2.5f, -(halfLength + 2));
         if (options.Sounds) game.Sounds = BattleSounds.Shared;
         views.Attach(session);

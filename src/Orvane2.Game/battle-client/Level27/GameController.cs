@@ -29,6 +29,9 @@ public sealed class GameController : Component
     public List<IBattleSeatPlayer> Seats = [];
     public Vector3 SpawnProjectileSource = new(0, 3, -14);
 
+    /// <summary>The first local player is a computer too (a battle that plays itself).</summary>
+    public bool Autoplay;
+
     private EventSystem? _eventSystem;
     private LevelData? _levelData;
     private GameStateWrapper? _gameState;
@@ -183,7 +186,7 @@ public sealed class GameController : Component
 
         int first = SimUtils.GetLocalPlayer();
         foreach (var seat in Seats)
-            seat.Enabled = !game.IsReplay && game.IsLocalPlayer(seat.Slot) && seat.Slot != first;
+            seat.Enabled = !game.IsReplay && game.IsLocalPlayer(seat.Slot) && (seat.Slot != first || Autoplay);
         if (_eventSystem is not null)
         {
             _eventSystem.PixelDragThreshold = EventSystem.DragThresholdForDpi(_eventSystem.PixelDragThreshold, Screen.Dpi);

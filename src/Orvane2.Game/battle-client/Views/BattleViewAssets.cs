@@ -31,33 +31,40 @@ public sealed unsafe class BattleViewAssets
         UnitPalette.Hex(0xFFE08A), UnitPalette.Hex(0x7FF5FF), UnitPalette.Hex(0xC6FF6A), UnitPalette.Hex(0xFF9A5A),
     ];
 
-    /// <summary>The template of a view asset id in a frame: a unit's look, or a projectile's.</summary>
+    /// <summary>The template of a view asset id in a frame: a unit's look, a projectile's, or none.</summary>
     public ViewTemplate? Find(Frame frame, int assetId)
     {
         if (byAsset.TryGetValue(assetId, out var known)) return known;
-        ViewTemplate? found = null;
-        if (frame.Assets.Find(assetId) is UnitSpec spec) found = UnitTemplate(looks.RecipeFor(spec, 0), assetId);
-        else
+        var found = frame.Assets.Find(assetId) switch
         {
-            // A unit whose template id names no asset: its definition tells its look.
-            var it = frame.GetAllUnits();
-            while (it.Next())
-            {
-                if (EntityViewUpdater.ViewAssetOf(frame, (Entity*)it.Current) != assetId) continue;
-                if (it.Current->Fields.Spec.GetAsset(frame) is { } s) found = UnitTemplate(looks.RecipeFor(s, it.Current->Fields.Team), assetId);
-                break;
-            }
-
-            found ??= ProjectileTemplate(assetId);
-        }
-
+            UnitSpec spec => ForUnit(spec, 0, assetId),
+            ProjectileSpec projectile => ProjectileTemplate(assetId, projectile.Name),
+            EffectorSpec => null,
+            _ => ByTemplateId(frame, assetId),
+        };
         byAsset[assetId] = found;
         return found;
     }
 
-    public ViewTemplate UnitTemplate(string recipe, int assetId)
+    private ViewTemplate ForUnit(UnitSpec spec, int team, int assetId) => UnitTemplate(looks.RecipeFor(spec, team), assetId, looks.RiderFor(spec));
+
+    /// <summary>A template id that names no asset: the definition of an entity carrying it tells its look.</summary>
+    private ViewTemplate? ByTemplateId(Frame frame, int assetId)
     {
-        if (unitTemplates.TryGetValue(recipe, out var t)) return new ViewTemplate(assetId, recipe, t.Template);
+        var units = frame.GetAllUnits();
+        while (units.Next())
+            if (units.Current->Prefab.Id == assetId && units.Current->Fields.Spec.GetAsset(frame) is { } s) return ForUnit(s, units.Current->Fields.Team, assetId);
+        var effectors = frame.GetAllEffectors();
+        while (effectors.Next())
+            if (effectors.Current->Prefab.Id == assetId)
+                return effectors.Current->Fields.Spec.GetAsset(frame) is ProjectileSpec p ? ProjectileTemplate(assetId, p.Name) : null;
+        return null;
+    }
+
+    public ViewTemplate UnitTemplate(string recipe, int assetId, string? rider = null)
+    {
+        string key = rider is null ? recipe : recipe + "+" + rider;
+        if (unitTemplates.TryGetValue(key, out var t)) return new ViewTemplate(assetId, key, t.Template);
         var baked = library.Get(recipe);
         var root = GameObject.CreateTemplate("Unit " + baked.Name);
         var view = root.AddComponent<EntityView>();
@@ -73,15 +80,39 @@ public sealed unsafe class BattleViewAssets
         var bar = root.AddComponent<LifeBar>();
         bar.Height = baked.Recipe.Height + 0.3f;
         bar.Width = Math.Clamp(0.5f + baked.Recipe.Height * 0.35f, 0.6f, 1.8f);
+        if (rider is not null)
+        {
+            // The hero stands on top of its castle and plays the castle's record with it.
+            var hero = library.Get(rider);
+            var riderRoot = GameObject.CreateTemplate("Rider " + hero.Name);
+            riderRoot.Transform.SetParent(root.Transform, false);
+            riderRoot.Transform.LocalPosition = new Vector3(0, baked.Recipe.Height * 0.62f, -0.1f);
+            var riderModel = GameObject.CreateTemplate("Model");
+            riderModel.Transform.SetParent(riderRoot.Transform, false);
+            var riderAnimator = riderRoot.AddComponent<SimMeshAnimator>();
+            riderAnimator.Data = hero.Data;
+            riderAnimator.ModelTransform = riderModel.Transform;
+            riderAnimator.ShadowRadius = 0;
+            view.Riders.Add(riderAnimator);
+            bar.Height += hero.Recipe.Height * 0.8f;
+        }
+
         root.AddComponent<UnitController>();
-        var template = new ViewTemplate(assetId, baked.Name, root);
-        unitTemplates[recipe] = template;
+        var template = new ViewTemplate(assetId, key, root);
+        unitTemplates[key] = template;
         return template;
     }
 
-    public ViewTemplate ProjectileTemplate(int assetId)
+    public ViewTemplate ProjectileTemplate(int assetId, string name = "")
     {
-        int kind = (int)((uint)assetId % (uint)BoltColours.Length);
+        int kind = name switch
+        {
+            "Arrow" or "CastleBolt" => 0,
+            "Zap" or "Rail" => 1,
+            "SpiritAxe" => 2,
+            "Fireball" or "Shell" => 3,
+            _ => (int)((uint)assetId % (uint)BoltColours.Length),
+        };
         if (projectileTemplates.TryGetValue(kind, out var t)) return new ViewTemplate(assetId, t.Name, t.Template);
         var colour = BoltColours[kind];
         var root = GameObject.CreateTemplate("Projectile " + kind);

@@ -22,6 +22,9 @@ public sealed class EntityView : Component
 
     public SimCustomAnimator? Animator;
 
+    /// <summary>Further models playing the same record (a hero standing on its castle).</summary>
+    public List<SimCustomAnimator> Riders = [];
+
     public event Action<EntityView>? Instantiated;
     public event Action<EntityView>? Destroyed;
 

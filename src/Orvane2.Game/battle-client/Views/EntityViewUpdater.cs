@@ -75,7 +75,11 @@ public sealed unsafe class EntityViewUpdater : Component
             var e = current.GetEntity(view.EntityRef);
             if (e == null || view.IsDestroyed) continue;
             Place(current, view, e);
-            if (view.Animator is { } animator && e->GetCustomAnimator() is var record && record != null) animator.Animate(*record);
+            if (e->GetCustomAnimator() is var record && record != null)
+            {
+                view.Animator?.Animate(*record);
+                foreach (var rider in view.Riders) rider.Animate(*record);
+            }
         }
     }
 
@@ -95,6 +99,7 @@ public sealed unsafe class EntityViewUpdater : Component
         var prefab = e->GetPrefab();
         if (prefab != null && prefab->IsSet) return prefab->Id;
         if (e->CastToUnit() is var unit && unit != null) return unit->Fields.Spec.Id;
+        if (e->CastToEffector() is var effector && effector != null) return effector->Fields.Spec.Id;
         return 0;
     }
 

@@ -73,7 +73,7 @@ public sealed class UnitBatchRenderer : Component
             if (!Drawable(a)) continue;
             vertexCount += a.Vertices.Length;
             indexCount += a.Triangles.Length;
-            if (!a.IsDying) shadowCount++;
+            if (!a.IsDying && a.ShadowRadius > 0) shadowCount++;
         }
 
         units.Resize(vertexCount, indexCount);
@@ -100,7 +100,7 @@ public sealed class UnitBatchRenderer : Component
             foreach (int index in a.Triangles) units.Triangles[t++] = index + v;
             v += src.Length;
 
-            if (a.IsDying) continue;
+            if (a.IsDying || a.ShadowRadius <= 0) continue;
             var p = model.Position;
             float radius = a.ShadowRadius * model.LossyScale.X;
             int b = s * 4;

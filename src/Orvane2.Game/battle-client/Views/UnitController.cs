@@ -76,6 +76,9 @@ public sealed unsafe class UnitController : PointerEventSource
             Animator.Init(r, unit->CustomAnimator);
         }
 
+        if (Entity is not null)
+            foreach (var rider in Entity.Riders) rider.Init(r, unit->CustomAnimator);
+
         if (LifeBar is not null)
         {
             LifeBar.Init();
@@ -135,6 +138,8 @@ public sealed unsafe class UnitController : PointerEventSource
     public void TakeDamage()
     {
         Animator?.TakeDamage();
+        if (Entity is not null)
+            foreach (var rider in Entity.Riders) rider.TakeDamage();
         if (LifeBar is { IsActiveAndEnabled: true }) LifeBar.TakeDamage();
     }
 

@@ -34,9 +34,31 @@ public sealed class UnitLooks
         }
     }
 
+    /// <summary>Units the content has without a recipe of their own, shown as their nearest kin.</summary>
+    private static readonly Dictionary<string, string> Kin = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["Shade"] = "Wraith",
+        ["EarthSpiritGolem"] = "Troll",
+        ["EnragedTroll"] = "Troll",
+    };
+
+    /// <summary>The hero that stands on a castle, when the castle is a hero's.</summary>
+    public string? RiderFor(UnitSpec spec)
+    {
+        if (!spec.HasTag(CastleTagId)) return null;
+        string? name = spec.Name.Length > 0 ? spec.Name : rosterNames.GetValueOrDefault(spec.Guid);
+        return name is not null && library.Contains(name) && !name.StartsWith("Castle", StringComparison.Ordinal) ? name : null;
+    }
+
     public string RecipeFor(UnitSpec spec, int team)
     {
-        if (rosterNames.TryGetValue(spec.Guid, out var name) && library.Contains(name)) return name;
+        string? name = spec.Name.Length > 0 ? spec.Name : rosterNames.GetValueOrDefault(spec.Guid);
+        if (!spec.HasTag(CastleTagId))
+        {
+            if (name is not null && library.Contains(name)) return name;
+            if (name is not null && Kin.TryGetValue(name, out var kin)) return kin;
+        }
+
         int race = spec.HasTag(RobotTag) ? RobotTag : spec.HasTag(MonsterTag) ? MonsterTag : spec.HasTag(HumanTag) ? HumanTag : 0;
         if (spec.HasTag(CastleTagId))
         {
@@ -52,7 +74,7 @@ public sealed class UnitLooks
         }
 
         foreach (string known in library.Names)
-            if (Mentions(spec, known)) return known;
+            if (!known.StartsWith("Castle", StringComparison.Ordinal) && Mentions(spec, known)) return known;
         return race switch
         {
             RobotTag => "Gunbot",
@@ -62,7 +84,8 @@ public sealed class UnitLooks
     }
 
     private static bool Mentions(UnitSpec spec, string name) =>
-        spec.Guid.Contains(name, StringComparison.OrdinalIgnoreCase)
+        spec.Name.Contains(name, StringComparison.OrdinalIgnoreCase)
+        || spec.Guid.Contains(name, StringComparison.OrdinalIgnoreCase)
         || spec.Prefab.Contains(name, StringComparison.OrdinalIgnoreCase)
         || (spec.GetEngineAsset<UnitSpecAsset>() is { } asset && (asset.Name.Equals(name, StringComparison.OrdinalIgnoreCase) || asset.Prefab.Contains(name, StringComparison.OrdinalIgnoreCase)));
 }

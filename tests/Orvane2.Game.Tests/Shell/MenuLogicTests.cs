@@ -85,4 +85,34 @@ public sealed class MenuLogicTests
             PlayerData.Instance = null;
         }
     }
+
+    [Fact]
+    public void The_main_menu_stands_on_an_empty_configuration_and_a_thin_player()
+    {
+        var harness = new EngineHarness();
+        string folder = Directory.CreateTempSubdirectory("orvane2-thin-").FullName;
+        harness.Loop.Paths.PersistentDataPath = folder;
+        Assert.True(BackendSettings.TryLoad(null, folder, _ => null, out BackendSettings? settings, out string error), error);
+        GameConfig.Instance = new GameConfig();
+        PlayerData.Instance = new PlayerData { CurrentDeckIndex = 2, Level = 7, Experience = -5, Trophies = -10, CurrentSeason = 9 };
+        try
+        {
+            MainMenuScene.Parts? menu = null;
+            harness.LoadScene(ShellScenes.Main, scene => menu = MainMenuScene.Build(scene, new ShellOptions { Settings = settings!, RpcUrl = "", Analytics = false, Music = false }));
+            harness.Step(2);
+            for (int page = 0; page < 5; page++)
+                menu!.Navigator.OnButtonClicked(page);
+            menu!.Navigator.GoToMain();
+            menu.Profile.Show(true);
+            menu.Profile.PopulateCommunity();
+            harness.Step(30);
+            Assert.Equal(Localization.Get("UI/Main/NoLeague"), GameObject.Find("League")!.GetComponentInChildren<Text>()!.Value);
+            Assert.Equal(Localization.Get("UI/Generic/Max"), menu.Stats.ExperienceProgress!.Value);
+        }
+        finally
+        {
+            PlayerData.Instance = null;
+            GameConfig.Instance = GameConfig.Parse(ShippedResources.ReadText(GameConfig.ResourceName));
+        }
+    }
 }

@@ -135,8 +135,8 @@ public static class MainMenuScene
         level.RectTransform.Parent!.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(64, 32));
         RectTransform xp = UiKit.Bar(content, "ExperienceBar", out RectTransform fill);
         xp.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(66, 8), new Vector2(250, 20));
-        Text progress = UiKit.Label(xp, "ExperienceProgress", "", UiKit.Small - 2, UiKit.Text);
-        Text bonus = UiKit.Label(content, "PlayerLevelBonus", "", UiKit.Small - 2, UiKit.Good, TextAnchor.MiddleRight);
+        Text progress = UiKit.Label(xp, "ExperienceProgress", "", UiKit.Small, UiKit.Text);
+        Text bonus = UiKit.Label(content, "PlayerLevelBonus", "", UiKit.Small, UiKit.Good, TextAnchor.MiddleRight);
         bonus.RectTransform.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-82, -8), new Vector2(90, 20));
         stats.PlayerName = name;
         stats.ExperienceLevel = level;

@@ -10,6 +10,11 @@ namespace Orvane2.Shell;
 /// The menus' panels and icons, drawn from the vector recipes of "art/ui/kit.json" into textures once per run:
 /// panels as rounded boxes cut for nine-slice drawing, icons as stacks of filled circles, rings, boxes, lines and
 /// polygons. A recipe that is missing draws a plain panel or an empty icon, so a gap shows and nothing fails.
+/// The file: "Scale" (texture pixels per reference unit, 1 to 4); "Panels" by style name, each with "Radius",
+/// "BorderWidth", "Fill", "FillBottom" (a vertical gradient), "Border", and optional "TopEdge" / "BottomEdge" bands
+/// of "EdgeTop" / "EdgeBottom" units; "Icons" by name, each a list of shapes drawn in order over a unit square with
+/// y down: {"Circle": [cx, cy, r]}, {"Ring": [cx, cy, r, width]}, {"Rect": [x, y, w, h, radius]},
+/// {"Line": [x1, y1, x2, y2, width]} or {"Polygon": [[x, y], ...]}, each with a "Fill" of "#RRGGBB" or "#RRGGBBAA".
 /// </summary>
 public sealed class UiKitArt
 {

@@ -44,7 +44,7 @@ public static class LoginScene
         controller.PlatformLabel = platformLabel;
         controller.Status = status;
         controller.HttpClientObject = HttpClientObject(options);
-        (controller.AnalyticsObject, controller.NotificationObject) = ShellScenes.PlatformObjects(options);
+        (controller.Analytics, controller.Notifications) = ShellScenes.PlatformObjects(options);
         controller.NewAccountPopup = BuildNewAccount(root, controller);
         controller.Message = BuildMessage(root, controller);
 

@@ -373,7 +373,7 @@ public sealed unsafe class AIController
             return -1;
         }
 
-        foreach (var perk in UnitPool.Instance?.GetUnitPerks(unitId) ?? [])
+        foreach (var perk in UnitPool.Of(b.Context.Frame.Assets)?.GetUnitPerks(unitId) ?? [])
         {
             if (skill ? perk is SkilledUnitPerk : perk is StrongerUnitPerk)
             {

@@ -101,5 +101,5 @@ public abstract class AIPlayer : AssetObject
 
     protected static FP Ready(BarracksStateWrapper b) => FP.FromInt(b.FilledPipCount + 1) / FP.FromInt(b.PipCount + 1);
 
-    protected static UnitPool? Catalogue => UnitPool.Instance;
+    protected UnitPool? Catalogue => UnitPool.Of(_gameState.Frame.Assets);
 }

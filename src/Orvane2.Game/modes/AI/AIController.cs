@@ -23,7 +23,6 @@ public sealed unsafe class AIController
     private readonly List<int> _emoteIds;
     private LevelData? _levelData;
     private GameStateWrapper? _gameState;
-    private UnitPool? _catalogue;
     private AIPlayer? _playerAI;
     private AISpell? _spellAI;
     private bool _isReady;
@@ -89,7 +88,6 @@ public sealed unsafe class AIController
         if (_gameState is null)
         {
             _gameState = new GameStateWrapper(frame, 0, 0, 0);
-            _catalogue = AIPlayer.CatalogueOf(frame.Assets);
         }
         else
         {
@@ -375,7 +373,7 @@ public sealed unsafe class AIController
             return -1;
         }
 
-        foreach (var perk in (_catalogue ?? UnitPool.Instance)?.GetUnitPerks(unitId) ?? [])
+        foreach (var perk in UnitPool.Of(b.Context.Frame.Assets)?.GetUnitPerks(unitId) ?? [])
         {
             if (skill ? perk is SkilledUnitPerk : perk is StrongerUnitPerk)
             {

@@ -40,7 +40,6 @@ public abstract class AIPlayer : AssetObject
     protected int _playerIndex;
     protected List<FP> _AIParams = [];
     protected Random _random = new(0);
-    private UnitPool? _catalogue;
 
     /// <summary>The controller's key of the kind: 0 weak, 1 medium, 2 strong.</summary>
     [JsonIgnore]
@@ -80,7 +79,6 @@ public abstract class AIPlayer : AssetObject
         _playerIndex = playerIndex;
         _random = random;
         _AIParams = aiParams.Skip(4).ToList();
-        _catalogue = CatalogueOf(gameState.Frame.Assets);
         int difficulty = aiParams.Count > 0 ? (int)(aiParams[0].RawValue >> FP.FractionBits) : (int)Difficulty.Strong;
         log?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, "P{0} is {1}", playerIndex + 1, (Difficulty)difficulty));
     }
@@ -104,9 +102,5 @@ public abstract class AIPlayer : AssetObject
 
     protected static FP Ready(BarracksStateWrapper b) => FP.FromInt(b.FilledPipCount + 1) / FP.FromInt(b.PipCount + 1);
 
-    /// <summary>The unit catalogue of the battle's own content.</summary>
-    protected UnitPool? Catalogue => _catalogue;
-
-    /// <summary>The catalogue among the assets, else the one loaded last.</summary>
-    public static UnitPool? CatalogueOf(AssetDatabase assets) => assets.OfType<UnitPool>().LastOrDefault() ?? UnitPool.Instance;
+    protected UnitPool? Catalogue => UnitPool.Of(_gameState.Frame.Assets);
 }

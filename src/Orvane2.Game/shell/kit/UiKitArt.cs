@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -56,7 +57,7 @@ public sealed class UiKitArt
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
         {
-            Console.Error.WriteLine($"{KitFile}: {e.Message}");
+            Orvane2.Engine.Log.For<UiKitArt>().LogError("{File}: {Reason}", KitFile, e.Message);
             return new UiKitArt(null);
         }
     }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Numerics;
 using Orvane2.Backend;
 using Orvane2.Engine;
@@ -57,7 +58,7 @@ public sealed class LoginController : Component
                 if (social.IsInitialized)
                     social.ActivateApp();
                 else
-                    Console.Error.WriteLine("facebook init error");
+                    Orvane2.Engine.Log.For<LoginController>().LogWarning("facebook init error");
             });
         GameConfig.Instance = GameConfig.Parse(GameConfigAsset);
         if (PlatformLabel is not null)
@@ -339,7 +340,7 @@ public sealed class LoginController : Component
     {
         LastError = message;
         SetStatus("");
-        Console.Error.WriteLine("login: " + message);
+        Orvane2.Engine.Log.For<LoginController>().LogWarning("login: {Message}", message);
         Message?.Show(message);
     }
 

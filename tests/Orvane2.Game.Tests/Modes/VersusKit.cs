@@ -146,30 +146,7 @@ internal sealed class VersusKit : IDisposable
         return
         [
             new Tag { Guid = "tag-castle", TagId = Orvane2.Level27.GameSystemImpl.kCastleUnitTagId },
-            new Tag { Guid = "tag-attack", TagId = 1 },
-            new TeamRelationshipFilter
-            {
-                Guid = "filter-foe",
-                Relationship = new Matrix { Rows = [new() { Values = [false, false, false] }, new() { Values = [false, false, true] }, new() { Values = [false, true, false] }] },
-            },
-            new StateFilter { Guid = "filter-alive", State = UnitState.Dead, Inverse = true },
-            new AndFilter { Guid = "filter-enemy", Filters = [new FilterLink("filter-foe"), new FilterLink("filter-alive")] },
-            new DamageEffect { Guid = "effect-strike", DamageMix = new DamageMix { NormalMultiplier = FP.One } },
-            new EffectSpell
-            {
-                Guid = "spell-strike",
-                Tag = new TagLink("tag-attack"),
-                Filter = new FilterLink("filter-enemy"),
-                Duration = FP.One / 2,
-                Cooldown = FP.One / 2,
-                SearchRange = FP.FromInt(4),
-                CastRange = FP.One / 2,
-                AutoCast = true,
-                Effects = [new EffectLink("effect-strike")],
-                EffectCount = 1,
-                EffectDelay = FP.One / 4,
-                CheckTargetValidity = true,
-            },
+            .. Combat(),
             new Tag { Guid = "tag-call", TagId = 3 },
             new EffectSpell
             {
@@ -206,6 +183,35 @@ internal sealed class VersusKit : IDisposable
             new OpenLevelScript { Guid = "script-open" },
         ];
     }
+
+    /// <summary>What <see cref="Fighter"/> units fight with: a strike on the nearest living foe, its tags and filters.</summary>
+    public static AssetObject[] Combat() =>
+    [
+        new Tag { Guid = "tag-attack", TagId = 1 },
+        new TeamRelationshipFilter
+        {
+            Guid = "filter-foe",
+            Relationship = new Matrix { Rows = [new() { Values = [false, false, false] }, new() { Values = [false, false, true] }, new() { Values = [false, true, false] }] },
+        },
+        new StateFilter { Guid = "filter-alive", State = UnitState.Dead, Inverse = true },
+        new AndFilter { Guid = "filter-enemy", Filters = [new FilterLink("filter-foe"), new FilterLink("filter-alive")] },
+        new DamageEffect { Guid = "effect-strike", DamageMix = new DamageMix { NormalMultiplier = FP.One } },
+        new EffectSpell
+        {
+            Guid = "spell-strike",
+            Tag = new TagLink("tag-attack"),
+            Filter = new FilterLink("filter-enemy"),
+            Duration = FP.One / 2,
+            Cooldown = FP.One / 2,
+            SearchRange = FP.FromInt(4),
+            CastRange = FP.One / 2,
+            AutoCast = true,
+            Effects = [new EffectLink("effect-strike")],
+            EffectCount = 1,
+            EffectDelay = FP.One / 4,
+            CheckTargetValidity = true,
+        },
+    ];
 
     public static UnitSpec Fighter(string guid, double life, double damage)
     {

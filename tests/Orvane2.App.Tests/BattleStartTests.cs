@@ -10,6 +10,8 @@ namespace Orvane2.App.Tests;
 [Collection("GameSystem")]
 public sealed class BattleStartTests
 {
+    private static readonly Lazy<Lockstep.Assets.AssetDatabase> Shipped = new(BattleContent.LoadShipped);
+
     [Theory]
     [InlineData(new[] { "--frames", "5" }, true, null, null, false, new[] { "--frames", "5" })]
     [InlineData(new[] { "--battle", "Level27", "--frames", "9" }, true, "Level27", null, false, new[] { "--frames", "9" })]
@@ -35,10 +37,10 @@ public sealed class BattleStartTests
     [Fact]
     public void A_battle_that_plays_itself_runs_on_the_headless_host_and_reports_its_figures()
     {
-        BattleContent.Current = BattleContent.LoadShipped();
         try
         {
             Assert.True(BattleStart.TryTake(["--battle", "Level27", "--opponent", "AIPlayer_Weak", "--autoplay"], out _, out var start, out _));
+            start!.Content = () => Shipped.Value;
             Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 900 }, start!.Setup));
             var figures = start.Figures();
             var m = Regex.Match(figures, @"^frames=(\d+) fps=([\d.]+) p99_ms=([\d.]+) ticks=(\d+) units=(\d+)$");
@@ -51,23 +53,23 @@ public sealed class BattleStartTests
         {
             SessionRunner<Frame>.ShutdownAll();
             GameSystem.Impl = null;
-            BattleContent.Current = null;
         }
     }
 
     [Fact]
     public void A_map_or_opponent_that_does_not_exist_is_named_and_the_program_quits()
     {
-        BattleContent.Current = BattleContent.LoadShipped();
         var error = new StringWriter();
         var saved = Console.Error;
         Console.SetError(error);
         try
         {
             Assert.True(BattleStart.TryTake(["--battle", "Level99"], out _, out var start, out _));
+            start!.Content = () => Shipped.Value;
             Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 30 }, start!.Setup));
             Assert.Contains("no battle map named Level99", error.ToString());
             Assert.True(BattleStart.TryTake(["--battle", "Level27", "--opponent", "Nobody"], out _, out start, out _));
+            start!.Content = () => Shipped.Value;
             Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 30 }, start!.Setup));
             Assert.Contains("no computer opponent named Nobody", error.ToString());
         }
@@ -76,7 +78,6 @@ public sealed class BattleStartTests
             Console.SetError(saved);
             SessionRunner<Frame>.ShutdownAll();
             GameSystem.Impl = null;
-            BattleContent.Current = null;
         }
     }
 }

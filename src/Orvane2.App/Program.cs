@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Orvane2.Engine.Hosting;
 using Orvane2.Game;
 using Orvane2.Lockstep.Assets;
+using Orvane2.Shell;
 
 namespace Orvane2.App;
 
@@ -55,7 +56,14 @@ public static class Program
             }
             try
             {
-                int exit = GameHost.Run(options, battle is null ? FirstScene.Setup : battle.Setup);
+                var shell = new ShellOptions
+                {
+                    Settings = backend.Settings,
+                    RpcUrl = backend.RpcUrl,
+                    Platform = new ShellPlatform { OpenUrl = url => Console.WriteLine($"open: {url}") },
+                    Music = !options.Headless,
+                };
+                int exit = GameHost.Run(options, battle is null ? loop => ShellScenes.Setup(loop, shell) : battle.Setup);
                 if (battle is not null && options.Frames is not null) Console.WriteLine(battle.Figures());
                 return exit;
             }

@@ -64,21 +64,29 @@ public sealed class BackendService
             else
             {
                 long now = clock();
-                var outcome = store.InTransaction(() =>
+                // The changes and the reply that tells of them land together, so a retry after a crash finds both or neither.
+                string? answered = null;
+                var (response, _) = store.InTransaction(() =>
                 {
                     var result = Process(request!, sessionToken, now);
-                    if (result.Response.Error == ErrorCode.OK && result.SessionPlayer != null)
+                    if (result.Response.Error != ErrorCode.OK)
+                        return result;
+                    if (result.SessionPlayer != null)
                         token = Sessions.Issue(result.SessionPlayer);
+                    answered = JsonUtils.Serialize(result.Response);
+                    store.SaveReply(envelope, answered, result.SessionPlayer, now);
                     return result;
                 }, result => result.Response.Error == ErrorCode.OK);
-                Response response = outcome.Response.Error == ErrorCode.OK ? outcome.Response : Refusal(outcome.Response.Error, now, outcome.Response.ErrorMessage);
-                reply = JsonUtils.Serialize(response);
-                string? sessionPlayer = response.Error == ErrorCode.OK ? outcome.SessionPlayer : null;
-                store.InTransaction(() =>
+                if (answered == null)
                 {
-                    store.SaveReply(envelope, reply, sessionPlayer, now);
-                    return 0;
-                });
+                    answered = JsonUtils.Serialize(Refusal(response.Error, now, response.ErrorMessage));
+                    store.InTransaction(() =>
+                    {
+                        store.SaveReply(envelope, answered, null, now);
+                        return 0;
+                    });
+                }
+                reply = answered;
             }
         }
         return Seal(reply, acceptGzip, token);

@@ -43,6 +43,13 @@ public sealed class LocalServer : IAsyncDisposable
         try
         {
             AtomicFile.CreatePrivateFolder(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LocalServerStartException($"cannot make the local server's data folder {dataFolder}: {e.Message}", e);
+        }
+        try
+        {
             content = new ServerContent(options.ContentFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)

@@ -105,6 +105,33 @@ public sealed class EnvelopeRulesTests
     }
 
     [Fact]
+    public async Task DatabaseOfTheEarlierLayoutIsCarriedOver()
+    {
+        await using var fx = await LocalServerFixture.StartAsync();
+        string file = Path.Combine(fx.Folder, "earlier.db");
+        using (var earlier = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            earlier.Open();
+            using var command = earlier.CreateCommand();
+            command.CommandText = """
+                CREATE TABLE players (id TEXT PRIMARY KEY, data TEXT NOT NULL);
+                CREATE TABLE logins (kind TEXT NOT NULL, login TEXT NOT NULL, player_id TEXT NOT NULL, PRIMARY KEY (kind, login));
+                CREATE TABLE replies (envelope TEXT PRIMARY KEY, reply TEXT NOT NULL, created INTEGER NOT NULL);
+                CREATE TABLE matches (id TEXT PRIMARY KEY, stats TEXT NOT NULL);
+                CREATE TABLE replays (id TEXT PRIMARY KEY, player_id TEXT NOT NULL, data TEXT NOT NULL, created INTEGER NOT NULL);
+                INSERT INTO players VALUES ('low', '{"Id":"low","Trophies":5}'), ('high', '{"Id":"high","Trophies":90,"DeltaTrophies":-8}');
+                INSERT INTO logins VALUES ('Device', 'd1', 'high');
+                INSERT INTO replies VALUES ('e', 'r', 1);
+                """;
+            command.ExecuteNonQuery();
+        }
+        using var store = new PlayerStore(file);
+        Assert.Equal(["high", "low"], store.TopPlayers(10).Select(p => p.Id));
+        Assert.Equal("high", store.FindLogin("Device", "d1"));
+        Assert.Null(store.FindReply("e"));
+    }
+
+    [Fact]
     public async Task EveryStatementIsServedByAKeyOrAnIndex()
     {
         await using var fx = await LocalServerFixture.StartAsync();

@@ -42,14 +42,23 @@ internal sealed class LocalServerFixture : IAsyncDisposable
         {
             Settings = fixture.Settings, ContentFolder = fixture.ContentFolder, Rules = rules, Clock = () => fixture.Now,
         });
-        fixture.Client = new HttpClient(new HttpClientServices
-        {
-            Transport = fixture.Transport, Clock = new SystemBackendClock(), Routines = fixture.Routines, Host = new HeadlessHttpClientHost(),
-            Analytics = new HeadlessHttpClientHost(), Crypto = new Crypto(fixture.Settings.Crypto), PersistentDataFolder = Path.Combine(fixture.Folder, "client"),
-            RpcUrl = fixture.Server.RpcUrl, CurrentVersion = () => "1~0", CurrentPlayerData = () => fixture.Player,
-        });
-        fixture.Client.StartDetached();
+        fixture.RestartClient();
         return fixture;
+    }
+
+    /// <summary>The errors the client showed the player.</summary>
+    public readonly List<string> Shown = new();
+
+    /// <summary>A client as a new run of the program makes it: it reads the pending file the last one left.</summary>
+    public void RestartClient()
+    {
+        Client = new HttpClient(new HttpClientServices
+        {
+            Transport = Transport, Clock = new SystemBackendClock(), Routines = Routines, Host = new HeadlessHttpClientHost(Shown.Add),
+            Analytics = new HeadlessHttpClientHost(), Crypto = new Crypto(Settings.Crypto), PersistentDataFolder = Path.Combine(Folder, "client"),
+            RpcUrl = Server.RpcUrl, CurrentVersion = () => "1~0", CurrentPlayerData = () => Player, Log = _ => { },
+        });
+        Client.StartDetached();
     }
 
     /// <summary>Sends an envelope through the queue and steps frames until its reply arrives; the call is released.</summary>

@@ -53,7 +53,7 @@ public sealed class ProgramTests : IDisposable
 
     [Theory]
     [InlineData("port in use", "cannot listen on 127.0.0.1")]
-    [InlineData("port out of range", "LocalServerPort 70000")]
+    [InlineData("port out of range", "Backend.LocalServerPort 70000")]
     [InlineData("no new-player file", "cannot read the local server's content")]
     [InlineData("broken new-player file", "cannot read the local server's content")]
     [InlineData("not a database", "cannot open the player database")]

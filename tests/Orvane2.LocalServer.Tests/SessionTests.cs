@@ -1,4 +1,5 @@
 using Orvane2.Backend;
+using HttpClient = Orvane2.Backend.HttpClient;
 using MatchType = Orvane2.Backend.MatchType;
 
 namespace Orvane2.LocalServer.Tests;
@@ -97,6 +98,27 @@ public sealed class SessionTests
         Assert.Equal(("fr", 1), (reply.LoginResponse!.PlayerData!.Language, reply.LoginResponse.PlayerData.Version));
         var b = fx.Call(fx.DeviceLogin("device-B", create: false)).LoginResponse!.PlayerData!;
         Assert.Equal((a.Language, 0), (b.Language, b.Version));
+    }
+
+    [Theory]
+    [InlineData("device-A", ErrorCode.OK)]
+    [InlineData("device-B", ErrorCode.PermissionError)]
+    public async Task PendingFileOfTheLastRunTravelsWithTheNextRunsLogin(string device, ErrorCode expected)
+    {
+        await using var fx = await LocalServerFixture.StartAsync();
+        Login(fx, "device-B");
+        Login(fx, "device-A");
+        Assert.Equal(ErrorCode.OK, fx.Client.NonBlockingRpc(new GenericRequest { Type = RequestType.SetLanguage, SetLanguageRequest = new() { Language = "fr" } }));
+
+        fx.RestartClient();
+        fx.Player = null;
+        var reply = fx.Call(fx.DeviceLogin(device, create: false));
+        Assert.Equal(expected, reply.Error);
+        Assert.Empty(fx.Client.PendingBatch);
+        if (expected == ErrorCode.OK)
+            Assert.Equal(("fr", 1), (reply.LoginResponse!.PlayerData!.Language, reply.LoginResponse.PlayerData.Version));
+        else
+            Assert.Equal([HttpClient.PendingLostKey], fx.Shown);
     }
 
     [Fact]

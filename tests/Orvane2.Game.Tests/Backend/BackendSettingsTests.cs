@@ -106,7 +106,6 @@ public sealed class BackendSettingsTests : IDisposable
     [Theory]
     [InlineData("""{"Backend":{"LocalServerPort":"x"}}""", null, "cannot read the settings")]
     [InlineData("{", null, "cannot read the settings")]
-    [InlineData("""{"Backend":{"LocalServerPort":70000}}""", null, "cannot read the settings")]
     [InlineData("{}", "ORVANE2_LOCAL_SERVER_PORT=70000", "ORVANE2_LOCAL_SERVER_PORT")]
     [InlineData("""{"Backend":{"LocalServerPort":70000}}""", null, "Backend.LocalServerPort 70000")]
     [InlineData("""{"Backend":{"LocalServerPort":-1}}""", null, "Backend.LocalServerPort -1")]

@@ -83,6 +83,22 @@ public sealed class HttpClientSessionTests
         Assert.Contains(fx.Logs, line => line.Contains(aside));
     }
 
+    [Fact]
+    public void BatchInFrontOfARefusedCallIsReportedLost()
+    {
+        using var fx = new HttpClientFixture();
+        Assert.Equal(ErrorCode.OK, fx.Client.NonBlockingRpc(HttpClientFixture.Generic(RequestType.ExamineStore)));
+        // the login screen handles a device without an account itself and releases the call
+        fx.Client.Rpc(Login(), (request, response) => fx.Client.RpcDone(request, response));
+        fx.Frame();
+        Assert.Single(fx.SentEnvelope(0).GenericRequests);
+        fx.Transport.Sent[0].Reply(fx.Encrypted(new Response { Error = ErrorCode.PlayerLoginNotFound }));
+        fx.Frame();
+        Assert.Empty(fx.Client.PendingBatch);
+        Assert.Equal(["text of " + HttpClient.PendingLostKey], fx.Host.Errors);
+        Assert.Contains(fx.Logs, line => line.Contains("PlayerLoginNotFound"));
+    }
+
     [Theory]
     [InlineData("not encrypted")]
     [InlineData("not a list of requests")]

@@ -38,13 +38,13 @@ public sealed class PerkAssetTests : IDisposable
         var supply = new UnitSupplyPerk { Guid = "supply", Unit = unit.Guid };
         var skilled = new SkilledUnitPerk { Guid = "skilled", Unit = unit.Guid };
         var stronger = new StrongerUnitPerk { Guid = "stronger", Unit = "unit-unknown" };
-        var shop = new LargerShopPerk { Guid = "shop" };
+        var shop = new LargerShopPerk { Guid = "shop", Name = "LargerShop" };
         AssetDatabase.FromAssets([unit, supply, skilled, shop, new UnitSpec { Guid = "unit-unknown" }, stronger]);
         var wrappers = new EngineAssetDatabase();
         wrappers.Add(new UnitSpecAsset { Settings = unit, Name = "Footman" });
         EngineAssetDatabase.Instance = wrappers;
 
-        Assert.Equal(("Larger Shop", "One more perk."), Texts(new LargerShopPerkAsset { Settings = shop, Name = "LargerShop" }));
+        Assert.Equal(("Larger Shop", "One more perk."), Texts(new LargerShopPerkAsset { Settings = shop }));
         Assert.Equal(("Footman Supply", "Two cards."), Texts(new UnitSupplyPerkAsset { Settings = supply }));
         Assert.Equal(("Skilled Footman", "Raises a shield wall."), Texts(new SkilledUnitPerkAsset { Settings = skilled }));
         Assert.Equal("Stronger ", new StrongerUnitPerkAsset { Settings = stronger }.GetName());

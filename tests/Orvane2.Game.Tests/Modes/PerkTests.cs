@@ -292,6 +292,23 @@ public sealed unsafe class PerkTests
     }
 
     [Fact]
+    public void A_perk_lacking_what_it_acts_through_is_refused_when_it_loads()
+    {
+        Perk[] perks =
+        [
+            new ResistancePerk { Guid = "p-resist" },
+            new StrongerUnitPerk { Guid = "p-strong", Unit = "tag-men", Effects = [new TagEffectTuple { Tag = "" }] },
+            new EvenSupplyPerk { Guid = "p-even", Cost = -1 },
+        ];
+        var error = Assert.Throws<AssetLoadException>(() => Kit(perks));
+        foreach (string fault in new[] { "p-resist Effects", "p-strong Unit", "p-strong Effects[0].Tag", "p-even Cost" })
+        {
+            string[] part = fault.Split(' ');
+            Assert.Contains(error.Errors, e => e.Asset == part[0] && e.Field == part[1]);
+        }
+    }
+
+    [Fact]
     public void Strength_is_bought_five_times_each_one_elixir_dearer_at_an_eighth_of_the_weight()
     {
         var perk = new StrongerUnitPerk { Guid = "perk", Cost = 2, Unit = Bot };

@@ -13,9 +13,12 @@ using OutputType = Orvane2.Modes.OutputType;
 namespace Orvane2.Game.Tests.Modes;
 
 /// <summary>Versus battles through a local session, from the players' records and ready signals to the synced end.</summary>
+// The test taps the process-wide event hooks, which every battle raises to, so it runs alone.
 [Collection(GameSystemCollection.Name)]
 public sealed unsafe class VersusBattleTests : IDisposable
 {
+    private readonly OwnedSessions sessions = new();
+
     private const int MaxTicks = 2000;
     private const int SeatHashLow = 0x10000;
     private const int SeatHashHigh = 0x20000;
@@ -33,9 +36,8 @@ public sealed unsafe class VersusBattleTests : IDisposable
     {
         EventOutput.OnRaised = null;
         EventSyncedOutput.OnRaised = null;
-        SessionRunner<Frame>.ShutdownAll();
+        sessions.ShutdownAll();
         GameSystem.Impl = null;
-        Orvane2.BattleClient.UnitPool.Instance = null;
     }
 
     [Fact]
@@ -282,6 +284,49 @@ public sealed unsafe class VersusBattleTests : IDisposable
         Assert.Equal(start, At(0));
         kit.Step(10);
         Assert.True(At(0).Y > start.Y);
+    }
+
+    [Fact]
+    public void A_bought_strength_perk_doubles_the_life_of_its_units_on_the_field_once_and_of_those_spawned_later()
+    {
+        var pike = VersusKit.Fighter("kind-pike", life: 20, damage: 1);
+        pike.Tags = [new TagLink("tag-pike")];
+        var perk = new StrongerUnitPerk
+        {
+            Guid = "perk-strong", Cost = 1, Unit = pike.Guid,
+            Effects = [new TagEffectTuple { Tag = "tag-pike", Effect = "fx-double" }],
+        };
+        var doubled = new UnitStatsEffect { Guid = "fx-double", Properties = new() { MaxLife = new() { Scale = FP.FromInt(2) } } };
+        using var kit = new VersusKit(level => level.GlobalPerks = [perk.Guid],
+            extra: [pike, perk, doubled, new Tag { Guid = "tag-pike", TagId = 9 }]);
+        kit.Start();
+        kit.SendRecord(0, SeatHashLow, VersusKit.CastleA, pike.Guid);
+        kit.SendRecord(1, SeatHashHigh, VersusKit.CastleB, VersusKit.Scout);
+        kit.SendReady(0);
+        kit.SendReady(1);
+        var state = kit.Step();
+        while (state.Phase != GameStatePhase.Started)
+        {
+            state = kit.Step();
+        }
+
+        List<FP> Lives() => [.. Of(OutputType.UnitSpawned).Where(e => e.Params.Int1 == 0)
+            .Select(e => state.Frame.GetUnit(EntityRefUnit.FromInt64(e.Params.Int4))->Fields.Stats.MaxLife)];
+        kit.Queue(0, InputType.SelectCards, int3: kit.Id(pike.Guid));
+        kit.Step();
+        Assert.Equal([FP.FromInt(20)], Lives());
+        kit.Queue(0, InputType.PurchasePerk, int3: perk.Id);
+        kit.Step();
+        Assert.Equal([FP.FromInt(40)], Lives());
+
+        while (state.WaveIndex == 0)
+        {
+            state = kit.Step();
+        }
+
+        kit.Queue(0, InputType.SelectCards, int3: kit.Id(pike.Guid)); // the whole army comes out: two new units
+        kit.Step();
+        Assert.Equal([FP.FromInt(40), FP.FromInt(40), FP.FromInt(40)], Lives());
     }
 
     [Fact]

@@ -18,6 +18,8 @@ namespace Orvane2.Game.Tests.Modes;
 /// </summary>
 internal sealed class VersusKit : IDisposable
 {
+    private readonly OwnedSessions sessions = new();
+
     public const string Soldier = "kind-soldier";
     public const string Scout = "kind-scout";
 
@@ -76,7 +78,7 @@ internal sealed class VersusKit : IDisposable
     public void Start(SessionMode mode = SessionMode.Local)
     {
         Assert.True(GameModeInstaller.Install(Assets.Find<Map>(SimulationKit.MapGuid)!.Scene));
-        Session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
+        Session = sessions.Add(SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
         {
             Definition = new SimulationDefinition(Assets),
             RuntimeConfig = RuntimeConfig.ToByteArray(SimulationKit.Config(seed: 5), Assets),
@@ -87,7 +89,7 @@ internal sealed class VersusKit : IDisposable
             AutoAdvance = false,
             Input = Input,
             RecordingFlags = RecordingFlags.Checksums,
-        });
+        }));
         State.Init(new StateContext { Frame = Session.VerifiedFrame }, 0, 0, 0);
     }
 
@@ -123,9 +125,8 @@ internal sealed class VersusKit : IDisposable
 
     public void Dispose()
     {
-        SessionRunner<Frame>.ShutdownAll();
+        sessions.ShutdownAll();
         GameSystem.Impl = null;
-        UnitPool.Instance = null;
     }
 
     private AssetObject[] Content(double castleLifeA, double castleLifeB)

@@ -8,9 +8,10 @@ using GoldenMode = Orvane2.GoldenScene.GameSystemImpl;
 
 namespace Orvane2.Game.Tests.Simulation;
 
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class FrameSerializationTests : IDisposable
 {
+    private readonly OwnedSessions sessions = new();
+
     // Slot and header sizes of the byte form, in bytes: a change of layout or order must change these on purpose.
     private const int GlobalsBlockLength = 40 + 6 * 8 + (32 * 4 + 8) + 16 + 4 + 32 + (4096 * 8 * 2 + 128 * 4);
     // A unit: header to view template 112, animator 32, mover 156, caster 392, health 40, processor 180, fields 420.
@@ -21,7 +22,7 @@ public sealed unsafe class FrameSerializationTests : IDisposable
 
     public void Dispose()
     {
-        SessionRunner<Frame>.ShutdownAll();
+        sessions.ShutdownAll();
         GameSystem.Impl = null;
     }
 
@@ -90,7 +91,7 @@ public sealed unsafe class FrameSerializationTests : IDisposable
         GameSystem.Impl = new GoldenMode();
         var assets = SimulationKit.Assets();
         var input = new ScriptedInput(new() { [(1, 0)] = new InputParams { Int0 = 1, Int3 = 2 }, [(2, 1)] = new InputParams { Int0 = 1 } });
-        var session = SimulationKit.StartSession(assets, SimulationKit.Config(), input);
+        var session = sessions.Add(SimulationKit.StartSession(assets, SimulationKit.Config(), input));
         session.SendPlayerData(1, RuntimePlayer.ToByteArray(new RuntimePlayer { FPData = [FP.Pi], LinkData = [new AssetLink(SimulationKit.MapGuid)] }, assets));
         SimulationKit.Step(session, 4);
         var played = session.VerifiedFrame;
@@ -164,7 +165,7 @@ public sealed unsafe class FrameSerializationTests : IDisposable
     {
         GameSystem.Impl = new GoldenMode();
         var assets = SimulationKit.Assets();
-        var session = SimulationKit.StartSession(assets, SimulationKit.Config());
+        var session = sessions.Add(SimulationKit.StartSession(assets, SimulationKit.Config()));
         session.SendPlayerData(0, RuntimePlayer.ToByteArray(new RuntimePlayer(), assets));
         SimulationKit.Step(session, 2);
         var frame = session.VerifiedFrame;
@@ -182,7 +183,7 @@ public sealed unsafe class FrameSerializationTests : IDisposable
     public void The_dump_lists_the_start_record_each_player_and_both_blocks()
     {
         var assets = SimulationKit.Assets();
-        var session = SimulationKit.StartSession(assets, SimulationKit.Config(seed: 42));
+        var session = sessions.Add(SimulationKit.StartSession(assets, SimulationKit.Config(seed: 42)));
         session.SendPlayerData(0, RuntimePlayer.ToByteArray(new RuntimePlayer(), assets));
         session.SendPlayerData(1, RuntimePlayer.ToByteArray(new RuntimePlayer(), assets));
         SimulationKit.Step(session);

@@ -36,7 +36,13 @@ public sealed class BackendSettings
                 CreateSecretsFile(dataFolder, secretsFile);
             var configuration = SettingsConfiguration.Build(settingsFile, secretsFromEnvironment ? null : secretsFile, environment);
 
-            if (!SettingsConfiguration.TryRead(configuration, "Backend:LocalServerPort", 0, out int port) || port is < 0 or > 65535)
+            bool portRead = SettingsConfiguration.TryRead(configuration, "Backend:LocalServerPort", 0, out int port);
+            if (portRead && port is < 0 or > 65535 && string.IsNullOrEmpty(environment("ORVANE2_LOCAL_SERVER_PORT")))
+            {
+                error = $"Backend.LocalServerPort {port} in {settingsFile} is not a port number (0 to 65535)";
+                return false;
+            }
+            if (!portRead || port is < 0 or > 65535)
             {
                 error = string.IsNullOrEmpty(environment("ORVANE2_LOCAL_SERVER_PORT"))
                     ? "cannot read the settings: Backend.LocalServerPort must be a port number"

@@ -248,8 +248,12 @@ public sealed class HttpClient
             _lastError = error;
         }
         _lastRequest = call.Request.GetRequestType();
+        // The backend takes an envelope whole or not at all: the batch in front of a refused call was not applied there.
         if (call.TravellingPending > 0 && response.Error != ErrorCode.OK && response.Error != ErrorCode.ClientError)
-            services.Log($"the backend refused a call with {call.TravellingPending} pending requests in front ({response.Error}); they were not applied there");
+        {
+            services.Log($"the backend refused a call with {call.TravellingPending} pending requests in front ({response.Error}); they are lost");
+            services.Host.ShowErrorPopup(services.Host.Localize(PendingLostKey));
+        }
         // A batch whose exchange failed on this side may never have arrived; it stays and travels with the next call.
         // Requests added while the call was out did not travel and stay too.
         if (call.TravellingPending > 0 && response.Error != ErrorCode.ClientError)

@@ -19,5 +19,5 @@ public sealed class HttpClientServices
     public Func<PlayerData?> CurrentPlayerData = () => PlayerData.Instance;
     public Func<string> DeviceId = () => "";
     /// <summary>Where the client's own log lines go.</summary>
-    public Action<string> Log = message => Console.Error.WriteLine("HttpClient: " + message);
+    public Action<string> Log = message => Microsoft.Extensions.Logging.LoggerExtensions.LogWarning(Orvane2.Engine.Log.For<HttpClient>(), "{Message}", message);
 }

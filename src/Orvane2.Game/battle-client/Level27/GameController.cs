@@ -138,7 +138,7 @@ public sealed class GameController : Component
     private void Sync(string field)
     {
         SyncWarnings++;
-        Console.Error.WriteLine($"[view] SYNC {field}");
+        SyncLog.Mismatch(field);
     }
 
     /// <summary>The wave timer's fill: from full at a wave's start to empty when cards are picked on their own.</summary>

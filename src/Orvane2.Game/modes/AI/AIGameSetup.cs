@@ -1,5 +1,5 @@
 using Orvane2.Backend;
-using Orvane2.Engine;
+using Orvane2.Game;
 using Orvane2.Lockstep.Assets;
 using Orvane2.Simulation;
 
@@ -18,16 +18,11 @@ public static class AIGameSetup
         return File.Exists(path) ? GameConfig.Parse(File.ReadAllText(path)) : GameConfig.Instance;
     }
 
-    /// <summary>Every asset file under the content's "assets" folder, read with the game's asset kinds.</summary>
-    public static AssetDatabase LoadContent()
-    {
-        var types = new AssetTypeRegistry();
-        types.RegisterAssembly(typeof(GameSystemImpl).Assembly);
-        string root = EnginePaths.FindContent() ?? throw new IOException($"No content folder found; set {EnginePaths.ContentVariable}.");
-        return AssetDatabase.LoadFolder(Path.Combine(root, "assets"), types);
-    }
+    /// <summary>The shipped battle content, loaded once for the run.</summary>
+    public static AssetDatabase LoadContent() => BattleContent.Current ??= BattleContent.LoadShipped();
 
     /// <summary>The first two-player versus map of the content; none when it has no such map.</summary>
     public static Map? FindVersusMap(AssetDatabase assets) =>
-        assets.OfType<Map>().FirstOrDefault(m => m.Scene == VersusScene && m.UserAsset is LevelData { MaxPlayers: 2 });
+        assets.OfType<Map>().Where(m => m.Scene == VersusScene && m.UserAsset is LevelData { MaxPlayers: 2 })
+            .OrderBy(m => m.Name == VersusScene ? 0 : 1).FirstOrDefault();
 }

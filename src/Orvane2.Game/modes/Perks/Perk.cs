@@ -23,8 +23,14 @@ public class Perk : AssetObject
 
     public int GetUnitId() => _unitId;
 
-    public override void Loaded(AssetResolver resolver) =>
+    public override void Loaded(AssetResolver resolver)
+    {
         _unitId = resolver.Link<UnitSpec>(Unit, nameof(Unit))?.Id ?? -1;
+        if (Cost < 0)
+        {
+            resolver.Fail(nameof(Cost), $"is {Cost}; a price is not below 0");
+        }
+    }
 
     public virtual bool IsPurchasable(PlayerStateWrapper playerState, PerkStateWrapper perkState) => true;
 

@@ -4,17 +4,17 @@ using Orvane2.Simulation;
 
 namespace Orvane2.Modes;
 
-/// <summary>A perk's presentation in the shop: its name (the key of its texts) and image; each kind has its wrapper.</summary>
+/// <summary>
+/// A perk's presentation in the shop: its texts, keyed by the perk asset's name, and its image; each kind has its wrapper.
+/// </summary>
 public class PerkAsset : EngineAsset<Perk>
 {
-    public string Name = "";
-
     /// <summary>Path of the perk's image in the shop.</summary>
     public string Sprite = "";
 
-    public virtual string GetName() => Localization.Get($"Perks/{Name}.Name");
+    public virtual string GetName() => Localization.Get($"Perks/{Settings?.Name}.Name");
 
-    public virtual string GetDescription() => Localization.Get($"Perks/{Name}.Description");
+    public virtual string GetDescription() => Localization.Get($"Perks/{Settings?.Name}.Description");
 
     /// <summary>The localised name of the perk's unit, or empty when it names none the content knows.</summary>
     protected string GetUnitName() => UnitAsset() is { } unit ? Localization.Get($"Units/{unit.Name}.Name") : "";

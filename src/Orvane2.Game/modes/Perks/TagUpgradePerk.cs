@@ -1,3 +1,5 @@
+using Orvane2.Lockstep.Assets;
+
 namespace Orvane2.Modes;
 
 /// <summary>
@@ -6,6 +8,15 @@ namespace Orvane2.Modes;
 public abstract class TagUpgradePerk : EffectPerk
 {
     public const int MaxLevel = 2;
+
+    public override void Loaded(AssetResolver resolver)
+    {
+        base.Loaded(resolver);
+        if (Effects.Count == 0)
+        {
+            resolver.Fail(nameof(Effects), "is empty: the perk upgrades the barracks of its tags and would never be offered");
+        }
+    }
 
     public override bool IsPurchasable(PlayerStateWrapper playerState, PerkStateWrapper perkState)
     {

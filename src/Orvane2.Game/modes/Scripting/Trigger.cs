@@ -52,10 +52,10 @@ public sealed class Trigger
     public static string GetUnitSpecAssetReadableName(AssetObject? asset) =>
         asset.GetEngineAsset<UnitSpecAsset>() is { Name: { Length: > 0 } name } ? name : "!!-null-anycard-!!";
 
+    /// <summary>A perk and an effect are named by the asset their wrapper holds.</summary>
     public static string GetPerkAssetReadableName(AssetObject? asset) =>
-        asset.GetEngineAsset<PerkAsset>() is { Name: { Length: > 0 } name } ? name : "!!-null-fixit-!!";
+        asset.GetEngineAsset<PerkAsset>() is { Settings.Label: var name } ? name : "!!-null-fixit-!!";
 
-    /// <summary>Effects have no presentation wrapper of their own; one that has any wrapper is named by its GUID.</summary>
     public static string GetEffectAssetReadableName(AssetObject? asset) =>
-        asset.GetEngineAsset() is { SettingsObject: { } settings } ? settings.Guid : "!!-null-fixit-!!";
+        asset.GetEngineAsset() is { SettingsObject.Label: var name } ? name : "!!-null-fixit-!!";
 }

@@ -33,9 +33,9 @@ public sealed unsafe partial class Frame
     {
         Number = tick.Tick;
         pendingDestruction.Clear();
-        if (!tick.IsVerified && PredictionArea is { } area)
+        if (!tick.IsVerified && tick.HasPredictionArea)
         {
-            ApplyCulling(area);
+            ApplyCulling(new PredictionCullingArea(tick.PredictionAreaCenter, tick.PredictionAreaRadius));
         }
     }
 

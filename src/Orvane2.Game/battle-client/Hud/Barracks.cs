@@ -344,11 +344,12 @@ public sealed class Barracks : PointerEventSource
     {
         var pip = FilledPips[PipIndex(_filledPipCount)];
         _filledPipCount++;
+        bool shown = _pipCount > 0;
         var s = TweenManager.Default.Sequence();
         s.AppendInterval(delay);
         s.AppendCallback(() =>
         {
-            pip.Enabled = true;
+            pip.Enabled = shown;
             pip.Color = Color.White.WithAlpha(0);
         });
         s.Append(pip.Transform.TweenScale(3f, 0.175f).SetEase(Ease.InOutQuad));

@@ -65,7 +65,8 @@ public static class BattleScene
         var arena = ArenaBuilder.Build(root.Transform, halfWidth, halfLength, obstacles);
         var background = arena.Transform.Children.First(c => c.GameObject.Name == "Background").GameObject.GetComponent<MeshFilter>()!;
 
-        var eventSystem = EventSystem.Current;
+        // A battle started on its own (tests, the command line) brings its own pointer routing.
+        var eventSystem = EventSystem.Current ?? new GameObject("EventSystem").AddComponent<EventSystem>();
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.Orthographic = true;

@@ -12,13 +12,18 @@ namespace Orvane2.BattleClient;
 /// </summary>
 public sealed class UnitBatchRenderer : Component
 {
-    private static readonly List<SimMeshAnimator> animators = [];
+    // One list per engine loop: two battles in one process (tests, two clients) never draw each other's models.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineLoop, List<SimMeshAnimator>> animatorsByLoop = [];
+    private static readonly List<SimMeshAnimator> noLoop = [];
     private static readonly Vector2[] ShadowCorners = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
 
     private DynamicMeshBuffer? units;
     private DynamicMeshBuffer? shadows;
 
     public static IReadOnlyList<SimMeshAnimator> Animators => animators;
+
+    private static List<SimMeshAnimator> animators =>
+        EngineLoop.CurrentOrNull is { } loop ? animatorsByLoop.GetValue(loop, _ => []) : noLoop;
 
     /// <summary>Vertices drawn last frame, for the figures.</summary>
     public int VertexCount => units?.Vertices.Length ?? 0;

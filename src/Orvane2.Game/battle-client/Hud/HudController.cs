@@ -1,3 +1,5 @@
+using Orvane2.Engine.Rendering;
+using Orvane2.Engine.EventSystems;
 using System.Numerics;
 using Orvane2.BattleClient;
 using Orvane2.Engine;
@@ -20,6 +22,8 @@ public sealed class HudController : Component
     public RectTransform? Root;
     public BarracksController? Barracks;
     public BattleInfoPopup? InfoPopup;
+    public PerkController? Perks;
+    public SpellController? Spells;
     public Action<int, ulong> SendInput = static (player, word) => LocalInput.Instance?.AddInput(player, word);
     public int SyncWarnings { get; private set; }
 
@@ -59,11 +63,68 @@ public sealed class HudController : Component
         pointer.GameObject.SetActive(false);
         barracks.DiscardButtonPointer = pointer;
 
+        var shop = RectTransform.Create("Perk Shop", root.Transform);
+        shop.Place(new Vector2(1, 0.5f), HudNodes.Middle, new Vector2(-PerkItem.Width / 2 - 14, 40), new Vector2(PerkItem.Width, 300));
+        var perks = canvas.GameObject.AddComponent<PerkController>();
+        perks.ElixirsContainer = shop;
+        var counter = HudNodes.Panel(shop, "Elixirs", PanelStyle.Panel, 0, 150, 130, 44);
+        HudNodes.Picture(counter.RectTransform, "Icon", HudArt.Icon("Elixir"), -36, 0, 30, 30);
+        perks.Elixirs = HudNodes.Label(counter.RectTransform, "Count", "0", 16, 0, 70, 36, UiKit.Heading, UiKit.Gold);
+        perks.ElixirsWarning = HudNodes.Panel(counter.RectTransform, "Warning", PanelStyle.ButtonRed, 0, 0, 130, 44);
+        perks.ElixirsWarning.Color = perks.ElixirsWarning.Color.WithAlpha(0.5f);
+        perks.ElixirsWarning.GameObject.SetActive(false);
+        var items = HudNodes.Box(shop, "Items", 0, 150 - 22 - 8 - PerkItem.Height / 2, PerkItem.Width, PerkItem.Height);
+        perks.PerkItemParent = items;
+        var arrow = HudNodes.Picture(shop, "Arrow", HudArt.Icon("Penetration"), -PerkItem.Width / 2 - 30, 150, 36, 36);
+        arrow.Transform.LocalEulerAngles = new Vector3(0, 0, -45);
+        arrow.GameObject.SetActive(false);
+        perks.ArrowPointer = arrow;
+        perks.FindPerk = id => UnitController.CurrentFrame()?.Assets.Find(id);
+        perks.SendInput = (p, w) => hud.SendInput(p, w);
+        perks.Warn = hud.Warn;
+        hud.Perks = perks;
+
+        var spellBar = RectTransform.Create("Spells", root.Transform);
+        spellBar.Place(new Vector2(0, 0), HudNodes.Middle, new Vector2(70, 70), new Vector2(100, 200));
+        var spells = canvas.GameObject.AddComponent<SpellController>();
+        spells.SpellButton1 = SpellButton.Create(spellBar, "Spell 1", 0, 96);
+        spells.SpellButton2 = SpellButton.Create(spellBar, "Spell 2", 0, 0);
+        spells.Ground = game.CameraController?.Background?.GetComponent<PointerEventSource>();
+        spells.ProjectScreenPosition = ProjectToGround;
+        spells.RangeIndicator = RangeCircle();
+        spells.SendInput = (p, w) => hud.SendInput(p, w);
+        spells.Warn = hud.Warn;
+        hud.Spells = spells;
+
         var popupArea = UiKit.Node(root, "Popups");
         hud.InfoPopup = BattleInfoPopup.Create(popupArea);
+        spells.CastleInfoPopup = hud.InfoPopup;
         barracks.BarracksInfoPopup = hud.InfoPopup;
         game.OutputRouted += hud.HandleEventOutput;
         return hud;
+    }
+
+    private static readonly System.Numerics.Plane Ground = new(Vector3.UnitY, 0f);
+
+    /// <summary>Where the main camera's ray through a screen point meets the ground; none when it misses.</summary>
+    public static Vector3? ProjectToGround(Vector2 screen)
+    {
+        if (Camera.Main is not { } camera) return null;
+        var ray = camera.ScreenPointToRay(screen);
+        return Ground.Raycast(ray, out float enter) ? ray.GetPoint(enter) : null;
+    }
+
+    private static MeshCircle RangeCircle()
+    {
+        var go = new GameObject("Spell Range");
+        var filter = go.AddComponent<MeshFilter>();
+        var material = new Material(Shader.UnlitName) { Name = "Spell Range", RenderQueue = Shader.FirstTransparentQueue + 10 };
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+        var circle = go.AddComponent<MeshCircle>();
+        circle.Mesh = filter;
+        circle.Segments = 48;
+        go.SetActive(false);
+        return circle;
     }
 
     private void Warn(string label)
@@ -83,7 +144,8 @@ public sealed class HudController : Component
         if (LocalPlayer is not { } player || Game?.State is not { } state) return false;
         _initialised = true;
         Barracks?.InitView(player);
-        _ = state;
+        Perks?.InitView(player);
+        if (UnitController.CurrentFrame() is { } frame) Spells?.InitView(state, Game!.LocalPlayerIndex, frame);
         return true;
     }
 
@@ -91,12 +153,15 @@ public sealed class HudController : Component
     {
         if (!EnsureInitialised() || LocalPlayer is not { } player) return;
         Barracks?.UpdateView(player);
+        Perks?.UpdateView(player);
+        if (UnitController.CurrentFrame() is { } frame) Spells?.UpdateView(player, frame);
     }
 
     public void HandleEventOutput(OutputParams p)
     {
         if (!EnsureInitialised()) return;
         Barracks?.HandleEventOutput(p);
+        Perks?.HandleEventOutput(p);
     }
 
     protected override void OnDestroy()

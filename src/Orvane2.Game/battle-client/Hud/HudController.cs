@@ -29,7 +29,9 @@ public sealed class HudController : Component
     public MessagePopup? Messages;
     public AnimatableButton? EmoteButton, FormationButton, WaveButton;
     public Action<int, ulong> SendInput = static (player, word) => LocalInput.Instance?.AddInput(player, word);
-    public int SyncWarnings { get; private set; }
+    public int SyncWarnings => _syncLabels.Count;
+    public IReadOnlyList<string> SyncLabels => _syncLabels;
+    private readonly List<string> _syncLabels = [];
 
     private bool _initialised;
 
@@ -203,7 +205,7 @@ public sealed class HudController : Component
 
     private void Warn(string label)
     {
-        SyncWarnings++;
+        _syncLabels.Add(label);
         Console.Error.WriteLine("[hud] SYNC " + label);
     }
 

@@ -350,7 +350,7 @@ public sealed class LoginController : Component
             Status.Value = text;
     }
 
-    private string DeviceId() => Logger.Instance?.GetDeviceId() ?? Orvane2.Platform.DeviceIdentity.Load(Application.PersistentDataPath);
+    private static string DeviceId() => SettingsController.DeviceId();
 
     private static void LogEvent(string name, Dictionary<string, object> parameters)
     {

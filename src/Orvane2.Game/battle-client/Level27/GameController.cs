@@ -71,6 +71,9 @@ public sealed class GameController : Component
     /// <summary>Takes a screenshot at the end and calls back when done; null: none (the shutdown happens at once).</summary>
     public Action<Action>? TakeScreenshot;
 
+    /// <summary>Each output event addressed to the local player or to all, for the HUD's controllers.</summary>
+    public event Action<OutputParams>? OutputRouted;
+
     /// <summary>Raised once the simulation has been told to shut down.</summary>
     public event Action? ShutDown;
 
@@ -278,6 +281,7 @@ public sealed class GameController : Component
         }
 
         if (p.Int1 != -1 && p.Int1 != _localPlayerIndex) return;
+        OutputRouted?.Invoke(p);
         switch (p.Int0)
         {
             case (sbyte)ModeOutput.HandSizeChanged:

@@ -11,7 +11,7 @@ namespace Orvane2.BattleClient;
 /// </summary>
 public sealed class LifeBarBatch : Component
 {
-    private static readonly List<LifeBar> bars = [];
+    private static readonly PerLoopList<LifeBar> registered = new();
     private static readonly Color32 Back = new(16, 20, 30, 255);
     private static readonly Color32 Rim = new(235, 238, 245, 255);
     private static readonly Color32 Friendly = (Color32)Color.Lerp(UnitPalette.Blue, Color.White, 0.15f);
@@ -19,7 +19,8 @@ public sealed class LifeBarBatch : Component
 
     private DynamicMeshBuffer? buffer;
 
-    public static IReadOnlyList<LifeBar> Bars => bars;
+    /// <summary>The bars of the current engine loop.</summary>
+    public static IReadOnlyList<LifeBar> Bars => registered.Current;
 
     /// <summary>Bars drawn last frame.</summary>
     public int DrawnCount { get; private set; }
@@ -29,10 +30,10 @@ public sealed class LifeBarBatch : Component
 
     internal static void Register(LifeBar bar)
     {
-        if (!bars.Contains(bar)) bars.Add(bar);
+        if (!registered.Current.Contains(bar)) registered.Current.Add(bar);
     }
 
-    internal static void Unregister(LifeBar bar) => bars.Remove(bar);
+    internal static void Unregister(LifeBar bar) => registered.Current.Remove(bar);
 
     protected override void Awake()
     {
@@ -52,9 +53,9 @@ public sealed class LifeBarBatch : Component
     public void Rebuild(Camera? camera)
     {
         if (buffer is null) return;
-        bars.RemoveAll(b => b.IsDestroyed);
+        registered.Current.RemoveAll(b => b.IsDestroyed);
         int n = 0;
-        foreach (var b in bars)
+        foreach (var b in registered.Current)
             if (b.Drawn && b.IsActiveAndEnabled) n++;
         DrawnCount = n;
         // Three quads a bar: rim, back, fill.
@@ -63,7 +64,7 @@ public sealed class LifeBarBatch : Component
         var up = camera?.Transform.Up ?? Vector3.UnitY;
         var toward = -(camera?.Transform.Forward ?? Vector3.UnitZ);
         int q = 0;
-        foreach (var b in bars)
+        foreach (var b in registered.Current)
         {
             if (!b.Drawn || !b.IsActiveAndEnabled) continue;
             var c = b.Anchor + toward * 0.6f;

@@ -27,9 +27,9 @@ public sealed class LoginController : Component
     public List<Tween> Animations = [];
     /// <summary>The HTTP client's object, inactive until the intro ends.</summary>
     public GameObject? HttpClientObject;
-    /// <summary>Analytics and notification objects, enabled once the player data is installed; either may be absent.</summary>
-    public GameObject? AnalyticsObject;
-    public GameObject? NotificationObject;
+    /// <summary>The analytics fan-out and the notification manager, enabled once the player data is installed; either may be absent.</summary>
+    public Component? Analytics;
+    public Component? Notifications;
     public LoginMessage? Message;
     public Text? Status;
     public ShellPlatform Platform = new();
@@ -259,8 +259,10 @@ public sealed class LoginController : Component
         Quest.AssignAll(player);
         Logger.Instance?.SetUserId(player.Id);
         Logger.Instance?.SetUserProperty("RpcVersion", GameConfig.Instance.GetCurrentVersion());
-        AnalyticsObject?.SetActive(true);
-        NotificationObject?.SetActive(true);
+        if (Analytics is not null)
+            Analytics.Enabled = true;
+        if (Notifications is not null)
+            Notifications.Enabled = true;
         NewAccountPopup?.SetActive(false);
         long duration = Platform.WallClockMilliseconds() - _loginStartTime;
         if (login.NewAccount)

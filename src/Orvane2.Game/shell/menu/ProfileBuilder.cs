@@ -25,6 +25,7 @@ public static class ProfileBuilder
         {
             AnimatableButton tab = UiKit.Button(box, "Tab" + tabs[i], Localization.Get("UI/ProfilePopup/Tab/" + tabs[i]), PanelStyle.Tab, opens[i], UiKit.Body);
             tab.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(24 + i * 200, -18), new Vector2(190, 48));
+            popup.TabLabels.Add(tab.Label!);
         }
         var body = UiKit.Node(box, "Body").Stretch(24, 24, 24, 82);
         UiKit.Panel(body, "Inset", PanelStyle.PanelDeep).RaycastTarget = false;

@@ -141,7 +141,7 @@ public sealed class GameController : Component
     private void Sync(string field)
     {
         SyncWarnings++;
-        Console.Error.WriteLine($"[view] SYNC {field}");
+        SyncLog.Mismatch(field);
     }
 
     /// <summary>The wave timer's fill: from full at a wave's start to empty when cards are picked on their own.</summary>
@@ -393,7 +393,9 @@ public sealed class GameController : Component
         if (_finished) return;
         _finished = true;
         _screenshotWait = -1;
-        SessionRunner<Frame>.ShutdownAll(deferred: true);
+        // The battle this controller shows ends; another one in the process (a second client, a tool) goes on.
+        if (_session is { } session) session.Shutdown(deferred: true);
+        else SessionRunner<Frame>.ShutdownAll(deferred: true);
         ShutDown?.Invoke();
     }
 

@@ -73,7 +73,7 @@ public sealed class PerkItem : Component
         _perkId = perkId;
         var asset = perk.GetEngineAsset<PerkAsset>();
         NameLabel!.Value = asset?.GetName() ?? Text(perk, "Name");
-        Description!.Value = asset?.GetDescription() ?? Text(perk, "Description");
+        Description!.Value = Shorten(asset?.GetDescription() ?? Text(perk, "Description"), 30);
         PerkImage!.Sprite = HudArt.Icon(SymbolOf(perk));
         _cost = cost;
         Cost!.Value = cost.ToString();
@@ -95,6 +95,14 @@ public sealed class PerkItem : Component
         }
 
         return Localization.Get($"Perks/{perk.Name}.{part}");
+    }
+
+    /// <summary>One line of the panel: a longer text ends at a word with an ellipsis (the whole text is in the barracks' information).</summary>
+    public static string Shorten(string text, int max)
+    {
+        if (text.Length <= max) return text;
+        int cut = text.LastIndexOf(' ', max - 1);
+        return text[..(cut > max / 2 ? cut : max - 1)].TrimEnd(',', '.', ' ') + "…";
     }
 
     /// <summary>The symbol of a perk's kind: skill, strength, supply, recycle, resistance, penetration, else the plain perk.</summary>

@@ -9,9 +9,11 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
-        if (args.Length > 0)
+        bool unlocked = args is ["--unlocked"];
+        if (args.Length > 0 && !unlocked)
         {
-            Console.Error.WriteLine("usage: Orvane2.LocalServer (settings come from content/settings.json and ORVANE2_* variables)");
+            Console.Error.WriteLine("usage: Orvane2.LocalServer [--unlocked] (settings come from content/settings.json and ORVANE2_* variables;"
+                + " --unlocked: new accounts start with every card and the tutorial done)");
             return 2;
         }
         if (!BackendSettings.TryLoadDefault(out BackendSettings? settings, out string error))
@@ -22,7 +24,7 @@ public static class Program
         LocalServer server;
         try
         {
-            server = await LocalServer.StartAsync(new LocalServerOptions { Settings = settings!, ContentFolder = content });
+            server = await LocalServer.StartAsync(new LocalServerOptions { Settings = settings!, ContentFolder = content, UnlockedPlayers = unlocked });
         }
         catch (LocalServerStartException e)
         {

@@ -138,7 +138,8 @@ internal sealed unsafe class ShippedBattle : IDisposable
 
     public void Dispose()
     {
-        SessionRunner<Frame>.ShutdownAll();
+        // Only this kit's battle: tests beside it run their own.
+        Session?.Shutdown();
         GameSystem.Impl = null;
     }
 

@@ -139,6 +139,19 @@ internal sealed class VersusKit : IDisposable
         GameSystem.Impl = null;
     }
 
+    /// <summary>The filter of living foes ("filter-enemy") and a plain strike ("effect-strike"), for kits whose units fight.</summary>
+    public static AssetObject[] EnemyStrike() =>
+    [
+        new TeamRelationshipFilter
+        {
+            Guid = "filter-foe",
+            Relationship = new Matrix { Rows = [new() { Values = [false, false, false] }, new() { Values = [false, false, true] }, new() { Values = [false, true, false] }] },
+        },
+        new StateFilter { Guid = "filter-alive", State = UnitState.Dead, Inverse = true },
+        new AndFilter { Guid = "filter-enemy", Filters = [new FilterLink("filter-foe"), new FilterLink("filter-alive")] },
+        new DamageEffect { Guid = "effect-strike", DamageMix = new DamageMix { NormalMultiplier = FP.One } },
+    ];
+
     private AssetObject[] Content(double castleLifeA, double castleLifeB)
     {
         var soldier = Fighter(Soldier, life: 20, damage: 4);
@@ -184,18 +197,11 @@ internal sealed class VersusKit : IDisposable
         ];
     }
 
-    /// <summary>What <see cref="Fighter"/> units fight with: a strike on the nearest living foe, its tags and filters.</summary>
+    /// <summary>What <see cref="Fighter"/> units fight with: a strike on the nearest living foe, its tag and filters.</summary>
     public static AssetObject[] Combat() =>
     [
         new Tag { Guid = "tag-attack", TagId = 1 },
-        new TeamRelationshipFilter
-        {
-            Guid = "filter-foe",
-            Relationship = new Matrix { Rows = [new() { Values = [false, false, false] }, new() { Values = [false, false, true] }, new() { Values = [false, true, false] }] },
-        },
-        new StateFilter { Guid = "filter-alive", State = UnitState.Dead, Inverse = true },
-        new AndFilter { Guid = "filter-enemy", Filters = [new FilterLink("filter-foe"), new FilterLink("filter-alive")] },
-        new DamageEffect { Guid = "effect-strike", DamageMix = new DamageMix { NormalMultiplier = FP.One } },
+        .. EnemyStrike(),
         new EffectSpell
         {
             Guid = "spell-strike",

@@ -166,7 +166,8 @@ public unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
                 break;
             }
 
-            if (seat.NameHash > key)
+            // Equal hashes are ordered by slot, as the view orders them, so that both sides name the same seat.
+            if (seat.NameHash > key || (seat.NameHash == key && seat.RealIndex > player))
             {
                 for (int k = n - 1; k > i; k--)
                 {

@@ -31,13 +31,18 @@ public sealed unsafe class SandboxTests : IDisposable
         var soldier = VersusKit.Fighter(Soldier, life: 20, damage: 4);
         var scout = VersusKit.Fighter(Scout, life: 6, damage: 1);
         var imp = UnitKit.Spec(Imp);
-        soldier.Tags = imp.Tags = [new TagLink("tag-soldier")];
+        var stand = UnitKit.Spec("kind-stand");
+        stand.Prefab = "Placeholders/Stand";
+        imp.Tags = [new TagLink("tag-soldier")];
+        soldier.Tags = [new TagLink("tag-soldier"), new TagLink("tag-counter")];
+        scout.Tags = stand.Tags = [new TagLink("tag-counter")];
         assets = AssetDatabase.FromAssets(
         [
             new Map { Guid = SimulationKit.MapGuid, Scene = "Simulator", UserAssetLink = level.Guid },
             new SimulationConfig { Guid = SimulationKit.ConfigGuid },
-            level, soldier, scout, imp, .. VersusKit.Combat(),
+            level, soldier, scout, imp, stand, .. VersusKit.Combat(),
             new Tag { Guid = "tag-soldier", TagId = 5 },
+            new Tag { Guid = "tag-counter", TagId = UnitPool.CounteringTagId },
             Probe("strong"), Probe("skilled"),
             new StrongerUnitPerk { Guid = Strength, Unit = Soldier, Effects = [new TagEffectTuple { Tag = "tag-soldier", Effect = "strong" }] },
             new SkilledUnitPerk { Guid = Skill, Unit = Soldier, Effects = [new TagEffectTuple { Tag = "tag-soldier", Effect = "skilled" }] },
@@ -48,6 +53,7 @@ public sealed unsafe class SandboxTests : IDisposable
                 [
                     new UnitData { UnitSpec = new UnitSpecLink(Soldier), Cost = 1, Quantity = 1, Perks = [Strength, Skill], Children = [new UnitSpecLink(Imp)] },
                     new UnitData { UnitSpec = new UnitSpecLink(Scout), Cost = 1, Quantity = 1 },
+                    new UnitData { UnitSpec = new UnitSpecLink("kind-stand"), Cost = 1, Quantity = 1 },
                 ],
             },
         ]);
@@ -149,6 +155,25 @@ public sealed unsafe class SandboxTests : IDisposable
         Assert.True(hits.Count >= 3);
         Assert.All(hits, h => Assert.NotEqual(0, h.Int4));
         Assert.DoesNotContain(Units(kit.Session.VerifiedFrame), u => ((Unit*)u)->Fields.Team == 2 && ((Unit*)u)->Fields.State != UnitState.Dead);
+    }
+
+    [Fact]
+    public void The_test_of_all_units_sets_one_of_each_countering_unit_but_placeholders_on_each_side_in_rows_by_range()
+    {
+        using var kit = Kit();
+        kit.Queue(InputType.TestAllUnits);
+        var state = kit.Step();
+
+        Assert.True(state.InBattle);
+        Frame f = kit.Session.VerifiedFrame;
+        var units = Units(f).Select(p => (Team: ((Unit*)p)->Fields.Team, Kind: ((Unit*)p)->Fields.Spec.GetAsset(f)!.Guid, ((Unit*)p)->Transform2D.Position.Y)).ToList();
+        foreach (int team in new[] { 1, 2 })
+        {
+            var side = units.Where(u => u.Team == team).ToList();
+            Assert.Equal([Scout, Soldier], side.Select(u => u.Kind).Order());
+            Assert.Single(side.Select(u => u.Y).Distinct()); // the same attack range: one row
+            Assert.All(side, u => Assert.Equal(team == 1, u.Y < FP.Zero));
+        }
     }
 
     [Fact]

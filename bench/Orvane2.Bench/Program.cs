@@ -4,5 +4,17 @@ namespace Orvane2.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        // Frame-rate harnesses print their own figures (frames need a host and a window); everything else is BenchmarkDotNet's.
+        if (args is ["world-pass", .. var rest]) return Engine.WorldPassFrameRate.Run(rest);
+        if (args is ["battle-view", ..])
+        {
+            BattleClient.BattleViewFigures.Run(Console.Out);
+            return 0;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

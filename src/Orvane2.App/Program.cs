@@ -1,6 +1,8 @@
+using Microsoft.Extensions.Logging;
 using Orvane2.Engine.Hosting;
 using Orvane2.Game;
 using Orvane2.Lockstep.Assets;
+using Orvane2.Shell;
 
 namespace Orvane2.App;
 
@@ -8,9 +10,20 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (BatchCommand.IsCommand(args))
+        {
+            return BatchCommand.Run(args, Console.Out, Console.Error);
+        }
+
         if (!EmbeddedServer.TryTakeServerOption(args, out args, out string? serverUrl, out string serverError))
         {
             Console.Error.WriteLine(serverError);
+            return 2;
+        }
+        if (!BattleStart.TryTake(args, out args, out BattleStart? battle, out string battleError))
+        {
+            Console.Error.WriteLine(battleError);
+            Console.Error.WriteLine(CommandLine.Usage + " " + BattleStart.Usage);
             return 2;
         }
         if (!CommandLine.TryParse(args, out var options, out var error))
@@ -24,24 +37,46 @@ public static class Program
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
-        if (!TryLoadContent(BattleContent.ShippedFolder, Console.Error))
-        {
-            return 1;
-        }
-        var backend = EmbeddedServer.TryStartDefault(serverUrl, out string backendError);
-        if (backend == null)
-        {
-            Console.Error.WriteLine(backendError);
-            return 1;
-        }
+        string dataFolder = new Orvane2.Engine.EnginePaths().PersistentDataPath;
+        var logging = ProgramLog.Start(dataFolder);
+        var log = logging.CreateLogger("Orvane2.App");
+        log.LogDebug("start: {Arguments}, data in {Folder}", string.Join(' ', args), dataFolder);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => log.LogCritical(e.ExceptionObject as Exception, "unhandled failure");
         try
         {
-            return GameHost.Run(options, FirstScene.Setup);
+            if (!TryLoadContent(BattleContent.ShippedFolder, Console.Error))
+            {
+                return 1;
+            }
+            var backend = EmbeddedServer.TryStartDefault(serverUrl, out string backendError);
+            if (backend == null)
+            {
+                log.LogError("{Failure}", backendError);
+                return 1;
+            }
+            try
+            {
+                var shell = new ShellOptions
+                {
+                    Settings = backend.Settings,
+                    RpcUrl = backend.RpcUrl,
+                    Platform = new ShellPlatform { OpenUrl = url => Console.WriteLine($"open: {url}") },
+                    Music = !options.Headless,
+                };
+                int exit = GameHost.Run(options, battle is null ? loop => ShellScenes.Setup(loop, shell) : battle.Setup);
+                if (battle is not null && options.Frames is not null) Console.WriteLine(battle.Figures());
+                return exit;
+            }
+            finally
+            {
+                GameHost.CloseWindow();
+                backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
         }
         finally
         {
-            GameHost.CloseWindow();
-            backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            ProgramLog.Stop();
+            logging.Dispose();
         }
     }
 

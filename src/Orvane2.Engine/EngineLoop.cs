@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Collections.Concurrent;
 using Orvane2.Engine.Rendering;
 
@@ -299,7 +300,7 @@ public sealed class EngineLoop
     internal void ReportError(Exception e)
     {
         if (Error is { } handler) handler(e);
-        else Console.Error.WriteLine($"[engine] {e}");
+        else Log.For<EngineLoop>().LogError(e, "{Failure}", e.Message);
     }
 
     internal void RequestQuit() => QuitRequested = true;

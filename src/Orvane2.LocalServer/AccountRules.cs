@@ -37,9 +37,8 @@ public static class AccountRules
         return error;
     }
 
-    /// <summary>The player the envelope acts for: the one the batch loaded, else the one its player id names.</summary>
-    public static PlayerData? FindRequester(ServerContext context, Request request) =>
-        context.Player ?? (request.PlayerId == null ? null : context.Store.FindPlayer(request.PlayerId));
+    /// <summary>The player the envelope acts for: the one whose session came with it. Every account request acts on that account only.</summary>
+    public static PlayerData? FindRequester(ServerContext context, Request request) => context.Player;
 
     public const string PlatformLogin = "Platform";
     public const string FacebookLogin = "Facebook";
@@ -117,7 +116,7 @@ public static class AccountRules
         context.Player = player;
         response.LoginResponse = new LoginResponse
         {
-            GameConfigPatch = "", PlayerData = player, NewAccount = created, Logins = context.Store.LoginKinds(player.Id),
+            GameConfigPatch = context.Content.GameConfigPatch, PlayerData = player, NewAccount = created, Logins = context.Store.LoginKinds(player.Id),
         };
         return ErrorCode.OK;
     }

@@ -8,8 +8,7 @@ public static class DataRules
     public const string TopPlayers = "TopPlayers";
     public const string TopReplays = "TopReplays";
     public const int LeaderboardSize = 100;
-    // Base64 text of one compressed replay; a whole battle fits many times over.
-    public const int MaxReplayLength = 16 * 1024 * 1024;
+    public const int MaxReplayLength = RequestLimits.MaxReplayData;
 
     public static ErrorCode GetStaticData(ServerContext context, Request request, Response response)
     {
@@ -28,10 +27,7 @@ public static class DataRules
     static PlayerLeaderboard PlayerBoard(PlayerStore store)
     {
         var board = new PlayerLeaderboard();
-        foreach (var player in store.AllPlayers()
-                     .OrderByDescending(p => p.GetTrophies())
-                     .ThenBy(p => p.Id, StringComparer.Ordinal)
-                     .Take(LeaderboardSize))
+        foreach (var player in store.TopPlayers(LeaderboardSize))
             board.Players.Add(new PlayerLeaderboard.Player { Id = player.Id, Name = player.Name, Trophies = player.GetTrophies() });
         return board;
     }
@@ -61,7 +57,12 @@ public static class DataRules
         if (string.IsNullOrEmpty(upload.MatchId) || data.Length == 0 || data.Length > MaxReplayLength
             || !Convert.TryFromBase64String(data, new byte[data.Length], out _))
             return ErrorCode.ReplayUploadError;
-        context.Store.SaveReplay(upload.MatchId, player.Id, data, context.Now);
+        // Only a player of the match may upload its replay, and the first one to do so owns it.
+        if (context.Store.FindMatchStart(player.Id!, upload.MatchId) == null)
+            return ErrorCode.MatchNotFound;
+        if (context.Store.FindReplayOwner(upload.MatchId) is { } owner && owner != player.Id)
+            return ErrorCode.PermissionError;
+        context.Store.SaveReplay(upload.MatchId, player.Id!, data, context.Now);
         return ErrorCode.OK;
     }
 

@@ -13,63 +13,112 @@ namespace Orvane2.LocalServer;
 public sealed class LocalServer : IAsyncDisposable
 {
     public const string DatabaseFileName = "players.db";
-    const int MaxRequestBytes = 16 * 1024 * 1024;
 
     readonly WebApplication app;
     readonly PlayerStore store;
 
-    LocalServer(WebApplication app, PlayerStore store, int port)
+    LocalServer(WebApplication app, PlayerStore store, SessionTokens sessions, int port)
     {
         this.app = app;
         this.store = store;
+        Sessions = sessions;
         Port = port;
     }
 
     public int Port { get; }
+    /// <summary>The sessions that logins opened; the room relay admits a player by its token through them.</summary>
+    public SessionTokens Sessions { get; }
     public string BaseUrl => $"http://127.0.0.1:{Port}";
     public string RpcUrl => BaseUrl + BackendSettings.RpcPath;
 
+    /// <summary>Starts the server; a port that cannot be had, a damaged database or missing content is a <see cref="LocalServerStartException"/>.</summary>
     public static async Task<LocalServer> StartAsync(LocalServerOptions options)
     {
         string dataFolder = options.DataFolder ?? Path.Combine(options.Settings.DataFolder, "LocalServer");
-        AtomicFile.CreatePrivateFolder(dataFolder);
-        var content = new ServerContent(options.ContentFolder);
-        var store = new PlayerStore(Path.Combine(dataFolder, DatabaseFileName));
+        int listenPort = options.Port ?? options.Settings.LocalServerPort;
+        if (listenPort is < 0 or > 65535)
+            throw new LocalServerStartException($"the local server's port {listenPort} is not a port number (0 to 65535)");
+        ServerContent content;
+        PlayerStore store;
+        try
+        {
+            AtomicFile.CreatePrivateFolder(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LocalServerStartException($"cannot make the local server's data folder {dataFolder}: {e.Message}", e);
+        }
+        try
+        {
+            content = new ServerContent(options.ContentFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new LocalServerStartException($"cannot read the local server's content: {e.Message}", e);
+        }
+        string databaseFile = Path.Combine(dataFolder, DatabaseFileName);
+        try
+        {
+            store = new PlayerStore(databaseFile);
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            throw new LocalServerStartException($"cannot open the player database {databaseFile}: {e.Message}", e);
+        }
         var service = new BackendService(store, content, options.Rules, new Crypto(options.Settings.Crypto), options.Clock);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = dataFolder });
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
-            kestrel.Limits.MaxRequestBodySize = MaxRequestBytes;
-            kestrel.Listen(System.Net.IPAddress.Loopback, options.Port ?? options.Settings.LocalServerPort);
+            kestrel.Limits.MaxRequestBodySize = RequestLimits.MaxBodyBytes;
+            kestrel.Listen(System.Net.IPAddress.Loopback, listenPort);
         });
         var app = builder.Build();
         app.MapPost(BackendSettings.RpcPath, async (HttpContext http) =>
         {
+            // A body said to be too long is refused unread; one that grows past the limit while read is cut off.
+            if (http.Request.ContentLength > RequestLimits.MaxBodyBytes)
+            {
+                http.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
+                return;
+            }
             using var body = new MemoryStream();
-            await http.Request.Body.CopyToAsync(body, http.RequestAborted);
+            try
+            {
+                await http.Request.Body.CopyToAsync(body, http.RequestAborted);
+            }
+            catch (BadHttpRequestException e)
+            {
+                http.Response.StatusCode = e.StatusCode;
+                return;
+            }
             bool acceptGzip = http.Request.Headers["X-Orvane2-Accept-Gzip"] == "True";
-            ServerReply reply = service.Handle(body.ToArray(), acceptGzip);
+            string? token = http.Request.Headers[SessionTokens.Header].FirstOrDefault();
+            ServerReply reply = service.Handle(body.ToArray(), acceptGzip, token);
             http.Response.StatusCode = reply.StatusCode;
             http.Response.ContentType = "application/octet-stream";
             if (reply.Gzip)
                 http.Response.Headers["X-Orvane2-Gzip"] = "True";
+            if (reply.SessionToken != null)
+                http.Response.Headers[SessionTokens.Header] = reply.SessionToken;
             await http.Response.Body.WriteAsync(reply.Body, http.RequestAborted);
         });
         try
         {
             await app.StartAsync();
         }
-        catch
+        catch (Exception e)
         {
             store.Dispose();
             await app.DisposeAsync();
+            if (e is IOException or System.Net.Sockets.SocketException)
+                throw new LocalServerStartException($"cannot listen on 127.0.0.1:{listenPort}: {e.Message}", e);
             throw;
         }
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!;
         int port = new Uri(addresses.Addresses.First()).Port;
-        return new LocalServer(app, store, port);
+        return new LocalServer(app, store, service.Sessions, port);
     }
 
     public async ValueTask DisposeAsync()

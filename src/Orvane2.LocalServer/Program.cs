@@ -1,9 +1,12 @@
+using System.Runtime.InteropServices;
 using Orvane2.Backend;
 
 namespace Orvane2.LocalServer;
 
 public static class Program
 {
+    public const string StoppedLine = "Orvane2 local server: stopped";
+
     public static async Task<int> Main(string[] args)
     {
         if (args.Length > 0)
@@ -12,25 +15,41 @@ public static class Program
             return 2;
         }
         if (!BackendSettings.TryLoadDefault(out BackendSettings? settings, out string error))
-        {
-            Console.Error.WriteLine(error);
-            return 1;
-        }
+            return Fail(error);
         string? content = Orvane2.Engine.EnginePaths.FindContent();
         if (content == null)
+            return Fail($"no content folder found; set {Orvane2.Engine.EnginePaths.ContentVariable}");
+        LocalServer server;
+        try
         {
-            Console.Error.WriteLine($"no content folder found; set {Orvane2.Engine.EnginePaths.ContentVariable}");
-            return 1;
+            server = await LocalServer.StartAsync(new LocalServerOptions { Settings = settings!, ContentFolder = content });
         }
-        await using var server = await LocalServer.StartAsync(new LocalServerOptions { Settings = settings!, ContentFolder = content });
-        Console.WriteLine($"Orvane2 local server: {server.RpcUrl} (Ctrl+C stops it)");
-        var stop = new TaskCompletionSource();
-        Console.CancelKeyPress += (_, e) =>
+        catch (LocalServerStartException e)
         {
-            e.Cancel = true;
-            stop.TrySetResult();
-        };
-        await stop.Task;
+            return Fail(e.Message);
+        }
+        await using (server)
+        {
+            var stop = new TaskCompletionSource();
+            // Ctrl+C and a service manager's SIGTERM both end the run through the same clean stop.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+            Console.WriteLine($"Orvane2 local server: {server.RpcUrl} (Ctrl+C stops it)");
+            await stop.Task;
+
+            void Stop(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                stop.TrySetResult();
+            }
+        }
+        Console.WriteLine(StoppedLine);
         return 0;
+    }
+
+    static int Fail(string message)
+    {
+        Console.Error.WriteLine("Orvane2 local server: " + message.ReplaceLineEndings(" "));
+        return 1;
     }
 }

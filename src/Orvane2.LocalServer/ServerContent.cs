@@ -6,6 +6,7 @@ namespace Orvane2.LocalServer;
 public sealed class ServerContent
 {
     public const string NewPlayerFile = "server.PlayerData.json";
+    public const string ConfigPatchFile = "server.GameConfigPatch.txt";
 
     readonly string newPlayerJson;
 
@@ -16,9 +17,14 @@ public sealed class ServerContent
         if (!JsonUtils.TryDeserialize<PlayerData>(newPlayerJson, out _, out string error))
             throw new InvalidDataException($"{path}: {error}");
         ContentFolder = contentFolder;
+        // The patch that login replies carry to the shipped configuration; none when the content has no patch file.
+        string patchPath = Path.Combine(contentFolder, "config", ConfigPatchFile);
+        GameConfigPatch = File.Exists(patchPath) ? File.ReadAllText(patchPath) : "";
     }
 
     public string ContentFolder { get; }
+
+    public string GameConfigPatch { get; }
 
     /// <summary>A fresh copy of the new player's record.</summary>
     public PlayerData NewPlayer() => JsonUtils.Deserialize<PlayerData>(newPlayerJson);

@@ -23,8 +23,8 @@ public sealed class ServerRules
     {
         var rules = new ServerRules
         {
-            // Only the major version must match; the configuration's own rule says so.
-            CheckVersion = version => version == null || GameConfig.Instance.IsCompatibleVersion(version) ? ErrorCode.OK : ErrorCode.InvalidMajorVersion,
+            // Only the major version must match; the configuration's own rule says so. An envelope without one is refused.
+            CheckVersion = version => GameConfig.Instance.IsCompatibleVersion(version) ? ErrorCode.OK : ErrorCode.InvalidMajorVersion,
         };
         var backend = new BackendRules();
         foreach (RequestType type in Enum.GetValues<RequestType>())
@@ -32,14 +32,8 @@ public sealed class ServerRules
             if (type != RequestType.None)
                 rules.Set(type, (context, request, response) => backend.Handle(context.Player!, request, response, context.Now));
         }
-        rules.Set(RequestType.FinishMatch, (context, request, response) =>
-        {
-            ErrorCode error = backend.Handle(context.Player!, request, response, context.Now);
-            // The statistics go with the match's replay when it is uploaded and downloaded.
-            if (error == ErrorCode.OK && request.FinishMatchRequest!.MatchStats is { Id: { Length: > 0 } id } stats)
-                context.Store.SaveMatch(id, stats);
-            return error;
-        });
+        rules.Set(RequestType.StartMatch, MatchRules.Start(backend));
+        rules.Set(RequestType.FinishMatch, MatchRules.Finish(backend));
         rules.SetOneOff("LoginDevice", AccountRules.LoginDevice);
         rules.SetOneOff("LoginPlatform", AccountRules.LoginPlatform);
         rules.SetOneOff("LoginFacebook", AccountRules.LoginFacebook);

@@ -6,11 +6,11 @@ namespace Orvane2.Engine.Tests;
 
 public sealed class WindowTests
 {
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Window")]
     public void TheWindowDrawsASpriteTextAndPrimitivesIntoAScreenshot()
     {
-        if (!DisplayProbe.HasDisplay()) return;
+        Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
         var shot = Path.Combine(Path.GetTempPath(), $"orvane2-window-{Guid.NewGuid():N}.png");
         int exit = GameHost.Run(new HostOptions { Frames = 3, ScreenshotPath = shot, Width = 320, Height = 200 }, loop =>
         {

@@ -29,11 +29,12 @@ public sealed class ClientServerTests
         var reply = fx.Call(new GenericRequest { Type = RequestType.StartMatch, StartMatchRequest = start });
         Assert.Equal(ErrorCode.OK, reply.Error);
         reply.StartMatchResponse!.Apply(client, start);
+        var computer = reply.StartMatchResponse.OtherPlayers.Single();
 
         var finish = new FinishMatchRequest
         {
             LocalPlayerIndex = 0,
-            MatchStats = new MatchStats { Id = "single.1", Type = MatchType.None, Winner = 1, WaveCount = 5, FrameStats = 50, Players = { new(), new() } },
+            MatchStats = new MatchStats { Id = "single.1", Type = MatchType.None, Winner = 1, WaveCount = 5, FrameStats = 50, Players = { new(), computer } },
         };
         reply = fx.Call(new GenericRequest { Type = RequestType.FinishMatch, FinishMatchRequest = finish });
         Assert.Equal(ErrorCode.OK, reply.Error);
@@ -63,32 +64,39 @@ public sealed class ClientServerTests
     public async Task LinksLeaderboardsAndReplays()
     {
         await using var fx = await Start();
-        var player = fx.Player = Login(fx, "device-r");
         var other = Login(fx, "device-s");
+        var player = fx.Player = Login(fx, "device-r");   // the client's session is the last login's
 
         var link = fx.Call(new Request { PlayerId = player.Id, ConnectPlatformRequest = new() { Platform = "Games", PlatformId = "g1" } });
         Assert.Equal(new[] { "Device", "Platform" }, link.ConnectResponse!.Logins);
+        Login(fx, "device-s");
         Assert.Equal(ErrorCode.PlayerAlreadyConnected, fx.Call(new Request { PlayerId = other.Id, ConnectPlatformRequest = new() { PlatformId = "g1" } }).Error);
         Assert.Equal(ErrorCode.PlayerAuthError, fx.Call(new Request { LoginFacebookRequest = new() { FacebookAccessToken = "t", Create = true } }).Error);
         Assert.Equal(player.Id, fx.Call(new Request { LoginPlatformRequest = new() { PlatformId = "g1" } }).LoginResponse!.PlayerData!.Id);
 
-        var finish = new FinishMatchRequest { MatchStats = new MatchStats { Id = "single.9", Type = MatchType.None, Players = { new() { PlayerName = "A" }, new() { PlayerName = "B" } } } };
+        var start = new StartMatchRequest { MatchId = "single.9", MatchType = MatchType.None, OtherPlayerCount = 1 };
+        var started = fx.Call(new GenericRequest { Type = RequestType.StartMatch, StartMatchRequest = start }).StartMatchResponse!;
+        started.Apply(player, start);
+        string b = started.OtherPlayers.Single().PlayerName!;
+        var finish = new FinishMatchRequest { MatchStats = new MatchStats { Id = "single.9", Type = MatchType.None, Players = { new() { PlayerName = "A" }, new() { PlayerName = b } } } };
         Assert.Equal(ErrorCode.OK, fx.Call(new GenericRequest { Type = RequestType.FinishMatch, FinishMatchRequest = finish, DataVersion = player.Version }).Error);
         Assert.Equal(ErrorCode.ReplayUploadError, fx.Call(new Request { PlayerId = player.Id, UploadReplayRequest = new() { MatchId = "single.9", ReplayData = "not base64!" } }).Error);
         Assert.Equal(ErrorCode.OK, fx.Call(new Request { PlayerId = player.Id, UploadReplayRequest = new() { MatchId = "single.9", ReplayData = "AAEC" } }).Error);
 
         var download = fx.Call(new Request { DownloadReplayRequest = new() { MatchId = "single.9" } }).DownloadReplayResponse!;
-        Assert.Equal(("AAEC", "B"), (download.ReplayData, download.MatchStats!.Players[1].PlayerName));
+        Assert.Equal(("AAEC", b), (download.ReplayData, download.MatchStats!.Players[1].PlayerName));
         var replays = JsonUtils.Deserialize<ReplayLeaderboard>(fx.Call(new Request { GetStaticDataRequest = new() { Path = "TopReplays" } }).GetStaticDataResponse!.Data!);
-        Assert.Equal(("single.9", "A", "B"), (replays.Replays[0].Id, replays.Replays[0].P1, replays.Replays[0].P2));
+        Assert.Equal(("single.9", "A", b), (replays.Replays[0].Id, replays.Replays[0].P1, replays.Replays[0].P2));
         var players = JsonUtils.Deserialize<PlayerLeaderboard>(fx.Call(new Request { GetStaticDataRequest = new() { Path = "TopPlayers" } }).GetStaticDataResponse!.Data!);
         Assert.Equal(2, players.Players.Count);
 
+        Login(fx, "device-s");
         Assert.Equal(ErrorCode.OK, fx.Call(new Request { PlayerId = other.Id, LogoutRequest = new() { DeviceId = "device-s", Force = true } }).Error);
         Assert.Equal(ErrorCode.PlayerLoginNotFound, fx.Call(fx.DeviceLogin("device-s", create: false)).Error);
         var third = Login(fx, "device-t");
         Assert.Equal(ErrorCode.PlayerNotConnected, fx.Call(new Request { PlayerId = third.Id, LogoutRequest = new() { DeviceId = "device-t" } }).Error);
         // With the platform linked, the device may leave without confirmation.
+        Login(fx, "device-r");
         Assert.Equal(ErrorCode.OK, fx.Call(new Request { PlayerId = player.Id, LogoutRequest = new() { DeviceId = "device-r" } }).Error);
         Assert.Equal(ErrorCode.OK, fx.Call(new Request { PlayerId = player.Id, DeleteAccountRequest = new() }).Error);
         Assert.Equal(ErrorCode.PlayerLoginNotFound, fx.Call(new Request { LoginPlatformRequest = new() { PlatformId = "g1" } }).Error);

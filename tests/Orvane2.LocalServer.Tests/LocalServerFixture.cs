@@ -1,4 +1,8 @@
+using System.Net;
+using System.Net.Http;
+using System.Text;
 using Orvane2.Backend;
+using HttpClient = Orvane2.Backend.HttpClient;
 
 namespace Orvane2.LocalServer.Tests;
 
@@ -38,14 +42,23 @@ internal sealed class LocalServerFixture : IAsyncDisposable
         {
             Settings = fixture.Settings, ContentFolder = fixture.ContentFolder, Rules = rules, Clock = () => fixture.Now,
         });
-        fixture.Client = new HttpClient(new HttpClientServices
-        {
-            Transport = fixture.Transport, Clock = new SystemBackendClock(), Routines = fixture.Routines, Host = new HeadlessHttpClientHost(),
-            Analytics = new HeadlessHttpClientHost(), Crypto = new Crypto(fixture.Settings.Crypto), PersistentDataFolder = Path.Combine(fixture.Folder, "client"),
-            RpcUrl = fixture.Server.RpcUrl, CurrentVersion = () => "1~0", CurrentPlayerData = () => fixture.Player,
-        });
-        fixture.Client.StartDetached();
+        fixture.RestartClient();
         return fixture;
+    }
+
+    /// <summary>The errors the client showed the player.</summary>
+    public readonly List<string> Shown = new();
+
+    /// <summary>A client as a new run of the program makes it: it reads the pending file the last one left.</summary>
+    public void RestartClient()
+    {
+        Client = new HttpClient(new HttpClientServices
+        {
+            Transport = Transport, Clock = new SystemBackendClock(), Routines = Routines, Host = new HeadlessHttpClientHost(Shown.Add),
+            Analytics = new HeadlessHttpClientHost(), Crypto = new Crypto(Settings.Crypto), PersistentDataFolder = Path.Combine(Folder, "client"),
+            RpcUrl = Server.RpcUrl, CurrentVersion = () => "1~0", CurrentPlayerData = () => Player, Log = _ => { },
+        });
+        Client.StartDetached();
     }
 
     /// <summary>Sends an envelope through the queue and steps frames until its reply arrives; the call is released.</summary>
@@ -81,6 +94,24 @@ internal sealed class LocalServerFixture : IAsyncDisposable
             Thread.Sleep(1);
         }
         return reply()!;
+    }
+
+    /// <summary>Posts an envelope straight over HTTP, outside the client, with the session token given (none when null).</summary>
+    public Response Post(Request request, string? sessionToken)
+    {
+        request.Version ??= "1~0";
+        var crypto = new Crypto(Settings.Crypto);
+        using var message = new HttpRequestMessage(HttpMethod.Post, Server.RpcUrl)
+        {
+            Content = new ByteArrayContent(crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(request)))),
+        };
+        if (sessionToken != null)
+            message.Headers.Add(SessionTokens.Header, sessionToken);
+        using var http = new System.Net.Http.HttpClient();
+        using var response = http.Send(message);
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        byte[] body = response.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult();
+        return JsonUtils.Deserialize<Response>(Encoding.UTF8.GetString(crypto.Decrypt(body)));
     }
 
     public Request DeviceLogin(string deviceId, bool create) =>

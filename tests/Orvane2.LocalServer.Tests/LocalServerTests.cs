@@ -41,8 +41,9 @@ public sealed class LocalServerTests
         var reply = fx.Call(new GenericRequest { Type = (RequestType)49 });
         Assert.Equal(ErrorCode.InvalidRequestType, reply.Error);
         Assert.Equal(ErrorCode.PathNotFound, fx.Call(new Request { GetStaticDataRequest = new() { Path = "Elsewhere" } }).Error);
+        // the session is this player's: another id in the envelope is refused
         fx.Player = new PlayerData { Id = "nobody" };
-        Assert.Equal(ErrorCode.PlayerNotFound, fx.Call(new GenericRequest { Type = RequestType.PollEvents, PollEventsRequest = new() }).Error);
+        Assert.Equal(ErrorCode.PermissionError, fx.Call(new GenericRequest { Type = RequestType.PollEvents, PollEventsRequest = new() }).Error);
     }
 
     [Fact]
@@ -79,9 +80,16 @@ public sealed class LocalServerTests
     {
         await using var fx = await LocalServerFixture.StartAsync();
         var crypto = new Crypto(fx.Settings.Crypto);
-        byte[] body = crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(fx.DeviceLogin("device-R", create: true))));
+        Request Login()
+        {
+            var login = fx.DeviceLogin("device-R", create: true);
+            login.Version = "1~0";
+            return login;
+        }
+        byte[] body = crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(Login())));
         using var http = new System.Net.Http.HttpClient();
 
+        var sessions = new List<string>();
         async Task<Response> Post(byte[] content, bool gzip = false)
         {
             using var message = new HttpRequestMessage(HttpMethod.Post, fx.Server.RpcUrl) { Content = new ByteArrayContent(content) };
@@ -90,6 +98,7 @@ public sealed class LocalServerTests
             using var response = await http.SendAsync(message);
             Assert.Equal(HttpStatusCode.OK, response.StatusCode);
             byte[] bytes = await response.Content.ReadAsByteArrayAsync();
+            sessions.Add(response.Headers.GetValues(SessionTokens.Header).Single());
             if (response.Headers.TryGetValues("X-Orvane2-Gzip", out var values) && values.Single() == "True")
                 Assert.True(Gzip.TryDecompress(bytes, 1 << 20, out bytes, out _));
             return JsonUtils.Deserialize<Response>(Encoding.UTF8.GetString(crypto.Decrypt(bytes)));
@@ -100,9 +109,12 @@ public sealed class LocalServerTests
         var retry = await Post(body, gzip: true);
         Assert.Equal(JsonUtils.Serialize(first), JsonUtils.Serialize(retry));
         Assert.True(first.LoginResponse!.NewAccount);
+        // the retried login opens a session of its own for the same player
+        Assert.NotEqual(sessions[0], sessions[1]);
+        Assert.All(sessions, token => Assert.Equal(first.LoginResponse.PlayerData!.Id, fx.Server.Sessions.Validate(token)));
 
         // the same envelope sealed anew is a new exchange: the account exists now
-        byte[] resealed = crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(fx.DeviceLogin("device-R", create: true))));
+        byte[] resealed = crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(Login())));
         var fresh = await Post(resealed);
         Assert.False(fresh.LoginResponse!.NewAccount);
         Assert.Equal(first.LoginResponse.PlayerData!.Id, fresh.LoginResponse.PlayerData!.Id);

@@ -31,6 +31,63 @@ public sealed class BitStreamTests
     }
 
     [Fact]
+    public void WholeByteValuesWriteTheBytesOfTheBitRuleAlsoOverARestartedBuffer()
+    {
+        var random = new Random(11);
+        var reused = BitStream.ForWriting(600);
+        for (int round = 0; round < 20; round++)
+        {
+            // Mostly whole bytes at byte boundaries, with odd widths that knock them off it, up to the last byte.
+            var widths = new List<int>();
+            for (int total = 0; ;)
+            {
+                int width = random.Next(6) switch { 0 => 1 + random.Next(63), 1 => 8, 2 => 16, 3 => 32, _ => 64 };
+                if (total + width > reused.CapacityBytes * 8) break;
+                widths.Add(width);
+                total += width;
+            }
+
+            ulong[] values = widths.Select(w => (ulong)random.NextInt64() & (w == 64 ? ulong.MaxValue : (1UL << w) - 1)).ToArray();
+            var reference = BitStream.ForWriting(600);
+            reused.Restart();
+            for (int i = 0; i < widths.Count; i++)
+            {
+                reference.WriteBits(values[i], widths[i]);
+                Write(reused, values[i], widths[i]);
+            }
+
+            byte[] bytes = reused.ToArray();
+            Assert.Equal(reference.ToArray(), bytes);
+            var reader = BitStream.ForReading(bytes);
+            for (int i = 0; i < widths.Count; i++)
+            {
+                Assert.Equal(values[i], Read(reader, widths[i]));
+            }
+        }
+
+        static void Write(BitStream stream, ulong value, int width)
+        {
+            switch (width)
+            {
+                case 8: stream.WriteByte((byte)value); break;
+                case 16: stream.WriteUInt16((ushort)value); break;
+                case 32: stream.WriteUInt32((uint)value); break;
+                case 64: stream.WriteUInt64(value); break;
+                default: stream.WriteBits(value, width); break;
+            }
+        }
+
+        static ulong Read(BitStream stream, int width) => width switch
+        {
+            8 => stream.ReadByte(),
+            16 => stream.ReadUInt16(),
+            32 => stream.ReadUInt32(),
+            64 => stream.ReadUInt64(),
+            _ => stream.ReadBits(width),
+        };
+    }
+
+    [Fact]
     public void BytesFillFromTheirLowBitAndValuesGoLeastSignificantByteFirst()
     {
         var writer = BitStream.ForWriting(16);

@@ -43,4 +43,40 @@ public sealed class Crc64Tests
             Assert.Equal(expected, Crc64.Append(Crc64.Compute(data.AsSpan(0, split)), data.AsSpan(split)));
         }
     }
+
+    [Fact]
+    public void FoldingAgreesWithTheTablesAtEveryLengthUpTo4096()
+    {
+        var random = new Random(29);
+        byte[] data = new byte[4096];
+        random.NextBytes(data);
+        for (int length = 0; length <= data.Length; length++)
+        {
+            var input = data.AsSpan(0, length);
+            ulong seed = (ulong)random.NextInt64() ^ ((ulong)random.Next() << 63);
+            ulong expected = Crc64.AppendTables(seed, input);
+            Assert.Equal(expected, Crc64.Append(seed, input));
+            Assert.Equal(expected, Finish(Crc64.Fold128(seed, input, out int used128), input, used128));
+            Assert.Equal(expected, Finish(Crc64.Fold256(seed, input, out int used256), input, used256));
+            Assert.True(!Crc64.IsFolding || length < 128 || used128 > length - 16, $"folding left {length - used128} of {length} bytes");
+        }
+
+        static ulong Finish(ulong crc, ReadOnlySpan<byte> input, int used) => Crc64.AppendTables(crc, input[used..]);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(5, 1)]
+    [InlineData(300, 7)]
+    [InlineData(1, 5000)]
+    public void CombiningAndAppendingZerosAgreeWithTheWholeInput(int firstLength, int secondLength)
+    {
+        var random = new Random(firstLength * 31 + secondLength);
+        byte[] whole = new byte[firstLength + secondLength];
+        random.NextBytes(whole);
+        ulong first = Crc64.Compute(whole.AsSpan(0, firstLength));
+
+        Assert.Equal(Crc64.Compute(whole), Crc64.Combine(first, Crc64.Compute(whole.AsSpan(firstLength)), secondLength));
+        Assert.Equal(Crc64.Append(first, new byte[secondLength]), Crc64.AppendZeros(first, Crc64.ZerosOperator(secondLength)));
+    }
 }

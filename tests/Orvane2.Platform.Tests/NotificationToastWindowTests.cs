@@ -7,11 +7,11 @@ namespace Orvane2.Platform.Tests;
 public sealed class NotificationToastWindowTests
 {
     /// <summary>Leaves "orvane2-notification-toast.png" in the temporary folder for a person to look at.</summary>
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Window")]
     public void ADueNotificationShowsInTheWindow()
     {
-        if (!DisplayProbe.HasDisplay()) return;
+        Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
         string folder = Directory.CreateTempSubdirectory("orvane2-toast-window-").FullName;
         string shot = Path.Combine(Path.GetTempPath(), "orvane2-notification-toast.png");
         File.Delete(shot);

@@ -9,12 +9,15 @@ namespace Orvane2.Bench.Engine;
 /// <summary>
 /// One headless frame of the battle's world pass: units as mesh renderers sharing a material, each with its own
 /// life-bar billboard and property block, seen by the pitched orthographic camera. This is the engine's collecting
-/// and sorting cost per frame, before any GPU work; it should stay well under a millisecond at 1500 units.
+/// and sorting cost per frame, before any GPU work; it should stay well under a millisecond at 1500 units. Step
+/// draws into the headless host's recording renderer, which keeps a copy of every draw for tests to read; the
+/// engine's own share, with a renderer that keeps nothing, should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class WorldPassBench
 {
     private HeadlessHost host = null!;
+    private HeadlessHost bare = null!;
 
     [Params(500, 1500)]
     public int Units { get; set; }
@@ -22,7 +25,14 @@ public class WorldPassBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
+        bare = Build(new NullRenderer());
+        host = Build(null);
+    }
+
+    private HeadlessHost Build(IRenderer2D? renderer)
+    {
+        var host = new HeadlessHost();
+        if (renderer is not null) host.Loop.Renderer = renderer;
         var camera = new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = 20;
@@ -46,8 +56,12 @@ public class WorldPassBench
             life.SetPropertyBlock(block);
         }
         host.Step(2);
+        return host;
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public void Step() => host.Step();
+
+    [Benchmark]
+    public void StepWithoutRecording() => bare.Step();
 }

@@ -9,7 +9,8 @@ namespace Orvane2.Bench.Simulation;
 /// <summary>
 /// One tick of a full battle: 512 units in two armies attack-moving into each other with a ranged attack that
 /// throws projectiles, a burning buff on half of them and a few hundred repeaters on the ground, every system of the
-/// tick in its order. Each call restores the same starting frame first (the copy alone is in FrameBenchmarks).
+/// tick in its order. Each call restores the same starting frame first (the copy alone is in FrameBenchmarks). The
+/// tick is the yardstick of the checksums a session takes of it; it should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public unsafe class BattleTickBenchmarks
@@ -66,19 +67,27 @@ public unsafe class BattleTickBenchmarks
         work.Dispose();
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public void Tick()
     {
         work.CopyFrom(start);
         Tick(work);
     }
 
+    /// <summary>The checksum of a verified tick, on the frame of 512 live units; at most a tenth of the tick.</summary>
+    [Benchmark]
+    public ulong RawChecksum() => start.CalculateChecksum(crossPlatform: false);
+
+    [Benchmark]
+    public ulong ByteFormChecksum() => start.CalculateChecksum(crossPlatform: true);
+
     private static void Tick(Frame frame)
     {
         frame.Number++;
-        foreach (var system in frame.Systems)
+        var systems = frame.Systems;
+        for (int i = 0; i < systems.Count; i++)
         {
-            system.Update(frame);
+            systems[i].Update(frame);
         }
 
         frame.PostTick(null!);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using BenchmarkDotNet.Attributes;
 using Orvane2.Lockstep;
 using Orvane2.Lockstep.Assets;
@@ -8,13 +9,15 @@ using Orvane2.Simulation;
 namespace Orvane2.Bench.Simulation;
 
 /// <summary>
-/// The three frame operations the framework performs most: the copy made for every predicted tick, the raw
-/// checksum of every verified tick, and the byte-form checksum asked for across platforms. The frame is full: every
-/// unit and effector slot live, the store written throughout.
+/// The frame operations the framework performs most, against the copy made for every predicted tick as the
+/// yardstick: the raw checksum of every verified tick, the byte form (991,796 bytes here, so 1 GB/s is about 0.97 ms)
+/// into a reused buffer, which should allocate nothing, and the byte-form checksum asked for across platforms. The
+/// frame is full: every unit and effector slot live, the store written throughout.
 /// </summary>
 [MemoryDiagnoser]
 public unsafe class FrameBenchmarks
 {
+    private readonly ArrayBufferWriter<byte> output = new(1 << 20);
     private Frame source = null!;
     private Frame target = null!;
 
@@ -42,6 +45,8 @@ public unsafe class FrameBenchmarks
             source.Global->GameState.IntData[i] = i;
             source.Global->GameState.FPData(i) = FP.FromRaw(i);
         }
+
+        ByteForm();
     }
 
     [GlobalCleanup]
@@ -51,11 +56,18 @@ public unsafe class FrameBenchmarks
         target.Dispose();
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public void Copy() => target.CopyFrom(source);
 
     [Benchmark]
     public ulong RawChecksum() => source.CalculateChecksum(crossPlatform: false);
+
+    [Benchmark]
+    public void ByteForm()
+    {
+        output.ResetWrittenCount();
+        source.Serialize(output);
+    }
 
     [Benchmark]
     public ulong ByteFormChecksum() => source.CalculateChecksum(crossPlatform: true);

@@ -14,4 +14,7 @@ public sealed class Sprite(Texture2D texture, Rect rect, Vector2 pivot, string n
 
     /// <summary>Texture pixels per world unit when a camera shows the sprite in the world.</summary>
     public float PixelsPerUnit { get; init; } = 100f;
+
+    /// <summary>Texture pixels kept unstretched at each edge (left, bottom, right, top) when an image is sliced; they span 100 / <see cref="PixelsPerUnit"/> local units each.</summary>
+    public Vector4 Border { get; init; }
 }

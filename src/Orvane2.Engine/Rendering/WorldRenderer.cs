@@ -19,8 +19,16 @@ internal sealed class WorldRenderer
     private readonly List<DrawItem> items = [];
     private readonly List<(int queue, int order, float depth, int index)> keys = [];
     private readonly List<int> orderIndex = [];
+    private readonly List<Camera> sortedCameras = [];
+    private readonly List<Camera> renderOrder = [];
+    private readonly Comparison<int> drawOrder;
+    private Renderer[] collecting = [];
 
-    private WorldRenderer(EngineLoop loop) => this.loop = loop;
+    private WorldRenderer(EngineLoop loop)
+    {
+        this.loop = loop;
+        drawOrder = DrawOrder;
+    }
 
     public static WorldRenderer For(EngineLoop loop) => PerLoop.GetValue(loop, l => new WorldRenderer(l));
 
@@ -53,25 +61,39 @@ internal sealed class WorldRenderer
     /// <summary>Cameras in drawing order: those with a target texture first, then by depth, then by age.</summary>
     public List<Camera> SortedCameras()
     {
-        var list = new List<Camera>(cameras);
-        var index = new Dictionary<Camera, int>(ReferenceEqualityComparer.Instance);
-        for (int i = 0; i < cameras.Count; i++) index[cameras[i]] = i;
-        list.Sort((a, b) =>
+        SortCameras();
+        return new List<Camera>(sortedCameras);
+    }
+
+    /// <summary>Into <see cref="sortedCameras"/>, without allocating: an insertion sort, stable, so age breaks ties.</summary>
+    private void SortCameras()
+    {
+        sortedCameras.Clear();
+        foreach (var c in cameras)
         {
-            int t = (b.TargetTexture != null).CompareTo(a.TargetTexture != null);
-            if (t != 0) return t;
-            int d = a.Depth.CompareTo(b.Depth);
-            return d != 0 ? d : index[a].CompareTo(index[b]);
-        });
-        return list;
+            int at = sortedCameras.Count;
+            while (at > 0 && DrawsAfter(sortedCameras[at - 1], c)) at--;
+            sortedCameras.Insert(at, c);
+        }
+    }
+
+    private static bool DrawsAfter(Camera a, Camera b)
+    {
+        bool at = a.TargetTexture != null, bt = b.TargetTexture != null;
+        return at != bt ? bt : a.Depth > b.Depth;
     }
 
     /// <summary>The frame's world stage: every enabled camera in order.</summary>
     public void RenderAll(IRenderer3D backend)
     {
         if (cameras.Count == 0) return;
-        foreach (var c in SortedCameras())
-            if (c.IsActiveAndEnabled) Render(c, backend);
+        SortCameras();
+        // A camera's render may sort the cameras again (a renderer asking for them): walk a copy.
+        renderOrder.Clear();
+        renderOrder.AddRange(sortedCameras);
+        for (int i = 0; i < renderOrder.Count; i++)
+            if (renderOrder[i].IsActiveAndEnabled) Render(renderOrder[i], backend);
+        renderOrder.Clear();
     }
 
     public void Render(Camera camera, IRenderer3D backend)
@@ -120,8 +142,14 @@ internal sealed class WorldRenderer
         orderIndex.Clear();
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        foreach (var r in renderers.ToArray())
+        // Collecting may enable or disable renderers; walk the list as it stood.
+        int count = renderers.Count;
+        if (collecting.Length < count) collecting = new Renderer[Math.Max(count, collecting.Length * 2)];
+        renderers.CopyTo(collecting);
+        for (int k = 0; k < count; k++)
         {
+            var r = collecting[k];
+            collecting[k] = null!;
             if (!r.IsActiveAndEnabled || (camera.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             int before = items.Count;
             try { r.Collect(camera, items); }
@@ -134,7 +162,10 @@ internal sealed class WorldRenderer
         if (camera.ReplacementShader is { } replacement && camera.ReplacementTag.Length > 0)
         {
             var wanted = replacement.GetTag(camera.ReplacementTag);
-            items.RemoveAll(it => wanted.Length == 0 || it.Material.GetTag(camera.ReplacementTag) != wanted);
+            int kept = 0;
+            for (int i = 0; i < items.Count; i++)
+                if (wanted.Length > 0 && items[i].Material.GetTag(camera.ReplacementTag) == wanted) items[kept++] = items[i];
+            items.RemoveRange(kept, items.Count - kept);
         }
         for (int i = 0; i < items.Count; i++)
         {
@@ -143,16 +174,18 @@ internal sealed class WorldRenderer
             keys.Add((it.Material.RenderQueue, it.SortingOrder, Vector3.Dot(center - eye, forward), i));
             orderIndex.Add(i);
         }
-        orderIndex.Sort((a, b) =>
-        {
-            var ka = keys[a];
-            var kb = keys[b];
-            if (ka.queue != kb.queue) return ka.queue.CompareTo(kb.queue);
-            bool transparent = ka.queue >= Shader.FirstTransparentQueue;
-            if (transparent && ka.order != kb.order) return ka.order.CompareTo(kb.order);
-            int d = transparent ? kb.depth.CompareTo(ka.depth) : ka.depth.CompareTo(kb.depth);
-            return d != 0 ? d : ka.index.CompareTo(kb.index);
-        });
+        orderIndex.Sort(drawOrder);
+    }
+
+    private int DrawOrder(int a, int b)
+    {
+        var ka = keys[a];
+        var kb = keys[b];
+        if (ka.queue != kb.queue) return ka.queue.CompareTo(kb.queue);
+        bool transparent = ka.queue >= Shader.FirstTransparentQueue;
+        if (transparent && ka.order != kb.order) return ka.order.CompareTo(kb.order);
+        int d = transparent ? kb.depth.CompareTo(ka.depth) : ka.depth.CompareTo(kb.depth);
+        return d != 0 ? d : ka.index.CompareTo(kb.index);
     }
 
     private Light? BrightestLight()

@@ -62,6 +62,11 @@ public sealed class Image : Graphic, ILayoutElement
             context.Quad(Corners(rt, area), color);
             return;
         }
+        if (Type == ImageType.Sliced && Sprite.Border != Vector4.Zero)
+        {
+            DrawSliced(context, rt, Sprite, area, color);
+            return;
+        }
         DrawSprite(context, rt, Sprite, area, uv, color);
     }
 
@@ -98,6 +103,35 @@ public sealed class Image : Graphic, ILayoutElement
         var source = new Rect(sr.X + uv.X * sr.Width, sr.Y + (1f - uv.YMax) * sr.Height, uv.Width * sr.Width, uv.Height * sr.Height);
         var angle = MathF.Atan2(br.Y - bl.Y, br.X - bl.X) * 180f / MathF.PI;
         context.Renderer.DrawTexture(sprite.Texture, source, new Rect(tl.X, tl.Y, width, height), Vector2.Zero, angle, color);
+    }
+
+    /// <summary>Nine pieces, each drawn as its own part of the sprite; the corners shrink together when the rect is smaller than the borders.</summary>
+    private static void DrawSliced(UiDrawContext context, RectTransform rt, Sprite sprite, Rect area, Color color)
+    {
+        var b = sprite.Border;
+        // Border pixels become local units by the sprite's density, so a sprite drawn at twice the size stays sharp.
+        var unit = sprite.PixelsPerUnit > 0f ? 100f / sprite.PixelsPerUnit : 1f;
+        float left = b.X * unit, bottom = b.Y * unit, right = b.Z * unit, top = b.W * unit;
+        var fitX = left + right > area.Width && left + right > 0f ? area.Width / (left + right) : 1f;
+        var fitY = bottom + top > area.Height && bottom + top > 0f ? area.Height / (bottom + top) : 1f;
+        var fit = MathF.Min(fitX, fitY);
+        left *= fit; right *= fit; bottom *= fit; top *= fit;
+        float[] xs = [area.X, area.X + left, area.XMax - right, area.XMax];
+        float[] ys = [area.Y, area.Y + bottom, area.YMax - top, area.YMax];
+        var sr = sprite.Rect;
+        float[] us = [0f, b.X / sr.Width, 1f - b.Z / sr.Width, 1f];
+        float[] vs = [0f, b.Y / sr.Height, 1f - b.W / sr.Height, 1f];
+        for (var i = 0; i < 3; i++)
+        {
+            for (var j = 0; j < 3; j++)
+            {
+                var piece = new Rect(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
+                if (piece.Width <= 0f || piece.Height <= 0f) continue;
+                var uv = new Rect(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]);
+                if (uv.Width <= 0f || uv.Height <= 0f) continue;
+                DrawSprite(context, rt, sprite, piece, uv, color);
+            }
+        }
     }
 
     private void DrawFan(UiDrawContext context, RectTransform rt, Rect local, Color color)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 public sealed class Circle : ICircle
 {
@@ -17,11 +17,14 @@ public sealed class Circle : ICircle
     {
         if (!(interval > 0))
             throw new ArgumentOutOfRangeException(nameof(interval), interval, "the sampling interval must be positive");
-        if (!(Radius >= 0))
-            throw new InvalidOperationException($"a circle of radius {Radius} cannot be sampled");
+        if (!(Radius >= 0) || !float.IsFinite(Radius) || !float.IsFinite(Center.X) || !float.IsFinite(Center.Y))
+            throw new InvalidOperationException($"a circle of radius {Radius} about {Center} cannot be sampled");
+        if (!float.IsFinite(startAngle) || !float.IsFinite(stopAngle))
+            throw new ArgumentException($"the angles must be finite, not {startAngle} to {stopAngle}");
         if (startAngle >= stopAngle) return null;
         var points = new List<Vector2>();
         float step = interval / Radius;
+        Utils.RequireSampleCount(((double)stopAngle - startAngle) / step, nameof(interval));
         // Multiples of the step rather than a running sum, which stalls once the step falls below the angle's precision.
         for (int k = 0; ; k++)
         {

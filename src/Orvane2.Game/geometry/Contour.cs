@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>A closed ring of points; the last point is not repeated.</summary>
 public sealed class Contour

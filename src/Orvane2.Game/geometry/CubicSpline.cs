@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>Cubic Hermite curve with Catmull-Rom tangents through its nodes, one uniform parameter per segment.
 /// It keeps no state but the nodes, so every evaluation reads their current positions and widths.</summary>
@@ -53,6 +53,19 @@ public sealed class CubicSpline : ISpline
         if (!(interval > 0))
             throw new ArgumentOutOfRangeException(nameof(interval), interval, "the sampling interval must be positive");
         if (startNode + 1 >= stopNode) return null;
+        if (!float.IsFinite(offset))
+            throw new ArgumentException($"the offset must be finite, not {offset}", nameof(offset));
+        // The tangents reach one node beyond each end of the range.
+        double samples = 0;
+        for (int s = Math.Max(0, startNode - 1); s <= Math.Min(Nodes.Count - 1, stopNode); s++)
+        {
+            var node = Nodes[s];
+            if (!float.IsFinite(node.Position.X) || !float.IsFinite(node.Position.Y) || !float.IsFinite(node.Width))
+                throw new ArgumentException($"node {s} is at {node.Position} with width {node.Width}: nodes must be finite", nameof(startNode));
+            if (s > startNode && s < stopNode)
+                samples += Vector2.Distance(node.Position, Nodes[s - 1].Position) / interval;
+        }
+        Utils.RequireSampleCount(samples, nameof(interval));
         var points = new List<Vector3>();
         float length = 0;
         Vector2? previous = null;

@@ -1,6 +1,6 @@
 using Orvane2.Engine;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>A link between two scene nodes of a network.</summary>
 public sealed class Edge : Component, IEdge

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Clipper2Lib;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>Nodes and edges drawn as discs of the nodes' widths joined by bands: chains of nodes that meet two
 /// edges get smooth spline bands, junctions and isolated edges straight tapered ones; the union of all is the shape.</summary>

@@ -1,4 +1,4 @@
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 public interface IGraph
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 public interface INode
 {

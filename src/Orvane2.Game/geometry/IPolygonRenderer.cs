@@ -1,4 +1,4 @@
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>Builds a mesh from a region's polygons whenever the region renders.</summary>
 public interface IPolygonRenderer

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>The runtime meshes the builders make and own.</summary>
 internal static class Meshes

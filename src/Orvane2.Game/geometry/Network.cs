@@ -1,4 +1,4 @@
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>A region whose shape is drawn from a graph of scene edges between scene nodes.</summary>
 public sealed class Network : Region

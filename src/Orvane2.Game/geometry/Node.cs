@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvane2.Engine;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>A marker placed in the scene to describe paths and networks; its 2D position is its world (x, z).</summary>
 public sealed class Node : Component, INode

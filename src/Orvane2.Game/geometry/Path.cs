@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>A smooth road through scene nodes: sampled into midpoints that carry a length, drawn as a flat strip
 /// in two colours split at a length, and asked for the position at a length and the length at a position.</summary>

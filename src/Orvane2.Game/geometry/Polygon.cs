@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>An outer ring with holes. Rings from the clipping library run counter-clockwise for outer rings and
 /// clockwise for holes (x right, y up); the mesh builders rely on that.</summary>

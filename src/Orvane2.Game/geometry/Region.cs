@@ -2,7 +2,7 @@ using System.Numerics;
 using Clipper2Lib;
 using Orvane2.Engine;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>A set of polygons with holes, changed by boolean operations and handed to its polygon renderers.</summary>
 public class Region : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>Fills a region's polygons with one flat mesh: every hole is bridged into its polygon's outer ring, and
 /// the resulting single ring is ear-clipped.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>A flat strip of constant width along a region's outline (outside the outer rings, or inside the holes),
 /// with a whole number of texture repeats per ring, zipped between the outline and its offset copy.</summary>
@@ -38,6 +38,7 @@ public sealed class RegionBorder : Component, IPolygonRenderer
     /// <summary>The strip outside every outer ring; null when an offset does not give exactly one ring.</summary>
     public Mesh? CreateOuterBorderMesh(List<Polygon> polygons, float interval)
     {
+        Utils.RequireFinite(polygons, nameof(polygons));
         Clear();
         foreach (var polygon in polygons)
         {
@@ -51,6 +52,7 @@ public sealed class RegionBorder : Component, IPolygonRenderer
     /// <summary>The strip inside every hole; null when an offset does not give exactly one ring.</summary>
     public Mesh? CreateInnerBorderMesh(List<Polygon> polygons, float interval)
     {
+        Utils.RequireFinite(polygons, nameof(polygons));
         Clear();
         foreach (var polygon in polygons)
         {

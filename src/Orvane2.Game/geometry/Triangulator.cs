@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>Ear clipping of a simple ring, also of the weakly simple rings that hole bridging makes (a bridge is
 /// walked twice, so its end points appear twice). Triangles are wound opposite to the ring.</summary>

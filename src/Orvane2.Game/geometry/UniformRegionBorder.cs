@@ -1,9 +1,9 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using System.Numerics;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>A band between two offset copies of each outline, optionally at two heights (a bevel), stitched by
 /// shortest diagonals, with u kept in step on both rings at matching vertex pairs.</summary>
@@ -36,6 +36,7 @@ public sealed class UniformRegionBorder : Component, IPolygonRenderer
     /// <summary>The band mesh, or null (with "failed to offset" logged) when an offset does not give exactly one ring.</summary>
     public Mesh? CreateBorderMesh(List<Polygon> polygons)
     {
+        Utils.RequireFinite(polygons, nameof(polygons));
         var verts = new List<Vector3>();
         var uvs = new List<Vector2>();
         var tris = new List<int>();
@@ -245,7 +246,7 @@ public sealed class UniformRegionBorder : Component, IPolygonRenderer
 
     private Mesh? FailedToOffset()
     {
-        Trace.TraceError($"failed to offset ({GameObject.Name})");
+        Log.For<UniformRegionBorder>().LogError("failed to offset ({Object})", GameObject.Name);
         return null;
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Clipper2Lib;
 
-namespace Orvane.Geometry;
+namespace Orvane2.Geometry;
 
 /// <summary>Shared 2D helpers: conversion to the clipping library's integer points, resampling, segment tests,
 /// angles, offsetting and reading the clipping library's polygon tree.</summary>
@@ -10,8 +10,23 @@ public static class Utils
     /// <summary>World units are multiplied by this to become the clipping library's integer coordinates.</summary>
     public const float kCoordMultiplier = 1000f;
 
-    public static Point64 ToIntPoint(Vector2 point) =>
-        new((long)(point.X * kCoordMultiplier), (long)(point.Y * kCoordMultiplier));
+    /// <summary>The largest integer coordinate the clipping library works with (its own limit).</summary>
+    public const double kMaxIntCoord = long.MaxValue / 4;
+
+    /// <summary>Most points one resampling or curve may produce; more is a mistake of the caller, not a shape.</summary>
+    public const int kMaxSamples = 1 << 24;
+
+    /// <summary>The clipping library's point; a coordinate that is not finite or beyond its range is an argument error
+    /// (a cast would quietly turn NaN into 0).</summary>
+    public static Point64 ToIntPoint(Vector2 point) => new(ToIntCoord(point.X, point), ToIntCoord(point.Y, point));
+
+    private static long ToIntCoord(float value, Vector2 point)
+    {
+        double scaled = (double)value * kCoordMultiplier;
+        if (!double.IsFinite(scaled) || Math.Abs(scaled) > kMaxIntCoord)
+            throw new ArgumentException($"the point {point} is not finite or too far out for the clipping library", nameof(point));
+        return (long)scaled;
+    }
 
     public static Path64 ToIntPoints(IEnumerable<Vector2> points)
     {
@@ -144,6 +159,11 @@ public static class Utils
     {
         if (!(interval > 0))
             throw new ArgumentOutOfRangeException(nameof(interval), interval, "the sampling interval must be positive");
+        RequireFinite(points, nameof(points));
+        double perimeter = 0;
+        for (int k = 1; k < points.Count + (loop ? 1 : 0); k++)
+            perimeter += Vector2.Distance(points[k % points.Count], points[k - 1]);
+        RequireSampleCount(perimeter / interval, nameof(interval));
         var output = new List<Vector2>();
         int count = points.Count;
         if (count == 0) return output;
@@ -169,11 +189,44 @@ public static class Utils
             }
             else
             {
-                previous += (target - previous) / d * interval;
+                var next = previous + (target - previous) / d * interval;
+                // Far from the origin a step can be below single precision: the walk would never get closer.
+                if (!(Vector2.Distance(target, next) < d))
+                    throw new ArgumentException($"coordinates near {previous} are too large for a step of {interval}", nameof(points));
+                previous = next;
                 output.Add(previous);
             }
         }
         return output;
+    }
+
+    /// <summary>Throws an argument error naming the first point that is NaN or infinite.</summary>
+    public static void RequireFinite(IReadOnlyList<Vector2> points, string paramName)
+    {
+        for (int i = 0; i < points.Count; i++)
+        {
+            if (!float.IsFinite(points[i].X) || !float.IsFinite(points[i].Y))
+                throw new ArgumentException($"point {i} is {points[i]}: every point must be finite", paramName);
+        }
+    }
+
+    /// <summary>Throws an argument error when a ring of any of the polygons has a point that is NaN or infinite.</summary>
+    public static void RequireFinite(IEnumerable<Polygon> polygons, string paramName)
+    {
+        foreach (var polygon in polygons)
+        {
+            RequireFinite(polygon.polygon.points, paramName);
+            foreach (var hole in polygon.holes)
+                RequireFinite(hole.points, paramName);
+        }
+    }
+
+    /// <summary>Throws an argument error when <paramref name="count"/> samples (as a real number) are more than
+    /// <see cref="kMaxSamples"/>.</summary>
+    internal static void RequireSampleCount(double count, string paramName)
+    {
+        if (!(count <= kMaxSamples))
+            throw new ArgumentException($"{count:G3} samples are more than {kMaxSamples}: the interval is too small for the shape", paramName);
     }
 
     /// <summary>Twice the signed area of the ring, positive for counter-clockwise rings.</summary>

@@ -8,7 +8,7 @@ namespace Orvane2.Lockstep.Physics;
 /// with status <see cref="BodyStatus.None"/>, so an unused slot takes no part in the physics.
 /// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
-public struct DynamicBody
+public struct DynamicBody : IEquatable<DynamicBody>
 {
     public BodyType Type;
     public BodyStatus Status;
@@ -51,6 +51,27 @@ public struct DynamicBody
 
         Type = (BodyType)type;
         Status = (BodyStatus)status;
+    }
+
+    public readonly bool Equals(DynamicBody other) => Type == other.Type && Status == other.Status && Layer == other.Layer
+        && _isTrigger == other._isTrigger && Velocity == other.Velocity && Shape.Equals(other.Shape);
+
+    public override readonly bool Equals(object? obj) => obj is DynamicBody other && Equals(other);
+
+    /// <summary>Every field in serialization order (the shape by its type, radius and extents).</summary>
+    public override readonly int GetHashCode()
+    {
+        unchecked
+        {
+            int hash = (int)Type;
+            hash = hash * 31 + (int)Status;
+            hash = hash * 31 + Layer;
+            hash = hash * 31 + _isTrigger;
+            hash = hash * 31 + Velocity.GetHashCode();
+            hash = hash * 31 + (int)Shape.Type;
+            hash = hash * 31 + Shape.Radius.GetHashCode();
+            return hash * 31 + Shape.Extents.GetHashCode();
+        }
     }
 
     public static DynamicBody CreateStatic(Shape2D shape) => Create(BodyType.Static, shape);

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Orvane2.Lockstep.Serialization;
 
@@ -12,6 +13,9 @@ public sealed class BitStream
     private readonly byte[] buffer;
     private readonly int offset;
     private readonly long capacityBits;
+    // Below these bit positions a word of 8 bytes fits both the capacity and the array, so whole-byte values take
+    // one unaligned store or load; -1 for the direction the stream does not go.
+    private readonly long writeWordLimit, readWordLimit;
     private long position;
 
     private BitStream(byte[] buffer, int offset, int length, bool writing)
@@ -20,6 +24,9 @@ public sealed class BitStream
         this.offset = offset;
         capacityBits = (long)length * 8;
         Writing = writing;
+        long wordLimit = BitConverter.IsLittleEndian ? Math.Min(capacityBits, (long)(buffer.Length - offset) * 8) - 64 : -1;
+        writeWordLimit = writing ? wordLimit : -1;
+        readWordLimit = writing ? -1 : wordLimit;
     }
 
     public static BitStream ForWriting(int capacityBytes)
@@ -52,6 +59,45 @@ public sealed class BitStream
 
     /// <summary>The bytes written so far (or read so far), the last byte padded with zero bits.</summary>
     public byte[] ToArray() => buffer.AsSpan(offset, BytePosition).ToArray();
+
+    /// <summary>The bytes written so far without copying them; valid until the stream writes again.</summary>
+    public ReadOnlySpan<byte> WrittenSpan => buffer.AsSpan(offset, BytePosition);
+
+    /// <summary>Back to the start, so that one stream and its buffer serve write after write.</summary>
+    public void Restart() => position = 0;
+
+    /// <summary>
+    /// Whole bytes at a byte boundary, which is how nearly every record lands: one unaligned word store instead of a
+    /// loop per byte. The word may run past the value into bytes not yet written; the next write at a byte boundary
+    /// overwrites them, and they are never part of what was written.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void WriteWhole(ulong value, int bytes)
+    {
+        long at = position;
+        if ((at & 7) == 0 && at <= writeWordLimit)
+        {
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(buffer), offset + (int)(at >> 3)), value);
+            position = at + bytes * 8;
+            return;
+        }
+
+        WriteBits(value, bytes * 8);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ulong ReadWhole(int bytes)
+    {
+        long at = position;
+        if ((at & 7) == 0 && at <= readWordLimit)
+        {
+            ulong word = Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(buffer), offset + (int)(at >> 3)));
+            position = at + bytes * 8;
+            return bytes == 8 ? word : word & ((1UL << (bytes * 8)) - 1);
+        }
+
+        return ReadBits(bytes * 8);
+    }
 
     public void WriteBits(ulong value, int bitCount)
     {
@@ -114,22 +160,22 @@ public sealed class BitStream
 
     public void WriteBool(bool value) => WriteBits(value ? 1UL : 0UL, 1);
     public bool ReadBool() => ReadBits(1) != 0;
-    public void WriteByte(byte value) => WriteBits(value, 8);
-    public byte ReadByte() => (byte)ReadBits(8);
-    public void WriteSByte(sbyte value) => WriteBits((byte)value, 8);
-    public sbyte ReadSByte() => (sbyte)ReadBits(8);
-    public void WriteInt16(short value) => WriteBits((ushort)value, 16);
-    public short ReadInt16() => (short)ReadBits(16);
-    public void WriteUInt16(ushort value) => WriteBits(value, 16);
-    public ushort ReadUInt16() => (ushort)ReadBits(16);
-    public void WriteInt32(int value) => WriteBits((uint)value, 32);
-    public int ReadInt32() => (int)ReadBits(32);
-    public void WriteUInt32(uint value) => WriteBits(value, 32);
-    public uint ReadUInt32() => (uint)ReadBits(32);
-    public void WriteInt64(long value) => WriteBits((ulong)value, 64);
-    public long ReadInt64() => (long)ReadBits(64);
-    public void WriteUInt64(ulong value) => WriteBits(value, 64);
-    public ulong ReadUInt64() => ReadBits(64);
+    public void WriteByte(byte value) => WriteWhole(value, 1);
+    public byte ReadByte() => (byte)ReadWhole(1);
+    public void WriteSByte(sbyte value) => WriteWhole((byte)value, 1);
+    public sbyte ReadSByte() => (sbyte)ReadWhole(1);
+    public void WriteInt16(short value) => WriteWhole((ushort)value, 2);
+    public short ReadInt16() => (short)ReadWhole(2);
+    public void WriteUInt16(ushort value) => WriteWhole(value, 2);
+    public ushort ReadUInt16() => (ushort)ReadWhole(2);
+    public void WriteInt32(int value) => WriteWhole((uint)value, 4);
+    public int ReadInt32() => (int)ReadWhole(4);
+    public void WriteUInt32(uint value) => WriteWhole(value, 4);
+    public uint ReadUInt32() => (uint)ReadWhole(4);
+    public void WriteInt64(long value) => WriteWhole((ulong)value, 8);
+    public long ReadInt64() => (long)ReadWhole(8);
+    public void WriteUInt64(ulong value) => WriteWhole(value, 8);
+    public ulong ReadUInt64() => ReadWhole(8);
 
     /// <summary>A signed value in the given number of bits (two's complement).</summary>
     public void WriteSigned(long value, int bitCount) => WriteBits((ulong)value & (bitCount == 64 ? ulong.MaxValue : (1UL << bitCount) - 1), bitCount);
@@ -167,6 +213,13 @@ public sealed class BitStream
 
     private void WriteRaw(ReadOnlySpan<byte> bytes)
     {
+        if ((position & 7) == 0 && position + (long)bytes.Length * 8 <= capacityBits)
+        {
+            bytes.CopyTo(buffer.AsSpan(offset + (int)(position >> 3)));
+            position += (long)bytes.Length * 8;
+            return;
+        }
+
         foreach (byte b in bytes)
         {
             WriteByte(b);
@@ -181,6 +234,13 @@ public sealed class BitStream
         }
 
         var data = new byte[length];
+        if ((position & 7) == 0)
+        {
+            buffer.AsSpan(offset + (int)(position >> 3), length).CopyTo(data);
+            position += (long)length * 8;
+            return data;
+        }
+
         for (int i = 0; i < length; i++)
         {
             data[i] = ReadByte();

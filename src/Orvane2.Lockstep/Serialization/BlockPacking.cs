@@ -17,12 +17,26 @@ public static class BlockPacking
         int at = 0;
         foreach (byte[] block in blocks)
         {
-            BinaryPrimitives.WriteInt32LittleEndian(result.AsSpan(at), block.Length);
-            block.CopyTo(result, at + 4);
-            at += 4 + block.Length;
+            at += Write(result.AsSpan(at), block);
         }
 
         return result;
+    }
+
+    /// <summary>One block, its length first, at the start of <paramref name="destination"/>; returns the bytes taken.</summary>
+    public static int Write(Span<byte> destination, ReadOnlySpan<byte> block)
+    {
+        BinaryPrimitives.WriteInt32LittleEndian(destination, block.Length);
+        block.CopyTo(destination[4..]);
+        return 4 + block.Length;
+    }
+
+    /// <summary>Continues a CRC-64 over one packed block, its length first, without packing it.</summary>
+    public static ulong AppendCrc(ulong crc, ReadOnlySpan<byte> block)
+    {
+        Span<byte> length = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(length, block.Length);
+        return Crc64.Append(Crc64.Append(crc, length), block);
     }
 
     /// <summary>Splits exactly <paramref name="count"/> blocks that must fill the data; anything else is malformed.</summary>

@@ -1,17 +1,30 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Orvane2.Lockstep.Serialization;
 
 /// <summary>
 /// CRC-64 with the Jones polynomial, reflected form 0x95AC9329AC4BC9B5, initial value 0, no final inversion:
-/// per byte, value = table[(value ^ byte) &amp; 0xFF] ^ (value &gt;&gt; 8). Eight bytes are folded per step through
-/// derived tables, which gives the same value as the byte-at-a-time rule.
+/// per byte, value = table[(value ^ byte) &amp; 0xFF] ^ (value &gt;&gt; 8). Where the processor multiplies without
+/// carry, long inputs are folded 128 bytes at a time; the rest goes through eight derived tables, a word per step.
+/// Every path gives the value of the byte-at-a-time rule.
 /// </summary>
 public static class Crc64
 {
     public const ulong ReflectedPolynomial = 0x95AC9329AC4BC9B5;
 
+    /// <summary>Shorter inputs are not worth setting the folding up for.</summary>
+    private const int FoldThreshold = 256;
+
     private static readonly ulong[][] Tables = BuildTables();
+
+    // Folding a 128-bit remainder forward by n bits multiplies its high and low halves by x^(n+64) and x^n modulo
+    // the polynomial; a reflected carry-less product carries one extra factor x, hence the exponents less one.
+    private static readonly ulong Fold128High = XPowerMod(128 + 64 - 1), Fold128Low = XPowerMod(128 - 1);
+    private static readonly ulong Fold1024High = XPowerMod(1024 + 64 - 1), Fold1024Low = XPowerMod(1024 - 1);
 
     private static ulong[][] BuildTables()
     {
@@ -44,10 +57,88 @@ public static class Crc64
         return tables;
     }
 
+    /// <summary>x^n modulo the polynomial, reflected (bit i holds the coefficient of x^(63 - i)).</summary>
+    private static ulong XPowerMod(int n)
+    {
+        ulong value = 1UL << 63;
+        for (int i = 0; i < n; i++)
+        {
+            value = (value & 1) != 0 ? (value >> 1) ^ ReflectedPolynomial : value >> 1;
+        }
+
+        return value;
+    }
+
+    /// <summary>Whether long inputs are folded with carry-less multiplication on this processor.</summary>
+    public static bool IsFolding => Pclmulqdq.IsSupported;
+
     public static ulong Compute(ReadOnlySpan<byte> data) => Append(0, data);
 
     /// <summary>Continues a CRC over more bytes: Append(Compute(a), b) equals Compute(a + b).</summary>
     public static ulong Append(ulong crc, ReadOnlySpan<byte> data)
+    {
+        if (data.Length >= FoldThreshold)
+        {
+            if (Pclmulqdq.V256.IsSupported && Avx2.IsSupported)
+            {
+                return AppendTables(Fold256(crc, data, out int used), data[used..]);
+            }
+
+            if (Pclmulqdq.IsSupported)
+            {
+                return AppendTables(Fold128(crc, data, out int used), data[used..]);
+            }
+        }
+
+        return AppendTables(crc, data);
+    }
+
+    /// <summary>
+    /// The operator that appends <paramref name="byteCount"/> zero bytes to a CRC (x^(8n) modulo the polynomial), for
+    /// <see cref="AppendZeros"/>; worth keeping where the same length recurs.
+    /// </summary>
+    public static ulong ZerosOperator(long byteCount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(byteCount);
+        ulong result = 1UL << 63, square = XPowerMod(8);
+        for (; byteCount != 0; byteCount >>= 1)
+        {
+            if ((byteCount & 1) != 0)
+            {
+                result = MultiplyMod(result, square);
+            }
+
+            square = MultiplyMod(square, square);
+        }
+
+        return result;
+    }
+
+    /// <summary>Append(crc, n zero bytes), given the <see cref="ZerosOperator"/> of n.</summary>
+    public static ulong AppendZeros(ulong crc, ulong zerosOperator) => MultiplyMod(crc, zerosOperator);
+
+    /// <summary>Compute(a + b) from Compute(a), Compute(b) and the length of b.</summary>
+    public static ulong Combine(ulong first, ulong second, long secondLength) =>
+        AppendZeros(first, ZerosOperator(secondLength)) ^ second;
+
+    /// <summary>Product of two reflected residues modulo the polynomial, highest coefficient (bit 0) first.</summary>
+    private static ulong MultiplyMod(ulong a, ulong b)
+    {
+        ulong product = 0;
+        for (int bit = 0; bit < 64; bit++)
+        {
+            product = (product & 1) != 0 ? (product >> 1) ^ ReflectedPolynomial : product >> 1;
+            if (((a >> bit) & 1) != 0)
+            {
+                product ^= b;
+            }
+        }
+
+        return product;
+    }
+
+    /// <summary>The table path alone, a word per step.</summary>
+    internal static ulong AppendTables(ulong crc, ReadOnlySpan<byte> data)
     {
         ulong[] t0 = Tables[0], t1 = Tables[1], t2 = Tables[2], t3 = Tables[3];
         ulong[] t4 = Tables[4], t5 = Tables[5], t6 = Tables[6], t7 = Tables[7];
@@ -66,4 +157,115 @@ public static class Crc64
 
         return crc;
     }
+
+    /// <summary>
+    /// Folds whole 16-byte chunks of at least 128 bytes in eight 128-bit lanes, then into one, and reduces that
+    /// remainder to a CRC through the tables. <paramref name="used"/> is the number of bytes taken.
+    /// </summary>
+    internal static ulong Fold128(ulong crc, ReadOnlySpan<byte> data, out int used)
+    {
+        if (!Pclmulqdq.IsSupported || data.Length < 128)
+        {
+            used = 0;
+            return crc;
+        }
+
+        ref byte start = ref MemoryMarshal.GetReference(data);
+        var far = Vector128.Create(Fold1024High, Fold1024Low);
+        var x0 = Load128(ref start, 0) ^ Vector128.CreateScalar(crc);
+        var x1 = Load128(ref start, 16);
+        var x2 = Load128(ref start, 32);
+        var x3 = Load128(ref start, 48);
+        var x4 = Load128(ref start, 64);
+        var x5 = Load128(ref start, 80);
+        var x6 = Load128(ref start, 96);
+        var x7 = Load128(ref start, 112);
+        int at = 128;
+        for (; at + 128 <= data.Length; at += 128)
+        {
+            x0 = Fold(x0, far) ^ Load128(ref start, at);
+            x1 = Fold(x1, far) ^ Load128(ref start, at + 16);
+            x2 = Fold(x2, far) ^ Load128(ref start, at + 32);
+            x3 = Fold(x3, far) ^ Load128(ref start, at + 48);
+            x4 = Fold(x4, far) ^ Load128(ref start, at + 64);
+            x5 = Fold(x5, far) ^ Load128(ref start, at + 80);
+            x6 = Fold(x6, far) ^ Load128(ref start, at + 96);
+            x7 = Fold(x7, far) ^ Load128(ref start, at + 112);
+        }
+
+        return Finish(Join(x0, x1, x2, x3, x4, x5, x6, x7), ref start, at, data.Length, out used);
+    }
+
+    /// <summary>As <see cref="Fold128"/>, two lanes to a 256-bit register.</summary>
+    internal static ulong Fold256(ulong crc, ReadOnlySpan<byte> data, out int used)
+    {
+        if (!Pclmulqdq.V256.IsSupported || !Avx2.IsSupported || data.Length < 128)
+        {
+            used = 0;
+            return crc;
+        }
+
+        ref byte start = ref MemoryMarshal.GetReference(data);
+        var far = Vector256.Create(Fold1024High, Fold1024Low, Fold1024High, Fold1024Low);
+        var y0 = Load256(ref start, 0) ^ Vector256.CreateScalar(crc);
+        var y1 = Load256(ref start, 32);
+        var y2 = Load256(ref start, 64);
+        var y3 = Load256(ref start, 96);
+        int at = 128;
+        for (; at + 128 <= data.Length; at += 128)
+        {
+            y0 = Fold(y0, far) ^ Load256(ref start, at);
+            y1 = Fold(y1, far) ^ Load256(ref start, at + 32);
+            y2 = Fold(y2, far) ^ Load256(ref start, at + 64);
+            y3 = Fold(y3, far) ^ Load256(ref start, at + 96);
+        }
+
+        var x = Join(y0.GetLower(), y0.GetUpper(), y1.GetLower(), y1.GetUpper(), y2.GetLower(), y2.GetUpper(), y3.GetLower(), y3.GetUpper());
+        return Finish(x, ref start, at, data.Length, out used);
+    }
+
+    /// <summary>The eight lanes, first to last, folded into one.</summary>
+    private static Vector128<ulong> Join(Vector128<ulong> x0, Vector128<ulong> x1, Vector128<ulong> x2, Vector128<ulong> x3,
+        Vector128<ulong> x4, Vector128<ulong> x5, Vector128<ulong> x6, Vector128<ulong> x7)
+    {
+        var near = Vector128.Create(Fold128High, Fold128Low);
+        var x = Fold(x0, near) ^ x1;
+        x = Fold(x, near) ^ x2;
+        x = Fold(x, near) ^ x3;
+        x = Fold(x, near) ^ x4;
+        x = Fold(x, near) ^ x5;
+        x = Fold(x, near) ^ x6;
+        return Fold(x, near) ^ x7;
+    }
+
+    /// <summary>Folds the remaining whole 16-byte chunks in, then takes the CRC of the 16-byte remainder.</summary>
+    private static ulong Finish(Vector128<ulong> x, ref byte start, int at, int length, out int used)
+    {
+        var near = Vector128.Create(Fold128High, Fold128Low);
+        for (; at + 16 <= length; at += 16)
+        {
+            x = Fold(x, near) ^ Load128(ref start, at);
+        }
+
+        used = at;
+        Span<byte> remainder = stackalloc byte[16];
+        x.AsByte().CopyTo(remainder);
+        return AppendTables(0, remainder);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<ulong> Fold(Vector128<ulong> x, Vector128<ulong> k) =>
+        Pclmulqdq.CarrylessMultiply(x, k, 0x00) ^ Pclmulqdq.CarrylessMultiply(x, k, 0x11);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<ulong> Fold(Vector256<ulong> x, Vector256<ulong> k) =>
+        Pclmulqdq.V256.CarrylessMultiply(x, k, 0x00) ^ Pclmulqdq.V256.CarrylessMultiply(x, k, 0x11);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<ulong> Load128(ref byte start, int at) =>
+        Vector128.LoadUnsafe(ref Unsafe.Add(ref start, at)).AsUInt64();
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<ulong> Load256(ref byte start, int at) =>
+        Vector256.LoadUnsafe(ref Unsafe.Add(ref start, at)).AsUInt64();
 }

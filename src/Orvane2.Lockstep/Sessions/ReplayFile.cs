@@ -115,6 +115,21 @@ public sealed class ReplayFile
         return s.ToArray();
     }
 
+    /// <summary>
+    /// A copy that shares nothing with this one, made through the byte form. A recording that does not read back (a
+    /// record outside its ticks, settings out of range) is a fault of whoever filled it in, so it throws rather than
+    /// handing back nothing.
+    /// </summary>
+    public ReplayFile Copy()
+    {
+        if (!TryParse(ToBytes(), out var copy, out string error))
+        {
+            throw new InvalidOperationException($"the recording does not read back: {error}");
+        }
+
+        return copy!;
+    }
+
     /// <summary>Reads the byte form; on failure <paramref name="error"/> says what is wrong and nothing is returned.</summary>
     public static bool TryParse(ReadOnlySpan<byte> data, out ReplayFile? replay, out string error)
     {

@@ -82,10 +82,16 @@ public sealed partial class Session<TFrame>
         foreach (var e in events)
         {
             e.Tick = tick;
+            e.IsVerified = verifiedPass;
             bool show = deliver && (e.IsSynced ? verifiedPass : dedup.ShouldDeliver(e.EventId, e.ValueHash));
             if (show)
             {
                 toDeliver.Add(e);
+            }
+            else if (deliver && verifiedPass && !e.IsSynced)
+            {
+                // Delivered before from a prediction of this tick: the verified pass confirms it happened.
+                toConfirm.Add(e);
             }
             else
             {
@@ -110,6 +116,21 @@ public sealed partial class Session<TFrame>
         }
 
         toDeliver.Clear();
+        foreach (var e in toConfirm)
+        {
+            try
+            {
+                EventConfirmed?.Invoke(e);
+            }
+            catch (Exception ex)
+            {
+                Log(SessionLogLevel.Error, $"Handler of confirmed event {e.EventId} in tick {e.Tick} failed: {ex.Message}", ex);
+            }
+
+            e.Release();
+        }
+
+        toConfirm.Clear();
     }
 
     private void Deliver(SimulationEvent e)

@@ -24,6 +24,7 @@ public sealed partial class Session<TFrame> : ISession
     private readonly List<SimulationEvent> events = [];
     private readonly List<SimulationEvent> startEvents = [];
     private readonly List<SimulationEvent> toDeliver = [];
+    private readonly List<SimulationEvent> toConfirm = [];
     private readonly EventDeduplicator dedup = new();
     private readonly TickClock clock;
     private readonly ReplayFile? recording;
@@ -171,6 +172,12 @@ public sealed partial class Session<TFrame> : ISession
     /// <summary>Raised for every event delivered to the view, before the event's own raising.</summary>
     public event Action<SimulationEvent>? EventRaised;
 
+    /// <summary>
+    /// Raised when a verified tick raises again an event that was delivered from a prediction of that tick: the event
+    /// really happened. A predicted event whose tick is verified without this never happened.
+    /// </summary>
+    public event Action<SimulationEvent>? EventConfirmed;
+
     public bool IsLocalPlayer(int player) => player >= 0 && player < PlayerCount && isLocal[player];
 
     /// <summary>
@@ -283,8 +290,7 @@ public sealed partial class Session<TFrame> : ISession
             throw new InvalidOperationException("the session records nothing (recording flags None)");
         }
 
-        ReplayFile.TryParse(recording.ToBytes(), out var copy, out _);
-        return copy!;
+        return recording.Copy();
     }
 
     /// <summary>
@@ -430,7 +436,7 @@ public sealed partial class Session<TFrame> : ISession
         }
         else
         {
-            SessionRunner<TFrame>.Log?.Invoke(level, message, exception);
+            SessionRunner<TFrame>.Report(level, message, exception);
         }
     }
 }

@@ -13,10 +13,23 @@ public static class SessionRunner<TFrame>
     /// <summary>The game's definition, used by sessions started without one.</summary>
     public static ISimulationDefinition<TFrame>? Definition { get; set; }
 
-    /// <summary>Where sessions started without their own log write.</summary>
+    /// <summary>Where sessions started without their own log write; when unset, the program's log (<see cref="SessionLog"/>).</summary>
     public static SessionLogHandler? Log { get; set; }
 
     public static IReadOnlyList<Session<TFrame>> Sessions => sessions;
+
+    /// <summary>Writes a message of no one session (or of one without its own log) to <see cref="Log"/>, else the program's log.</summary>
+    public static void Report(SessionLogLevel level, string message, Exception? exception = null)
+    {
+        if (Log is { } log)
+        {
+            log(level, message, exception);
+        }
+        else
+        {
+            SessionLog.Write(level, message, exception);
+        }
+    }
 
     /// <summary>The first running session, or null.</summary>
     public static Session<TFrame>? Default => sessions.Count > 0 ? sessions[0] : null;

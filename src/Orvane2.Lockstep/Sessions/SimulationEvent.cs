@@ -18,6 +18,9 @@ public abstract class SimulationEvent
     /// <summary>Tick in which the event was raised; set by the session before the event is handed out.</summary>
     public int Tick { get; internal set; }
 
+    /// <summary>Raised by the verified pass of its tick (not from a prediction); set by the session.</summary>
+    public bool IsVerified { get; internal set; }
+
     /// <summary>Called after the session's own subscribers, on the thread that updates the session.</summary>
     protected virtual void OnRaised(ISession game)
     {

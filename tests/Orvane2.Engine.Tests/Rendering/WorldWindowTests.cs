@@ -92,11 +92,11 @@ public sealed class WorldWindowTests
         plane.Transform.Position = new Vector3(0, 0.01f, 0);
     }
 
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Window")]
     public void APitchedOrthographicCameraShowsALitBoxOnAPlane()
     {
-        if (!DisplayProbe.HasDisplay()) return;
+        Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
         var dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
         var shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-world-{Guid.NewGuid():N}.png" : "world.png");
         Texture2D? fromTexture = null;

@@ -60,11 +60,11 @@ public sealed class UiDrawingTests
         Assert.Equal(new Rect(120, 140, 40, 30), frame.Single(c => c.Kind == "Texture").Area);
     }
 
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Window")]
     public void The_demo_screen_draws_in_a_window()
     {
-        if (!DisplayProbe.HasDisplay()) return;
+        Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
         var shot = Environment.GetEnvironmentVariable("ORVANE2_UI_SHOT") ?? Path.Combine(Path.GetTempPath(), $"orvane2-ui-{Guid.NewGuid():N}.png");
         var exit = GameHost.Run(new HostOptions { Frames = 3, ScreenshotPath = shot, Width = UiFixture.Width, Height = UiFixture.Height }, loop =>
         {

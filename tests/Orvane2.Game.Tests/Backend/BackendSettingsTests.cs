@@ -35,6 +35,28 @@ public sealed class BackendSettingsTests : IDisposable
     }
 
     [Fact]
+    public async Task ProgramsStartingTogetherAgreeOnTheSecretsTheyMake()
+    {
+        for (int round = 0; round < 20; round++)
+        {
+            string data = Path.Combine(folder, "together-" + round);
+            const int programs = 8;
+            using var start = new Barrier(programs);
+            var made = Enumerable.Range(0, programs).Select(_ => Task.Factory.StartNew(() =>
+            {
+                start.SignalAndWait();
+                Assert.True(BackendSettings.TryLoad(null, data, _ => null, out var settings, out string error), error);
+                return settings!.Crypto;
+            }, TaskCreationOptions.LongRunning)).ToArray();
+            var results = await Task.WhenAll(made);
+            Assert.True(BackendSettings.TryLoad(null, data, _ => null, out var onDisk, out _));
+            foreach (var crypto in results)
+                Assert.Equal(Convert.ToHexString(onDisk!.Crypto.KeyConstant) + onDisk.Crypto.PassPhrase, Convert.ToHexString(crypto.KeyConstant) + crypto.PassPhrase);
+            Assert.Equal([BackendSettings.SecretsFileName], Directory.GetFiles(data).Select(Path.GetFileName));
+        }
+    }
+
+    [Fact]
     public void EnvironmentOverridesTheFileAndTheStoredSecrets()
     {
         string file = SettingsFile("""{"Backend":{"RpcUrl":"http://file/Orvane2Backend-PROD","SupportAddress":"a@b.c","LocalServerPort":8123}}""");
@@ -53,10 +75,40 @@ public sealed class BackendSettingsTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, "user", BackendSettings.SecretsFileName)));   // nothing to keep
     }
 
+    [Fact]
+    public void AVariableOverridesOneStoredSecretAndTheOthersComeFromTheFile()
+    {
+        string data = Path.Combine(folder, "user");
+        Assert.True(BackendSettings.TryLoad(null, data, _ => null, out var stored, out string error), error);
+        var environment = new Dictionary<string, string> { ["ORVANE2_PASS_PHRASE"] = "ABCDEFGHIJKLMNOP", ["ORVANE2_SALT"] = "" };
+        Assert.True(BackendSettings.TryLoad(null, data, environment.GetValueOrDefault, out var mixed, out error), error);
+        Assert.Equal(stored!.Crypto.KeyConstant, mixed!.Crypto.KeyConstant);
+        Assert.Equal(stored.Crypto.Salt, mixed.Crypto.Salt);
+        Assert.Equal("ABCDEFGHIJKLMNOP", mixed.Crypto.PassPhrase);
+    }
+
+    [Fact]
+    public void TheProcessEnvironmentIsReadByTheVariablesOwnNames()
+    {
+        const string name = "ORVANE2_SETTINGS_TEST_PROBE";
+        Environment.SetEnvironmentVariable(name, "seen");
+        try
+        {
+            var environment = SettingsConfiguration.ProcessEnvironment();
+            Assert.Equal(("seen", null), (environment(name), environment("SETTINGS_TEST_PROBE")));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(name, null);
+        }
+    }
+
     [Theory]
     [InlineData("""{"Backend":{"LocalServerPort":"x"}}""", null, "cannot read the settings")]
     [InlineData("{", null, "cannot read the settings")]
     [InlineData("{}", "ORVANE2_LOCAL_SERVER_PORT=70000", "ORVANE2_LOCAL_SERVER_PORT")]
+    [InlineData("""{"Backend":{"LocalServerPort":70000}}""", null, "Backend.LocalServerPort 70000")]
+    [InlineData("""{"Backend":{"LocalServerPort":-1}}""", null, "Backend.LocalServerPort -1")]
     [InlineData("{}", "ORVANE2_PASS_PHRASE=short", "the cipher secrets are malformed")]
     [InlineData("{}", "ORVANE2_CIPHER_KEY=zz", "the cipher secrets are malformed")]
     public void MalformedSettingsAreReported(string json, string? variable, string expected)

@@ -166,10 +166,36 @@ public sealed class GameConfigTests
         Assert.Contains("\"c\"", error.Message);
     }
 
+    /// <summary>The required sections, empty, with the members of <paramref name="extra"/>.</summary>
+    static string MinimalDocument(string extra = "{}")
+    {
+        var document = System.Text.Json.Nodes.JsonNode.Parse(extra)!.AsObject();
+        foreach (string section in GameConfig.RequiredSections)
+            document[section] = section.EndsWith("Version") ? "1" : new System.Text.Json.Nodes.JsonObject();
+        return document.ToJsonString();
+    }
+
+    [Theory]
+    [InlineData("{}", "MajorVersion")]
+    [InlineData("""{"MajorVersion":""}""", "MajorVersion")]
+    [InlineData("""{"TrophyRoad":null}""", "TrophyRoad")]
+    public void DocumentWithoutARequiredSectionIsRefused(string damage, string section)
+    {
+        Assert.NotNull(GameConfig.Parse(MinimalDocument()));
+        var document = System.Text.Json.Nodes.JsonNode.Parse(MinimalDocument())!.AsObject();
+        var changes = System.Text.Json.Nodes.JsonNode.Parse(damage)!.AsObject();
+        if (changes.Count == 0)
+            document.Remove(section);
+        foreach (var (name, value) in changes)
+            document[name] = value?.DeepClone();
+        var error = Assert.Throws<InvalidDataException>(() => GameConfig.Parse(document.ToJsonString()));
+        Assert.Contains(section, error.Message);
+    }
+
     [Fact]
     public void LookupsMatchIdsOrdinally()
     {
-        var config = GameConfig.Parse("""{"Events":[{"Id":"event:A"}]}""");
+        var config = GameConfig.Parse(MinimalDocument("""{"Events":[{"Id":"event:A"}]}"""));
         Assert.NotNull(config.GetEventConfig("event:A"));
         Assert.Null(config.GetEventConfig("EVENT:A"));
     }

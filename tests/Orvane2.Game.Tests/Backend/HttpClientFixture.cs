@@ -13,6 +13,7 @@ internal sealed class HttpClientFixture : IDisposable
     public readonly RoutineRunner Routines = new();
     public readonly FakeHost Host = new();
     public readonly FakeAnalytics Analytics = new();
+    public readonly List<string> Logs = new();
     public PlayerData? Player = new() { Id = "P1", Version = 5 };
     public HttpClient Client = null!;
 
@@ -31,6 +32,7 @@ internal sealed class HttpClientFixture : IDisposable
             Transport = Transport, Clock = Clock, Routines = Routines, Host = Host, Analytics = Analytics, Crypto = Crypto,
             PersistentDataFolder = Folder, RpcUrl = "http://backend.test/Orvane2Backend-PROD", SupportAddress = "help@example.org",
             CurrentVersion = () => "3~7", CurrentPlayerData = () => Player, DeviceId = () => "device-1", AppVersion = "1.0",
+            Log = Logs.Add,
         });
         Client.StartDetached();
     }
@@ -101,6 +103,12 @@ internal sealed class HttpClientFixture : IDisposable
             if (gzipHeader != null)
                 headers["X-Orvane2-Gzip"] = gzipHeader;
             IsDone = true;
+        }
+
+        public FakeExchange WithHeader(string name, string value)
+        {
+            headers[name] = value;
+            return this;
         }
 
         public void Fail(string error)

@@ -66,27 +66,34 @@ public sealed class HttpClientTests
     {
         using var fx = new HttpClientFixture();
         var types = new[] { RequestType.AdvanceFTUE, RequestType.ExamineStore, RequestType.SwitchDeck };
+        var kept = new List<RequestType>();
         var expectedVersions = new List<int>();
         foreach (var type in types)
         {
             int version = fx.Player!.Version;
-            expectedVersions.Add(version);
             ErrorCode expected = LocalResult(type, version);
             Assert.Equal(expected, fx.Client.NonBlockingRpc(HttpClientFixture.Generic(type)));
             Assert.Equal(expected == ErrorCode.OK ? version + 1 : version, fx.Player.Version);
             if (expected != ErrorCode.OK)
+            {
                 Assert.Equal(expected.ToString(), fx.Host.Errors[^1]);
+                continue;
+            }
+            kept.Add(type);
+            expectedVersions.Add(version);
         }
+        // a refused request changed nothing and is not sent: the backend would refuse the whole batch for it
+        Assert.Equal(new[] { RequestType.AdvanceFTUE, RequestType.ExamineStore }, kept);
         Assert.False(fx.Client.IsBlocked());   // local requests do not close the queue
         var onDisk = fx.ReadPendingFile()!;
         Assert.Equal("P1", onDisk.PlayerId);
-        Assert.Equal(types, onDisk.Requests.Select(r => r.Type));
+        Assert.Equal(kept, onDisk.Requests.Select(r => r.Type));
         Assert.Equal(expectedVersions, onDisk.Requests.Select(r => r.DataVersion));
 
         fx.Client.BlockingRpc(HttpClientFixture.Generic(RequestType.FetchQuests), null);
         fx.Frame();
         var sent = fx.SentEnvelope(0);
-        Assert.Equal(types.Append(RequestType.FetchQuests), sent.GenericRequests.Select(r => r.Type));
+        Assert.Equal(kept.Append(RequestType.FetchQuests), sent.GenericRequests.Select(r => r.Type));
         Assert.Equal(expectedVersions.Append(fx.Player!.Version), sent.GenericRequests.Select(r => r.DataVersion));
         Assert.Equal("FetchQuests", sent.GetRequestType());
 

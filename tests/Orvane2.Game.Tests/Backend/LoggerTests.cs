@@ -124,6 +124,9 @@ public sealed class LoggerTests : IDisposable
         File.WriteAllText(file, """{"Analytics":{"EventSettings":[{"EventName":"Rpc"},{"EventName":"Rpc"}]}}""");
         Assert.False(AnalyticsSettings.TryLoad(file, _ => null, out _, out error));
         Assert.Contains("\"Rpc\" twice", error);
+        File.WriteAllText(file, """{"Analytics":{"EventSettings":[{"EventName":"Rpc","SkipFirebase":"sometimes"}]}}""");
+        Assert.False(AnalyticsSettings.TryLoad(file, _ => null, out _, out error));
+        Assert.Contains("true or false", error);
         File.WriteAllText(file, "{");
         Assert.False(AnalyticsSettings.TryLoad(file, _ => null, out _, out error));
     }

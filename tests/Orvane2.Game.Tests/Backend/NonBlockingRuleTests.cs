@@ -26,11 +26,15 @@ public sealed class NonBlockingRuleTests
     static readonly Dictionary<string, Case> Cases = new()
     {
         ["AdvanceFTUE"] = new(Players.New, Nothing, () => new AdvanceFTUERequest { Step = 10 }, ErrorCode.OK, p => Assert.Equal(FTUEStep.EditDeckQuest, p.FTUEStep)),
+        ["AdvanceFTUE backwards"] = new(Players.New, p => p.FTUEStep = FTUEStep.PlayGameQuest, () => new AdvanceFTUERequest { Step = 10 }, ErrorCode.PermissionError),
+        ["AdvanceFTUE to no step of the tutorial"] = new(Players.New, Nothing, () => new AdvanceFTUERequest { Step = 15 }, ErrorCode.PermissionError),
         ["SetPlayerStats not a test account"] = new(Players.New, p => p.Id = "P:1", () => new SetPlayerStatsRequest { Level = 2 }, ErrorCode.PermissionError),
         ["SetPlayerStats negative fields left alone"] = new(Players.New, p => p.Id = "T:1", () => new SetPlayerStatsRequest { Level = 3, Experience = 5, Trophies = -1, Tokens = 7 }, ErrorCode.OK,
             p => Assert.Equal((3, 5, 0, 7), (p.Level, p.Experience, p.Trophies, p.Tokens))),
         ["SetLanguage"] = new(Players.New, Nothing, () => new SetLanguageRequest { Language = "fr" }, ErrorCode.OK, p => Assert.Equal("fr", p.Language)),
         ["SetGraphicsQuality"] = new(Players.New, Nothing, () => new SetGraphicsQualityRequest { Quality = 2 }, ErrorCode.OK, p => Assert.Equal(2, p.GraphicsQuality)),
+        ["SetGraphicsQuality above its levels"] = new(Players.New, Nothing, () => new SetGraphicsQualityRequest { Quality = 4 }, ErrorCode.PermissionError),
+        ["SetGraphicsQuality below automatic"] = new(Players.New, Nothing, () => new SetGraphicsQualityRequest { Quality = -1 }, ErrorCode.PermissionError),
         ["ToggleSound"] = new(Players.New, Nothing, () => new ToggleSoundRequest { Value = false }, ErrorCode.OK, p => Assert.False(p.HasSound)),
         ["ToggleNotification"] = new(Players.New, Nothing, () => new ToggleNotificationRequest { Value = false }, ErrorCode.OK, p => Assert.False(p.HasNotification)),
         ["JoinCommunity"] = new(Players.New, Nothing, () => new JoinCommunityRequest { Community = "discord" }, ErrorCode.OK, p => Assert.Equal(new[] { "discord" }, p.Communities)),

@@ -8,12 +8,13 @@ using static Orvane2.Game.Tests.Simulation.UnitKit;
 namespace Orvane2.Game.Tests.BattleClient;
 
 /// <summary>The battle input word and the local input queues the framework polls, one word per player per tick.</summary>
-[Collection(GameSystemCollection.Name)]
 public sealed class InputTests : IDisposable
 {
+    private readonly OwnedSessions sessions = new();
+
     public void Dispose()
     {
-        SessionRunner<Frame>.ShutdownAll();
+        sessions.ShutdownAll();
         GameSystem.Impl = null;
     }
 
@@ -71,7 +72,7 @@ public sealed class InputTests : IDisposable
         input.AddInput(0, InputWord.Build(1, int3: 6));
         input.AddInput(0, InputWord.Build(2));
         var assets = SimulationKit.Assets();
-        var session = SimulationKit.StartSession(assets, SimulationKit.Config(), input);
+        var session = sessions.Add(SimulationKit.StartSession(assets, SimulationKit.Config(), input));
         var codes = new List<int>();
         for (int tick = 0; tick < 3; tick++)
         {

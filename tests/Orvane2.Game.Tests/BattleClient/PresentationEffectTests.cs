@@ -9,7 +9,6 @@ using static Orvane2.Game.Tests.Simulation.UnitKit;
 namespace Orvane2.Game.Tests.BattleClient;
 
 /// <summary>Effects that only ask the view to show something raise one code-0 event naming themselves.</summary>
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class PresentationEffectTests : IDisposable
 {
     private readonly Frame frame;

@@ -9,8 +9,10 @@ namespace Orvane2.Game.Tests.BattleClient;
 
 /// <summary>
 /// A catalogue of four units: a, b and c take part in countering (tag 0), b and d are of race 3, a summons a
-/// spirit; a's first attack spell aims at air units, b's at ground enemies, c has none.
+/// spirit; a's first attack spell aims at air units, b's at ground enemies, c has none. Loading a catalogue makes it
+/// the process-wide one, which these tests read back, so they do not run beside others.
 /// </summary>
+[Collection(Orvane2.Game.Tests.Simulation.GameSystemCollection.Name)]
 public sealed class UnitPoolTests : IDisposable
 {
     private readonly AssetDatabase assets;

@@ -17,10 +17,11 @@ public sealed class ContentChecksTests : IDisposable
         string shipped = Path.GetDirectoryName(BattleContent.ShippedFolder())!;
         foreach (string sub in new[] { "assets", "config" })
         {
-            Directory.CreateDirectory(Path.Combine(root, sub));
-            foreach (string file in Directory.EnumerateFiles(Path.Combine(shipped, sub)))
+            foreach (string file in Directory.EnumerateFiles(Path.Combine(shipped, sub), "*", SearchOption.AllDirectories))
             {
-                File.Copy(file, Path.Combine(root, sub, Path.GetFileName(file)));
+                string copy = Path.Combine(root, Path.GetRelativePath(shipped, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.Copy(file, copy);
             }
         }
     }

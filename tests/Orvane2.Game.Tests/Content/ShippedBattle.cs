@@ -37,6 +37,9 @@ internal sealed unsafe class ShippedBattle : IDisposable
 
     public Map Map { get; }
 
+    /// <summary>The players' input words, for a test that plays some ticks itself.</summary>
+    public LocalInput Input => input;
+
     public Session<Frame> Session { get; private set; } = null!;
 
     public GameStateWrapper State { get; } = new();

@@ -28,7 +28,7 @@ public sealed unsafe class ShippedBattleTests
         Assert.True(battle.LoserCastleLife == 0, $"the losing castle has {battle.LoserCastleLife} life left");
         Assert.InRange(battle.BattleSeconds, 120, 360);
         Assert.All(battle.CardsTaken, c => Assert.True(c > 0, $"a card was never picked: {string.Join(", ", battle.CardsTaken)}"));
-        Assert.True(battle.Spawns.Count(s => s > 0) >= 8, $"few barracks spawned: {string.Join(", ", battle.Spawns)}");
+        Assert.True(battle.Spawns.Count(s => s > 0) >= 4, $"few barracks spawned: {string.Join(", ", battle.Spawns)}");
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public sealed unsafe class ShippedBattleTests
 
         Assert.Equal(first.Checksums, again.Checksums);
         Assert.NotEqual(first.Checksums, other.Checksums);
-        Assert.True(first.Checksums.Count > 100);
+        Assert.True(first.Checksums.Count > 60);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Orvane.Geometry;
+using Orvane2.Geometry;
 using Orvane2.Engine;
-using RoadPath = Orvane.Geometry.Path;
+using RoadPath = Orvane2.Geometry.Path;
 using static Orvane2.Game.Tests.Geometry.Shapes;
 
 namespace Orvane2.Game.Tests.Geometry;

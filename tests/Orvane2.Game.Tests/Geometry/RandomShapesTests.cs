@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvane.Geometry;
+using Orvane2.Geometry;
 using Orvane2.Engine.Rendering;
 using static Orvane2.Game.Tests.Geometry.Shapes;
 
@@ -33,22 +33,29 @@ public sealed class RandomShapesTests
     public void Bodies_cover_exactly_their_region_facing_up()
     {
         var failures = new List<string>();
+        int unbridged = 0;
         for (int seed = 0; seed < 300; seed++)
         {
             var region = Shape(seed);
             var mesh = Make<RegionBody>().CreateBodyMesh(region.polygons);
-            if (mesh == null) continue; // a hole boxed in by others cannot be bridged
+            if (mesh == null)
+            {
+                unbridged++; // a hole boxed in by others cannot be bridged
+                continue;
+            }
             var areas = TriangleAreas(mesh).ToArray();
             float expected = Area(region.polygons);
             if (MathF.Abs(-areas.Sum() - expected) > 1e-2f || areas.Any(a => a > 1e-6f))
                 failures.Add($"seed {seed}: {-areas.Sum()} of {expected}");
         }
         Assert.Empty(failures);
+        Assert.True(unbridged * 3 <= 300, $"{unbridged} of 300 bodies did not build");
     }
 
     [Fact]
     public void Borders_of_any_shape_build_or_fail_cleanly()
     {
+        int built = 0, tried = 0;
         for (int seed = 0; seed < 30; seed++)
         {
             var polygons = Shape(seed).polygons;
@@ -59,8 +66,12 @@ public sealed class RandomShapesTests
                 Make<UniformRegionBorder>(c => { c.offsets = new(0, 0.5f); c.patternLength = 2; }).CreateBorderMesh(polygons),
                 Make<UniformRegionBorder>(c => { c.offsets = new(0.1f, 0.3f); c.patternLength = 2; c.innerBorder = true; }).CreateBorderMesh(polygons),
             ];
+            tried += meshes.Length;
+            built += meshes.Count(m => m != null);
             foreach (var mesh in meshes.OfType<Mesh>())
                 Assert.All(mesh.UV, uv => Assert.True(float.IsFinite(uv.X) && float.IsFinite(uv.Y), $"seed {seed}"));
         }
+        // Failing cleanly is allowed where an offset splits or merges rings (a quarter of these shapes), not as the rule.
+        Assert.True(built * 3 >= tried * 2, $"only {built} of {tried} borders built");
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvane.Geometry;
+using Orvane2.Geometry;
 using static Orvane2.Game.Tests.Geometry.Shapes;
 
 namespace Orvane2.Game.Tests.Geometry;

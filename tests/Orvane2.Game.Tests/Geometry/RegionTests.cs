@@ -1,5 +1,5 @@
 using Clipper2Lib;
-using Orvane.Geometry;
+using Orvane2.Geometry;
 using Orvane2.Engine;
 using static Orvane2.Game.Tests.Geometry.Shapes;
 

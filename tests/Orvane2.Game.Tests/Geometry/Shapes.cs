@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvane.Geometry;
+using Orvane2.Geometry;
 using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
 using Orvane2.Engine.Rendering;

@@ -42,6 +42,18 @@ internal sealed class ModeKit : IDisposable
         return Seat;
     }
 
+    /// <summary>As <see cref="WithBarracks(int)"/>, with barracks of the assets of the given GUIDs, in slot order.</summary>
+    public PlayerStateWrapper WithBarracks(params string[] units)
+    {
+        WithBarracks(units.Length);
+        for (int k = 0; k < units.Length; k++)
+        {
+            Seat.Barracks[k].Init(Frame.Assets.Find(units[k])!.Id, 1, k);
+        }
+
+        return Seat;
+    }
+
     public List<OutputParams> TakeEvents()
     {
         var events = new List<SimulationEvent>();

@@ -13,9 +13,12 @@ using OutputType = Orvane2.Modes.OutputType;
 namespace Orvane2.Game.Tests.Modes;
 
 /// <summary>Versus battles through a local session, from the players' records and ready signals to the synced end.</summary>
+// The test taps the process-wide event hooks, which every battle raises to, so it runs alone.
 [Collection(GameSystemCollection.Name)]
 public sealed unsafe class VersusBattleTests : IDisposable
 {
+    private readonly OwnedSessions sessions = new();
+
     private const int MaxTicks = 2000;
     private const int SeatHashLow = 0x10000;
     private const int SeatHashHigh = 0x20000;
@@ -33,9 +36,8 @@ public sealed unsafe class VersusBattleTests : IDisposable
     {
         EventOutput.OnRaised = null;
         EventSyncedOutput.OnRaised = null;
-        SessionRunner<Frame>.ShutdownAll();
+        sessions.ShutdownAll();
         GameSystem.Impl = null;
-        Orvane2.BattleClient.UnitPool.Instance = null;
     }
 
     [Fact]
@@ -132,8 +134,8 @@ public sealed unsafe class VersusBattleTests : IDisposable
     [InlineData(1, SeatHashHigh, SeatHashLow, 1)]
     [InlineData(0, SeatHashLow, SeatHashHigh, 0)]
     [InlineData(0, 5, 5, 0)]
-    [InlineData(1, 5, 5, 1)]
-    public void Seats_follow_the_name_hashes_whatever_the_arrival_order_and_equal_hashes_keep_it(int first, int hash0, int hash1, int seat0)
+    [InlineData(1, 5, 5, 0)] // equal hashes go by slot, as the view orders them, not by arrival
+    public void Seats_follow_the_name_hashes_whatever_the_arrival_order_and_equal_hashes_go_by_slot(int first, int hash0, int hash1, int seat0)
     {
         using var kit = new VersusKit();
         kit.Start();
@@ -285,6 +287,49 @@ public sealed unsafe class VersusBattleTests : IDisposable
     }
 
     [Fact]
+    public void A_bought_strength_perk_doubles_the_life_of_its_units_on_the_field_once_and_of_those_spawned_later()
+    {
+        var pike = VersusKit.Fighter("kind-pike", life: 20, damage: 1);
+        pike.Tags = [new TagLink("tag-pike")];
+        var perk = new StrongerUnitPerk
+        {
+            Guid = "perk-strong", Cost = 1, Unit = pike.Guid,
+            Effects = [new TagEffectTuple { Tag = "tag-pike", Effect = "fx-double" }],
+        };
+        var doubled = new UnitStatsEffect { Guid = "fx-double", Properties = new() { MaxLife = new() { Scale = FP.FromInt(2) } } };
+        using var kit = new VersusKit(level => level.GlobalPerks = [perk.Guid],
+            extra: [pike, perk, doubled, new Tag { Guid = "tag-pike", TagId = 9 }]);
+        kit.Start();
+        kit.SendRecord(0, SeatHashLow, VersusKit.CastleA, pike.Guid);
+        kit.SendRecord(1, SeatHashHigh, VersusKit.CastleB, VersusKit.Scout);
+        kit.SendReady(0);
+        kit.SendReady(1);
+        var state = kit.Step();
+        while (state.Phase != GameStatePhase.Started)
+        {
+            state = kit.Step();
+        }
+
+        List<FP> Lives() => [.. Of(OutputType.UnitSpawned).Where(e => e.Params.Int1 == 0)
+            .Select(e => state.Frame.GetUnit(EntityRefUnit.FromInt64(e.Params.Int4))->Fields.Stats.MaxLife)];
+        kit.Queue(0, InputType.SelectCards, int3: kit.Id(pike.Guid));
+        kit.Step();
+        Assert.Equal([FP.FromInt(20)], Lives());
+        kit.Queue(0, InputType.PurchasePerk, int3: perk.Id);
+        kit.Step();
+        Assert.Equal([FP.FromInt(40)], Lives());
+
+        while (state.WaveIndex == 0)
+        {
+            state = kit.Step();
+        }
+
+        kit.Queue(0, InputType.SelectCards, int3: kit.Id(pike.Guid)); // the whole army comes out: two new units
+        kit.Step();
+        Assert.Equal([FP.FromInt(40), FP.FromInt(40), FP.FromInt(40)], Lives());
+    }
+
+    [Fact]
     public void A_unit_made_by_a_barracks_unit_marches_at_once_on_its_parents_level_and_counts_for_no_barracks()
     {
         using var kit = new VersusKit();
@@ -351,6 +396,34 @@ public sealed unsafe class VersusBattleTests : IDisposable
         Assert.Equal(2, Assert.Single(Of(OutputType.PerkAdded)).Tick);
         Assert.Equal(1, state.Player[0].GetMaxCardCount());
         Assert.Equal((1, 1), (state.Player[0].Elixirs, state.Player[1].Elixirs));
+    }
+
+    [Fact]
+    public void Each_seat_is_offered_its_units_perks_and_the_levels_perks_that_the_lowest_league_has_unlocked()
+    {
+        var early = new BonusElixirsPerk { Guid = "perk-early", Cost = 1, UnlockLeague = 2 };
+        var late = new LargerShopPerk { Guid = "perk-late", Cost = 1, UnlockLeague = 3 };
+        using var kit = new VersusKit(level => level.GlobalPerks = [early.Guid, late.Guid], extra: [early, late]);
+        kit.Start();
+        kit.SendRecord(0, SeatHashHigh, VersusKit.CastleB, 1, 5 << 16, VersusKit.Scout);
+        kit.SendRecord(1, SeatHashLow, VersusKit.CastleA, 1, 2 << 16, VersusKit.Soldier);
+        var state = kit.Step();
+
+        int[] Offered(PlayerStateWrapper seat) => [.. seat.DeckPerk.Take(seat.NumberOfDeckPerks).Select(p => p.PerkId)];
+        Assert.Equal([kit.Id(VersusKit.Drill), early.Id], Offered(state.Player[0]));
+        Assert.Equal([early.Id], Offered(state.Player[1]));
+    }
+
+    [Fact]
+    public void A_level_with_more_perks_than_a_deck_holds_fills_each_deck_to_its_size_and_no_further()
+    {
+        using var kit = new VersusKit(level => level.GlobalPerks = [.. Enumerable.Repeat(VersusKit.Drill, 60)]);
+        var state = StartBattle(kit);
+        foreach (var seat in state.Player.Take(2))
+        {
+            Assert.Equal(PlayerStateWrapper.DeckPerkSize, seat.NumberOfDeckPerks + seat.NumberOfShopPerks);
+            Assert.Equal(0, seat.NumberOfPurchasedPerks);
+        }
     }
 
     [Fact]

@@ -18,6 +18,8 @@ namespace Orvane2.Game.Tests.Modes;
 /// </summary>
 internal sealed class VersusKit : IDisposable
 {
+    private readonly OwnedSessions sessions = new();
+
     public const string Soldier = "kind-soldier";
     public const string Scout = "kind-scout";
 
@@ -27,7 +29,7 @@ internal sealed class VersusKit : IDisposable
     public const string CastleB = "kind-castle-b";
     public const string Drill = "perk-drill";
 
-    public VersusKit(Action<LevelData>? level = null, double castleLifeA = 60, double castleLifeB = 30)
+    public VersusKit(Action<LevelData>? level = null, double castleLifeA = 60, double castleLifeB = 30, params AssetObject[] extra)
     {
         var data = new LevelData
         {
@@ -50,7 +52,7 @@ internal sealed class VersusKit : IDisposable
         level?.Invoke(data);
         data.Guid = "map-data";
         var map = new Map { Guid = SimulationKit.MapGuid, Scene = "Level27", UserAssetLink = data.Guid };
-        Assets = AssetDatabase.FromAssets([map, new SimulationConfig { Guid = SimulationKit.ConfigGuid }, data, .. Content(castleLifeA, castleLifeB)]);
+        Assets = AssetDatabase.FromAssets([map, new SimulationConfig { Guid = SimulationKit.ConfigGuid }, data, .. Content(castleLifeA, castleLifeB), .. extra]);
         Level = data;
     }
 
@@ -76,7 +78,7 @@ internal sealed class VersusKit : IDisposable
     public void Start(SessionMode mode = SessionMode.Local)
     {
         Assert.True(GameModeInstaller.Install(Assets.Find<Map>(SimulationKit.MapGuid)!.Scene));
-        Session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
+        Session = sessions.Add(SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
         {
             Definition = new SimulationDefinition(Assets),
             RuntimeConfig = RuntimeConfig.ToByteArray(SimulationKit.Config(seed: 5), Assets),
@@ -87,7 +89,7 @@ internal sealed class VersusKit : IDisposable
             AutoAdvance = false,
             Input = Input,
             RecordingFlags = RecordingFlags.Checksums,
-        });
+        }));
         State.Init(new StateContext { Frame = Session.VerifiedFrame }, 0, 0, 0);
     }
 
@@ -123,9 +125,8 @@ internal sealed class VersusKit : IDisposable
 
     public void Dispose()
     {
-        SessionRunner<Frame>.ShutdownAll();
+        sessions.ShutdownAll();
         GameSystem.Impl = null;
-        UnitPool.Instance = null;
     }
 
     private AssetObject[] Content(double castleLifeA, double castleLifeB)
@@ -196,7 +197,7 @@ internal sealed class VersusKit : IDisposable
         ];
     }
 
-    private static UnitSpec Fighter(string guid, double life, double damage)
+    public static UnitSpec Fighter(string guid, double life, double damage)
     {
         var spec = UnitKit.Spec(guid, life: life);
         spec.NormalDamage = UnitKit.F(damage);

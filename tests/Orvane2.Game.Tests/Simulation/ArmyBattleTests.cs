@@ -9,14 +9,15 @@ namespace Orvane2.Game.Tests.Simulation;
 /// Two small armies, given one attack-move order each, find, chase and fight each other through a real local
 /// session until one of them is gone: the same battle at every tick in two runs and under the sync test.
 /// </summary>
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class ArmyBattleTests : IDisposable
 {
+    private readonly OwnedSessions sessions = new();
+
     private const int MaxTicks = 1800;
 
     public void Dispose()
     {
-        SessionRunner<Frame>.ShutdownAll();
+        sessions.ShutdownAll();
         GameSystem.Impl = null;
     }
 
@@ -95,7 +96,7 @@ public sealed unsafe class ArmyBattleTests : IDisposable
             }
         }
 
-        SessionRunner<Frame>.ShutdownAll();
+        session.Shutdown();
         return trace;
     }
 

@@ -1,3 +1,4 @@
+using Orvane2.BattleClient;
 using Orvane2.Lockstep.Assets;
 using Orvane2.Lockstep.Serialization;
 using Orvane2.Simulation;

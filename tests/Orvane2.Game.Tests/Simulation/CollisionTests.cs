@@ -5,7 +5,6 @@ using static Orvane2.Game.Tests.Simulation.UnitKit;
 
 namespace Orvane2.Game.Tests.Simulation;
 
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class CollisionTests : IDisposable
 {
     public void Dispose() => GameSystem.Impl = null;

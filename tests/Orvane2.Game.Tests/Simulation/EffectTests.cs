@@ -9,7 +9,6 @@ namespace Orvane2.Game.Tests.Simulation;
 /// The composite effects over a row of units: the caster at the origin facing east, its target at (4, 0), and around
 /// the target enemies north-east (outside a quarter cone east, its circle reaching in), east, south, west and far east.
 /// </summary>
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class EffectTests : IDisposable
 {
     private readonly Frame frame;

@@ -11,7 +11,6 @@ namespace Orvane2.Game.Tests.Simulation;
 /// 1 enemy soldier at half life, 2 enemy flyer, 3 stealthed enemy soldier at 2 life, 4 tagged friend,
 /// 5 dead enemy soldier, 6 neutral tower at half life.
 /// </summary>
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class FilterSorterTests : IDisposable
 {
     private const string Banner = "kind-banner";

@@ -8,9 +8,10 @@ using GoldenMode = Orvane2.GoldenScene.GameSystemImpl;
 
 namespace Orvane2.Game.Tests.Simulation;
 
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class FrameSerializationTests : IDisposable
 {
+    private readonly OwnedSessions sessions = new();
+
     // Slot and header sizes of the byte form, in bytes: a change of layout or order must change these on purpose.
     private const int GlobalsBlockLength = 40 + 6 * 8 + (32 * 4 + 8) + 16 + 4 + 32 + (4096 * 8 * 2 + 128 * 4);
     // A unit: header to view template 112, animator 32, mover 156, caster 392, health 40, processor 180, fields 420.
@@ -21,7 +22,7 @@ public sealed unsafe class FrameSerializationTests : IDisposable
 
     public void Dispose()
     {
-        SessionRunner<Frame>.ShutdownAll();
+        sessions.ShutdownAll();
         GameSystem.Impl = null;
     }
 
@@ -90,7 +91,7 @@ public sealed unsafe class FrameSerializationTests : IDisposable
         GameSystem.Impl = new GoldenMode();
         var assets = SimulationKit.Assets();
         var input = new ScriptedInput(new() { [(1, 0)] = new InputParams { Int0 = 1, Int3 = 2 }, [(2, 1)] = new InputParams { Int0 = 1 } });
-        var session = SimulationKit.StartSession(assets, SimulationKit.Config(), input);
+        var session = sessions.Add(SimulationKit.StartSession(assets, SimulationKit.Config(), input));
         session.SendPlayerData(1, RuntimePlayer.ToByteArray(new RuntimePlayer { FPData = [FP.Pi], LinkData = [new AssetLink(SimulationKit.MapGuid)] }, assets));
         SimulationKit.Step(session, 4);
         var played = session.VerifiedFrame;
@@ -106,11 +107,65 @@ public sealed unsafe class FrameSerializationTests : IDisposable
     }
 
     [Fact]
+    public void Writing_the_byte_form_again_into_a_reused_buffer_gives_the_new_state_alone()
+    {
+        using var frame = SimulationKit.NewFrame();
+        var output = new System.Buffers.ArrayBufferWriter<byte>();
+        frame.Serialize(output);
+        for (int i = 0; i < 5; i++)
+        {
+            frame.CreateUnit()->Transform2D.Position = new FPVector2(FP.FromInt(i), FP.One);
+        }
+
+        frame.Global->GameState.IntData[7] = -3;
+        output.ResetWrittenCount();
+        frame.Serialize(output);
+
+        byte[] bytes = frame.Serialize();
+        Assert.Equal(bytes, output.WrittenSpan.ToArray());
+        Assert.Equal(Crc64.Compute(bytes), frame.CalculateChecksum(true));
+        using var copy = SimulationKit.NewFrame();
+        copy.Deserialize(bytes);
+        Assert.Equal(frame.CalculateChecksum(false), copy.CalculateChecksum(false));
+    }
+
+    [Fact]
+    public void The_raw_checksum_covers_both_whole_blocks_however_many_slots_were_ever_taken()
+    {
+        using var frame = SimulationKit.NewFrame();
+        AssertWholeBlocks(frame);
+        for (int i = 0; i < 40; i++)
+        {
+            frame.CreateUnit()->Transform2D.Position = new FPVector2(FP.FromInt(i), FP.One);
+            frame.CreateEffector();
+        }
+
+        frame.DestroyUnit(frame.GetSlot(EntityTypes.Unit, 3)->CastToUnit());
+        frame.PostTick(null!);
+        AssertWholeBlocks(frame);
+
+        // A slot past the count that something wrote into anyway still counts as it is.
+        ((Unit*)frame.GetSlot(EntityTypes.Unit, 300))->Transform2D.Position = new FPVector2(FP.One, FP.One);
+        ((Effector*)frame.GetSlot(EntityTypes.Effector, Effector.MAX_COUNT - 1))->Transform3D.Position = new FPVector3(FP.One, FP.One, FP.One);
+        AssertWholeBlocks(frame);
+
+        using var bare = new Frame();
+        AssertWholeBlocks(bare);
+
+        static void AssertWholeBlocks(Frame frame)
+        {
+            ulong g = Crc64.Compute(new ReadOnlySpan<byte>(frame.Global, sizeof(_globals_)));
+            ulong e = Crc64.Compute(new ReadOnlySpan<byte>(frame.EntityBlock, sizeof(_entities_)));
+            Assert.Equal(unchecked(16337UL + 31UL * g + e), frame.CalculateChecksum(false));
+        }
+    }
+
+    [Fact]
     public void A_copy_is_the_same_state_and_shares_the_player_records()
     {
         GameSystem.Impl = new GoldenMode();
         var assets = SimulationKit.Assets();
-        var session = SimulationKit.StartSession(assets, SimulationKit.Config());
+        var session = sessions.Add(SimulationKit.StartSession(assets, SimulationKit.Config()));
         session.SendPlayerData(0, RuntimePlayer.ToByteArray(new RuntimePlayer(), assets));
         SimulationKit.Step(session, 2);
         var frame = session.VerifiedFrame;
@@ -128,7 +183,7 @@ public sealed unsafe class FrameSerializationTests : IDisposable
     public void The_dump_lists_the_start_record_each_player_and_both_blocks()
     {
         var assets = SimulationKit.Assets();
-        var session = SimulationKit.StartSession(assets, SimulationKit.Config(seed: 42));
+        var session = sessions.Add(SimulationKit.StartSession(assets, SimulationKit.Config(seed: 42)));
         session.SendPlayerData(0, RuntimePlayer.ToByteArray(new RuntimePlayer(), assets));
         session.SendPlayerData(1, RuntimePlayer.ToByteArray(new RuntimePlayer(), assets));
         SimulationKit.Step(session);

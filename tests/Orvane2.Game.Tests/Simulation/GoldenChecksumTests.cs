@@ -9,15 +9,16 @@ namespace Orvane2.Game.Tests.Simulation;
 /// Pins the checksums of a short scripted battle run through a real local session. A change of the frame's layout,
 /// its byte form, the system order or the entity store's rules shows here first; update the pins only on purpose.
 /// </summary>
-[Collection(GameSystemCollection.Name)]
 public sealed class GoldenChecksumTests : IDisposable
 {
+    private readonly OwnedSessions sessions = new();
+
     private const ulong GoldenCrossPlatform = 4268986705528933149;
     private const ulong GoldenRaw = 11556519055538338062;
 
     public void Dispose()
     {
-        SessionRunner<Frame>.ShutdownAll();
+        sessions.ShutdownAll();
         GameSystem.Impl = null;
     }
 
@@ -54,7 +55,7 @@ public sealed class GoldenChecksumTests : IDisposable
         return count;
     }
 
-    private static Session<Frame> Run(bool crossPlatform, SessionMode mode)
+    private Session<Frame> Run(bool crossPlatform, SessionMode mode)
     {
         Assert.True(GameModeInstaller.Install("GoldenScene"));
         var data = new CustomMapData();
@@ -77,6 +78,7 @@ public sealed class GoldenChecksumTests : IDisposable
             AutoAdvance = false,
             Input = new ScriptedInput(script),
         });
+        sessions.Add(session);
         session.SendPlayerData(1, RuntimePlayer.ToByteArray(new RuntimePlayer { IntData = [1, 2, 3] }, assets));
         SimulationKit.Step(session, Ticks);
         return session;

@@ -4,7 +4,6 @@ using static Orvane2.Game.Tests.Simulation.UnitKit;
 
 namespace Orvane2.Game.Tests.Simulation;
 
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class HealthTests : IDisposable
 {
     public void Dispose() => GameSystem.Impl = null;

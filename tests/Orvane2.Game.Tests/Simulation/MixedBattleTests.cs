@@ -10,14 +10,15 @@ namespace Orvane2.Game.Tests.Simulation;
 /// Two armies whose spells throw bolts, arcs and spears, stun, burn, pull and summon, through a real local session:
 /// every kind of lasting ability at work, the same battle in two runs and under the sync test.
 /// </summary>
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class MixedBattleTests : IDisposable
 {
+    private readonly OwnedSessions sessions = new();
+
     private const int Ticks = 600;
 
     public void Dispose()
     {
-        SessionRunner<Frame>.ShutdownAll();
+        sessions.ShutdownAll();
         GameSystem.Impl = null;
     }
 
@@ -64,7 +65,7 @@ public sealed unsafe class MixedBattleTests : IDisposable
             trace.Add(Of(session.VerifiedFrame));
         }
 
-        SessionRunner<Frame>.ShutdownAll();
+        session.Shutdown();
         return trace;
     }
 

@@ -6,13 +6,11 @@ using static Orvane2.Game.Tests.Simulation.UnitKit;
 namespace Orvane2.Game.Tests.Simulation;
 
 /// <summary>Real units on a map with walls in its cost grid, the whole tick at work: they walk round the walls to their goals.</summary>
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class NavigationTests : IDisposable
 {
     public void Dispose()
     {
         GameSystem.Impl = null;
-        FlowField.Instance = null;
     }
 
     public static TheoryData<string[], double[], double, double, double, double> Maps => new()
@@ -44,7 +42,7 @@ public sealed unsafe class NavigationTests : IDisposable
         using var frame = NewFrame(Assets(data, Spec("kind-small", radius: 0.2, moveSpeed: 2)));
         Unit* unit = Spawn(frame, "kind-small", V(sx, sy));
         Order(unit, TaskData.Guard(Poi.None), TaskData.Move(Poi.FromPosition(V(gx, gy))));
-        FlowField field = FlowField.Instance!;
+        FlowField field = frame.FlowField!;
 
         FP walked = FP.Zero;
         FPVector2 last = unit->Transform2D.Position;

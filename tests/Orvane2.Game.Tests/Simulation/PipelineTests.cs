@@ -6,12 +6,13 @@ using GoldenMode = Orvane2.GoldenScene.GameSystemImpl;
 
 namespace Orvane2.Game.Tests.Simulation;
 
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class PipelineTests : IDisposable
 {
+    private readonly OwnedSessions sessions = new();
+
     public void Dispose()
     {
-        SessionRunner<Frame>.ShutdownAll();
+        sessions.ShutdownAll();
         GameSystem.Impl = null;
     }
 
@@ -34,10 +35,11 @@ public sealed unsafe class PipelineTests : IDisposable
     public void A_battle_started_without_a_mode_runs_with_the_empty_base_mode()
     {
         GameSystem.Impl = null;
-        var session = SimulationKit.StartSession(SimulationKit.Assets(), SimulationKit.Config());
+        var session = sessions.Add(SimulationKit.StartSession(SimulationKit.Assets(), SimulationKit.Config()));
         SimulationKit.Step(session, 3);
 
-        Assert.Equal(typeof(Orvane2.Simulation.GameSystemImpl), GameSystem.Impl!.GetType());
+        Assert.Equal(typeof(Orvane2.Simulation.GameSystemImpl), session.VerifiedFrame.GameSystem!.Mode.GetType());
+        Assert.Null(GameSystem.Impl); // the battle keeps its mode; the slot holds nothing of it
         var g = session.VerifiedFrame.Global;
         Assert.Equal(FP.One, g->TimeScale);
         Assert.Equal(1, g->FindTargetTicketIn);
@@ -54,7 +56,7 @@ public sealed unsafe class PipelineTests : IDisposable
         }
 
         GameSystem.Impl = new GoldenMode();
-        var session = SimulationKit.StartSession(SimulationKit.Assets(data), SimulationKit.Config());
+        var session = sessions.Add(SimulationKit.StartSession(SimulationKit.Assets(data), SimulationKit.Config()));
         var frame = session.VerifiedFrame;
 
         var xs = new List<int>();
@@ -166,15 +168,16 @@ public sealed unsafe class PipelineTests : IDisposable
     {
         var recorder = new SignalRecorder();
         var assets = SimulationKit.Assets();
-        var session = SimulationKit.StartSession(assets, SimulationKit.Config());
+        var mode = new GoldenMode();
+        GameSystem.Impl = mode;
+        var session = sessions.Add(SimulationKit.StartSession(assets, SimulationKit.Config()));
         var frame = session.VerifiedFrame;
         var record = new RuntimePlayer { IntData = [11] };
         byte[] bytes = RuntimePlayer.ToByteArray(record, assets);
 
         session.SendPlayerData(1, bytes);
         session.SendPlayerData(0, RuntimePlayer.ToByteArray(new RuntimePlayer { IntData = [10] }, assets));
-        var mode = new GoldenMode();
-        GameSystem.Impl = mode;
+        mode.Hooks.Clear();
         SimulationKit.Step(session);
 
         Assert.Equal(["OnPlayerDataSet 0", "OnPlayerDataSet 1"], mode.Hooks);
@@ -205,10 +208,19 @@ public sealed unsafe class PipelineTests : IDisposable
             [(2, 1)] = new InputParams { Int0 = 3, Int3 = 99 },
         });
         var seen = new List<OutputParams>();
-        EventOutput.OnRaised = e => seen.Add(e.Params);
+        Session<Frame>? session = null;
+        // Battles of other tests raise events too; only this one's count.
+        Action<EventOutput, ISession> tap = (e, game) =>
+        {
+            if (ReferenceEquals(game, session))
+            {
+                seen.Add(e.Params);
+            }
+        };
+        EventTap.Add(ref EventOutput.OnRaisedFromGame, tap);
         try
         {
-            var session = SimulationKit.StartSession(SimulationKit.Assets(), SimulationKit.Config(), input);
+            session = sessions.Add(SimulationKit.StartSession(SimulationKit.Assets(), SimulationKit.Config(), input));
             SimulationKit.Step(session);
             var frame = session.VerifiedFrame;
             Assert.Equal(1, frame.GetPlayerInput(0).Params.Int0);
@@ -223,7 +235,7 @@ public sealed unsafe class PipelineTests : IDisposable
         }
         finally
         {
-            EventOutput.OnRaised = null;
+            EventTap.Remove(ref EventOutput.OnRaisedFromGame, tap);
         }
 
         Assert.Throws<ArgumentOutOfRangeException>(() => SimulationKit.NewFrame().GetPlayerInput(6));

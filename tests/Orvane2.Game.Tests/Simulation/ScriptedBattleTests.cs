@@ -9,14 +9,15 @@ namespace Orvane2.Game.Tests.Simulation;
 /// A small battle from the test definitions through a real local session, tick by tick: units spawn, walk to their goals,
 /// run into each other and are pushed apart, die, lie as corpses and are removed.
 /// </summary>
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class ScriptedBattleTests : IDisposable
 {
+    private readonly OwnedSessions sessions = new();
+
     private const int Ticks = 175;
 
     public void Dispose()
     {
-        SessionRunner<Frame>.ShutdownAll();
+        sessions.ShutdownAll();
         GameSystem.Impl = null;
     }
 
@@ -86,7 +87,7 @@ public sealed unsafe class ScriptedBattleTests : IDisposable
             trace.Add(TickTrace.Of(session.VerifiedFrame, crossPlatform));
         }
 
-        SessionRunner<Frame>.ShutdownAll();
+        session.Shutdown();
         return trace;
     }
 

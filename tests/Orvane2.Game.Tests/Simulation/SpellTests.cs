@@ -9,7 +9,6 @@ namespace Orvane2.Game.Tests.Simulation;
 /// Spell definitions, the caster and the task helpers: a mage (radius 0.5) with a basic attack in slot 0 and a skill in
 /// slot 1, both aimed at the nearest enemy; every stage effect writes itself into the log.
 /// </summary>
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class SpellTests : IDisposable
 {
     private const string Mage = "kind-mage";

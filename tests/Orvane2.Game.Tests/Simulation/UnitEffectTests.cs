@@ -5,7 +5,6 @@ using static Orvane2.Game.Tests.Simulation.UnitKit;
 namespace Orvane2.Game.Tests.Simulation;
 
 /// <summary>Damage and heal amounts from the acting unit's stats, and the effects that change one unit.</summary>
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class UnitEffectTests : IDisposable
 {
     private readonly HookMode mode = new();

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Orvane2.Lockstep.Diagnostics;
 using Orvane2.Lockstep.Sessions;
 using static Orvane2.Lockstep.Tests.Sessions.SessionKit;
 
@@ -146,6 +147,29 @@ public sealed class LocalSessionTests : IDisposable
             ],
             log);
         Assert.Equal(SessionState.Running, session.State);
+    }
+
+    [Fact]
+    public void ASessionWithoutItsOwnLogWritesItsFailuresToTheProgramsLog()
+    {
+        var capture = new CapturingLoggerFactory();
+        LockstepLog.Factory = capture;
+        try
+        {
+            var session = Start(definition: new TestDefinition(() => [new ThrowingSystem("Broken")]));
+            Step(session, 1);
+        }
+        finally
+        {
+            LockstepLog.Factory = null!;
+        }
+
+        Assert.Equal(
+            [
+                "Error Orvane2.Lockstep.Sessions: System Broken failed in its start hook: start hook broken",
+                "Error Orvane2.Lockstep.Sessions: System Broken failed in tick 1: tick hook broken",
+            ],
+            capture.Lines);
     }
 
     private sealed class SendOnView(Action<Session<TestFrame>> send) : SessionCallbacks<TestFrame>

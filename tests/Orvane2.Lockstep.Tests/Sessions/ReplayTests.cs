@@ -115,4 +115,17 @@ public sealed class ReplayTests : IDisposable
         Assert.Null(replay);
         Assert.Contains(reason, error);
     }
+
+    [Fact]
+    public void ACopyOfARecordingThatDoesNotReadBackFailsLoudlyInsteadOfComingBackEmpty()
+    {
+        var recording = new ReplayFile { PlayerCount = 1 };
+        recording.AddTick([7]);
+        var copy = recording.Copy();
+        Assert.Equal((1, 7ul), (copy.TickCount, copy.GetInput(1, 0)));
+
+        recording.Commands.Add(new ReplayRecord(5, 0, [1]));
+        var failure = Assert.Throws<InvalidOperationException>(recording.Copy);
+        Assert.Contains("outside the replay", failure.Message);
+    }
 }

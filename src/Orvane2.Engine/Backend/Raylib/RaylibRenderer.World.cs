@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Numerics;
 using Orvane2.Engine.Rendering;
 using Raylib_cs;
@@ -24,6 +25,7 @@ internal sealed partial class RaylibRenderer : IRenderer3D
 
     public void BeginWorld(in WorldPass worldPass)
     {
+        FlushBatches();
         Rlgl.DrawRenderBatchActive();
         pass = worldPass;
         int targetW, targetH;
@@ -73,12 +75,31 @@ internal sealed partial class RaylibRenderer : IRenderer3D
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    public unsafe void DrawMesh(Mesh mesh, Rendering.Material material, MaterialPropertyBlock? block, in Matrix4x4 localToWorld)
+    /// <summary>
+    /// Draws of one mesh with one shader and the same textures gather into a batch, drawn as one instanced call with
+    /// each draw's matrix and property values; a batch of one draws on its own. Opaque draws of a render queue may
+    /// gather from anywhere in it (the depth test keeps the picture, and each batch keeps its draws nearest first);
+    /// transparent ones only while they arrive one after another, so that they still blend back to front.
+    /// </summary>
+    public void DrawMesh(Mesh mesh, Rendering.Material material, MaterialPropertyBlock? block, in Matrix4x4 localToWorld)
     {
         var shader = ShaderFor(pass.ReplacementShader ?? material.Shader);
         if (shader is null) return;
         var gpu = Upload(mesh);
         if (gpu.Mesh.VertexCount == 0) return;
+        var maps = MapsFor(shader, material, block);
+        var key = new BatchKey(gpu, shader, maps.Base.Id, maps.Second.Id, maps.Flip, material.IsTransparent);
+        if (shader.Instancing(this) is not { } instancing)
+        {
+            FlushBatches();
+            DrawSingle(gpu, shader, material, block, localToWorld, maps);
+            return;
+        }
+        BatchFor(key, material.RenderQueue).Add(key, instancing, maps, material, block, localToWorld);
+    }
+
+    private unsafe void DrawSingle(GpuMesh gpu, GpuShader shader, Rendering.Material material, MaterialPropertyBlock? block, in Matrix4x4 localToWorld, Maps maps)
+    {
         if (!hasDrawMaterial)
         {
             drawMaterial = RL.LoadMaterialDefault();
@@ -88,36 +109,59 @@ internal sealed partial class RaylibRenderer : IRenderer3D
         else Rlgl.EnableDepthMask();
 
         var s = shader.Shader;
-        var white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        drawMaterial.Maps[0].Texture = white;
-        drawMaterial.Maps[1].Texture = white;
+        drawMaterial.Maps[0].Texture = maps.Base;
+        drawMaterial.Maps[1].Texture = maps.Second;
         drawMaterial.Maps[0].Color = new Raylib_cs.Color(255, 255, 255, 255);
-        float flip = 1f;
-        foreach (var p in shader.Definition.Properties)
+        var properties = shader.Definition.Properties;
+        for (int i = 0; i < properties.Count; i++)
         {
-            var value = Lookup(p, material, block);
-            if (p.Type == ShaderPropertyType.Texture)
-            {
-                var tex = value.Texture is null ? white : TextureFor(value.Texture);
-                drawMaterial.Maps[p.Id == BaseMapId ? 0 : 1].Texture = tex;
-                if (p.Id == BaseMapId && value.Texture is RenderTexture) flip = 0f;
-                continue;
-            }
+            var p = properties[i];
+            if (p.Type == ShaderPropertyType.Texture) continue;
             int loc = shader.Location(p.Name);
             if (loc < 0) continue;
+            var value = Lookup(p, material, block);
             if (p.Type == ShaderPropertyType.Float) RL.SetShaderValue(s, loc, value.Vector.X, ShaderUniformDataType.Float);
             else RL.SetShaderValue(s, loc, value.Vector, ShaderUniformDataType.Vec4);
         }
+        SetPassUniforms(shader, maps.Flip);
+        drawMaterial.Shader = s;
+        RL.DrawMesh(gpu.Mesh, drawMaterial, Matrix4x4.Transpose(localToWorld));
+        WorldDrawCalls++;
+    }
+
+    /// <summary>The two texture maps a draw binds, and whether the base map is an image (flipped) or a render texture.</summary>
+    private Maps MapsFor(GpuShader shader, Rendering.Material material, MaterialPropertyBlock? block)
+    {
+        var white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var maps = new Maps(white, white, 1f);
+        var properties = shader.Definition.Properties;
+        for (int i = 0; i < properties.Count; i++)
+        {
+            var p = properties[i];
+            if (p.Type != ShaderPropertyType.Texture) continue;
+            var value = Lookup(p, material, block);
+            var tex = value.Texture is null ? white : TextureFor(value.Texture);
+            if (p.Id == BaseMapId)
+            {
+                maps = maps with { Base = tex };
+                if (value.Texture is RenderTexture) maps = maps with { Flip = 0f };
+            }
+            else maps = maps with { Second = tex };
+        }
+        return maps;
+    }
+
+    private void SetPassUniforms(GpuShader shader, float flip)
+    {
         SetFloat(shader, "_BaseMapFlip", flip);
         SetVec3(shader, "_LightDirection", pass.DirectionToLight);
         SetVec3(shader, "_LightColor", new Vector3(pass.LightColor.R, pass.LightColor.G, pass.LightColor.B));
         SetVec3(shader, "_AmbientColor", new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B));
-        drawMaterial.Shader = s;
-        RL.DrawMesh(gpu.Mesh, drawMaterial, Matrix4x4.Transpose(localToWorld));
     }
 
     public void EndWorld()
     {
+        FlushBatches();
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -207,12 +251,12 @@ internal sealed partial class RaylibRenderer : IRenderer3D
         var vs = ReadShaderSource("World.vs");
         var common = ReadShaderSource("Common.glsl");
         var fs = ReadShaderSource(file + ".fs");
-        if (vs is null || common is null || fs is null) Console.Error.WriteLine($"[engine] no GLSL source for shader {definition.Name}");
+        if (vs is null || common is null || fs is null) Log.For<RaylibRenderer>().LogError("no GLSL source for shader {Shader}", definition.Name);
         else
         {
             var s = RL.LoadShaderFromMemory(vs, common + "\n" + fs);
-            if (RL.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault()) gpu = new GpuShader(definition, s);
-            else Console.Error.WriteLine($"[engine] shader {definition.Name} did not compile");
+            if (RL.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault()) gpu = new GpuShader(definition, s, common + "\n" + fs);
+            else Log.For<RaylibRenderer>().LogError("shader {Shader} did not compile", definition.Name);
         }
         shaders[definition.Name] = gpu;
         return gpu;
@@ -307,6 +351,7 @@ internal sealed partial class RaylibRenderer : IRenderer3D
 
     private void DisposeWorld()
     {
+        DisposeInstancing();
         foreach (var g in meshes) RL.UnloadMesh(g.Mesh);
         meshes.Clear();
         foreach (var t in renderTargets) RL.UnloadRenderTexture(t.Target);
@@ -336,12 +381,26 @@ internal sealed partial class RaylibRenderer : IRenderer3D
         public RaylibRenderer Owner { get; } = owner;
     }
 
-    private sealed class GpuShader(Rendering.Shader definition, Raylib_cs.Shader shader)
+    private sealed class GpuShader(Rendering.Shader definition, Raylib_cs.Shader shader, string fragmentSource)
     {
         private readonly Dictionary<string, int> locations = [];
+        private InstancedShader? instancing;
+        private bool instancingTried;
 
         public Rendering.Shader Definition { get; } = definition;
         public Raylib_cs.Shader Shader { get; } = shader;
+
+        /// <summary>The variant that draws many at once, built on first use; null where it cannot be built.</summary>
+        public InstancedShader? Instancing(RaylibRenderer owner)
+        {
+            if (!instancingTried)
+            {
+                instancingTried = true;
+                instancing = InstancedShader.Build(Definition, fragmentSource);
+                if (instancing is not null) owner.instancedShaders.Add(instancing);
+            }
+            return instancing;
+        }
 
         public int Location(string name)
         {

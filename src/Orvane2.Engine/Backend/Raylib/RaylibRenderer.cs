@@ -35,6 +35,7 @@ internal sealed partial class RaylibRenderer : IRenderer2D, IDisposable
 
     public void EndFrame()
     {
+        ResetWorldStats();
         if (clips.Count > 0) { RL.EndScissorMode(); clips.Clear(); }
         RL.EndDrawing();
     }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
 using Orvane2.Engine.Hosting;
@@ -24,7 +25,7 @@ internal static class RaylibWindowHost
     internal static void SavePrefs(EngineLoop loop)
     {
         try { loop.Prefs.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"could not save preferences: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.For(typeof(RaylibWindowHost).FullName!).LogError("could not save preferences: {Reason}", e.Message); }
     }
 
     /// <summary>The window closed before the last frame: keep what is on screen.</summary>
@@ -128,7 +129,7 @@ internal static class RaylibWindowHost
     {
         if (!OpenWindow(options))
         {
-            Console.Error.WriteLine("could not open a window");
+            Log.For(typeof(RaylibWindowHost).FullName!).LogError("could not open a window");
             return 1;
         }
         // Escape is the game's back key, not a way out of the program.
@@ -174,7 +175,7 @@ internal static class RaylibWindowHost
                 bool saved = shot?.Saved ?? SaveNow(renderer, options.ScreenshotPath);
                 if (!saved)
                 {
-                    Console.Error.WriteLine($"could not write screenshot {Path.GetFullPath(options.ScreenshotPath)}");
+                    Log.For(typeof(RaylibWindowHost).FullName!).LogError("could not write screenshot {Path}", Path.GetFullPath(options.ScreenshotPath));
                     exit = 1;
                 }
             }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Globalization;
 using Orvane2.Engine;
 using Orvane2.Platform;
@@ -116,9 +117,8 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
             services.Attribution.SendEvent(setting.AppsFlyerEvent, Texts(parameters));
         if (setting.AdjustToken.Length > 0 && _adjustAvailable)
             services.TokenAttribution.TrackEvent(setting.AdjustToken, Texts(parameters));
-        System.Diagnostics.Debug.WriteLine(parameters.Count == 0
-            ? $"LogEvent {eventName}"
-            : $"LogEvent {eventName}{string.Concat(parameters.Select(p => $" {p.Key}={TextOf(p.Value)}"))}");
+        Log.For<Logger>().LogDebug("LogEvent {Event}{Parameters}", eventName,
+            string.Concat(parameters.Select(p => $" {p.Key}={TextOf(p.Value)}")));
     }
 
     /// <summary>A real-money purchase, priced from the store product, else the bundle, else the current season's pass.</summary>
@@ -144,7 +144,7 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
         }
         if (setting.AdjustToken.Length > 0 && _adjustAvailable)
             services.TokenAttribution.TrackEvent(setting.AdjustToken, new Dictionary<string, string> { ["ProductId"] = productId }, price, Currency);
-        System.Diagnostics.Debug.WriteLine($"LogRevenue {productId} {TextOf(price)}");
+        Log.For<Logger>().LogDebug("LogRevenue {Product} {Price}", productId, TextOf(price));
     }
 
     public void SetUserId(string userId)
@@ -214,7 +214,7 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
         }
         else
         {
-            Console.Error.WriteLine($"The app-analytics service cannot be used: {check.Exception?.GetBaseException().Message ?? "its dependencies are missing"}");
+            Log.For<Logger>().LogWarning("The app-analytics service cannot be used: {Reason}", check.Exception?.GetBaseException().Message ?? "its dependencies are missing");
         }
     }
 

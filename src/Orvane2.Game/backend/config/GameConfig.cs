@@ -39,11 +39,30 @@ public sealed class GameConfig
 
     public static string Patch => _patch ??= ShippedResources.ReadText(PatchResourceName);
 
-    /// <summary>Reads one configuration document; a malformed one or one with a key twice in a list is refused with a clear message.</summary>
+    /// <summary>The members a configuration document must have: without them every rule would read empty defaults.</summary>
+    public static readonly string[] RequiredSections =
+        [nameof(MajorVersion), nameof(MinorVersion), nameof(PlayerLevel), nameof(Collection), nameof(TrophyRoad), nameof(QuestCatalog), nameof(LuckyWheel), nameof(LoginReward)];
+
+    /// <summary>
+    /// Reads one configuration document; a malformed one, one with a key twice in a list, or one without a required
+    /// section is refused with a clear message.
+    /// </summary>
     public static GameConfig Parse(string json)
     {
         var config = JsonUtils.Deserialize<GameConfig>(json);
         config.Validate();
+        using var document = System.Text.Json.JsonDocument.Parse(json);
+        foreach (string section in RequiredSections)
+        {
+            bool present = document.RootElement.TryGetProperty(section, out var value) && value.ValueKind switch
+            {
+                System.Text.Json.JsonValueKind.String => value.GetString()!.Length > 0,
+                System.Text.Json.JsonValueKind.Object => true,
+                _ => false,
+            };
+            if (!present)
+                throw new InvalidDataException($"The game configuration has no \"{section}\" section.");
+        }
         return config;
     }
 

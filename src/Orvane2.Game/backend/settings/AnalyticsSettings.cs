@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Microsoft.Extensions.Configuration;
 
 namespace Orvane2.Backend;
 
@@ -21,16 +21,22 @@ public sealed class AnalyticsSettings
         settings = null;
         try
         {
-            var section = new AnalyticsSettings();
-            if (settingsFile != null && File.Exists(settingsFile))
-                section = JsonUtils.Deserialize<SettingsFile>(File.ReadAllText(settingsFile)).Analytics ?? section;
-            string Pick(string variable, string fallback) => environment(variable) is { Length: > 0 } value ? value : fallback;
-            section.AmplitudeKey = Pick("ORVANE2_AMPLITUDE_KEY", section.AmplitudeKey ?? "");
-            section.AmplitudeEndpoint = Pick("ORVANE2_AMPLITUDE_ENDPOINT", section.AmplitudeEndpoint ?? "");
-            section.AppsFlyerKey = Pick("ORVANE2_APPSFLYER_KEY", section.AppsFlyerKey ?? "");
-            section.AppsFlyerId = Pick("ORVANE2_APPSFLYER_ID", section.AppsFlyerId ?? "");
-            section.AdjustToken = Pick("ORVANE2_ADJUST_TOKEN", section.AdjustToken ?? "");
-            section.EventSettings ??= new();
+            var configuration = SettingsConfiguration.Build(settingsFile, null, environment);
+            string Text(string name) => SettingsConfiguration.Text(configuration, "Analytics:" + name);
+            var section = new AnalyticsSettings
+            {
+                AmplitudeKey = Text(nameof(AmplitudeKey)),
+                AmplitudeEndpoint = Text(nameof(AmplitudeEndpoint)),
+                AppsFlyerKey = Text(nameof(AppsFlyerKey)),
+                AppsFlyerId = Text(nameof(AppsFlyerId)),
+                AdjustToken = Text(nameof(AdjustToken)),
+            };
+            foreach (var entry in configuration.GetSection("Analytics:EventSettings").GetChildren())
+            {
+                if (!TryReadEventSetting(entry, out var setting, out error))
+                    return false;
+                section.EventSettings.Add(setting);
+            }
             if (FindDuplicate(section.EventSettings) is { } twice)
             {
                 error = $"the analytics settings name the event \"{twice}\" twice";
@@ -40,9 +46,9 @@ public sealed class AnalyticsSettings
             error = "";
             return true;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidDataException or FormatException or IOException or UnauthorizedAccessException)
         {
-            error = $"cannot read the analytics settings: {e.Message}";
+            error = $"cannot read the analytics settings: {e.GetBaseException().Message}";
             return false;
         }
     }
@@ -51,7 +57,7 @@ public sealed class AnalyticsSettings
     public static bool TryLoadDefault(out AnalyticsSettings? settings, out string error)
     {
         string? content = Orvane2.Engine.EnginePaths.FindContent();
-        return TryLoad(content == null ? null : Path.Combine(content, "settings.json"), Environment.GetEnvironmentVariable, out settings, out error);
+        return TryLoad(content == null ? null : Path.Combine(content, "settings.json"), SettingsConfiguration.ProcessEnvironment(), out settings, out error);
     }
 
     /// <summary>The first event name that two settings share, or null.</summary>
@@ -61,8 +67,18 @@ public sealed class AnalyticsSettings
         return eventSettings.Select(s => s.EventName ?? "").FirstOrDefault(name => !seen.Add(name));
     }
 
-    private sealed class SettingsFile
+    static bool TryReadEventSetting(IConfigurationSection entry, out EventSetting setting, out string error)
     {
-        public AnalyticsSettings? Analytics = null;
+        setting = new EventSetting
+        {
+            EventName = entry[nameof(EventSetting.EventName)] ?? "",
+            AppsFlyerEvent = entry[nameof(EventSetting.AppsFlyerEvent)] ?? "",
+            AdjustToken = entry[nameof(EventSetting.AdjustToken)] ?? "",
+        };
+        bool ok = SettingsConfiguration.TryRead(entry, nameof(EventSetting.SkipFacebook), false, out setting.SkipFacebook)
+            & SettingsConfiguration.TryRead(entry, nameof(EventSetting.SkipFirebase), false, out setting.SkipFirebase)
+            & SettingsConfiguration.TryRead(entry, nameof(EventSetting.SkipAmplitude), false, out setting.SkipAmplitude);
+        error = ok ? "" : $"cannot read the analytics settings: the flags of event setting {entry.Key} must be true or false";
+        return ok;
     }
 }

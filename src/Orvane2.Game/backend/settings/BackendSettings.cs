@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Orvane2.Engine;
 
 namespace Orvane2.Backend;
@@ -30,35 +29,42 @@ public sealed class BackendSettings
         settings = null;
         try
         {
-            var defaults = new SettingsFile();
-            if (settingsFile != null && File.Exists(settingsFile))
-                defaults = JsonUtils.Deserialize<SettingsFile>(File.ReadAllText(settingsFile));
-            var backend = defaults.Backend ?? new BackendSection();
-            string Pick(string variable, string? fallback) => environment(variable) is { Length: > 0 } value ? value : fallback ?? "";
+            string secretsFile = Path.Combine(dataFolder, SecretsFileName);
+            // Secrets all given by the environment need no file; otherwise the missing ones come from it, made on first use.
+            bool secretsFromEnvironment = SecretVariables.All(v => !string.IsNullOrEmpty(environment(v)));
+            if (!secretsFromEnvironment && !File.Exists(secretsFile))
+                CreateSecretsFile(dataFolder, secretsFile);
+            var configuration = SettingsConfiguration.Build(settingsFile, secretsFromEnvironment ? null : secretsFile, environment);
 
-            int port = backend.LocalServerPort;
-            string portText = Pick("ORVANE2_LOCAL_SERVER_PORT", null);
-            if (portText.Length > 0 && (!int.TryParse(portText, out port) || port is < 0 or > 65535))
+            bool portRead = SettingsConfiguration.TryRead(configuration, "Backend:LocalServerPort", 0, out int port);
+            if (portRead && port is < 0 or > 65535 && string.IsNullOrEmpty(environment("ORVANE2_LOCAL_SERVER_PORT")))
             {
-                error = "ORVANE2_LOCAL_SERVER_PORT must be a port number";
+                error = $"Backend.LocalServerPort {port} in {settingsFile} is not a port number (0 to 65535)";
                 return false;
             }
-            if (!TryLoadSecrets(dataFolder, environment, out CryptoConstants? crypto, out error))
+            if (!portRead || port is < 0 or > 65535)
+            {
+                error = string.IsNullOrEmpty(environment("ORVANE2_LOCAL_SERVER_PORT"))
+                    ? "cannot read the settings: Backend.LocalServerPort must be a port number"
+                    : "ORVANE2_LOCAL_SERVER_PORT must be a port number";
+                return false;
+            }
+            if (!TryReadSecrets(configuration, out CryptoConstants? crypto, out error))
                 return false;
             settings = new BackendSettings
             {
-                RpcUrl = Pick("ORVANE2_RPC_URL", backend.RpcUrl),
-                MatchmakingUrl = Pick("ORVANE2_MATCHMAKING_URL", backend.MatchmakingUrl),
-                SupportAddress = Pick("ORVANE2_SUPPORT_ADDRESS", backend.SupportAddress),
+                RpcUrl = SettingsConfiguration.Text(configuration, "Backend:RpcUrl"),
+                MatchmakingUrl = SettingsConfiguration.Text(configuration, "Backend:MatchmakingUrl"),
+                SupportAddress = SettingsConfiguration.Text(configuration, "Backend:SupportAddress"),
                 LocalServerPort = port,
                 Crypto = crypto!,
                 DataFolder = dataFolder,
             };
             return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidDataException or FormatException or IOException or UnauthorizedAccessException)
         {
-            error = $"cannot read the settings: {e.Message}";
+            error = $"cannot read the settings: {e.GetBaseException().Message}";
             return false;
         }
     }
@@ -69,40 +75,32 @@ public sealed class BackendSettings
         var paths = new EnginePaths();
         string? content = EnginePaths.FindContent();
         return TryLoad(content == null ? null : Path.Combine(content, "settings.json"), paths.PersistentDataPath,
-            Environment.GetEnvironmentVariable, out settings, out error);
+            SettingsConfiguration.ProcessEnvironment(), out settings, out error);
     }
 
-    static bool TryLoadSecrets(string dataFolder, Func<string, string?> environment, out CryptoConstants? crypto, out string error)
+    static readonly string[] SecretVariables = ["ORVANE2_CIPHER_KEY", "ORVANE2_PASS_PHRASE", "ORVANE2_SALT"];
+
+    static void CreateSecretsFile(string dataFolder, string path)
+    {
+        var fresh = CryptoConstants.CreateRandom();
+        var stored = new SecretsFile
+        {
+            CipherKey = Convert.ToHexString(fresh.KeyConstant), PassPhrase = fresh.PassPhrase, Salt = Convert.ToHexString(fresh.Salt),
+        };
+        AtomicFile.CreatePrivateFolder(dataFolder);
+        // Two programs starting together both come here: one file wins and both read it.
+        AtomicFile.CreateOnce(path, System.Text.Encoding.UTF8.GetBytes(JsonUtils.Serialize(stored)));
+    }
+
+    static bool TryReadSecrets(Microsoft.Extensions.Configuration.IConfiguration configuration, out CryptoConstants? crypto, out string error)
     {
         crypto = null;
-        string key = environment("ORVANE2_CIPHER_KEY") ?? "";
-        string phrase = environment("ORVANE2_PASS_PHRASE") ?? "";
-        string salt = environment("ORVANE2_SALT") ?? "";
-        if (key.Length == 0 || phrase.Length == 0 || salt.Length == 0)
-        {
-            string path = Path.Combine(dataFolder, SecretsFileName);
-            SecretsFile stored;
-            if (File.Exists(path))
-            {
-                stored = JsonUtils.Deserialize<SecretsFile>(File.ReadAllText(path));
-            }
-            else
-            {
-                var fresh = CryptoConstants.CreateRandom();
-                stored = new SecretsFile
-                {
-                    CipherKey = Convert.ToHexString(fresh.KeyConstant), PassPhrase = fresh.PassPhrase, Salt = Convert.ToHexString(fresh.Salt),
-                };
-                AtomicFile.CreatePrivateFolder(dataFolder);
-                AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(JsonUtils.Serialize(stored)));
-            }
-            key = key.Length > 0 ? key : stored.CipherKey ?? "";
-            phrase = phrase.Length > 0 ? phrase : stored.PassPhrase ?? "";
-            salt = salt.Length > 0 ? salt : stored.Salt ?? "";
-        }
         try
         {
-            crypto = new CryptoConstants(Convert.FromHexString(key), phrase, Convert.FromHexString(salt));
+            crypto = new CryptoConstants(
+                Convert.FromHexString(SettingsConfiguration.Text(configuration, "CipherKey")),
+                SettingsConfiguration.Text(configuration, "PassPhrase"),
+                Convert.FromHexString(SettingsConfiguration.Text(configuration, "Salt")));
             error = "";
             return true;
         }
@@ -111,19 +109,6 @@ public sealed class BackendSettings
             error = $"the cipher secrets are malformed ({CryptoConstants.KeyLength} bytes of key and {CryptoConstants.SaltLength} of salt in hexadecimal, a pass phrase of {CryptoConstants.PassPhraseLength} characters): {e.Message}";
             return false;
         }
-    }
-
-    sealed class SettingsFile
-    {
-        public BackendSection? Backend = null;
-    }
-
-    sealed class BackendSection
-    {
-        public string? RpcUrl = null;
-        public string? MatchmakingUrl = null;
-        public string? SupportAddress = null;
-        public int LocalServerPort = 0;
     }
 
     sealed class SecretsFile

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Collections;
 using System.Text;
 
@@ -17,6 +18,10 @@ public sealed class HttpClient
     public const string DefaultServerRegion = "us-west-2";
     public const string TimeoutError = "TIMEOUT";
     public const string StorePage = "market://details?id=com.quillmore.brimvale";
+    /// <summary>The header that carries the session a login opened: answered with the login, sent with every later call.</summary>
+    public const string SessionHeader = "X-Orvane2-Session";
+    public const string DamagedPendingSuffix = ".damaged";
+    public const string PendingLostKey = "UI/ErrorPopup/PendingRequestsLost";
 
     public static HttpClient? Instance { get; private set; }
 
@@ -30,6 +35,7 @@ public sealed class HttpClient
     long _lastClientTime;
     string? _lastRequest;
     string? _lastError;
+    string? sessionToken;
     bool started;
 
     public HttpClient(HttpClientServices services)
@@ -45,6 +51,8 @@ public sealed class HttpClient
     public IReadOnlyList<GenericRequest> PendingBatch => _pendingRequests.Requests;
 
     public string? LastRequest => _lastRequest;
+    /// <summary>The token of the session the last login opened, or null; the realtime room admits the player by it.</summary>
+    public string? SessionToken => sessionToken;
     public string? LastError => _lastError;
 
     /// <summary>Becomes the one instance: false, with nothing started, when another one already is (its object goes).</summary>
@@ -87,17 +95,29 @@ public sealed class HttpClient
         Rpc(envelope, callback);
     }
 
-    /// <summary>Keeps the request for the next call, writes the batch to its file, and applies it to the player data.</summary>
+    /// <summary>
+    /// Applies the request to the player data and, when it applied, keeps it for the next call and writes the batch
+    /// to its file. A refused request changed nothing here, and the backend, which applies a batch whole or not at
+    /// all, would refuse it and everything with it; so it is shown and not sent.
+    /// </summary>
     public ErrorCode NonBlockingRpc(GenericRequest request)
     {
         PlayerData playerData = services.CurrentPlayerData() ?? throw new InvalidOperationException("no current player data");
         request.DataVersion = playerData.Version;
-        _pendingRequests.PlayerId = playerData.Id;
-        _pendingRequests.Requests.Add(request);
-        WritePendingFile();
         ErrorCode result = request.HandleNonBlocking(playerData);
-        if (result != ErrorCode.OK)
+        if (result == ErrorCode.OK)
+        {
+            // Requests of another player that did not travel yet stay theirs: they leave under their own id.
+            if (_pendingRequests.Requests.Count > 0 && _pendingRequests.PlayerId != playerData.Id)
+                SetPendingAside("requests of player " + _pendingRequests.PlayerId + " were still waiting when player " + playerData.Id + " made one");
+            _pendingRequests.PlayerId = playerData.Id;
+            _pendingRequests.Requests.Add(request);
+            WritePendingFile();
+        }
+        else
+        {
             Error(result.ToString());
+        }
         LogRpc((int)request.Type, result);
         return result;
     }
@@ -186,7 +206,7 @@ public sealed class HttpClient
                 RpcRequest call = _rpcRequestQueue.Dequeue();
                 _inflightRpcRequest = call;
                 Request envelope = call.Request;
-                if (_pendingRequests.Requests.Count > 0)
+                if (CarriesPending(envelope))
                 {
                     envelope.PlayerId = _pendingRequests.PlayerId;
                     envelope.GenericRequests.InsertRange(0, _pendingRequests.Requests);
@@ -228,6 +248,12 @@ public sealed class HttpClient
             _lastError = error;
         }
         _lastRequest = call.Request.GetRequestType();
+        // The backend takes an envelope whole or not at all: the batch in front of a refused call was not applied there.
+        if (call.TravellingPending > 0 && response.Error != ErrorCode.OK && response.Error != ErrorCode.ClientError)
+        {
+            services.Log($"the backend refused a call with {call.TravellingPending} pending requests in front ({response.Error}); they are lost");
+            services.Host.ShowErrorPopup(services.Host.Localize(PendingLostKey));
+        }
         // A batch whose exchange failed on this side may never have arrived; it stays and travels with the next call.
         // Requests added while the call was out did not travel and stay too.
         if (call.TravellingPending > 0 && response.Error != ErrorCode.ClientError)
@@ -268,6 +294,9 @@ public sealed class HttpClient
                 new KeyValuePair<string, string>("X-Orvane2-Accept-Gzip", "True"),
                 new KeyValuePair<string, string>("X-Orvane2-Version", services.CurrentVersion()),
             };
+        bool rpc = payload != null && url == services.RpcUrl;
+        if (rpc && sessionToken != null)
+            headers = [.. headers, new KeyValuePair<string, string>(SessionHeader, sessionToken)];
         while (true)
         {
             IWebExchange exchange = services.Transport.Send(new WebMessage(url, payload, headers));
@@ -287,6 +316,8 @@ public sealed class HttpClient
                     result = Encoding.UTF8.GetString(exchange.Body);
                 else
                     error = ReadReply(exchange, out result);
+                if (error == null && rpc && exchange.GetResponseHeader(SessionHeader) is { Length: > 0 } token)
+                    sessionToken = token;
                 exchange.Dispose();
                 break;
             }
@@ -346,25 +377,79 @@ public sealed class HttpClient
         web.Request?.Abort();
     }
 
+    // A file that cannot be read holds requests that were applied here and never reached the backend: it is kept
+    // aside for a person to look at, logged, and the player is told that those changes are lost.
     void ReadPendingFile()
     {
         if (!File.Exists(_pendingRequestsFile))
             return;
+        string problem;
         try
         {
             byte[] blob = File.ReadAllBytes(_pendingRequestsFile);
-            if (services.Crypto.TryDecrypt(blob, out byte[] plain, out _) &&
-                JsonUtils.TryDeserialize(new UTF8Encoding(false, true).GetString(plain), out PendingRequests? pending, out _))
+            if (!services.Crypto.TryDecrypt(blob, out byte[] plain, out problem))
+                problem = "it does not decrypt: " + problem;
+            else if (JsonUtils.TryDeserialize(new UTF8Encoding(false, true).GetString(plain), out PendingRequests? pending, out problem) &&
+                     pending!.Requests.All(request => request != null))
             {
-                _pendingRequests = pending!;
+                _pendingRequests = pending;
                 return;
+            }
+            else
+            {
+                problem = problem.Length > 0 ? "it is not a list of requests: " + problem : "it holds an empty request";
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
+            problem = e.Message;
         }
         _pendingRequests = new PendingRequests();
-        DeletePendingFile();
+        string aside = _pendingRequestsFile + "." + services.Clock.UnixMilliseconds + DamagedPendingSuffix;
+        try
+        {
+            File.Move(_pendingRequestsFile, aside);
+            services.Log($"the pending requests file cannot be read ({problem}); kept as {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            services.Log($"the pending requests file cannot be read ({problem}) nor kept aside ({e.Message}); removed");
+            DeletePendingFile();
+        }
+        services.Host.ShowErrorPopup(services.Host.Localize(PendingLostKey));
+    }
+
+    /// <summary>
+    /// The batch may travel in front of a call for the player who made it, or in front of the first login of this
+    /// run (a batch from an earlier run, under its own player id; the backend refuses it when the login leads elsewhere).
+    /// </summary>
+    bool CarriesPending(Request envelope)
+    {
+        if (_pendingRequests.Requests.Count == 0)
+            return false;
+        if (envelope.PlayerId != null)
+            return envelope.PlayerId == _pendingRequests.PlayerId;
+        return sessionToken == null && envelope.GetOneOffRequestType() is "LoginDevice" or "LoginPlatform" or "LoginFacebook";
+    }
+
+    // Another player's batch that never travelled cannot go under this one's id; it is kept aside like a damaged file.
+    void SetPendingAside(string reason)
+    {
+        string aside = _pendingRequestsFile + "." + services.Clock.UnixMilliseconds + DamagedPendingSuffix;
+        try
+        {
+            AtomicFile.Write(aside, services.Crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(_pendingRequests))));
+            services.Log($"{reason}; kept as {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            services.Log($"{reason}; they could not be kept aside ({e.Message})");
+        }
+        _pendingRequests = new PendingRequests();
+        // A call in flight may carry some of them; its reply must not take the new player's requests for those.
+        if (_inflightRpcRequest != null)
+            _inflightRpcRequest.TravellingPending = 0;
+        services.Host.ShowErrorPopup(services.Host.Localize(PendingLostKey));
     }
 
     // A file that cannot be written (a full or read-only disk) is reported; the batch stays in memory and still travels.
@@ -393,12 +478,16 @@ public sealed class HttpClient
         }
     }
 
-    void LogRpc(object? requestType, ErrorCode error) =>
+    void LogRpc(object? requestType, ErrorCode error)
+    {
+        Orvane2.Engine.Log.For<HttpClient>().Log(error == ErrorCode.OK ? LogLevel.Information : LogLevel.Warning,
+            "Rpc {RequestType} {Error}", requestType ?? "", error);
         services.Analytics.LogEvent("Rpc", new Dictionary<string, object>
         {
             ["RequestType"] = requestType ?? "",
             ["Error"] = error,
         });
+    }
 
     /// <summary>The content of the pending file: the player who made the requests and the requests, oldest first.</summary>
     public sealed class PendingRequests

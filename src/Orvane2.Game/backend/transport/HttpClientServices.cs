@@ -18,4 +18,6 @@ public sealed class HttpClientServices
     public Func<string> CurrentVersion = () => GameConfig.Instance.GetCurrentVersion();
     public Func<PlayerData?> CurrentPlayerData = () => PlayerData.Instance;
     public Func<string> DeviceId = () => "";
+    /// <summary>Where the client's own log lines go.</summary>
+    public Action<string> Log = message => Microsoft.Extensions.Logging.LoggerExtensions.LogWarning(Orvane2.Engine.Log.For<HttpClient>(), "{Message}", message);
 }

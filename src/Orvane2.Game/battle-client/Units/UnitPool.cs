@@ -1,5 +1,6 @@
 using Orvane2.Lockstep;
 using Orvane2.Lockstep.Assets;
+using Orvane2.Modes;
 using Orvane2.Simulation;
 
 namespace Orvane2.BattleClient;
@@ -8,7 +9,7 @@ namespace Orvane2.BattleClient;
 /// The catalogue of every unit a deck can hold, with the per-level stat effects and the countering matrix. Loading
 /// builds its lookup tables and makes it <see cref="Instance"/>; read-only afterwards, the same on every client.
 /// </summary>
-public sealed class UnitPool : AssetObject
+public sealed class UnitPool : AssetObject, IUnitCatalogueSource
 {
     /// <summary>Tag id of the units that take part in countering.</summary>
     public const int CounteringTagId = 0;
@@ -28,8 +29,18 @@ public sealed class UnitPool : AssetObject
     private readonly List<Effect?> levelEffects = [];
     private readonly List<Effect?> globalLevelEffects = [];
 
-    /// <summary>The most recently loaded catalogue.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<AssetDatabase, Holder> byAssets = [];
+
+    private UnitPoolCatalogue? catalogue;
+
+    /// <summary>The most recently loaded catalogue, for the views; a battle's rules read the one among its own assets.</summary>
     public static UnitPool? Instance { get; set; }
+
+    /// <summary>The catalogue among a battle's assets (the last in id order), or none; looked up once per database.</summary>
+    public static UnitPool? Of(AssetDatabase assets) =>
+        byAssets.GetValue(assets, static a => new Holder(a.OfType<UnitPool>().LastOrDefault())).Pool;
+
+    IUnitCatalogue IUnitCatalogueSource.Catalogue => catalogue ??= new UnitPoolCatalogue(this);
 
     public override void Loaded(AssetResolver resolver)
     {
@@ -216,4 +227,6 @@ public sealed class UnitPool : AssetObject
         public FP AttackSpeed;
         public FP AbilityPower;
     }
+
+    private sealed record Holder(UnitPool? Pool);
 }

@@ -26,10 +26,10 @@ public sealed unsafe partial class GameSystemImpl
         for (int s = 0; s < n; s++)
         {
             var seat = state.Player[s];
-            AddPerksToDeck(f, seat, _units.GetUnitPerks(seat.HeroUnitId), minLeague);
+            AddPerksToDeck(f, seat, UnitsOf(f).GetUnitPerks(seat.HeroUnitId), minLeague);
             for (int k = 0; k < seat.NumberOfBarracks; k++)
             {
-                AddPerksToDeck(f, seat, _units.GetUnitPerks(seat.Barracks[k].UnitId), minLeague);
+                AddPerksToDeck(f, seat, UnitsOf(f).GetUnitPerks(seat.Barracks[k].UnitId), minLeague);
             }
 
             foreach (Perk perk in _levelData!.GlobalPerkAssets)
@@ -40,7 +40,7 @@ public sealed unsafe partial class GameSystemImpl
             bool odd = (s & 1) != 0;
             var position = new FPVector2(FP.Zero, odd ? _levelData.CastlePositionY : -_levelData.CastlePositionY);
             long userData = s | (seat.CastleSkinId << 16);
-            EntityRefUnit castle = _units.CreateUnit(f, seat.HeroUnitId, position, odd ? -FP.PiOver2 : FP.PiOver2,
+            EntityRefUnit castle = UnitsOf(f).CreateUnit(f, seat.HeroUnitId, position, odd ? -FP.PiOver2 : FP.PiOver2,
                 SimUtils.GetPlayerTeam(s), userData);
             if (castle != EntityRefUnit.None)
             {
@@ -270,17 +270,17 @@ public sealed unsafe partial class GameSystemImpl
         while (units.Next())
         {
             Unit* unit = units.Current;
-            if (_units.IsDead(f, unit))
+            if (UnitsOf(f).IsDead(f, unit))
             {
                 continue;
             }
 
-            FP energy = _units.GetEnergy(f, unit) + skip * _units.GetEnergyRegen(f, unit);
-            _units.SetEnergy(f, unit, FPMath.Clamp(energy, FP.Zero, _units.GetMaxEnergy(f, unit)));
-            int spells = _units.GetSpellCount(f, unit);
+            FP energy = UnitsOf(f).GetEnergy(f, unit) + skip * UnitsOf(f).GetEnergyRegen(f, unit);
+            UnitsOf(f).SetEnergy(f, unit, FPMath.Clamp(energy, FP.Zero, UnitsOf(f).GetMaxEnergy(f, unit)));
+            int spells = UnitsOf(f).GetSpellCount(f, unit);
             for (int i = 0; i < spells; i++)
             {
-                _units.SetSpellCooldown(f, unit, i, FPMath.Max(FP.Zero, _units.GetSpellCooldown(f, unit, i) - skip));
+                UnitsOf(f).SetSpellCooldown(f, unit, i, FPMath.Max(FP.Zero, UnitsOf(f).GetSpellCooldown(f, unit, i) - skip));
             }
         }
     }
@@ -343,7 +343,7 @@ public sealed unsafe partial class GameSystemImpl
             Unit* castle = f.GetUnit(state.Player[s].HeroUnit);
             if (castle != null)
             {
-                weakest = FPMath.Min(weakest, _units.GetLife(f, castle));
+                weakest = FPMath.Min(weakest, UnitsOf(f).GetLife(f, castle));
             }
         }
 
@@ -362,7 +362,7 @@ public sealed unsafe partial class GameSystemImpl
             Unit* castle = f.GetUnit(state.Player[s].HeroUnit);
             if (castle != null)
             {
-                _units.SetLifeChange(f, castle, -drain);
+                UnitsOf(f).SetLifeChange(f, castle, -drain);
             }
         }
     }
@@ -393,18 +393,18 @@ public sealed unsafe partial class GameSystemImpl
 
     private void EndGame(Frame f, GameStateWrapper state, int winner)
     {
-        _units.DestroyAllEffectors(f);
+        UnitsOf(f).DestroyAllEffectors(f);
         var units = f.GetAllUnits();
         while (units.Next())
         {
             Unit* unit = units.Current;
-            if (_units.IsDead(f, unit))
+            if (UnitsOf(f).IsDead(f, unit))
             {
                 continue;
             }
 
-            _units.PlayAnimation(f, unit, _units.GetAltitude(f, unit) <= FP.Zero ? UnitAnimation.Idle : UnitAnimation.Move, 0);
-            _units.SetNewStopTask(f, unit, EndStop);
+            UnitsOf(f).PlayAnimation(f, unit, UnitsOf(f).GetAltitude(f, unit) <= FP.Zero ? UnitAnimation.Idle : UnitAnimation.Move, 0);
+            UnitsOf(f).SetNewStopTask(f, unit, EndStop);
         }
 
         state.Winner = winner;
@@ -439,7 +439,7 @@ public sealed unsafe partial class GameSystemImpl
     /// <summary>No repeater effector and no living unit besides the castles.</summary>
     private bool AllUnitsDead(Frame f)
     {
-        if (_units.AnyRepeaterEffector(f))
+        if (UnitsOf(f).AnyRepeaterEffector(f))
         {
             return false;
         }
@@ -447,7 +447,7 @@ public sealed unsafe partial class GameSystemImpl
         var units = f.GetAllUnits();
         while (units.Next())
         {
-            if (!_units.IsDead(f, units.Current) && !_units.HasTag(f, units.Current, kCastleUnitTagId))
+            if (!UnitsOf(f).IsDead(f, units.Current) && !UnitsOf(f).HasTag(f, units.Current, kCastleUnitTagId))
             {
                 return false;
             }

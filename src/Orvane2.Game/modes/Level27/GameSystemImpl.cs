@@ -24,21 +24,23 @@ public sealed unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSyste
     private static readonly FP ArrivalStop = FP.One;
     private static readonly FP EndStop = FP.FromInt(999999);
 
-    private readonly IBattleUnits _units;
+    private readonly IBattleUnits? _units;
     private LevelData? _levelData;
     private GameStateWrapper? _gameState;
 
+    /// <summary>A mode that acts through the units of each battle it runs (<see cref="BattleUnits.For"/>).</summary>
     public GameSystemImpl()
-        : this(BattleUnits.Default)
     {
     }
 
     public GameSystemImpl(IBattleUnits units)
     {
-        _units = units;
+        _units = units ?? throw new ArgumentNullException(nameof(units));
     }
 
     public LevelData? LevelData => _levelData;
+
+    private IBattleUnits UnitsOf(Frame f) => _units ?? BattleUnits.For(f.Assets);
 
     public override void OnInit(Frame f)
     {
@@ -50,7 +52,7 @@ public sealed unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSyste
         }
 
         var state = new GameStateWrapper();
-        state.Init(new StateContext { Frame = f, Units = _units }, 0, 0, 0);
+        state.Init(new StateContext { Frame = f, Units = UnitsOf(f) }, 0, 0, 0);
         _gameState = state;
         state.Phase = GameStatePhase.Init;
         state.Winner = -1;
@@ -160,7 +162,8 @@ public sealed unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSyste
                 break;
             }
 
-            if (seat.NameHash > key)
+            // Equal hashes are ordered by slot, as the view orders them, so that both sides name the same seat.
+            if (seat.NameHash > key || (seat.NameHash == key && seat.RealIndex > player))
             {
                 for (int k = n - 1; k > i; k--)
                 {
@@ -188,15 +191,15 @@ public sealed unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSyste
             return;
         }
 
-        int globalEffect = _units.GetGlobalLevelEffect(seat.Level);
+        int globalEffect = UnitsOf(f).GetGlobalLevelEffect(seat.Level);
         int levelEffect;
-        if (_units.HasTag(f, unit, kCastleUnitTagId))
+        if (UnitsOf(f).HasTag(f, unit, kCastleUnitTagId))
         {
-            levelEffect = _units.GetLevelEffect(seat.HeroLevel);
+            levelEffect = UnitsOf(f).GetLevelEffect(seat.HeroLevel);
         }
         else
         {
-            int specId = _units.GetSpecId(f, unit);
+            int specId = UnitsOf(f).GetSpecId(f, unit);
             var barracks = seat.GetBarracks(specId);
             bool fromBarracks = barracks is not null;
             if (fromBarracks)
@@ -205,35 +208,35 @@ public sealed unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSyste
             }
             else
             {
-                barracks = seat.GetBarracks(_units.GetParentUnit(specId));
+                barracks = seat.GetBarracks(UnitsOf(f).GetParentUnit(specId));
             }
 
-            levelEffect = _units.GetLevelEffect(barracks?.Level ?? seat.HeroLevel);
+            levelEffect = UnitsOf(f).GetLevelEffect(barracks?.Level ?? seat.HeroLevel);
 
-            FP y = _units.GetTeam(f, unit) == 1 ? _levelData!.CastlePositionY : -_levelData!.CastlePositionY;
-            _units.ClearTasks(f, unit);
-            _units.PushAttackMove(f, unit, new FPVector2(FP.Zero, y));
-            _units.PushAttackMove(f, unit, new FPVector2(FPMath.Round(unit->Transform2D.Position.X), y));
+            FP y = UnitsOf(f).GetTeam(f, unit) == 1 ? _levelData!.CastlePositionY : -_levelData!.CastlePositionY;
+            UnitsOf(f).ClearTasks(f, unit);
+            UnitsOf(f).PushAttackMove(f, unit, new FPVector2(FP.Zero, y));
+            UnitsOf(f).PushAttackMove(f, unit, new FPVector2(FPMath.Round(unit->Transform2D.Position.X), y));
             if (fromBarracks)
             {
-                _units.PlayAnimation(f, unit, UnitAnimation.None, 0);
-                _units.SetNewStopTask(f, unit, ArrivalStop);
+                UnitsOf(f).PlayAnimation(f, unit, UnitAnimation.None, 0);
+                UnitsOf(f).SetNewStopTask(f, unit, ArrivalStop);
             }
             else
             {
-                _units.PopTask(f, unit);
+                UnitsOf(f).PopTask(f, unit);
             }
         }
 
-        var context = SelfContext(unit);
+        var context = EffectContexts.Self(unit);
         if (globalEffect != 0)
         {
-            _units.ExecuteEffect(f, globalEffect, context);
+            UnitsOf(f).ExecuteEffect(f, globalEffect, context);
         }
 
         if (levelEffect != 0)
         {
-            _units.ExecuteEffect(f, levelEffect, context);
+            UnitsOf(f).ExecuteEffect(f, levelEffect, context);
         }
 
         int bought = Math.Clamp(seat.NumberOfPurchasedPerks, 0, PlayerStateWrapper.PurchasedPerkSize);
@@ -252,9 +255,9 @@ public sealed unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSyste
             return;
         }
 
-        if (!_units.HasTag(f, unit, kCastleUnitTagId))
+        if (!UnitsOf(f).HasTag(f, unit, kCastleUnitTagId))
         {
-            if (SeatOfUnit(f, state, unit) is not { } seat || seat.GetBarracks(_units.GetSpecId(f, unit)) is not { } barracks)
+            if (SeatOfUnit(f, state, unit) is not { } seat || seat.GetBarracks(UnitsOf(f).GetSpecId(f, unit)) is not { } barracks)
             {
                 return;
             }
@@ -268,18 +271,18 @@ public sealed unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSyste
             return;
         }
 
-        var context = SelfContext(unit);
+        var context = EffectContexts.Self(unit);
         foreach (int effect in _levelData!.CastleDieEffectIds)
         {
-            _units.ExecuteEffect(f, effect, context);
+            UnitsOf(f).ExecuteEffect(f, effect, context);
         }
 
         foreach (int effect in _levelData.GameEndEffectIds)
         {
-            _units.ExecuteEffect(f, effect, context);
+            UnitsOf(f).ExecuteEffect(f, effect, context);
         }
 
-        EndGame(f, state, WinnerAfterFall(state, _units.GetTeam(f, unit)));
+        EndGame(f, state, WinnerAfterFall(state, UnitsOf(f).GetTeam(f, unit)));
     }
 
     public override void OnUnitDamaged(Frame f, EffectContext context, FP amount)
@@ -295,11 +298,11 @@ public sealed unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSyste
             return;
         }
 
-        if (_units.HasTag(f, target, kCastleUnitTagId))
+        if (UnitsOf(f).HasTag(f, target, kCastleUnitTagId))
         {
             if (SeatOfUnit(f, state, target) is { } owner)
             {
-                owner.CastleLifeRemaining = (_units.GetLife(f, target) + _units.GetLifeChange(f, target)) / _units.GetMaxLife(f, target);
+                owner.CastleLifeRemaining = (UnitsOf(f).GetLife(f, target) + UnitsOf(f).GetLifeChange(f, target)) / UnitsOf(f).GetMaxLife(f, target);
             }
 
             Unit* origin = f.GetUnit(context.Origin);
@@ -327,12 +330,6 @@ public sealed unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSyste
         return _gameState;
     }
 
-    private static EffectContext SelfContext(Unit* unit)
-    {
-        EntityRefUnit self = unit->EntityRef;
-        return new EffectContext { Origin = self, Source = Poi.FromUnit(self), Target = Poi.FromUnit(self) };
-    }
-
     private static int SeatOf(GameStateWrapper state, int player)
     {
         for (int s = 0; s < state.NumberOfPlayers; s++)
@@ -348,7 +345,7 @@ public sealed unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSyste
 
     private PlayerStateWrapper? SeatOfUnit(Frame f, GameStateWrapper state, Unit* unit)
     {
-        int seat = (int)(_units.GetUserData(f, unit) & SeatMask);
+        int seat = (int)(UnitsOf(f).GetUserData(f, unit) & SeatMask);
         return seat < state.NumberOfPlayers && state.Player[seat].RealIndex >= 0 ? state.Player[seat] : null;
     }
 }

@@ -1,3 +1,4 @@
+using Orvane2.BattleClient;
 using Orvane2.Simulation;
 
 namespace Orvane2.Level27;

@@ -1,4 +1,6 @@
+using Orvane2.Lockstep;
 using Orvane2.Lockstep.Assets;
+using Orvane2.Simulation;
 
 namespace Orvane2.Modes;
 
@@ -21,12 +23,26 @@ public class Perk : AssetObject
 
     public int GetUnitId() => _unitId;
 
-    public override void Loaded(AssetResolver resolver) =>
-        _unitId = resolver.Link<AssetObject>(Unit, nameof(Unit))?.Id ?? -1;
+    public override void Loaded(AssetResolver resolver)
+    {
+        _unitId = resolver.Link<UnitSpec>(Unit, nameof(Unit))?.Id ?? -1;
+        if (Cost < 0)
+        {
+            resolver.Fail(nameof(Cost), $"is {Cost}; a price is not below 0");
+        }
+    }
 
     public virtual bool IsPurchasable(PlayerStateWrapper playerState, PerkStateWrapper perkState) => true;
 
     public virtual void OnPurchased(PlayerStateWrapper playerState, PerkStateWrapper perkState)
     {
     }
+
+    /// <summary>The barracks of this perk's unit, or none when the seat has none (or the perk names no unit).</summary>
+    protected BarracksStateWrapper? UnitBarracks(PlayerStateWrapper playerState) =>
+        _unitId == -1 ? null : playerState.GetBarracks(_unitId);
+
+    /// <summary>A kind that may be bought again returns to the deck as a new entry, at an eighth of the bought slot's weight.</summary>
+    protected void PutBack(PlayerStateWrapper playerState, PerkStateWrapper perkState, int price) =>
+        playerState.AddPerkToDeck(Id, price, FP.FromRaw(perkState.Weight.RawValue / 8));
 }

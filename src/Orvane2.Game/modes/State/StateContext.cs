@@ -10,5 +10,12 @@ public sealed class StateContext
 {
     public Frame Frame = null!;
 
-    public IBattleUnits Units = BattleUnits.Default;
+    private IBattleUnits? units;
+
+    /// <summary>Given, or else the units of the frame's battle (<see cref="BattleUnits.For"/>).</summary>
+    public IBattleUnits Units
+    {
+        get => units ?? (Frame is { } frame ? BattleUnits.For(frame.Assets) : BattleUnits.Default);
+        set => units = value ?? throw new ArgumentNullException(nameof(value));
+    }
 }

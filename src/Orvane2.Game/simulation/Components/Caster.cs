@@ -8,7 +8,7 @@ namespace Orvane2.Simulation;
 
 /// <summary>Component of a unit's spell casting: energy, up to four spell slots, the engaged one, and the spell-tag switches.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
-public unsafe struct Caster
+public unsafe struct Caster : IEquatable<Caster>
 {
     public const int HashSeed = 89;
     public const int SpellsSize = 4;
@@ -137,6 +137,34 @@ public unsafe struct Caster
             spells[i].Serialize(stream);
         }
     }
+
+    public readonly bool Equals(Caster other)
+    {
+        if (Energy != other.Energy || SpellIndex != other.SpellIndex || SpellCount != other.SpellCount)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < SpellEnablesSize; i++)
+        {
+            if (spellEnables[i] != other.spellEnables[i])
+            {
+                return false;
+            }
+        }
+
+        for (int i = 0; i < SpellsSize; i++)
+        {
+            if (!spells[i].Equals(other.spells[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public override readonly bool Equals(object? obj) => obj is Caster other && Equals(other);
 
     public override readonly int GetHashCode()
     {

@@ -8,7 +8,7 @@ namespace Orvane2.Simulation;
 
 /// <summary>Component of a unit's movement: its switches, body size, velocities and the cached nearby units and obstacles.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
-public struct Mover
+public struct Mover : IEquatable<Mover>
 {
     public const int HashSeed = 71;
     public const int NeighborsSize = 8;
@@ -79,6 +79,37 @@ public struct Mover
             obstacles[i].Serialize(stream);
         }
     }
+
+    public readonly bool Equals(Mover other)
+    {
+        if (Enable != other.Enable || EnableCollision != other.EnableCollision || Radius != other.Radius
+            || Height != other.Height || Altitude != other.Altitude || Velocity != other.Velocity
+            || NewVelocity != other.NewVelocity || NeighborCount != other.NeighborCount
+            || NeighborCount2 != other.NeighborCount2 || ObstacleCount != other.ObstacleCount)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < NeighborsSize; i++)
+        {
+            if (neighbors[i] != other.neighbors[i])
+            {
+                return false;
+            }
+        }
+
+        for (int i = 0; i < ObstaclesSize; i++)
+        {
+            if (obstacles[i] != other.obstacles[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public override readonly bool Equals(object? obj) => obj is Mover other && Equals(other);
 
     public override readonly int GetHashCode()
     {

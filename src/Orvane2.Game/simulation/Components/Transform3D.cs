@@ -6,7 +6,7 @@ namespace Orvane2.Simulation;
 
 /// <summary>An effector's place: x and z on the battle plane, y the height; rotation as a quaternion.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
-public struct Transform3D
+public struct Transform3D : IEquatable<Transform3D>
 {
     public FPVector3 Position;
     public FPQuaternion Rotation;
@@ -17,4 +17,10 @@ public struct Transform3D
         stream.Serialize(ref Position);
         stream.Serialize(ref Rotation);
     }
+
+    public readonly bool Equals(Transform3D other) => Position == other.Position && Rotation == other.Rotation;
+
+    public override readonly bool Equals(object? obj) => obj is Transform3D other && Equals(other);
+
+    public override readonly int GetHashCode() => ValueHash.Fold(Position.GetHashCode(), Rotation.GetHashCode());
 }

@@ -7,8 +7,9 @@ namespace Orvane2.Simulation;
 
 /// <summary>Component of a unit's own fields: definition, state, stats, teams, the mode's value, tags, buffs and placed effects.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
-public struct UnitFields
+public struct UnitFields : IEquatable<UnitFields>
 {
+    public const int HashSeed = 101;
     public const int BuffsSize = 32;
     public const int EffectsSize = 2;
 
@@ -65,6 +66,60 @@ public struct UnitFields
         }
 
         stream.Serialize(ref StealthCount);
+    }
+
+    public readonly bool Equals(UnitFields other)
+    {
+        if (State != other.State || Team != other.Team || OriginalTeam != other.OriginalTeam || UserData != other.UserData
+            || !Spec.Equals(other.Spec) || !Stats.Equals(other.Stats) || !Tags.Equals(other.Tags)
+            || !ImmuneMask.Equals(other.ImmuneMask) || StealthCount != other.StealthCount)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < BuffsSize; i++)
+        {
+            if (buffs[i] != other.buffs[i])
+            {
+                return false;
+            }
+        }
+
+        for (int i = 0; i < EffectsSize; i++)
+        {
+            if (!effects[i].Equals(other.effects[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public override readonly bool Equals(object? obj) => obj is UnitFields other && Equals(other);
+
+    /// <summary>The fields in serialization order.</summary>
+    public override readonly int GetHashCode()
+    {
+        int hash = ValueHash.Fold(HashSeed, (int)State);
+        hash = ValueHash.Fold(hash, Team);
+        hash = ValueHash.Fold(hash, OriginalTeam);
+        hash = ValueHash.Fold(hash, ValueHash.Of(UserData));
+        hash = ValueHash.Fold(hash, Spec.GetHashCode());
+        hash = ValueHash.Fold(hash, Stats.GetHashCode());
+        hash = ValueHash.Fold(hash, Tags.GetHashCode());
+        hash = ValueHash.Fold(hash, ImmuneMask.GetHashCode());
+        for (int i = 0; i < BuffsSize; i++)
+        {
+            hash = ValueHash.Fold(hash, buffs[i].GetHashCode());
+        }
+
+        for (int i = 0; i < EffectsSize; i++)
+        {
+            hash = ValueHash.Fold(hash, effects[i].GetHashCode());
+        }
+
+        return ValueHash.Fold(hash, StealthCount);
     }
 
     [InlineArray(BuffsSize)]

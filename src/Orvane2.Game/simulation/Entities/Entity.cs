@@ -10,7 +10,7 @@ namespace Orvane2.Simulation;
 /// is a pointer to its slot and the casts below are plain pointer casts.
 /// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
-public unsafe struct Entity
+public unsafe struct Entity : IEquatable<Entity>
 {
     public EntityFlags _flags;
     public EntityRef _ref;
@@ -78,6 +78,21 @@ public unsafe struct Entity
         stream.Serialize(ref _prev);
         _flags = (EntityFlags)flags;
         _ref = new EntityRef(index, version, (EntityTypes)type);
+    }
+
+    public readonly bool Equals(Entity other) =>
+        _flags == other._flags && _ref == other._ref && _next == other._next && _prev == other._prev;
+
+    public override readonly bool Equals(object? obj) => obj is Entity other && Equals(other);
+
+    /// <summary>The header's fields in serialization order.</summary>
+    public override readonly int GetHashCode()
+    {
+        int hash = ValueHash.Fold((int)_flags, _ref.Index);
+        hash = ValueHash.Fold(hash, _ref.Version);
+        hash = ValueHash.Fold(hash, (int)_ref.Type);
+        hash = ValueHash.Fold(hash, _next);
+        return ValueHash.Fold(hash, _prev);
     }
 
     private Entity* Self => (Entity*)Unsafe.AsPointer(ref this);

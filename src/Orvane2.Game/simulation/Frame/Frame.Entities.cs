@@ -88,9 +88,10 @@ public sealed unsafe partial class Frame
 
     public EntityCollectionHeader* GetHeader(EntityTypes type) => PoolOf(type).Header;
 
-    internal Pool PoolOf(EntityTypes type)
+    internal Pool PoolOf(EntityTypes type) => PoolOf(entities, type);
+
+    internal static Pool PoolOf(_entities_* e, EntityTypes type)
     {
-        var e = entities;
         return type switch
         {
             EntityTypes.Unit => new Pool((byte*)&e->Units, sizeof(Unit), Unit.MAX_COUNT, &e->UnitHeader),
@@ -101,11 +102,14 @@ public sealed unsafe partial class Frame
         };
     }
 
-    private void InitPools()
+    private void InitPools() => InitPools(entities);
+
+    /// <summary>Every slot free with version 1, every pool empty: the entity block of a battle's first frame.</summary>
+    internal static void InitPools(_entities_* block)
     {
         for (var type = EntityTypes.Unit; type <= EntityTypes.Item; type++)
         {
-            var pool = PoolOf(type);
+            var pool = PoolOf(block, type);
             for (int i = 0; i < pool.Capacity; i++)
             {
                 Entity* slot = pool.Slot(i);
@@ -250,8 +254,10 @@ public sealed unsafe partial class Frame
     internal readonly struct Pool(byte* slots, int stride, int capacity, EntityCollectionHeader* header)
     {
         public readonly int Capacity = capacity;
+        public readonly int Stride = stride;
+        public readonly byte* Slots = slots;
         public readonly EntityCollectionHeader* Header = header;
 
-        public Entity* Slot(int index) => (Entity*)(slots + (long)index * stride);
+        public Entity* Slot(int index) => (Entity*)(Slots + (long)index * Stride);
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Immutable;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -10,6 +11,8 @@ public sealed unsafe partial class Frame
     public const int PlayerRecordBlockCapacity = 10240;
     public const int GlobalsBlockCapacity = 132848;
     public const int EntityBlockCapacity = 1948320;
+
+    private BitStream? playerStream, globalsStream, entityStream;
 
     /// <summary>Two block copies; the player-record map is immutable and shared.</summary>
     public void CopyFrom(Frame source)
@@ -26,9 +29,21 @@ public sealed unsafe partial class Frame
     }
 
     /// <summary>The player-record block, the globals block and the entity block, packed.</summary>
-    public byte[] Serialize() =>
-        BlockPacking.Pack(WritePlayerRecords(), WriteBlock(GlobalsBlockCapacity, SerializeGlobals),
-            WriteBlock(EntityBlockCapacity, SerializeEntities));
+    public byte[] Serialize()
+    {
+        var result = new byte[WriteBlocks()];
+        CopyPacked(result);
+        return result;
+    }
+
+    /// <summary>The byte form into <paramref name="output"/>; once the frame has been written, nothing is allocated.</summary>
+    public void Serialize(IBufferWriter<byte> output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        int length = WriteBlocks();
+        CopyPacked(output.GetSpan(length));
+        output.Advance(length);
+    }
 
     /// <summary>
     /// Reads the byte form into this frame. Bytes that do not hold three whole blocks fail with a
@@ -83,11 +98,14 @@ public sealed unsafe partial class Frame
     {
         if (crossPlatform)
         {
-            return Crc64.Compute(Serialize());
+            WriteBlocks();
+            ulong crc = BlockPacking.AppendCrc(0, playerStream!.WrittenSpan);
+            crc = BlockPacking.AppendCrc(crc, globalsStream!.WrittenSpan);
+            return BlockPacking.AppendCrc(crc, entityStream!.WrittenSpan);
         }
 
         ulong g = Crc64.Compute(new ReadOnlySpan<byte>(globals, sizeof(_globals_)));
-        ulong e = Crc64.Compute(new ReadOnlySpan<byte>(entities, sizeof(_entities_)));
+        ulong e = FreshPoolTails.Checksum(entities);
         return unchecked(16337UL + 31UL * g + e);
     }
 
@@ -106,16 +124,33 @@ public sealed unsafe partial class Frame
         return text.ToString();
     }
 
-    private static byte[] WriteBlock(int capacity, Action<BitStream> write)
+    /// <summary>
+    /// Writes the three blocks into this frame's own streams, made on the first call and reused after, and returns
+    /// the length of the packed form.
+    /// </summary>
+    private int WriteBlocks()
     {
-        var stream = BitStream.ForWriting(capacity);
-        write(stream);
-        return stream.ToArray();
+        playerStream ??= BitStream.ForWriting(PlayerRecordBlockCapacity);
+        globalsStream ??= BitStream.ForWriting(GlobalsBlockCapacity);
+        entityStream ??= BitStream.ForWriting(EntityBlockCapacity);
+        playerStream.Restart();
+        globalsStream.Restart();
+        entityStream.Restart();
+        WritePlayerRecords(playerStream);
+        SerializeGlobals(globalsStream);
+        SerializeEntities(entityStream);
+        return 12 + playerStream.BytePosition + globalsStream.BytePosition + entityStream.BytePosition;
     }
 
-    private byte[] WritePlayerRecords()
+    private void CopyPacked(Span<byte> destination)
     {
-        var stream = BitStream.ForWriting(PlayerRecordBlockCapacity);
+        int at = BlockPacking.Write(destination, playerStream!.WrittenSpan);
+        at += BlockPacking.Write(destination[at..], globalsStream!.WrittenSpan);
+        BlockPacking.Write(destination[at..], entityStream!.WrittenSpan);
+    }
+
+    private void WritePlayerRecords(BitStream stream)
+    {
         stream.WriteInt32(players.Count);
         foreach (var (player, entry) in players)
         {
@@ -124,8 +159,6 @@ public sealed unsafe partial class Frame
             stream.WriteBytes(entry.Data);
             (entry.Player ?? new RuntimePlayer()).SerializeUserData(stream, Assets);
         }
-
-        return stream.ToArray();
     }
 
     private void SerializeGlobals(BitStream stream)

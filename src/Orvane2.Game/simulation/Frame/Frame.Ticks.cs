@@ -33,9 +33,9 @@ public sealed unsafe partial class Frame
     {
         Number = tick.Tick;
         pendingDestruction.Clear();
-        if (!tick.IsVerified && PredictionArea is { } area)
+        if (!tick.IsVerified && tick.HasPredictionArea)
         {
-            ApplyCulling(area);
+            ApplyCulling(new PredictionCullingArea(tick.PredictionAreaCenter, tick.PredictionAreaRadius));
         }
     }
 
@@ -87,7 +87,7 @@ public sealed unsafe partial class Frame
         }
         catch (Exception ex)
         {
-            SessionRunner<Frame>.Log?.Invoke(SessionLogLevel.Error, $"Returning an event to its pool failed: {ex.Message}", ex);
+            SessionRunner<Frame>.Report(SessionLogLevel.Error, $"Returning an event to its pool failed: {ex.Message}", ex);
         }
         finally
         {

@@ -25,6 +25,8 @@ public sealed unsafe partial class Frame : IDeterministicFrame<Frame>, IDisposab
     private _globals_* globals;
     private _entities_* entities;
     private ImmutableSortedDictionary<int, RuntimePlayerData> players = ImmutableSortedDictionary<int, RuntimePlayerData>.Empty;
+    private GameSystem? gameSystem;
+    private bool gameSystemFound;
 
     /// <summary>A frame without a framework context: both blocks allocated and zeroed, nothing else.</summary>
     public Frame()
@@ -74,8 +76,18 @@ public sealed unsafe partial class Frame : IDeterministicFrame<Frame>, IDisposab
 
     ~Frame() => Free();
 
-    /// <summary>The process-wide prediction area; when set, predicted frames cull the entities outside it.</summary>
-    public static PredictionCullingArea? PredictionArea { get; set; }
+    private GameSystem? FindGameSystem()
+    {
+        gameSystem = Systems.OfType<GameSystem>().FirstOrDefault();
+        gameSystemFound = true;
+        return gameSystem;
+    }
+
+    /// <summary>The battle's game system (its mode and map navigation), or none when the frame runs without one.</summary>
+    public GameSystem? GameSystem => gameSystemFound ? gameSystem : FindGameSystem();
+
+    /// <summary>The flow field of this battle's map, or none.</summary>
+    public FlowField? FlowField => GameSystem?.FlowField;
 
     public _globals_* Global => globals;
 

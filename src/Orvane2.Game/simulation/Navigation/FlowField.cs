@@ -1,3 +1,4 @@
+using Orvane2.Lockstep.Sessions;
 using Orvane2.Lockstep;
 
 namespace Orvane2.Simulation;
@@ -88,8 +89,11 @@ public sealed class FlowField
         _dirCache = new Cache<byte[,]>(maps);
     }
 
-    /// <summary>The field of the running battle; replaced at every battle start whose map has navigation data.</summary>
-    public static FlowField? Instance { get; set; }
+    /// <summary>
+    /// The field of the first running battle, for the views and tools; each battle navigates on its own
+    /// (<see cref="Frame.FlowField"/>), so nothing here is shared between battles.
+    /// </summary>
+    public static FlowField? Instance => SessionRunner<Frame>.Default?.VerifiedFrame.FlowField;
 
     public FP GridNodeSize => _gridNodeSize;
 

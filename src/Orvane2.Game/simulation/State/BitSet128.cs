@@ -6,7 +6,7 @@ namespace Orvane2.Simulation;
 
 /// <summary>128 bits in 4 32-bit words; bit b is bit b mod 32 of word b / 32. A bit number outside is an error.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
-public unsafe struct BitSet128
+public unsafe struct BitSet128 : IEquatable<BitSet128>
 {
     public const int BitsSize = 128;
     public const int WordCount = 4;
@@ -27,4 +27,8 @@ public unsafe struct BitSet128
     public void Serialize(BitStream stream) => BitWords.Serialize(stream, Words);
 
     public override int GetHashCode() => BitWords.Hash(Words);
+
+    public bool Equals(BitSet128 other) => Words.SequenceEqual(other.Words);
+
+    public override bool Equals(object? obj) => obj is BitSet128 other && Equals(other);
 }

@@ -19,8 +19,15 @@ public static class GameModeInstaller
             || type.GetConstructor(Type.EmptyTypes) is null)
         {
             GameSystem.Impl = null;
-            (log ?? SessionRunner<Frame>.Log)?.Invoke(SessionLogLevel.Error,
-                $"No game mode {typeName} for the scene '{sceneName}': the battle runs without one.", null);
+            string message = $"No game mode {typeName} for the scene '{sceneName}': the battle runs without one.";
+            if (log is not null)
+            {
+                log(SessionLogLevel.Error, message, null);
+            }
+            else
+            {
+                SessionRunner<Frame>.Report(SessionLogLevel.Error, message);
+            }
             return false;
         }
 

@@ -16,15 +16,41 @@ public sealed unsafe class GameSystem : SimulationSystem<Frame>,
     /// <summary>Tickets admitted per tick beyond those admitted before.</summary>
     public const int FindTargetTicketsPerTick = 16;
 
+    private static readonly AsyncLocal<GameSystemImpl?> installed = new();
+
+    private GameSystemImpl? mode;
+
+    /// <summary>A game system that takes the installed mode (<see cref="Impl"/>) when its battle starts.</summary>
+    public GameSystem()
+    {
+    }
+
+    /// <summary>A game system of a battle that runs <paramref name="mode"/>, whatever is installed.</summary>
+    public GameSystem(GameSystemImpl mode)
+    {
+        this.mode = mode ?? throw new ArgumentNullException(nameof(mode));
+    }
+
     /// <summary>
-    /// The installed mode, process-wide: not frame state, so every frame the framework simulates reaches the same
-    /// object. Set before a battle starts; not replaced while it runs.
+    /// The mode installed for the next battle started in this flow of execution (tests running side by side each keep
+    /// their own). A battle takes it when it starts and keeps it, so installing another one changes no running battle;
+    /// a mode object holds one battle's rules state, so each battle needs its own (the installer makes one per call).
     /// </summary>
-    public static GameSystemImpl? Impl { get; set; }
+    public static GameSystemImpl? Impl
+    {
+        get => installed.Value;
+        set => installed.Value = value;
+    }
+
+    /// <summary>This battle's mode: the one given or taken at the start; the empty base mode when none was installed.</summary>
+    public GameSystemImpl Mode => mode ??= Impl ?? new GameSystemImpl();
+
+    /// <summary>The flow field of this battle's map; none when its data has no grid.</summary>
+    public FlowField? FlowField { get; private set; }
 
     public override void OnInit(Frame f)
     {
-        Impl ??= new GameSystemImpl();
+        var started = Mode;
         if (f.Map?.UserAsset is CustomMapData data)
         {
             SetUpMap(f, data);
@@ -33,7 +59,7 @@ public sealed unsafe class GameSystem : SimulationSystem<Frame>,
         f.Global->TimeScale = FP.One;
         f.Global->FindTargetTicketIn = 1;
         f.Global->FindTargetTicketOut = 1;
-        Impl.OnInit(f);
+        started.OnInit(f);
     }
 
     public override void Update(Frame f)
@@ -86,13 +112,10 @@ public sealed unsafe class GameSystem : SimulationSystem<Frame>,
 
     public void OnUserEffect(Frame f, EffectContext context, long data) => Mode.OnUserEffect(f, context, data);
 
-    // A battle started with the slot emptied after its start hook still runs, with the empty base mode.
-    private static GameSystemImpl Mode => Impl ??= new GameSystemImpl();
-
-    private static void SetUpMap(Frame f, CustomMapData data)
+    private void SetUpMap(Frame f, CustomMapData data)
     {
         // Data without a grid leaves no field, so walkers head straight for their goals instead of standing.
-        FlowField.Instance = data.GridSizeX > 0 && data.GridSizeY > 0
+        FlowField = data.GridSizeX > 0 && data.GridSizeY > 0
             ? new FlowField(data.GridNodeSize, data.GridSizeX, data.GridSizeY, data.CostField)
             : null;
         foreach (var entry in data.Obstacles)

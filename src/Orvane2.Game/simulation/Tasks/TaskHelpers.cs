@@ -41,7 +41,7 @@ public static unsafe class TaskHelpers
             return false;
         }
 
-        FPVector2 direction = FlowField.Instance is { } field
+        FPVector2 direction = frame.FlowField is { } field
             ? field.GetDirection(unit->DynamicBody.Layer % 2, goal, position)
             : FPMath.Normalize(new FPVector2(dx, dy));
         unit->Mover.NewVelocity = direction * moveSpeed;

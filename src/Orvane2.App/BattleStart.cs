@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Globalization;
+using Orvane2.Engine;
+using Orvane2.Game;
+using Orvane2.Level27;
+using Orvane2.Lockstep.Assets;
+
+namespace Orvane2.App;
+
+/// <summary>
+/// "--battle MAP [--opponent NAME] [--autoplay]": an offline battle against a computer opponent, straight into the
+/// battle scene; with --autoplay the local seat is a computer player too. Keeps the figures the program prints when
+/// --frames ends it.
+/// </summary>
+public sealed class BattleStart
+{
+    public const string Usage = "[--battle MAP [--opponent NAME] [--autoplay]]";
+
+    private readonly List<double> frameMilliseconds = [];
+    private readonly Stopwatch clock = new();
+    private OfflineBattle? battle;
+    private BattleScene.Parts? parts;
+
+    public string Map { get; private init; } = "";
+    public string? Opponent { get; private init; }
+    public bool Autoplay { get; private init; }
+
+    /// <summary>The battle content: by default what the program loaded at start.</summary>
+    public Func<AssetDatabase?> Content { get; set; } = static () => BattleContent.Current;
+
+    /// <summary>Takes the battle options out of the arguments; null when there is no --battle.</summary>
+    public static bool TryTake(string[] args, out string[] rest, out BattleStart? start, out string error)
+    {
+        var others = new List<string>();
+        string? map = null, opponent = null;
+        bool autoplay = false;
+        error = "";
+        start = null;
+        rest = args;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--battle" or "--opponent":
+                    if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = $"{args[i]} needs a name";
+                        return false;
+                    }
+
+                    if (args[i] == "--battle") map = args[++i];
+                    else opponent = args[++i];
+                    break;
+                case "--autoplay":
+                    autoplay = true;
+                    break;
+                default:
+                    others.Add(args[i]);
+                    break;
+            }
+        }
+
+        if (map is null && (opponent is not null || autoplay))
+        {
+            error = "--opponent and --autoplay go with --battle MAP";
+            return false;
+        }
+
+        rest = [.. others];
+        if (map is not null) start = new BattleStart { Map = map, Opponent = opponent, Autoplay = autoplay };
+        return true;
+    }
+
+    /// <summary>Registers and loads the battle scene; a battle that cannot start says why and quits.</summary>
+    public void Setup(EngineLoop loop)
+    {
+        loop.Scenes.Register(Map, _ =>
+        {
+            if (Content() is not { } assets)
+            {
+                Console.Error.WriteLine("no battle content loaded");
+                Application.Quit();
+                return;
+            }
+
+            battle = OfflineBattle.Start(assets, Map, Opponent, Autoplay, Random.Shared.Next(0, 65536), out string error);
+            if (battle is null)
+            {
+                Console.Error.WriteLine(error);
+                Application.Quit();
+                return;
+            }
+
+            parts = BattleScene.Build(new BattleScene.Options
+            {
+                Session = battle.Session,
+                Seats = battle.Seats,
+                Autoplay = Autoplay,
+                FollowAction = Autoplay,
+                Sounds = Environment.GetEnvironmentVariable("ORVANE2_NO_AUDIO") is null,
+                OpponentName = (Opponent ?? OfflineBattle.DefaultOpponent).Replace("AIPlayer_", "Computer ", StringComparison.Ordinal),
+            });
+        });
+        loop.Hooks.Add(FrameStage.EndOfFrame, () =>
+        {
+            if (clock.IsRunning) frameMilliseconds.Add(clock.Elapsed.TotalMilliseconds);
+            clock.Restart();
+        });
+        loop.Scenes.Load(Map);
+        Console.WriteLine($"scene: {Map}");
+    }
+
+    /// <summary>frames=&lt;n&gt; fps=&lt;mean&gt; p99_ms=&lt;99th percentile frame time&gt; ticks=&lt;simulated ticks&gt; units=&lt;most alive at once&gt;.</summary>
+    public string Figures()
+    {
+        int frames = frameMilliseconds.Count + (clock.IsRunning ? 1 : 0);
+        double total = frameMilliseconds.Sum();
+        double fps = total > 0 ? frameMilliseconds.Count / (total / 1000) : 0;
+        var sorted = frameMilliseconds.Order().ToArray();
+        double p99 = sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
+        int ticks = battle?.Session.VerifiedTick ?? 0;
+        int units = parts?.Driver.MostUnits ?? 0;
+        return string.Create(CultureInfo.InvariantCulture, $"frames={frames} fps={fps:0.0} p99_ms={p99:0.00} ticks={ticks} units={units}");
+    }
+}

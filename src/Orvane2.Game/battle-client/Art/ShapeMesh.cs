@@ -1,0 +1,158 @@
+using System.Numerics;
+
+namespace Orvane2.BattleClient.Art;
+
+/// <summary>
+/// A flat-shaded low-poly primitive of unit size: every face keeps its own vertices so the light shows its facets.
+/// Faces wind clockwise seen from outside, as the engine's meshes do.
+/// </summary>
+public sealed class ShapeMesh
+{
+    private const int Segments = 8;
+
+    private ShapeMesh(Vector3[] vertices, Vector3[] normals, int[] triangles)
+    {
+        Vertices = vertices;
+        Normals = normals;
+        Triangles = triangles;
+    }
+
+    public Vector3[] Vertices { get; }
+    public Vector3[] Normals { get; }
+    public int[] Triangles { get; }
+
+    private static readonly Dictionary<RigShape, ShapeMesh> Cache = [];
+
+    /// <summary>The shape fitting a box of size 1 around the origin (a capsule or cylinder stands along y).</summary>
+    public static ShapeMesh Get(RigShape shape)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(shape, out var mesh)) Cache[shape] = mesh = Build(shape);
+            return mesh;
+        }
+    }
+
+    private static ShapeMesh Build(RigShape shape)
+    {
+        var faces = new List<Vector3[]>();
+        switch (shape)
+        {
+            case RigShape.Box:
+                Box(faces);
+                break;
+            case RigShape.Sphere:
+                Lathe(faces, Ring(5));
+                break;
+            case RigShape.Capsule:
+                Lathe(faces, Capsule());
+                break;
+            case RigShape.Cone:
+                Lathe(faces, [(0f, -0.5f), (0.5f, -0.5f), (0f, 0.5f)]);
+                break;
+            case RigShape.Cylinder:
+                Lathe(faces, [(0f, -0.5f), (0.5f, -0.5f), (0.5f, 0.5f), (0f, 0.5f)]);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(shape), shape, "no such shape");
+        }
+
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<int>();
+        foreach (var face in faces)
+        {
+            // A face is a convex polygon; fan it and turn it so that it winds clockwise seen from outside.
+            var center = face.Aggregate(Vector3.Zero, (s, p) => s + p) / face.Length;
+            var normal = Vector3.Cross(face[1] - face[0], face[2] - face[0]);
+            if (normal.LengthSquared() < 1e-12f) continue;
+            bool flip = Vector3.Dot(normal, center) < 0;
+            normal = Vector3.Normalize(flip ? -normal : normal);
+            int first = vertices.Count;
+            foreach (var p in face)
+            {
+                vertices.Add(p);
+                normals.Add(normal);
+            }
+
+            for (int k = 1; k + 1 < face.Length; k++)
+            {
+                triangles.Add(first);
+                triangles.Add(first + (flip ? k + 1 : k));
+                triangles.Add(first + (flip ? k : k + 1));
+            }
+        }
+
+        return new ShapeMesh([.. vertices], [.. normals], [.. triangles]);
+    }
+
+    private static void Box(List<Vector3[]> faces)
+    {
+        for (int axis = 0; axis < 3; axis++)
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                var n = Axis(axis) * sign * 0.5f;
+                var u = Axis((axis + 1) % 3) * 0.5f;
+                var v = Axis((axis + 2) % 3) * 0.5f;
+                faces.Add([n - u - v, n + u - v, n + u + v, n - u + v]);
+            }
+    }
+
+    private static Vector3 Axis(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
+
+    /// <summary>Points (radius, height) of a profile from bottom to top, turned about y into quads and triangles.</summary>
+    private static void Lathe(List<Vector3[]> faces, (float R, float Y)[] profile)
+    {
+        for (int s = 0; s < Segments; s++)
+        {
+            float a0 = s * MathF.Tau / Segments, a1 = (s + 1) * MathF.Tau / Segments;
+            for (int k = 0; k + 1 < profile.Length; k++)
+            {
+                var (r0, y0) = profile[k];
+                var (r1, y1) = profile[k + 1];
+                var p00 = At(r0, y0, a0);
+                var p01 = At(r0, y0, a1);
+                var p10 = At(r1, y1, a0);
+                var p11 = At(r1, y1, a1);
+                if (r0 < 1e-6f && r1 < 1e-6f) continue;
+                if (r0 < 1e-6f) faces.Add([p00, p11, p10]);
+                else if (r1 < 1e-6f) faces.Add([p00, p01, p10]);
+                else faces.Add([p00, p01, p11, p10]);
+            }
+        }
+    }
+
+    private static Vector3 At(float r, float y, float a) => new(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
+
+    private static (float R, float Y)[] Ring(int rings)
+    {
+        var list = new List<(float, float)>();
+        for (int i = 0; i <= rings; i++)
+        {
+            float t = MathF.PI * i / rings;
+            list.Add((MathF.Sin(t) * 0.5f, -MathF.Cos(t) * 0.5f));
+        }
+
+        return [.. list];
+    }
+
+    // Hemispheres of three rings each around a straight middle.
+    private static (float R, float Y)[] Capsule()
+    {
+        var list = new List<(float, float)>();
+        const float r = 0.5f, cap = 0.25f;
+        for (int i = 0; i <= 3; i++)
+        {
+            float t = MathF.PI / 2 * i / 3;
+            list.Add((MathF.Sin(t) * r, -0.5f + cap - MathF.Cos(t) * cap));
+        }
+
+        for (int i = 0; i <= 3; i++)
+        {
+            float t = MathF.PI / 2 * i / 3;
+            list.Add((MathF.Cos(t) * r, 0.5f - cap + MathF.Sin(t) * cap));
+        }
+
+        return [.. list];
+    }
+}

@@ -1,0 +1,493 @@
+using System.Globalization;
+using Orvane2.Backend;
+using Orvane2.BattleClient;
+using Orvane2.Lockstep;
+using Orvane2.Lockstep.Assets;
+using Orvane2.Lockstep.Sessions;
+using Orvane2.Simulation;
+
+namespace Orvane2.Level27.AI;
+
+/// <summary>
+/// Plays versus battles between two computer opponents one after another at full speed and appends one result line
+/// per decided battle to the result file, to compare decks and opponent parameters by their win rates. Also makes a
+/// population of players spread over the trophy road and exports it as stored player records. Engine-free, so the
+/// developer scene and the command line drive the same runner.
+/// </summary>
+public sealed partial class AIGameController
+{
+    public const int kTrophyBucket = 100;
+    public const int kTrophyBucketSize = 100;
+    public const int MaxConsoleLines = 100;
+    public const int MaxMatchHistory = 12;
+    public const int FlushEvery = 100;
+    public const string OutputFile = "AIOutput.txt";
+    public const string PlayersFile = "AIPlayers.json";
+    public const string ExportFile = "PlayerList.json";
+
+    /// <summary>Twenty minutes of battle time: far beyond any real battle, so only one that cannot end reaches it.</summary>
+    public const int DefaultTickCap = 30 * 60 * 20;
+
+    private readonly AssetDatabase _assets;
+    private readonly Map? _mapData;
+    private readonly GameConfig _config;
+    private readonly LinkedList<string> _consoleLines = new();
+    private readonly Dictionary<string, (FP Range, FP NegativeLife, int Id)> _cachedTuples = new(StringComparer.Ordinal);
+    private Random _random;
+    private PlayerList _playerList = new();
+    private Player _player1 = new();
+    private Player _player2 = new();
+    private Mode _mode;
+    private int _matchesRemaining;
+    private TextWriter? _output;
+    private long _startTime;
+    private bool _shutdownRequested;
+
+    /// <param name="map">The map every battle is played on; without one only players can be made and exported.</param>
+    public AIGameController(AssetDatabase assets, Map? map, GameConfig config, Random random)
+    {
+        _assets = assets;
+        _mapData = map;
+        _config = config;
+        _random = random;
+    }
+
+    public enum Mode
+    {
+        Manual = 0,
+        Random = 1,
+        SemiRandom = 2,
+        File = 3,
+        MemFile = 4,
+    }
+
+    /// <summary>Receives every console line as it is written.</summary>
+    public Action<string>? Console { get; set; }
+
+    /// <summary>Player 1 as JSON, read when a manual or random run starts (empty keeps the current player).</summary>
+    public string Player1Text { get; set; } = "";
+
+    public string Player2Text { get; set; } = "";
+
+    public bool Mirrored { get; set; }
+
+    public bool Ordered { get; set; }
+
+    public int GroupSize { get; set; } = 2;
+
+    /// <summary>Ticks after which a battle that has not ended is stopped and counted as undecided.</summary>
+    public int TickCap { get; set; } = DefaultTickCap;
+
+    /// <summary>The folder the result, player and export files are read and written in.</summary>
+    public string Folder { get; set; } = ".";
+
+    /// <summary>The player file a <see cref="Mode.File"/> run reads, relative to <see cref="Folder"/>.</summary>
+    public string PlayersPath { get; set; } = PlayersFile;
+
+    public int Wins1 { get; private set; }
+
+    public int Wins2 { get; private set; }
+
+    public int Undecided { get; private set; }
+
+    public int Battles { get; private set; }
+
+    public long TicksSimulated { get; private set; }
+
+    public int MatchesRemaining => _matchesRemaining;
+
+    public bool IsRunning => _matchesRemaining > 0;
+
+    public Player Player1 => _player1;
+
+    public Player Player2 => _player2;
+
+    public PlayerList Players => _playerList;
+
+    public IReadOnlyCollection<string> ConsoleLines => _consoleLines;
+
+    /// <summary>Console lines written since the runner was made, dropped ones included.</summary>
+    public int ConsoleLinesWritten { get; private set; }
+
+    public string WinRate1 => WinRate(Wins1);
+
+    public string WinRate2 => WinRate(Wins2);
+
+    /// <summary>The time since the run started.</summary>
+    public TimeSpan RunningTime => TimeSpan.FromMilliseconds(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - _startTime);
+
+    /// <summary>Replaces the population (as read from a player file).</summary>
+    public void SetPlayerList(PlayerList players) => _playerList = players;
+
+    /// <summary>Replaces the run's random stream (decks, battle seeds, opponents).</summary>
+    public void SetSeed(int seed) => _random = new Random(seed);
+
+    /// <summary>Sets up a run of <paramref name="matchCount"/> battles; a reason when it cannot start, and then nothing has changed.</summary>
+    public string? StartRunner(Mode mode, int matchCount)
+    {
+        if (matchCount < 0)
+        {
+            return Fail($"The match count must not be negative (it is {matchCount}).");
+        }
+
+        if (_mapData is null)
+        {
+            return Fail("There is no map to play the battles on.");
+        }
+
+        Player? p1 = null, p2 = null;
+        PlayerList? list = null;
+        try
+        {
+            if (mode is Mode.Manual or Mode.Random or Mode.SemiRandom)
+            {
+                p1 = Player1Text.Length > 0 ? JsonUtils.Deserialize<Player>(Player1Text) : null;
+                p2 = Player2Text.Length > 0 ? JsonUtils.Deserialize<Player>(Player2Text) : null;
+            }
+            else if (mode == Mode.File)
+            {
+                list = JsonUtils.Deserialize<PlayerList>(File.ReadAllText(Path.Combine(Folder, PlayersPath)));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or NotSupportedException)
+        {
+            return Fail(e.Message);
+        }
+
+        PlayerList pool = list ?? _playerList;
+        if (mode == Mode.MemFile && pool.Players.Count == 0)
+        {
+            return Fail("Player list is empty");
+        }
+
+        if (mode is Mode.File or Mode.MemFile && CheckGroupSize(pool.Players.Count) is { } groupError)
+        {
+            return Fail(groupError);
+        }
+
+        if (mode is Mode.Manual or Mode.SemiRandom && CheckDeck(p1 ?? _player1, "Player 1") is { } deck1)
+        {
+            return Fail(deck1);
+        }
+
+        if (mode == Mode.Manual && CheckDeck(p2 ?? _player2, "Player 2") is { } deck2)
+        {
+            return Fail(deck2);
+        }
+
+        _mode = mode;
+        _player1 = p1 ?? _player1;
+        _player2 = p2 ?? _player2;
+        _playerList = pool;
+        _matchesRemaining = matchCount;
+        _output?.Dispose();
+        _output = new StreamWriter(Path.Combine(Folder, OutputFile), append: true);
+        Wins1 = Wins2 = Undecided = Battles = 0;
+        TicksSimulated = 0;
+        _startTime = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        if (matchCount == 0)
+        {
+            EndRun();
+        }
+
+        return null;
+    }
+
+    /// <summary>No further battle starts; the result file is closed.</summary>
+    public void StopRunner()
+    {
+        _matchesRemaining = 0;
+        _output?.Dispose();
+        _output = null;
+    }
+
+    /// <summary>Runs the run's battles to the end.</summary>
+    public void RunAll()
+    {
+        while (RunNext())
+        {
+        }
+    }
+
+    /// <summary>Prepares, plays and records the next battle; false when none remains.</summary>
+    public bool RunNext()
+    {
+        if (_matchesRemaining <= 0)
+        {
+            return false;
+        }
+
+        ConsoleOutput(string.Format(CultureInfo.InvariantCulture, "{0} matches remaining", _matchesRemaining));
+        PrepareMatch();
+        RunBattle(_random.Next(0, 65536));
+        OnGameDestroyed();
+        return true;
+    }
+
+    /// <summary>Appends a console line, dropping the oldest beyond 100.</summary>
+    public void ConsoleOutput(string line)
+    {
+        _consoleLines.AddLast(line);
+        ConsoleLinesWritten++;
+        while (_consoleLines.Count > MaxConsoleLines)
+        {
+            _consoleLines.RemoveFirst();
+        }
+
+        Console?.Invoke(line);
+    }
+
+    private string Fail(string message)
+    {
+        ConsoleOutput(message);
+        return message;
+    }
+
+    /// <summary>Two different players are drawn from one group, so a group holds at least two and no more than the list.</summary>
+    private string? CheckGroupSize(int players)
+    {
+        if (GroupSize < 2)
+        {
+            return string.Format(CultureInfo.InvariantCulture,
+                "Group size {0} is too small: two different players are drawn from each group, so it must be at least 2.", GroupSize);
+        }
+
+        return GroupSize > players
+            ? string.Format(CultureInfo.InvariantCulture, "Group size {0} is larger than the player list ({1} players).", GroupSize, players)
+            : null;
+    }
+
+    private string? CheckDeck(Player player, string who)
+    {
+        if (_config.Collection.GetCardConfigByName(player.Hero) is not { } hero || !hero.IsHero() || _assets.Find<UnitSpec>(hero.Id) is null)
+        {
+            return $"{who} has no hero card (\"{player.Hero}\").";
+        }
+
+        string? unknown = player.Cards.FirstOrDefault(c => _assets.Find<UnitSpec>(_config.Collection.GetCardConfigByName(c)?.Id) is null);
+        return player.Cards.Count == 0 ? $"{who} has no cards." : unknown is not null ? $"{who} plays the unknown card \"{unknown}\"." : null;
+    }
+
+    private void PrepareMatch()
+    {
+        _matchesRemaining--;
+        switch (_mode)
+        {
+            case Mode.Random:
+                RandomizeDeck1();
+                RandomizeDeck2();
+                break;
+            case Mode.SemiRandom:
+                RandomizeDeck2();
+                break;
+            case Mode.File:
+            case Mode.MemFile:
+                int g = GroupSize;
+                int a = _random.Next(0, _playerList.Players.Count / g);
+                int b = _random.Next(0, g);
+                int c;
+                do
+                {
+                    c = _random.Next(0, g);
+                }
+                while (c == b);
+
+                _player1 = _playerList.Players[a * g + b];
+                _player2 = _playerList.Players[a * g + c];
+                break;
+        }
+
+        if (Mirrored)
+        {
+            _player2.Hero = _player1.Hero;
+            _player2.Cards = [.. _player1.Cards];
+        }
+
+        Player1Text = JsonUtils.Serialize(_player1);
+        Player2Text = JsonUtils.Serialize(_player2);
+    }
+
+    /// <summary>One battle from the two players' records to its end event or the tick cap, with a controller on each seat.</summary>
+    private void RunBattle(int seed)
+    {
+        _shutdownRequested = false;
+        var input = new LocalInput();
+        GameSystem.Impl = new GameSystemImpl();
+        SimulationConfig? simulation = _assets.OfType<SimulationConfig>().FirstOrDefault();
+        var start = new RuntimeConfig { Seed = seed, Map = new AssetLink(_mapData!.Guid), SimulationConfig = new AssetLink(simulation?.Guid ?? "") };
+        Session<Frame> session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
+        {
+            ClientId = "AI",
+            Definition = new SimulationDefinition(_assets),
+            RuntimeConfig = RuntimeConfig.ToByteArray(start, _assets),
+            PlayerCount = 2,
+            LocalPlayerCount = 2,
+            AutoAdvance = false,
+            Input = input,
+        });
+        try
+        {
+            session.EventRaised += HandleEventOutput;
+            if (!OnGameStart(session))
+            {
+                Undecided++;
+                return;
+            }
+
+            var sink = new SessionInputSink(input, session);
+            AIController[] controllers = [CreateAIController(sink, 0, _player1), CreateAIController(sink, 1, _player2)];
+            float step = (float)session.Config.TickDuration.TotalSeconds;
+            int ticks = 0;
+            while (!_shutdownRequested && ticks < TickCap)
+            {
+                session.Update(session.Config.TickDuration);
+                ticks++;
+                if (session.Error is { } error)
+                {
+                    ConsoleOutput($"The battle stopped with an error: {error}");
+                    Undecided++;
+                    break;
+                }
+
+                foreach (AIController controller in controllers)
+                {
+                    controller.Update(session.VerifiedFrame, step);
+                }
+            }
+
+            TicksSimulated += ticks;
+            Battles++;
+            if (!_shutdownRequested && session.Error is null)
+            {
+                Undecided++;
+                ConsoleOutput(string.Format(CultureInfo.InvariantCulture,
+                    "The battle did not end within {0} ticks: stopped as undecided ({1} against {2}).", TickCap, DeckText(_player1), DeckText(_player2)));
+            }
+        }
+        finally
+        {
+            session.EventRaised -= HandleEventOutput;
+            SessionRunner<Frame>.Shutdown(session);
+            GameSystem.Impl = null;
+        }
+    }
+
+    private AIController CreateAIController(IAIInputSink sink, int playerIndex, Player player) =>
+        new(sink, new Random(_random.Next()), EmoteCandidates())
+        {
+            PlayerIndex = playerIndex,
+            AIParams = player.AIParams.Select(FP.FromRaw).ToList(),
+        };
+
+    private IEnumerable<int> EmoteCandidates() => _config.Collection.Emotes.Select(e => e.Id);
+
+    /// <summary>
+    /// The records of both players: deck links and levels, the hero, the profile word and a name hash of 0. A player
+    /// file may name a card the content does not define: that battle is skipped with the reason, and the run goes on.
+    /// </summary>
+    private bool OnGameStart(Session<Frame> session)
+    {
+        byte[] record1, record2;
+        try
+        {
+            record1 = RuntimePlayer.ToByteArray(Record(_player1), _assets);
+            record2 = RuntimePlayer.ToByteArray(Record(_player2), _assets);
+        }
+        catch (ArgumentException e)
+        {
+            ConsoleOutput($"Battle skipped ({DeckText(_player1)} against {DeckText(_player2)}): {e.Message}");
+            return false;
+        }
+
+        session.SendPlayerData(0, record1);
+        session.SendPlayerData(1, record2);
+        return true;
+    }
+
+    public RuntimePlayer Record(Player player)
+    {
+        var record = new RuntimePlayer();
+        for (int k = 0; k < player.Cards.Count; k++)
+        {
+            record.LinkData.Add(new AssetLink(_config.Collection.GetCardConfigByName(player.Cards[k])?.Id ?? ""));
+            record.IntData.Add(GetListItemOrDefault(player.CardLevels, k));
+        }
+
+        record.LinkData.Add(new AssetLink(_config.Collection.GetCardConfigByName(player.Hero)?.Id ?? ""));
+        record.IntData.Add(ProfileWord(player.PlayerLevel, player.HeroLevel));
+        record.IntData.Add(0);
+        return record;
+    }
+
+    /// <summary>
+    /// Account level in bits 0-7 and hero level in bits 8-15 (league and castle skin 0). Each is masked to its byte:
+    /// an account level above 255 would otherwise spill into the hero level.
+    /// </summary>
+    public static int ProfileWord(int playerLevel, int heroLevel) => (playerLevel & 0xFF) | ((heroLevel & 0xFF) << 8);
+
+    private void HandleEventOutput(SimulationEvent e)
+    {
+        // The end arrives once as a synced event; a second copy of it must not write a second line.
+        if (e is not OutputEvent { Params.Int0: (sbyte)OutputType.GameEnded } end || _shutdownRequested)
+        {
+            return;
+        }
+
+        _shutdownRequested = true;
+        int w = (ushort)end.Params.Int2;
+        int v = end.Params.Int3;
+        if (w != 1 && w != 2)
+        {
+            Undecided++;
+            return;
+        }
+
+        _player1.MatchHistory.Add(w == 1 ? v : -v);
+        _player2.MatchHistory.Add(w == 1 ? -v : v);
+        if (w == 1)
+        {
+            Wins1++;
+        }
+        else
+        {
+            Wins2++;
+        }
+
+        _output?.WriteLine(ResultLine(_player1, _player2, v, end.Params.Int4, w));
+        TrimHistory(_player1);
+        TrimHistory(_player2);
+    }
+
+    private static void TrimHistory(Player player)
+    {
+        while (player.MatchHistory.Count > MaxMatchHistory)
+        {
+            player.MatchHistory.RemoveAt(0);
+        }
+    }
+
+    private void OnGameDestroyed()
+    {
+        if (_matchesRemaining % FlushEvery == 0)
+        {
+            _output?.Flush();
+        }
+
+        if (_matchesRemaining == 0)
+        {
+            EndRun();
+        }
+    }
+
+    private void EndRun()
+    {
+        _output?.Dispose();
+        _output = null;
+        ConsoleOutput(string.Format(CultureInfo.InvariantCulture, "Total running time: {0}", RunningTime));
+    }
+
+    private string WinRate(int wins) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}%", Wins1 + Wins2 == 0 ? 0f : wins * 100 / (float)(Wins1 + Wins2));
+
+    public static T? GetListItemOrDefault<T>(IReadOnlyList<T> list, int index) => index < list.Count ? list[index] : default;
+}

@@ -1,0 +1,6 @@
+namespace Orvane2.Modes;
+
+public sealed class BonusElixirsPerkAsset : PerkAsset
+{
+    protected override Perk CreateSettings() => new BonusElixirsPerk();
+}

@@ -1,0 +1,16 @@
+using Orvane2.Backend;
+
+namespace Orvane2.Shell;
+
+/// <summary>What the shell is started with: the backend's settings and address, and the platform's services.</summary>
+public sealed class ShellOptions
+{
+    public required BackendSettings Settings;
+    /// <summary>The backend's RPC endpoint.</summary>
+    public required string RpcUrl;
+    public ShellPlatform Platform = new();
+    /// <summary>Starts the analytics fan-out (to the local stand-ins) once logged in; off in tests that look elsewhere.</summary>
+    public bool Analytics = true;
+    /// <summary>Plays the menu music.</summary>
+    public bool Music = true;
+}

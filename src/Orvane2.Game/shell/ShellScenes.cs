@@ -1,0 +1,63 @@
+using Orvane2.Backend;
+using Orvane2.Engine;
+using Orvane2.Platform;
+using Orvane2.Platform.Analytics;
+using Orvane2.Platform.Notifications;
+using MatchType = Orvane2.Backend.MatchType;
+
+namespace Orvane2.Shell;
+
+/// <summary>The program's scenes: "Login" first, then the main menu "Main". Every scene change is written to standard output as "scene: name".</summary>
+public static class ShellScenes
+{
+    public const string Login = "Login";
+    public const string Main = "Main";
+
+    /// <summary>Raised with the play button's match type; the match flow takes it from here.</summary>
+    public static event Action<MatchType>? PlayRequested;
+
+    public static void Setup(EngineLoop loop, ShellOptions options)
+    {
+        UiKit.Reset();
+        loop.Scenes.SceneLoaded += (scene, _) => Console.WriteLine($"scene: {scene.Name}");
+        loop.Scenes.Register(Login, scene => LoginScene.Build(scene, options));
+        loop.Scenes.Register(Main, scene => MainMenuScene.Build(scene, options));
+        loop.Scenes.Load(Login);
+    }
+
+    /// <summary>The play buttons: the match flow when one listens, else a short notice that matches come later.</summary>
+    public static void Play(MatchType type)
+    {
+        if (PlayRequested is { } play)
+            play(type);
+        else
+            GlobalFloatingText.Instance?.ShowMessage(Localization.Get("UI/Main/PlaySoon"));
+    }
+
+    /// <summary>
+    /// The analytics fan-out, started at once so that the login's own events are logged, and the notification manager;
+    /// both stay disabled (and so follow no player data) until the login is done.
+    /// </summary>
+    internal static (Component? Analytics, Component? Notifications) PlatformObjects(ShellOptions options)
+    {
+        if (!options.Analytics || Logger.Instance != null)
+            return (null, null);
+        string data = Application.PersistentDataPath;
+        var analytics = new GameObject(nameof(Logger));
+        analytics.SetActive(false);
+        Component.DontDestroyOnLoad(analytics);
+        var logger = analytics.AddComponent<Logger>();
+        logger.Services = AnalyticsServices.Local(CallLog.InFolder(data, CallLog.AnalyticsFileName));
+        logger.Enabled = false;
+        analytics.SetActive(true);
+        logger.StartUp();
+        var notifications = new GameObject(nameof(NotificationManager));
+        notifications.SetActive(false);
+        Component.DontDestroyOnLoad(notifications);
+        var manager = notifications.AddComponent<NotificationManager>();
+        manager.Service = new LocalNotificationService(CallLog.InFolder(data, CallLog.NotificationsFileName));
+        manager.Enabled = false;
+        notifications.SetActive(true);
+        return (logger, manager);
+    }
+}

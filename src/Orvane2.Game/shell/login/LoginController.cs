@@ -1,0 +1,360 @@
+using Microsoft.Extensions.Logging;
+using System.Numerics;
+using Orvane2.Backend;
+using Orvane2.Engine;
+using Orvane2.Engine.Tweening;
+using Orvane2.Engine.UI;
+using Orvane2.Platform.SignIn;
+
+namespace Orvane2.Shell;
+
+/// <summary>
+/// The login scene: brings up the platform services and the shipped configuration, plays the intro, then logs the
+/// device in. A device without an account is offered guest, games-service and social login. The reply's patch is
+/// applied to the shipped configuration, its player data becomes the current one, quests are assigned and the main
+/// menu loads. Every failure ends in a message with working buttons: the failed call is released, not left blocking.
+/// </summary>
+public sealed class LoginController : Component
+{
+    public const string StoreInstaller = "com.android.vending";
+    public const string SocialPermission = "public_profile";
+
+    public long _loginStartTime;
+    /// <summary>The shipped configuration's text.</summary>
+    public string GameConfigAsset = "";
+    public Text? PlatformLabel;
+    public GameObject? NewAccountPopup;
+    public List<Tween> Animations = [];
+    /// <summary>The HTTP client's object, inactive until the intro ends.</summary>
+    public GameObject? HttpClientObject;
+    /// <summary>The analytics fan-out and the notification manager, enabled once the player data is installed; either may be absent.</summary>
+    public Component? Analytics;
+    public Component? Notifications;
+    public LoginMessage? Message;
+    public Text? Status;
+    public ShellPlatform Platform = new();
+    /// <summary>Where the scene goes once logged in.</summary>
+    public string NextScene = ShellScenes.Main;
+
+    /// <summary>The last failure's message; empty after a success.</summary>
+    public string LastError { get; private set; } = "";
+
+    public IGamesService ActiveGamesService { get; private set; } = new LocalGamesService();
+
+    /// <summary>Logins started so far in this scene (a retry counts again).</summary>
+    public int LoginAttempts { get; private set; }
+
+    private Action? _retry;
+
+    protected override void Awake()
+    {
+        ActiveGamesService = Platform.Installer == StoreInstaller ? Platform.StoreGamesService : Platform.PlaceholderGamesService;
+        ISocialLogin social = Platform.Social;
+        if (social.IsInitialized)
+            social.ActivateApp();
+        else
+            social.Init(() =>
+            {
+                if (social.IsInitialized)
+                    social.ActivateApp();
+                else
+                    Orvane2.Engine.Log.For<LoginController>().LogWarning("facebook init error");
+            });
+        GameConfig.Instance = GameConfig.Parse(GameConfigAsset);
+        if (PlatformLabel is not null)
+            PlatformLabel.Value = Localization.Get("UI/Generic/" + ActiveGamesService.GetType().Name);
+    }
+
+    protected override void Start()
+    {
+        if (Animations.Count == 0)
+        {
+            BeginLogin();
+            return;
+        }
+        Tween last = Animations[0];
+        foreach (Tween tween in Animations)
+            if (tween.FullDuration > last.FullDuration)
+                last = tween;
+        last.OnComplete(BeginLogin);
+    }
+
+    private void BeginLogin() => StartCoroutine(EnableClientAndLogin());
+
+    // The client starts on its first frame once enabled; the login waits for it, a few frames at most.
+    private System.Collections.IEnumerator EnableClientAndLogin()
+    {
+        HttpClientObject?.SetActive(true);
+        for (int i = 0; i < 10 && Client == null; i++)
+            yield return null;
+        LoginDevice(false);
+    }
+
+    private HttpClient? Client => HttpClient.Instance ?? HttpClientObject?.GetComponent<HttpClientComponent>()?.Client;
+
+    private bool TryStartLogin()
+    {
+        if (_loginStartTime > 0)
+            return false;
+        _loginStartTime = Platform.WallClockMilliseconds();
+        LoginAttempts++;
+        Message?.Hide();
+        SetStatus(Localization.Get("UI/Login/Connecting"));
+        return true;
+    }
+
+    public void LoginDevice(bool create)
+    {
+        if (!TryStartLogin())
+            return;
+        var request = new Request
+        {
+            LoginDeviceRequest = new LoginDeviceRequest { Device = Application.Platform, DeviceId = DeviceId(), Create = create },
+        };
+        Send(request, () => LoginDevice(create), (sent, response) =>
+        {
+            switch (response.Error)
+            {
+                case ErrorCode.OK:
+                    Client!.RpcDone(sent, response);
+                    if (!FinishReply(response, LoginDone))
+                        _loginStartTime = 0;
+                    break;
+                case ErrorCode.PlayerLoginNotFound:
+                    Client!.RpcDone(sent, response);
+                    _loginStartTime = 0;
+                    SetStatus("");
+                    NewAccountPopup?.SetActive(true);
+                    break;
+                default:
+                    Fail(sent, response, () => LoginDevice(create));
+                    break;
+            }
+        });
+    }
+
+    public void GuestLogin() => LoginDevice(true);
+
+    public void PlatformLogin()
+    {
+        IGamesService games = ActiveGamesService;
+        if (games.IsPlaceholder)
+        {
+            // Nothing to sign in to here; say so rather than leave the button dead.
+            GlobalFloatingText.Instance?.ShowMessage(Localization.Get("UI/Login/NoGamesService"));
+            return;
+        }
+        if (games.IsAuthenticated)
+        {
+            LoginPlatform();
+            return;
+        }
+        games.Authenticate(ok =>
+        {
+            if (ok)
+                LoginPlatform();
+            else
+                GlobalFloatingText.Instance?.ShowMessage(Localization.Get("UI/Login/GamesServiceFailed"));
+        });
+    }
+
+    public void LoginPlatform()
+    {
+        if (!TryStartLogin())
+            return;
+        var request = new Request
+        {
+            LoginPlatformRequest = new LoginPlatformRequest
+            {
+                Platform = ActiveGamesService.GetType().Name.Replace("Platform", ""), PlatformId = ActiveGamesService.LocalUserId, Create = true,
+            },
+        };
+        Send(request, LoginPlatform, OnLinkedLogin);
+    }
+
+    public void FacebookLogin()
+    {
+        ISocialLogin social = Platform.Social;
+        if (!social.IsInitialized)
+        {
+            GlobalFloatingText.Instance?.ShowMessage(Localization.Get("UI/Login/NoSocialLogin"));
+            return;
+        }
+        if (social.IsLoggedIn)
+        {
+            LoginFacebook();
+            return;
+        }
+        social.LogInWithReadPermissions([SocialPermission], () =>
+        {
+            if (social.IsLoggedIn)
+                LoginFacebook();
+            else
+                GlobalFloatingText.Instance?.ShowMessage(Localization.Get("UI/Login/SocialFailed"));
+        });
+    }
+
+    public void LoginFacebook()
+    {
+        if (!TryStartLogin())
+            return;
+        var request = new Request
+        {
+            LoginFacebookRequest = new LoginFacebookRequest { FacebookAccessToken = Platform.Social.AccessToken, Create = true },
+        };
+        Send(request, LoginFacebook, OnLinkedLogin);
+    }
+
+    private void OnLinkedLogin(Request sent, Response response)
+    {
+        if (response.Error != ErrorCode.OK)
+        {
+            // A refused sign-in is not tried again as it was: the player starts over and may choose another way.
+            Fail(sent, response, () => LoginDevice(false));
+            return;
+        }
+        Client!.RpcDone(sent, response);
+        if (!FinishReply(response, ConnectDevice))
+            _loginStartTime = 0;
+    }
+
+    public void ConnectDevice(LoginResponse login)
+    {
+        var request = new Request
+        {
+            PlayerId = login.PlayerData?.Id,
+            ConnectDeviceRequest = new ConnectDeviceRequest { Device = Application.Platform, DeviceId = DeviceId(), Force = true },
+        };
+        Client!.Rpc(request, (sent, response) =>
+        {
+            if (response.Error != ErrorCode.OK)
+            {
+                Fail(sent, response, _retry);
+                return;
+            }
+            Client!.RpcDone(sent, response);
+            login.Logins = response.ConnectResponse?.Logins ?? login.Logins;
+            LoginDone(login);
+        });
+    }
+
+    /// <summary>
+    /// Rebuilds the configuration from the shipped text and the patch; on failure the configuration in use stays and
+    /// the error (naming the shipped version) is the result.
+    /// </summary>
+    public bool PatchGameConfig(string? patch, out string error)
+    {
+        if (!GameConfigPatcher.TryPatch(GameConfigAsset, patch, out GameConfig? patched, out error))
+            return false;
+        if (patched != null)
+            GameConfig.Instance = patched;
+        return true;
+    }
+
+    public void LoginDone(LoginResponse login)
+    {
+        PlayerData player = login.PlayerData!;
+        PlayerData.Instance = player;
+        PlayerData.Logins = login.Logins;
+        Quest.AssignAll(player);
+        Logger.Instance?.SetUserId(player.Id);
+        Logger.Instance?.SetUserProperty("RpcVersion", GameConfig.Instance.GetCurrentVersion());
+        if (Analytics is not null)
+            Analytics.Enabled = true;
+        if (Notifications is not null)
+            Notifications.Enabled = true;
+        NewAccountPopup?.SetActive(false);
+        long duration = Platform.WallClockMilliseconds() - _loginStartTime;
+        if (login.NewAccount)
+        {
+            Logger.Instance?.SetUserProperty("StartRpcVersion", GameConfig.Instance.GetCurrentVersion());
+            LogEvent("NewAccount", new Dictionary<string, object> { ["Duration"] = duration });
+        }
+        else
+        {
+            LogEvent("Login", new Dictionary<string, object> { ["Duration"] = duration });
+        }
+        LastError = "";
+        _loginStartTime = 0;
+        SetStatus(Localization.Get("UI/Login/Welcome"));
+        // The tutorial's first battle is not part of the game yet: new accounts start in the main menu too.
+        LoginFade.CaptureAndFade(this, () => SceneManager.LoadScene(NextScene));
+    }
+
+    public void OpenPrivacyPolicy() => Platform.OpenUrl(Platform.PrivacyPolicyUrl);
+
+    /// <summary>Tries the last failed step again.</summary>
+    public void Retry()
+    {
+        Action? retry = _retry;
+        Message?.Hide();
+        (retry ?? (() => LoginDevice(false)))();
+    }
+
+    private void Send(Request request, Action retry, Action<Request, Response> onReply)
+    {
+        _retry = retry;
+        if (Client is not { } client)
+        {
+            _loginStartTime = 0;
+            ShowFailure(Localization.Get("UI/Login/NoBackend"));
+            return;
+        }
+        client.Rpc(request, onReply);
+    }
+
+    // A reply with OK but no usable login answer, or a configuration patch that fails, ends like a failed call.
+    private bool FinishReply(Response response, Action<LoginResponse> next)
+    {
+        if (response.LoginResponse is not { PlayerData: not null } login)
+        {
+            ShowFailure(string.Format(Localization.Get("UI/Login/Failed"), "the reply has no player data"));
+            return false;
+        }
+        if (!PatchGameConfig(login.GameConfigPatch, out string error))
+        {
+            ShowFailure(string.Format(Localization.Get("UI/Login/Failed"), error));
+            return false;
+        }
+        next(login);
+        return true;
+    }
+
+    private void Fail(Request sent, Response response, Action? retry)
+    {
+        // Released rather than left in flight, so that a second attempt can be sent at all.
+        Client?.RpcDone(sent, response);
+        LogEvent("LoginFailure", new Dictionary<string, object> { ["Error"] = response.Error });
+        _loginStartTime = 0;
+        _retry = retry;
+        string reason = response.Error switch
+        {
+            ErrorCode.PlayerAuthError => Localization.Get("UI/Login/Refused"),
+            ErrorCode.ClientError => Localization.Get("UI/Login/Unreachable") + (string.IsNullOrEmpty(response.ErrorMessage) ? "" : $" ({response.ErrorMessage})"),
+            _ => string.IsNullOrEmpty(response.ErrorMessage) ? response.Error.ToString() : response.ErrorMessage!,
+        };
+        ShowFailure(string.Format(Localization.Get("UI/Login/Failed"), reason));
+    }
+
+    private void ShowFailure(string message)
+    {
+        LastError = message;
+        SetStatus("");
+        Orvane2.Engine.Log.For<LoginController>().LogWarning("login: {Message}", message);
+        Message?.Show(message);
+    }
+
+    private void SetStatus(string text)
+    {
+        if (Status is not null)
+            Status.Value = text;
+    }
+
+    private string DeviceId() => Logger.Instance?.GetDeviceId() ?? Orvane2.Platform.DeviceIdentity.Load(Application.PersistentDataPath);
+
+    private static void LogEvent(string name, Dictionary<string, object> parameters)
+    {
+        if (Logger.Instance is { } logger)
+            logger.LogEvent(name, parameters);
+    }
+}

@@ -1,0 +1,20 @@
+using Orvane2.Platform.SignIn;
+
+namespace Orvane2.Shell;
+
+/// <summary>The platform's services as the shell sees them: who installed the program, the sign-in services, links and clocks.</summary>
+public sealed class ShellPlatform
+{
+    /// <summary>The package that installed the program ("com.android.vending" for the platform's store); empty on a desktop.</summary>
+    public string Installer = "";
+    /// <summary>The games service to use when the store installed the program; the placeholder is active otherwise.</summary>
+    public IGamesService StoreGamesService = new LocalGamesService();
+    public IGamesService PlaceholderGamesService = new LocalGamesService();
+    public ISocialLogin Social = new LocalSocialLogin();
+    /// <summary>Wall-clock time in milliseconds since the Unix epoch.</summary>
+    public Func<long> WallClockMilliseconds = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    public Action<string> OpenUrl = _ => { };
+    public string PrivacyPolicyUrl = "https://orvane2.invalid/privacy";
+    public string SocialPageUrl = "https://orvane2.invalid/community";
+    public string ChatInviteUrl = "https://orvane2.invalid/chat";
+}

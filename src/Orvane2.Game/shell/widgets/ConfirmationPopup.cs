@@ -1,0 +1,70 @@
+using System.Globalization;
+using Orvane2.Engine;
+using Orvane2.Engine.UI;
+
+namespace Orvane2.Shell;
+
+/// <summary>The one confirm-or-cancel popup of the menus, with an optional price on its confirm button.</summary>
+public sealed class ConfirmationPopup : Component
+{
+    private static ConfirmationPopup? _instance;
+
+    public static ConfirmationPopup? Instance => _instance;
+
+    public Canvas? Canvas;
+    public UISoundPlayer? UISoundController;
+    public Text? Message;
+    public Text? ConfirmText;
+    public Text? CancelText;
+    public Button? ConfirmButton;
+    public Image? CurrencyIcon;
+
+    public bool Active => Canvas is { Enabled: true };
+
+    protected override void Awake() => SingleInstance.Claim(ref _instance, this);
+
+    public void Populate(string message, Action? callback, int? price = null, string? confirm = null, string? cancel = null)
+    {
+        if (Message is not null)
+            Message.Value = message;
+        if (ConfirmButton is not null)
+        {
+            ConfirmButton.OnClick.RemoveAllListeners();
+            ConfirmButton.OnClick.AddListener(() =>
+            {
+                (UISoundController ?? UISoundPlayer.Current)?.PlayClickPopSound();
+                callback?.Invoke();
+                if (Canvas is not null)
+                    Canvas.Enabled = false;
+            });
+        }
+        if (price is { } p)
+        {
+            CurrencyIcon?.GameObject.SetActive(true);
+            if (ConfirmText is not null)
+                ConfirmText.Value = p.ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            CurrencyIcon?.GameObject.SetActive(false);
+            if (ConfirmText is not null)
+                ConfirmText.Value = confirm ?? Localization.Get("UI/ConfirmationPopup/Confirm");
+        }
+        if (CancelText is not null)
+            CancelText.Value = cancel ?? Localization.Get("UI/ConfirmationPopup/Cancel");
+        if (Canvas is not null)
+            Canvas.Enabled = true;
+    }
+
+    public void Hide()
+    {
+        if (Canvas is not null)
+            Canvas.Enabled = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+            _instance = null;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Orvane2.Backend;
+using Orvane2.Engine;
+using Orvane2.Engine.Hosting;
+using Orvane2.Engine.UI;
+using Orvane2.Shell;
+using HttpClient = Orvane2.Backend.HttpClient;
+
+namespace Orvane2.App.Tests.Shell;
+
+/// <summary>
+/// The real program's scenes on the headless host against a local server in this process, with fresh data folders.
+/// The content is the shipped one, with the new player's record and the configuration patch replaceable.
+/// </summary>
+internal sealed class ShellFixture : IAsyncDisposable
+{
+    public const string Collection = "Shell";
+
+    public readonly string Folder = Directory.CreateTempSubdirectory("orvane2-shell-").FullName;
+    public readonly BackendSettings Settings;
+    public readonly string ContentFolder;
+    public LocalServer.LocalServer? Server;
+    public EngineHarness Harness = null!;
+    public ShellPlatform Platform = new();
+    public readonly List<string> Scenes = [];
+
+    ShellFixture()
+    {
+        ContentFolder = Path.Combine(Folder, "content");
+        string shipped = Orvane2.Engine.EnginePaths.FindContent() ?? throw new InvalidOperationException("no content folder");
+        Directory.CreateDirectory(Path.Combine(ContentFolder, "config"));
+        foreach (string file in Directory.GetFiles(Path.Combine(shipped, "config")))
+            File.Copy(file, Path.Combine(ContentFolder, "config", Path.GetFileName(file)));
+        var environment = new Dictionary<string, string> { ["ORVANE2_LOCAL_SERVER_PORT"] = "0" };
+        Assert.True(BackendSettings.TryLoad(null, Path.Combine(Folder, "user"), environment.GetValueOrDefault, out var settings, out string error), error);
+        Settings = settings!;
+    }
+
+    public string DevicePath => Path.Combine(Folder, "device");
+
+    public string RpcUrl => Server?.RpcUrl ?? "http://127.0.0.1:1" + BackendSettings.RpcPath;
+
+    /// <summary>A fixture with a running server; <paramref name="newPlayerJson"/> and <paramref name="patch"/> replace the shipped ones.</summary>
+    public static async Task<ShellFixture> StartAsync(string? newPlayerJson = null, string? patch = null, bool server = true)
+    {
+        var fixture = new ShellFixture();
+        if (newPlayerJson != null)
+            File.WriteAllText(Path.Combine(fixture.ContentFolder, "config", "server.PlayerData.json"), newPlayerJson);
+        if (patch != null)
+            File.WriteAllText(Path.Combine(fixture.ContentFolder, "config", "server.GameConfigPatch.txt"), patch);
+        if (server)
+            await fixture.StartServerAsync();
+        return fixture;
+    }
+
+    public async Task StartServerAsync()
+    {
+        Server = await LocalServer.LocalServer.StartAsync(new LocalServer.LocalServerOptions
+        {
+            Settings = Settings, ContentFolder = ContentFolder, DataFolder = Path.Combine(Folder, "server"),
+        });
+    }
+
+    /// <summary>Starts the program's scenes on a new headless host (the same device each time: its id lives in the data folder).</summary>
+    public EngineHarness Launch(string? rpcUrl = null)
+    {
+        Shutdown();
+        Harness = new EngineHarness();
+        Harness.Loop.Paths.PersistentDataPath = DevicePath;
+        Harness.Loop.Scenes.SceneLoaded += (scene, _) => Scenes.Add(scene.Name);
+        Harness.Loop.MakeCurrent();
+        ShellScenes.Setup(Harness.Loop, new ShellOptions
+        {
+            Settings = Settings, RpcUrl = rpcUrl ?? RpcUrl, Platform = Platform, Analytics = false, Music = false,
+        });
+        return Harness;
+    }
+
+    public bool InScene(string name) => Harness.Loop.Scenes.ActiveScene.Name == name;
+
+    public LoginController Login => EngineObject.FindObjectOfType<LoginController>() ?? throw new InvalidOperationException("no login scene");
+
+    /// <summary>Steps (with real time for the server) until the condition holds.</summary>
+    public void Wait(Func<bool> condition, double seconds = 20) => Harness.StepUntilReal(condition, seconds);
+
+    /// <summary>Taps the centre of the named active object's rect.</summary>
+    public void Tap(string objectName)
+    {
+        GameObject target = GameObject.Find(objectName) ?? throw new InvalidOperationException($"no active object \"{objectName}\"");
+        Tap(RectTransform.Of(target));
+    }
+
+    public void Tap(RectTransform target)
+    {
+        // A canvas shown this frame is laid out on the next one; only then is the target where it will be hit.
+        Harness.Step();
+        Harness.PointerMove(ScreenCenter(target)).Step();
+        Harness.Click(ScreenCenter(target));
+        Harness.Step(2);
+    }
+
+    public Vector2 ScreenCenter(RectTransform rt)
+    {
+        Rect r = rt.WorldRect;
+        return new Vector2(r.Center.X, Harness.Host.Input.ScreenHeight - r.Center.Y);
+    }
+
+    /// <summary>A device with no account, logged in as a guest, in the main menu.</summary>
+    public void LaunchAsNewGuest()
+    {
+        Launch();
+        Wait(() => Login.NewAccountPopup!.ActiveSelf);
+        Tap("Guest");
+        Wait(() => InScene(ShellScenes.Main));
+        Harness.Step(3);
+    }
+
+    /// <summary>Ends the headless run: its HTTP client goes, and no player is current.</summary>
+    public void Shutdown()
+    {
+        if (Harness == null)
+            return;
+        Harness.Loop.MakeCurrent();
+        foreach (HttpClientComponent c in EngineObject.FindObjectsOfType<HttpClientComponent>(includeInactive: true))
+            EngineObject.DestroyImmediate(c.GameObject);
+        ForgetClient();
+        Harness = null!;
+    }
+
+    /// <summary>Drops what a run left behind in the process: the HTTP client (its loop has ended) and the current player.</summary>
+    public void ForgetClient()
+    {
+        HttpClient.Instance?.Destroy();
+        PlayerData.Instance = null;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Shutdown();
+        GameConfig.Instance = GameConfig.Parse(ShippedResources.ReadText(GameConfig.ResourceName));
+        if (Server != null)
+            await Server.DisposeAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

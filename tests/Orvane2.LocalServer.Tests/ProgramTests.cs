@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Orvane2.LocalServer.Tests;
+
+/// <summary>The stand-alone server as a process: a clean stop on SIGTERM, and one clear line with status 1 when it cannot start.</summary>
+public sealed class ProgramTests : IDisposable
+{
+    const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    readonly string folder = Directory.CreateTempSubdirectory("orvane2-program-").FullName;
+
+    public ProgramTests()
+    {
+        Directory.CreateDirectory(Path.Combine(Content, "config"));
+        File.WriteAllText(Path.Combine(Content, "config", "server.PlayerData.json"), "{\"Name\":\"Newcomer\"}");
+    }
+
+    string Content => Path.Combine(folder, "content");
+    string Data => Path.Combine(folder, "data");
+
+    Process Start(string port = "0")
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            Environment = { ["ORVANE2_CONTENT"] = Content, ["ORVANE2_DATA"] = Data, ["ORVANE2_LOCAL_SERVER_PORT"] = port },
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orvane2.LocalServer.dll"));
+        return Process.Start(start)!;
+    }
+
+    [Fact]
+    public void StopsCleanlyOnSigtermWithItsFilesPrivate()
+    {
+        using var server = Start();
+        string? first = server.StandardOutput.ReadLine();
+        Assert.StartsWith("Orvane2 local server: http://127.0.0.1:", first);
+        using (var kill = Process.Start("kill", ["-TERM", server.Id.ToString()]))
+            kill.WaitForExit();
+        Assert.True(server.WaitForExit(20_000), "the server did not stop on SIGTERM");
+        Assert.Equal(0, server.ExitCode);
+        Assert.Equal(Program.StoppedLine, server.StandardOutput.ReadLine());
+        Assert.Equal("", server.StandardError.ReadToEnd());
+        if (!OperatingSystem.IsWindows())
+        {
+            foreach (string file in Directory.GetFiles(Data, "*", SearchOption.AllDirectories))
+                Assert.True(File.GetUnixFileMode(file) == OwnerOnly, $"{file}: {File.GetUnixFileMode(file)}");
+        }
+    }
+
+    [Theory]
+    [InlineData("port in use", "cannot listen on 127.0.0.1")]
+    [InlineData("port out of range", "Backend.LocalServerPort 70000")]
+    [InlineData("no new-player file", "cannot read the local server's content")]
+    [InlineData("broken new-player file", "cannot read the local server's content")]
+    [InlineData("not a database", "cannot open the player database")]
+    public void StartUpFailureIsOneClearLineAndStatusOne(string failure, string expected)
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        string port = "0";
+        string playerFile = Path.Combine(Content, "config", "server.PlayerData.json");
+        switch (failure)
+        {
+            case "port in use":
+                listener.Start();
+                port = ((IPEndPoint)listener.LocalEndpoint).Port.ToString();
+                break;
+            case "port out of range":
+                File.WriteAllText(Path.Combine(Content, "settings.json"), """{"Backend":{"LocalServerPort":70000}}""");
+                port = "";
+                break;
+            case "no new-player file":
+                File.Delete(playerFile);
+                break;
+            case "broken new-player file":
+                File.WriteAllText(playerFile, "{\"Name\":");
+                break;
+            case "not a database":
+                Directory.CreateDirectory(Path.Combine(Data, "LocalServer"));
+                File.WriteAllText(Path.Combine(Data, "LocalServer", LocalServer.DatabaseFileName), new string('x', 4096));
+                break;
+        }
+        using var server = Start(port);
+        Assert.True(server.WaitForExit(20_000), "the server did not give up");
+        string[] lines = server.StandardError.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(1, server.ExitCode);
+        string line = Assert.Single(lines);
+        Assert.StartsWith("Orvane2 local server: ", line);
+        Assert.Contains(expected, line);
+        Assert.Equal("", server.StandardOutput.ReadToEnd());
+    }
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+}

@@ -1,0 +1,172 @@
+using Orvane2.Backend;
+using HttpClient = Orvane2.Backend.HttpClient;
+using MatchType = Orvane2.Backend.MatchType;
+
+namespace Orvane2.LocalServer.Tests;
+
+/// <summary>The server acts only for the player whose session token came with the call.</summary>
+public sealed class SessionTests
+{
+    static PlayerData Login(LocalServerFixture fx, string device)
+    {
+        var player = fx.Call(fx.DeviceLogin(device, create: true)).LoginResponse!.PlayerData!;
+        fx.Player = player;
+        return player;
+    }
+
+    static StartMatchResponse Start(LocalServerFixture fx, string matchId, MatchType type = MatchType.None)
+    {
+        var start = new StartMatchRequest { MatchId = matchId, MatchType = type, OtherPlayerCount = 1 };
+        var reply = fx.Call(new GenericRequest { Type = RequestType.StartMatch, StartMatchRequest = start });
+        Assert.Equal(ErrorCode.OK, reply.Error);
+        reply.StartMatchResponse!.Apply(fx.Player!, start);
+        return reply.StartMatchResponse;
+    }
+
+    [Fact]
+    public async Task OnePlayersTokenCannotTouchAnothersAccount()
+    {
+        await using var fx = await LocalServerFixture.StartAsync();
+        var victim = Login(fx, "device-victim");
+        Start(fx, "match.shared");
+        Assert.Equal(ErrorCode.OK, fx.Call(new Request { UploadReplayRequest = new() { MatchId = "match.shared", ReplayData = "AAEC" } }).Error);
+        string victimToken = fx.Client.SessionToken!;
+
+        var attacker = Login(fx, "device-attacker");
+        Assert.NotEqual(victimToken, fx.Client.SessionToken);
+        Start(fx, "match.shared");
+        var language = new GenericRequest { Type = RequestType.SetLanguage, SetLanguageRequest = new() { Language = "xx" } };
+        var envelopes = new (string What, Request Envelope)[]
+        {
+            ("data", Envelope(victim.Id, language)),
+            ("device link", new Request { PlayerId = victim.Id, ConnectDeviceRequest = new() { DeviceId = "device-attacker", Force = true } }),
+            ("replay", new Request { PlayerId = victim.Id, UploadReplayRequest = new() { MatchId = "match.shared", ReplayData = "BBBB" } }),
+            ("logout", new Request { PlayerId = victim.Id, LogoutRequest = new() { DeviceId = "device-victim", Force = true } }),
+            ("delete", new Request { PlayerId = victim.Id, DeleteAccountRequest = new() }),
+        };
+        foreach (var (what, envelope) in envelopes)
+            Assert.True(fx.Call(envelope).Error == ErrorCode.PermissionError, what);
+
+        // Under its own id the attacker's session acts on the attacker's account only.
+        Assert.Equal(ErrorCode.PermissionError, fx.Call(new Request { UploadReplayRequest = new() { MatchId = "match.shared", ReplayData = "BBBB" } }).Error);
+        Assert.Equal(ErrorCode.MatchNotFound, fx.Call(new Request { UploadReplayRequest = new() { MatchId = "match.never", ReplayData = "BBBB" } }).Error);
+        Assert.Equal(ErrorCode.OK, fx.Call(new Request { DeleteAccountRequest = new() }).Error);
+        Assert.Equal(ErrorCode.PlayerLoginNotFound, fx.Call(fx.DeviceLogin("device-attacker", create: false)).Error);
+        // the deleted account's session is gone with it
+        Assert.Null(fx.Server.Sessions.Validate(fx.Client.SessionToken));
+
+        var after = fx.Call(fx.DeviceLogin("device-victim", create: false)).LoginResponse!.PlayerData!;
+        Assert.Equal((victim.Id, victim.Language, 1), (after.Id, after.Language, after.Version));
+        Assert.Equal("AAEC", fx.Call(new Request { DownloadReplayRequest = new() { MatchId = "match.shared" } }).DownloadReplayResponse!.ReplayData);
+        Assert.NotEqual(attacker.Id, victim.Id);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("made-up-token")]
+    public async Task CallsWithoutAValidSessionAreRefused(string? token)
+    {
+        await using var fx = await LocalServerFixture.StartAsync();
+        var player = Login(fx, "device-A");
+        Assert.Equal(player.Id, fx.Server.Sessions.Validate(fx.Client.SessionToken));
+        Assert.Null(fx.Server.Sessions.Validate(token));
+
+        var reply = fx.Post(Envelope(player.Id, new GenericRequest { Type = RequestType.PollEvents, PollEventsRequest = new() }), token);
+        Assert.Equal(ErrorCode.PlayerAuthError, reply.Error);
+        Assert.Equal(ErrorCode.PlayerAuthError, fx.Post(new Request { GetStaticDataRequest = new() { Path = "TopPlayers" } }, token).Error);
+    }
+
+    [Fact]
+    public async Task RequestsKeptFromAnEarlierRunRideOnlyTheirOwnPlayersLogin()
+    {
+        await using var fx = await LocalServerFixture.StartAsync();
+        var a = Login(fx, "device-A");
+        Login(fx, "device-B");
+        var language = new GenericRequest { Type = RequestType.SetLanguage, DataVersion = 0, SetLanguageRequest = new() { Language = "fr" } };
+        Request LoginWithBatch(string device)
+        {
+            var login = fx.DeviceLogin(device, create: false);
+            login.PlayerId = a.Id;
+            login.GenericRequests.Add(language);
+            return login;
+        }
+
+        Assert.Equal(ErrorCode.PermissionError, fx.Post(LoginWithBatch("device-B"), null).Error);
+        var reply = fx.Post(LoginWithBatch("device-A"), null);
+        Assert.Equal(ErrorCode.OK, reply.Error);
+        Assert.Equal(("fr", 1), (reply.LoginResponse!.PlayerData!.Language, reply.LoginResponse.PlayerData.Version));
+        var b = fx.Call(fx.DeviceLogin("device-B", create: false)).LoginResponse!.PlayerData!;
+        Assert.Equal((a.Language, 0), (b.Language, b.Version));
+    }
+
+    [Theory]
+    [InlineData("device-A", ErrorCode.OK)]
+    [InlineData("device-B", ErrorCode.PermissionError)]
+    public async Task PendingFileOfTheLastRunTravelsWithTheNextRunsLogin(string device, ErrorCode expected)
+    {
+        await using var fx = await LocalServerFixture.StartAsync();
+        Login(fx, "device-B");
+        Login(fx, "device-A");
+        Assert.Equal(ErrorCode.OK, fx.Client.NonBlockingRpc(new GenericRequest { Type = RequestType.SetLanguage, SetLanguageRequest = new() { Language = "fr" } }));
+
+        fx.RestartClient();
+        fx.Player = null;
+        var reply = fx.Call(fx.DeviceLogin(device, create: false));
+        Assert.Equal(expected, reply.Error);
+        Assert.Empty(fx.Client.PendingBatch);
+        if (expected == ErrorCode.OK)
+            Assert.Equal(("fr", 1), (reply.LoginResponse!.PlayerData!.Language, reply.LoginResponse.PlayerData.Version));
+        else
+            Assert.Equal([HttpClient.PendingLostKey], fx.Shown);
+    }
+
+    [Fact]
+    public async Task SessionsExpire()
+    {
+        await using var fx = await LocalServerFixture.StartAsync();
+        var player = Login(fx, "device-A");
+        string token = fx.Client.SessionToken!;
+        fx.Now += SessionTokens.LifetimeSeconds - 1;
+        Assert.Equal(player.Id, fx.Server.Sessions.Validate(token));
+        fx.Now += 1;
+        Assert.Null(fx.Server.Sessions.Validate(token));
+        Assert.Equal(ErrorCode.PlayerAuthError, fx.Call(new Request { GetStaticDataRequest = new() { Path = "TopPlayers" } }).Error);
+    }
+
+    [Fact]
+    public async Task AMatchIsFinishedOnceAndOnlyAsItWasStarted()
+    {
+        await using var fx = await LocalServerFixture.StartAsync();
+        Login(fx, "device-M");
+        ErrorCode Finish(string id, MatchType type, params string?[] names)
+        {
+            var finish = new FinishMatchRequest { LocalPlayerIndex = 0, MatchStats = new MatchStats { Id = id, Type = type, Winner = 1 } };
+            foreach (string? name in names)
+                finish.MatchStats.Players.Add(new() { PlayerName = name });
+            var reply = fx.Call(new GenericRequest { Type = RequestType.FinishMatch, FinishMatchRequest = finish });
+            if (reply.Error == ErrorCode.OK)
+                reply.FinishMatchResponse!.Apply(fx.Player!, finish);
+            return reply.Error;
+        }
+
+        Assert.Equal(ErrorCode.MatchNotFound, Finish("single.never-started", MatchType.None, "me", "Bot 1"));
+        string bot = Start(fx, "single.1").OtherPlayers.Single().PlayerName!;
+        Assert.Equal(ErrorCode.MatchCannotStart, fx.Call(new GenericRequest
+        {
+            Type = RequestType.StartMatch, StartMatchRequest = new() { MatchId = "single.1", MatchType = MatchType.None, OtherPlayerCount = 1 },
+        }).Error);
+        Assert.Equal(ErrorCode.MatchInvalidType, Finish("single.1", MatchType.Regular, "me", bot));
+        Assert.Equal(ErrorCode.MatchNotFound, Finish("single.1", MatchType.None, "me", "Someone Else"));
+        Assert.Equal(ErrorCode.MatchNotFound, Finish("single.1", MatchType.None, "me"));
+        Assert.Equal(ErrorCode.OK, Finish("single.1", MatchType.None, "me", bot));
+        Assert.Equal(ErrorCode.MatchAlreadyFinished, Finish("single.1", MatchType.None, "me", bot));
+    }
+
+    internal static Request Envelope(string? playerId, GenericRequest request)
+    {
+        var envelope = new Request { PlayerId = playerId };
+        envelope.GenericRequests.Add(request);
+        return envelope;
+    }
+}

@@ -67,6 +67,7 @@ public unsafe class ShippedBattleBenchmarks
         work = NewFrame(config, assets);
         var state = new GameStateWrapper();
         state.Init(new StateContext { Frame = session.VerifiedFrame }, 0, 0, 0);
+        int fullestTick = 0;
         for (int tick = 0; tick < 30 * 60 * 8 && state.Phase != GameStatePhase.Ended; tick++)
         {
             session.Update(session.Config.TickDuration);
@@ -89,11 +90,12 @@ public unsafe class ShippedBattleBenchmarks
             if (living > Units && state.Phase == GameStatePhase.Started)
             {
                 Units = living;
+                fullestTick = tick;
                 fullest.CopyFrom(session.VerifiedFrame);
             }
         }
 
-        Console.WriteLine($"// fullest frame: tick {fullest.Number}, {Units} living units");
+        Console.WriteLine($"// fullest frame: tick {fullestTick}, wave {WaveAt(fullest)}, {Units} living units");
         SessionRunner<Frame>.ShutdownAll();
 
         // Warm the caches (flow fields, pools) the measured ticks use.
@@ -126,6 +128,8 @@ public unsafe class ShippedBattleBenchmarks
             Step(work);
         }
     }
+
+    private static int WaveAt(Frame frame) => new GameStateWrapper(frame, 0, 0, 0).WaveIndex;
 
     private static Frame NewFrame(RuntimeConfig config, AssetDatabase assets) =>
         new(SystemSetup.CreateSystems(config, null), config, SessionConfig.Default, assets);

@@ -1,4 +1,3 @@
-using Orvane2.Game.Tests.Simulation;
 using Orvane2.Level27;
 using Orvane2.Lockstep.Sessions;
 using Orvane2.Simulation;
@@ -10,7 +9,6 @@ namespace Orvane2.Game.Tests.Content;
 /// Versus battles on "Level27" with the shipped content between two equal decks, both seats picking every card of
 /// their decks in turn and casting their hero's spell, from the ready signals to a castle's fall.
 /// </summary>
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class ShippedBattleTests
 {
     private const int TicksPerSecond = 30;

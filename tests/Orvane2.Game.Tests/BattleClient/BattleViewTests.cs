@@ -44,6 +44,8 @@ public sealed unsafe class BattleViewTests : IDisposable
     [Fact]
     public void Views_follow_their_units_show_their_life_and_go_back_to_the_pool_when_their_units_go()
     {
+        // Other tests of the process may leave their scenes' animators registered; only this battle's count.
+        int animatorsBefore = UnitBatchRenderer.Animators.Count;
         Watch();
         var seen = new Dictionary<EntityRef, EntityView>();
         int checkedUnits = 0, released = 0, bars = 0;
@@ -97,7 +99,7 @@ public sealed unsafe class BattleViewTests : IDisposable
         Assert.Equal(1, parts.Controller.ReadyCommandsSent);
         Assert.Equal(parts.Views.ViewCount, CountEntitiesWithViews(Session.PredictedFrame));
         // Pooled views are reused: far fewer view objects were made than units fought.
-        Assert.True(UnitBatchRenderer.Animators.Count <= parts.Driver.MostUnits + 2);
+        Assert.True(UnitBatchRenderer.Animators.Count - animatorsBefore <= parts.Driver.MostUnits + 2);
     }
 
     private static int CountEntitiesWithViews(Frame f)

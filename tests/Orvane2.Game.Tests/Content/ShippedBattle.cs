@@ -44,6 +44,18 @@ internal sealed unsafe class ShippedBattle : IDisposable
 
     public GameStateWrapper State { get; } = new();
 
+    /// <summary>Seats pick the barracks nearest its next unit instead of taking the deck in turn.</summary>
+    public bool Thrifty { get; init; }
+
+    /// <summary>Player 0 takes only this card and discards every hand without it.</summary>
+    public string? OnlyCard { get; init; }
+
+    /// <summary>The tick the first wave began.</summary>
+    public int StartedTick { get; private set; }
+
+    /// <summary>The tick a castle fell (or the battle was decided).</summary>
+    public int FallTick { get; private set; }
+
     /// <summary>Checksums of the verified frame at every 60th tick.</summary>
     public List<ulong> Checksums { get; } = [];
 
@@ -106,6 +118,16 @@ internal sealed unsafe class ShippedBattle : IDisposable
                 Checksums.Add(Session.VerifiedFrame.CalculateChecksum(false));
             }
 
+            if (State.Phase == GameStatePhase.Started && StartedTick == 0)
+            {
+                StartedTick = tick;
+            }
+
+            if (State.Phase == GameStatePhase.Ending && FallTick == 0)
+            {
+                FallTick = tick;
+            }
+
             if (State.Phase == GameStatePhase.Ended)
             {
                 return tick;
@@ -146,7 +168,27 @@ internal sealed unsafe class ShippedBattle : IDisposable
     private void Play(int player)
     {
         PlayerStateWrapper seat = SeatOf(player);
-        if (seat.GetMaxCardCount() > 0)
+        if (seat.GetMaxCardCount() > 0 && OnlyCard is { } only && player == 0)
+        {
+            input.AddInput(player, seat.GetBarracks(Id(only)) is { CardCount: > 0 }
+                ? InputWord.Build((int)InputType.SelectCards, 0, 0, Id(only))
+                : InputWord.Build((int)InputType.DiscardCards));
+        }
+        else if (seat.GetMaxCardCount() > 0 && Thrifty)
+        {
+            // The barracks of the hand closest to its next unit, the first of the deck on a tie.
+            int best = -1, missing = int.MaxValue;
+            foreach (string card in players[player].Deck)
+            {
+                if (seat.GetBarracks(Id(card)) is { CardCount: > 0 } b && b.PipCount - b.FilledPipCount < missing)
+                {
+                    (best, missing) = (b.UnitId, b.PipCount - b.FilledPipCount);
+                }
+            }
+
+            input.AddInput(player, InputWord.Build((int)InputType.SelectCards, 0, 0, best));
+        }
+        else if (seat.GetMaxCardCount() > 0)
         {
             string[] deck = players[player].Deck;
             for (int k = 0; k < deck.Length; k++)

@@ -1,24 +1,69 @@
-using Orvane2.Game.Tests.Simulation;
 using Orvane2.Level27;
 using Orvane2.Lockstep.Sessions;
-using Xunit.Abstractions;
+using Orvane2.Simulation;
+using GameStateWrapper = Orvane2.Level27.GameStateWrapper;
 
 namespace Orvane2.Game.Tests.Content;
 
-/// <summary>Versus battles on "Level27" with the shipped content, from the ready signals to a castle's fall.</summary>
-public sealed class ShippedBattleTests(ITestOutputHelper output)
+/// <summary>
+/// Versus battles on "Level27" with the shipped content between two equal decks, both seats picking every card of
+/// their decks in turn and casting their hero's spell, from the ready signals to a castle's fall.
+/// </summary>
+public sealed unsafe class ShippedBattleTests
 {
-    private const int MaxTicks = 30 * 60 * 8;
-    private static readonly (string, string[]) Humans = ("Paladin", ["Footman", "Archer", "Knight", "Priest", "Gunbot"]);
-    private static readonly (string, string[]) Monsters = ("Shaman", ["Goblin", "Wolf", "Troll", "Wraith", "Dragon"]);
+    private const int TicksPerSecond = 30;
+    private const int MaxTicks = TicksPerSecond * 60 * 8;
+    private static readonly (string, string[]) Deck = ("Paladin", ["Footman", "Archer", "Knight", "Priest", "Gunbot"]);
+    private static readonly Lazy<Outcome> Seed11 = new(() => Play(11, SessionMode.Local));
 
     [Fact]
-    public void A_battle_on_the_shipped_content_ends_with_a_castle_fall()
+    public void Equal_decks_fight_to_a_castle_fall_within_two_to_six_minutes_with_every_card_in_play()
     {
-        using var battle = new ShippedBattle("Level27", Humans, Monsters);
-        battle.Start(seed: 11);
-        int ticks = battle.Run(MaxTicks);
-        output.WriteLine($"ended after {ticks} ticks ({ticks / 30} s), winner {battle.State.Winner}, wave {battle.State.WaveIndex}");
-        Assert.Equal(GameStatePhase.Ended, battle.State.Phase);
+        Outcome battle = Seed11.Value;
+
+        Assert.Equal(GameStatePhase.Ended, battle.Phase);
+        Assert.Contains(battle.Winner, new[] { 1, 2 });
+        Assert.True(battle.LoserCastleLife == 0, $"the losing castle has {battle.LoserCastleLife} life left");
+        Assert.InRange(battle.BattleSeconds, 120, 360);
+        Assert.All(battle.CardsTaken, c => Assert.True(c > 0, $"a card was never picked: {string.Join(", ", battle.CardsTaken)}"));
+        Assert.True(battle.Spawns.Count(s => s > 0) >= 4, $"few barracks spawned: {string.Join(", ", battle.Spawns)}");
     }
+
+    [Fact]
+    public void One_seed_gives_one_battle_every_60_ticks_and_another_seed_another()
+    {
+        Outcome first = Seed11.Value, again = Play(11, SessionMode.Local), other = Play(12, SessionMode.Local);
+
+        Assert.Equal(first.Checksums, again.Checksums);
+        Assert.NotEqual(first.Checksums, other.Checksums);
+        Assert.True(first.Checksums.Count > 60);
+    }
+
+    [Fact]
+    public void The_framework_sync_test_replays_the_whole_battle_without_a_mismatch()
+    {
+        Outcome synced = Play(11, SessionMode.SyncTest);
+
+        Assert.Equal(GameStatePhase.Ended, synced.Phase);
+        Assert.Equal(Seed11.Value.Checksums, synced.Checksums);
+    }
+
+    private static Outcome Play(int seed, SessionMode mode)
+    {
+        using var battle = new ShippedBattle("Level27", Deck, Deck);
+        battle.Start(seed, mode);
+        battle.Run(MaxTicks);
+        var state = battle.State;
+        int loser = state.Winner == 1 ? 1 : 0;
+        Unit* castle = state.Frame.GetUnit(state.Player[loser].HeroUnit);
+        return new Outcome(state.Phase, state.Winner, (battle.FallTick - battle.StartedTick) / TicksPerSecond, castle == null ? 0 : castle->Health.Life.AsDoubleForView(),
+            [.. Barracks(state).Select(b => b.Spawns)], [.. Barracks(state).Select(b => b.UnitCount * b.PipCount + b.FilledPipCount)],
+            battle.Checksums);
+    }
+
+    private static IEnumerable<Orvane2.Modes.BarracksStateWrapper> Barracks(GameStateWrapper state) =>
+        Enumerable.Range(0, 2).SelectMany(s => state.Player[s].Barracks.Take(state.Player[s].NumberOfBarracks));
+
+    private sealed record Outcome(GameStatePhase Phase, int Winner, int BattleSeconds, double LoserCastleLife, int[] Spawns, int[] CardsTaken,
+        List<ulong> Checksums);
 }

@@ -10,13 +10,15 @@ public sealed unsafe class HealthTests : IDisposable
 
     [Theory]
     // max shield, shield, shield regen, life change, invincible → life, shield after one tick (max life 100)
-    [InlineData(10, 10, 0, -50, 0, 100, 0)]     // the shield takes the whole blow
+    [InlineData(10, 10, 0, -50, 0, 60, 0)]      // the shield absorbs its value, the rest reaches life
+    [InlineData(80, 80, 0, -50, 0, 100, 30)]    // a shield stronger than the blow takes all of it
+    [InlineData(50, 50, 0, -50, 0, 100, 0)]     // exactly its value: nothing reaches life
     [InlineData(0, 0, 0, -50, 0, 50, 0)]        // no shield: life pays
     [InlineData(10, 0, 0, -50, 0, 50, 0)]       // an empty shield does not regenerate: life pays
-    [InlineData(10, 0, 3, -50, 0, 100, 0)]      // the shield regenerates first, then takes all of it
+    [InlineData(10, 0, 3, -50, 0, 50.999755859375, 0)] // the shield regenerates a tick's worth first (just under 1), then absorbs it
     [InlineData(0, 0, 0, 0, 1, 100, 0)]         // nothing happens
     [InlineData(0, 0, 0, -100, 1, 100, 0)]      // invincible: the blow is dropped
-    public void A_ticks_blow_goes_to_the_shield_first_and_invincibility_drops_it(
+    public void A_ticks_blow_goes_to_the_shield_up_to_its_value_then_to_life_and_invincibility_drops_it(
         double maxShield, double shield, double shieldRegen, double change, int invincible, double life, double shieldAfter)
     {
         var spec = Spec("kind-health", life: 100);

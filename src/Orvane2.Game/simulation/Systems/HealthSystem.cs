@@ -26,9 +26,11 @@ public sealed unsafe class HealthSystem : UnitSystem
                 health.Shield = FPMath.Clamp(health.Shield + dt * (stats.MaxShield * stats.ShieldRegen), FP.Zero, stats.MaxShield);
                 if (health.Shield > FP.Zero && health.LifeChange < FP.Zero)
                 {
-                    // The shield takes the tick's whole damage, also beyond its own value.
-                    health.Shield = FPMath.Clamp(health.Shield + health.LifeChange, FP.Zero, stats.MaxShield);
-                    health.LifeChange = FP.Zero;
+                    // The shield absorbs the tick's damage up to its own value; the rest reaches life, so a
+                    // regenerating shield cannot make a unit immortal.
+                    FP absorbed = FPMath.Min(health.Shield, -health.LifeChange);
+                    health.Shield -= absorbed;
+                    health.LifeChange += absorbed;
                 }
             }
 

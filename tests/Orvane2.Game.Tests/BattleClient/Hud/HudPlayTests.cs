@@ -45,7 +45,13 @@ public sealed class HudPlayTests
 
         public Vector2 Screen(Component c) => Screen(c.GetComponent<RectTransform>()!);
 
-        public void Dispose() => Kit.Dispose();
+        public void Dispose()
+        {
+            // Leaving the battle scene destroys its views, which unregister from the shared unit renderer.
+            Harness.LoadScene("after", _ => { });
+            Harness.Step();
+            Kit.Dispose();
+        }
     }
 
     [Fact]

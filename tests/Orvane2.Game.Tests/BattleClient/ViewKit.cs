@@ -96,7 +96,8 @@ internal sealed class ViewKit : IDisposable
 
     public void Dispose()
     {
-        SessionRunner<Frame>.ShutdownAll();
+        // Only this kit's battle: tests beside it run their own.
+        Session?.Shutdown();
         GameSystem.Impl = null;
         Orvane2.BattleClient.UnitPool.Instance = null;
         SimUtils.SetLocalPlayerIndex(-1);

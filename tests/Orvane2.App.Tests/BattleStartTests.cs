@@ -7,7 +7,7 @@ using Orvane2.Simulation;
 
 namespace Orvane2.App.Tests;
 
-[Collection("GameSystem")]
+[Collection(BattleCollection.Name)]
 public sealed class BattleStartTests
 {
     private static readonly Lazy<Lockstep.Assets.AssetDatabase> Shipped = new(BattleContent.LoadShipped);
@@ -41,12 +41,12 @@ public sealed class BattleStartTests
         {
             Assert.True(BattleStart.TryTake(["--battle", "Level27", "--opponent", "AIPlayer_Weak", "--autoplay"], out _, out var start, out _));
             start!.Content = () => Shipped.Value;
-            Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 900 }, start!.Setup));
+            Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 1500 }, start!.Setup));
             var figures = start.Figures();
             var m = Regex.Match(figures, @"^frames=(\d+) fps=([\d.]+) p99_ms=([\d.]+) ticks=(\d+) units=(\d+)$");
             Assert.True(m.Success, figures);
-            Assert.Equal("900", m.Groups[1].Value);
-            Assert.True(int.Parse(m.Groups[4].Value) > 300, figures);
+            Assert.Equal("1500", m.Groups[1].Value);
+            Assert.True(int.Parse(m.Groups[4].Value) > 600, figures);
             Assert.True(int.Parse(m.Groups[5].Value) >= 4, figures);
         }
         finally

@@ -9,13 +9,13 @@ namespace Orvane2.Game.Tests.Content;
 public sealed class ShippedBattleTests(ITestOutputHelper output)
 {
     private const int MaxTicks = 30 * 60 * 8;
-    private static readonly (string, string[]) Humans = ("Paladin", ["Footman", "Archer", "Knight", "Priest", "Gunbot"]);
-    private static readonly (string, string[]) Monsters = ("Shaman", ["Goblin", "Wolf", "Troll", "Wraith", "Dragon"]);
+    private static readonly (string, string[]) humans = ("Paladin", ["Footman", "Archer", "Knight", "Priest", "Gunbot"]);
+    private static readonly (string, string[]) monsters = ("Shaman", ["Goblin", "Wolf", "Troll", "Wraith", "Dragon"]);
 
     [Fact]
     public void A_battle_on_the_shipped_content_ends_with_a_castle_fall()
     {
-        using var battle = new ShippedBattle("Level27", Humans, Monsters);
+        using var battle = new ShippedBattle("Level27", humans, monsters);
         battle.Start(seed: 11);
         int ticks = battle.Run(MaxTicks);
         output.WriteLine($"ended after {ticks} ticks ({ticks / 30} s), winner {battle.State.Winner}, wave {battle.State.WaveIndex}");

@@ -11,7 +11,7 @@ namespace Orvane2.Engine;
 /// </summary>
 internal static class Cloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
+    private static readonly Dictionary<Type, FieldInfo[]> fieldCache = [];
 
     public static T Instantiate<T>(T original, Transform? parent, (Vector3 position, Quaternion rotation)? pose) where T : EngineObject
     {
@@ -91,16 +91,16 @@ internal static class Cloner
 
     private static FieldInfo[] FieldsOf(Type type)
     {
-        lock (FieldCache)
+        lock (fieldCache)
         {
-            if (FieldCache.TryGetValue(type, out var cached)) return cached;
+            if (fieldCache.TryGetValue(type, out var cached)) return cached;
             var fields = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                     if (!f.FieldType.IsValueType)
                         fields.Add(f);
             cached = [.. fields];
-            FieldCache[type] = cached;
+            fieldCache[type] = cached;
             return cached;
         }
     }

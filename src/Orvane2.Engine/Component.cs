@@ -17,7 +17,7 @@ namespace Orvane2.Engine;
 /// </summary>
 public abstract class Component : EngineObject
 {
-    private static readonly Dictionary<Type, (bool update, bool lateUpdate)> Overrides = [];
+    private static readonly Dictionary<Type, (bool update, bool lateUpdate)> overrides = [];
     private GameObject? gameObject;
     private bool enabled = true;
     private bool awoken;
@@ -145,12 +145,12 @@ public abstract class Component : EngineObject
     internal (bool update, bool lateUpdate) OverridesOf()
     {
         var type = GetType();
-        lock (Overrides)
+        lock (overrides)
         {
-            if (!Overrides.TryGetValue(type, out var o))
+            if (!overrides.TryGetValue(type, out var o))
             {
                 o = (Declares(type, nameof(Update)), Declares(type, nameof(LateUpdate)));
-                Overrides[type] = o;
+                overrides[type] = o;
             }
             return o;
         }

@@ -1,5 +1,5 @@
-using Microsoft.Extensions.Logging;
 using System.Collections.Concurrent;
+using Microsoft.Extensions.Logging;
 using Orvane2.Engine.Rendering;
 
 namespace Orvane2.Engine;
@@ -16,7 +16,7 @@ namespace Orvane2.Engine;
 /// </summary>
 public sealed class EngineLoop
 {
-    private static readonly AsyncLocal<EngineLoop?> CurrentLoop = new();
+    private static readonly AsyncLocal<EngineLoop?> currentLoop = new();
 
     private readonly List<Component?> updaters = [];
     private readonly List<Component?> lateUpdaters = [];
@@ -47,11 +47,11 @@ public sealed class EngineLoop
     public static EngineLoop Current =>
         CurrentOrNull ?? throw new InvalidOperationException("no engine loop is running: create an EngineLoop or a host first");
 
-    public static EngineLoop? CurrentOrNull => CurrentLoop.Value ?? lastCurrent;
+    public static EngineLoop? CurrentOrNull => currentLoop.Value ?? lastCurrent;
 
     public void MakeCurrent()
     {
-        CurrentLoop.Value = this;
+        currentLoop.Value = this;
         lastCurrent = this;
     }
 

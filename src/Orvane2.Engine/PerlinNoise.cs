@@ -3,7 +3,7 @@ namespace Orvane2.Engine;
 /// <summary>Smooth two-dimensional gradient noise in [0, 1] for views (camera shake, wobble); never for the simulation.</summary>
 public static class PerlinNoise
 {
-    private static readonly byte[] Permutation = BuildPermutation();
+    private static readonly byte[] permutation = BuildPermutation();
 
     /// <summary>0.5 on every whole-number point, varying smoothly between them.</summary>
     public static float Sample(float x, float y)
@@ -18,7 +18,7 @@ public static class PerlinNoise
         return Math.Clamp(0.5f + Lerp(top, bottom, v) * 0.7071f, 0f, 1f);
     }
 
-    private static int Hash(int x, int y) => Permutation[(Permutation[x & 255] + y) & 255];
+    private static int Hash(int x, int y) => permutation[(permutation[x & 255] + y) & 255];
 
     private static float Gradient(int hash, float x, float y) => (hash & 7) switch
     {

@@ -89,7 +89,7 @@ public static class Resources
         lock (loop.ResourceCache) loop.ResourceCache.Clear();
     }
 
-    private static readonly Dictionary<Type, string[]> Extensions = new()
+    private static readonly Dictionary<Type, string[]> extensions = new()
     {
         [typeof(Texture2D)] = [".png", ".jpg", ".bmp"],
         [typeof(Sprite)] = [".png", ".jpg", ".bmp"],
@@ -99,15 +99,15 @@ public static class Resources
     };
 
     private static bool Matches(Type type, string ext) =>
-        type == typeof(TextAsset) || (Extensions.TryGetValue(type, out var list) && list.Contains(ext, StringComparer.OrdinalIgnoreCase));
+        type == typeof(TextAsset) || (extensions.TryGetValue(type, out var list) && list.Contains(ext, StringComparer.OrdinalIgnoreCase));
 
     private static string? Locate(EngineLoop loop, string path, Type type)
     {
-        if (!Extensions.ContainsKey(type)) throw new ArgumentException($"{type.Name} is not a resource type", nameof(type));
+        if (!extensions.ContainsKey(type)) throw new ArgumentException($"{type.Name} is not a resource type", nameof(type));
         var full = loop.Paths.ResolveContent(path);
         if (full is null) return null;
         if (File.Exists(full) && Matches(type, Path.GetExtension(full))) return full;
-        foreach (var ext in Extensions[type])
+        foreach (var ext in extensions[type])
             if (File.Exists(full + ext)) return full + ext;
         return null;
     }

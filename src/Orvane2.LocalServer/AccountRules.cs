@@ -116,7 +116,10 @@ public static class AccountRules
         context.Player = player;
         response.LoginResponse = new LoginResponse
         {
-            GameConfigPatch = context.Content.GameConfigPatch, PlayerData = player, NewAccount = created, Logins = context.Store.LoginKinds(player.Id),
+            GameConfigPatch = context.Content.GameConfigPatch,
+            PlayerData = player,
+            NewAccount = created,
+            Logins = context.Store.LoginKinds(player.Id),
         };
         return ErrorCode.OK;
     }

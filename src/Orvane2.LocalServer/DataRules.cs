@@ -40,7 +40,8 @@ public static class DataRules
             var players = store.FindMatch(id)?.Players;
             board.Replays.Add(new ReplayLeaderboard.Replay
             {
-                Id = id, Timestamp = created,
+                Id = id,
+                Timestamp = created,
                 P1 = players is { Count: > 0 } ? players[0].PlayerName : "",
                 P2 = players is { Count: > 1 } ? players[1].PlayerName : "",
             });

@@ -29,7 +29,12 @@ public static class MailRules
             // The record's version is left alone: the mail reaches the player through the receive answer, not a batch.
             player.Mails.Add(new MailData
             {
-                Id = id, Status = MailStatus.Unread, Timestamp = now, Receiver = playerId, Subject = subject, Message = message,
+                Id = id,
+                Status = MailStatus.Unread,
+                Timestamp = now,
+                Receiver = playerId,
+                Subject = subject,
+                Message = message,
                 RewardIds = [.. rewardIds],
             });
             store.InTransaction(() =>

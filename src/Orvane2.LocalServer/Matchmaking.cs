@@ -78,7 +78,7 @@ public sealed class Matchmaking
     {
         if (!JsonUtils.TryDeserialize(text, out MatchController.FindMatchRequest? request, out _) || request is not { MatchType: { Length: > 0 } type }
             || request.PlayerId != player || !Enum.TryParse(type, out MatchType matchType))
-            return new MatchController.FindMatchResponse { Status = MatchController.kStatusAbort };
+            return new MatchController.FindMatchResponse { Status = MatchController.StatusAbort };
         // Two-against-two rooms hold two people and two computer seats; every other type two people.
         int seats = matchType == MatchType.Casual2v2 ? 4 : 2;
         var started = DateTime.UtcNow;
@@ -90,7 +90,7 @@ public sealed class Matchmaking
                 string id = "match." + Guid.NewGuid().ToString("D");
                 OpenRoom(id, [other.PlayerId, player], seats);
                 other.Match.TrySetResult(id);
-                return new MatchController.FindMatchResponse { Status = MatchController.kStatusOk, MatchId = id, Region = "eu" };
+                return new MatchController.FindMatchResponse { Status = MatchController.StatusOk, MatchId = id, Region = "eu" };
             }
             mine = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
             waiting[type] = new Waiting(player, mine);
@@ -105,8 +105,8 @@ public sealed class Matchmaking
         mine.TrySetResult(null);
         long duration = (long)(DateTime.UtcNow - started).TotalSeconds;
         return matched == null
-            ? new MatchController.FindMatchResponse { Status = MatchController.kStatusTimeout, Duration = duration }
-            : new MatchController.FindMatchResponse { Status = MatchController.kStatusOk, MatchId = matched, Region = "eu", Duration = duration };
+            ? new MatchController.FindMatchResponse { Status = MatchController.StatusTimeout, Duration = duration }
+            : new MatchController.FindMatchResponse { Status = MatchController.StatusOk, MatchId = matched, Region = "eu", Duration = duration };
     }
 
     object Cancel(string player)
@@ -122,6 +122,6 @@ public sealed class Matchmaking
                 }
             }
         }
-        return new MatchController.CancelMatchResponse { Status = MatchController.kStatusOk };
+        return new MatchController.CancelMatchResponse { Status = MatchController.StatusOk };
     }
 }

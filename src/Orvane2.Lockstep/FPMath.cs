@@ -75,7 +75,7 @@ public static class FPMath
     internal static ulong SqrtFloor(UInt128 n) => n >> 64 == 0 ? SqrtFloor((ulong)n) : (ulong)SqrtFloor<UInt128>(n);
 
     /// <summary>floor(√(k · 2^54)) for k = 256..1024: the roots at the ends of 768 equal steps of [2^62, 2^64].</summary>
-    private static readonly ulong[] SqrtKnots = BuildSqrtKnots();
+    private static readonly ulong[] sqrtKnots = BuildSqrtKnots();
 
     private static ulong[] BuildSqrtKnots()
     {
@@ -104,7 +104,7 @@ public static class FPMath
         int half = BitOperations.LeadingZeroCount(n) >> 1;
         ulong m = n << (2 * half);
         ulong k = m >> 54;
-        ulong low = SqrtKnots[k], high = SqrtKnots[k + 1];
+        ulong low = sqrtKnots[k], high = sqrtKnots[k + 1];
         ulong x = (low + (((high - low) * ((m >> 22) & 0xFFFFFFFF)) >> 32)) >> half;
         x = (x + n / x) >> 1;
         x = Math.Min(x, uint.MaxValue);

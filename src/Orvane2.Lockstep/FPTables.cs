@@ -10,7 +10,7 @@ internal static class FPTables
     private const int Q60 = 60;
 
     // Declared before the tables: static fields initialise in text order.
-    private static readonly Int128 One60 = Int128.One << Q60;
+    private static readonly Int128 one60 = Int128.One << Q60;
     public const int TableBits = 10;
     public const int TableSize = 1 << TableBits;
 
@@ -31,7 +31,7 @@ internal static class FPTables
 
 
     // Truncating toward zero so that series terms reach 0 whatever their sign.
-    private static Int128 Mul60(Int128 a, Int128 b) => a * b / One60;
+    private static Int128 Mul60(Int128 a, Int128 b) => a * b / one60;
 
     private static int RoundTo30(Int128 q60) => (int)((q60 + (Int128.One << 29)) >> Q60 - Q);
 
@@ -72,7 +72,7 @@ internal static class FPTables
             else
             {
                 // atan(x) = π/4 + atan((x − 1) / (x + 1)); the argument lies in [−1/3, 0] and the series converges fast.
-                Int128 z = ((x - One60) << Q60) / (x + One60);
+                Int128 z = ((x - one60) << Q60) / (x + one60);
                 result = piOver4 + AtanSeries(z);
             }
 

@@ -14,7 +14,7 @@ public sealed class CallLog
     public const string NotificationsFileName = "notifications.jsonl";
 
     // A log for people to read: no escaping of characters that are only special inside HTML.
-    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonWriterOptions writerOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly object gate = new();
     private readonly Func<DateTimeOffset> clock;
@@ -36,7 +36,7 @@ public sealed class CallLog
     public void Write(string service, string call, params (string Name, object? Value)[] arguments)
     {
         var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
+        using (var json = new Utf8JsonWriter(buffer, writerOptions))
         {
             json.WriteStartObject();
             json.WriteString("Time", clock().ToUniversalTime().ToString("O", System.Globalization.CultureInfo.InvariantCulture));

@@ -3,7 +3,7 @@ using Orvane2.Game;
 namespace Orvane2.App.Tests;
 
 // Sets and clears the process-wide content and unit catalogue that a battle of the program reads.
-[Collection("GameSystem")]
+[Collection(BattleCollection.Name)]
 public sealed class ContentStartTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "orvane2-content-" + Guid.NewGuid().ToString("N"));

@@ -69,7 +69,9 @@ public sealed class EnvelopeRulesTests
         await using var _ = fx;
         var reply = fx.Post(Batch(player.Id, Language("fr", 0), middle, Language("es", 1), new GenericRequest
         {
-            Type = RequestType.RefreshStore, DataVersion = 2, RefreshStoreRequest = new(),
+            Type = RequestType.RefreshStore,
+            DataVersion = 2,
+            RefreshStoreRequest = new(),
         }), fx.Client.SessionToken);
         Assert.True(expected == reply.Error, $"{what}: {reply.Error}");
         Assert.Null(reply.RefreshStoreResponse);

@@ -40,7 +40,10 @@ internal sealed class LocalServerFixture : IAsyncDisposable
         extend?.Invoke(rules);
         fixture.Server = await LocalServer.StartAsync(new LocalServerOptions
         {
-            Settings = fixture.Settings, ContentFolder = fixture.ContentFolder, Rules = rules, Clock = () => fixture.Now,
+            Settings = fixture.Settings,
+            ContentFolder = fixture.ContentFolder,
+            Rules = rules,
+            Clock = () => fixture.Now,
         });
         fixture.RestartClient();
         return fixture;
@@ -54,9 +57,17 @@ internal sealed class LocalServerFixture : IAsyncDisposable
     {
         Client = new HttpClient(new HttpClientServices
         {
-            Transport = Transport, Clock = new SystemBackendClock(), Routines = Routines, Host = new HeadlessHttpClientHost(Shown.Add),
-            Analytics = new HeadlessHttpClientHost(), Crypto = new Crypto(Settings.Crypto), PersistentDataFolder = Path.Combine(Folder, "client"),
-            RpcUrl = Server.RpcUrl, CurrentVersion = () => "1~0", CurrentPlayerData = () => Player, Log = _ => { },
+            Transport = Transport,
+            Clock = new SystemBackendClock(),
+            Routines = Routines,
+            Host = new HeadlessHttpClientHost(Shown.Add),
+            Analytics = new HeadlessHttpClientHost(),
+            Crypto = new Crypto(Settings.Crypto),
+            PersistentDataFolder = Path.Combine(Folder, "client"),
+            RpcUrl = Server.RpcUrl,
+            CurrentVersion = () => "1~0",
+            CurrentPlayerData = () => Player,
+            Log = _ => { },
         });
         Client.StartDetached();
     }

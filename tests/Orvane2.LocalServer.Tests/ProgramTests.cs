@@ -25,7 +25,9 @@ public sealed class ProgramTests : IDisposable
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)
         {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
             Environment = { ["ORVANE2_CONTENT"] = Content, ["ORVANE2_DATA"] = Data, ["ORVANE2_LOCAL_SERVER_PORT"] = port },
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orvane2.LocalServer.dll"));

@@ -1,12 +1,12 @@
 using System.Buffers.Binary;
 using System.Net;
+using System.Net.Http;
 using System.Text;
 using Orvane2.Backend;
 using Orvane2.BattleClient;
 using Orvane2.Level27;
 using Orvane2.Lockstep;
 using Orvane2.Lockstep.Sessions;
-using System.Net.Http;
 using Orvane2.Platform.Rooms;
 using Orvane2.Shell;
 using Orvane2.Simulation;
@@ -149,7 +149,8 @@ public sealed class RoomRelayTests
         int seed = first.Members.Aggregate(0, (s, m) => s ^ m.RandomSeed);
         var config = RuntimeConfig.ToByteArray(new RuntimeConfig
         {
-            Seed = seed, Map = new Orvane2.Simulation.AssetLink(map.Guid),
+            Seed = seed,
+            Map = new Orvane2.Simulation.AssetLink(map.Guid),
             SimulationConfig = new Orvane2.Simulation.AssetLink(assets.FindByName<SimulationConfig>("SimulationConfig")!.Guid),
         }, assets);
         var players = new[] { Client(first, 0, "Ann"), Client(second, 1, "Bob") };
@@ -171,9 +172,17 @@ public sealed class RoomRelayTests
             var input = new LocalInput();
             var session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
             {
-                ClientId = name, Definition = new SimulationDefinition(assets), RuntimeConfig = config, Config = new SessionConfig(),
-                PlayerCount = 2, LocalPlayers = [slot], Mode = SessionMode.Multiplayer, Transport = room, AutoAdvance = false,
-                Input = input, RecordingFlags = RecordingFlags.Default,
+                ClientId = name,
+                Definition = new SimulationDefinition(assets),
+                RuntimeConfig = config,
+                Config = new SessionConfig(),
+                PlayerCount = 2,
+                LocalPlayers = [slot],
+                Mode = SessionMode.Multiplayer,
+                Transport = room,
+                AutoAdvance = false,
+                Input = input,
+                RecordingFlags = RecordingFlags.Default,
             });
             var deck = slot == 0 ? OfflineBattle.LocalDeck : OfflineBattle.OpponentDeck;
             string hero = slot == 0 ? OfflineBattle.LocalHero : OfflineBattle.OpponentHero;

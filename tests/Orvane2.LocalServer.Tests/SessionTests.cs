@@ -154,7 +154,8 @@ public sealed class SessionTests
         string bot = Start(fx, "single.1").OtherPlayers.Single().PlayerName!;
         Assert.Equal(ErrorCode.MatchCannotStart, fx.Call(new GenericRequest
         {
-            Type = RequestType.StartMatch, StartMatchRequest = new() { MatchId = "single.1", MatchType = MatchType.None, OtherPlayerCount = 1 },
+            Type = RequestType.StartMatch,
+            StartMatchRequest = new() { MatchId = "single.1", MatchType = MatchType.None, OtherPlayerCount = 1 },
         }).Error);
         Assert.Equal(ErrorCode.MatchInvalidType, Finish("single.1", MatchType.Regular, "me", bot));
         Assert.Equal(ErrorCode.MatchNotFound, Finish("single.1", MatchType.None, "me", "Someone Else"));

@@ -169,8 +169,12 @@ public sealed class BitStreamTests
     {
         var original = new Sample
         {
-            Count = -7, Speed = FP.FromRaw(12345), Flag = true, Position = new FPVector3(1, -2, 3),
-            Rotation = new FPQuaternion(FP.Half, 0, 0, FP.One), Data = [9, 8],
+            Count = -7,
+            Speed = FP.FromRaw(12345),
+            Flag = true,
+            Position = new FPVector3(1, -2, 3),
+            Rotation = new FPQuaternion(FP.Half, 0, 0, FP.One),
+            Data = [9, 8],
         };
         var writer = BitStream.ForWriting(256);
         original.Serialize(writer);

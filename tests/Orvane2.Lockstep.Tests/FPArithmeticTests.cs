@@ -5,7 +5,7 @@ namespace Orvane2.Lockstep.Tests;
 
 public sealed class FPArithmeticTests
 {
-    private static readonly long[] EdgeRaws =
+    private static readonly long[] edgeRaws =
     [
         0, 1, -1, 2, -2, 32767, 32768, -32768, 65535, 65536, -65536, 65537, -65537, 98304, -98304,
         (1L << 31) - 1, 1L << 31, -(1L << 31), 1L << 32, -(1L << 32), 123456789, -987654321,
@@ -23,9 +23,9 @@ public sealed class FPArithmeticTests
     [Fact]
     public void ArithmeticMatchesExactReferenceOverEdgeValues()
     {
-        foreach (long a in EdgeRaws)
+        foreach (long a in edgeRaws)
         {
-            foreach (long b in EdgeRaws)
+            foreach (long b in edgeRaws)
             {
                 FP fa = FP.FromRaw(a), fb = FP.FromRaw(b);
                 BigInteger sum = (BigInteger)a + b;
@@ -148,7 +148,7 @@ public sealed class FPArithmeticTests
     public void TextReadsBackToTheSameRawValue()
     {
         var random = new Random(7);
-        IEnumerable<long> raws = EdgeRaws.Concat(Enumerable.Range(0, 2000).Select(_ => random.NextInt64(-(1L << 40), 1L << 40)));
+        IEnumerable<long> raws = edgeRaws.Concat(Enumerable.Range(0, 2000).Select(_ => random.NextInt64(-(1L << 40), 1L << 40)));
         foreach (long raw in raws)
         {
             Assert.Equal(raw, FP.Parse(FP.FromRaw(raw).ToString()).RawValue);

@@ -14,8 +14,14 @@ public static class Program
         var player = new PlayerData { Id = "crash-test" };
         var client = new HttpClient(new HttpClientServices
         {
-            Transport = new NetWebTransport(), Clock = new SystemBackendClock(), Routines = new RoutineRunner(), Host = new HeadlessHttpClientHost(),
-            Analytics = new HeadlessHttpClientHost(), Crypto = crypto, PersistentDataFolder = args[0], RpcUrl = "http://127.0.0.1:9/",
+            Transport = new NetWebTransport(),
+            Clock = new SystemBackendClock(),
+            Routines = new RoutineRunner(),
+            Host = new HeadlessHttpClientHost(),
+            Analytics = new HeadlessHttpClientHost(),
+            Crypto = crypto,
+            PersistentDataFolder = args[0],
+            RpcUrl = "http://127.0.0.1:9/",
             CurrentPlayerData = () => player,
         });
         client.Start();

@@ -31,7 +31,12 @@ public static class HudFrameCost
         BattleScene.Parts? parts = null;
         harness.LoadScene("Level27", _ => parts = BattleScene.Build(new BattleScene.Options
         {
-            Session = battle.Session, Seats = battle.Seats, Autoplay = true, Sounds = false, IntroTime = 0.2f, Hud = hud,
+            Session = battle.Session,
+            Seats = battle.Seats,
+            Autoplay = true,
+            Sounds = false,
+            IntroTime = 0.2f,
+            Hud = hud,
         }));
         if (!drawn && parts?.Controls?.Canvas is { } canvas) canvas.Enabled = false;
         harness.Step(120);

@@ -5,8 +5,8 @@ using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
 using Orvane2.Engine.Rendering;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using EngineCamera = Orvane2.Engine.Rendering.Camera;
+using RL = Raylib_cs.Raylib;
 
 namespace Orvane2.Bench.Engine;
 

@@ -16,55 +16,55 @@ public unsafe class PhysicsTickBenchmarks
     private const int Obstacles = 8;
     private const int Effectors = 1024;
 
-    private readonly PhysicsScene2D _scene = new();
-    private readonly PhysicsBodyList _entries = new(Units + Obstacles);
-    private readonly NullSignals _signals = new();
-    private readonly EntityHandle[] _hits = new EntityHandle[64];
-    private PhysicsSettings _settings;
-    private Transform2D* _transforms;
-    private DynamicBody* _bodies;
-    private FPVector2[] _boxCentres = [];
-    private FP[] _boxRotations = [];
+    private readonly PhysicsScene2D scene = new();
+    private readonly PhysicsBodyList entries = new(Units + Obstacles);
+    private readonly NullSignals signals = new();
+    private readonly EntityHandle[] hits = new EntityHandle[64];
+    private PhysicsSettings settings;
+    private Transform2D* transforms;
+    private DynamicBody* bodies;
+    private FPVector2[] boxCentres = [];
+    private FP[] boxRotations = [];
 
     [GlobalSetup]
     public void Setup()
     {
-        _settings = PhysicsSettings.CreateDefault();
-        _transforms = (Transform2D*)NativeMemory.AllocZeroed(Units + Obstacles, (nuint)sizeof(Transform2D));
-        _bodies = (DynamicBody*)NativeMemory.AllocZeroed(Units + Obstacles, (nuint)sizeof(DynamicBody));
+        settings = PhysicsSettings.CreateDefault();
+        transforms = (Transform2D*)NativeMemory.AllocZeroed(Units + Obstacles, (nuint)sizeof(Transform2D));
+        bodies = (DynamicBody*)NativeMemory.AllocZeroed(Units + Obstacles, (nuint)sizeof(DynamicBody));
         var rng = new RNGSession(2024);
         FP halfWidth = FP.FromInt(16), halfLength = FP.FromInt(28);
         for (int i = 0; i < Units; i++)
         {
-            _transforms[i] = new Transform2D(new FPVector2(rng.Next(-halfWidth, halfWidth), rng.Next(-halfLength, halfLength)), FP.Zero);
-            _bodies[i] = DynamicBody.CreateKinematic(Shape2D.Circle(rng.Next(FP.FromRaw(19661), FP.FromRaw(39322))));
-            _bodies[i].Layer = (1 + (i & 1)) * 4 + (i % 7 == 0 ? 1 : 0);
-            _bodies[i].IsTrigger = i % 64 == 0; // eight trigger bodies, as many as items
-            _entries.Add(new EntityHandle(i, 2, 1), &_transforms[i], &_bodies[i]);
+            transforms[i] = new Transform2D(new FPVector2(rng.Next(-halfWidth, halfWidth), rng.Next(-halfLength, halfLength)), FP.Zero);
+            bodies[i] = DynamicBody.CreateKinematic(Shape2D.Circle(rng.Next(FP.FromRaw(19661), FP.FromRaw(39322))));
+            bodies[i].Layer = (1 + (i & 1)) * 4 + (i % 7 == 0 ? 1 : 0);
+            bodies[i].IsTrigger = i % 64 == 0; // eight trigger bodies, as many as items
+            entries.Add(new EntityHandle(i, 2, 1), &transforms[i], &bodies[i]);
         }
 
         for (int i = 0; i < Obstacles; i++)
         {
             int slot = Units + i;
-            _transforms[slot] = new Transform2D(new FPVector2(FP.FromInt(-12 + 3 * i), FP.Zero), FP.Zero);
-            _bodies[slot] = DynamicBody.CreateKinematic(Shape2D.Box(new FPVector2(FP.One, FP.Half)));
-            _entries.Add(new EntityHandle(i, 2, 3), &_transforms[slot], &_bodies[slot]);
+            transforms[slot] = new Transform2D(new FPVector2(FP.FromInt(-12 + 3 * i), FP.Zero), FP.Zero);
+            bodies[slot] = DynamicBody.CreateKinematic(Shape2D.Box(new FPVector2(FP.One, FP.Half)));
+            entries.Add(new EntityHandle(i, 2, 3), &transforms[slot], &bodies[slot]);
         }
 
-        _boxCentres = new FPVector2[Effectors];
-        _boxRotations = new FP[Effectors];
+        boxCentres = new FPVector2[Effectors];
+        boxRotations = new FP[Effectors];
         for (int i = 0; i < Effectors; i++)
         {
-            _boxCentres[i] = new FPVector2(rng.Next(-halfWidth, halfWidth), rng.Next(-halfLength, halfLength));
-            _boxRotations[i] = rng.Next(-FP.Pi, FP.Pi);
+            boxCentres[i] = new FPVector2(rng.Next(-halfWidth, halfWidth), rng.Next(-halfLength, halfLength));
+            boxRotations[i] = rng.Next(-FP.Pi, FP.Pi);
         }
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        NativeMemory.Free(_transforms);
-        NativeMemory.Free(_bodies);
+        NativeMemory.Free(transforms);
+        NativeMemory.Free(bodies);
     }
 
     [Benchmark(Description = "step + 512 circle queries (per tick)")]
@@ -77,7 +77,7 @@ public unsafe class PhysicsTickBenchmarks
         FPVector2 extents = new(FP.Half, FP.Half);
         for (int i = 0; i < Effectors; i++)
         {
-            found += _scene.OverlapBox(_boxCentres[i], extents, _boxRotations[i], -1, _hits);
+            found += scene.OverlapBox(boxCentres[i], extents, boxRotations[i], -1, hits);
         }
 
         return found;
@@ -86,14 +86,14 @@ public unsafe class PhysicsTickBenchmarks
     [Benchmark(Description = "rebuild of the scene alone")]
     public int Build()
     {
-        _scene.Build(_entries.Span, _settings);
-        return _scene.BodyCount;
+        scene.Build(entries.Span, settings);
+        return scene.BodyCount;
     }
 
     private int Step()
     {
-        _scene.Step(_entries.Span, [], _settings, FP.FromRaw(3277), _signals);
-        return _signals.Count;
+        scene.Step(entries.Span, [], settings, FP.FromRaw(3277), signals);
+        return signals.Count;
     }
 
     private int UnitQueries()
@@ -102,8 +102,8 @@ public unsafe class PhysicsTickBenchmarks
         FP radius = FP.FromRaw(98304);
         for (int i = 0; i < Units; i++)
         {
-            int mask = 0x11111111 << (_bodies[i].Layer & 3);
-            found += _scene.OverlapCircle(_transforms[i].Position, radius, mask, _hits);
+            int mask = 0x11111111 << (bodies[i].Layer & 3);
+            found += scene.OverlapCircle(transforms[i].Position, radius, mask, hits);
         }
 
         return found;

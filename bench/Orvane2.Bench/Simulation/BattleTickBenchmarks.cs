@@ -33,7 +33,7 @@ public unsafe class BattleTickBenchmarks
         var spec = assets.Find<UnitSpec>("unit")!;
         var burn = assets.Find<BuffSpec>("burn")!;
         var ground = assets.Find<Repeater>("ground")!;
-        for (int i = 0; i < Unit.MAX_COUNT; i++)
+        for (int i = 0; i < Unit.MaxCount; i++)
         {
             int team = 1 + i % 2;
             var position = new FPVector2(FP.FromInt(team == 1 ? -12 - i / 32 : 12 + i / 32), FP.FromInt(i / 2 % 16 - 8));

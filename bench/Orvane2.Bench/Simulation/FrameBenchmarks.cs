@@ -28,14 +28,14 @@ public unsafe class FrameBenchmarks
         var config = new RuntimeConfig { Seed = 5 };
         source = new Frame(SystemSetup.CreateSystems(config, null), config, SessionConfig.Default, assets);
         target = new Frame(SystemSetup.CreateSystems(config, null), config, SessionConfig.Default, assets);
-        for (int i = 0; i < Unit.MAX_COUNT; i++)
+        for (int i = 0; i < Unit.MaxCount; i++)
         {
             Unit* unit = source.CreateUnit();
             unit->Transform2D.Position = new FPVector2(FP.FromInt(i), FP.FromInt(-i));
             unit->DynamicBody = DynamicBody.CreateDynamic(Shape2D.Circle(FP.Half));
         }
 
-        for (int i = 0; i < Effector.MAX_COUNT; i++)
+        for (int i = 0; i < Effector.MaxCount; i++)
         {
             source.CreateEffector()->Transform3D.Position = new FPVector3(FP.FromInt(i), FP.One, FP.Zero);
         }

@@ -12,9 +12,9 @@ namespace Orvane2.Engine.EventSystems;
 /// </summary>
 public sealed class EventSystem : Component
 {
-    private PointerEventData? _pointer;
-    private GameObject? _selected;
-    private bool _selecting;
+    private PointerEventData? pointer;
+    private GameObject? selected;
+    private bool selecting;
 
     /// <summary>The event system of the current loop, also while it is disabled; null when there is none.</summary>
     public static EventSystem? Current => UiSystem.Current?.CurrentEventSystem;
@@ -24,10 +24,10 @@ public sealed class EventSystem : Component
     /// <summary>Seconds within which a second click counts as a double click.</summary>
     public float MultiClickTime { get; set; } = 0.3f;
 
-    public GameObject? CurrentSelectedGameObject => _selected is { IsDestroyed: false } ? _selected : null;
+    public GameObject? CurrentSelectedGameObject => selected is { IsDestroyed: false } ? selected : null;
 
     /// <summary>The pointer as routed last frame; null before the first frame.</summary>
-    public PointerEventData? Pointer => _pointer;
+    public PointerEventData? Pointer => pointer;
 
     /// <summary>A threshold in pixels for a screen of <paramref name="dpi"/>: the configured one, raised on dense screens.</summary>
     public static int DragThresholdForDpi(int configured, float dpi) => Math.Max(configured, (int)(configured * dpi / 160f));
@@ -42,25 +42,25 @@ public sealed class EventSystem : Component
 
     public void SetSelectedGameObject(GameObject? selected)
     {
-        if (_selecting) throw new InvalidOperationException("Selection changed again while it was changing.");
+        if (selecting) throw new InvalidOperationException("Selection changed again while it was changing.");
         if (selected == CurrentSelectedGameObject) return;
-        _selecting = true;
+        selecting = true;
         try
         {
             var data = new BaseEventData(this);
             var old = CurrentSelectedGameObject;
-            _selected = selected;
+            this.selected = selected;
             ExecuteEvents.Execute<IDeselectHandler>(old, h => h.OnDeselect(data));
             ExecuteEvents.Execute<ISelectHandler>(selected, h => h.OnSelect(data));
         }
         finally
         {
-            _selecting = false;
+            selecting = false;
         }
     }
 
     /// <summary>Whether the pointer is over a user-interface object (world colliders do not count).</summary>
-    public bool IsPointerOverGameObject() => _pointer?.PointerCurrentRaycast is { IsValid: true, IsWorld: false };
+    public bool IsPointerOverGameObject() => pointer?.PointerCurrentRaycast is { IsValid: true, IsWorld: false };
 
     /// <summary>Registers a world camera whose colliders pointer rays may hit; dispose the result to remove it.</summary>
     public static IDisposable RegisterWorldCamera(IScreenRayCamera camera)
@@ -72,12 +72,12 @@ public sealed class EventSystem : Component
 
     private sealed class Registration(Action remove) : IDisposable
     {
-        private Action? _remove = remove;
+        private Action? remove = remove;
 
         public void Dispose()
         {
-            _remove?.Invoke();
-            _remove = null;
+            this.remove?.Invoke();
+            this.remove = null;
         }
     }
 
@@ -144,7 +144,7 @@ public sealed class EventSystem : Component
         var input = GameObject.Scene?.Loop?.Input;
         if (input is null) return;
         var position = input.MousePosition;
-        var data = _pointer ??= new PointerEventData(this) { Position = position };
+        var data = pointer ??= new PointerEventData(this) { Position = position };
         data.Reset();
         data.Delta = position - data.Position;
         data.Position = position;
@@ -260,7 +260,7 @@ public sealed class EventSystem : Component
     /// <summary>Ends a press and a drag in progress and the hover, as if the pointer were lifted and gone.</summary>
     private void ReleasePointer()
     {
-        if (_pointer is not { } data) return;
+        if (pointer is not { } data) return;
         if (data.PointerPress is { } pressed) ExecuteEvents.Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(data));
         if (data.PointerDrag is not null && data.Dragging)
             ExecuteEvents.Execute<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));

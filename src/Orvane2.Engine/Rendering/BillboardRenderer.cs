@@ -9,7 +9,7 @@ namespace Orvane2.Engine.Rendering;
 /// </summary>
 public sealed class BillboardRenderer : Renderer
 {
-    private static readonly Mesh UnitQuad = MeshPrimitives.Quad();
+    private static readonly Mesh unitQuad = MeshPrimitives.Quad();
 
     public Vector2 Size { get; set; } = Vector2.One;
 
@@ -40,5 +40,5 @@ public sealed class BillboardRenderer : Renderer
         return Matrix4x4.CreateTranslation(pivot) * Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
     }
 
-    internal override void Collect(Camera camera, List<DrawItem> items) => AddItem(items, UnitQuad, null, MatrixFor(camera));
+    internal override void Collect(Camera camera, List<DrawItem> items) => AddItem(items, unitQuad, null, MatrixFor(camera));
 }

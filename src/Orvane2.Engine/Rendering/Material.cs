@@ -8,8 +8,8 @@ namespace Orvane2.Engine.Rendering;
 /// </summary>
 public sealed class Material
 {
-    private static readonly int BaseColorId = Shader.PropertyToID("_BaseColor");
-    private static readonly int BaseMapId = Shader.PropertyToID("_BaseMap");
+    private static readonly int baseColorId = Shader.PropertyToID("_BaseColor");
+    private static readonly int baseMapId = Shader.PropertyToID("_BaseMap");
     private Shader shader;
     private int? renderQueue;
     private readonly PropertyBag bag = new();
@@ -56,10 +56,10 @@ public sealed class Material
     public int Revision { get; private set; }
 
     /// <summary>"_BaseColor".</summary>
-    public Color Color { get => GetColor(BaseColorId); set => SetColor(BaseColorId, value); }
+    public Color Color { get => GetColor(baseColorId); set => SetColor(baseColorId, value); }
 
     /// <summary>"_BaseMap".</summary>
-    public Texture? MainTexture { get => GetTexture(BaseMapId); set => SetTexture(BaseMapId, value); }
+    public Texture? MainTexture { get => GetTexture(baseMapId); set => SetTexture(baseMapId, value); }
 
     public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToID(name), value);
     public void SetFloat(int id, float value) => Set(id, ShaderPropertyType.Float, new Vector4(value, 0, 0, 0));

@@ -28,7 +28,7 @@ public sealed class RenderTexture : Texture
 
     internal Color LastClear { get; set; } = Color.Clear;
 
-    private static readonly RecordingRenderer Headless = new(1, 1);
+    private static readonly RecordingRenderer headless = new(1, 1);
 
     internal bool IsReleased { get; private set; }
 
@@ -36,7 +36,7 @@ public sealed class RenderTexture : Texture
     public Texture2D ReadPixels()
     {
         ObjectDisposedException.ThrowIf(IsReleased, this);
-        var backend = EngineLoop.CurrentOrNull?.Renderer as IRenderer3D ?? Headless;
+        var backend = EngineLoop.CurrentOrNull?.Renderer as IRenderer3D ?? headless;
         return backend.ReadPixels(this);
     }
 

@@ -15,9 +15,9 @@ public sealed class Shader
     public const int TransparentQueue = 3000;
     public const int FirstTransparentQueue = 2500;
 
-    private static readonly Dictionary<string, int> Ids = new(StringComparer.Ordinal);
-    private static readonly List<string> Names = [];
-    private static readonly Dictionary<string, Shader> Builtin = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, int> ids = new(StringComparer.Ordinal);
+    private static readonly List<string> names = [];
+    private static readonly Dictionary<string, Shader> builtin = new(StringComparer.Ordinal);
 
     private Shader(string name, int renderQueue, params ShaderProperty[] properties)
     {
@@ -75,23 +75,23 @@ public sealed class Shader
         Add(new Shader(ShadowReceiverName, TransparentQueue, Tex("_BaseMap"), Col("_ShadowColor", new Vector4(0, 0, 0, 0.5f))));
     }
 
-    private static void Add(Shader s) => Builtin[s.Name] = s;
+    private static void Add(Shader s) => builtin[s.Name] = s;
 
     /// <summary>The built-in shader of that name; null when there is none.</summary>
-    public static Shader? Find(string name) => Builtin.GetValueOrDefault(name);
+    public static Shader? Find(string name) => builtin.GetValueOrDefault(name);
 
-    public static IEnumerable<Shader> All => Builtin.Values;
+    public static IEnumerable<Shader> All => builtin.Values;
 
     /// <summary>A number for a property name, the same for the whole run; cheaper to pass than the name.</summary>
     public static int PropertyToID(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        lock (Ids)
+        lock (ids)
         {
-            if (Ids.TryGetValue(name, out int id)) return id;
-            id = Names.Count;
-            Names.Add(name);
-            Ids[name] = id;
+            if (ids.TryGetValue(name, out int id)) return id;
+            id = names.Count;
+            names.Add(name);
+            ids[name] = id;
             return id;
         }
     }
@@ -99,7 +99,7 @@ public sealed class Shader
     /// <summary>The name behind a number from <see cref="PropertyToID"/>.</summary>
     public static string PropertyName(int id)
     {
-        lock (Ids) return (uint)id < (uint)Names.Count ? Names[id] : throw new ArgumentOutOfRangeException(nameof(id));
+        lock (ids) return (uint)id < (uint)names.Count ? names[id] : throw new ArgumentOutOfRangeException(nameof(id));
     }
 
     public ShaderProperty? FindProperty(int id)

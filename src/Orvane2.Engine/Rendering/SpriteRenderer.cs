@@ -11,7 +11,7 @@ namespace Orvane2.Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Renderer, IDrawable2D
 {
-    private static readonly int BaseMapId = Shader.PropertyToID("_BaseMap");
+    private static readonly int baseMapId = Shader.PropertyToID("_BaseMap");
     private static Material? defaultMaterial;
     private Mesh quad = NewMesh();
     private MaterialPropertyBlock drawBlock = new();
@@ -66,7 +66,7 @@ public sealed class SpriteRenderer : Renderer, IDrawable2D
         Rebuild();
         if (PropertyBlock is { } own) drawBlock.Bag.CopyFrom(own.Bag);
         else drawBlock.Clear();
-        if (!drawBlock.HasProperty("_BaseMap")) drawBlock.SetTexture(BaseMapId, Sprite.Texture);
+        if (!drawBlock.HasProperty("_BaseMap")) drawBlock.SetTexture(baseMapId, Sprite.Texture);
         AddItem(items, quad, SharedMaterial is null ? DefaultMaterial : null, Transform.LocalToWorldMatrix, drawBlock);
     }
 

@@ -11,7 +11,7 @@ namespace Orvane2.Engine.Rendering;
 internal sealed class WorldRenderer
 {
     public static readonly Color DefaultAmbient = new(0.42f, 0.44f, 0.5f);
-    private static readonly ConditionalWeakTable<EngineLoop, WorldRenderer> PerLoop = new();
+    private static readonly ConditionalWeakTable<EngineLoop, WorldRenderer> perLoop = new();
 
     private readonly EngineLoop loop;
     private readonly List<Camera> cameras = [];
@@ -30,13 +30,13 @@ internal sealed class WorldRenderer
         drawOrder = DrawOrder;
     }
 
-    public static WorldRenderer For(EngineLoop loop) => PerLoop.GetValue(loop, l => new WorldRenderer(l));
+    public static WorldRenderer For(EngineLoop loop) => perLoop.GetValue(loop, l => new WorldRenderer(l));
 
     public static WorldRenderer? For(GameObject go) => go.Loop is { } loop ? For(loop) : null;
 
     public static WorldRenderer? ForCurrent() => EngineLoop.CurrentOrNull is { } loop ? For(loop) : null;
 
-    public static bool HasCameras(EngineLoop loop) => PerLoop.TryGetValue(loop, out var w) && w.cameras.Count > 0;
+    public static bool HasCameras(EngineLoop loop) => perLoop.TryGetValue(loop, out var w) && w.cameras.Count > 0;
 
     public IReadOnlyList<Camera> Cameras => cameras;
 

@@ -7,9 +7,9 @@ namespace Orvane2.Engine.Tweening;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<Item> _items = [];
-    private float _lastStart;
-    private int _order;
+    private readonly List<Item> items = [];
+    private float lastStart;
+    private int order;
 
     private sealed record Item(float Start, int Order, Tween? Tween, Action? Callback)
     {
@@ -22,14 +22,14 @@ public sealed class Sequence : Tween
 
     public Sequence Append(Tween tween) => Place(Duration, tween);
 
-    public Sequence Join(Tween tween) => Place(_lastStart, tween);
+    public Sequence Join(Tween tween) => Place(lastStart, tween);
 
     public Sequence Insert(float atTime, Tween tween) => Place(Math.Max(atTime, 0f), tween);
 
     public Sequence AppendInterval(float interval)
     {
         CheckOpen();
-        _lastStart = Duration;
+        lastStart = Duration;
         Duration += Math.Max(interval, 0f);
         return this;
     }
@@ -47,7 +47,7 @@ public sealed class Sequence : Tween
         tween.Parent = this;
         tween.Manager?.Remove(tween);
         if (tween.Loops < 0) tween.Loops = 1;
-        Add(new Item(start, _order++, tween, null));
+        Add(new Item(start, order++, tween, null));
         return this;
     }
 
@@ -55,16 +55,16 @@ public sealed class Sequence : Tween
     {
         ArgumentNullException.ThrowIfNull(callback);
         CheckOpen();
-        Add(new Item(time, _order++, null, callback));
+        Add(new Item(time, order++, null, callback));
         return this;
     }
 
     private void Add(Item item)
     {
-        var index = _items.Count;
-        while (index > 0 && _items[index - 1].Start > item.Start) index--;
-        _items.Insert(index, item);
-        _lastStart = item.Start;
+        var index = items.Count;
+        while (index > 0 && items[index - 1].Start > item.Start) index--;
+        items.Insert(index, item);
+        lastStart = item.Start;
         Duration = Math.Max(Duration, item.End);
     }
 
@@ -77,11 +77,11 @@ public sealed class Sequence : Tween
     {
         if (to >= from)
         {
-            for (var i = 0; i < _items.Count && IsActive; i++) Forward(_items[i], from, to, includeFrom, mode);
+            for (var i = 0; i < items.Count && IsActive; i++) Forward(items[i], from, to, includeFrom, mode);
         }
         else
         {
-            for (var i = _items.Count - 1; i >= 0 && IsActive; i--) BackwardItem(_items[i], from, to, mode);
+            for (var i = items.Count - 1; i >= 0 && IsActive; i--) BackwardItem(items[i], from, to, mode);
         }
     }
 
@@ -120,7 +120,7 @@ public sealed class Sequence : Tween
     {
         if (toEnd)
         {
-            foreach (var item in _items)
+            foreach (var item in items)
                 if (item.Tween is { } t) t.MoveTo(t.SpanInParent, CallbackMode.Silent);
         }
         else
@@ -131,6 +131,6 @@ public sealed class Sequence : Tween
 
     private protected override void RewindValues()
     {
-        for (var i = _items.Count - 1; i >= 0; i--) _items[i].Tween?.RewindCore();
+        for (var i = items.Count - 1; i >= 0; i--) items[i].Tween?.RewindCore();
     }
 }

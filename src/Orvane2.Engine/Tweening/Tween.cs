@@ -7,8 +7,8 @@ namespace Orvane2.Engine.Tweening;
 /// </summary>
 public abstract class Tween
 {
-    private float _position;
-    private bool _begun;
+    private float position;
+    private bool begun;
 
     internal TweenManager? Manager;
     internal Sequence? Parent;
@@ -26,44 +26,44 @@ public abstract class Tween
 
     /// <summary>False once killed (by <see cref="Kill"/>, or on completion when auto-kill is on).</summary>
     public bool IsActive { get; private set; } = true;
-    public bool IsPlaying => IsActive && _playing && Parent is null;
+    public bool IsPlaying => IsActive && playing && Parent is null;
     public bool IsBackwards { get; private set; }
-    public bool IsComplete => _begun && Loops >= 0 && _position >= FullDuration;
+    public bool IsComplete => begun && Loops >= 0 && position >= FullDuration;
     /// <summary>Time since the start, delay included.</summary>
-    public float Elapsed => _position;
+    public float Elapsed => position;
     /// <summary>Delay plus all loops; infinity when looping without end.</summary>
     public float FullDuration => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Loops;
-    public int CompletedLoops => LoopsDone(_position);
+    public int CompletedLoops => LoopsDone(position);
 
-    private bool _playing = true;
+    private bool playing = true;
 
-    internal bool Begun => _begun;
+    internal bool Begun => begun;
     internal int EffectiveLoops => Loops < 0 ? 1 : Loops;
     internal float SpanInParent => Delay + Duration * EffectiveLoops;
 
     public void Play()
     {
         if (!Controllable) return;
-        _playing = !AtPlayEnd;
+        playing = !AtPlayEnd;
     }
 
     public void Pause()
     {
-        if (Controllable) _playing = false;
+        if (Controllable) playing = false;
     }
 
     public void PlayForward()
     {
         if (!Controllable) return;
         IsBackwards = false;
-        _playing = !AtPlayEnd;
+        playing = !AtPlayEnd;
     }
 
     public void PlayBackwards()
     {
         if (!Controllable) return;
         IsBackwards = true;
-        _playing = _position > 0f;
+        playing = position > 0f;
     }
 
     /// <summary>Back to the start (values and start callbacks re-armed) and playing forward.</summary>
@@ -72,7 +72,7 @@ public abstract class Tween
         if (!Controllable) return;
         RewindCore();
         IsBackwards = false;
-        _playing = true;
+        playing = true;
     }
 
     /// <summary>Back to the start values, paused; no callback fires.</summary>
@@ -80,7 +80,7 @@ public abstract class Tween
     {
         if (!Controllable) return;
         RewindCore();
-        _playing = false;
+        playing = false;
     }
 
     /// <summary>
@@ -100,7 +100,7 @@ public abstract class Tween
         if (!IsActive || Parent is not null) return;
         if (complete && Loops >= 0) MoveTo(FullDuration, CallbackMode.Jump);
         IsActive = false;
-        _playing = false;
+        playing = false;
         Manager?.Remove(this);
     }
 
@@ -109,12 +109,12 @@ public abstract class Tween
     {
         if (!Controllable) return;
         MoveTo(time, CallbackMode.Silent);
-        _playing = andPlay && !AtPlayEnd;
+        playing = andPlay && !AtPlayEnd;
     }
 
     private bool Controllable => IsActive && Parent is null;
 
-    private bool AtPlayEnd => IsBackwards ? _position <= 0f : IsComplete;
+    private bool AtPlayEnd => IsBackwards ? position <= 0f : IsComplete;
 
     internal void Tick(float deltaTime, float unscaledDeltaTime)
     {
@@ -122,17 +122,17 @@ public abstract class Tween
         var dt = IgnoreTimeScale ? unscaledDeltaTime : deltaTime;
         if (IsBackwards)
         {
-            MoveTo(_position - dt, CallbackMode.Normal);
-            if (_position <= 0f) _playing = false;
+            MoveTo(position - dt, CallbackMode.Normal);
+            if (position <= 0f) playing = false;
             return;
         }
-        MoveTo(_position + dt, CallbackMode.Normal);
+        MoveTo(position + dt, CallbackMode.Normal);
         if (IsComplete && IsActive) Finish();
     }
 
     private void Finish()
     {
-        _playing = false;
+        playing = false;
         if (AutoKill && IsActive)
         {
             IsActive = false;
@@ -142,26 +142,26 @@ public abstract class Tween
 
     internal void RewindCore()
     {
-        if (_begun || _position > 0f) RewindValues();
-        _position = 0f;
-        _begun = false;
+        if (begun || position > 0f) RewindValues();
+        position = 0f;
+        begun = false;
     }
 
     /// <summary>Moves the play head, applying values and firing callbacks by <paramref name="mode"/>.</summary>
     internal void MoveTo(float target, CallbackMode mode)
     {
         target = Math.Clamp(target, 0f, FullDuration);
-        var old = _position;
-        var loopsBefore = _begun ? LoopsDone(old) : 0;
+        var old = position;
+        var loopsBefore = begun ? LoopsDone(old) : 0;
         var justBegun = false;
-        if (!_begun)
+        if (!begun)
         {
             if (target < Delay || target < old)
             {
-                _position = target;
+                position = target;
                 return;
             }
-            _begun = true;
+            begun = true;
             justBegun = true;
             OnBegin();
             if (mode == CallbackMode.Normal) Fire(StartHandler);
@@ -170,7 +170,7 @@ public abstract class Tween
 
         var a = Math.Max(old - Delay, 0f);
         var b = Math.Max(target - Delay, 0f);
-        _position = target;
+        position = target;
         if (Duration <= 0f)
         {
             ApplySweep(0f, 0f, justBegun, mode);

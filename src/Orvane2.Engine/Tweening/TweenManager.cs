@@ -6,28 +6,28 @@ namespace Orvane2.Engine.Tweening;
 /// </summary>
 public sealed class TweenManager
 {
-    private readonly List<Tween> _tweens = [];
-    private readonly List<Tween> _ticking = [];
-    private Action<Exception>? _errors;
+    private readonly List<Tween> tweens = [];
+    private readonly List<Tween> ticking = [];
+    private Action<Exception>? errors;
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineLoop, TweenManager> PerLoop = new();
-    private static readonly TweenManager Detached = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineLoop, TweenManager> perLoop = new();
+    private static readonly TweenManager detached = new();
 
     /// <summary>
     /// The current engine loop's manager, ticked at the loop's tween stage with the frame's scaled and unscaled
     /// delta; without a loop, a process-wide manager that only <see cref="Tick"/> advances.
     /// </summary>
-    public static TweenManager Default => EngineLoop.CurrentOrNull is { } loop ? For(loop) : Detached;
+    public static TweenManager Default => EngineLoop.CurrentOrNull is { } loop ? For(loop) : detached;
 
-    public static TweenManager For(EngineLoop loop) => PerLoop.GetValue(loop, l =>
+    public static TweenManager For(EngineLoop loop) => perLoop.GetValue(loop, l =>
     {
-        var manager = new TweenManager { _errors = l.ReportError };
+        var manager = new TweenManager { errors = l.ReportError };
         l.Hooks.Add(FrameStage.Tweens, () => manager.Tick(l.Clock.DeltaTime, l.Clock.UnscaledDeltaTime));
         return manager;
     });
 
     /// <summary>Tweens alive in this manager (nested tweens are their sequence's, not counted).</summary>
-    public int Count => _tweens.Count;
+    public int Count => tweens.Count;
 
     public Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         Register(new Tweener<float>(getter, setter, endValue, duration, TweenMath.Lerp, TweenMath.Add));
@@ -54,7 +54,7 @@ public sealed class TweenManager
     public int Kill(object target, bool complete = false)
     {
         var count = 0;
-        foreach (var tween in _tweens.ToArray())
+        foreach (var tween in tweens.ToArray())
         {
             if (!ReferenceEquals(tween.Target, target)) continue;
             tween.Kill(complete);
@@ -65,15 +65,15 @@ public sealed class TweenManager
 
     public void KillAll()
     {
-        foreach (var tween in _tweens.ToArray()) tween.Kill();
+        foreach (var tween in tweens.ToArray()) tween.Kill();
     }
 
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
         // Tweens made by callbacks during this tick begin on the next one.
-        _ticking.Clear();
-        _ticking.AddRange(_tweens);
-        foreach (var tween in _ticking)
+        ticking.Clear();
+        ticking.AddRange(tweens);
+        foreach (var tween in ticking)
         {
             if (!tween.IsActive || tween.Manager != this) continue;
             // A tween whose object was destroyed stops instead of writing to it.
@@ -82,7 +82,7 @@ public sealed class TweenManager
                 tween.Kill();
                 continue;
             }
-            if (_errors is null)
+            if (errors is null)
             {
                 tween.Tick(deltaTime, unscaledDeltaTime);
                 continue;
@@ -95,21 +95,21 @@ public sealed class TweenManager
             {
                 // One faulty callback loses its own tween, not the frame's other tweens.
                 tween.Kill();
-                _errors(e);
+                errors(e);
             }
         }
-        _ticking.Clear();
+        ticking.Clear();
     }
 
     internal T Register<T>(T tween) where T : Tween
     {
         tween.Manager = this;
-        _tweens.Add(tween);
+        tweens.Add(tween);
         return tween;
     }
 
     internal void Remove(Tween tween)
     {
-        _tweens.Remove(tween);
+        tweens.Remove(tween);
     }
 }

@@ -3,75 +3,75 @@ namespace Orvane2.Engine.Tweening;
 /// <summary>A tween of one value through a getter and a setter.</summary>
 public sealed class Tweener<T> : Tween
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
-    private readonly Func<T, T, float, T> _lerp;
-    private readonly Func<T, T, T>? _add;
-    private T _endSetting;
-    private T _start = default!;
-    private T _end = default!;
-    private bool _captured;
-    private bool _relative;
-    private bool _from;
-    private Ease _ease = Ease.OutQuad;
-    private Func<float, float>? _curve;
+    private readonly Func<T> getter;
+    private readonly Action<T> setter;
+    private readonly Func<T, T, float, T> lerp;
+    private readonly Func<T, T, T>? add;
+    private T endSetting;
+    private T start = default!;
+    private T end = default!;
+    private bool captured;
+    private bool relative;
+    private bool from;
+    private Ease ease = Ease.OutQuad;
+    private Func<float, float>? curve;
 
     internal Tweener(Func<T> getter, Action<T> setter, T endValue, float duration, Func<T, T, float, T> lerp, Func<T, T, T>? add)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        _getter = getter;
-        _setter = setter;
-        _endSetting = endValue;
+        this.getter = getter;
+        this.setter = setter;
+        endSetting = endValue;
         Duration = Math.Max(duration, 0f);
-        _lerp = lerp;
-        _add = add;
+        this.lerp = lerp;
+        this.add = add;
     }
 
-    public T StartValue => _start;
-    public T EndValue => _end;
+    public T StartValue => start;
+    public T EndValue => end;
 
     internal void SetEaseCore(Ease ease)
     {
-        _ease = ease;
-        _curve = null;
+        this.ease = ease;
+        curve = null;
     }
 
-    internal void SetCurveCore(Func<float, float> curve) => _curve = curve;
+    internal void SetCurveCore(Func<float, float> curve) => this.curve = curve;
 
     internal void SetRelativeCore()
     {
-        if (_add is null) throw new InvalidOperationException("This value type has no addition for relative tweens.");
-        _relative = true;
+        if (add is null) throw new InvalidOperationException("This value type has no addition for relative tweens.");
+        relative = true;
     }
 
     /// <summary>Runs from the given end value (or, relative, current + end) back to the current value; snaps at once.</summary>
     internal void MakeFrom(bool hasValue, T fromValue)
     {
         if (Begun) throw new InvalidOperationException("A tween that has begun cannot become a 'from' tween.");
-        var current = _getter();
+        var current = getter();
         T start;
-        if (hasValue) start = _relative ? _add!(current, fromValue) : fromValue;
-        else start = _relative ? _add!(current, _endSetting) : _endSetting;
-        _start = start;
-        _end = current;
-        _captured = true;
-        _from = true;
-        _setter(start);
+        if (hasValue) start = relative ? add!(current, fromValue) : fromValue;
+        else start = relative ? add!(current, endSetting) : endSetting;
+        this.start = start;
+        end = current;
+        captured = true;
+        from = true;
+        setter(start);
     }
 
     internal void ChangeEnd(T endValue)
     {
-        _endSetting = endValue;
-        if (_captured && !_from) _end = _relative ? _add!(_start, endValue) : endValue;
+        endSetting = endValue;
+        if (captured && !from) end = relative ? add!(start, endValue) : endValue;
     }
 
     private protected override void OnBegin()
     {
-        if (_captured) return;
-        _start = _getter();
-        _end = _relative ? _add!(_start, _endSetting) : _endSetting;
-        _captured = true;
+        if (captured) return;
+        start = getter();
+        end = relative ? add!(start, endSetting) : endSetting;
+        captured = true;
     }
 
     private protected override void ApplySweep(float from, float to, bool includeFrom, CallbackMode mode)
@@ -82,12 +82,12 @@ public sealed class Tweener<T> : Tween
 
     private protected override void RewindValues()
     {
-        if (_captured) Apply(0f);
+        if (captured) Apply(0f);
     }
 
     private void Apply(float t)
     {
-        var eased = _curve is not null ? _curve(t) : EaseFunctions.Evaluate(_ease, t);
-        _setter(t >= 1f && _curve is null ? _end : _lerp(_start, _end, eased));
+        var eased = curve is not null ? curve(t) : EaseFunctions.Evaluate(ease, t);
+        setter(t >= 1f && curve is null ? end : lerp(start, end, eased));
     }
 }

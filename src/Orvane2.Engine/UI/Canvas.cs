@@ -11,7 +11,7 @@ namespace Orvane2.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private RectTransform? _rect;
+    private RectTransform? rect;
 
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
@@ -31,20 +31,20 @@ public sealed class Canvas : Component
     /// <summary>The screen area the canvas covers, in pixels.</summary>
     public Rect PixelRect { get; private set; }
 
-    public RectTransform RectTransform => _rect ??= RectTransform.Of(GameObject);
+    public RectTransform RectTransform => rect ??= RectTransform.Of(GameObject);
 
-    private ITextMeasurer? _measurer;
+    private ITextMeasurer? measurer;
 
     /// <summary>Measures text for layout: by default the loop's renderer, or a fixed-width stand-in without one.</summary>
     public ITextMeasurer TextMeasurer
     {
         get => MeasurerFor(null);
-        set => _measurer = value;
+        set => measurer = value;
     }
 
     /// <summary>The measurer for texts in <paramref name="font"/>: the one set on the canvas, else the renderer's.</summary>
     public ITextMeasurer MeasurerFor(Font? font) =>
-        _measurer ?? (GameObject.Scene?.Loop?.Renderer is { } r ? new RendererTextMeasurer(r, font) : FixedWidthTextMeasurer.Instance);
+        measurer ?? (GameObject.Scene?.Loop?.Renderer is { } r ? new RendererTextMeasurer(r, font) : FixedWidthTextMeasurer.Instance);
 
     protected override void Awake() => _ = RectTransform;
 

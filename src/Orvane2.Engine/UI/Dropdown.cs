@@ -9,9 +9,9 @@ namespace Orvane2.Engine.UI;
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
 {
-    private int _value;
-    private GameObject? _list;
-    private GameObject? _blocker;
+    private int value;
+    private GameObject? list;
+    private GameObject? blocker;
 
     public List<DropdownOption> Options { get; } = [];
 
@@ -25,11 +25,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public UiEvent<int> OnValueChanged { get; } = new();
 
-    public bool IsExpanded => _list is { IsDestroyed: false };
+    public bool IsExpanded => list is { IsDestroyed: false };
 
     public int Value
     {
-        get => _value;
+        get => value;
         set => Set(value, notify: true);
     }
 
@@ -37,14 +37,14 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public void RefreshShownValue()
     {
-        if (CaptionText is not null) CaptionText.Value = _value >= 0 && _value < Options.Count ? Options[_value].Text : "";
+        if (CaptionText is not null) CaptionText.Value = value >= 0 && value < Options.Count ? Options[value].Text : "";
     }
 
     private void Set(int value, bool notify)
     {
         value = Options.Count == 0 ? 0 : Math.Clamp(value, 0, Options.Count - 1);
-        var changed = value != _value;
-        _value = value;
+        var changed = value != this.value;
+        this.value = value;
         RefreshShownValue();
         if (changed && notify) OnValueChanged.Invoke(value);
     }
@@ -67,19 +67,19 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public void Show()
     {
         if (IsExpanded || GetComponentInParent<Canvas>() is not { } canvas) return;
-        _blocker = RectTransform.Create("Dropdown Blocker", canvas.Transform).GameObject;
-        Stretch(RectTransform.Of(_blocker));
-        _blocker.AddComponent<Image>().Color = Color.Clear;
-        _blocker.AddComponent<Button>().OnClick.AddListener(Hide);
+        blocker = RectTransform.Create("Dropdown Blocker", canvas.Transform).GameObject;
+        Stretch(RectTransform.Of(blocker));
+        blocker.AddComponent<Image>().Color = Color.Clear;
+        blocker.AddComponent<Button>().OnClick.AddListener(Hide);
 
         // The list hangs under the dropdown but lives on the canvas, drawn and hit above everything else.
         var corners = RectTransform.WorldCorners;
         var list = RectTransform.Create("Dropdown List", canvas.Transform);
-        _list = list.GameObject;
+        this.list = list.GameObject;
         list.Pivot = new Vector2(0.5f, 1f);
         list.SizeDelta = new Vector2(RectTransform.Rect.Width, ItemHeight * Options.Count);
         list.Transform.Position = (corners[0] + corners[3]) / 2f;
-        _list.AddComponent<Image>().Color = ListColor;
+        this.list.AddComponent<Image>().Color = ListColor;
         for (var i = 0; i < Options.Count; i++)
         {
             var index = i;
@@ -89,7 +89,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             item.Pivot = new Vector2(0.5f, 1f);
             item.SizeDelta = new Vector2(0f, ItemHeight);
             item.AnchoredPosition = new Vector2(0f, -ItemHeight * i);
-            item.GameObject.AddComponent<Image>().Color = i == _value ? new Color(0.8f, 0.85f, 1f) : ListColor;
+            item.GameObject.AddComponent<Image>().Color = i == value ? new Color(0.8f, 0.85f, 1f) : ListColor;
             item.GameObject.AddComponent<Button>().OnClick.AddListener(() =>
             {
                 Value = index;
@@ -108,9 +108,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public void Hide()
     {
-        if (_list is { IsDestroyed: false }) Destroy(_list);
-        if (_blocker is { IsDestroyed: false }) Destroy(_blocker);
-        _list = _blocker = null;
+        if (list is { IsDestroyed: false }) Destroy(list);
+        if (blocker is { IsDestroyed: false }) Destroy(blocker);
+        list = blocker = null;
     }
 
     private static void Stretch(RectTransform rt)

@@ -9,7 +9,7 @@ namespace Orvane2.Engine.UI;
 /// </summary>
 public abstract class Graphic : Component
 {
-    private RectTransform? _rect;
+    private RectTransform? rect;
 
     public Color Color { get; set; } = Color.White;
 
@@ -26,7 +26,7 @@ public abstract class Graphic : Component
     /// <summary>Set by a selectable's colour states.</summary>
     public Color StateTint { get; set; } = Color.White;
 
-    public RectTransform RectTransform => _rect ??= RectTransform.Of(GameObject);
+    public RectTransform RectTransform => rect ??= RectTransform.Of(GameObject);
 
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 

@@ -26,16 +26,16 @@ public sealed class GridLayoutGroup : LayoutGroup
                 _ => (int)MathF.Ceiling(MathF.Sqrt(n)),
             };
             var minCount = Constraint == GridConstraint.Flexible ? 1 : count;
-            Min[0] = Padding.Horizontal + Extent(Math.Min(minCount, Math.Max(n, 1)), 0);
-            Preferred[0] = Padding.Horizontal + Extent(count, 0);
+            min[0] = Padding.Horizontal + Extent(Math.Min(minCount, Math.Max(n, 1)), 0);
+            preferred[0] = Padding.Horizontal + Extent(count, 0);
         }
         else
         {
             var columns = Columns(n);
             count = columns == 0 ? 0 : (n + columns - 1) / columns;
-            Min[1] = Preferred[1] = Padding.Vertical + Extent(count, 1);
+            min[1] = preferred[1] = Padding.Vertical + Extent(count, 1);
         }
-        Flexible[axis] = 0f;
+        flexible[axis] = 0f;
     }
 
     private float Extent(int count, int axis) =>

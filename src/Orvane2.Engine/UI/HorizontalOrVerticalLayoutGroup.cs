@@ -51,9 +51,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             pref += Spacing * (children.Count - 1);
         }
         var pad = PadStart(axis) + PadEnd(axis);
-        Min[axis] = min + pad;
-        Preferred[axis] = pref + pad;
-        Flexible[axis] = flex;
+        this.min[axis] = min + pad;
+        preferred[axis] = pref + pad;
+        flexible[axis] = flex;
     }
 
     private protected override void SetLayout(int axis)

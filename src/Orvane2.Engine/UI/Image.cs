@@ -6,7 +6,7 @@ namespace Orvane2.Engine.UI;
 /// <summary>A sprite (or, without one, a plain colour) stretched over the rect, or filled by <see cref="FillAmount"/>.</summary>
 public sealed class Image : Graphic, ILayoutElement
 {
-    private float _fillAmount = 1f;
+    private float fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
 
@@ -21,8 +21,8 @@ public sealed class Image : Graphic, ILayoutElement
 
     public float FillAmount
     {
-        get => _fillAmount;
-        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+        get => fillAmount;
+        set => fillAmount = Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Keeps the sprite's aspect inside the rect.</summary>

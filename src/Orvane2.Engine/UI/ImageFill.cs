@@ -16,17 +16,17 @@ public static class ImageFill
         switch (method)
         {
             case FillMethod.Horizontal:
-            {
-                var w = rect.Width * amount;
-                var x0 = origin == 1 ? rect.XMax - w : rect.X;
-                return Box(new Rect(x0, rect.Y, w, rect.Height));
-            }
+                {
+                    var w = rect.Width * amount;
+                    var x0 = origin == 1 ? rect.XMax - w : rect.X;
+                    return Box(new Rect(x0, rect.Y, w, rect.Height));
+                }
             case FillMethod.Vertical:
-            {
-                var h = rect.Height * amount;
-                var y0 = origin == 1 ? rect.YMax - h : rect.Y;
-                return Box(new Rect(rect.X, y0, rect.Width, h));
-            }
+                {
+                    var h = rect.Height * amount;
+                    var y0 = origin == 1 ? rect.YMax - h : rect.Y;
+                    return Box(new Rect(rect.X, y0, rect.Width, h));
+                }
             default:
                 return Radial(rect, origin, clockwise, amount);
         }

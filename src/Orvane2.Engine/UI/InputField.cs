@@ -9,7 +9,7 @@ namespace Orvane2.Engine.UI;
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
-    private string _value = "";
+    private string value = "";
 
     public Text? TextComponent { get; set; }
 
@@ -28,7 +28,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     public string Value
     {
-        get => _value;
+        get => value;
         set => Set(value, notify: true);
     }
 
@@ -39,16 +39,16 @@ public sealed class InputField : Selectable, IPointerClickHandler
         value ??= "";
         if (DigitsOnly) value = new string([.. value.Where(char.IsAsciiDigit)]);
         if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
-        var changed = value != _value;
-        _value = value;
+        var changed = value != this.value;
+        this.value = value;
         Refresh();
         if (changed && notify) OnValueChanged.Invoke(value);
     }
 
     private void Refresh()
     {
-        if (TextComponent is not null) TextComponent.Value = _value;
-        if (Placeholder is not null) Placeholder.Enabled = _value.Length == 0;
+        if (TextComponent is not null) TextComponent.Value = value;
+        if (Placeholder is not null) Placeholder.Enabled = value.Length == 0;
     }
 
     protected override void OnEnable() => Refresh();
@@ -77,7 +77,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (!IsFocused) return;
         var input = GameObject.Scene?.Loop?.Input;
         if (input is null) return;
-        var text = _value;
+        var text = value;
         foreach (var ch in input.InputString)
         {
             if (ch == '\b') { if (text.Length > 0) text = text[..^1]; }
@@ -93,6 +93,6 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         if (!IsFocused) return;
         IsFocused = false;
-        OnEndEdit.Invoke(_value);
+        OnEndEdit.Invoke(value);
     }
 }

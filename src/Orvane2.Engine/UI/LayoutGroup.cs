@@ -3,16 +3,16 @@ namespace Orvane2.Engine.UI;
 /// <summary>Places its children inside its rect; also a layout element, asking for the room its children need.</summary>
 public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
 {
-    private RectTransform? _rect;
-    private protected readonly float[] Min = new float[2];
-    private protected readonly float[] Preferred = new float[2];
-    private protected readonly float[] Flexible = new float[2];
+    private RectTransform? rect;
+    private protected readonly float[] min = new float[2];
+    private protected readonly float[] preferred = new float[2];
+    private protected readonly float[] flexible = new float[2];
 
     public RectOffset Padding { get; set; }
 
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
-    public RectTransform RectTransform => _rect ??= RectTransform.Of(GameObject);
+    public RectTransform RectTransform => rect ??= RectTransform.Of(GameObject);
 
     protected override void Awake() => _ = RectTransform;
 
@@ -27,12 +27,12 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
         return axis == 0 ? a % 3 * 0.5f : a / 3 * 0.5f;
     }
 
-    public float MinWidth => Min[0];
-    public float PreferredWidth => Preferred[0];
-    public float FlexibleWidth => Flexible[0];
-    public float MinHeight => Min[1];
-    public float PreferredHeight => Preferred[1];
-    public float FlexibleHeight => Flexible[1];
+    public float MinWidth => min[0];
+    public float PreferredWidth => preferred[0];
+    public float FlexibleWidth => flexible[0];
+    public float MinHeight => min[1];
+    public float PreferredHeight => preferred[1];
+    public float FlexibleHeight => flexible[1];
     public int LayoutPriority => 0;
 
     public void CalculateLayoutInputHorizontal() => CalculateInput(0);

@@ -11,13 +11,13 @@ namespace Orvane2.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    private Vector2 _anchorMin = new(0.5f, 0.5f);
-    private Vector2 _anchorMax = new(0.5f, 0.5f);
-    private Vector2 _anchoredPosition;
-    private Vector2 _sizeDelta = new(100f, 100f);
-    private Vector2 _pivot = new(0.5f, 0.5f);
-    private Vector2 _applied;
-    private bool _hasApplied;
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100f, 100f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 applied;
+    private bool hasApplied;
 
     /// <summary>A new object with a rect transform, placed under <paramref name="parent"/> without keeping its world place.</summary>
     public static RectTransform Create(string name, Transform? parent = null)
@@ -35,55 +35,55 @@ public sealed class RectTransform : Component
 
     public Vector2 AnchorMin
     {
-        get => _anchorMin;
-        set { Sync(); _anchorMin = value; Apply(); }
+        get => anchorMin;
+        set { Sync(); anchorMin = value; Apply(); }
     }
 
     public Vector2 AnchorMax
     {
-        get => _anchorMax;
-        set { Sync(); _anchorMax = value; Apply(); }
+        get => anchorMax;
+        set { Sync(); anchorMax = value; Apply(); }
     }
 
     public Vector2 AnchoredPosition
     {
-        get { Sync(); return _anchoredPosition; }
-        set { Sync(); _anchoredPosition = value; Apply(); }
+        get { Sync(); return anchoredPosition; }
+        set { Sync(); anchoredPosition = value; Apply(); }
     }
 
     public Vector2 SizeDelta
     {
-        get => _sizeDelta;
-        set { Sync(); _sizeDelta = value; Apply(); }
+        get => sizeDelta;
+        set { Sync(); sizeDelta = value; Apply(); }
     }
 
     public Vector2 Pivot
     {
-        get => _pivot;
-        set { Sync(); _pivot = value; Apply(); }
+        get => pivot;
+        set { Sync(); pivot = value; Apply(); }
     }
 
     /// <summary>The bottom-left corner relative to the bottom-left anchor.</summary>
     public Vector2 OffsetMin
     {
-        get => AnchoredPosition - _sizeDelta * _pivot;
+        get => AnchoredPosition - sizeDelta * pivot;
         set
         {
             var offset = value - OffsetMin;
-            _sizeDelta -= offset;
-            AnchoredPosition += offset * (Vector2.One - _pivot);
+            sizeDelta -= offset;
+            AnchoredPosition += offset * (Vector2.One - pivot);
         }
     }
 
     /// <summary>The top-right corner relative to the top-right anchor.</summary>
     public Vector2 OffsetMax
     {
-        get => AnchoredPosition + _sizeDelta * (Vector2.One - _pivot);
+        get => AnchoredPosition + sizeDelta * (Vector2.One - pivot);
         set
         {
             var offset = value - OffsetMax;
-            _sizeDelta += offset;
-            AnchoredPosition += offset * _pivot;
+            sizeDelta += offset;
+            AnchoredPosition += offset * pivot;
         }
     }
 
@@ -93,11 +93,11 @@ public sealed class RectTransform : Component
         get
         {
             var size = Size;
-            return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         }
     }
 
-    public Vector2 Size => ParentRect is { } p ? p.Size * (_anchorMax - _anchorMin) + _sizeDelta : _sizeDelta;
+    public Vector2 Size => ParentRect is { } p ? p.Size * (anchorMax - anchorMin) + sizeDelta : sizeDelta;
 
     public RectTransform? Parent => Transform.Parent?.GameObject.GetComponent<RectTransform>();
 
@@ -107,9 +107,9 @@ public sealed class RectTransform : Component
     public void SetSizeWithCurrentAnchors(int axis, float size)
     {
         var parent = ParentRect?.Size ?? Vector2.Zero;
-        var delta = _sizeDelta;
-        if (axis == 0) delta.X = size - parent.X * (_anchorMax.X - _anchorMin.X);
-        else delta.Y = size - parent.Y * (_anchorMax.Y - _anchorMin.Y);
+        var delta = sizeDelta;
+        if (axis == 0) delta.X = size - parent.X * (anchorMax.X - anchorMin.X);
+        else delta.Y = size - parent.Y * (anchorMax.Y - anchorMin.Y);
         SizeDelta = delta;
     }
 
@@ -146,31 +146,31 @@ public sealed class RectTransform : Component
     /// <summary>Takes up a move of the transform made behind this component's back.</summary>
     private void Sync()
     {
-        if (!_hasApplied || IsDestroyed) return;
+        if (!hasApplied || IsDestroyed) return;
         var local = Transform.LocalPosition;
         var now = new Vector2(local.X, local.Y);
-        if (now == _applied) return;
-        _anchoredPosition += now - _applied;
-        _applied = now;
+        if (now == applied) return;
+        anchoredPosition += now - applied;
+        applied = now;
     }
 
     /// <summary>Writes the pivot's place in the parent rect to the transform.</summary>
     internal void Apply()
     {
         if (IsDestroyed || ParentRect is not { } parent) return;
-        var refMin = parent.Min + _anchorMin * parent.Size;
-        var refMax = parent.Min + _anchorMax * parent.Size;
-        var pos = refMin + (refMax - refMin) * _pivot + _anchoredPosition;
+        var refMin = parent.Min + anchorMin * parent.Size;
+        var refMax = parent.Min + anchorMax * parent.Size;
+        var pos = refMin + (refMax - refMin) * pivot + anchoredPosition;
         var z = Transform.LocalPosition.Z;
-        _applied = pos;
-        _hasApplied = true;
+        applied = pos;
+        hasApplied = true;
         Transform.LocalPosition = new Vector3(pos, z);
     }
 
     internal void PlaceAt(Vector3 localPosition)
     {
-        _applied = new Vector2(localPosition.X, localPosition.Y);
-        _hasApplied = true;
+        applied = new Vector2(localPosition.X, localPosition.Y);
+        hasApplied = true;
         Transform.LocalPosition = localPosition;
     }
 

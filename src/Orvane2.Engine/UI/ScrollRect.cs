@@ -12,15 +12,15 @@ namespace Orvane2.Engine.UI;
 /// </summary>
 public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    private Vector2 _pointerStart;
-    private Vector2 _contentStart;
-    private Vector2 _velocity;
-    private bool _dragging;
-    private bool _scrolling;
-    private GameObject? _passedTo;
-    private Rect _prevView, _prevContent;
-    private Vector2 _prevPosition;
-    private bool _hasPrev;
+    private Vector2 pointerStart;
+    private Vector2 contentStart;
+    private Vector2 velocity;
+    private bool dragging;
+    private bool scrolling;
+    private GameObject? passedTo;
+    private Rect prevView, prevContent;
+    private Vector2 prevPosition;
+    private bool hasPrev;
 
     public RectTransform? Content { get; set; }
 
@@ -47,15 +47,15 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     /// <summary>Content speed in reference units per second.</summary>
     public Vector2 Velocity
     {
-        get => _velocity;
-        set => _velocity = value;
+        get => velocity;
+        set => velocity = value;
     }
 
-    public bool IsDragging => _dragging;
+    public bool IsDragging => dragging;
 
     private RectTransform ViewRect => Viewport ?? RectTransform.Of(GameObject);
 
-    public void StopMovement() => _velocity = Vector2.Zero;
+    public void StopMovement() => velocity = Vector2.Zero;
 
     public Vector2 NormalizedPosition
     {
@@ -99,10 +99,10 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         if (MathF.Abs(shift) < 0.0001f) return;
         var pos = Content.AnchoredPosition;
         Content.AnchoredPosition = axis == 0 ? pos with { X = pos.X + shift } : pos with { Y = pos.Y + shift };
-        _velocity = axis == 0 ? _velocity with { X = 0f } : _velocity with { Y = 0f };
+        velocity = axis == 0 ? velocity with { X = 0f } : velocity with { Y = 0f };
     }
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => _velocity = Vector2.Zero;
+    public void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -111,24 +111,24 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         var across = (MathF.Abs(d.X) > MathF.Abs(d.Y) && !Horizontal) || (MathF.Abs(d.Y) > MathF.Abs(d.X) && !Vertical);
         if (across && Transform.Parent is { } parent)
         {
-            _passedTo = ExecuteEvents.ExecuteHierarchy<IBeginDragHandler>(parent.GameObject, h => h.OnBeginDrag(eventData));
-            if (_passedTo is not null) return;
+            passedTo = ExecuteEvents.ExecuteHierarchy<IBeginDragHandler>(parent.GameObject, h => h.OnBeginDrag(eventData));
+            if (passedTo is not null) return;
         }
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.Position, out _pointerStart)) return;
-        _contentStart = Content.AnchoredPosition;
-        _dragging = true;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.Position, out pointerStart)) return;
+        contentStart = Content.AnchoredPosition;
+        dragging = true;
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (_passedTo is not null)
+        if (passedTo is not null)
         {
-            ExecuteEvents.Execute<IDragHandler>(_passedTo, h => h.OnDrag(eventData));
+            ExecuteEvents.Execute<IDragHandler>(passedTo, h => h.OnDrag(eventData));
             return;
         }
-        if (!_dragging || eventData.Button != 0 || !IsActiveAndEnabled || Content is null) return;
+        if (!dragging || eventData.Button != 0 || !IsActiveAndEnabled || Content is null) return;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.Position, out var cursor)) return;
-        var position = _contentStart + (cursor - _pointerStart);
+        var position = contentStart + (cursor - pointerStart);
         var offset = CalculateOffset(position - Content.AnchoredPosition);
         position += offset;
         if (MovementType == MovementType.Elastic)
@@ -142,14 +142,14 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (_passedTo is { } target)
+        if (passedTo is { } target)
         {
-            _passedTo = null;
+            passedTo = null;
             ExecuteEvents.Execute<IEndDragHandler>(target, h => h.OnEndDrag(eventData));
             return;
         }
         if (eventData.Button != 0) return;
-        _dragging = false;
+        dragging = false;
     }
 
     public void OnScroll(PointerEventData eventData)
@@ -171,15 +171,15 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         var position = Content.AnchoredPosition + delta * ScrollSensitivity;
         if (MovementType == MovementType.Clamped) position += CalculateOffset(position - Content.AnchoredPosition);
         SetContentPosition(position);
-        _scrolling = true;
+        scrolling = true;
     }
 
     protected override void OnDisable()
     {
-        _dragging = false;
-        _scrolling = false;
-        _passedTo = null;
-        _velocity = Vector2.Zero;
+        dragging = false;
+        scrolling = false;
+        passedTo = null;
+        velocity = Vector2.Zero;
     }
 
     protected override void LateUpdate()
@@ -187,17 +187,17 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         if (Content is null) return;
         var dt = GameObject.Scene?.Loop?.Clock.UnscaledDeltaTime ?? 0f;
         var offset = CalculateOffset(Vector2.Zero);
-        if (dt > 0f && !_dragging && (offset != Vector2.Zero || _velocity != Vector2.Zero))
+        if (dt > 0f && !dragging && (offset != Vector2.Zero || velocity != Vector2.Zero))
         {
             var position = Content.AnchoredPosition;
             for (var axis = 0; axis < 2; axis++)
             {
-                var v = Get(_velocity, axis);
+                var v = Get(velocity, axis);
                 var p = Get(position, axis);
                 var o = Get(offset, axis);
                 if (MovementType == MovementType.Elastic && o != 0f)
                 {
-                    var smooth = _scrolling ? Elasticity * 3f : Elasticity;
+                    var smooth = scrolling ? Elasticity * 3f : Elasticity;
                     p = SmoothDamp(p, p + o, ref v, smooth, dt);
                     if (MathF.Abs(v) < 1f) v = 0f;
                 }
@@ -212,26 +212,26 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
                     v = 0f;
                 }
                 position = Set(position, axis, p);
-                _velocity = Set(_velocity, axis, v);
+                velocity = Set(velocity, axis, v);
             }
             if (MovementType == MovementType.Clamped) position += CalculateOffset(position - Content.AnchoredPosition);
             SetContentPosition(position);
         }
-        if (_dragging && Inertia && dt > 0f)
+        if (dragging && Inertia && dt > 0f)
         {
-            var fresh = (Content.AnchoredPosition - _prevPosition) / dt;
-            _velocity = Vector2.Lerp(_velocity, fresh, MathF.Min(dt * 10f, 1f));
+            var fresh = (Content.AnchoredPosition - prevPosition) / dt;
+            velocity = Vector2.Lerp(velocity, fresh, MathF.Min(dt * 10f, 1f));
         }
         var (view, content) = Bounds();
-        if (!_hasPrev || view != _prevView || content != _prevContent || Content.AnchoredPosition != _prevPosition)
+        if (!hasPrev || view != prevView || content != prevContent || Content.AnchoredPosition != prevPosition)
         {
-            if (_hasPrev) OnValueChanged.Invoke(NormalizedPosition);
-            _prevView = view;
-            _prevContent = content;
-            _prevPosition = Content.AnchoredPosition;
-            _hasPrev = true;
+            if (hasPrev) OnValueChanged.Invoke(NormalizedPosition);
+            prevView = view;
+            prevContent = content;
+            prevPosition = Content.AnchoredPosition;
+            hasPrev = true;
         }
-        _scrolling = false;
+        scrolling = false;
     }
 
     private void SetContentPosition(Vector2 position)

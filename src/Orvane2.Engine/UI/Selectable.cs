@@ -9,7 +9,7 @@ namespace Orvane2.Engine.UI;
 /// </summary>
 public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
-    private Graphic? _target;
+    private Graphic? target;
 
     public bool Interactable { get; set; } = true;
 
@@ -18,8 +18,8 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>The graphic tinted by state; by default the first graphic on this object.</summary>
     public Graphic? TargetGraphic
     {
-        get => _target ??= GetComponent<Graphic>();
-        set => _target = value;
+        get => target ??= GetComponent<Graphic>();
+        set => target = value;
     }
 
     public bool IsPointerInside { get; private set; }

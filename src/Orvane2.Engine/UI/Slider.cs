@@ -9,7 +9,7 @@ namespace Orvane2.Engine.UI;
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
-    private float _value;
+    private float value;
 
     public float MinValue { get; set; }
     public float MaxValue { get; set; } = 1f;
@@ -22,7 +22,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     public float Value
     {
-        get => _value;
+        get => value;
         set => Set(value, notify: true);
     }
 
@@ -40,8 +40,8 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         var hi = Math.Max(MinValue, MaxValue);
         value = Math.Clamp(value, lo, hi);
         if (WholeNumbers) value = MathF.Round(value);
-        if (value == _value) { UpdateVisuals(); return; }
-        _value = value;
+        if (value == this.value) { UpdateVisuals(); return; }
+        this.value = value;
         UpdateVisuals();
         if (notify) OnValueChanged.Invoke(value);
     }

@@ -9,12 +9,12 @@ namespace Orvane2.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic, ILayoutElement
 {
-    private string _value = "";
+    private string value = "";
 
     public string Value
     {
-        get => _value;
-        set => _value = value ?? "";
+        get => value;
+        set => this.value = value ?? "";
     }
 
     public Font? Font { get; set; }
@@ -33,30 +33,30 @@ public sealed class Text : Graphic, ILayoutElement
 
     private IReadOnlyList<TextRun> Runs =>
         SupportRichText
-            ? [.. RichText.Parse(_value).Select(r => Bold ? r with { Bold = true } : r)]
-            : [new TextRun(_value, null, Bold)];
+            ? [.. RichText.Parse(value).Select(r => Bold ? r with { Bold = true } : r)]
+            : [new TextRun(value, null, Bold)];
 
     private ITextMeasurer Measurer => Canvas?.MeasurerFor(Font) ?? FixedWidthTextMeasurer.Instance;
 
-    private TextLayout? _layout;
-    private (string Value, float Size, Rect Rect, TextAnchor Alignment, bool Wrap, bool Rich, bool Bold, float Spacing, ITextMeasurer Measurer) _layoutKey;
+    private TextLayout? layout;
+    private (string Value, float Size, Rect Rect, TextAnchor Alignment, bool Wrap, bool Rich, bool Bold, float Spacing, ITextMeasurer Measurer) layoutKey;
 
     /// <summary>The lines as they are drawn now, in the rect's local space; laid out again only when one of its inputs changed.</summary>
     public TextLayout Layout()
     {
-        var key = (_value, FontSize, RectTransform.Rect, Alignment, Wrap, SupportRichText, Bold, LineSpacing, Measurer);
-        if (_layout is null || key != _layoutKey)
+        var key = (value, FontSize, RectTransform.Rect, Alignment, Wrap, SupportRichText, Bold, LineSpacing, Measurer);
+        if (layout is null || key != layoutKey)
         {
-            _layout = TextLayout.Build(Runs, FontSize, key.Rect, Alignment, Wrap, key.Measurer, LineSpacing);
-            _layoutKey = key;
+            layout = TextLayout.Build(Runs, FontSize, key.Rect, Alignment, Wrap, key.Measurer, LineSpacing);
+            layoutKey = key;
         }
 
-        return _layout;
+        return layout;
     }
 
     private protected override void Draw(UiDrawContext context, Color color)
     {
-        if (_value.Length == 0) return;
+        if (value.Length == 0) return;
         var rt = RectTransform;
         rt.RefreshChain();
         var m = rt.Transform.LocalToWorldMatrix;

@@ -5,8 +5,8 @@ namespace Orvane2.Engine.UI;
 /// <summary>An on/off switch: a click flips it (inside a group, one that is on stays on unless the group allows none).</summary>
 public class Toggle : Selectable, IPointerClickHandler
 {
-    private bool _isOn;
-    private ToggleGroup? _group;
+    private bool isOn;
+    private ToggleGroup? group;
 
     /// <summary>Shown while on (the check mark).</summary>
     public Graphic? Graphic { get; set; }
@@ -15,19 +15,19 @@ public class Toggle : Selectable, IPointerClickHandler
 
     public ToggleGroup? Group
     {
-        get => _group;
+        get => group;
         set
         {
-            _group?.Unregister(this);
-            _group = value;
-            _group?.Register(this);
-            if (_isOn) _group?.NotifyOn(this);
+            group?.Unregister(this);
+            group = value;
+            group?.Register(this);
+            if (isOn) group?.NotifyOn(this);
         }
     }
 
     public bool IsOn
     {
-        get => _isOn;
+        get => isOn;
         set => Set(value, notify: true);
     }
 
@@ -35,20 +35,20 @@ public class Toggle : Selectable, IPointerClickHandler
 
     private void Set(bool value, bool notify)
     {
-        if (_isOn == value) return;
-        if (!value && _group is { AllowSwitchOff: false } g && g.IsOnlyOn(this)) return;
-        _isOn = value;
+        if (isOn == value) return;
+        if (!value && group is { AllowSwitchOff: false } g && g.IsOnlyOn(this)) return;
+        isOn = value;
         if (Graphic is not null) Graphic.Enabled = value;
-        if (value) _group?.NotifyOn(this);
+        if (value) group?.NotifyOn(this);
         if (notify) OnValueChanged.Invoke(value);
     }
 
     protected override void OnEnable()
     {
-        if (Graphic is not null) Graphic.Enabled = _isOn;
+        if (Graphic is not null) Graphic.Enabled = isOn;
     }
 
-    protected override void OnDestroy() => _group?.Unregister(this);
+    protected override void OnDestroy() => group?.Unregister(this);
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {

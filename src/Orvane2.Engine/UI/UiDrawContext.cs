@@ -6,7 +6,7 @@ namespace Orvane2.Engine.UI;
 /// <summary>Draws widgets of one canvas: converts canvas space (y-up) to screen pixels (y-down) and keeps the clips.</summary>
 internal sealed class UiDrawContext(Canvas canvas, IRenderer2D renderer)
 {
-    private int _clips;
+    private int clips;
 
     public Canvas Canvas { get; } = canvas;
     public IRenderer2D Renderer { get; } = renderer;
@@ -19,13 +19,13 @@ internal sealed class UiDrawContext(Canvas canvas, IRenderer2D renderer)
     public void PushClip(Rect canvasRect)
     {
         Renderer.PushClip(ToScreen(canvasRect));
-        _clips++;
+        clips++;
     }
 
     public void PopClip()
     {
-        if (_clips == 0) return;
-        _clips--;
+        if (clips == 0) return;
+        clips--;
         Renderer.PopClip();
     }
 

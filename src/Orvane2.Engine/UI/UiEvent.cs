@@ -3,18 +3,18 @@ namespace Orvane2.Engine.UI;
 /// <summary>A list of listeners a widget calls; listeners added or removed during a call take effect on the next.</summary>
 public sealed class UiEvent
 {
-    private readonly List<Action> _listeners = [];
+    private readonly List<Action> listeners = [];
 
-    public int Count => _listeners.Count;
+    public int Count => listeners.Count;
 
-    public void AddListener(Action listener) => _listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
+    public void AddListener(Action listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
 
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke()
     {
-        foreach (var l in _listeners.ToArray()) l();
+        foreach (var l in listeners.ToArray()) l();
     }
 }

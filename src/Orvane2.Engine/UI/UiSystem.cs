@@ -9,10 +9,10 @@ namespace Orvane2.Engine.UI;
 /// </summary>
 internal sealed class UiSystem
 {
-    private static readonly ConditionalWeakTable<EngineLoop, UiSystem> PerLoop = new();
+    private static readonly ConditionalWeakTable<EngineLoop, UiSystem> perLoop = new();
 
-    private readonly List<Canvas> _canvases = [];
-    private readonly List<EventSystem> _eventSystems = [];
+    private readonly List<Canvas> canvases = [];
+    private readonly List<EventSystem> eventSystems = [];
 
     public List<Collider> Colliders { get; } = [];
     public List<IScreenRayCamera> WorldCameras { get; } = [];
@@ -25,34 +25,34 @@ internal sealed class UiSystem
         loop.Hooks.Add(FrameStage.DrawUi, Draw);
     }
 
-    public static UiSystem For(EngineLoop loop) => PerLoop.GetValue(loop, l => new UiSystem(l));
+    public static UiSystem For(EngineLoop loop) => perLoop.GetValue(loop, l => new UiSystem(l));
 
     public static UiSystem? For(GameObject go) => go.Scene?.Loop is { } loop ? For(loop) : null;
 
     public static UiSystem? Current => EngineLoop.CurrentOrNull is { } loop ? For(loop) : null;
 
     /// <summary>Canvases in drawing order: ascending sorting order, then the order they came.</summary>
-    public IReadOnlyList<Canvas> Canvases => _canvases;
+    public IReadOnlyList<Canvas> Canvases => canvases;
 
-    public EventSystem? CurrentEventSystem => _eventSystems.Count > 0 ? _eventSystems[^1] : null;
+    public EventSystem? CurrentEventSystem => eventSystems.Count > 0 ? eventSystems[^1] : null;
 
     public void Add(Canvas canvas)
     {
-        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+        if (!canvases.Contains(canvas)) canvases.Add(canvas);
     }
 
-    public void Remove(Canvas canvas) => _canvases.Remove(canvas);
+    public void Remove(Canvas canvas) => canvases.Remove(canvas);
 
     public void Add(EventSystem system)
     {
-        _eventSystems.Remove(system);
-        _eventSystems.Add(system);
+        eventSystems.Remove(system);
+        eventSystems.Add(system);
     }
 
-    public void Remove(EventSystem system) => _eventSystems.Remove(system);
+    public void Remove(EventSystem system) => eventSystems.Remove(system);
 
     public List<Canvas> SortedCanvases() =>
-        [.. _canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i).Select(p => p.c)];
+        [.. canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i).Select(p => p.c)];
 
     public void LayoutAll()
     {

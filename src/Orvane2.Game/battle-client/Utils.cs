@@ -7,11 +7,11 @@ namespace Orvane2.BattleClient;
 /// <summary>Reads of unit definitions for the card screens and the battle glue, the race list and remaining-time texts.</summary>
 public static class Utils
 {
-    public const int kWeekInSeconds = 604800;
-    public const int kDayInSeconds = 86400;
-    public const int kMinuteInSeconds = 60;
+    public const int WeekInSeconds = 604800;
+    public const int DayInSeconds = 86400;
+    public const int MinuteInSeconds = 60;
 
-    private static readonly IReadOnlyList<(int TagId, string Name)> Races = [(3, "Human"), (4, "Robot"), (5, "Monster")];
+    private static readonly IReadOnlyList<(int TagId, string Name)> races = [(3, "Human"), (4, "Robot"), (5, "Monster")];
 
     /// <summary>The units' basic attacks carry spell tag 1 or 2.</summary>
     public static bool IsAttackSpell(SpellSpec? spellSpec) => spellSpec is not null && spellSpec.GetTagId() is 1 or 2;
@@ -60,7 +60,7 @@ public static class Utils
     }
 
     /// <summary>Race tag ids and names, shared.</summary>
-    public static IReadOnlyList<(int TagId, string Name)> GetAllRaces() => Races;
+    public static IReadOnlyList<(int TagId, string Name)> GetAllRaces() => races;
 
     /// <summary>The two largest whole units of the span: days and hours, hours and minutes, minutes and seconds, or seconds.</summary>
     public static string FormatDuration(TimeSpan duration)

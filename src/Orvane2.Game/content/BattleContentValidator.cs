@@ -192,7 +192,7 @@ public static class BattleContentValidator
         {
             UnitData data = pool.Units[i];
             UnitSpec? spec = data.UnitSpec.Instance(check.Assets);
-            bool castle = spec?.HasTag(Level27.GameSystemImpl.kCastleUnitTagId) == true;
+            bool castle = spec?.HasTag(Level27.GameSystemImpl.CastleUnitTagId) == true;
             check.True(castle ? data.Cost >= 0 : data.Cost >= 1, $"{nameof(UnitPool.Units)}[{i}].Cost", $"is {data.Cost}; a card needs at least one pip");
             check.True(data.Quantity >= 1, $"{nameof(UnitPool.Units)}[{i}].Quantity", $"is {data.Quantity}; a unit spawns at least one");
         }

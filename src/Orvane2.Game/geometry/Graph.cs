@@ -7,8 +7,8 @@ namespace Orvane2.Geometry;
 /// edges get smooth spline bands, junctions and isolated edges straight tapered ones; the union of all is the shape.</summary>
 public sealed class Graph : IGraph
 {
-    private const float kTwoPi = 6.2831855f;
-    private const float kDegreesToRadians = 0.017453292f;
+    private const float TwoPi = 6.2831855f;
+    private const float DegreesToRadians = 0.017453292f;
 
     /// <summary>Nodes in order of first appearance.</summary>
     public readonly List<INode> nodes = [];
@@ -125,7 +125,7 @@ public sealed class Graph : IGraph
             throw new InvalidOperationException($"node {i} has width {node.Width}; widths must not be negative");
         var list = angles[i];
         float step = interval / node.Width;
-        for (int k = 0; k * step < kTwoPi; k++) list.Add(k * step);
+        for (int k = 0; k * step < TwoPi; k++) list.Add(k * step);
         list.Sort();
         var ring = new List<Vector2>(list.Count);
         foreach (float alpha in list) ring.Add(node.Position + node.Width * new Vector2(MathF.Cos(alpha), MathF.Sin(alpha)));
@@ -174,7 +174,7 @@ public sealed class Graph : IGraph
         return index;
     }
 
-    private static float AngleOf(Vector2 direction) => Utils.Angle(Vector2.UnitX, direction) * kDegreesToRadians;
+    private static float AngleOf(Vector2 direction) => Utils.Angle(Vector2.UnitX, direction) * DegreesToRadians;
 
     private static List<Vector2> Flatten(List<Vector3> points) => [.. points.Select(p => new Vector2(p.X, p.Y))];
 }

@@ -6,8 +6,8 @@ namespace Orvane2.Geometry;
 /// <summary>A marker placed in the scene to describe paths and networks; its 2D position is its world (x, z).</summary>
 public sealed class Node : Component, INode
 {
-    private Vector3 _lastPosition;
-    private float _lastWidth;
+    private Vector3 lastPosition;
+    private float lastWidth;
 
     public float width;
 
@@ -26,9 +26,9 @@ public sealed class Node : Component, INode
     public bool HasChanged()
     {
         var position = Transform.Position;
-        if (position == _lastPosition && width == _lastWidth) return false;
-        _lastPosition = position;
-        _lastWidth = width;
+        if (position == lastPosition && width == lastWidth) return false;
+        lastPosition = position;
+        lastWidth = width;
         return true;
     }
 }

@@ -9,7 +9,7 @@ namespace Orvane2.Geometry;
 public sealed class RegionBody : Component, IPolygonRenderer
 {
     /// <summary>Length of the rays that look for bridges.</summary>
-    public const float kInfiniteDistance = 1000f;
+    public const float InfiniteDistance = 1000f;
 
     public readonly List<Mesh> meshes = [];
 
@@ -55,10 +55,10 @@ public sealed class RegionBody : Component, IPolygonRenderer
         var h = hole.points;
         (int index, Vector2 direction)[] tries =
         [
-            (LeftMostVertex(h), new Vector2(-kInfiniteDistance, 0)),
-            (RightMostVertex(h), new Vector2(kInfiniteDistance, 0)),
-            (UpMostVertex(h), new Vector2(0, kInfiniteDistance)),
-            (DownMostVertex(h), new Vector2(0, -kInfiniteDistance)),
+            (LeftMostVertex(h), new Vector2(-InfiniteDistance, 0)),
+            (RightMostVertex(h), new Vector2(InfiniteDistance, 0)),
+            (UpMostVertex(h), new Vector2(0, InfiniteDistance)),
+            (DownMostVertex(h), new Vector2(0, -InfiniteDistance)),
         ];
         foreach (var (index, direction) in tries)
         {

@@ -8,7 +8,7 @@ namespace Orvane2.Geometry;
 /// with a whole number of texture repeats per ring, zipped between the outline and its offset copy.</summary>
 public sealed class RegionBorder : Component, IPolygonRenderer
 {
-    public const float kDistanceError = 0.01f;
+    public const float DistanceError = 0.01f;
 
     private readonly List<Vector3> verts = [];
     private readonly List<Vector2> uvs = [];
@@ -119,7 +119,7 @@ public sealed class RegionBorder : Component, IPolygonRenderer
                 best = d;
                 result = k;
                 ratio = t;
-                if (d < width + kDistanceError) break;
+                if (d < width + DistanceError) break;
             }
         }
         return result;

@@ -1,5 +1,5 @@
-using Microsoft.Extensions.Logging;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
 
@@ -9,7 +9,7 @@ namespace Orvane2.Geometry;
 /// shortest diagonals, with u kept in step on both rings at matching vertex pairs.</summary>
 public sealed class UniformRegionBorder : Component, IPolygonRenderer
 {
-    private const float kMaxPairDeviation = 5f;
+    private const float MaxPairDeviation = 5f;
 
     public readonly List<Mesh> meshes = [];
 
@@ -103,7 +103,7 @@ public sealed class UniformRegionBorder : Component, IPolygonRenderer
         void Candidate(int a, int c, float d)
         {
             float deviation = GetDeviationFromBisect(near[a], near[(a - 1 + U) % U], near[(a + 1) % U], far[c]);
-            if (MathF.Abs(deviation) < kMaxPairDeviation) pairs.Add(new VertexPair(a, c, d, deviation));
+            if (MathF.Abs(deviation) < MaxPairDeviation) pairs.Add(new VertexPair(a, c, d, deviation));
         }
 
         int l = 0, cf = 0;

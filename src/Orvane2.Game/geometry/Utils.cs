@@ -8,13 +8,13 @@ namespace Orvane2.Geometry;
 public static class Utils
 {
     /// <summary>World units are multiplied by this to become the clipping library's integer coordinates.</summary>
-    public const float kCoordMultiplier = 1000f;
+    public const float CoordMultiplier = 1000f;
 
     /// <summary>The largest integer coordinate the clipping library works with (its own limit).</summary>
-    public const double kMaxIntCoord = long.MaxValue / 4;
+    public const double MaxIntCoord = long.MaxValue / 4;
 
     /// <summary>Most points one resampling or curve may produce; more is a mistake of the caller, not a shape.</summary>
-    public const int kMaxSamples = 1 << 24;
+    public const int MaxSamples = 1 << 24;
 
     /// <summary>The clipping library's point; a coordinate that is not finite or beyond its range is an argument error
     /// (a cast would quietly turn NaN into 0).</summary>
@@ -22,8 +22,8 @@ public static class Utils
 
     private static long ToIntCoord(float value, Vector2 point)
     {
-        double scaled = (double)value * kCoordMultiplier;
-        if (!double.IsFinite(scaled) || Math.Abs(scaled) > kMaxIntCoord)
+        double scaled = (double)value * CoordMultiplier;
+        if (!double.IsFinite(scaled) || Math.Abs(scaled) > MaxIntCoord)
             throw new ArgumentException($"the point {point} is not finite or too far out for the clipping library", nameof(point));
         return (long)scaled;
     }
@@ -35,7 +35,7 @@ public static class Utils
         return path;
     }
 
-    public static Vector2 FromIntPoint(Point64 point) => new(point.X / kCoordMultiplier, point.Y / kCoordMultiplier);
+    public static Vector2 FromIntPoint(Point64 point) => new(point.X / CoordMultiplier, point.Y / CoordMultiplier);
 
     public static List<Vector2> FromIntPoints(IEnumerable<Point64> points) => [.. points.Select(FromIntPoint)];
 
@@ -145,7 +145,7 @@ public static class Utils
         var offsetter = new ClipperOffset(2, 0.25);
         offsetter.AddPath(path, JoinType.Round, EndType.Polygon);
         var solution = new Paths64();
-        offsetter.Execute(delta * kCoordMultiplier, solution);
+        offsetter.Execute(delta * CoordMultiplier, solution);
         if (solution.Count != 1) return null;
         var ring = solution[0];
         if (!Clipper.IsPositive(ring)) ring.Reverse();
@@ -222,11 +222,11 @@ public static class Utils
     }
 
     /// <summary>Throws an argument error when <paramref name="count"/> samples (as a real number) are more than
-    /// <see cref="kMaxSamples"/>.</summary>
+    /// <see cref="MaxSamples"/>.</summary>
     internal static void RequireSampleCount(double count, string paramName)
     {
-        if (!(count <= kMaxSamples))
-            throw new ArgumentException($"{count:G3} samples are more than {kMaxSamples}: the interval is too small for the shape", paramName);
+        if (!(count <= MaxSamples))
+            throw new ArgumentException($"{count:G3} samples are more than {MaxSamples}: the interval is too small for the shape", paramName);
     }
 
     /// <summary>Twice the signed area of the ring, positive for counter-clockwise rings.</summary>

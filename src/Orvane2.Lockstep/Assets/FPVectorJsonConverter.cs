@@ -6,7 +6,7 @@ namespace Orvane2.Lockstep.Assets;
 /// <summary>FPVector2, FPVector3 and FPQuaternion as objects of their components ("X", "Y", "Z", "W"; missing ones are 0).</summary>
 public sealed class FPVectorJsonConverter : JsonConverterFactory
 {
-    private static readonly FPJsonConverter Component = new();
+    private static readonly FPJsonConverter component = new();
 
     public override bool CanConvert(Type typeToConvert) =>
         typeToConvert == typeof(FPVector2) || typeToConvert == typeof(FPVector3) || typeToConvert == typeof(FPQuaternion);
@@ -46,7 +46,7 @@ public sealed class FPVectorJsonConverter : JsonConverterFactory
                 }
 
                 reader.Read();
-                components[index] = Component.Read(ref reader, typeof(FP), options);
+                components[index] = component.Read(ref reader, typeof(FP), options);
             }
 
             return make(components);
@@ -59,7 +59,7 @@ public sealed class FPVectorJsonConverter : JsonConverterFactory
             for (int i = 0; i < names.Length; i++)
             {
                 writer.WritePropertyName(names[i].ToString());
-                Component.Write(writer, components[i], options);
+                component.Write(writer, components[i], options);
             }
 
             writer.WriteEndObject();

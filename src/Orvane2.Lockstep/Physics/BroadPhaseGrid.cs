@@ -9,37 +9,37 @@ internal sealed class BroadPhaseGrid
     private const int MaxCellsPerAxis = 128;
     private const int MaxCellsPerBody = 32;
 
-    private long _originX;
-    private long _originY;
-    private long _limitX;
-    private long _limitY;
-    private long _cell = 1;
-    private int _width;
-    private int _height;
+    private long originX;
+    private long originY;
+    private long limitX;
+    private long limitY;
+    private long cell = 1;
+    private int width;
+    private int height;
 
-    private int[] _cellStart = new int[1];
-    private int[] _cursor = [];
-    private int[] _items = [];
-    private int[] _oversize = [];
-    private int _oversizeCount;
+    private int[] cellStart = new int[1];
+    private int[] cursor = [];
+    private int[] items = [];
+    private int[] oversize = [];
+    private int oversizeCount;
 
-    private int[] _stamps = [];
-    private int _stamp;
+    private int[] stamps = [];
+    private int stamp;
 
     public void Build(ReadOnlySpan<BodyProxy> proxies, FP cellSize)
     {
         int count = proxies.Length;
-        if (_stamps.Length < count)
+        if (stamps.Length < count)
         {
-            _stamps = new int[Math.Max(count, _stamps.Length * 2)];
-            _stamp = 0;
+            stamps = new int[Math.Max(count, stamps.Length * 2)];
+            stamp = 0;
         }
 
-        _oversizeCount = 0;
+        oversizeCount = 0;
         if (count == 0)
         {
-            _width = 0;
-            _height = 0;
+            width = 0;
+            height = 0;
             return;
         }
 
@@ -52,26 +52,26 @@ internal sealed class BroadPhaseGrid
             maxY = Math.Max(maxY, proxy.Pose.MaxY.RawValue);
         }
 
-        _originX = minX;
-        _originY = minY;
-        _limitX = maxX;
-        _limitY = maxY;
+        originX = minX;
+        originY = minY;
+        limitX = maxX;
+        limitY = maxY;
         long spanX = maxX - minX, spanY = maxY - minY;
-        _cell = Math.Max(cellSize.RawValue, Math.Max(spanX, spanY) / MaxCellsPerAxis + 1);
-        _width = (int)(spanX / _cell) + 1;
-        _height = (int)(spanY / _cell) + 1;
+        cell = Math.Max(cellSize.RawValue, Math.Max(spanX, spanY) / MaxCellsPerAxis + 1);
+        width = (int)(spanX / cell) + 1;
+        height = (int)(spanY / cell) + 1;
 
-        int cells = _width * _height;
-        if (_cellStart.Length < cells + 1)
+        int cells = width * height;
+        if (cellStart.Length < cells + 1)
         {
-            _cellStart = new int[cells + 1];
-            _cursor = new int[cells];
+            cellStart = new int[cells + 1];
+            cursor = new int[cells];
         }
 
-        Array.Clear(_cellStart, 0, cells + 1);
-        if (_oversize.Length < count)
+        Array.Clear(cellStart, 0, cells + 1);
+        if (oversize.Length < count)
         {
-            _oversize = new int[Math.Max(count, _oversize.Length * 2)];
+            oversize = new int[Math.Max(count, oversize.Length * 2)];
         }
 
         int references = 0;
@@ -81,7 +81,7 @@ internal sealed class BroadPhaseGrid
             int spanned = (x1 - x0 + 1) * (y1 - y0 + 1);
             if (spanned > MaxCellsPerBody)
             {
-                _oversize[_oversizeCount++] = i;
+                oversize[oversizeCount++] = i;
                 continue;
             }
 
@@ -90,26 +90,26 @@ internal sealed class BroadPhaseGrid
             {
                 for (int x = x0; x <= x1; x++)
                 {
-                    _cellStart[y * _width + x + 1]++;
+                    cellStart[y * width + x + 1]++;
                 }
             }
         }
 
         for (int c = 0; c < cells; c++)
         {
-            _cellStart[c + 1] += _cellStart[c];
-            _cursor[c] = _cellStart[c];
+            cellStart[c + 1] += cellStart[c];
+            cursor[c] = cellStart[c];
         }
 
-        if (_items.Length < references)
+        if (items.Length < references)
         {
-            _items = new int[Math.Max(references, _items.Length * 2)];
+            items = new int[Math.Max(references, items.Length * 2)];
         }
 
         int next = 0;
         for (int i = 0; i < count; i++)
         {
-            if (next < _oversizeCount && _oversize[next] == i)
+            if (next < oversizeCount && oversize[next] == i)
             {
                 next++;
                 continue;
@@ -120,7 +120,7 @@ internal sealed class BroadPhaseGrid
             {
                 for (int x = x0; x <= x1; x++)
                 {
-                    _items[_cursor[y * _width + x]++] = i;
+                    items[cursor[y * width + x]++] = i;
                 }
             }
         }
@@ -132,16 +132,16 @@ internal sealed class BroadPhaseGrid
     /// </summary>
     public int Collect(in ShapePose bounds, ref int[] candidates)
     {
-        if (_width == 0 || bounds.MaxX.RawValue < _originX || bounds.MinX.RawValue > _limitX
-            || bounds.MaxY.RawValue < _originY || bounds.MinY.RawValue > _limitY)
+        if (width == 0 || bounds.MaxX.RawValue < originX || bounds.MinX.RawValue > limitX
+            || bounds.MaxY.RawValue < originY || bounds.MinY.RawValue > limitY)
         {
             return 0;
         }
 
-        if (++_stamp == int.MaxValue)
+        if (++stamp == int.MaxValue)
         {
-            Array.Clear(_stamps);
-            _stamp = 1;
+            Array.Clear(stamps);
+            stamp = 1;
         }
 
         int count = 0;
@@ -150,17 +150,17 @@ internal sealed class BroadPhaseGrid
         {
             for (int x = x0; x <= x1; x++)
             {
-                int cell = y * _width + x;
-                for (int k = _cellStart[cell], end = _cellStart[cell + 1]; k < end; k++)
+                int cell = y * width + x;
+                for (int k = cellStart[cell], end = cellStart[cell + 1]; k < end; k++)
                 {
-                    Add(_items[k], ref candidates, ref count);
+                    Add(items[k], ref candidates, ref count);
                 }
             }
         }
 
-        for (int k = 0; k < _oversizeCount; k++)
+        for (int k = 0; k < oversizeCount; k++)
         {
-            Add(_oversize[k], ref candidates, ref count);
+            Add(oversize[k], ref candidates, ref count);
         }
 
         return count;
@@ -168,12 +168,12 @@ internal sealed class BroadPhaseGrid
 
     private void Add(int index, ref int[] candidates, ref int count)
     {
-        if (_stamps[index] == _stamp)
+        if (stamps[index] == stamp)
         {
             return;
         }
 
-        _stamps[index] = _stamp;
+        stamps[index] = stamp;
         if (count == candidates.Length)
         {
             Array.Resize(ref candidates, candidates.Length * 2);
@@ -184,10 +184,10 @@ internal sealed class BroadPhaseGrid
 
     private void CellRange(in ShapePose pose, out int x0, out int y0, out int x1, out int y1)
     {
-        x0 = CellOf(pose.MinX.RawValue, _originX, _width);
-        x1 = CellOf(pose.MaxX.RawValue, _originX, _width);
-        y0 = CellOf(pose.MinY.RawValue, _originY, _height);
-        y1 = CellOf(pose.MaxY.RawValue, _originY, _height);
+        x0 = CellOf(pose.MinX.RawValue, originX, width);
+        x1 = CellOf(pose.MaxX.RawValue, originX, width);
+        y0 = CellOf(pose.MinY.RawValue, originY, height);
+        y1 = CellOf(pose.MaxY.RawValue, originY, height);
     }
 
     private int CellOf(long coordinate, long origin, int cells)
@@ -198,7 +198,7 @@ internal sealed class BroadPhaseGrid
             return 0;
         }
 
-        long cell = offset / _cell;
+        long cell = offset / this.cell;
         return cell >= cells ? cells - 1 : (int)cell;
     }
 }

@@ -19,12 +19,12 @@ public struct DynamicBody : IEquatable<DynamicBody>
     /// <summary>A trigger reports its contacts as trigger contacts, also with kinematic and static bodies.</summary>
     public bool IsTrigger
     {
-        readonly get => _isTrigger != 0;
-        set => _isTrigger = value ? 1 : 0;
+        readonly get => isTrigger != 0;
+        set => isTrigger = value ? 1 : 0;
     }
 
     // An int rather than a bool, so the record has no padding.
-    private int _isTrigger;
+    private int isTrigger;
 
     /// <summary>Units per second; the step moves dynamic bodies by it.</summary>
     public FPVector2 Velocity;
@@ -41,12 +41,12 @@ public struct DynamicBody : IEquatable<DynamicBody>
         stream.Serialize(ref type);
         stream.Serialize(ref status);
         stream.Serialize(ref Layer);
-        stream.Serialize(ref _isTrigger);
+        stream.Serialize(ref isTrigger);
         stream.Serialize(ref Velocity);
         Shape2D.Serialize(stream, ref Shape);
-        if ((uint)type > (uint)BodyType.Dynamic || (uint)status > (uint)BodyStatus.Active || (uint)_isTrigger > 1)
+        if ((uint)type > (uint)BodyType.Dynamic || (uint)status > (uint)BodyStatus.Active || (uint)isTrigger > 1)
         {
-            throw new BitStreamException($"Physics body with type {type}, status {status}, trigger {_isTrigger} is malformed.");
+            throw new BitStreamException($"Physics body with type {type}, status {status}, trigger {isTrigger} is malformed.");
         }
 
         Type = (BodyType)type;
@@ -54,7 +54,7 @@ public struct DynamicBody : IEquatable<DynamicBody>
     }
 
     public readonly bool Equals(DynamicBody other) => Type == other.Type && Status == other.Status && Layer == other.Layer
-        && _isTrigger == other._isTrigger && Velocity == other.Velocity && Shape.Equals(other.Shape);
+        && isTrigger == other.isTrigger && Velocity == other.Velocity && Shape.Equals(other.Shape);
 
     public override readonly bool Equals(object? obj) => obj is DynamicBody other && Equals(other);
 
@@ -66,7 +66,7 @@ public struct DynamicBody : IEquatable<DynamicBody>
             int hash = (int)Type;
             hash = hash * 31 + (int)Status;
             hash = hash * 31 + Layer;
-            hash = hash * 31 + _isTrigger;
+            hash = hash * 31 + isTrigger;
             hash = hash * 31 + Velocity.GetHashCode();
             hash = hash * 31 + (int)Shape.Type;
             hash = hash * 31 + Shape.Radius.GetHashCode();

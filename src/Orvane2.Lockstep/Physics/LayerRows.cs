@@ -6,5 +6,5 @@ namespace Orvane2.Lockstep.Physics;
 [InlineArray(PhysicsSettings.LayerCount)]
 public struct LayerRows
 {
-    private int _row;
+    private int row;
 }

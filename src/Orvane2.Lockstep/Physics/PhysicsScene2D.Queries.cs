@@ -22,10 +22,10 @@ public sealed partial class PhysicsScene2D
         }
 
         int written = 0;
-        int candidates = _grid.Collect(query, ref _candidates);
+        int candidates = grid.Collect(query, ref this.candidates);
         for (int k = 0; k < candidates; k++)
         {
-            ref readonly BodyProxy proxy = ref _proxies[_candidates[k]];
+            ref readonly BodyProxy proxy = ref proxies[this.candidates[k]];
             if (((layerMask >> proxy.Layer) & 1) == 0 || !proxy.Pose.BoundsOverlap(query) || !Collision2D.Overlaps(query, proxy.Pose))
             {
                 continue;

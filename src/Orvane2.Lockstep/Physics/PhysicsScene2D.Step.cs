@@ -2,10 +2,10 @@ namespace Orvane2.Lockstep.Physics;
 
 public sealed unsafe partial class PhysicsScene2D
 {
-    private FoundDynamicContact[] _dynamicContacts = new FoundDynamicContact[16];
-    private int _dynamicContactCount;
-    private FoundStaticContact[] _staticContacts = new FoundStaticContact[16];
-    private int _staticContactCount;
+    private FoundDynamicContact[] dynamicContacts = new FoundDynamicContact[16];
+    private int dynamicContactCount;
+    private FoundStaticContact[] staticContacts = new FoundStaticContact[16];
+    private int staticContactCount;
 
     /// <summary>
     /// One physics tick: moves dynamic bodies by velocity × <paramref name="deltaTime"/>, rebuilds the scene, finds
@@ -33,9 +33,9 @@ public sealed unsafe partial class PhysicsScene2D
         FindDynamicContacts(settings);
         FindStaticContacts(statics, settings);
 
-        for (int i = 0; i < _dynamicContactCount; i++)
+        for (int i = 0; i < dynamicContactCount; i++)
         {
-            ref readonly DynamicCollisionInfo info = ref _dynamicContacts[i].Info;
+            ref readonly DynamicCollisionInfo info = ref dynamicContacts[i].Info;
             if (!filter.Accept(info))
             {
                 continue;
@@ -51,9 +51,9 @@ public sealed unsafe partial class PhysicsScene2D
             }
         }
 
-        for (int i = 0; i < _staticContactCount; i++)
+        for (int i = 0; i < staticContactCount; i++)
         {
-            ref readonly StaticCollisionInfo info = ref _staticContacts[i].Info;
+            ref readonly StaticCollisionInfo info = ref staticContacts[i].Info;
             if (!filter.Accept(info))
             {
                 continue;
@@ -72,20 +72,20 @@ public sealed unsafe partial class PhysicsScene2D
 
     private void FindDynamicContacts(in PhysicsSettings settings)
     {
-        _dynamicContactCount = 0;
-        for (int i = 0; i < _proxyCount; i++)
+        dynamicContactCount = 0;
+        for (int i = 0; i < proxyCount; i++)
         {
-            if (!_proxies[i].MakesContacts)
+            if (!proxies[i].MakesContacts)
             {
                 continue;
             }
 
-            int candidates = _grid.Collect(_proxies[i].Pose, ref _candidates);
+            int candidates = grid.Collect(proxies[i].Pose, ref this.candidates);
             for (int k = 0; k < candidates; k++)
             {
-                int j = _candidates[k];
-                ref readonly BodyProxy self = ref _proxies[i];
-                ref readonly BodyProxy other = ref _proxies[j];
+                int j = this.candidates[k];
+                ref readonly BodyProxy self = ref proxies[i];
+                ref readonly BodyProxy other = ref proxies[j];
 
                 // A pair of two contact makers is taken from the earlier of them only.
                 if (j == i || (other.MakesContacts && j < i) || !self.Pose.BoundsOverlap(other.Pose))
@@ -104,16 +104,16 @@ public sealed unsafe partial class PhysicsScene2D
                     continue;
                 }
 
-                if (_dynamicContactCount == _dynamicContacts.Length)
+                if (dynamicContactCount == dynamicContacts.Length)
                 {
-                    Array.Resize(ref _dynamicContacts, _dynamicContacts.Length * 2);
+                    Array.Resize(ref dynamicContacts, dynamicContacts.Length * 2);
                 }
 
-                _dynamicContacts[_dynamicContactCount] = new FoundDynamicContact
+                dynamicContacts[dynamicContactCount] = new FoundDynamicContact
                 {
                     KeyA = a.Key,
                     KeyB = b.Key,
-                    Sequence = _dynamicContactCount,
+                    Sequence = dynamicContactCount,
                     Info = new DynamicCollisionInfo
                     {
                         EntityA = a.Entity,
@@ -124,16 +124,16 @@ public sealed unsafe partial class PhysicsScene2D
                         IsTrigger = a.IsTrigger || b.IsTrigger,
                     },
                 };
-                _dynamicContactCount++;
+                dynamicContactCount++;
             }
         }
 
-        _dynamicContacts.AsSpan(0, _dynamicContactCount).Sort(FoundDynamicContact.Order);
+        dynamicContacts.AsSpan(0, dynamicContactCount).Sort(FoundDynamicContact.Order);
     }
 
     private void FindStaticContacts(ReadOnlySpan<StaticCollider2D> statics, in PhysicsSettings settings)
     {
-        _staticContactCount = 0;
+        staticContactCount = 0;
         for (int s = 0; s < statics.Length; s++)
         {
             ref readonly StaticCollider2D collider = ref statics[s];
@@ -143,10 +143,10 @@ public sealed unsafe partial class PhysicsScene2D
                 continue;
             }
 
-            int candidates = _grid.Collect(pose, ref _candidates);
+            int candidates = grid.Collect(pose, ref this.candidates);
             for (int k = 0; k < candidates; k++)
             {
-                ref readonly BodyProxy body = ref _proxies[_candidates[k]];
+                ref readonly BodyProxy body = ref proxies[this.candidates[k]];
                 if (!(body.MakesContacts || collider.IsTrigger) || !settings.LayersCollide(body.Layer, collider.Layer)
                     || !body.Pose.BoundsOverlap(pose)
                     || !Collision2D.TryContact(body.Pose, pose, out FPVector2 point, out FPVector2 normal, out FP penetration))
@@ -154,15 +154,15 @@ public sealed unsafe partial class PhysicsScene2D
                     continue;
                 }
 
-                if (_staticContactCount == _staticContacts.Length)
+                if (staticContactCount == staticContacts.Length)
                 {
-                    Array.Resize(ref _staticContacts, _staticContacts.Length * 2);
+                    Array.Resize(ref staticContacts, staticContacts.Length * 2);
                 }
 
-                _staticContacts[_staticContactCount] = new FoundStaticContact
+                staticContacts[staticContactCount] = new FoundStaticContact
                 {
                     BodyKey = body.Key,
-                    Sequence = _staticContactCount,
+                    Sequence = staticContactCount,
                     Info = new StaticCollisionInfo
                     {
                         Entity = body.Entity,
@@ -174,11 +174,11 @@ public sealed unsafe partial class PhysicsScene2D
                         IsTrigger = body.IsTrigger || collider.IsTrigger,
                     },
                 };
-                _staticContactCount++;
+                staticContactCount++;
             }
         }
 
-        _staticContacts.AsSpan(0, _staticContactCount).Sort(FoundStaticContact.Order);
+        staticContacts.AsSpan(0, staticContactCount).Sort(FoundStaticContact.Order);
     }
 
     private struct FoundDynamicContact

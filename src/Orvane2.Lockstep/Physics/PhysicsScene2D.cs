@@ -14,20 +14,20 @@ namespace Orvane2.Lockstep.Physics;
 /// </remarks>
 public sealed unsafe partial class PhysicsScene2D
 {
-    private readonly BroadPhaseGrid _grid = new();
-    private BodyProxy[] _proxies = new BodyProxy[64];
-    private int _proxyCount;
-    private int[] _candidates = new int[64];
+    private readonly BroadPhaseGrid grid = new();
+    private BodyProxy[] proxies = new BodyProxy[64];
+    private int proxyCount;
+    private int[] candidates = new int[64];
 
     /// <summary>Active bodies in the current copy.</summary>
-    public int BodyCount => _proxyCount;
+    public int BodyCount => proxyCount;
 
     /// <summary>Copies the active bodies and rebuilds the grid.</summary>
     public void Build(ReadOnlySpan<PhysicsBody2D> bodies, in PhysicsSettings settings)
     {
-        if (_proxies.Length < bodies.Length)
+        if (proxies.Length < bodies.Length)
         {
-            _proxies = new BodyProxy[Math.Max(bodies.Length, _proxies.Length * 2)];
+            proxies = new BodyProxy[Math.Max(bodies.Length, proxies.Length * 2)];
         }
 
         int count = 0;
@@ -50,7 +50,7 @@ public sealed unsafe partial class PhysicsScene2D
                 continue;
             }
 
-            ref BodyProxy proxy = ref _proxies[count++];
+            ref BodyProxy proxy = ref proxies[count++];
             proxy.Pose = pose;
             proxy.Entity = entry.Entity;
             proxy.Key = entry.Entity.SortKey;
@@ -59,7 +59,7 @@ public sealed unsafe partial class PhysicsScene2D
             proxy.MakesContacts = body->IsTrigger || body->Type == BodyType.Dynamic;
         }
 
-        _proxyCount = count;
-        _grid.Build(_proxies.AsSpan(0, count), settings.EffectiveCellSize);
+        proxyCount = count;
+        grid.Build(proxies.AsSpan(0, count), settings.EffectiveCellSize);
     }
 }

@@ -19,12 +19,12 @@ public static class Crc64
     /// <summary>Shorter inputs are not worth setting the folding up for.</summary>
     private const int FoldThreshold = 256;
 
-    private static readonly ulong[][] Tables = BuildTables();
+    private static readonly ulong[][] tables = BuildTables();
 
     // Folding a 128-bit remainder forward by n bits multiplies its high and low halves by x^(n+64) and x^n modulo
     // the polynomial; a reflected carry-less product carries one extra factor x, hence the exponents less one.
-    private static readonly ulong Fold128High = XPowerMod(128 + 64 - 1), Fold128Low = XPowerMod(128 - 1);
-    private static readonly ulong Fold1024High = XPowerMod(1024 + 64 - 1), Fold1024Low = XPowerMod(1024 - 1);
+    private static readonly ulong fold128High = XPowerMod(128 + 64 - 1), fold128Low = XPowerMod(128 - 1);
+    private static readonly ulong fold1024High = XPowerMod(1024 + 64 - 1), fold1024Low = XPowerMod(1024 - 1);
 
     private static ulong[][] BuildTables()
     {
@@ -140,8 +140,8 @@ public static class Crc64
     /// <summary>The table path alone, a word per step.</summary>
     internal static ulong AppendTables(ulong crc, ReadOnlySpan<byte> data)
     {
-        ulong[] t0 = Tables[0], t1 = Tables[1], t2 = Tables[2], t3 = Tables[3];
-        ulong[] t4 = Tables[4], t5 = Tables[5], t6 = Tables[6], t7 = Tables[7];
+        ulong[] t0 = tables[0], t1 = tables[1], t2 = tables[2], t3 = tables[3];
+        ulong[] t4 = tables[4], t5 = tables[5], t6 = tables[6], t7 = tables[7];
         int i = 0;
         for (; i + 8 <= data.Length; i += 8)
         {
@@ -171,7 +171,7 @@ public static class Crc64
         }
 
         ref byte start = ref MemoryMarshal.GetReference(data);
-        var far = Vector128.Create(Fold1024High, Fold1024Low);
+        var far = Vector128.Create(fold1024High, fold1024Low);
         var x0 = Load128(ref start, 0) ^ Vector128.CreateScalar(crc);
         var x1 = Load128(ref start, 16);
         var x2 = Load128(ref start, 32);
@@ -206,7 +206,7 @@ public static class Crc64
         }
 
         ref byte start = ref MemoryMarshal.GetReference(data);
-        var far = Vector256.Create(Fold1024High, Fold1024Low, Fold1024High, Fold1024Low);
+        var far = Vector256.Create(fold1024High, fold1024Low, fold1024High, fold1024Low);
         var y0 = Load256(ref start, 0) ^ Vector256.CreateScalar(crc);
         var y1 = Load256(ref start, 32);
         var y2 = Load256(ref start, 64);
@@ -228,7 +228,7 @@ public static class Crc64
     private static Vector128<ulong> Join(Vector128<ulong> x0, Vector128<ulong> x1, Vector128<ulong> x2, Vector128<ulong> x3,
         Vector128<ulong> x4, Vector128<ulong> x5, Vector128<ulong> x6, Vector128<ulong> x7)
     {
-        var near = Vector128.Create(Fold128High, Fold128Low);
+        var near = Vector128.Create(fold128High, fold128Low);
         var x = Fold(x0, near) ^ x1;
         x = Fold(x, near) ^ x2;
         x = Fold(x, near) ^ x3;
@@ -241,7 +241,7 @@ public static class Crc64
     /// <summary>Folds the remaining whole 16-byte chunks in, then takes the CRC of the 16-byte remainder.</summary>
     private static ulong Finish(Vector128<ulong> x, ref byte start, int at, int length, out int used)
     {
-        var near = Vector128.Create(Fold128High, Fold128Low);
+        var near = Vector128.Create(fold128High, fold128Low);
         for (; at + 16 <= length; at += 16)
         {
             x = Fold(x, near) ^ Load128(ref start, at);

@@ -29,7 +29,7 @@ namespace Orvane2.Lockstep.Sessions;
 public sealed class ReplayFile
 {
     public const ushort FormatVersion = 1;
-    private static readonly byte[] Magic = "ORPL"u8.ToArray();
+    private static readonly byte[] magic = "ORPL"u8.ToArray();
 
     private ulong[] inputs = [];
 
@@ -82,10 +82,10 @@ public sealed class ReplayFile
 
     public byte[] ToBytes()
     {
-        int size = Magic.Length + 2 + 4 + 4 + 1 + 4 + 4 + RuntimeConfig.Length + 4 + (TickCount * PlayerCount * 8)
+        int size = magic.Length + 2 + 4 + 4 + 1 + 4 + 4 + RuntimeConfig.Length + 4 + (TickCount * PlayerCount * 8)
             + RecordsSize(Commands) + RecordsSize(PlayerRecords) + 4 + (Checksums.Count * 12) + 8;
         var s = BitStream.ForWriting(size);
-        foreach (byte b in Magic)
+        foreach (byte b in magic)
         {
             s.WriteByte(b);
         }
@@ -134,13 +134,13 @@ public sealed class ReplayFile
     public static bool TryParse(ReadOnlySpan<byte> data, out ReplayFile? replay, out string error)
     {
         replay = null;
-        if (data.Length < Magic.Length || !data[..Magic.Length].SequenceEqual(Magic))
+        if (data.Length < magic.Length || !data[..magic.Length].SequenceEqual(magic))
         {
             error = "not a replay (bad header)";
             return false;
         }
 
-        if (data.Length < Magic.Length + 8
+        if (data.Length < magic.Length + 8
             || Crc64.Compute(data[..^8]) != BinaryPrimitives.ReadUInt64LittleEndian(data[^8..]))
         {
             error = "the replay is damaged (integrity check failed)";
@@ -149,7 +149,7 @@ public sealed class ReplayFile
 
         try
         {
-            return TryRead(BitStream.ForReading(data[Magic.Length..^8].ToArray()), out replay, out error);
+            return TryRead(BitStream.ForReading(data[magic.Length..^8].ToArray()), out replay, out error);
         }
         catch (BitStreamException ex)
         {

@@ -57,7 +57,9 @@ internal sealed class ShellFixture : IAsyncDisposable
     {
         Server = await LocalServer.LocalServer.StartAsync(new LocalServer.LocalServerOptions
         {
-            Settings = Settings, ContentFolder = ContentFolder, DataFolder = Path.Combine(Folder, "server"),
+            Settings = Settings,
+            ContentFolder = ContentFolder,
+            DataFolder = Path.Combine(Folder, "server"),
         });
     }
 
@@ -71,7 +73,12 @@ internal sealed class ShellFixture : IAsyncDisposable
         Harness.Loop.MakeCurrent();
         ShellScenes.Setup(Harness.Loop, new ShellOptions
         {
-            Settings = Settings, RpcUrl = rpcUrl ?? RpcUrl, Platform = Platform, Analytics = false, Music = false, Match = match,
+            Settings = Settings,
+            RpcUrl = rpcUrl ?? RpcUrl,
+            Platform = Platform,
+            Analytics = false,
+            Music = false,
+            Match = match,
         });
         return Harness;
     }

@@ -107,7 +107,7 @@ public sealed class StartupTests
         Assert.False(HttpClient.Instance!.IsBlocked());
         fx.Tap("Retry");
         // Starting over asks the server again and offers the choice again once it has answered.
-        fx.Wait(() => fx.Login._loginStartTime == 0 && !HttpClient.Instance.IsBlocked());
+        fx.Wait(() => fx.Login.LoginStartTime == 0 && !HttpClient.Instance.IsBlocked());
         Assert.True(fx.Login.NewAccountPopup!.ActiveSelf);
         Assert.False(fx.Login.Message!.IsShown);
         fx.Tap("Guest");
@@ -138,7 +138,7 @@ public sealed class StartupTests
         fx.Tap("Retry");
         // The retry was sent (the failed call had been released), and it ends in a message again.
         Assert.Equal(attempts + 1, fx.Login.LoginAttempts);
-        fx.Wait(() => fx.Login.Message!.IsShown && fx.Login._loginStartTime == 0, 30);
+        fx.Wait(() => fx.Login.Message!.IsShown && fx.Login.LoginStartTime == 0, 30);
         Assert.False(HttpClient.Instance!.IsBlocked());
     }
 

@@ -7,7 +7,7 @@ namespace Orvane2.Engine.Tests.Rendering;
 public sealed class BatchedWorldWindowTests
 {
     private const int Side = 20;
-    private static readonly Color Body = new(0.85f, 0.3f, 0.22f);
+    private static readonly Color body = new(0.85f, 0.3f, 0.22f);
 
     /// <summary>
     /// A 20 by 20 army of boxes that share a mesh and a material, each with a life bar of its own fill, and one more
@@ -16,7 +16,7 @@ public sealed class BatchedWorldWindowTests
     private static Camera BuildScene()
     {
         var mesh = MeshPrimitives.Box(new Vector3(0.5f));
-        var shared = new Material(Shader.LitName) { Color = Body };
+        var shared = new Material(Shader.LitName) { Color = body };
         var bar = new Material(Shader.LifeBarName);
         var block = new MaterialPropertyBlock();
         for (int i = 0; i < Side * Side; i++)
@@ -38,10 +38,10 @@ public sealed class BatchedWorldWindowTests
         }
 
         var alone = new GameObject("alone");
-        alone.Transform.Position = Alone;
+        alone.Transform.Position = BatchedWorldWindowTests.alone;
         alone.Transform.EulerAngles = new Vector3(0, 30, 0);
         alone.AddComponent<MeshFilter>().SharedMesh = mesh;
-        alone.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.LitName) { Color = Body };
+        alone.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.LitName) { Color = body };
 
         var ground = MeshPrimitives.CreateObject(PrimitiveType.Plane, new Material(Shader.LitName) { Color = new Color(0.45f, 0.4f, 0.33f) }, "Ground");
         ground.Transform.LocalScale = new Vector3(3, 1, 3);
@@ -56,7 +56,7 @@ public sealed class BatchedWorldWindowTests
         return camera;
     }
 
-    private static readonly Vector3 Alone = new(8.5f, 0.25f, 0);
+    private static readonly Vector3 alone = new(8.5f, 0.25f, 0);
 
     private static Vector3 Grid(int i) => new(i % Side * 0.7f - 8, 0.25f, i / Side * 0.9f - 8.5f);
 
@@ -77,7 +77,7 @@ public sealed class BatchedWorldWindowTests
             {
                 calls.Add(RenderStats.WorldDrawCalls);
                 if (Camera.Main is not { } main) return;
-                aloneTop = main.WorldToScreenPoint(Alone + new Vector3(0, 0.25f, 0));
+                aloneTop = main.WorldToScreenPoint(BatchedWorldWindowTests.alone + new Vector3(0, 0.25f, 0));
                 gridTop = main.WorldToScreenPoint(Grid(Side * 10 + 10) + new Vector3(0, 0.25f, 0));
                 fullBar = main.WorldToScreenPoint(Grid(Side * 10 + 10) + new Vector3(0, 0.7f, 0));
                 emptyBar = main.WorldToScreenPoint(Grid(Side * 10 + 11) + new Vector3(0, 0.7f, 0));

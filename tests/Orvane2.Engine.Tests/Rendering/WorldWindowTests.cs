@@ -6,15 +6,15 @@ namespace Orvane2.Engine.Tests.Rendering;
 
 public sealed class WorldWindowTests
 {
-    private static readonly Color BoxColor = new(0.85f, 0.3f, 0.22f);
-    private static readonly Color GroundColor = new(0.4f, 0.62f, 0.32f);
-    private static readonly Color Sky = new(0.1f, 0.12f, 0.2f);
+    private static readonly Color boxColor = new(0.85f, 0.3f, 0.22f);
+    private static readonly Color groundColor = new(0.4f, 0.62f, 0.32f);
+    private static readonly Color sky = new(0.1f, 0.12f, 0.2f);
 
     /// <summary>A lit box on a ground plane under the pitched orthographic camera of the battle.</summary>
     private static Camera BuildScene()
     {
-        var ground = MeshPrimitives.CreateObject(PrimitiveType.Plane, new Material(Shader.LitName) { Color = GroundColor }, "Ground");
-        var box = MeshPrimitives.CreateObject(PrimitiveType.Box, new Material(Shader.LitName) { Color = BoxColor }, "Box");
+        var ground = MeshPrimitives.CreateObject(PrimitiveType.Plane, new Material(Shader.LitName) { Color = groundColor }, "Ground");
+        var box = MeshPrimitives.CreateObject(PrimitiveType.Box, new Material(Shader.LitName) { Color = boxColor }, "Box");
         box.Transform.Position = new Vector3(0, 1, 0);
         box.Transform.LocalScale = new Vector3(2, 2, 2);
         box.Transform.EulerAngles = new Vector3(0, 30, 0);
@@ -25,7 +25,7 @@ public sealed class WorldWindowTests
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = 5;
-        camera.BackgroundColor = Sky;
+        camera.BackgroundColor = sky;
         camera.Transform.EulerAngles = new Vector3(50, 0, 0);
         camera.Transform.Position = -camera.Transform.Forward * 30f;
         return camera;
@@ -127,7 +127,7 @@ public sealed class WorldWindowTests
         var corner = pixels.GetPixel(2, 2);
         var box = pixels.GetPixel((int)boxOnScreen.X, (int)boxOnScreen.Y);
         var ground = pixels.GetPixel(pixels.Width / 2, pixels.Height - 50);
-        Assert.True(Near(corner, (Color32)Sky), $"corner {corner}");
+        Assert.True(Near(corner, (Color32)sky), $"corner {corner}");
         Assert.True(box.R > box.G + 40 && box.R > box.B + 40, $"box {box} at {boxOnScreen}");
         Assert.True(ground.G > ground.R && ground.G > ground.B, $"ground {ground}");
         // The lit faces of the box differ: the light is not flat.
@@ -143,7 +143,7 @@ public sealed class WorldWindowTests
 
         // The same view drawn into a texture reads back upright: the box sits above the middle, as on screen.
         Assert.NotNull(fromTexture);
-        Assert.True(Near(fromTexture.GetPixel(2, 2), (Color32)Sky), $"texture corner {fromTexture.GetPixel(2, 2)}");
+        Assert.True(Near(fromTexture.GetPixel(2, 2), (Color32)sky), $"texture corner {fromTexture.GetPixel(2, 2)}");
         Assert.True(RedIn(pixels, upper: true) > RedIn(pixels, upper: false));
         Assert.True(RedIn(fromTexture, upper: true) > RedIn(fromTexture, upper: false));
     }

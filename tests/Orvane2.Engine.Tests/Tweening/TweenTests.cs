@@ -4,18 +4,18 @@ namespace Orvane2.Engine.Tests.Tweening;
 
 public sealed class TweenTests
 {
-    private readonly TweenManager _tweens = new();
-    private float _value;
+    private readonly TweenManager tweens = new();
+    private float value;
 
-    private Tweener<float> Float(float end, float duration) => _tweens.To(() => _value, v => _value = v, end, duration);
+    private Tweener<float> Float(float end, float duration) => tweens.To(() => value, v => value = v, end, duration);
 
     private List<float> Run(float dt, int frames)
     {
         var values = new List<float>();
         for (var i = 0; i < frames; i++)
         {
-            _tweens.Tick(dt, dt);
-            values.Add(_value);
+            tweens.Tick(dt, dt);
+            values.Add(value);
         }
         return values;
     }
@@ -23,10 +23,10 @@ public sealed class TweenTests
     [Fact]
     public void A_tween_waits_its_delay_then_takes_its_start_value_and_eases_to_the_end()
     {
-        _value = 2f;
+        value = 2f;
         var starts = 0;
         var tween = Float(10f, 1f).SetEase(Ease.InQuad).SetDelay(0.5f).OnStart(() => starts++);
-        _value = 6f; // the start is read when the tween begins, not when it is made
+        value = 6f; // the start is read when the tween begins, not when it is made
         Assert.Equal([6f, 6f, 6.25f, 7f, 8.25f, 10f, 10f], Run(0.25f, 7));
         Assert.Equal(1, starts);
         Assert.False(tween.IsActive);
@@ -59,21 +59,21 @@ public sealed class TweenTests
     [Fact]
     public void From_snaps_to_its_start_at_once_and_runs_to_the_current_value()
     {
-        _value = 1f;
+        value = 1f;
         var tween = Float(5f, 1f).SetEase(Ease.Linear).From();
-        Assert.Equal(5f, _value);
+        Assert.Equal(5f, value);
         Assert.Equal([3f, 1f], Run(0.5f, 2));
 
-        _value = 1f;
+        value = 1f;
         Float(0f, 1f).SetEase(Ease.Linear).SetRelative().From(3f);
-        Assert.Equal(4f, _value);
+        Assert.Equal(4f, value);
         Assert.Equal(1f, tween.EndValue);
     }
 
     [Fact]
     public void Relative_tweens_add_their_end_to_the_value_at_begin()
     {
-        _value = 3f;
+        value = 3f;
         Float(2f, 1f).SetEase(Ease.Linear).SetRelative();
         Assert.Equal([4f, 5f], Run(0.5f, 2));
     }
@@ -83,9 +83,9 @@ public sealed class TweenTests
     {
         var scaled = Float(1f, 1f).SetEase(Ease.Linear);
         var other = 0f;
-        var unscaled = _tweens.To(() => other, v => other = v, 1f, 1f).SetEase(Ease.Linear).SetIgnoreTimeScale();
-        _tweens.Tick(0f, 0.5f);
-        Assert.Equal((0f, 0.5f), (_value, other));
+        var unscaled = tweens.To(() => other, v => other = v, 1f, 1f).SetEase(Ease.Linear).SetIgnoreTimeScale();
+        tweens.Tick(0f, 0.5f);
+        Assert.Equal((0f, 0.5f), (value, other));
         Assert.True(scaled.IsPlaying && unscaled.IsPlaying);
     }
 
@@ -115,11 +115,11 @@ public sealed class TweenTests
         Assert.False(tween.IsPlaying);
 
         tween.Goto(0.75f);
-        Assert.Equal(7.5f, _value);
+        Assert.Equal(7.5f, value);
         Assert.False(tween.IsPlaying);
 
         tween.Rewind();
-        Assert.Equal(0f, _value);
+        Assert.Equal(0f, value);
         tween.Restart();
         Assert.Equal([5f], Run(0.5f, 1));
         Assert.Equal(2, starts);
@@ -132,7 +132,7 @@ public sealed class TweenTests
         var tween = Float(10f, 1f).SetLoops(3).SetDelay(1f).OnStart(() => log.Add("start")).OnUpdate(() => log.Add("update"))
             .OnStepComplete(() => log.Add("step")).OnComplete(() => log.Add("complete"));
         tween.Complete();
-        Assert.Equal(10f, _value);
+        Assert.Equal(10f, value);
         Assert.Equal(["step", "complete"], log);
         Assert.False(tween.IsActive);
     }
@@ -146,11 +146,11 @@ public sealed class TweenTests
         stopped.Kill();
         Assert.Equal([5f], Run(0.5f, 1));
         Assert.False(stopped.IsActive);
-        Assert.Equal(0, _tweens.Count);
+        Assert.Equal(0, tweens.Count);
 
         var finished = Float(20f, 1f).OnComplete(() => completes++);
         finished.Kill(complete: true);
-        Assert.Equal(20f, _value);
+        Assert.Equal(20f, value);
         Assert.Equal(1, completes);
     }
 
@@ -177,7 +177,7 @@ public sealed class TweenTests
         while (wait.MoveNext())
         {
             frames++;
-            _tweens.Tick(0.25f, 0.25f);
+            tweens.Tick(0.25f, 0.25f);
         }
         Assert.Equal(4, frames);
     }

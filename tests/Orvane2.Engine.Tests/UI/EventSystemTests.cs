@@ -6,7 +6,7 @@ namespace Orvane2.Engine.Tests.UI;
 
 public sealed class EventSystemTests
 {
-    private readonly UiFixture _ui = new();
+    private readonly UiFixture ui = new();
 
     private sealed class DragOnly : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
     {
@@ -27,15 +27,15 @@ public sealed class EventSystemTests
     [Fact]
     public void Events_bubble_to_the_nearest_handler_above_the_object_hit()
     {
-        _ui.Target("Back", 0, 0, 400, 200);
-        var card = _ui.Target("Card", 50, 50, 100, 100);
-        _ui.With<Image>(_ui.Box("Icon", 60, 60, 20, 20, card));
-        _ui.Harness.Click(UiFixture.Screen(65, 65));
-        Assert.Equal(["Card:Enter", "Card:Down", "Card:Up", "Card:Click"], _ui.Log);
-        _ui.Log.Clear();
-        _ui.Harness.PointerMove(UiFixture.Screen(300, 100)).Step();
-        _ui.Harness.Wheel(1f);
-        Assert.Equal(["Card:Exit", "Back:Enter", "Back:Scroll"], _ui.Log);
+        ui.Target("Back", 0, 0, 400, 200);
+        var card = ui.Target("Card", 50, 50, 100, 100);
+        ui.With<Image>(ui.Box("Icon", 60, 60, 20, 20, card));
+        ui.Harness.Click(UiFixture.Screen(65, 65));
+        Assert.Equal(["Card:Enter", "Card:Down", "Card:Up", "Card:Click"], ui.Log);
+        ui.Log.Clear();
+        ui.Harness.PointerMove(UiFixture.Screen(300, 100)).Step();
+        ui.Harness.Wheel(1f);
+        Assert.Equal(["Card:Exit", "Back:Enter", "Back:Scroll"], ui.Log);
     }
 
     [Theory]
@@ -44,14 +44,14 @@ public sealed class EventSystemTests
     [InlineData(false, true, "Back")]
     public void The_topmost_target_is_hit_unless_groups_or_masks_let_the_pointer_through(bool bNotBlocking, bool masked, string expected)
     {
-        _ui.Target("Back", 0, 0, 400, 200);
-        var mask = _ui.Box("Mask", 0, 0, 400, 200);
-        _ui.Target("A", 0, 0, 100, 100, mask);
-        var b = _ui.Target("B", 50, 50, 100, 100, mask);
-        if (bNotBlocking) _ui.With<CanvasGroup>(b).BlocksRaycasts = false;
-        if (masked) _ui.With<RectMask>(mask).Padding = new Vector4(0, 0, 330, 0);
-        _ui.Harness.Click(UiFixture.Screen(75, 75));
-        Assert.Equal($"{expected}:Click", _ui.Log.Last());
+        ui.Target("Back", 0, 0, 400, 200);
+        var mask = ui.Box("Mask", 0, 0, 400, 200);
+        ui.Target("A", 0, 0, 100, 100, mask);
+        var b = ui.Target("B", 50, 50, 100, 100, mask);
+        if (bNotBlocking) ui.With<CanvasGroup>(b).BlocksRaycasts = false;
+        if (masked) ui.With<RectMask>(mask).Padding = new Vector4(0, 0, 330, 0);
+        ui.Harness.Click(UiFixture.Screen(75, 75));
+        Assert.Equal($"{expected}:Click", ui.Log.Last());
     }
 
     [Theory]
@@ -61,10 +61,10 @@ public sealed class EventSystemTests
     [InlineData(10f, 115f, "T")]
     public void Raycast_padding_shrinks_or_grows_the_touch_area(float left, float x, string expected)
     {
-        _ui.Target("Back", 0, 0, 400, 200);
-        _ui.Target("T", 100, 100, 50, 50).GameObject.GetComponent<Image>()!.RaycastPadding = new Vector4(left, 0, 0, 0);
-        _ui.Harness.Click(UiFixture.Screen(x, 120));
-        Assert.Equal($"{expected}:Click", _ui.Log.Last());
+        ui.Target("Back", 0, 0, 400, 200);
+        ui.Target("T", 100, 100, 50, 50).GameObject.GetComponent<Image>()!.RaycastPadding = new Vector4(left, 0, 0, 0);
+        ui.Harness.Click(UiFixture.Screen(x, 120));
+        Assert.Equal($"{expected}:Click", ui.Log.Last());
     }
 
     [Theory]
@@ -72,14 +72,14 @@ public sealed class EventSystemTests
     [InlineData(10f, true)]
     public void A_drag_begins_once_the_pointer_passes_the_threshold(float distance, bool drags)
     {
-        var list = _ui.Box("List", 0, 0, 400, 200);
-        _ui.With<Image>(list);
-        _ui.With<DragOnly>(list).Log = _ui.Log;
-        var item = _ui.Box("Item", 100, 50, 100, 100, list);
-        _ui.With<Image>(item);
-        var button = _ui.With<Button>(item);
-        button.OnClick.AddListener(() => _ui.Log.Add("Item:Click"));
-        var h = _ui.Harness;
+        var list = ui.Box("List", 0, 0, 400, 200);
+        ui.With<Image>(list);
+        ui.With<DragOnly>(list).Log = ui.Log;
+        var item = ui.Box("Item", 100, 50, 100, 100, list);
+        ui.With<Image>(item);
+        var button = ui.With<Button>(item);
+        button.OnClick.AddListener(() => ui.Log.Add("Item:Click"));
+        var h = ui.Harness;
         h.PointerDown(UiFixture.Screen(120, 100)).Step();
         h.PointerMove(UiFixture.Screen(120 + distance / 2, 100)).Step();
         h.PointerMove(UiFixture.Screen(120 + distance, 100)).Step();
@@ -87,7 +87,7 @@ public sealed class EventSystemTests
         Assert.Equal(!drags, button.IsPointerDown);
         h.PointerUp().Step();
         string[] expected = drags ? ["List:BeginDrag:5", "List:Drag", "List:EndDrag"] : ["Item:Click"];
-        Assert.Equal(expected, _ui.Log);
+        Assert.Equal(expected, ui.Log);
     }
 
     [Theory]
@@ -100,18 +100,18 @@ public sealed class EventSystemTests
     [Fact]
     public void Disabling_the_event_system_ends_a_drag_and_stops_routing()
     {
-        _ui.Target("Pad", 0, 0, 400, 200);
-        var h = _ui.Harness;
+        ui.Target("Pad", 0, 0, 400, 200);
+        var h = ui.Harness;
         h.PointerDown(UiFixture.Screen(100, 100)).Step();
         h.PointerMove(UiFixture.Screen(150, 100)).Step();
-        _ui.Events.Enabled = false;
+        ui.Events.Enabled = false;
         h.PointerMove(UiFixture.Screen(200, 100)).Step();
         h.PointerUp().Step();
-        Assert.Equal(["Pad:Enter", "Pad:Down", "Pad:BeginDrag", "Pad:Drag", "Pad:Up", "Pad:EndDrag", "Pad:Exit"], _ui.Log);
-        _ui.Log.Clear();
-        _ui.Events.Enabled = true;
+        Assert.Equal(["Pad:Enter", "Pad:Down", "Pad:BeginDrag", "Pad:Drag", "Pad:Up", "Pad:EndDrag", "Pad:Exit"], ui.Log);
+        ui.Log.Clear();
+        ui.Events.Enabled = true;
         h.Click(UiFixture.Screen(100, 100));
-        Assert.Equal(["Pad:Enter", "Pad:Down", "Pad:Up", "Pad:Click"], _ui.Log);
+        Assert.Equal(["Pad:Enter", "Pad:Down", "Pad:Up", "Pad:Click"], ui.Log);
     }
 
     [Fact]
@@ -120,40 +120,40 @@ public sealed class EventSystemTests
         using var camera = EventSystem.RegisterWorldCamera(new DownCamera());
         var ground = new GameObject("Ground");
         ground.AddComponent<PlaneCollider>();
-        ground.AddComponent<UiFixture.Recorder>().Log = _ui.Log;
+        ground.AddComponent<UiFixture.Recorder>().Log = ui.Log;
         var unit = new GameObject("Unit");
         unit.Transform.Position = new Vector3(200, 0, 100);
         unit.AddComponent<SphereCollider>().Radius = 10;
-        unit.AddComponent<UiFixture.Recorder>().Log = _ui.Log;
+        unit.AddComponent<UiFixture.Recorder>().Log = ui.Log;
         var crate = new GameObject("Crate");
         crate.Transform.Position = new Vector3(300, 0, 100);
         crate.Transform.LocalScale = new Vector3(20, 40, 20);
         crate.AddComponent<BoxCollider>();
-        crate.AddComponent<UiFixture.Recorder>().Log = _ui.Log;
-        _ui.Target("Hud", 0, 150, 50, 50);
+        crate.AddComponent<UiFixture.Recorder>().Log = ui.Log;
+        ui.Target("Hud", 0, 150, 50, 50);
 
-        var hits = _ui.Events.RaycastAll(new Vector2(200, 100));
+        var hits = ui.Events.RaycastAll(new Vector2(200, 100));
         Assert.Equal(["Unit", "Ground"], hits.Select(r => r.GameObject!.Name));
         Assert.Equal(new Vector3(200, 10, 100), hits[0].WorldPosition);
         Assert.Equal(90f, hits[0].Distance, 3);
-        Assert.True(Vector3.Distance(new Vector3(305, 20, 100), _ui.Events.RaycastAll(new Vector2(305, 100))[0].WorldPosition) < 0.001f);
+        Assert.True(Vector3.Distance(new Vector3(305, 20, 100), ui.Events.RaycastAll(new Vector2(305, 100))[0].WorldPosition) < 0.001f);
 
-        foreach (var p in new[] { new Vector2(200, 100), new Vector2(20, 120), new Vector2(10, 10) }) _ui.Harness.Click(p);
-        Assert.Equal(["Unit:Click", "Ground:Click", "Hud:Click"], _ui.Log.Where(e => e.EndsWith("Click")));
+        foreach (var p in new[] { new Vector2(200, 100), new Vector2(20, 120), new Vector2(10, 10) }) ui.Harness.Click(p);
+        Assert.Equal(["Unit:Click", "Ground:Click", "Hud:Click"], ui.Log.Where(e => e.EndsWith("Click")));
     }
 
     [Fact]
     public void Pressing_a_selectable_selects_it_and_pressing_elsewhere_deselects()
     {
-        _ui.Target("Back", 0, 0, 400, 200);
-        var a = _ui.Target("A", 0, 0, 50, 50);
-        var b = _ui.Target("B", 100, 0, 50, 50);
-        _ui.With<Button>(a);
-        _ui.With<Button>(b);
-        _ui.Harness.Click(UiFixture.Screen(10, 10)).Click(UiFixture.Screen(110, 10));
-        Assert.Equal(b.GameObject, _ui.Events.CurrentSelectedGameObject);
-        _ui.Harness.Click(UiFixture.Screen(300, 150));
-        Assert.Null(_ui.Events.CurrentSelectedGameObject);
-        Assert.Equal(["A:Select", "A:Deselect", "B:Select", "B:Deselect"], _ui.Log.Where(e => e.Contains("elect")));
+        ui.Target("Back", 0, 0, 400, 200);
+        var a = ui.Target("A", 0, 0, 50, 50);
+        var b = ui.Target("B", 100, 0, 50, 50);
+        ui.With<Button>(a);
+        ui.With<Button>(b);
+        ui.Harness.Click(UiFixture.Screen(10, 10)).Click(UiFixture.Screen(110, 10));
+        Assert.Equal(b.GameObject, ui.Events.CurrentSelectedGameObject);
+        ui.Harness.Click(UiFixture.Screen(300, 150));
+        Assert.Null(ui.Events.CurrentSelectedGameObject);
+        Assert.Equal(["A:Select", "A:Deselect", "B:Select", "B:Deselect"], ui.Log.Where(e => e.Contains("elect")));
     }
 }

@@ -5,7 +5,7 @@ namespace Orvane2.Engine.Tests.UI;
 
 public sealed class LayoutTests
 {
-    private readonly UiFixture _ui = new();
+    private readonly UiFixture ui = new();
 
     private List<RectTransform> Children(RectTransform parent, params (float W, float H)[] sizes) =>
         [.. sizes.Select((s, i) =>
@@ -28,8 +28,8 @@ public sealed class LayoutTests
     [InlineData(TextAnchor.LowerRight, 120f, 50f)]
     public void A_vertical_group_stacks_children_with_padding_spacing_and_alignment(TextAnchor alignment, float x, float firstY)
     {
-        var group = _ui.Box("Group", 0, 0, 200, 200);
-        var v = _ui.With<VerticalLayoutGroup>(group);
+        var group = ui.Box("Group", 0, 0, 200, 200);
+        var v = ui.With<VerticalLayoutGroup>(group);
         v.Padding = new RectOffset(10, 10, 20, 10);
         v.Spacing = 5;
         v.ChildAlignment = alignment;
@@ -46,17 +46,17 @@ public sealed class LayoutTests
     [Fact]
     public void A_horizontal_group_controlling_sizes_shares_spare_room_by_flexibility()
     {
-        var group = _ui.Box("Group", 0, 0, 300, 50);
-        var h = _ui.With<HorizontalLayoutGroup>(group);
+        var group = ui.Box("Group", 0, 0, 300, 50);
+        var h = ui.With<HorizontalLayoutGroup>(group);
         h.Spacing = 10;
         h.ChildControlWidth = h.ChildControlHeight = true;
         h.ChildForceExpandWidth = false;
         var kids = Children(group, (0, 0), (0, 0), (7, 7));
-        _ui.With<LayoutElement>(kids[0]).PreferredWidth = 40;
-        var flexible = _ui.With<LayoutElement>(kids[1]);
+        ui.With<LayoutElement>(kids[0]).PreferredWidth = 40;
+        var flexible = ui.With<LayoutElement>(kids[1]);
         flexible.PreferredWidth = 20;
         flexible.FlexibleWidth = 1;
-        _ui.With<LayoutElement>(kids[2]).IgnoreLayout = true;
+        ui.With<LayoutElement>(kids[2]).IgnoreLayout = true;
         LayoutRebuilder.ForceRebuildLayoutImmediate(group);
         Assert.Equal(new Rect(0, 0, 40, 50), Local(kids[0], group));
         Assert.Equal(new Rect(50, 0, 250, 50), Local(kids[1], group));
@@ -69,8 +69,8 @@ public sealed class LayoutTests
     [InlineData(GridConstraint.FixedRowCount, 2, 3)]
     public void A_grid_fills_rows_of_equal_cells(GridConstraint constraint, int count, int columns)
     {
-        var grid = _ui.Box("Grid", 0, 0, 230, 200);
-        var g = _ui.With<GridLayoutGroup>(grid);
+        var grid = ui.Box("Grid", 0, 0, 230, 200);
+        var g = ui.With<GridLayoutGroup>(grid);
         g.CellSize = new Vector2(60, 40);
         g.Spacing = new Vector2(10, 5);
         g.Padding = new RectOffset(5, 5, 5, 5);
@@ -89,19 +89,19 @@ public sealed class LayoutTests
     [Fact]
     public void A_fitter_sizes_a_list_to_its_content_and_wrapped_text_grows_in_height()
     {
-        var list = _ui.Box("List", 0, 0, 100, 10);
+        var list = ui.Box("List", 0, 0, 100, 10);
         list.Pivot = new Vector2(0, 1);
-        var v = _ui.With<VerticalLayoutGroup>(list);
+        var v = ui.With<VerticalLayoutGroup>(list);
         v.ChildControlWidth = v.ChildControlHeight = true;
         v.ChildForceExpandHeight = false;
         v.Padding = new RectOffset(0, 0, 4, 6);
-        _ui.With<ContentSizeFitter>(list).VerticalFit = FitMode.PreferredSize;
+        ui.With<ContentSizeFitter>(list).VerticalFit = FitMode.PreferredSize;
         var label = RectTransform.Create("Label", list.Transform);
-        var text = _ui.With<Text>(label);
+        var text = ui.With<Text>(label);
         text.FontSize = 20;
         text.Value = "one two three fours";
         var spacer = RectTransform.Create("Spacer", list.Transform);
-        _ui.With<LayoutElement>(spacer).PreferredHeight = 30;
+        ui.With<LayoutElement>(spacer).PreferredHeight = 30;
         LayoutRebuilder.ForceRebuildLayoutImmediate(list);
         // The recording renderer measures 10 px a character: "one two" / "three" / "fours", 23 px a line.
         Assert.Equal(3, text.Layout().Lines.Count);

@@ -6,7 +6,7 @@ namespace Orvane2.Engine.Tests.UI;
 
 public sealed class WidgetTests
 {
-    private readonly UiFixture _ui = new();
+    private readonly UiFixture ui = new();
 
     /// <summary>A button that shrinks its visuals while pressed, built on the overridable handlers.</summary>
     private sealed class PressScaleButton : Button
@@ -26,9 +26,9 @@ public sealed class WidgetTests
 
     private T Widget<T>(string name, float x, float y, float w, float h) where T : Component, new()
     {
-        var rt = _ui.Box(name, x, y, w, h);
-        _ui.With<Image>(rt);
-        return _ui.With<T>(rt);
+        var rt = ui.Box(name, x, y, w, h);
+        ui.With<Image>(rt);
+        return ui.With<T>(rt);
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public sealed class WidgetTests
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         var image = button.GetComponent<Image>()!;
-        var h = _ui.Harness;
+        var h = ui.Harness;
 
         h.PointerDown(UiFixture.Screen(50, 50)).Step();
         Assert.Equal(new Vector3(0.9f), button.Transform.LocalScale);
@@ -46,7 +46,7 @@ public sealed class WidgetTests
         h.PointerUp().Step();
         Assert.Equal((1, Vector3.One), (clicks, button.Transform.LocalScale));
 
-        var group = _ui.With<CanvasGroup>(button.RectTransform);
+        var group = ui.With<CanvasGroup>(button.RectTransform);
         group.Interactable = false;
         h.Click(UiFixture.Screen(50, 50));
         Assert.Equal(1, clicks);
@@ -60,7 +60,7 @@ public sealed class WidgetTests
     [Fact]
     public void Toggles_in_a_group_keep_one_on()
     {
-        var group = _ui.With<ToggleGroup>(_ui.Box("Group", 0, 0, 1, 1));
+        var group = ui.With<ToggleGroup>(ui.Box("Group", 0, 0, 1, 1));
         var a = Widget<Toggle>("A", 0, 0, 50, 50);
         var b = Widget<Toggle>("B", 100, 0, 50, 50);
         var changes = new List<string>();
@@ -69,12 +69,12 @@ public sealed class WidgetTests
         a.Group = group;
         b.Group = group;
         a.IsOn = true;
-        _ui.Harness.Click(UiFixture.Screen(110, 10));
+        ui.Harness.Click(UiFixture.Screen(110, 10));
         Assert.Equal((false, true), (a.IsOn, b.IsOn));
-        _ui.Harness.Click(UiFixture.Screen(110, 10));
+        ui.Harness.Click(UiFixture.Screen(110, 10));
         Assert.True(b.IsOn);
         group.AllowSwitchOff = true;
-        _ui.Harness.Click(UiFixture.Screen(110, 10));
+        ui.Harness.Click(UiFixture.Screen(110, 10));
         Assert.False(group.AnyTogglesOn());
         Assert.Equal(["ATrue", "AFalse", "BTrue", "BFalse"], changes);
     }
@@ -92,9 +92,9 @@ public sealed class WidgetTests
         slider.HandleRect = handle;
         var values = new List<float>();
         slider.OnValueChanged.AddListener(values.Add);
-        _ui.Harness.PointerDown(UiFixture.Screen(60, 10)).Step();
-        _ui.Harness.PointerMove(UiFixture.Screen(139, 10)).Step();
-        _ui.Harness.PointerMove(UiFixture.Screen(400, 10)).Step().PointerUp().Step();
+        ui.Harness.PointerDown(UiFixture.Screen(60, 10)).Step();
+        ui.Harness.PointerMove(UiFixture.Screen(139, 10)).Step();
+        ui.Harness.PointerMove(UiFixture.Screen(400, 10)).Step().PointerUp().Step();
         Assert.Equal([3f, 7f, 10f], values);
         Assert.Equal(new Vector2(1, 0.5f), fill.AnchorMax);
         Assert.Equal(1f, handle.AnchorMin.X);
@@ -108,17 +108,17 @@ public sealed class WidgetTests
     {
         var field = Widget<InputField>("F", 0, 0, 200, 40);
         field.CharacterLimit = 5;
-        var label = _ui.With<Text>(RectTransform.Create("Text", field.Transform));
+        var label = ui.With<Text>(RectTransform.Create("Text", field.Transform));
         field.TextComponent = label;
         var ended = new List<string>();
         field.OnEndEdit.AddListener(ended.Add);
-        _ui.Harness.Type("ignored");
-        _ui.Harness.Click(UiFixture.Screen(10, 10));
+        ui.Harness.Type("ignored");
+        ui.Harness.Click(UiFixture.Screen(10, 10));
         Assert.True(field.IsFocused);
-        _ui.Harness.Type("ab\bcdefg");
+        ui.Harness.Type("ab\bcdefg");
         Assert.Equal("acdef", label.Value);
-        _ui.Harness.PressKey(Key.Backspace);
-        _ui.Harness.Type("\n");
+        ui.Harness.PressKey(Key.Backspace);
+        ui.Harness.Type("\n");
         Assert.Equal(["acde"], ended);
         Assert.False(field.IsFocused);
     }
@@ -128,21 +128,21 @@ public sealed class WidgetTests
     {
         var dropdown = Widget<Dropdown>("D", 100, 150, 200, 40);
         dropdown.Options.AddRange([new DropdownOption("Red"), new DropdownOption("Green"), new DropdownOption("Blue")]);
-        var caption = _ui.With<Text>(RectTransform.Create("Caption", dropdown.Transform));
+        var caption = ui.With<Text>(RectTransform.Create("Caption", dropdown.Transform));
         dropdown.CaptionText = caption;
         dropdown.SetValueWithoutNotify(0);
         var chosen = new List<int>();
         dropdown.OnValueChanged.AddListener(chosen.Add);
 
-        _ui.Harness.Click(UiFixture.Screen(150, 170));
+        ui.Harness.Click(UiFixture.Screen(150, 170));
         Assert.True(dropdown.IsExpanded);
         // Items hang 40 high below the dropdown's bottom edge at y 150: the second spans 70..110.
-        _ui.Harness.Click(UiFixture.Screen(150, 90));
+        ui.Harness.Click(UiFixture.Screen(150, 90));
         Assert.False(dropdown.IsExpanded);
         Assert.Equal([1], chosen);
         Assert.Equal("Green", caption.Value);
 
-        _ui.Harness.Click(UiFixture.Screen(150, 170)).Click(UiFixture.Screen(380, 10));
+        ui.Harness.Click(UiFixture.Screen(150, 170)).Click(UiFixture.Screen(380, 10));
         Assert.False(dropdown.IsExpanded);
         Assert.Equal([1], chosen);
     }

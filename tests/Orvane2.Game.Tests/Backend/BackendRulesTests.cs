@@ -19,7 +19,7 @@ public sealed class BackendRulesTests
         return g;
     }
 
-    static readonly Dictionary<string, Case> Cases = new()
+    static readonly Dictionary<string, Case> cases = new()
     {
         ["ChangeName"] = new(Nothing, () => G(RequestType.ChangeName, g => g.ChangeNameRequest = new() { Name = "Kai" }), ErrorCode.OK,
             (r, p) => Assert.Equal(("", "Kai"), (r.ChangeNameResponse!.Error, p.Name))),
@@ -78,13 +78,13 @@ public sealed class BackendRulesTests
         ["Blocking type without its record"] = new(Nothing, () => new GenericRequest { Type = RequestType.CheckSeason }, ErrorCode.InvalidRequestType),
     };
 
-    public static TheoryData<string> CaseNames() => new(Cases.Keys);
+    public static TheoryData<string> CaseNames() => new(cases.Keys);
 
     [Theory]
     [MemberData(nameof(CaseNames))]
     public void Answer(string name)
     {
-        var c = Cases[name];
+        var c = cases[name];
         var p = Players.New();
         p.Id = "P:1";
         p.BaseTime = p.ScaledBaseTime = Now;

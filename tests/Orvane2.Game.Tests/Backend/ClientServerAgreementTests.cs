@@ -7,7 +7,7 @@ namespace Orvane2.Game.Tests.Backend;
 /// <summary>Random sequences of requests applied by the client and by the backend's side leave equal player records.</summary>
 public sealed class ClientServerAgreementTests
 {
-    static readonly MatchType[] MatchTypes = { MatchType.Regular, MatchType.Mirror, MatchType.Casual2v2, MatchType.None, MatchType.Triple };
+    static readonly MatchType[] matchTypes = { MatchType.Regular, MatchType.Mirror, MatchType.Casual2v2, MatchType.None, MatchType.Triple };
 
     /// <summary>One request of the script, its arguments taken from two script bytes and the client's current record.</summary>
     static GenericRequest Build(int kind, int a, int b, PlayerData p)
@@ -38,15 +38,19 @@ public sealed class ClientServerAgreementTests
             case 17: g.ExamineSkinRequest = new() { SkinIndex = a % 4 }; break;
             case 18: g.SwapEmotesRequest = new() { EmoteIndex1 = a % 6, EmoteIndex2 = b % 6 }; break;
             case 19: g.ExamineEmoteRequest = new() { EmoteIndex = a % 6 }; break;
-            case 20: g.StartMatchRequest = new() { MatchId = "m" + b, MatchType = MatchTypes[a % MatchTypes.Length], OtherPlayerCount = 1 }; break;
+            case 20: g.StartMatchRequest = new() { MatchId = "m" + b, MatchType = matchTypes[a % matchTypes.Length], OtherPlayerCount = 1 }; break;
             case 21:
                 g.FinishMatchRequest = new()
                 {
                     LocalPlayerIndex = 0,
                     MatchStats = new MatchStats
                     {
-                        Id = a % 7 == 0 ? "debug.1" : "m" + b, Type = MatchTypes[a % MatchTypes.Length], Winner = 1 + b % 2,
-                        WaveCount = b % 9, FrameStats = a % 80, Players = { new(), new() },
+                        Id = a % 7 == 0 ? "debug.1" : "m" + b,
+                        Type = matchTypes[a % matchTypes.Length],
+                        Winner = 1 + b % 2,
+                        WaveCount = b % 9,
+                        FrameStats = a % 80,
+                        Players = { new(), new() },
                     },
                 };
                 break;

@@ -7,23 +7,23 @@ namespace Orvane2.Game.Tests.Backend;
 public sealed class CryptoTests
 {
     // The key of the cipher-with-counter-1 example of RFC 8439 (00..1f): the constant's last byte is one less.
-    static readonly byte[] RfcKeyConstant = Enumerable.Range(0, 32).Select(i => (byte)(i == 31 ? 0x1e : i)).ToArray();
-    static readonly byte[] RfcNonce = Convert.FromHexString("000000000000004a00000000");
+    static readonly byte[] rfcKeyConstant = Enumerable.Range(0, 32).Select(i => (byte)(i == 31 ? 0x1e : i)).ToArray();
+    static readonly byte[] rfcNonce = Convert.FromHexString("000000000000004a00000000");
     const string RfcPlain = "Ladies and Gentlemen of the class of '99: If I could offer you only one tip for the future, sunscreen would be it.";
     const string RfcCipher =
         "6e2e359a2568f98041ba0728dd0d6981e97e7aec1d4360c20a27afccfd9fae0bf91b65c5524733ab8f593dabcd62b3571639d624e65152ab8f530c359f0861d807ca0dbf500d6a6156a38e088a22b65e52bc514d16ccf806818ce91ab77937365af90bbf74a35be6b40b8eedf2785e42874d";
 
     internal static CryptoConstants TestConstants(byte[]? key = null) =>
-        new(key ?? RfcKeyConstant, "0123456789abcdef", Encoding.ASCII.GetBytes("saltsalt"));
+        new(key ?? rfcKeyConstant, "0123456789abcdef", Encoding.ASCII.GetBytes("saltsalt"));
 
     [Fact]
     public void CiphertextIsChaCha20FromCounterOneUnderTheRaisedKey()
     {
         var crypto = new Crypto(TestConstants());
         byte[] plain = Encoding.ASCII.GetBytes(RfcPlain);
-        byte[] blob = crypto.Encrypt(plain, RfcNonce);
+        byte[] blob = crypto.Encrypt(plain, rfcNonce);
         Assert.Equal(plain.Length + 44, blob.Length);
-        Assert.Equal(RfcNonce, blob[..12]);
+        Assert.Equal(rfcNonce, blob[..12]);
         Assert.Equal(RfcCipher, Convert.ToHexString(blob, 12, plain.Length).ToLowerInvariant());
         Assert.Equal(plain, crypto.Decrypt(blob));
     }

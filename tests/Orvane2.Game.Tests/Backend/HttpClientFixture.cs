@@ -29,9 +29,19 @@ internal sealed class HttpClientFixture : IDisposable
     {
         Client = new HttpClient(new HttpClientServices
         {
-            Transport = Transport, Clock = Clock, Routines = Routines, Host = Host, Analytics = Analytics, Crypto = Crypto,
-            PersistentDataFolder = Folder, RpcUrl = "http://backend.test/Orvane2Backend-PROD", SupportAddress = "help@example.org",
-            CurrentVersion = () => "3~7", CurrentPlayerData = () => Player, DeviceId = () => "device-1", AppVersion = "1.0",
+            Transport = Transport,
+            Clock = Clock,
+            Routines = Routines,
+            Host = Host,
+            Analytics = Analytics,
+            Crypto = Crypto,
+            PersistentDataFolder = Folder,
+            RpcUrl = "http://backend.test/Orvane2Backend-PROD",
+            SupportAddress = "help@example.org",
+            CurrentVersion = () => "3~7",
+            CurrentPlayerData = () => Player,
+            DeviceId = () => "device-1",
+            AppVersion = "1.0",
             Log = Logs.Add,
         });
         Client.StartDetached();

@@ -174,7 +174,7 @@ public sealed class HttpClientTests
                 fx.Transport.Sent[0].Reply(reply, "True");
                 break;
             case "gzip reply beyond the size limit":
-                fx.Transport.Sent[0].Reply(Gzip.Compress(new byte[HttpClient.kMaxReplyBytes + 1]), "True");
+                fx.Transport.Sent[0].Reply(Gzip.Compress(new byte[HttpClient.MaxReplyBytes + 1]), "True");
                 break;
         }
         fx.Frames(3);

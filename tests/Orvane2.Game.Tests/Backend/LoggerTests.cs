@@ -43,7 +43,11 @@ public sealed class LoggerTests : IDisposable
 
     static AnalyticsSettings Keys(params EventSetting[] settings) => new()
     {
-        AmplitudeKey = "product-key", AppsFlyerKey = "attribution-key", AppsFlyerId = "app", AdjustToken = "app-token", EventSettings = [.. settings],
+        AmplitudeKey = "product-key",
+        AppsFlyerKey = "attribution-key",
+        AppsFlyerId = "app",
+        AdjustToken = "app-token",
+        EventSettings = [.. settings],
     };
 
     public static TheoryData<string, EventSetting?, bool, bool, string[]> FanOut => new()

@@ -7,7 +7,7 @@ public sealed class NonBlockingRuleTests
 {
     sealed record Case(Func<PlayerData> Player, Action<PlayerData> Arrange, Func<NonBlockingRequest> Request, ErrorCode Expected, Action<PlayerData>? Check = null);
 
-    static readonly string Mirror = "event:Mirror", Triple = "event:Triple";
+    static readonly string mirror = "event:Mirror", triple = "event:Triple";
 
     static void Nothing(PlayerData p) { }
 
@@ -23,7 +23,7 @@ public sealed class NonBlockingRuleTests
         p.SeasonPaidRewardLevel = paidLevel;
     }
 
-    static readonly Dictionary<string, Case> Cases = new()
+    static readonly Dictionary<string, Case> cases = new()
     {
         ["AdvanceFTUE"] = new(Players.New, Nothing, () => new AdvanceFTUERequest { Step = 10 }, ErrorCode.OK, p => Assert.Equal(FTUEStep.EditDeckQuest, p.FTUEStep)),
         ["AdvanceFTUE backwards"] = new(Players.New, p => p.FTUEStep = FTUEStep.PlayGameQuest, () => new AdvanceFTUERequest { Step = 10 }, ErrorCode.PermissionError),
@@ -87,27 +87,27 @@ public sealed class NonBlockingRuleTests
         ["ClaimTrophyReward locked"] = new(Players.New, p => p.HighestTrophies = 29, () => new ClaimTrophyRewardRequest { RewardLevel = 1 }, ErrorCode.TrophyRewardLocked),
         ["ClaimTrophyReward by highest trophies"] = new(Players.New, p => { p.HighestTrophies = 30; p.Trophies = 0; }, () => new ClaimTrophyRewardRequest { RewardLevel = 1 }, ErrorCode.OK,
             p => Assert.Equal((2, 200), (p.TrophyRewardLevel, p.Gold))),
-        ["EnterEvent too few gems before the lookup"] = new(Players.New, p => p.Gems = 9, () => new EnterEventRequest { EventId = Mirror, StartDay = 100 }, ErrorCode.NotEnoughGems),
-        ["EnterEvent unknown"] = new(Players.New, Nothing, () => new EnterEventRequest { EventId = Mirror, StartDay = 100 }, ErrorCode.EventNotAvailable),
-        ["EnterEvent other run"] = new(Players.New, p => AddEvent(p, Mirror), () => new EnterEventRequest { EventId = Mirror, StartDay = 101 }, ErrorCode.EventNotAvailable),
-        ["EnterEvent entered"] = new(Players.New, p => AddEvent(p, Mirror, EventStatus.Entered), () => new EnterEventRequest { EventId = Mirror, StartDay = 100 }, ErrorCode.EventAlreadyEntered),
-        ["EnterEvent"] = new(Players.New, p => AddEvent(p, Mirror), () => new EnterEventRequest { EventId = Mirror, StartDay = 100 }, ErrorCode.OK,
+        ["EnterEvent too few gems before the lookup"] = new(Players.New, p => p.Gems = 9, () => new EnterEventRequest { EventId = mirror, StartDay = 100 }, ErrorCode.NotEnoughGems),
+        ["EnterEvent unknown"] = new(Players.New, Nothing, () => new EnterEventRequest { EventId = mirror, StartDay = 100 }, ErrorCode.EventNotAvailable),
+        ["EnterEvent other run"] = new(Players.New, p => AddEvent(p, mirror), () => new EnterEventRequest { EventId = mirror, StartDay = 101 }, ErrorCode.EventNotAvailable),
+        ["EnterEvent entered"] = new(Players.New, p => AddEvent(p, mirror, EventStatus.Entered), () => new EnterEventRequest { EventId = mirror, StartDay = 100 }, ErrorCode.EventAlreadyEntered),
+        ["EnterEvent"] = new(Players.New, p => AddEvent(p, mirror), () => new EnterEventRequest { EventId = mirror, StartDay = 100 }, ErrorCode.OK,
             p => Assert.Equal((EventStatus.Entered, 10), (p.Events[0].Status, p.Gems))),
-        ["ReenterEvent no re-entry"] = new(Players.New, p => AddEvent(p, Triple, EventStatus.Entered, 0, 1), () => new ReenterEventRequest { EventId = Triple, StartDay = 100 }, ErrorCode.EventCannotReenter),
-        ["ReenterEvent not lost out"] = new(Players.New, p => AddEvent(p, Mirror, EventStatus.Entered, 1, 1), () => new ReenterEventRequest { EventId = Mirror, StartDay = 100 }, ErrorCode.EventCannotReenter),
-        ["ReenterEvent at max wins"] = new(Players.New, p => AddEvent(p, Mirror, EventStatus.Entered, 5, 2), () => new ReenterEventRequest { EventId = Mirror, StartDay = 100 }, ErrorCode.EventCannotReenter),
-        ["ReenterEvent too few gems"] = new(Players.New, p => { AddEvent(p, Mirror, EventStatus.Entered, 1, 2); p.Gems = 4; }, () => new ReenterEventRequest { EventId = Mirror, StartDay = 100 }, ErrorCode.NotEnoughGems),
-        ["ReenterEvent"] = new(Players.New, p => AddEvent(p, Mirror, EventStatus.Entered, 1, 2), () => new ReenterEventRequest { EventId = Mirror, StartDay = 100 }, ErrorCode.OK,
+        ["ReenterEvent no re-entry"] = new(Players.New, p => AddEvent(p, triple, EventStatus.Entered, 0, 1), () => new ReenterEventRequest { EventId = triple, StartDay = 100 }, ErrorCode.EventCannotReenter),
+        ["ReenterEvent not lost out"] = new(Players.New, p => AddEvent(p, mirror, EventStatus.Entered, 1, 1), () => new ReenterEventRequest { EventId = mirror, StartDay = 100 }, ErrorCode.EventCannotReenter),
+        ["ReenterEvent at max wins"] = new(Players.New, p => AddEvent(p, mirror, EventStatus.Entered, 5, 2), () => new ReenterEventRequest { EventId = mirror, StartDay = 100 }, ErrorCode.EventCannotReenter),
+        ["ReenterEvent too few gems"] = new(Players.New, p => { AddEvent(p, mirror, EventStatus.Entered, 1, 2); p.Gems = 4; }, () => new ReenterEventRequest { EventId = mirror, StartDay = 100 }, ErrorCode.NotEnoughGems),
+        ["ReenterEvent"] = new(Players.New, p => AddEvent(p, mirror, EventStatus.Entered, 1, 2), () => new ReenterEventRequest { EventId = mirror, StartDay = 100 }, ErrorCode.OK,
             p => Assert.Equal((1, 0, 15), (p.Events[0].Wins, p.Events[0].Losses, p.Gems))),
-        ["ReenterEvent free with the pass"] = new(Players.New, p => { AddEvent(p, Mirror, EventStatus.Entered, 1, 2); p.Gems = 0; p.CurrentSeasonPaid = true; }, () => new ReenterEventRequest { EventId = Mirror, StartDay = 100 }, ErrorCode.OK,
+        ["ReenterEvent free with the pass"] = new(Players.New, p => { AddEvent(p, mirror, EventStatus.Entered, 1, 2); p.Gems = 0; p.CurrentSeasonPaid = true; }, () => new ReenterEventRequest { EventId = mirror, StartDay = 100 }, ErrorCode.OK,
             p => Assert.Equal((0, 0), (p.Events[0].Losses, p.Gems))),
-        ["ClaimEventReward unknown"] = new(Players.New, Nothing, () => new ClaimEventRewardRequest { EventId = Mirror, StartDay = 100 }, ErrorCode.EventNotAvailable),
-        ["ClaimEventReward not the next level"] = new(Players.New, p => AddEvent(p, Mirror, EventStatus.Entered, 3), () => new ClaimEventRewardRequest { EventId = Mirror, StartDay = 100, RewardLevel = 1 }, ErrorCode.EventRewardInvalidLevel),
-        ["ClaimEventReward locked"] = new(Players.New, p => AddEvent(p, Mirror, EventStatus.Entered), () => new ClaimEventRewardRequest { EventId = Mirror, StartDay = 100 }, ErrorCode.EventRewardLocked),
-        ["ClaimEventReward"] = new(Players.New, p => AddEvent(p, Mirror, EventStatus.Entered, 1), () => new ClaimEventRewardRequest { EventId = Mirror, StartDay = 100 }, ErrorCode.OK,
+        ["ClaimEventReward unknown"] = new(Players.New, Nothing, () => new ClaimEventRewardRequest { EventId = mirror, StartDay = 100 }, ErrorCode.EventNotAvailable),
+        ["ClaimEventReward not the next level"] = new(Players.New, p => AddEvent(p, mirror, EventStatus.Entered, 3), () => new ClaimEventRewardRequest { EventId = mirror, StartDay = 100, RewardLevel = 1 }, ErrorCode.EventRewardInvalidLevel),
+        ["ClaimEventReward locked"] = new(Players.New, p => AddEvent(p, mirror, EventStatus.Entered), () => new ClaimEventRewardRequest { EventId = mirror, StartDay = 100 }, ErrorCode.EventRewardLocked),
+        ["ClaimEventReward"] = new(Players.New, p => AddEvent(p, mirror, EventStatus.Entered, 1), () => new ClaimEventRewardRequest { EventId = mirror, StartDay = 100 }, ErrorCode.OK,
             p => Assert.Equal((1, 150), (p.Events[0].RewardLevel, p.Gold))),
-        ["ExamineEvent unknown"] = new(Players.New, Nothing, () => new ExamineEventRequest { EventId = Mirror, StartDay = 100 }, ErrorCode.EventNotAvailable),
-        ["ExamineEvent"] = new(Players.New, p => AddEvent(p, Mirror), () => new ExamineEventRequest { EventId = Mirror, StartDay = 100 }, ErrorCode.OK, p => Assert.True(p.Events[0].Examined)),
+        ["ExamineEvent unknown"] = new(Players.New, Nothing, () => new ExamineEventRequest { EventId = mirror, StartDay = 100 }, ErrorCode.EventNotAvailable),
+        ["ExamineEvent"] = new(Players.New, p => AddEvent(p, mirror), () => new ExamineEventRequest { EventId = mirror, StartDay = 100 }, ErrorCode.OK, p => Assert.True(p.Events[0].Examined)),
         ["SkipQuest not a test account"] = new(Players.New, Nothing, () => new SkipQuestRequest(), ErrorCode.PermissionError),
         ["SkipQuest empty slot"] = new(Players.New, p => p.Id = "T:1", () => new SkipQuestRequest { QuestIndex = 1 }, ErrorCode.QuestInvalidIndex),
         ["SkipQuest"] = new(Players.New, p => p.Id = "T:1", () => new SkipQuestRequest(), ErrorCode.OK, p => Assert.Equal(1, p.CampaignQuests[0]!.Progress)),
@@ -130,13 +130,13 @@ public sealed class NonBlockingRuleTests
         ["ExamineStore"] = new(Players.New, Nothing, () => new ExamineStoreRequest(), ErrorCode.OK, p => Assert.True(p.StoreExamined)),
     };
 
-    public static TheoryData<string> CaseNames() => new(Cases.Keys);
+    public static TheoryData<string> CaseNames() => new(cases.Keys);
 
     [Theory]
     [MemberData(nameof(CaseNames))]
     public void Rule(string name)
     {
-        var c = Cases[name];
+        var c = cases[name];
         var player = c.Player();
         c.Arrange(player);
         string before = JsonUtils.Serialize(player);

@@ -73,7 +73,7 @@ public sealed class PlayerDataTests
         Assert.Equal(2, p.DailyQuests.Count);
     }
 
-    static readonly RefillConfig Pool = new() { Capacity = 5, RefillAmount = 2, RefillInterval = 100 };
+    static readonly RefillConfig pool = new() { Capacity = 5, RefillAmount = 2, RefillInterval = 100 };
 
     [Theory]
     [InlineData(0, 0, 0, 0)]
@@ -84,7 +84,7 @@ public sealed class PlayerDataTests
     public void RefillAmountIsCappedAndNeverCountsBackwards(int amount, long time, int expected, long anchor)
     {
         var pool = new RefillData { Amount = amount, RefillTime = anchor };
-        Assert.Equal(expected, pool.GetAmount(Pool, time));
+        Assert.Equal(expected, pool.GetAmount(PlayerDataTests.pool, time));
     }
 
     [Theory]
@@ -94,7 +94,7 @@ public sealed class PlayerDataTests
     public void RefillUpdateTime(int amount, long anchor, long time, long skip, int expectedAmount, long expectedAnchor)
     {
         var pool = new RefillData { Amount = amount, RefillTime = anchor };
-        pool.UpdateTime(Pool, time, skip);
+        pool.UpdateTime(PlayerDataTests.pool, time, skip);
         Assert.Equal((expectedAmount, expectedAnchor), (pool.Amount, pool.RefillTime));
     }
 

@@ -84,7 +84,8 @@ public sealed class ProtocolTests
         var envelope = new Request { PlayerId = "p", Version = "1~2" };
         envelope.GenericRequests.Add(new GenericRequest
         {
-            Type = RequestType.FinishMatch, DataVersion = 7,
+            Type = RequestType.FinishMatch,
+            DataVersion = 7,
             FinishMatchRequest = new FinishMatchRequest { LocalPlayerIndex = 1, MatchStats = new MatchStats { Type = MatchType.Casual2v2, Winner = 2 } },
         });
         string json = JsonUtils.Serialize(envelope);

@@ -27,7 +27,7 @@ public sealed class QuestTests
         p.CompleteQuest(QuestConfig.GetPeriod(id), quests.FindIndex(q => q?.Id == id));
     }
 
-    static readonly Dictionary<string, Case> EventCases = new()
+    static readonly Dictionary<string, Case> eventCases = new()
     {
         ["GatherGold counts a gain"] = new(QuestType.GatherGold, 0, p => p.SetGold(p.Gold + 50), 50),
         ["GatherGold ignores spending"] = new(QuestType.GatherGold, 5, p => p.SetGold(p.Gold - 50), 5),
@@ -89,18 +89,20 @@ public sealed class QuestTests
 
     static FinishMatchRequest Match(MatchType type, int winner, Unit[]? own = null, Unit[]? other = null, string hero = "Paladin",
         int spells = 0, int emotes = 0, long castleDamage = 0, int waves = 0) => new()
-    {
-        LocalPlayerIndex = 0,
-        MatchStats = new MatchStats
         {
-            Type = type, Winner = winner, WaveCount = waves,
-            Players =
+            LocalPlayerIndex = 0,
+            MatchStats = new MatchStats
+            {
+                Type = type,
+                Winner = winner,
+                WaveCount = waves,
+                Players =
             [
                 new() { HeroName = hero, SpellUses = spells, EmoteUses = emotes, CastleDamageDealt = castleDamage, Units = [.. own ?? []] },
                 new() { HeroName = "Engineer", Units = [.. other ?? []] },
             ],
-        },
-    };
+            },
+        };
 
     static Unit U(string name, int count = 0, int deaths = 0, int spawns = 0, int strength = 0, bool skilled = false) =>
         new() { Name = name, Count = count, Deaths = deaths, Spawns = spawns, StrengthLevel = strength, Skilled = skilled };
@@ -109,7 +111,7 @@ public sealed class QuestTests
 
     const int Won = 1, Lost = 2;
 
-    static readonly Dictionary<string, Case> MatchCases = new()
+    static readonly Dictionary<string, Case> matchCases = new()
     {
         ["PlayMatch counts the entry's hero"] = new(QuestType.PlayMatch, 0, Finish(Match(MatchType.Regular, Lost)), 1, CardName: "Paladin"),
         ["PlayMatch counts once for several passing units"] = new(QuestType.PlayMatch, 0, Finish(Match(MatchType.Regular, Lost, [U("Troll"), U("Troll")], hero: "Engineer")), 1, CardName: "Troll"),
@@ -123,7 +125,7 @@ public sealed class QuestTests
         ["WaveCount adds the waves"] = new(QuestType.WaveCount, 2, Finish(Match(MatchType.Regular, Lost, waves: 6)), 8),
         ["WaveCount ignores a match of another type"] = new(QuestType.WaveCount, 2, Finish(Match(MatchType.Private, Lost, waves: 6)), 2, c => c.MatchType = MatchType.Regular),
         ["CastleDamage ignores the opponent's damage"] = new(QuestType.CastleDamage, 0, Finish(new FinishMatchRequest
-            { LocalPlayerIndex = 1, MatchStats = new MatchStats { Players = [new() { CastleDamageDealt = 40 }, new() { CastleDamageDealt = 5 }] } }), 5),
+        { LocalPlayerIndex = 1, MatchStats = new MatchStats { Players = [new() { CastleDamageDealt = 40 }, new() { CastleDamageDealt = 5 }] } }), 5),
         ["BuyStrength ignores units outside the filter"] = new(QuestType.BuyStrength, 0, Finish(Match(MatchType.Regular, Lost, [U("Drone", strength: 2), U("Archer", strength: 3)])), 3, c => c.Tag = 3),
         ["UseEmote ignores a match without own stats"] = new(QuestType.UseEmote, 0, Finish(new FinishMatchRequest { LocalPlayerIndex = 3, MatchStats = new MatchStats() }), 0),
         ["CastleDamage adds whole damage"] = new(QuestType.CastleDamage, 0, Finish(Match(MatchType.Regular, Lost, castleDamage: 12)), 12),
@@ -145,14 +147,14 @@ public sealed class QuestTests
         ["Event quest ignores the match when it counts no events"] = new(QuestType.SpendGold, 0, Finish(Match(MatchType.Regular, Won, [U("Footman", count: 3)])), 0),
     };
 
-    public static TheoryData<string> EventNames => [.. EventCases.Keys];
-    public static TheoryData<string> MatchNames => [.. MatchCases.Keys];
+    public static TheoryData<string> EventNames => [.. eventCases.Keys];
+    public static TheoryData<string> MatchNames => [.. matchCases.Keys];
 
     [Theory, MemberData(nameof(EventNames))]
-    public void PlayerEvents(string name) => Run(EventCases[name]);
+    public void PlayerEvents(string name) => Run(eventCases[name]);
 
     [Theory, MemberData(nameof(MatchNames))]
-    public void Matches(string name) => Run(MatchCases[name]);
+    public void Matches(string name) => Run(matchCases[name]);
 
     static void Run(Case c)
     {

@@ -14,7 +14,7 @@ namespace Orvane2.Game.Tests.BattleClient;
 [Collection(GameSystemCollection.Name)]
 public sealed unsafe class BattleViewTests : IDisposable
 {
-    private static readonly Lazy<Lockstep.Assets.AssetDatabase> Shipped = new(BattleContent.LoadShipped);
+    private static readonly Lazy<Lockstep.Assets.AssetDatabase> shipped = new(BattleContent.LoadShipped);
     private readonly EngineHarness harness = new();
     private BattleScene.Parts parts = null!;
     private OfflineBattle battle = null!;
@@ -31,7 +31,7 @@ public sealed unsafe class BattleViewTests : IDisposable
     {
         harness.LoadScene("battle", _ =>
         {
-            battle = OfflineBattle.Start(Shipped.Value, "Level27", "AIPlayer_Strong", autoplay: true, seed: 11, out string error)
+            battle = OfflineBattle.Start(shipped.Value, "Level27", "AIPlayer_Strong", autoplay: true, seed: 11, out string error)
                 ?? throw new InvalidOperationException(error);
             parts = BattleScene.Build(new BattleScene.Options { Session = battle.Session, Seats = battle.Seats, Autoplay = true, Sounds = false, IntroTime = 0.2f });
         });
@@ -127,7 +127,7 @@ public sealed unsafe class BattleViewTests : IDisposable
 
         var headless = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
         {
-            Definition = new SimulationDefinition(Shipped.Value),
+            Definition = new SimulationDefinition(shipped.Value),
             Config = new SessionConfig(),
             Mode = SessionMode.Replay,
             Replay = replay,

@@ -30,7 +30,12 @@ public sealed class BattleWindowTests
                         ?? throw new InvalidOperationException(error);
                     parts = BattleScene.Build(new BattleScene.Options
                     {
-                        Session = battle.Session, Seats = battle.Seats, Autoplay = true, FollowAction = true, Sounds = false, IntroTime = 1f,
+                        Session = battle.Session,
+                        Seats = battle.Seats,
+                        Autoplay = true,
+                        FollowAction = true,
+                        Sounds = false,
+                        IntroTime = 1f,
                     });
                 });
                 loop.Scenes.Load("battle");

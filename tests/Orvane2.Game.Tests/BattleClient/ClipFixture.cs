@@ -50,7 +50,10 @@ internal static class ClipFixture
     public static List<MeshFrame> CloneFrames(MeshAnimationData data) =>
         data.Animations[0].Variants[0].Frames!.Select(f => new MeshFrame
         {
-            Vertices = f.Vertices?.ToArray(), Normals = f.Normals?.ToArray(), UV = f.UV?.ToArray(),
-            Triangles = f.Triangles?.ToArray(), Offsets = [.. f.Offsets],
+            Vertices = f.Vertices?.ToArray(),
+            Normals = f.Normals?.ToArray(),
+            UV = f.UV?.ToArray(),
+            Triangles = f.Triangles?.ToArray(),
+            Offsets = [.. f.Offsets],
         }).ToList();
 }

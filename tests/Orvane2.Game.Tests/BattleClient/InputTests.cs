@@ -1,8 +1,8 @@
 using Orvane2.BattleClient;
+using Orvane2.Game.Tests.Simulation;
 using Orvane2.Lockstep;
 using Orvane2.Lockstep.Sessions;
 using Orvane2.Simulation;
-using Orvane2.Game.Tests.Simulation;
 using static Orvane2.Game.Tests.Simulation.UnitKit;
 
 namespace Orvane2.Game.Tests.BattleClient;

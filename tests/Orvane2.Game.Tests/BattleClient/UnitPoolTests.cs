@@ -121,7 +121,11 @@ public sealed class UnitPoolTests : IDisposable
 
         static EffectSpell Spell(string guid, string tag, double range, string? filter) => new()
         {
-            Guid = guid, Tag = new TagLink(tag), CastRange = F(range), Duration = F(0.5), Filter = new FilterLink(filter),
+            Guid = guid,
+            Tag = new TagLink(tag),
+            CastRange = F(range),
+            Duration = F(0.5),
+            Filter = new FilterLink(filter),
         };
 
         static UnitStatsEffect Life(string guid, double delta)

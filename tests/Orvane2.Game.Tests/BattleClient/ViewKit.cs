@@ -123,7 +123,7 @@ internal sealed class ViewKit : IDisposable
 
         return
         [
-            new Tag { Guid = "tag-castle", TagId = Orvane2.Level27.GameSystemImpl.kCastleUnitTagId },
+            new Tag { Guid = "tag-castle", TagId = Orvane2.Level27.GameSystemImpl.CastleUnitTagId },
             new Tag { Guid = "tag-attack", TagId = 2 },
             new Tag { Guid = "tag-race-3", TagId = 3 },
             new Tag { Guid = "tag-race-5", TagId = 5 },

@@ -21,14 +21,14 @@ internal sealed unsafe class ShippedBattle : IDisposable
     public const int SeatHashLow = 0x10000;
     public const int SeatHashHigh = 0x20000;
 
-    private static readonly Lazy<AssetDatabase> Content = new(BattleContent.LoadShipped);
+    private static readonly Lazy<AssetDatabase> content = new(BattleContent.LoadShipped);
     private readonly LocalInput input = new();
     private readonly (string Hero, string[] Deck)[] players;
     private readonly int[] rotation = new int[2];
 
     public ShippedBattle(string map, (string Hero, string[] Deck) player0, (string Hero, string[] Deck) player1)
     {
-        Assets = Content.Value;
+        Assets = content.Value;
         Map = Assets.FindByName<Map>(map)!;
         players = [player0, player1];
     }

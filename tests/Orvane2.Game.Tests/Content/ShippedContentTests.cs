@@ -10,14 +10,14 @@ namespace Orvane2.Game.Tests.Content;
 [Collection(GameSystemCollection.Name)]
 public sealed class ShippedContentTests : IDisposable
 {
-    private static readonly Lazy<AssetDatabase> Shipped = new(BattleContent.LoadShipped);
+    private static readonly Lazy<AssetDatabase> shipped = new(BattleContent.LoadShipped);
 
     public void Dispose() => UnitPool.Instance = null;
 
     [Fact]
     public void The_shipped_content_loads_and_passes_every_check()
     {
-        AssetDatabase assets = Shipped.Value;
+        AssetDatabase assets = shipped.Value;
         Assert.Empty(BattleContentValidator.Validate(assets, CardRoster.Load(), BattleContentValidator.MaxCardLevel(GameConfig.Instance)));
     }
 
@@ -33,7 +33,7 @@ public sealed class ShippedContentTests : IDisposable
     [InlineData("Simulator", "Simulator", 1, 1)]
     public void Every_match_type_has_its_map_with_a_scene_a_grid_and_seats(string name, string scene, int minPlayers, int maxPlayers)
     {
-        Map map = Assert.IsType<Map>(Shipped.Value.FindByName<Map>(name));
+        Map map = Assert.IsType<Map>(shipped.Value.FindByName<Map>(name));
         var data = Assert.IsAssignableFrom<CustomMapData>(map.UserAsset);
         Assert.Equal((scene, minPlayers, maxPlayers), (map.Scene, data.MinPlayers, data.MaxPlayers));
         Assert.True(data.GridSizeX * data.GridSizeY > 0);

@@ -11,7 +11,7 @@ public sealed class BadInputTests
     private const float NaN = float.NaN;
     private const float Inf = float.PositiveInfinity;
 
-    private static readonly Dictionary<string, Action> Cases = new()
+    private static readonly Dictionary<string, Action> cases = new()
     {
         ["sample through NaN"] = () => Utils.Sample(Ring(0, 0, NaN, 0, 5, 5), 1, false, false),
         ["sample to infinity"] = () => Utils.Sample(Ring(0, 0, Inf, 0), 1, true, false),
@@ -33,12 +33,12 @@ public sealed class BadInputTests
         ["circle of a billion points"] = () => new Circle(Vector2.Zero, 1e6f).Draw(1e-3f, 0, 6),
     };
 
-    public static TheoryData<string> Names => [.. Cases.Keys];
+    public static TheoryData<string> Names => [.. cases.Keys];
 
     [Theory]
     [MemberData(nameof(Names))]
     public void Is_refused_with_an_argument_error(string name) =>
-        Assert.ThrowsAny<ArgumentException>(Cases[name]);
+        Assert.ThrowsAny<ArgumentException>(cases[name]);
 
     [Fact]
     public void A_circle_of_infinite_radius_is_refused_rather_than_drawn_forever() =>

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Orvane2.Geometry;
 using Orvane2.Engine;
+using Orvane2.Geometry;
 using static Orvane2.Game.Tests.Geometry.Shapes;
 
 namespace Orvane2.Game.Tests.Geometry;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Orvane2.Geometry;
 using Orvane2.Engine;
-using RoadPath = Orvane2.Geometry.Path;
+using Orvane2.Geometry;
 using static Orvane2.Game.Tests.Geometry.Shapes;
+using RoadPath = Orvane2.Geometry.Path;
 
 namespace Orvane2.Game.Tests.Geometry;
 

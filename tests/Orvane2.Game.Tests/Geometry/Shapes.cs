@@ -1,8 +1,8 @@
 using System.Numerics;
-using Orvane2.Geometry;
 using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
 using Orvane2.Engine.Rendering;
+using Orvane2.Geometry;
 
 namespace Orvane2.Game.Tests.Geometry;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Orvane2.Geometry;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
+using Orvane2.Geometry;
 using static Orvane2.Game.Tests.Geometry.Shapes;
 
 namespace Orvane2.Game.Tests.Geometry;

@@ -6,7 +6,7 @@ namespace Orvane2.Game.Tests.Modes;
 /// <summary>Dealing by weight from the frame's stream, picking, discarding, distributing and elixir income.</summary>
 public sealed class CardTests
 {
-    private static readonly FP W256 = FP.FromInt(256);
+    private static readonly FP w256 = FP.FromInt(256);
 
     [Fact]
     public void A_deal_gives_two_different_barracks_one_card_each_and_halves_their_weights()
@@ -18,7 +18,7 @@ public sealed class CardTests
         var dealt = seat.Barracks.Where(b => b.CardCount > 0).ToList();
         Assert.Equal(2, dealt.Count);
         Assert.All(dealt, b => Assert.Equal((1, FP.FromInt(128)), (b.CardCount, b.Weight)));
-        Assert.Equal(3, seat.Barracks.Count(b => b.CardCount == 0 && b.Weight == W256));
+        Assert.Equal(3, seat.Barracks.Count(b => b.CardCount == 0 && b.Weight == w256));
         Assert.Equal(2, kit.TakeEvents(OutputType.CardsAdded).Count);
 
         // A hand still showing is not dealt over: only the three without cards are candidates.

@@ -14,8 +14,8 @@ public sealed unsafe class PerkTests
     private const string Bot = "unit-bot";
     private const string Wolf = "unit-wolf";
     private const string Troll = "unit-troll";
-    private static readonly string[] Row = [Foot, Bow, Bot, Wolf, Troll];
-    private static readonly FP W256 = FP.FromInt(256);
+    private static readonly string[] row = [Foot, Bow, Bot, Wolf, Troll];
+    private static readonly FP w256 = FP.FromInt(256);
 
     /// <summary>Runs of the perks' effects: (effect, unit) in order.</summary>
     private readonly List<(string Effect, EntityRefUnit Unit)> runs = [];
@@ -38,7 +38,7 @@ public sealed unsafe class PerkTests
             men, machines, beasts, Unit(Foot, men), Unit(Bow, men), Unit(Bot, machines), Unit(Wolf, beasts), Unit(Troll, beasts),
             Probe("fx-men"), Probe("fx-beasts"), Probe("show-men"), .. perks,
         ]);
-        var seat = kit.WithBarracks(Row);
+        var seat = kit.WithBarracks(row);
         seat.Elixirs = 30;
         kit.TakeEvents();
         return kit;
@@ -53,7 +53,7 @@ public sealed unsafe class PerkTests
     {
         var seat = kit.Seat;
         seat.CanDealPerks = false;
-        seat.AddPerkToShop(perk.Id, perk.Cost, W256);
+        seat.AddPerkToShop(perk.Id, perk.Cost, w256);
         Assert.True(seat.IsPurchasable(perk));
         Assert.True(seat.PurchasePerk(perk.Id));
     }
@@ -61,7 +61,7 @@ public sealed unsafe class PerkTests
     private static (int Cost, FP Weight)[] Deck(PlayerStateWrapper seat, Perk perk) =>
         seat.DeckPerk.Take(seat.NumberOfDeckPerks).Where(e => e.PerkId == perk.Id).Select(e => (e.Cost, e.Weight)).ToArray();
 
-    private static readonly (int, FP)[] BackAtCost2 = [(2, FP.FromInt(32))];
+    private static readonly (int, FP)[] backAtCost2 = [(2, FP.FromInt(32))];
 
     public static TheoryData<string> Kinds =>
     [
@@ -123,7 +123,7 @@ public sealed unsafe class PerkTests
             case "bonus cards":
                 Assert.Equal([2, 0, 2, 0, 0], b.Select(x => x.CardCount));
                 Assert.Equal(1, seat.BonusCardTurns);
-                Assert.Equal(BackAtCost2, Deck(seat, perk));
+                Assert.Equal(backAtCost2, Deck(seat, perk));
                 Assert.False(seat.IsPurchasable(perk));
                 break;
             case "bonus cards, no hand":
@@ -131,7 +131,7 @@ public sealed unsafe class PerkTests
                 break;
             case "bonus elixirs":
                 Assert.Equal(3, seat.BonusElixirTurns);
-                Assert.Equal(BackAtCost2, Deck(seat, perk));
+                Assert.Equal(backAtCost2, Deck(seat, perk));
                 Assert.False(seat.IsPurchasable(perk));
                 break;
             case "even supply":
@@ -139,7 +139,7 @@ public sealed unsafe class PerkTests
                 var e = Assert.Single(events, x => x.Int0 == (sbyte)OutputType.CardsDistributed);
                 Assert.Equal(Id(kit, Troll), e.Int3);
                 Assert.Equal(Id(kit, Foot), (int)e.Int4);
-                Assert.Equal(BackAtCost2, Deck(seat, perk));
+                Assert.Equal(backAtCost2, Deck(seat, perk));
                 break;
             case "larger hand":
                 Assert.Equal(3, seat.HandSize);
@@ -156,7 +156,7 @@ public sealed unsafe class PerkTests
             case "random supply":
                 Assert.Equal(2, pips.Count(p => p == 1));
                 Assert.Equal(3, pips.Count(p => p == 0));
-                Assert.Equal(BackAtCost2, Deck(seat, perk));
+                Assert.Equal(backAtCost2, Deck(seat, perk));
                 break;
             case "random supply, more than barracks":
                 Assert.Equal([1, 1, 1, 1, 1], pips);
@@ -165,11 +165,11 @@ public sealed unsafe class PerkTests
                 Assert.Equal([0, 0, 0, 0, 0], pips);
                 Assert.Equal(30 - 2 + 1, seat.Elixirs);
                 Assert.False(seat.IsPurchasable(perk));
-                Assert.Equal(BackAtCost2, Deck(seat, perk));
+                Assert.Equal(backAtCost2, Deck(seat, perk));
                 break;
             default:
                 Assert.Equal([0, 0, 0, 3, 0], pips);
-                Assert.Equal(BackAtCost2, Deck(seat, perk));
+                Assert.Equal(backAtCost2, Deck(seat, perk));
                 break;
         }
     }
@@ -209,7 +209,7 @@ public sealed unsafe class PerkTests
         // Copies in the deck fill the shop up to its slots; once it has them all, no copy is drawn.
         for (int i = 0; i < 6; i++)
         {
-            seat.AddPerkToDeck(perk.Id, 1, W256);
+            seat.AddPerkToDeck(perk.Id, 1, w256);
         }
 
         seat.PerkShopSize = 3;
@@ -323,7 +323,7 @@ public sealed unsafe class PerkTests
             prices.Add(price);
             seat.NumberOfDeckPerks = 0;
             seat.CanDealPerks = false;
-            seat.AddPerkToShop(perk.Id, price, W256);
+            seat.AddPerkToShop(perk.Id, price, w256);
             Assert.True(seat.PurchasePerk(perk.Id));
             Assert.Equal(level + 1, barracks.StrengthLevel);
         }

@@ -24,7 +24,7 @@ internal sealed unsafe class ScriptKit : IDisposable
         castle.MaxEnergy = UnitKit.F(50);
         castle.InitialEnergy = UnitKit.F(20);
         castle.SpellSpecs = [new SpellSpecLink(AbilityKit.SpellA)];
-        Frame = UnitKit.NewFrame(AbilityKit.Abilities([castle, new Tag { Guid = "tag-castle", TagId = ActionData.kCastleUnitTagId }, .. extra]));
+        Frame = UnitKit.NewFrame(AbilityKit.Abilities([castle, new Tag { Guid = "tag-castle", TagId = ActionData.CastleUnitTagId }, .. extra]));
         State = new GameStateWrapper();
         State.Init(new StateContext { Frame = Frame, Units = new SimulationBattleUnits(new TestCatalogue()) }, 0, 0, 0);
         foreach (var seat in State.Player)

@@ -13,14 +13,14 @@ namespace Orvane2.Game.Tests.Modes;
 /// <summary>Level scripts: when triggers fire, what their conditions test and what each action does.</summary>
 public sealed unsafe class ScriptingTests
 {
-    private static readonly FP Sixteenth = FP.One / 16;
+    private static readonly FP sixteenth = FP.One / 16;
 
     private static ActionData Message(int index) => new() { Type = ActionType.ShowMessage, PlayerIndex = -1, Int0 = index };
 
     /// <summary>Polls the script at the end of each of that many ticks of 1/16 s; the (tick, message) of every message shown.</summary>
     private static List<(int Tick, int Message)> Poll(ScriptKit kit, TriggersData script, int ticks)
     {
-        kit.Frame.Global->DeltaTime = Sixteenth;
+        kit.Frame.Global->DeltaTime = sixteenth;
         kit.State.NumberOfTriggers = script.TriggerCount;
         var shown = new List<(int, int)>();
         for (int t = 1; t <= ticks; t++)
@@ -74,17 +74,20 @@ public sealed unsafe class ScriptingTests
     }
 
     public static IEnumerable<object[]> Conditions =>
-        ConditionCases.Keys.Select(name => new object[] { name, !name.StartsWith("not ", StringComparison.Ordinal) });
+        conditionCases.Keys.Select(name => new object[] { name, !name.StartsWith("not ", StringComparison.Ordinal) });
 
-    private static readonly Dictionary<string, (ConditionData Condition, Action<ScriptKit> Setup)> ConditionCases = new()
+    private static readonly Dictionary<string, (ConditionData Condition, Action<ScriptKit> Setup)> conditionCases = new()
     {
-        ["not none"] = (new() { Type = ConditionType.None }, _ => { }),
-        ["not an unknown type"] = (new() { Type = (ConditionType)99 }, _ => { }),
+        ["not none"] = (new() { Type = ConditionType.None }, _ => { }
+        ),
+        ["not an unknown type"] = (new() { Type = (ConditionType)99 }, _ => { }
+        ),
         ["game starting"] = (new() { Type = ConditionType.GameStarting }, k => k.State.Phase = GameStatePhase.Starting),
         ["not game starting once started"] = (new() { Type = ConditionType.GameStarting }, k => k.State.Phase = GameStatePhase.Started),
         ["wave 2 started"] = (new() { Type = ConditionType.WaveIndex, Int0 = 2 }, k => (k.State.Phase, k.State.WaveIndex) = (GameStatePhase.Started, 2)),
         ["not wave 2 while ending"] = (new() { Type = ConditionType.WaveIndex, Int0 = 2 }, k => (k.State.Phase, k.State.WaveIndex) = (GameStatePhase.Ending, 2)),
-        ["wave time 0 in the opening"] = (new() { Type = ConditionType.WaveTimeRemaining }, _ => { }),
+        ["wave time 0 in the opening"] = (new() { Type = ConditionType.WaveTimeRemaining }, _ => { }
+        ),
         ["not wave time 1 with 2 left"] = (new() { Type = ConditionType.WaveTimeRemaining, FP0 = FP.One }, k => k.State.WaveTimeRemaining = FP.FromInt(2)),
         ["any card pick"] = (new() { Type = ConditionType.SelectCards, PlayerIndex = 1 }, k => k.SetInput(1, (int)InputType.SelectCards, 12345)),
         ["the soldiers picked"] = (new() { Type = ConditionType.SelectCards, Link = Soldier }, k => k.SetInput(0, (int)InputType.SelectCards, k.Id(Soldier))),
@@ -107,7 +110,7 @@ public sealed unsafe class ScriptingTests
     public void A_condition_tests_the_phase_the_clock_a_seats_value_or_the_raw_input_of_its_player(string name, bool holds)
     {
         using var kit = new ScriptKit();
-        var (condition, setup) = ConditionCases[name];
+        var (condition, setup) = conditionCases[name];
         condition.SetResolved(kit.Frame.Assets.Find(condition.Link));
         setup(kit);
         Assert.Equal(holds, condition.Test(kit.State));
@@ -256,7 +259,7 @@ public sealed unsafe class ScriptingTests
         kit.Run(new ActionData { Type = ActionType.ApplyEffect, PlayerIndex = 0, Int0 = -1, Link = "fx" });
         Assert.Equal(2, seen.Count);
         seen.Seen.Clear();
-        kit.Run(new ActionData { Type = ActionType.ApplyEffect, PlayerIndex = -1, Int0 = ActionData.kCastleUnitTagId, Link = "fx" });
+        kit.Run(new ActionData { Type = ActionType.ApplyEffect, PlayerIndex = -1, Int0 = ActionData.CastleUnitTagId, Link = "fx" });
         Assert.Equal(2, seen.Count);
         Assert.DoesNotContain(seen.Seen, c => c.Target.Unit == soldier0->EntityRef || c.Target.Unit == soldier1->EntityRef);
         Assert.All(seen.Seen, c => Assert.Equal((c.Target.Unit, c.Source.Unit), (c.Origin, c.Target.Unit)));

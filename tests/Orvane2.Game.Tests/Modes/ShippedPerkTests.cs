@@ -8,7 +8,7 @@ namespace Orvane2.Game.Tests.Modes;
 /// <summary>The perks the game ships: every kind, each unit's own, the heroes' race perks and the levels' general ones.</summary>
 public sealed class ShippedPerkTests
 {
-    private static readonly string[] Heroes = ["Paladin", "Engineer", "Shaman"];
+    private static readonly string[] heroes = ["Paladin", "Engineer", "Shaman"];
 
     [Fact]
     public void Every_kind_ships_and_every_roster_unit_offers_its_own_perks_acting_on_its_own_kind_only()
@@ -20,7 +20,7 @@ public sealed class ShippedPerkTests
         Assert.All(perks.OfType<EffectPerk>(), p => Assert.NotEmpty(p.TagIds));
 
         var pool = assets.OfType<UnitPool>().Single();
-        var units = ShippedScripts.Roster.Where(c => !Heroes.Contains(c.Key)).Select(c => assets.Find<UnitSpec>(c.Value)!).ToList();
+        var units = ShippedScripts.Roster.Where(c => !heroes.Contains(c.Key)).Select(c => assets.Find<UnitSpec>(c.Value)!).ToList();
         foreach (UnitSpec unit in units)
         {
             var own = pool.GetUnitPerks(unit)!.OfType<Perk>().ToList();
@@ -31,7 +31,7 @@ public sealed class ShippedPerkTests
             Assert.Equal([unit], units.Where(u => stronger.GetEffectAppliedToUnit(u, out _)));
         }
 
-        foreach (string hero in Heroes)
+        foreach (string hero in heroes)
         {
             var spec = assets.Find<UnitSpec>(ShippedScripts.Roster[hero])!;
             var race = pool.GetUnitPerks(spec)!.OfType<TagUpgradePerk>().ToList();

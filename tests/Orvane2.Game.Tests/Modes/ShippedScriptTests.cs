@@ -6,8 +6,8 @@ using Orvane2.Lockstep.Sessions;
 using Orvane2.Modes;
 using Orvane2.Simulation;
 using GameStateWrapper = Orvane2.Level27.GameStateWrapper;
-using InputWord = Orvane2.BattleClient.InputWord;
 using InputType = Orvane2.Modes.InputType;
+using InputWord = Orvane2.BattleClient.InputWord;
 using ModeOutput = Orvane2.Level27.OutputType;
 using OutputType = Orvane2.Modes.OutputType;
 

@@ -8,7 +8,7 @@ namespace Orvane2.Game.Tests.Modes;
 /// <summary>The shipped perks and level scripts: in the whole shipped content, or read one by one for a fixture.</summary>
 internal static class ShippedScripts
 {
-    private static readonly Lazy<AssetDatabase> Content = new(BattleContent.LoadShipped);
+    private static readonly Lazy<AssetDatabase> content = new(BattleContent.LoadShipped);
 
     public static string Assets => Path.Combine(new EnginePaths().ContentRoot, "assets");
 
@@ -23,7 +23,7 @@ internal static class ShippedScripts
     public static Dictionary<string, string> Roster { get; } = ReadRoster();
 
     /// <summary>The whole shipped battle content, loaded and checked once.</summary>
-    public static AssetDatabase Load() => Content.Value;
+    public static AssetDatabase Load() => content.Value;
 
     /// <summary>One asset of a shipped file, read as the loader reads it, for a database built in code.</summary>
     public static T Read<T>(string file, string guid)

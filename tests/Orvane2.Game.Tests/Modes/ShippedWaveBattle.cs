@@ -19,7 +19,7 @@ internal sealed unsafe class ShippedWaveBattle : IDisposable
 {
     public const int Seats = 4;
 
-    private static readonly (string Hero, string[] Deck)[] Players =
+    private static readonly (string Hero, string[] Deck)[] players =
     [
         (OfflineBattle.LocalHero, OfflineBattle.LocalDeck),
         (OfflineBattle.OpponentHero, OfflineBattle.OpponentDeck),
@@ -64,7 +64,7 @@ internal sealed unsafe class ShippedWaveBattle : IDisposable
         State.Init(new StateContext { Frame = Session.VerifiedFrame }, 0, 0, 0);
         for (int p = 0; p < Seats; p++)
         {
-            ShippedBattle.SendRecordAndReady(Session, Assets, p, Players[p].Hero, Players[p].Deck, (p + 1) << 16);
+            ShippedBattle.SendRecordAndReady(Session, Assets, p, players[p].Hero, players[p].Deck, (p + 1) << 16);
             computers.Add(new ComputerSeat(p, input, Session, seed + p));
         }
     }

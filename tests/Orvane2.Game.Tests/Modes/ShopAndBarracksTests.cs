@@ -6,7 +6,7 @@ namespace Orvane2.Game.Tests.Modes;
 /// <summary>Row order, the perk shop drawn from the weighted deck and bought with elixirs, spells and emotes.</summary>
 public sealed class ShopAndBarracksTests
 {
-    private static readonly FP W256 = FP.FromInt(256);
+    private static readonly FP w256 = FP.FromInt(256);
 
     private static Perk[] Perks(int count) =>
         Enumerable.Range(0, count).Select(i => new Perk { Guid = $"perk-{i}", Cost = 3 }).ToArray();
@@ -19,7 +19,7 @@ public sealed class ShopAndBarracksTests
         seat.Mode = mode;
         foreach (var perk in perks)
         {
-            seat.AddPerkToDeck(perk.Id, perk.Cost, W256);
+            seat.AddPerkToDeck(perk.Id, perk.Cost, w256);
         }
 
         kit.TakeEvents();

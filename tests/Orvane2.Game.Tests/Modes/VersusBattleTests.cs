@@ -293,7 +293,9 @@ public sealed unsafe class VersusBattleTests : IDisposable
         pike.Tags = [new TagLink("tag-pike")];
         var perk = new StrongerUnitPerk
         {
-            Guid = "perk-strong", Cost = 1, Unit = pike.Guid,
+            Guid = "perk-strong",
+            Cost = 1,
+            Unit = pike.Guid,
             Effects = [new TagEffectTuple { Tag = "tag-pike", Effect = "fx-double" }],
         };
         var doubled = new UnitStatsEffect { Guid = "fx-double", Properties = new() { MaxLife = new() { Scale = FP.FromInt(2) } } };

@@ -158,7 +158,7 @@ internal sealed class VersusKit : IDisposable
         var scout = Fighter(Scout, life: 6, damage: 1);
         return
         [
-            new Tag { Guid = "tag-castle", TagId = Orvane2.Level27.GameSystemImpl.kCastleUnitTagId },
+            new Tag { Guid = "tag-castle", TagId = Orvane2.Level27.GameSystemImpl.CastleUnitTagId },
             .. Combat(),
             new Tag { Guid = "tag-call", TagId = 3 },
             new EffectSpell

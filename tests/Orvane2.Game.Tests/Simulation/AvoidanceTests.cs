@@ -6,7 +6,7 @@ namespace Orvane2.Game.Tests.Simulation;
 
 public sealed unsafe class AvoidanceTests
 {
-    private static readonly FP Speed = FP.FromInt(2);
+    private static readonly FP speed = FP.FromInt(2);
 
     private static FP F(double value) => FP.FromRaw((long)Math.Round(value * FP.OneRaw));
 
@@ -17,7 +17,7 @@ public sealed unsafe class AvoidanceTests
         Unit* unit = frame.CreateUnit();
         unit->Transform2D.Position = position;
         unit->Fields.State = UnitState.Moving;
-        unit->Fields.Stats.MoveSpeed = Speed;
+        unit->Fields.Stats.MoveSpeed = speed;
         unit->Mover.Enable = 1;
         unit->Mover.EnableCollision = 1;
         unit->Mover.Radius = FP.Half;
@@ -63,9 +63,9 @@ public sealed unsafe class AvoidanceTests
         // The idle unit lies a little north, so the south (clockwise) edge is nearer to east.
         Assert.True(velocity.Y < FP.Zero, $"{velocity}");
         Assert.True(velocity.X > FP.Zero, $"{velocity}");
-        Assert.True(FPMath.Abs(velocity.Magnitude - Speed) < F(0.01), $"{velocity.Magnitude}");
+        Assert.True(FPMath.Abs(velocity.Magnitude - speed) < F(0.01), $"{velocity.Magnitude}");
         AvoidanceSystem.CircleCone(idle->Transform2D.Position, FP.One, out var cone);
-        AssertNear(cone.FromDirection * Speed, velocity);
+        AssertNear(cone.FromDirection * speed, velocity);
     }
 
     [Theory]
@@ -113,7 +113,7 @@ public sealed unsafe class AvoidanceTests
         Near(unit, other);
 
         FPVector2 velocity = Avoid(frame, unit);
-        AssertNear(new FPVector2(FP.Zero, Speed), velocity);
+        AssertNear(new FPVector2(FP.Zero, speed), velocity);
     }
 
     [Fact]
@@ -165,10 +165,10 @@ public sealed unsafe class AvoidanceTests
         Unit* unit = Walker(frame, new FPVector2(F(1.5) + FP.FromRaw(10), F(0.5)), FPVector2.Zero, V(-2, 0));
         unit->Mover.Obstacles(0) = box->EntityRef;
         unit->Mover.ObstacleCount = 1;
-        Assert.Equal(new FPVector2(FP.Zero, Speed), Avoid(frame, unit));
+        Assert.Equal(new FPVector2(FP.Zero, speed), Avoid(frame, unit));
 
         unit->Mover.NewVelocity = V(-2, -0.1);
-        Assert.Equal(new FPVector2(FP.Zero, -Speed), Avoid(frame, unit));
+        Assert.Equal(new FPVector2(FP.Zero, -speed), Avoid(frame, unit));
     }
 
     public static TheoryData<double, double> BoxSides => new()

@@ -15,17 +15,17 @@ namespace Orvane2.Game.Tests.Simulation;
 public sealed class ComponentFieldTests
 {
     /// <summary>The slot kinds whose fields are the frame's component records.</summary>
-    private static readonly Type[] Slots = [typeof(Unit), typeof(Effector), typeof(Obstacle), typeof(Item)];
+    private static readonly Type[] slots = [typeof(Unit), typeof(Effector), typeof(Obstacle), typeof(Item)];
 
     public static TheoryData<string> Components =>
-        [.. Slots.SelectMany(s => s.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        [.. slots.SelectMany(s => s.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
             .Select(f => f.FieldType).Distinct().Select(t => t.FullName!)];
 
     [Theory]
     [MemberData(nameof(Components))]
     public void Every_field_is_in_the_byte_form_the_hash_and_the_equality(string typeName)
     {
-        var type = Slots.SelectMany(s => s.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        var type = slots.SelectMany(s => s.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
             .Select(f => f.FieldType).First(t => t.FullName == typeName);
         var leaves = new List<Leaf>();
         Collect(type, 0, type.Name, leaves);

@@ -187,8 +187,14 @@ public sealed unsafe class EffectTests : IDisposable
             new() { Filter = new FilterLink(filter), Effect = E(effect) };
         static SearchEffect Search(string guid, double angle = 0, int max = 0, bool exclude = false, bool sorted = true) => new()
         {
-            Guid = guid, Range = F(2), Angle = F(angle), MaxTargets = max, ExcludeCenter = exclude,
-            Sorter = new SorterLink(sorted ? "sorter-near" : null), Filter = new FilterLink("filter-alive"), Effect = E("probe-a"),
+            Guid = guid,
+            Range = F(2),
+            Angle = F(angle),
+            MaxTargets = max,
+            ExcludeCenter = exclude,
+            Sorter = new SorterLink(sorted ? "sorter-near" : null),
+            Filter = new FilterLink("filter-alive"),
+            Effect = E("probe-a"),
         };
 
         return

@@ -83,7 +83,7 @@ public sealed unsafe class EffectorTests : IDisposable
         var probe = new ProbeSpec { Guid = "probe", CreateEffect = new("fx-created") };
         var spawner = new CreateEffectorEffect { Guid = "fx-spawn", EffectorSpec = new("probe") };
         using var frame = NewFrame(Abilities(probe, created, spawner));
-        for (int i = 0; i < Effector.MAX_COUNT; i++)
+        for (int i = 0; i < Effector.MaxCount; i++)
         {
             spawner.Execute(frame, At(i));
         }
@@ -91,7 +91,7 @@ public sealed unsafe class EffectorTests : IDisposable
         probe.Log.Clear();
         spawner.Execute(frame, At(-1));
 
-        Assert.Equal(Effector.MAX_COUNT, created.Count);
+        Assert.Equal(Effector.MaxCount, created.Count);
         Assert.Empty(probe.Log);
     }
 

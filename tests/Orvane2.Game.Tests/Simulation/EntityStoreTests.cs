@@ -11,7 +11,7 @@ public sealed unsafe class EntityStoreTests
         var recorder = new SignalRecorder();
         using var frame = SimulationKit.NewFrame(recorder);
         var units = new List<EntityRefUnit>();
-        for (int i = 0; i < Unit.MAX_COUNT; i++)
+        for (int i = 0; i < Unit.MaxCount; i++)
         {
             units.Add(frame.CreateUnit()->EntityRef);
         }
@@ -30,14 +30,14 @@ public sealed unsafe class EntityStoreTests
         Assert.Equal(victim.Version + 2, reborn->EntityRef.Version);
         Assert.True(frame.GetUnit(victim) == null);
         Assert.True(frame.GetUnit(reborn->EntityRef) == reborn);
-        Assert.Equal(Unit.MAX_COUNT, frame.GetHeader(EntityTypes.Unit)->Count);
+        Assert.Equal(Unit.MaxCount, frame.GetHeader(EntityTypes.Unit)->Count);
     }
 
     [Theory]
-    [InlineData(EntityTypes.Unit, Unit.MAX_COUNT)]
-    [InlineData(EntityTypes.Effector, Effector.MAX_COUNT)]
-    [InlineData(EntityTypes.Obstacle, Obstacle.MAX_COUNT)]
-    [InlineData(EntityTypes.Item, Item.MAX_COUNT)]
+    [InlineData(EntityTypes.Unit, Unit.MaxCount)]
+    [InlineData(EntityTypes.Effector, Effector.MaxCount)]
+    [InlineData(EntityTypes.Obstacle, Obstacle.MaxCount)]
+    [InlineData(EntityTypes.Item, Item.MaxCount)]
     public void Each_pool_holds_exactly_its_slot_count(EntityTypes type, int capacity)
     {
         using var frame = SimulationKit.NewFrame();

@@ -33,7 +33,7 @@ public sealed unsafe class FrameSerializationTests : IDisposable
         Assert.False(System.Runtime.CompilerServices.RuntimeHelpers.IsReferenceOrContainsReferences<_entities_>());
         using var frame = SimulationKit.NewFrame();
         Assert.True((nint)frame.GetSlot(EntityTypes.Unit, 0) == (nint)frame.EntityBlock);
-        Assert.True((byte*)frame.GetSlot(EntityTypes.Item, Item.MAX_COUNT - 1) + sizeof(Item) == (byte*)&frame.EntityBlock->UnitHeader);
+        Assert.True((byte*)frame.GetSlot(EntityTypes.Item, Item.MaxCount - 1) + sizeof(Item) == (byte*)&frame.EntityBlock->UnitHeader);
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public sealed unsafe class FrameSerializationTests : IDisposable
 
         // A slot past the count that something wrote into anyway still counts as it is.
         ((Unit*)frame.GetSlot(EntityTypes.Unit, 300))->Transform2D.Position = new FPVector2(FP.One, FP.One);
-        ((Effector*)frame.GetSlot(EntityTypes.Effector, Effector.MAX_COUNT - 1))->Transform3D.Position = new FPVector3(FP.One, FP.One, FP.One);
+        ((Effector*)frame.GetSlot(EntityTypes.Effector, Effector.MaxCount - 1))->Transform3D.Position = new FPVector3(FP.One, FP.One, FP.One);
         AssertWholeBlocks(frame);
 
         using var bare = new Frame();

@@ -13,11 +13,11 @@ public sealed unsafe class GameStateTests
         state.BitData.Set(32);
         state.BitData.Set(33);
         state.BitData.Set(34);
-        Assert.Equal(0b111u, state.BitData.bits[1]);
+        Assert.Equal(0b111u, state.BitData.Bits[1]);
 
         state.BitData.Clear(33);
 
-        Assert.Equal(0b101u, state.BitData.bits[1]);
+        Assert.Equal(0b101u, state.BitData.Bits[1]);
         Assert.False(state.BitData.IsSet(33));
         Assert.True(state.BitData.IsSet(34));
     }

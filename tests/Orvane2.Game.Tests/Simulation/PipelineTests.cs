@@ -60,7 +60,7 @@ public sealed unsafe class PipelineTests : IDisposable
         var frame = session.VerifiedFrame;
 
         var xs = new List<int>();
-        for (int i = 0; i < Obstacle.MAX_COUNT; i++)
+        for (int i = 0; i < Obstacle.MaxCount; i++)
         {
             var obstacle = frame.GetSlot(EntityTypes.Obstacle, i)->CastToObstacle();
             Assert.Equal(EntityFlags.Active, obstacle->Entity.Flags);

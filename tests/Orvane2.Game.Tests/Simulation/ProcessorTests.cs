@@ -7,7 +7,7 @@ namespace Orvane2.Game.Tests.Simulation;
 
 public sealed unsafe class ProcessorTests : IDisposable
 {
-    private static readonly TaskData GuardHome = TaskData.Guard(Poi.FromPosition(V(-1, 0)));
+    private static readonly TaskData guardHome = TaskData.Guard(Poi.FromPosition(V(-1, 0)));
 
     public void Dispose() => GameSystem.Impl = null;
 
@@ -16,7 +16,7 @@ public sealed unsafe class ProcessorTests : IDisposable
     {
         var processor = default(Processor);
         var move = TaskData.Move(Poi.FromPosition(V(5, 5)));
-        processor.PushTask(GuardHome);
+        processor.PushTask(guardHome);
         processor.PushTask(move);
 
         processor.PopTask();
@@ -39,7 +39,7 @@ public sealed unsafe class ProcessorTests : IDisposable
         Tick(frame);
         Assert.Equal((TaskType.Guard, V(-1, 0), UnitState.Idle), (unit->Processor.Task.Type, unit->Processor.Task.Target.Position, unit->Fields.State));
 
-        Order(unit, GuardHome, TaskData.Move(Poi.FromPosition(V(1, 0))));
+        Order(unit, guardHome, TaskData.Move(Poi.FromPosition(V(1, 0))));
         int ticks = 0;
         while (unit->Processor.Task.Type != TaskType.Guard || ticks == 0)
         {
@@ -66,7 +66,7 @@ public sealed unsafe class ProcessorTests : IDisposable
     {
         using var frame = NewFrame(Assets());
         Unit* unit = Spawn(frame, Soldier, FPVector2.Zero);
-        Order(unit, GuardHome, TaskData.Stop(Dt * dts));
+        Order(unit, guardHome, TaskData.Stop(Dt * dts));
 
         for (int i = 1; i < updates; i++)
         {
@@ -84,7 +84,7 @@ public sealed unsafe class ProcessorTests : IDisposable
     {
         using var frame = NewFrame(Assets());
         Unit* unit = Spawn(frame, Soldier, FPVector2.Zero);
-        Order(unit, GuardHome, TaskData.Stop(FP.FromInt(10)));
+        Order(unit, guardHome, TaskData.Stop(FP.FromInt(10)));
         Tick(frame);
         Assert.Equal(BodyStatus.None, unit->DynamicBody.Status);
 
@@ -116,7 +116,7 @@ public sealed unsafe class ProcessorTests : IDisposable
     {
         using var frame = NewFrame(Assets());
         Unit* tower = Spawn(frame, Tower, FPVector2.Zero);
-        Order(tower, GuardHome, TaskData.Move(Poi.FromPosition(V(3, 0))));
+        Order(tower, guardHome, TaskData.Move(Poi.FromPosition(V(3, 0))));
 
         Tick(frame, 90);
 
@@ -129,7 +129,7 @@ public sealed unsafe class ProcessorTests : IDisposable
         using var frame = NewFrame(Assets());
         Unit* leader = Spawn(frame, Soldier, V(4, 0), team: 2);
         Unit* follower = Spawn(frame, Soldier, V(0, 0));
-        Order(follower, GuardHome, TaskData.Move(Poi.FromUnit(leader->EntityRef)));
+        Order(follower, guardHome, TaskData.Move(Poi.FromUnit(leader->EntityRef)));
         Tick(frame);
 
         leader->Transform2D.Position = V(4, 4);

@@ -8,7 +8,7 @@ namespace Orvane2.Game.Tests.Simulation;
 
 public sealed class RecordTests
 {
-    private static readonly AssetDatabase Assets = SimulationKit.Assets();
+    private static readonly AssetDatabase assets = SimulationKit.Assets();
 
     [Theory]
     [InlineData(7, 1, 0, 0, 0x107UL)]
@@ -49,9 +49,9 @@ public sealed class RecordTests
     [Fact]
     public void A_player_record_with_empty_lists_is_three_zero_counts()
     {
-        byte[] bytes = RuntimePlayer.ToByteArray(new RuntimePlayer(), Assets);
+        byte[] bytes = RuntimePlayer.ToByteArray(new RuntimePlayer(), assets);
         Assert.Equal(new byte[3], bytes);
-        var back = RuntimePlayer.FromByteArray(bytes, Assets);
+        var back = RuntimePlayer.FromByteArray(bytes, assets);
         Assert.Empty(back.IntData);
         Assert.Empty(back.FPData);
         Assert.Empty(back.LinkData);
@@ -66,7 +66,7 @@ public sealed class RecordTests
             FPData = [FP.Half, FP.FromRaw(-1)],
             LinkData = [new AssetLink(SimulationKit.MapGuid), new AssetLink(SimulationKit.UnitAssetGuid), new AssetLink(SimulationKit.ConfigGuid)],
         };
-        byte[] bytes = RuntimePlayer.ToByteArray(record, Assets);
+        byte[] bytes = RuntimePlayer.ToByteArray(record, assets);
 
         var reader = AssetDatabase.FromAssets([new Map { Guid = SimulationKit.MapGuid }, new SimulationConfig { Guid = SimulationKit.ConfigGuid }]);
         var back = RuntimePlayer.FromByteArray(bytes, reader);
@@ -91,19 +91,19 @@ public sealed class RecordTests
             default: record.LinkData = [.. Enumerable.Repeat(new AssetLink(SimulationKit.MapGuid), 128)]; break;
         }
 
-        var error = Assert.Throws<ArgumentException>(() => RuntimePlayer.ToByteArray(record, Assets));
+        var error = Assert.Throws<ArgumentException>(() => RuntimePlayer.ToByteArray(record, assets));
         Assert.Contains($"RuntimePlayer.{list} has 128 entries", error.Message);
         Assert.Contains("at most 127", error.Message);
 
         record = new RuntimePlayer { IntData = [.. Enumerable.Range(0, 127)] };
-        Assert.Equal(127, RuntimePlayer.FromByteArray(RuntimePlayer.ToByteArray(record, Assets), Assets).IntData.Count);
+        Assert.Equal(127, RuntimePlayer.FromByteArray(RuntimePlayer.ToByteArray(record, assets), assets).IntData.Count);
     }
 
     [Fact]
     public void A_link_to_no_asset_cannot_be_written()
     {
         var record = new RuntimePlayer { LinkData = [new AssetLink("nowhere")] };
-        var error = Assert.Throws<ArgumentException>(() => RuntimePlayer.ToByteArray(record, Assets));
+        var error = Assert.Throws<ArgumentException>(() => RuntimePlayer.ToByteArray(record, assets));
         Assert.Contains("RuntimePlayer.LinkData[0] links to 'nowhere'", error.Message);
     }
 
@@ -111,8 +111,8 @@ public sealed class RecordTests
     public void A_start_record_round_trips_and_a_missing_map_is_one_bit()
     {
         var config = new RuntimeConfig { Seed = -3, SimulationConfig = new AssetLink(SimulationKit.ConfigGuid), RecordingFlags = RecordingFlags.Input, IntData = [4] };
-        byte[] bytes = RuntimeConfig.ToByteArray(config, Assets);
-        var back = RuntimeConfig.FromByteArray(bytes, Assets);
+        byte[] bytes = RuntimeConfig.ToByteArray(config, assets);
+        var back = RuntimeConfig.FromByteArray(bytes, assets);
 
         Assert.Equal(-3, back.Seed);
         Assert.True(back.Map.IsEmpty);

@@ -69,19 +69,19 @@ public sealed unsafe class SpawningEffectTests : IDisposable
         summon.Execute(frame, context);
         Assert.Equal(6, Units(frame).Count);
 
-        while (Units(frame).Count < Unit.MAX_COUNT - 2)
+        while (Units(frame).Count < Unit.MaxCount - 2)
         {
             Spawn(frame, Soldier, V(-5, -5));
         }
 
         summon.Execute(frame, context);
-        Assert.Equal(Unit.MAX_COUNT, Units(frame).Count);
+        Assert.Equal(Unit.MaxCount, Units(frame).Count);
 
         frame.DestroyUnit(aim);
         frame.DestroyUnit(Units(frame)[^1].Value);
         SimulationKit.EndTick(frame);
         summon.Execute(frame, context);
-        Assert.Equal(Unit.MAX_COUNT - 2, Units(frame).Count);
+        Assert.Equal(Unit.MaxCount - 2, Units(frame).Count);
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public sealed unsafe class SpawningEffectTests : IDisposable
 
         int count = 0;
         bool firstAtFacing = false;
-        for (int i = 0; i < Item.MAX_COUNT; i++)
+        for (int i = 0; i < Item.MaxCount; i++)
         {
             Item* it = (Item*)frame.GetSlot(EntityTypes.Item, i);
             if ((it->Entity._flags & EntityFlags.Active) != 0)
@@ -106,7 +106,7 @@ public sealed unsafe class SpawningEffectTests : IDisposable
             }
         }
 
-        Assert.Equal(Item.MAX_COUNT, count);
+        Assert.Equal(Item.MaxCount, count);
         Assert.True(firstAtFacing);
     }
 

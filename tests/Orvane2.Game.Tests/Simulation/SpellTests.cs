@@ -318,8 +318,14 @@ public sealed unsafe class SpellTests : IDisposable
         mage.SpellSpecs = [new SpellSpecLink("spell-basic"), new SpellSpecLink("spell-volley")];
         static EffectSpell Spell(string guid, string tag) => new()
         {
-            Guid = guid, Tag = new TagLink(tag), AutoCast = true, SearchRange = F(8), CastRange = F(1), Duration = F(1.2),
-            Filter = new FilterLink(ArmyKit.Enemies), Sorter = new SorterLink(ArmyKit.Nearest),
+            Guid = guid,
+            Tag = new TagLink(tag),
+            AutoCast = true,
+            SearchRange = F(8),
+            CastRange = F(1),
+            Duration = F(1.2),
+            Filter = new FilterLink(ArmyKit.Enemies),
+            Sorter = new SorterLink(ArmyKit.Nearest),
         };
 
         var basic = Spell("spell-basic", ArmyKit.AttackTag);

@@ -164,13 +164,13 @@ public sealed unsafe class UnitSpecTests : IDisposable
     public void A_full_unit_pool_creates_nothing()
     {
         using var frame = NewFrame(Assets());
-        for (int i = 0; i < Unit.MAX_COUNT; i++)
+        for (int i = 0; i < Unit.MaxCount; i++)
         {
             Assert.True(Spawn(frame, Soldier, FPVector2.Zero) != null);
         }
 
         Assert.True(Spawn(frame, Soldier, FPVector2.Zero) == null);
-        Assert.Equal(Unit.MAX_COUNT, frame.GetHeader(EntityTypes.Unit)->Count);
+        Assert.Equal(Unit.MaxCount, frame.GetHeader(EntityTypes.Unit)->Count);
     }
 
     /// <summary>Writes down the unit hooks a test cares about.</summary>

@@ -52,8 +52,18 @@ public sealed class UnitStatsTests
     {
         var spec = new UnitSpec
         {
-            MaxLife = 1, LifeRegen = 2, MaxShield = 3, ShieldRegen = 4, MaxEnergy = 5, EnergyRegen = 6, NormalDamage = 7,
-            SpecialDamage = 8, Resistance = 9, Penetration = 10, CastSpeed = 11, MoveSpeed = 12,
+            MaxLife = 1,
+            LifeRegen = 2,
+            MaxShield = 3,
+            ShieldRegen = 4,
+            MaxEnergy = 5,
+            EnergyRegen = 6,
+            NormalDamage = 7,
+            SpecialDamage = 8,
+            Resistance = 9,
+            Penetration = 10,
+            CastSpeed = 11,
+            MoveSpeed = 12,
         };
         var stats = default(UnitStats);
         stats.Init(spec);

@@ -9,7 +9,7 @@ public sealed class AssetDatabaseTests
     private const string Tag = "0c1d5a3e-0000-4000-8000-000000000003";
     private const string Unit = "0c1d5a3e-0000-4000-8000-000000000010";
 
-    private static readonly string FixtureFolder = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Assets");
+    private static readonly string fixtureFolder = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Assets");
 
     private static AssetTypeRegistry Types()
     {
@@ -23,7 +23,7 @@ public sealed class AssetDatabaseTests
     [Fact]
     public void LoadsAFolderAndResolvesLinksOnceEverythingIsLoaded()
     {
-        AssetDatabase db = AssetDatabase.LoadFolder(FixtureFolder, Types());
+        AssetDatabase db = AssetDatabase.LoadFolder(fixtureFolder, Types());
 
         Assert.Equal(4, db.Count);
         var first = db.Find<SampleEffect>(Effect1)!;
@@ -154,7 +154,7 @@ public sealed class AssetDatabaseTests
     [Fact]
     public void MissingFolderIsAClearError()
     {
-        var e = Assert.Throws<AssetLoadException>(() => AssetDatabase.LoadFolder(Path.Combine(FixtureFolder, "absent"), Types()));
+        var e = Assert.Throws<AssetLoadException>(() => AssetDatabase.LoadFolder(Path.Combine(fixtureFolder, "absent"), Types()));
         Assert.Contains("does not exist", e.Message);
     }
 }

@@ -8,29 +8,29 @@ public sealed class OverlapQueryTests : IDisposable
     private const int Obstacle = 3;
     private const int Item = 4;
 
-    private readonly TestBodies _bodies = new();
-    private readonly PhysicsScene2D _scene = new();
+    private readonly TestBodies bodies = new();
+    private readonly PhysicsScene2D scene = new();
 
     public OverlapQueryTests()
     {
         // Added out of hit order on purpose: the order of the entries must not leak into the results.
-        _bodies.Add(Unit, 5, V("0", "0"), FP.Zero, Layered(DynamicBody.CreateKinematic(Shape2D.Circle(F("0.5"))), 4));
-        _bodies.Add(Item, 0, V("-1", "0"), FP.Zero, Trigger(Layered(DynamicBody.CreateKinematic(Shape2D.Circle(F("0.25"))), 4)));
-        _bodies.Add(Unit, 2, V("1.5", "0"), FP.Zero, Layered(DynamicBody.CreateKinematic(Shape2D.Circle(F("0.5"))), 5));
-        _bodies.Add(Unit, 9, V("3", "0"), FP.Zero, Layered(DynamicBody.CreateKinematic(Shape2D.Circle(F("0.5"))), 8));
-        _bodies.Add(Obstacle, 0, V("0", "3"), FP.Zero, DynamicBody.CreateKinematic(Shape2D.Box(V("1", "0.5"))));
-        _bodies.Add(Obstacle, 1, V("5", "5"), FP.PiOver4, DynamicBody.CreateKinematic(Shape2D.Box(V("2", "0.25"))));
+        bodies.Add(Unit, 5, V("0", "0"), FP.Zero, Layered(DynamicBody.CreateKinematic(Shape2D.Circle(F("0.5"))), 4));
+        bodies.Add(Item, 0, V("-1", "0"), FP.Zero, Trigger(Layered(DynamicBody.CreateKinematic(Shape2D.Circle(F("0.25"))), 4)));
+        bodies.Add(Unit, 2, V("1.5", "0"), FP.Zero, Layered(DynamicBody.CreateKinematic(Shape2D.Circle(F("0.5"))), 5));
+        bodies.Add(Unit, 9, V("3", "0"), FP.Zero, Layered(DynamicBody.CreateKinematic(Shape2D.Circle(F("0.5"))), 8));
+        bodies.Add(Obstacle, 0, V("0", "3"), FP.Zero, DynamicBody.CreateKinematic(Shape2D.Box(V("1", "0.5"))));
+        bodies.Add(Obstacle, 1, V("5", "5"), FP.PiOver4, DynamicBody.CreateKinematic(Shape2D.Box(V("2", "0.25"))));
 
         var stopped = DynamicBody.CreateKinematic(Shape2D.Circle(F("0.5")));
         stopped.Status = BodyStatus.None;
-        _bodies.Add(Unit, 7, V("0", "0"), FP.Zero, stopped);
+        bodies.Add(Unit, 7, V("0", "0"), FP.Zero, stopped);
 
-        _bodies.Add(Unit, 11, V("0", "0"), FP.Zero, Layered(DynamicBody.CreateKinematic(Shape2D.Circle(F("0.5"))), 32));
+        bodies.Add(Unit, 11, V("0", "0"), FP.Zero, Layered(DynamicBody.CreateKinematic(Shape2D.Circle(F("0.5"))), 32));
 
-        _scene.Build(_bodies.Span, PhysicsSettings.CreateDefault());
+        scene.Build(bodies.Span, PhysicsSettings.CreateDefault());
     }
 
-    public void Dispose() => _bodies.Dispose();
+    public void Dispose() => bodies.Dispose();
 
     public static TheoryData<string, string, string, string, int, string> CircleCases => new()
     {
@@ -51,7 +51,7 @@ public sealed class OverlapQueryTests : IDisposable
     public void Circle_query_returns_hits_in_kind_then_index_order(string name, string x, string y, string radius, int mask, string expected)
     {
         Span<EntityHandle> hits = stackalloc EntityHandle[16];
-        int count = _scene.OverlapCircle(V(x, y), F(radius), mask, hits);
+        int count = scene.OverlapCircle(V(x, y), F(radius), mask, hits);
         Assert.True(expected == Describe(hits[..count]), $"{name}: got \"{Describe(hits[..count])}\"");
     }
 
@@ -70,7 +70,7 @@ public sealed class OverlapQueryTests : IDisposable
     public void Box_query_honours_its_rotation_and_the_bodies_rotation(string name, string x, string y, string ex, string ey, string rotation, string expected)
     {
         Span<EntityHandle> hits = stackalloc EntityHandle[16];
-        int count = _scene.OverlapBox(V(x, y), V(ex, ey), F(rotation), -1, hits);
+        int count = scene.OverlapBox(V(x, y), V(ex, ey), F(rotation), -1, hits);
         Assert.True(expected == Describe(hits[..count]), $"{name}: got \"{Describe(hits[..count])}\"");
     }
 
@@ -78,7 +78,7 @@ public sealed class OverlapQueryTests : IDisposable
     public void A_short_buffer_keeps_the_first_hits_in_order()
     {
         Span<EntityHandle> hits = stackalloc EntityHandle[2];
-        int count = _scene.OverlapCircle(V("0", "0"), F("100"), -1, hits);
+        int count = scene.OverlapCircle(V("0", "0"), F("100"), -1, hits);
         Assert.Equal("1:2 1:5", Describe(hits[..count]));
     }
 
@@ -86,12 +86,12 @@ public sealed class OverlapQueryTests : IDisposable
     public void Queries_see_bodies_as_of_the_last_build()
     {
         Span<EntityHandle> hits = stackalloc EntityHandle[16];
-        _bodies.Transform(0).Position = V("-20", "-20");
-        Assert.Equal("1:5", Describe(hits[.._scene.OverlapCircle(V("0", "0"), F("0.1"), -1, hits)]));
+        bodies.Transform(0).Position = V("-20", "-20");
+        Assert.Equal("1:5", Describe(hits[..scene.OverlapCircle(V("0", "0"), F("0.1"), -1, hits)]));
 
-        _scene.Build(_bodies.Span, PhysicsSettings.CreateDefault());
-        Assert.Equal("", Describe(hits[.._scene.OverlapCircle(V("0", "0"), F("0.1"), -1, hits)]));
-        Assert.Equal("1:5", Describe(hits[.._scene.OverlapCircle(V("-20", "-20"), F("0.1"), -1, hits)]));
+        scene.Build(bodies.Span, PhysicsSettings.CreateDefault());
+        Assert.Equal("", Describe(hits[..scene.OverlapCircle(V("0", "0"), F("0.1"), -1, hits)]));
+        Assert.Equal("1:5", Describe(hits[..scene.OverlapCircle(V("-20", "-20"), F("0.1"), -1, hits)]));
     }
 
     internal static FP F(string text) => FP.Parse(text);

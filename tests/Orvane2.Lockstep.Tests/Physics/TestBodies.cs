@@ -6,16 +6,16 @@ namespace Orvane2.Lockstep.Tests.Physics;
 /// <summary>Bodies in native memory, as the frame keeps them, with the entry list the scene reads.</summary>
 internal sealed unsafe class TestBodies : IDisposable
 {
-    private readonly int _capacity;
-    private readonly Transform2D* _transforms;
-    private readonly DynamicBody* _bodies;
-    private int _count;
+    private readonly int capacity;
+    private readonly Transform2D* transforms;
+    private readonly DynamicBody* bodies;
+    private int count;
 
     public TestBodies(int capacity = 64)
     {
-        _capacity = capacity;
-        _transforms = (Transform2D*)NativeMemory.AllocZeroed((nuint)capacity, (nuint)sizeof(Transform2D));
-        _bodies = (DynamicBody*)NativeMemory.AllocZeroed((nuint)capacity, (nuint)sizeof(DynamicBody));
+        this.capacity = capacity;
+        transforms = (Transform2D*)NativeMemory.AllocZeroed((nuint)capacity, (nuint)sizeof(Transform2D));
+        bodies = (DynamicBody*)NativeMemory.AllocZeroed((nuint)capacity, (nuint)sizeof(DynamicBody));
     }
 
     public PhysicsBodyList List { get; } = new();
@@ -25,30 +25,30 @@ internal sealed unsafe class TestBodies : IDisposable
     /// <summary>Adds a body and returns its slot in this list.</summary>
     public int Add(int kind, int index, FPVector2 position, FP rotation, DynamicBody body)
     {
-        if (_count == _capacity)
+        if (count == capacity)
         {
             throw new InvalidOperationException("test body list is full");
         }
 
-        int slot = _count++;
-        _transforms[slot] = new Transform2D(position, rotation);
-        _bodies[slot] = body;
-        List.Add(new EntityHandle(index, 2, kind), &_transforms[slot], &_bodies[slot]);
+        int slot = count++;
+        transforms[slot] = new Transform2D(position, rotation);
+        bodies[slot] = body;
+        List.Add(new EntityHandle(index, 2, kind), &transforms[slot], &bodies[slot]);
         return slot;
     }
 
-    public ref Transform2D Transform(int slot) => ref _transforms[slot];
+    public ref Transform2D Transform(int slot) => ref transforms[slot];
 
-    public ref DynamicBody Body(int slot) => ref _bodies[slot];
+    public ref DynamicBody Body(int slot) => ref bodies[slot];
 
     /// <summary>The raw bytes of every transform and body, to compare two runs.</summary>
     public byte[] Snapshot()
     {
-        var bytes = new byte[_count * (sizeof(Transform2D) + sizeof(DynamicBody))];
+        var bytes = new byte[count * (sizeof(Transform2D) + sizeof(DynamicBody))];
         fixed (byte* target = bytes)
         {
-            Buffer.MemoryCopy(_transforms, target, bytes.Length, _count * sizeof(Transform2D));
-            Buffer.MemoryCopy(_bodies, target + _count * sizeof(Transform2D), bytes.Length - _count * sizeof(Transform2D), _count * sizeof(DynamicBody));
+            Buffer.MemoryCopy(transforms, target, bytes.Length, count * sizeof(Transform2D));
+            Buffer.MemoryCopy(bodies, target + count * sizeof(Transform2D), bytes.Length - count * sizeof(Transform2D), count * sizeof(DynamicBody));
         }
 
         return bytes;
@@ -56,7 +56,7 @@ internal sealed unsafe class TestBodies : IDisposable
 
     public void Dispose()
     {
-        NativeMemory.Free(_transforms);
-        NativeMemory.Free(_bodies);
+        NativeMemory.Free(transforms);
+        NativeMemory.Free(bodies);
     }
 }

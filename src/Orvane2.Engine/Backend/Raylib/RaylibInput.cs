@@ -6,7 +6,7 @@ namespace Orvane2.Engine.Backend.Raylib;
 /// <summary>Reads the window's mouse, wheel, keys and typed characters into an <see cref="InputFrame"/>.</summary>
 internal static class RaylibInput
 {
-    private static readonly (Key key, KeyboardKey raylib)[] Map = BuildMap();
+    private static readonly (Key key, KeyboardKey raylib)[] map = BuildMap();
 
     public static void Poll(InputFrame frame)
     {
@@ -16,7 +16,7 @@ internal static class RaylibInput
         frame.PointerButtons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
         frame.Wheel = RL.GetMouseWheelMoveV();
         frame.HeldKeys.Clear();
-        foreach (var (key, rk) in Map)
+        foreach (var (key, rk) in map)
             if (RL.IsKeyDown(rk) || RL.IsKeyPressed(rk)) frame.HeldKeys.Add(key);
         var typed = new System.Text.StringBuilder();
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())

@@ -1,7 +1,7 @@
-using Microsoft.Extensions.Logging;
 using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
+using Microsoft.Extensions.Logging;
 using Orvane2.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

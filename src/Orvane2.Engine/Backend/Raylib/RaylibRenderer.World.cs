@@ -1,9 +1,9 @@
-using Microsoft.Extensions.Logging;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Orvane2.Engine.Rendering;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Mesh = Orvane2.Engine.Rendering.Mesh;
+using RL = Raylib_cs.Raylib;
 
 namespace Orvane2.Engine.Backend.Raylib;
 
@@ -14,7 +14,7 @@ namespace Orvane2.Engine.Backend.Raylib;
 internal sealed partial class RaylibRenderer : IRenderer3D
 {
     private const int CullOpenGlFront = 0, CullOpenGlBack = 1;
-    private static readonly int BaseMapId = Rendering.Shader.PropertyToID("_BaseMap");
+    private static readonly int baseMapId = Rendering.Shader.PropertyToID("_BaseMap");
     private readonly Dictionary<string, GpuShader?> shaders = [];
     private readonly List<GpuMesh> meshes = [];
     private readonly List<GpuRenderTexture> renderTargets = [];
@@ -141,7 +141,7 @@ internal sealed partial class RaylibRenderer : IRenderer3D
             if (p.Type != ShaderPropertyType.Texture) continue;
             var value = Lookup(p, material, block);
             var tex = value.Texture is null ? white : TextureFor(value.Texture);
-            if (p.Id == BaseMapId)
+            if (p.Id == baseMapId)
             {
                 maps = maps with { Base = tex };
                 if (value.Texture is RenderTexture) maps = maps with { Flip = 0f };

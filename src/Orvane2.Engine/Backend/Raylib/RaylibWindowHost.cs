@@ -1,6 +1,6 @@
-using Microsoft.Extensions.Logging;
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
+using Microsoft.Extensions.Logging;
 using Orvane2.Engine.Hosting;
 using Orvane2.Engine.Rendering;
 using Raylib_cs;
@@ -40,15 +40,15 @@ internal static class RaylibWindowHost
     // next Window test) leaves GL in a state that crashes the process or refuses the new window. So the window is
     // opened once, on one thread that keeps its GL context, and reused by every later run; it closes when a user
     // closes it or the process ends.
-    private static readonly BlockingCollection<Action> WindowJobs = [];
-    private static readonly Lazy<Thread> WindowThread = new(StartWindowThread);
+    private static readonly BlockingCollection<Action> windowJobs = [];
+    private static readonly Lazy<Thread> windowThread = new(StartWindowThread);
     private static bool windowOpen;
 
     private static Thread StartWindowThread()
     {
         var thread = new Thread(() =>
         {
-            foreach (var job in WindowJobs.GetConsumingEnumerable()) job();
+            foreach (var job in windowJobs.GetConsumingEnumerable()) job();
         })
         { IsBackground = true, Name = "Orvane2 window" };
         thread.Start();
@@ -58,12 +58,12 @@ internal static class RaylibWindowHost
     /// <summary>Runs on the window thread, one run after the other; the caller waits and gets its result.</summary>
     public static int Run(HostOptions options, Action<EngineLoop> setup)
     {
-        if (Thread.CurrentThread == WindowThread.Value) return RunHere(options, setup);
+        if (Thread.CurrentThread == windowThread.Value) return RunHere(options, setup);
         var context = ExecutionContext.Capture();
         int exit = 0;
         ExceptionDispatchInfo? failure = null;
         using var done = new ManualResetEventSlim();
-        WindowJobs.Add(() =>
+        windowJobs.Add(() =>
         {
             try
             {
@@ -81,9 +81,9 @@ internal static class RaylibWindowHost
     /// <summary>Closes the open window on its own thread, where its GL context lives.</summary>
     public static void Close()
     {
-        if (!WindowThread.IsValueCreated) return;
+        if (!windowThread.IsValueCreated) return;
         using var done = new ManualResetEventSlim();
-        WindowJobs.Add(() =>
+        windowJobs.Add(() =>
         {
             try
             {

@@ -1,5 +1,5 @@
-using Microsoft.Extensions.Logging;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane2.Engine;
 using Orvane2.Platform;
 using Orvane2.Platform.Analytics;
@@ -29,17 +29,17 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
     /// <summary>The record whose changes the user properties follow; the current one by default.</summary>
     public Func<PlayerData?> CurrentPlayerData = () => PlayerData.Instance;
 
-    private static readonly EventSetting NoSetting = new();
+    private static readonly EventSetting noSetting = new();
 
-    private bool _firebaseAvailable;
-    private bool _amplitudeAvailable;
-    private bool _appsFlyerAvailable;
-    private bool _adjustAvailable;
-    private readonly Dictionary<string, EventSetting> _eventSettings = new(StringComparer.Ordinal);
-    private Task<bool>? _dependencyCheck;
-    private bool _started;
-    private PlayerData? _playerData;
-    private string? _deviceId;
+    private bool firebaseAvailable;
+    private bool amplitudeAvailable;
+    private bool appsFlyerAvailable;
+    private bool adjustAvailable;
+    private readonly Dictionary<string, EventSetting> eventSettings = new(StringComparer.Ordinal);
+    private Task<bool>? dependencyCheck;
+    private bool started;
+    private PlayerData? playerData;
+    private string? deviceId;
 
     public static Logger? Instance { get; private set; }
 
@@ -68,34 +68,34 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
     /// <summary>Starts the services whose keys are set and becomes <see cref="Instance"/>; runs once, at the latest on Start.</summary>
     public void StartUp()
     {
-        if (_started)
+        if (started)
             return;
         var services = Services ?? throw new InvalidOperationException("the logger needs its services before it starts");
         if (AnalyticsSettings.FindDuplicate(EventSettings) is { } twice)
             throw new InvalidOperationException($"the event settings name \"{twice}\" twice");
-        _started = true;
+        started = true;
 
-        _dependencyCheck = services.App.CheckDependenciesAsync();
+        dependencyCheck = services.App.CheckDependenciesAsync();
         PollDependencyCheck();
         if (AmplitudeKey.Length > 0)
         {
             services.Product.Initialize(AmplitudeKey, AmplitudeEndpoint, trackSessions: true);
-            _amplitudeAvailable = true;
+            amplitudeAvailable = true;
         }
         if (AppsFlyerKey.Length > 0)
         {
             services.Attribution.SetDebug(false);
             services.Attribution.Initialize(AppsFlyerKey, AppsFlyerId, this);
             services.Attribution.Start();
-            _appsFlyerAvailable = true;
+            appsFlyerAvailable = true;
         }
         if (AdjustToken.Length > 0)
         {
             services.TokenAttribution.Start(AdjustToken, production: true);
-            _adjustAvailable = true;
+            adjustAvailable = true;
         }
         foreach (var setting in EventSettings)
-            _eventSettings[setting.EventName] = setting;
+            eventSettings[setting.EventName] = setting;
         if (IsActiveAndEnabled)
             Follow(CurrentPlayerData());
         Instance = this;
@@ -106,16 +106,16 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
     public void LogEvent(string eventName, IReadOnlyDictionary<string, object> parameters)
     {
         var services = Started();
-        var setting = _eventSettings.GetValueOrDefault(eventName, NoSetting);
+        var setting = eventSettings.GetValueOrDefault(eventName, noSetting);
         if (!setting.SkipFacebook && services.Social.IsInitialized)
             services.Social.LogAppEvent(eventName, null, parameters);
-        if (!setting.SkipFirebase && _firebaseAvailable)
+        if (!setting.SkipFirebase && firebaseAvailable)
             services.App.LogEvent(eventName, [.. parameters.Select(p => KeyValuePair.Create(p.Key, TextOf(p.Value)))]);
-        if (!setting.SkipAmplitude && _amplitudeAvailable)
+        if (!setting.SkipAmplitude && amplitudeAvailable)
             services.Product.LogEvent(eventName, parameters);
-        if (setting.AppsFlyerEvent.Length > 0 && _appsFlyerAvailable)
+        if (setting.AppsFlyerEvent.Length > 0 && appsFlyerAvailable)
             services.Attribution.SendEvent(setting.AppsFlyerEvent, Texts(parameters));
-        if (setting.AdjustToken.Length > 0 && _adjustAvailable)
+        if (setting.AdjustToken.Length > 0 && adjustAvailable)
             services.TokenAttribution.TrackEvent(setting.AdjustToken, Texts(parameters));
         Log.For<Logger>().LogDebug("LogEvent {Event}{Parameters}", eventName,
             string.Concat(parameters.Select(p => $" {p.Key}={TextOf(p.Value)}")));
@@ -126,14 +126,14 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
     {
         var services = Started();
         float price = GetPrice(productId);
-        var setting = _eventSettings.GetValueOrDefault(RevenueEvent, NoSetting);
+        var setting = eventSettings.GetValueOrDefault(RevenueEvent, noSetting);
         if (!setting.SkipFacebook && services.Social.IsInitialized)
             services.Social.LogPurchase(price, Currency);
-        if (!setting.SkipFirebase && _firebaseAvailable)
+        if (!setting.SkipFirebase && firebaseAvailable)
             services.App.LogPurchase(productId, price, Currency);
-        if (!setting.SkipAmplitude && _amplitudeAvailable)
+        if (!setting.SkipAmplitude && amplitudeAvailable)
             services.Product.LogRevenue(productId, 1, price);
-        if (setting.AppsFlyerEvent.Length > 0 && _appsFlyerAvailable)
+        if (setting.AppsFlyerEvent.Length > 0 && appsFlyerAvailable)
         {
             services.Attribution.SendEvent(setting.AppsFlyerEvent, new Dictionary<string, string>
             {
@@ -142,7 +142,7 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
                 [IInstallAttribution.Quantity] = "1",
             });
         }
-        if (setting.AdjustToken.Length > 0 && _adjustAvailable)
+        if (setting.AdjustToken.Length > 0 && adjustAvailable)
             services.TokenAttribution.TrackEvent(setting.AdjustToken, new Dictionary<string, string> { ["ProductId"] = productId }, price, Currency);
         Log.For<Logger>().LogDebug("LogRevenue {Product} {Price}", productId, TextOf(price));
     }
@@ -150,22 +150,22 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
     public void SetUserId(string userId)
     {
         var services = Started();
-        if (_firebaseAvailable)
+        if (firebaseAvailable)
             services.App.SetUserId(userId);
-        if (_amplitudeAvailable)
+        if (amplitudeAvailable)
             services.Product.SetUserId(userId);
     }
 
     public void SetUserProperty(string name, object value)
     {
         var services = Started();
-        if (_firebaseAvailable)
+        if (firebaseAvailable)
             services.App.SetUserProperty(name, TextOf(value));
-        if (_amplitudeAvailable)
+        if (amplitudeAvailable)
             services.Product.SetUserProperty(name, value is int or long or float or double ? value : TextOf(value));
     }
 
-    public string GetDeviceId() => _deviceId ??= DeviceId?.Invoke() ?? DeviceIdentity.Load(Application.PersistentDataPath);
+    public string GetDeviceId() => deviceId ??= DeviceId?.Invoke() ?? DeviceIdentity.Load(Application.PersistentDataPath);
 
     public void OnConversionDataSuccess(string conversionData) => Services?.Attribution.Log(nameof(OnConversionDataSuccess), conversionData);
 
@@ -188,7 +188,7 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
     {
         PollDependencyCheck();
         // A login replaces the record; the properties follow the new one.
-        if (CurrentPlayerData() is var current && !ReferenceEquals(_playerData, current))
+        if (CurrentPlayerData() is var current && !ReferenceEquals(playerData, current))
             Follow(current);
     }
 
@@ -199,17 +199,17 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
     }
 
     private AnalyticsServices Started() =>
-        _started ? Services! : throw new InvalidOperationException("the logger has not started");
+        started ? Services! : throw new InvalidOperationException("the logger has not started");
 
     // The check completes later; its result is taken on the main thread, where every other call runs.
     private void PollDependencyCheck()
     {
-        if (_dependencyCheck is not { IsCompleted: true } check)
+        if (dependencyCheck is not { IsCompleted: true } check)
             return;
-        _dependencyCheck = null;
+        dependencyCheck = null;
         if (check.IsCompletedSuccessfully && check.Result)
         {
-            _firebaseAvailable = true;
+            firebaseAvailable = true;
             NotificationManager.Instance?.SubscribeFCM();
         }
         else
@@ -233,7 +233,7 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
 
     private void Follow(PlayerData? playerData)
     {
-        if (_playerData is { } old)
+        if (this.playerData is { } old)
         {
             old.ExperienceChangedEvent -= OnExperienceChanged;
             old.GoldChangedEvent -= OnGoldChanged;
@@ -247,7 +247,7 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
             old.TokenDoublersChangedEvent -= OnTokenDoublersChanged;
             old.SeasonPurchasedEvent -= OnSeasonPurchased;
         }
-        _playerData = playerData;
+        this.playerData = playerData;
         if (playerData is { } p)
         {
             p.ExperienceChangedEvent += OnExperienceChanged;
@@ -267,7 +267,7 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
     // Properties are reported only once the logger has started; a change before that is simply not reported.
     private void Property(string name, object value)
     {
-        if (_started)
+        if (started)
             SetUserProperty(name, value);
     }
 
@@ -281,14 +281,14 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
     {
         Property("Gold", newGold);
         if (newGold < oldGold)
-            Property("GoldSpent", _playerData!.GoldSpent);
+            Property("GoldSpent", playerData!.GoldSpent);
     }
 
     private void OnGemsChanged(int oldGems, int newGems)
     {
         Property("Gems", newGems);
         if (newGems < oldGems)
-            Property("GemsSpent", _playerData!.GemsSpent);
+            Property("GemsSpent", playerData!.GemsSpent);
     }
 
     private void OnCardAdded(int cardIndex, int level, int quantity)
@@ -307,14 +307,14 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
     }
 
     private bool IsHero(int cardIndex) =>
-        GameConfig.Instance.Collection.GetCardConfig(_playerData!.Cards[cardIndex].Id)?.IsHero() ?? false;
+        GameConfig.Instance.Collection.GetCardConfig(playerData!.Cards[cardIndex].Id)?.IsHero() ?? false;
 
     private List<CardData> Cards(bool heroes) =>
-        [.. _playerData!.Cards.Where(c => (GameConfig.Instance.Collection.GetCardConfig(c.Id)?.IsHero() ?? false) == heroes)];
+        [.. playerData!.Cards.Where(c => (GameConfig.Instance.Collection.GetCardConfig(c.Id)?.IsHero() ?? false) == heroes)];
 
-    private void OnSkinAdded(int skinId) => Property("SkinCount", _playerData!.Skins.Count);
+    private void OnSkinAdded(int skinId) => Property("SkinCount", playerData!.Skins.Count);
 
-    private void OnEmoteAdded(int emoteId) => Property("EmoteCount", _playerData!.Emotes.Count);
+    private void OnEmoteAdded(int emoteId) => Property("EmoteCount", playerData!.Emotes.Count);
 
     private void OnTrophiesChanged(int oldTrophies, int oldDeltaTrophies, int newTrophies, int newDeltaTrophies) =>
         Property("Trophies", newTrophies + newDeltaTrophies);
@@ -324,5 +324,5 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
     private void OnTokenDoublersChanged(int oldDoublers, int newDoublers) => Property("TokenDoublers", newDoublers);
 
     private void OnSeasonPurchased() =>
-        Property(string.Format(CultureInfo.InvariantCulture, "Season{0}Purchased", _playerData!.CurrentSeason), TextOf(true));
+        Property(string.Format(CultureInfo.InvariantCulture, "Season{0}Purchased", playerData!.CurrentSeason), TextOf(true));
 }

@@ -11,21 +11,21 @@ public sealed class CollectionConfig : IJsonOnDeserialized
     public List<SkinConfig> Skins = new();
     public List<EmoteConfig> Emotes = new();
 
-    private readonly ConfigLookup<int, CardRarityConfig> _cardRarities = new(r => r.Rarity);
-    private readonly ConfigLookup<string, CardConfig> _cards = new(c => c.Id);
-    private readonly ConfigLookup<string, CardConfig> _cardsByName = new(c => c.Name);
-    private readonly ConfigLookup<int, SkinConfig> _skins = new(s => s.Id);
-    private readonly ConfigLookup<int, EmoteConfig> _emotes = new(e => e.Id);
+    private readonly ConfigLookup<int, CardRarityConfig> cardRarities = new(r => r.Rarity);
+    private readonly ConfigLookup<string, CardConfig> cards = new(c => c.Id);
+    private readonly ConfigLookup<string, CardConfig> cardsByName = new(c => c.Name);
+    private readonly ConfigLookup<int, SkinConfig> skins = new(s => s.Id);
+    private readonly ConfigLookup<int, EmoteConfig> emotes = new(e => e.Id);
 
-    public CardRarityConfig? GetCardRarityConfig(int rarity) => _cardRarities.Get(CardRarities, rarity);
+    public CardRarityConfig? GetCardRarityConfig(int rarity) => cardRarities.Get(CardRarities, rarity);
 
-    public CardConfig? GetCardConfig(string? cardId) => _cards.Get(Cards, cardId);
+    public CardConfig? GetCardConfig(string? cardId) => cards.Get(Cards, cardId);
 
-    public CardConfig? GetCardConfigByName(string? cardName) => _cardsByName.Get(Cards, cardName);
+    public CardConfig? GetCardConfigByName(string? cardName) => cardsByName.Get(Cards, cardName);
 
-    public SkinConfig? GetSkinConfig(int skinId) => _skins.Get(Skins, skinId);
+    public SkinConfig? GetSkinConfig(int skinId) => skins.Get(Skins, skinId);
 
-    public EmoteConfig? GetEmoteConfig(int emoteId) => _emotes.Get(Emotes, emoteId);
+    public EmoteConfig? GetEmoteConfig(int emoteId) => emotes.Get(Emotes, emoteId);
 
     /// <summary>The rarity configuration of a card, found through the card's own configuration.</summary>
     public CardRarityConfig? GetCardRarityConfigOfCard(string? cardId) =>

@@ -2,7 +2,7 @@ namespace Orvane2.Backend;
 
 public sealed class GameConfig
 {
-    public const int kMatchHistoryLimit = 10;
+    public const int MatchHistoryLimit = 10;
 
     public string MajorVersion = "";
     public string MinorVersion = "";
@@ -19,25 +19,25 @@ public sealed class GameConfig
     public List<ProductConfig> Products = new();
     public List<BundleConfig> Bundles = new();
 
-    private readonly ConfigLookup<string, ChestConfig> _chests = new(c => c.Id);
-    private readonly ConfigLookup<int, SeasonConfig> _seasons = new(s => s.Season);
-    private readonly ConfigLookup<string, EventConfig> _events = new(e => e.Id);
-    private readonly ConfigLookup<string, ProductConfig> _products = new(p => p.Id);
-    private readonly ConfigLookup<string, BundleConfig> _bundles = new(b => b.Id);
+    private readonly ConfigLookup<string, ChestConfig> chests = new(c => c.Id);
+    private readonly ConfigLookup<int, SeasonConfig> seasons = new(s => s.Season);
+    private readonly ConfigLookup<string, EventConfig> events = new(e => e.Id);
+    private readonly ConfigLookup<string, ProductConfig> products = new(p => p.Id);
+    private readonly ConfigLookup<string, BundleConfig> bundles = new(b => b.Id);
 
-    private static GameConfig? _instance;
-    private static string? _patch;
+    private static GameConfig? instance;
+    private static string? patch;
 
     public const string ResourceName = "server.GameConfig.json";
     public const string PatchResourceName = "server.GameConfigPatch.txt";
 
     public static GameConfig Instance
     {
-        get => _instance ??= Parse(ShippedResources.ReadText(ResourceName));
-        set => _instance = value;
+        get => instance ??= Parse(ShippedResources.ReadText(ResourceName));
+        set => instance = value;
     }
 
-    public static string Patch => _patch ??= ShippedResources.ReadText(PatchResourceName);
+    public static string Patch => patch ??= ShippedResources.ReadText(PatchResourceName);
 
     /// <summary>The members a configuration document must have: without them every rule would read empty defaults.</summary>
     public static readonly string[] RequiredSections =
@@ -71,15 +71,15 @@ public sealed class GameConfig
     public bool IsCompatibleVersion(string? version) =>
         version is not null && version.StartsWith(MajorVersion + "~", StringComparison.Ordinal);
 
-    public ChestConfig? GetChestConfig(string? chestId) => _chests.Get(Chests, chestId);
+    public ChestConfig? GetChestConfig(string? chestId) => chests.Get(Chests, chestId);
 
-    public SeasonConfig? GetSeasonConfig(int season) => _seasons.Get(Seasons, season);
+    public SeasonConfig? GetSeasonConfig(int season) => seasons.Get(Seasons, season);
 
-    public EventConfig? GetEventConfig(string? eventId) => _events.Get(Events, eventId);
+    public EventConfig? GetEventConfig(string? eventId) => events.Get(Events, eventId);
 
-    public ProductConfig? GetProductConfig(string? productId) => _products.Get(Products, productId);
+    public ProductConfig? GetProductConfig(string? productId) => products.Get(Products, productId);
 
-    public BundleConfig? GetBundleConfig(string? bundleId) => _bundles.Get(Bundles, bundleId);
+    public BundleConfig? GetBundleConfig(string? bundleId) => bundles.Get(Bundles, bundleId);
 
     private void Validate()
     {

@@ -11,16 +11,16 @@ public sealed class FpsIndicator : Component
     public TextRenderer? Fps;
     public float UpdateInterval = 0.5f;
 
-    private float _frameTime;
-    private float _nextUpdateTime;
+    private float frameTime;
+    private float nextUpdateTime;
 
     protected override void Update()
     {
-        _frameTime = (_frameTime + Time.UnscaledDeltaTime) / 2f;
-        if (Time.UnscaledTime < _nextUpdateTime || _frameTime <= 0f)
+        frameTime = (frameTime + Time.UnscaledDeltaTime) / 2f;
+        if (Time.UnscaledTime < nextUpdateTime || frameTime <= 0f)
             return;
-        _nextUpdateTime = Time.UnscaledTime + UpdateInterval;
+        nextUpdateTime = Time.UnscaledTime + UpdateInterval;
         if (Fps is not null)
-            Fps.Text = ((int)(1f / _frameTime)).ToString(CultureInfo.InvariantCulture);
+            Fps.Text = ((int)(1f / frameTime)).ToString(CultureInfo.InvariantCulture);
     }
 }

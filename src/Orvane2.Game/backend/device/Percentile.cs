@@ -5,38 +5,38 @@ namespace Orvane2.Backend;
 /// <summary>A histogram of small non-negative integers (frame times, pings), one bucket per value, with a percentile report.</summary>
 public sealed class Percentile
 {
-    private readonly int[] _samples;
+    private readonly int[] samples;
 
     public Percentile(int size)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(size);
-        _samples = new int[size];
+        samples = new int[size];
     }
 
-    public void Clear() => Array.Clear(_samples);
+    public void Clear() => Array.Clear(samples);
 
     /// <summary>Counts the value in its bucket; a value outside 0 to size − 1 is ignored.</summary>
     public void AddSample(int value)
     {
-        if (value >= 0 && value < _samples.Length)
-            _samples[value]++;
+        if (value >= 0 && value < samples.Length)
+            samples[value]++;
     }
 
     public Report GetReport()
     {
-        if (_samples.Length == 0)
+        if (samples.Length == 0)
             return new Report(-1, -1, -1, -1, -1);
         long total = 0;
-        foreach (int count in _samples)
+        foreach (int count in samples)
             total += count;
         // The thresholds are taken in single precision and truncated, as the reports were always computed.
         float t = total;
         int[] thresholds = [(int)(t * 0.25f), (int)(t * 0.5f), (int)(t * 0.75f), (int)(t * 0.9f), (int)(t * 0.99f)];
         int[] found = [-1, -1, -1, -1, -1];
         long running = 0;
-        for (int bucket = 0; bucket < _samples.Length; bucket++)
+        for (int bucket = 0; bucket < samples.Length; bucket++)
         {
-            running += _samples[bucket];
+            running += samples[bucket];
             for (int i = 0; i < found.Length; i++)
             {
                 if (found[i] < 0 && running >= thresholds[i])

@@ -17,16 +17,16 @@ public sealed class PingIndicator : Component
     /// <summary>The realtime room's round-trip time in milliseconds while connected, else null.</summary>
     public Func<int?> RoundTripTime = () => null;
 
-    private float _nextUpdateTime;
+    private float nextUpdateTime;
 
     /// <summary>Index of the sprite for a ping: one step per 100 ms, the last for anything worse.</summary>
     public static int GetQualityIndex(int ping, int spriteCount) => Math.Min(spriteCount - 1, Math.Max(ping, 0) / 100);
 
     protected override void Update()
     {
-        if (Time.UnscaledTime < _nextUpdateTime)
+        if (Time.UnscaledTime < nextUpdateTime)
             return;
-        _nextUpdateTime = Time.UnscaledTime + UpdateInterval;
+        nextUpdateTime = Time.UnscaledTime + UpdateInterval;
         int ping = RoundTripTime() ?? NotConnected;
         if (Ping is not null)
             Ping.Text = ping.ToString(CultureInfo.InvariantCulture);

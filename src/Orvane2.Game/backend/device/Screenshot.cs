@@ -10,7 +10,7 @@ public sealed class Screenshot : Component
     /// <summary>Shows the capture; set in the scene.</summary>
     public SpriteRenderer? Image;
 
-    private readonly WaitForEndOfFrame _endOfFrame = new();
+    private readonly WaitForEndOfFrame endOfFrame = new();
 
     public static Screenshot? Instance { get; private set; }
 
@@ -29,7 +29,7 @@ public sealed class Screenshot : Component
 
     private IEnumerator Capture(Action? callback)
     {
-        yield return _endOfFrame;
+        yield return endOfFrame;
         // The texture shown before is dropped with its sprite.
         Texture = ScreenCapture.CaptureScreenshotAsTexture();
         if (Texture is not null)

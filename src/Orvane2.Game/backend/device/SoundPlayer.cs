@@ -10,7 +10,7 @@ namespace Orvane2.Backend;
 /// </summary>
 public sealed class SoundPlayer : Component
 {
-    public const float kOverlapThreshold = 0.25f;
+    public const float OverlapThreshold = 0.25f;
     public const string SharedSourceName = "SoundPlayer";
 
     // Set in the scene.
@@ -18,40 +18,40 @@ public sealed class SoundPlayer : Component
     public AudioClip? Sound;
     public float Volume = 1f;
 
-    private static bool _mute;
-    private static AudioSource? _audioSource;
-    private static readonly List<AudioSource> _audioSources = [];
-    private static readonly Dictionary<AudioClip, double> _lastPlayedTimes = new(ReferenceEqualityComparer.Instance);
+    private static bool mute;
+    private static AudioSource? audioSource;
+    private static readonly List<AudioSource> audioSources = [];
+    private static readonly Dictionary<AudioClip, double> lastPlayedTimes = new(ReferenceEqualityComparer.Instance);
 
-    public static bool IsMuted => _mute;
+    public static bool IsMuted => mute;
 
     public static void PlaySound(AudioClip? clip, float volume)
     {
         if (clip is null)
             return;
         double now = Time.UnscaledTime;
-        if (_lastPlayedTimes.TryGetValue(clip, out double last) && now - last < clip.Length * kOverlapThreshold)
+        if (lastPlayedTimes.TryGetValue(clip, out double last) && now - last < clip.Length * OverlapThreshold)
             return;
         GetSharedSource().PlayOneShot(clip, volume);
-        _lastPlayedTimes[clip] = now;
+        lastPlayedTimes[clip] = now;
     }
 
     public static void Mute(bool flag)
     {
         GetSharedSource();
-        _audioSources.RemoveAll(source => source.IsDestroyed);
-        foreach (var source in _audioSources)
+        audioSources.RemoveAll(source => source.IsDestroyed);
+        foreach (var source in audioSources)
             source.Mute = flag;
-        _mute = flag;
+        mute = flag;
     }
 
     /// <summary>Forgets the shared source, the registrations and the start times (a new engine loop, a test).</summary>
     internal static void Reset()
     {
-        _audioSource = null;
-        _audioSources.Clear();
-        _lastPlayedTimes.Clear();
-        _mute = false;
+        audioSource = null;
+        audioSources.Clear();
+        lastPlayedTimes.Clear();
+        mute = false;
     }
 
     protected override void Awake()
@@ -76,18 +76,18 @@ public sealed class SoundPlayer : Component
     /// <summary>Mutes the source as the global flag says and keeps it for later mute changes.</summary>
     public static void Register(AudioSource source)
     {
-        source.Mute = _mute;
-        if (!_audioSources.Contains(source))
-            _audioSources.Add(source);
+        source.Mute = mute;
+        if (!audioSources.Contains(source))
+            audioSources.Add(source);
     }
 
     // Made again when its object went with an unloaded scene.
     private static AudioSource GetSharedSource()
     {
-        if (_audioSource is { IsDestroyed: false } source)
+        if (audioSource is { IsDestroyed: false } source)
             return source;
-        _audioSource = new GameObject(SharedSourceName).AddComponent<AudioSource>();
-        Register(_audioSource);
-        return _audioSource;
+        audioSource = new GameObject(SharedSourceName).AddComponent<AudioSource>();
+        Register(audioSource);
+        return audioSource;
     }
 }

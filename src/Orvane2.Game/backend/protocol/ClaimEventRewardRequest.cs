@@ -6,14 +6,14 @@ public sealed class ClaimEventRewardRequest : NonBlockingRequest
     public int StartDay;
     public int RewardLevel;
 
-    private Reward? _reward;
+    private Reward? reward;
 
     public Reward? GetReward(PlayerData playerData)
     {
-        if (_reward is not null || GameConfig.Instance.GetEventConfig(EventId) is not { } config
+        if (reward is not null || GameConfig.Instance.GetEventConfig(EventId) is not { } config
             || RequestRules.IsOutside(RewardLevel, config.RewardIds))
-            return _reward;
-        return RequestRules.GetReward(ref _reward, config.RewardIds[RewardLevel], playerData);
+            return reward;
+        return RequestRules.GetReward(ref reward, config.RewardIds[RewardLevel], playerData);
     }
 
     protected override ErrorCode OnHandle(PlayerData playerData)

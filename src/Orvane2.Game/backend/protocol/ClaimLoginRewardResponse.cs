@@ -5,9 +5,9 @@ public sealed class ClaimLoginRewardResponse : BlockingResponse
     public long RewardTime;
     public string? RewardId;
 
-    private Reward? _reward;
+    private Reward? reward;
 
-    public Reward? GetReward(PlayerData playerData) => RequestRules.GetReward(ref _reward, RewardId, playerData);
+    public Reward? GetReward(PlayerData playerData) => RequestRules.GetReward(ref reward, RewardId, playerData);
 
     protected override void OnApply(PlayerData playerData, BlockingRequest request)
     {

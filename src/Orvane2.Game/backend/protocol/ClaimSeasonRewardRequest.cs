@@ -5,17 +5,17 @@ public sealed class ClaimSeasonRewardRequest : NonBlockingRequest
     public bool RewardFree;
     public int RewardLevel;
 
-    private Reward? _reward;
+    private Reward? reward;
 
     /// <summary>The reward of the claimed level, populated once; the handler applies this same object.</summary>
     public Reward? GetReward(PlayerData playerData)
     {
-        if (_reward is not null || GameConfig.Instance.GetSeasonConfig(playerData.CurrentSeason) is not { } season)
-            return _reward;
+        if (reward is not null || GameConfig.Instance.GetSeasonConfig(playerData.CurrentSeason) is not { } season)
+            return reward;
         string? id = RewardLevel >= 0 && RewardLevel < season.Levels.Count
             ? (RewardFree ? season.Levels[RewardLevel].FreeRewardId : season.Levels[RewardLevel].PaidRewardId)
             : season.OverflowRewardId;
-        return RequestRules.GetReward(ref _reward, id, playerData);
+        return RequestRules.GetReward(ref reward, id, playerData);
     }
 
     protected override ErrorCode OnHandle(PlayerData playerData)

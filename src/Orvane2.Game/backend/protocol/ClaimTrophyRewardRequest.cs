@@ -4,14 +4,14 @@ public sealed class ClaimTrophyRewardRequest : NonBlockingRequest
 {
     public int RewardLevel;
 
-    private Reward? _reward;
+    private Reward? reward;
 
     public Reward? GetReward(PlayerData playerData)
     {
         var levels = GameConfig.Instance.TrophyRoad.Levels;
-        if (_reward is not null || RequestRules.IsOutside(RewardLevel, levels))
-            return _reward;
-        return RequestRules.GetReward(ref _reward, levels[RewardLevel].RewardId, playerData);
+        if (reward is not null || RequestRules.IsOutside(RewardLevel, levels))
+            return reward;
+        return RequestRules.GetReward(ref reward, levels[RewardLevel].RewardId, playerData);
     }
 
     protected override ErrorCode OnHandle(PlayerData playerData)

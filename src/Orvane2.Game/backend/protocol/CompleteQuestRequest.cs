@@ -5,14 +5,14 @@ public sealed class CompleteQuestRequest : NonBlockingRequest
     public int QuestPeriod;
     public int QuestIndex;
 
-    private Reward? _reward;
+    private Reward? reward;
 
     public Reward? GetReward(PlayerData playerData)
     {
-        if (_reward is not null || playerData.GetQuestData(QuestPeriod, QuestIndex) is not { } quest
+        if (reward is not null || playerData.GetQuestData(QuestPeriod, QuestIndex) is not { } quest
             || GameConfig.Instance.QuestCatalog.GetQuestConfig(quest.Id) is not { } config)
-            return _reward;
-        return RequestRules.GetReward(ref _reward, config.RewardId, playerData);
+            return reward;
+        return RequestRules.GetReward(ref reward, config.RewardId, playerData);
     }
 
     protected override ErrorCode OnHandle(PlayerData playerData)

@@ -4,14 +4,14 @@ public sealed class PurchaseBundleResponse : BlockingResponse
 {
     public bool HasRevenue;
 
-    private List<Reward>? _rewards;
+    private List<Reward>? rewards;
 
     public List<Reward> GetRewards(PlayerData playerData, string? bundleId)
     {
-        if (_rewards is not null)
-            return _rewards;
+        if (rewards is not null)
+            return rewards;
         var ids = GameConfig.Instance.GetBundleConfig(bundleId)?.RewardIds ?? new List<string>();
-        return _rewards = RequestRules.PopulateAll(ids, playerData);
+        return rewards = RequestRules.PopulateAll(ids, playerData);
     }
 
     protected override void OnApply(PlayerData playerData, BlockingRequest request)

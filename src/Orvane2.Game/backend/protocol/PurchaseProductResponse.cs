@@ -4,13 +4,13 @@ public sealed class PurchaseProductResponse : BlockingResponse
 {
     public bool HasRevenue;
 
-    private Reward? _reward;
+    private Reward? reward;
 
     public Reward? GetReward(PlayerData playerData, string? productId)
     {
-        if (_reward is not null || playerData.GetProductData(productId ?? "") is not { } product)
-            return _reward;
-        return RequestRules.GetReward(ref _reward, product.RewardId, playerData);
+        if (reward is not null || playerData.GetProductData(productId ?? "") is not { } product)
+            return reward;
+        return RequestRules.GetReward(ref reward, product.RewardId, playerData);
     }
 
     protected override void OnApply(PlayerData playerData, BlockingRequest request)

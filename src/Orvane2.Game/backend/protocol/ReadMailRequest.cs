@@ -4,17 +4,17 @@ public sealed class ReadMailRequest : NonBlockingRequest
 {
     public string? MailId;
 
-    private List<Reward>? _rewards;
+    private List<Reward>? rewards;
 
     /// <summary>The rewards of the unread mail, populated once; null when there is no such unread mail.</summary>
     public List<Reward>? GetRewards(PlayerData playerData)
     {
-        if (_rewards is not null)
-            return _rewards;
+        if (rewards is not null)
+            return rewards;
         var mail = playerData.Mails.Find(m => string.Equals(m.Id, MailId, StringComparison.Ordinal) && m.Status == MailStatus.Unread);
         if (mail is null)
             return null;
-        return _rewards = RequestRules.PopulateAll(mail.RewardIds, playerData);
+        return rewards = RequestRules.PopulateAll(mail.RewardIds, playerData);
     }
 
     protected override ErrorCode OnHandle(PlayerData playerData)

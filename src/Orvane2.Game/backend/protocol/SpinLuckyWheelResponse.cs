@@ -9,9 +9,9 @@ public sealed class SpinLuckyWheelResponse : BlockingResponse
     public int RewardIndex;
     public int RewardSlot;
 
-    private Reward? _reward;
+    private Reward? reward;
 
-    public Reward? GetReward(PlayerData playerData) => RequestRules.GetReward(ref _reward, RewardId, playerData);
+    public Reward? GetReward(PlayerData playerData) => RequestRules.GetReward(ref reward, RewardId, playerData);
 
     protected override void OnApply(PlayerData playerData, BlockingRequest request)
     {

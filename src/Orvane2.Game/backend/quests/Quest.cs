@@ -3,13 +3,13 @@ using System.Diagnostics.CodeAnalysis;
 namespace Orvane2.Backend;
 
 /// <summary>
-/// The quest handlers, one stateless instance per quest type in <see cref="Registry"/>. An entry bound to the player
+/// The quest handlers, one stateless instance per quest type in <see cref="registry"/>. An entry bound to the player
 /// data listens to the events its type counts and hands each one to its handler; finished matches come through
 /// <see cref="HandleMatch(PlayerData, FinishMatchRequest)"/>. The client and the local server share this engine.
 /// </summary>
 public abstract class Quest
 {
-    protected static readonly Quest?[] Registry =
+    protected static readonly Quest?[] registry =
     [
         null,
         new PlayMatchQuest(), new WinMatchQuest(), new BuildUnitQuest(), new KillUnitQuest(), new StrengthLevelQuest(),
@@ -295,7 +295,7 @@ public abstract class Quest
     {
         config = questData.GetQuestConfig();
         int type = config is null ? 0 : (int)config.Type;
-        handler = type > 0 && type < Registry.Length ? Registry[type] : null;
+        handler = type > 0 && type < registry.Length ? registry[type] : null;
         return handler is not null && config is not null;
     }
 

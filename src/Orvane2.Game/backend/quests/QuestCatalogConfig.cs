@@ -8,7 +8,7 @@ public sealed class QuestCatalogConfig
     public List<QuestConfig> DailyQuests = new();
     public List<QuestConfig> WeeklyQuests = new();
 
-    private Dictionary<string, QuestConfig>? _quests;
+    private Dictionary<string, QuestConfig>? quests;
 
     public IEnumerable<QuestConfig> AllQuests() => CampaignQuests.Concat(DailyQuests).Concat(WeeklyQuests);
 
@@ -16,14 +16,14 @@ public sealed class QuestCatalogConfig
     {
         if (id is null)
             return null;
-        if (_quests is null)
+        if (quests is null)
         {
             var map = new Dictionary<string, QuestConfig>(StringComparer.Ordinal);
             foreach (var quest in AllQuests())
                 map.TryAdd(quest.Id, quest);
-            _quests = map;
+            quests = map;
         }
-        return _quests.TryGetValue(id, out var config) ? config : null;
+        return quests.TryGetValue(id, out var config) ? config : null;
     }
 
     public QuestConfig? GetQuestConfigByType(QuestType type) => AllQuests().FirstOrDefault(q => q.Type == type);

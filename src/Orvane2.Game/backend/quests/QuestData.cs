@@ -8,10 +8,10 @@ public sealed class QuestData
     public string CardName = "";
     public bool Examined;
 
-    private QuestConfig? _questConfig;
-    private PlayerData? _playerData;
-    private int _index = -1;
-    private Action? _unsubscribe;
+    private QuestConfig? questConfig;
+    private PlayerData? playerData;
+    private int index = -1;
+    private Action? unsubscribe;
 
     public void OnAssigned(PlayerData playerData) =>
         OnAssigned(playerData, GameConfig.Instance.QuestCatalog.GetQuestConfig(Id));
@@ -21,27 +21,27 @@ public sealed class QuestData
     {
         // A second binding would count every event twice.
         OnUnassigned();
-        _questConfig = questConfig;
-        _playerData = playerData;
-        _index = playerData.GetQuestsByPeriod(GetPeriod()).IndexOf(this);
-        _unsubscribe = Quest.Subscribe(this, playerData);
+        this.questConfig = questConfig;
+        this.playerData = playerData;
+        index = playerData.GetQuestsByPeriod(GetPeriod()).IndexOf(this);
+        unsubscribe = Quest.Subscribe(this, playerData);
     }
 
     public void OnUnassigned()
     {
-        _unsubscribe?.Invoke();
-        _unsubscribe = null;
+        unsubscribe?.Invoke();
+        unsubscribe = null;
     }
 
-    public QuestConfig? GetQuestConfig() => _questConfig;
+    public QuestConfig? GetQuestConfig() => questConfig;
 
-    public PlayerData? GetPlayerData() => _playerData;
+    public PlayerData? GetPlayerData() => playerData;
 
     public int GetPeriod() => QuestConfig.GetPeriod(Id);
 
-    public int GetIndex() => _index;
+    public int GetIndex() => index;
 
-    public bool IsClaimable() => _questConfig is not null && Progress >= _questConfig.MaxProgress;
+    public bool IsClaimable() => questConfig is not null && Progress >= questConfig.MaxProgress;
 
     public void ResetProgress() => Write(0);
 
@@ -59,11 +59,11 @@ public sealed class QuestData
 
     private void Write(int progress)
     {
-        if (_playerData is null)
+        if (playerData is null)
             throw new InvalidOperationException($"The quest \"{Id}\" is not assigned.");
-        _index = _playerData.GetQuestsByPeriod(GetPeriod()).IndexOf(this);
+        index = playerData.GetQuestsByPeriod(GetPeriod()).IndexOf(this);
         // An entry already taken out of the player's lists has no slot left to write.
-        if (_index >= 0)
-            _playerData.SetQuestProgress(GetPeriod(), _index, progress);
+        if (index >= 0)
+            playerData.SetQuestProgress(GetPeriod(), index, progress);
     }
 }

@@ -23,14 +23,14 @@ public sealed class Reward
     }
 
     // ASCII digits only and an end that admits no trailing newline: every device and the backend read ids alike.
-    private static readonly Regex SkinPattern = new(@"^skin:([0-9]+)\z", RegexOptions.CultureInvariant);
-    private static readonly Regex EmotePattern = new(@"^emote:([0-9]+)\z", RegexOptions.CultureInvariant);
-    private static readonly Regex GoldPattern = new(@"^gold\*([0-9]+)\z", RegexOptions.CultureInvariant);
-    private static readonly Regex GemPattern = new(@"^gem\*([0-9]+)\z", RegexOptions.CultureInvariant);
-    private static readonly Regex TokenPattern = new(@"^token\*([0-9]+)\z", RegexOptions.CultureInvariant);
-    private static readonly Regex DoublerPattern = new(@"^doubler\*([0-9]+)\z", RegexOptions.CultureInvariant);
-    private static readonly Regex CardPattern = new(@"^card:(.+)\*([0-9]+)\z", RegexOptions.CultureInvariant | RegexOptions.Singleline);
-    private static readonly (Regex Pattern, Rarity Rarity)[] RarityPatterns =
+    private static readonly Regex skinPattern = new(@"^skin:([0-9]+)\z", RegexOptions.CultureInvariant);
+    private static readonly Regex emotePattern = new(@"^emote:([0-9]+)\z", RegexOptions.CultureInvariant);
+    private static readonly Regex goldPattern = new(@"^gold\*([0-9]+)\z", RegexOptions.CultureInvariant);
+    private static readonly Regex gemPattern = new(@"^gem\*([0-9]+)\z", RegexOptions.CultureInvariant);
+    private static readonly Regex tokenPattern = new(@"^token\*([0-9]+)\z", RegexOptions.CultureInvariant);
+    private static readonly Regex doublerPattern = new(@"^doubler\*([0-9]+)\z", RegexOptions.CultureInvariant);
+    private static readonly Regex cardPattern = new(@"^card:(.+)\*([0-9]+)\z", RegexOptions.CultureInvariant | RegexOptions.Singleline);
+    private static readonly (Regex Pattern, Rarity Rarity)[] rarityPatterns =
     {
         (new Regex(@"^common\*([0-9]+)\z", RegexOptions.CultureInvariant), Rarity.Common),
         (new Regex(@"^rare\*([0-9]+)\z", RegexOptions.CultureInvariant), Rarity.Rare),
@@ -69,22 +69,22 @@ public sealed class Reward
         return false;
     }
 
-    public static bool ExtractSkin(string? rewardId, out int skinId) => Extract(SkinPattern, rewardId, out skinId);
+    public static bool ExtractSkin(string? rewardId, out int skinId) => Extract(skinPattern, rewardId, out skinId);
 
-    public static bool ExtractEmote(string? rewardId, out int emoteId) => Extract(EmotePattern, rewardId, out emoteId);
+    public static bool ExtractEmote(string? rewardId, out int emoteId) => Extract(emotePattern, rewardId, out emoteId);
 
-    public static bool ExtractGold(string? rewardId, out int gold) => Extract(GoldPattern, rewardId, out gold);
+    public static bool ExtractGold(string? rewardId, out int gold) => Extract(goldPattern, rewardId, out gold);
 
-    public static bool ExtractGem(string? rewardId, out int gems) => Extract(GemPattern, rewardId, out gems);
+    public static bool ExtractGem(string? rewardId, out int gems) => Extract(gemPattern, rewardId, out gems);
 
-    public static bool ExtractToken(string? rewardId, out int tokens) => Extract(TokenPattern, rewardId, out tokens);
+    public static bool ExtractToken(string? rewardId, out int tokens) => Extract(tokenPattern, rewardId, out tokens);
 
-    public static bool ExtractDoubler(string? rewardId, out int doublers) => Extract(DoublerPattern, rewardId, out doublers);
+    public static bool ExtractDoubler(string? rewardId, out int doublers) => Extract(doublerPattern, rewardId, out doublers);
 
     public static string? ExtractCard(string? rewardId, out int quantity)
     {
-        if (TryNumber(CardPattern, rewardId, 2, out quantity) == Match.Number
-            && GameConfig.Instance.Collection.GetCardConfigByName(CardPattern.Match(rewardId!).Groups[1].Value) is { } card)
+        if (TryNumber(cardPattern, rewardId, 2, out quantity) == Match.Number
+            && GameConfig.Instance.Collection.GetCardConfigByName(cardPattern.Match(rewardId!).Groups[1].Value) is { } card)
             return card.Id;
         quantity = 0;
         return null;
@@ -92,7 +92,7 @@ public sealed class Reward
 
     public static int ExtractRarity(string? rewardId, out int quantity)
     {
-        foreach (var (pattern, rarity) in RarityPatterns)
+        foreach (var (pattern, rarity) in rarityPatterns)
         {
             if (Extract(pattern, rewardId, out quantity))
                 return (int)rarity;
@@ -104,14 +104,14 @@ public sealed class Reward
     /// <summary>True when the id matches one of the fixed patterns but cannot be read (its number does not fit).</summary>
     private static bool IsMalformed(string rewardId)
     {
-        foreach (var pattern in new[] { SkinPattern, EmotePattern, GoldPattern, GemPattern, TokenPattern, DoublerPattern })
+        foreach (var pattern in new[] { skinPattern, emotePattern, goldPattern, gemPattern, tokenPattern, doublerPattern })
         {
             if (TryNumber(pattern, rewardId, 1, out _) == Match.Malformed)
                 return true;
         }
-        if (TryNumber(CardPattern, rewardId, 2, out _) == Match.Malformed)
+        if (TryNumber(cardPattern, rewardId, 2, out _) == Match.Malformed)
             return true;
-        foreach (var (pattern, _) in RarityPatterns)
+        foreach (var (pattern, _) in rarityPatterns)
         {
             if (TryNumber(pattern, rewardId, 1, out _) == Match.Malformed)
                 return true;
@@ -128,7 +128,7 @@ public sealed class Reward
             return true;
 
         var config = GameConfig.Instance;
-        if (CardPattern.IsMatch(Id))
+        if (cardPattern.IsMatch(Id))
         {
             string? cardId = ExtractCard(Id, out int count);
             if (cardId is null)

@@ -6,8 +6,8 @@ internal static class ResponseRules
     {
         var history = playerData.MatchHistory;
         history.Add(entry);
-        if (history.Count > GameConfig.kMatchHistoryLimit)
-            history.RemoveRange(0, history.Count - GameConfig.kMatchHistoryLimit);
+        if (history.Count > GameConfig.MatchHistoryLimit)
+            history.RemoveRange(0, history.Count - GameConfig.MatchHistoryLimit);
     }
 
     /// <summary>Offers the one-off bundles of a league just reached, each ending its own duration after that day.</summary>

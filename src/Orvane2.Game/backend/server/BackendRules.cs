@@ -14,7 +14,7 @@ public sealed partial class BackendRules
     public const string NameNotAvailable = "NameNotAvailable";
     public const string BattlePassProductFormat = "com.quillmore.brimvale.battlepass.{0}";
 
-    private static readonly ConditionalWeakTable<PlayerData, object> Bound = new();
+    private static readonly ConditionalWeakTable<PlayerData, object> bound = new();
 
     /// <summary>Tells whether a display name is already held by another player; none by default.</summary>
     public Func<string, bool> IsNameTaken = _ => false;
@@ -22,9 +22,9 @@ public sealed partial class BackendRules
     /// <summary>Binds the quests of a record read from storage, once per record object, as the client does at login.</summary>
     public static void Prepare(PlayerData playerData)
     {
-        if (Bound.TryGetValue(playerData, out _))
+        if (bound.TryGetValue(playerData, out _))
             return;
-        Bound.Add(playerData, new object());
+        bound.Add(playerData, new object());
         Quest.AssignAll(playerData);
     }
 

@@ -31,7 +31,7 @@ public sealed class BackendSettings
         {
             string secretsFile = Path.Combine(dataFolder, SecretsFileName);
             // Secrets all given by the environment need no file; otherwise the missing ones come from it, made on first use.
-            bool secretsFromEnvironment = SecretVariables.All(v => !string.IsNullOrEmpty(environment(v)));
+            bool secretsFromEnvironment = secretVariables.All(v => !string.IsNullOrEmpty(environment(v)));
             if (!secretsFromEnvironment && !File.Exists(secretsFile))
                 CreateSecretsFile(dataFolder, secretsFile);
             var configuration = SettingsConfiguration.Build(settingsFile, secretsFromEnvironment ? null : secretsFile, environment);
@@ -78,14 +78,16 @@ public sealed class BackendSettings
             SettingsConfiguration.ProcessEnvironment(), out settings, out error);
     }
 
-    static readonly string[] SecretVariables = ["ORVANE2_CIPHER_KEY", "ORVANE2_PASS_PHRASE", "ORVANE2_SALT"];
+    static readonly string[] secretVariables = ["ORVANE2_CIPHER_KEY", "ORVANE2_PASS_PHRASE", "ORVANE2_SALT"];
 
     static void CreateSecretsFile(string dataFolder, string path)
     {
         var fresh = CryptoConstants.CreateRandom();
         var stored = new SecretsFile
         {
-            CipherKey = Convert.ToHexString(fresh.KeyConstant), PassPhrase = fresh.PassPhrase, Salt = Convert.ToHexString(fresh.Salt),
+            CipherKey = Convert.ToHexString(fresh.KeyConstant),
+            PassPhrase = fresh.PassPhrase,
+            Salt = Convert.ToHexString(fresh.Salt),
         };
         AtomicFile.CreatePrivateFolder(dataFolder);
         // Two programs starting together both come here: one file wins and both read it.

@@ -36,7 +36,7 @@ public static class AtomicFile
             if (link(temp, path) == 0)
                 return true;
             int errno = Marshal.GetLastPInvokeError();
-            if (errno == EEXIST)
+            if (errno == FileExistsErrno)
                 return false;
             throw new IOException($"cannot create {path} (error {errno})");
         }
@@ -46,7 +46,7 @@ public static class AtomicFile
         }
     }
 
-    const int EEXIST = 17;
+    const int FileExistsErrno = 17;
 
     [DllImport("libc", SetLastError = true)]
     static extern int link(string oldPath, string newPath);

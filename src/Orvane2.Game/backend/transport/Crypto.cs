@@ -17,7 +17,7 @@ public sealed class Crypto
     readonly byte[] cipherKey;
     readonly CryptoConstants constants;
     readonly object fillerLock = new();
-    Rfc2898DeriveBytes? _key;
+    Rfc2898DeriveBytes? key;
 
     public Crypto(CryptoConstants constants)
     {
@@ -80,14 +80,14 @@ public sealed class Crypto
         // The backend and the local server share one instance across threads; draws must not interleave.
         lock (fillerLock)
         {
-            if (_key == null)
+            if (key == null)
             {
 #pragma warning disable SYSLIB0060 // the running stream is the point: the static one-shot form cannot continue it
-                _key = new Rfc2898DeriveBytes(constants.PassPhrase, constants.Salt, 1000, HashAlgorithmName.SHA1);
+                key = new Rfc2898DeriveBytes(constants.PassPhrase, constants.Salt, 1000, HashAlgorithmName.SHA1);
 #pragma warning restore SYSLIB0060
-                _key.GetBytes(32);
+                key.GetBytes(32);
             }
-            _key.GetBytes(filler.Length).CopyTo(filler);
+            key.GetBytes(filler.Length).CopyTo(filler);
         }
     }
 }

@@ -1,6 +1,6 @@
-using Microsoft.Extensions.Logging;
 using System.Collections;
 using System.Text;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane2.Backend;
 
@@ -11,9 +11,9 @@ namespace Orvane2.Backend;
 /// </summary>
 public sealed class HttpClient
 {
-    public const double kRpcTimeout = 180.0;
-    public const double kWaitForRetry = 1.0;
-    public const int kMaxReplyBytes = 32 * 1024 * 1024;
+    public const double RpcTimeout = 180.0;
+    public const double WaitForRetry = 1.0;
+    public const int MaxReplyBytes = 32 * 1024 * 1024;
     public const string PendingRequestsFileName = "PendingRequests";
     public const string DefaultServerRegion = "us-west-2";
     public const string TimeoutError = "TIMEOUT";
@@ -26,34 +26,34 @@ public sealed class HttpClient
     public static HttpClient? Instance { get; private set; }
 
     readonly HttpClientServices services;
-    readonly string _pendingRequestsFile;
-    readonly Queue<RpcRequest> _rpcRequestQueue = new();
-    PendingRequests _pendingRequests = new();
-    RpcRequest? _inflightRpcRequest;
-    string? _lastServerRegion;
-    long _lastServerTime;
-    long _lastClientTime;
-    string? _lastRequest;
-    string? _lastError;
+    readonly string pendingRequestsFile;
+    readonly Queue<RpcRequest> rpcRequestQueue = new();
+    PendingRequests pendingRequests = new();
+    RpcRequest? inflightRpcRequest;
+    string? lastServerRegion;
+    long lastServerTime;
+    long lastClientTime;
+    string? lastRequest;
+    string? lastError;
     string? sessionToken;
     bool started;
 
     public HttpClient(HttpClientServices services)
     {
         this.services = services;
-        _pendingRequestsFile = Path.Combine(services.PersistentDataFolder, PendingRequestsFileName);
+        pendingRequestsFile = Path.Combine(services.PersistentDataFolder, PendingRequestsFileName);
     }
 
     /// <summary>While set, no queued call is sent (reward presentations set it while they run).</summary>
     public bool Blocked { get; set; }
 
     /// <summary>The batch not yet sent, oldest first (read only; for screens and tests).</summary>
-    public IReadOnlyList<GenericRequest> PendingBatch => _pendingRequests.Requests;
+    public IReadOnlyList<GenericRequest> PendingBatch => pendingRequests.Requests;
 
-    public string? LastRequest => _lastRequest;
+    public string? LastRequest => lastRequest;
     /// <summary>The token of the session the last login opened, or null; the realtime room admits the player by it.</summary>
     public string? SessionToken => sessionToken;
-    public string? LastError => _lastError;
+    public string? LastError => lastError;
 
     /// <summary>Becomes the one instance: false, with nothing started, when another one already is (its object goes).</summary>
     public bool Start()
@@ -82,11 +82,11 @@ public sealed class HttpClient
         services.Routines.StartRoutine(SendLoop());
     }
 
-    public bool IsBlocked() => Blocked || _inflightRpcRequest != null || _rpcRequestQueue.Count > 0;
+    public bool IsBlocked() => Blocked || inflightRpcRequest != null || rpcRequestQueue.Count > 0;
 
     /// <summary>Queues an envelope that the caller built (logins, links, static data, replays).</summary>
     public void Rpc(Request request, Action<Request, Response>? callback) =>
-        _rpcRequestQueue.Enqueue(new RpcRequest { Request = request, Callback = callback });
+        rpcRequestQueue.Enqueue(new RpcRequest { Request = request, Callback = callback });
 
     public void BlockingRpc(GenericRequest request, Action<Request, Response>? callback)
     {
@@ -108,10 +108,10 @@ public sealed class HttpClient
         if (result == ErrorCode.OK)
         {
             // Requests of another player that did not travel yet stay theirs: they leave under their own id.
-            if (_pendingRequests.Requests.Count > 0 && _pendingRequests.PlayerId != playerData.Id)
-                SetPendingAside("requests of player " + _pendingRequests.PlayerId + " were still waiting when player " + playerData.Id + " made one");
-            _pendingRequests.PlayerId = playerData.Id;
-            _pendingRequests.Requests.Add(request);
+            if (pendingRequests.Requests.Count > 0 && pendingRequests.PlayerId != playerData.Id)
+                SetPendingAside("requests of player " + pendingRequests.PlayerId + " were still waiting when player " + playerData.Id + " made one");
+            pendingRequests.PlayerId = playerData.Id;
+            pendingRequests.Requests.Add(request);
             WritePendingFile();
         }
         else
@@ -126,7 +126,7 @@ public sealed class HttpClient
     public void SimpleRpc(Request request)
     {
         request.Version = services.CurrentVersion();
-        Post(services.RpcUrl, JsonUtils.Serialize(request), kRpcTimeout, (error, result) =>
+        Post(services.RpcUrl, JsonUtils.Serialize(request), RpcTimeout, (error, result) =>
         {
             ErrorCode code = ErrorCode.ClientError;
             if (error == null && JsonUtils.TryDeserialize(result ?? "", out Response? response, out _))
@@ -138,7 +138,7 @@ public sealed class HttpClient
     /// <summary>Ends a call and lets the next one leave.</summary>
     public void RpcDone(Request request, Response response)
     {
-        _inflightRpcRequest = null;
+        inflightRpcRequest = null;
         LogRpc(request.GetRequestType(), response.Error);
     }
 
@@ -151,16 +151,16 @@ public sealed class HttpClient
 
     public void Error(string message)
     {
-        if (_lastError == nameof(ErrorCode.InvalidMajorVersion))
+        if (lastError == nameof(ErrorCode.InvalidMajorVersion))
             message = services.Host.Localize("UI/ErrorPopup/InvalidMajorVersion");
-        else if (_lastError == nameof(ErrorCode.InvalidMinorVersion))
+        else if (lastError == nameof(ErrorCode.InvalidMinorVersion))
             message = services.Host.Localize("UI/ErrorPopup/InvalidMinorVersion");
         services.Host.ShowErrorPopup(message);
     }
 
     public void ErrorQuit()
     {
-        if (_lastError == nameof(ErrorCode.InvalidMajorVersion))
+        if (lastError == nameof(ErrorCode.InvalidMajorVersion))
             services.Host.OpenUrl(StorePage);
         services.Host.Quit();
     }
@@ -172,7 +172,7 @@ public sealed class HttpClient
     public void Get(string url, double timeout, Action<string?, string?> callback) =>
         StartExchange(url, null, timeout, callback);
 
-    public string ServerRegion() => _lastServerRegion ?? DefaultServerRegion;
+    public string ServerRegion() => lastServerRegion ?? DefaultServerRegion;
 
     /// <summary>The backend's game clock in Unix seconds, run on from the last reply by the device clock.</summary>
     public long ServerTime()
@@ -181,7 +181,7 @@ public sealed class HttpClient
         if (playerData == null)
             return 0;
         long now = services.Clock.UnixMilliseconds / 1000;
-        return playerData.GetScaledTime(_lastServerTime) + playerData.TimeScale * (now - _lastClientTime);
+        return playerData.GetScaledTime(lastServerTime) + playerData.TimeScale * (now - lastClientTime);
     }
 
     public void OpenSupportEmail()
@@ -189,7 +189,7 @@ public sealed class HttpClient
         string deviceId = services.DeviceId();
         string subject = string.Format("[BV] Support Ticket: {0}", deviceId);
         string body = string.Format("\n\n\n==== DO NOT MODIFY ====\nAppVersion: {0}\nRpcVersion: {1}\nId: {2}\nRequest: {3}\nError: {4}\n==== DO NOT MODIFY ====\n",
-            services.AppVersion, services.CurrentVersion(), services.CurrentPlayerData()?.Id ?? deviceId, _lastRequest, _lastError);
+            services.AppVersion, services.CurrentVersion(), services.CurrentPlayerData()?.Id ?? deviceId, lastRequest, lastError);
         static string Escape(string text) => Uri.EscapeDataString(text).Replace("+", "%20");
         services.Host.OpenUrl("mailto:" + services.SupportAddress + string.Format("?subject={0}&body={1}", Escape(subject), Escape(body)));
     }
@@ -200,17 +200,17 @@ public sealed class HttpClient
     {
         while (true)
         {
-            while (!Blocked && _inflightRpcRequest == null && _rpcRequestQueue.Count > 0)
+            while (!Blocked && inflightRpcRequest == null && rpcRequestQueue.Count > 0)
             {
                 services.Host.SetBlockingPopupVisible(true);
-                RpcRequest call = _rpcRequestQueue.Dequeue();
-                _inflightRpcRequest = call;
+                RpcRequest call = rpcRequestQueue.Dequeue();
+                inflightRpcRequest = call;
                 Request envelope = call.Request;
                 if (CarriesPending(envelope))
                 {
-                    envelope.PlayerId = _pendingRequests.PlayerId;
-                    envelope.GenericRequests.InsertRange(0, _pendingRequests.Requests);
-                    call.TravellingPending = _pendingRequests.Requests.Count;
+                    envelope.PlayerId = pendingRequests.PlayerId;
+                    envelope.GenericRequests.InsertRange(0, pendingRequests.Requests);
+                    call.TravellingPending = pendingRequests.Requests.Count;
                 }
                 if (services.CurrentPlayerData() is { } playerData)
                 {
@@ -223,7 +223,7 @@ public sealed class HttpClient
                     }
                 }
                 envelope.Version = services.CurrentVersion();
-                Post(services.RpcUrl, JsonUtils.Serialize(envelope), kRpcTimeout, (error, result) => OnRpcReply(call, error, result));
+                Post(services.RpcUrl, JsonUtils.Serialize(envelope), RpcTimeout, (error, result) => OnRpcReply(call, error, result));
             }
             yield return null;
         }
@@ -237,17 +237,17 @@ public sealed class HttpClient
             error = "unreadable reply: " + parseError;
         if (error == null)
         {
-            _lastError = response!.Error.ToString();
-            _lastServerRegion = response.ServerRegion;
-            _lastServerTime = response.ServerTime;
-            _lastClientTime = services.Clock.UnixMilliseconds / 1000;
+            lastError = response!.Error.ToString();
+            lastServerRegion = response.ServerRegion;
+            lastServerTime = response.ServerTime;
+            lastClientTime = services.Clock.UnixMilliseconds / 1000;
         }
         else
         {
             response = new Response { Error = ErrorCode.ClientError, ErrorMessage = error };
-            _lastError = error;
+            lastError = error;
         }
-        _lastRequest = call.Request.GetRequestType();
+        lastRequest = call.Request.GetRequestType();
         // The backend takes an envelope whole or not at all: the batch in front of a refused call was not applied there.
         if (call.TravellingPending > 0 && response.Error != ErrorCode.OK && response.Error != ErrorCode.ClientError)
         {
@@ -258,8 +258,8 @@ public sealed class HttpClient
         // Requests added while the call was out did not travel and stay too.
         if (call.TravellingPending > 0 && response.Error != ErrorCode.ClientError)
         {
-            _pendingRequests.Requests = _pendingRequests.Requests.Skip(call.TravellingPending).ToList();
-            if (_pendingRequests.Requests.Count == 0)
+            pendingRequests.Requests = pendingRequests.Requests.Skip(call.TravellingPending).ToList();
+            if (pendingRequests.Requests.Count == 0)
                 DeletePendingFile();
             else
                 WritePendingFile();
@@ -325,7 +325,7 @@ public sealed class HttpClient
             web.Request = null;
             if (retries >= 2)
                 break;
-            double until = services.Clock.GameSeconds + kWaitForRetry;
+            double until = services.Clock.GameSeconds + WaitForRetry;
             while (services.Clock.GameSeconds < until)
                 yield return null;
             retries++;
@@ -347,7 +347,7 @@ public sealed class HttpClient
         result = null;
         byte[] bytes = exchange.Body;
         if (exchange.GetResponseHeader("X-Orvane2-Gzip") == "True" &&
-            !Gzip.TryDecompress(bytes, kMaxReplyBytes, out bytes, out string gzipError))
+            !Gzip.TryDecompress(bytes, MaxReplyBytes, out bytes, out string gzipError))
             return gzipError;
         if (!services.Crypto.TryDecrypt(bytes, out byte[] plain, out string cipherError))
             return cipherError;
@@ -386,18 +386,18 @@ public sealed class HttpClient
     // aside for a person to look at, logged, and the player is told that those changes are lost.
     void ReadPendingFile()
     {
-        if (!File.Exists(_pendingRequestsFile))
+        if (!File.Exists(pendingRequestsFile))
             return;
         string problem;
         try
         {
-            byte[] blob = File.ReadAllBytes(_pendingRequestsFile);
+            byte[] blob = File.ReadAllBytes(pendingRequestsFile);
             if (!services.Crypto.TryDecrypt(blob, out byte[] plain, out problem))
                 problem = "it does not decrypt: " + problem;
             else if (JsonUtils.TryDeserialize(new UTF8Encoding(false, true).GetString(plain), out PendingRequests? pending, out problem) &&
                      pending!.Requests.All(request => request != null))
             {
-                _pendingRequests = pending;
+                pendingRequests = pending;
                 return;
             }
             else
@@ -409,11 +409,11 @@ public sealed class HttpClient
         {
             problem = e.Message;
         }
-        _pendingRequests = new PendingRequests();
-        string aside = _pendingRequestsFile + "." + services.Clock.UnixMilliseconds + DamagedPendingSuffix;
+        pendingRequests = new PendingRequests();
+        string aside = pendingRequestsFile + "." + services.Clock.UnixMilliseconds + DamagedPendingSuffix;
         try
         {
-            File.Move(_pendingRequestsFile, aside);
+            File.Move(pendingRequestsFile, aside);
             services.Log($"the pending requests file cannot be read ({problem}); kept as {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -430,41 +430,41 @@ public sealed class HttpClient
     /// </summary>
     bool CarriesPending(Request envelope)
     {
-        if (_pendingRequests.Requests.Count == 0)
+        if (pendingRequests.Requests.Count == 0)
             return false;
         if (envelope.PlayerId != null)
-            return envelope.PlayerId == _pendingRequests.PlayerId;
+            return envelope.PlayerId == pendingRequests.PlayerId;
         return sessionToken == null && envelope.GetOneOffRequestType() is "LoginDevice" or "LoginPlatform" or "LoginFacebook";
     }
 
     // Another player's batch that never travelled cannot go under this one's id; it is kept aside like a damaged file.
     void SetPendingAside(string reason)
     {
-        string aside = _pendingRequestsFile + "." + services.Clock.UnixMilliseconds + DamagedPendingSuffix;
+        string aside = pendingRequestsFile + "." + services.Clock.UnixMilliseconds + DamagedPendingSuffix;
         try
         {
-            AtomicFile.Write(aside, services.Crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(_pendingRequests))));
+            AtomicFile.Write(aside, services.Crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(pendingRequests))));
             services.Log($"{reason}; kept as {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             services.Log($"{reason}; they could not be kept aside ({e.Message})");
         }
-        _pendingRequests = new PendingRequests();
+        pendingRequests = new PendingRequests();
         // A call in flight may carry some of them; its reply must not take the new player's requests for those.
-        if (_inflightRpcRequest != null)
-            _inflightRpcRequest.TravellingPending = 0;
+        if (inflightRpcRequest != null)
+            inflightRpcRequest.TravellingPending = 0;
         services.Host.ShowErrorPopup(services.Host.Localize(PendingLostKey));
     }
 
     // A file that cannot be written (a full or read-only disk) is reported; the batch stays in memory and still travels.
     void WritePendingFile()
     {
-        byte[] blob = services.Crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(_pendingRequests)));
+        byte[] blob = services.Crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(pendingRequests)));
         try
         {
             Directory.CreateDirectory(services.PersistentDataFolder);
-            AtomicFile.Write(_pendingRequestsFile, blob);
+            AtomicFile.Write(pendingRequestsFile, blob);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -476,7 +476,7 @@ public sealed class HttpClient
     {
         try
         {
-            File.Delete(_pendingRequestsFile);
+            File.Delete(pendingRequestsFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

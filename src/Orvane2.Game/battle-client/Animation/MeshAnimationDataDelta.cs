@@ -8,11 +8,11 @@ namespace Orvane2.BattleClient.Animation;
 /// </summary>
 public sealed class MeshAnimationDataDelta : MeshAnimationData
 {
-    public const int kDecimalPrecision = 5;
-    public const int kBitsInAByte = 8;
-    public const int kBase2 = 2;
-    public const int kBase10 = 10;
-    public const int kByteMask = 0x80;
+    public const int DecimalPrecision = 5;
+    public const int BitsInAByte = 8;
+    public const int Base2 = 2;
+    public const int Base10 = 10;
+    public const int ByteMask = 0x80;
 
     private const float Scale = 100000f;
     private const float InverseScale = 0.00001f;
@@ -143,8 +143,8 @@ public sealed class MeshAnimationDataDelta : MeshAnimationData
         // at its last code, so what remains must be the zero padding of the final byte.
         for (int c = 0; c < 3; c++)
         {
-            int remaining = streams[c].Length * kBitsInAByte - position[c];
-            if (remaining >= kBitsInAByte || (remaining > 0 && (streams[c][^1] & ((1 << remaining) - 1)) != 0))
+            int remaining = streams[c].Length * BitsInAByte - position[c];
+            if (remaining >= BitsInAByte || (remaining > 0 && (streams[c][^1] & ((1 << remaining) - 1)) != 0))
                 throw new InvalidDataException($"{where}: stream {first + c} has {remaining} unread bits; its frames do not hold as many elements as frame 0");
         }
         return result;
@@ -244,7 +244,7 @@ public sealed class MeshAnimationDataDelta : MeshAnimationData
             if (frameNumbers == null) { nulls++; continue; }
             for (int e = component; e < frameNumbers.Length; e += 3) { h[ClassOf(frameNumbers[e])]++; total++; }
         }
-        if (total == 0) return ([0], checked((int)((nulls + 7) / kBitsInAByte)));
+        if (total == 0) return ([0], checked((int)((nulls + 7) / BitsInAByte)));
         int m = 31;
         while (h[m] == 0) m--;
         var cumulative = new long[m + 1];
@@ -274,7 +274,7 @@ public sealed class MeshAnimationDataDelta : MeshAnimationData
         var prefixes = new int[best.Length + 1];
         for (int j = 0; j < best.Length; j++) prefixes[j] = best[j] + 1;
         long bits = bestCost + nulls * (best.Length + 1);
-        return (prefixes, checked((int)((bits + 7) / kBitsInAByte)));
+        return (prefixes, checked((int)((bits + 7) / BitsInAByte)));
     }
 
     private static long Cost(long[] cumulative, int[] boundaries)
@@ -319,16 +319,16 @@ public sealed class MeshAnimationDataDelta : MeshAnimationData
 
     private static void SetBit(byte[] bytes, int position, bool one)
     {
-        int index = position / kBitsInAByte;
+        int index = position / BitsInAByte;
         if (index >= bytes.Length) throw new InvalidOperationException("stream is smaller than its codes");
-        if (one) bytes[index] |= (byte)(kByteMask >> (position % kBitsInAByte));
+        if (one) bytes[index] |= (byte)(ByteMask >> (position % BitsInAByte));
     }
 
     private static bool GetBit(byte[] bytes, int position)
     {
-        int index = position / kBitsInAByte;
+        int index = position / BitsInAByte;
         if (index >= bytes.Length) throw new EndOfStreamException();
-        return (bytes[index] & (kByteMask >> (position % kBitsInAByte))) != 0;
+        return (bytes[index] & (ByteMask >> (position % BitsInAByte))) != 0;
     }
 
     public static int SetNumberInByteArray(byte[] bytes, int[] prefixes, int startBit, int number)

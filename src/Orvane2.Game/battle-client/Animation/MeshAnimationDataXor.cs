@@ -9,7 +9,7 @@ namespace Orvane2.BattleClient.Animation;
 /// </summary>
 public sealed class MeshAnimationDataXor : MeshAnimationData
 {
-    public const int kSkipInterval = 2;
+    public const int SkipInterval = 2;
 
     public List<ulong>? Compressed { get; set; }
 
@@ -36,7 +36,7 @@ public sealed class MeshAnimationDataXor : MeshAnimationData
                 WriteUV(words, ref cursor, frame.UV);
                 WriteTriangles(words, ref cursor, frame.Triangles);
                 WriteOffsetsXor(words, ref cursor, frames[k - 1].Offsets, frame.Offsets);
-                if (k % kSkipInterval == 0 || k == n - 1)
+                if (k % SkipInterval == 0 || k == n - 1)
                     WriteVerticesXor(words, ref cursor, GetPrevVertices(frames, k), frame.Vertices);
             }
         }
@@ -86,7 +86,7 @@ public sealed class MeshAnimationDataXor : MeshAnimationData
                 Triangles = ReadTriangles(words, ref cursor),
                 Offsets = ReadOffsetsXor(words, ref cursor, frames[k - 1].Offsets),
             };
-            if (k % kSkipInterval == 0 || k == n - 1)
+            if (k % SkipInterval == 0 || k == n - 1)
             {
                 frame.Vertices = ReadVerticesXor(words, ref cursor, GetPrevVertices(frames, k));
                 RebuildNormals(frame, first.Triangles);

@@ -20,37 +20,37 @@ public abstract class SimCustomAnimator : Component
     /// <summary>Height of the object while dying, by seconds of the die animation; none: it stays on the ground.</summary>
     public Func<float, float>? DeathSinkCurve;
 
-    private Vector3 _originalPosition;
-    private Quaternion _originalRotation = Quaternion.Identity;
-    private Vector3 _originalScale = Vector3.One;
-    private AnimationType _lastAnimation;
-    private int _lastVariant = -1;
-    private Color _takeDamageColor;
-    private float _takeDamageTimeRemaining;
-    private Dictionary<string, int>? _offsetNameToIndex;
+    private Vector3 originalPosition;
+    private Quaternion originalRotation = Quaternion.Identity;
+    private Vector3 originalScale = Vector3.One;
+    private AnimationType lastAnimation;
+    private int lastVariant = -1;
+    private Color takeDamageColor;
+    private float takeDamageTimeRemaining;
+    private Dictionary<string, int>? offsetNameToIndex;
 
     public abstract Transform Model { get; }
     public abstract bool Visible { get; set; }
     public abstract Color Color { get; set; }
 
-    protected Quaternion OriginalRotation => _originalRotation;
-    protected AnimationType LastAnimation => _lastAnimation;
-    protected int LastVariant => _lastVariant;
+    protected Quaternion OriginalRotation => originalRotation;
+    protected AnimationType LastAnimation => lastAnimation;
+    protected int LastVariant => lastVariant;
 
     protected override void Awake()
     {
         // The model, not the view root: the root follows the entity, the model sinks and swells within it.
-        _originalPosition = Model.LocalPosition;
-        _originalRotation = Model.LocalRotation;
-        _originalScale = Model.LocalScale;
+        originalPosition = Model.LocalPosition;
+        originalRotation = Model.LocalRotation;
+        originalScale = Model.LocalScale;
     }
 
     public void Init(TeamRelationship relationship, in CustomAnimator animator)
     {
-        _lastAnimation = AnimationType.None;
-        _lastVariant = -1;
-        _takeDamageColor = relationship == TeamRelationship.Hostile ? TakeDamageColorOther : TakeDamageColor;
-        _takeDamageTimeRemaining = 0;
+        lastAnimation = AnimationType.None;
+        lastVariant = -1;
+        takeDamageColor = relationship == TeamRelationship.Hostile ? TakeDamageColorOther : TakeDamageColor;
+        takeDamageTimeRemaining = 0;
         OnInit(relationship, animator);
     }
 
@@ -64,24 +64,24 @@ public abstract class SimCustomAnimator : Component
 
         Visible = true;
         if (DeathSinkCurve is { } curve && animator.Animation == AnimationType.Die)
-            Model.LocalPosition = new Vector3(_originalPosition.X, _originalPosition.Y + curve(FrameSelection.ToFloat(animator.Progress)), _originalPosition.Z);
+            Model.LocalPosition = new Vector3(originalPosition.X, originalPosition.Y + curve(FrameSelection.ToFloat(animator.Progress)), originalPosition.Z);
         OnAnimate(animator);
-        _lastAnimation = animator.Animation;
-        _lastVariant = animator.Variant;
+        lastAnimation = animator.Animation;
+        lastVariant = animator.Variant;
     }
 
-    public void TakeDamage() => _takeDamageTimeRemaining = TakeDamageDuration;
+    public void TakeDamage() => takeDamageTimeRemaining = TakeDamageDuration;
 
     public bool GetOffsetByName(string name, out Offset offset)
     {
-        if (_offsetNameToIndex is null)
+        if (offsetNameToIndex is null)
         {
-            _offsetNameToIndex = [];
+            offsetNameToIndex = [];
             var names = GetOffsetNames();
-            for (int i = 0; i < names.Count; i++) _offsetNameToIndex[names[i]] = i;
+            for (int i = 0; i < names.Count; i++) offsetNameToIndex[names[i]] = i;
         }
 
-        if (!_offsetNameToIndex.TryGetValue(name, out int index) || _lastAnimation == AnimationType.None)
+        if (!offsetNameToIndex.TryGetValue(name, out int index) || lastAnimation == AnimationType.None)
         {
             offset = default;
             return false;
@@ -100,30 +100,30 @@ public abstract class SimCustomAnimator : Component
     /// <summary>The hit flash: the model swells and the colour fades out in four steps.</summary>
     public void StepFlash(float dt)
     {
-        float t = _takeDamageTimeRemaining;
+        float t = takeDamageTimeRemaining;
         if (t <= 0) return;
         if (t <= dt)
         {
-            Model.LocalScale = _originalScale;
+            Model.LocalScale = originalScale;
             Color = Color.Clear;
         }
         else
         {
             float u = t / TakeDamageDuration;
-            var s = _originalScale;
+            var s = originalScale;
             Model.LocalScale = s + (s * TakeDamageScale - s) * u;
             float step = MathF.Round(u * 4, MidpointRounding.ToEven) * 0.25f;
-            Color = Color.Lerp(Color.Clear, _takeDamageColor, step);
+            Color = Color.Lerp(Color.Clear, takeDamageColor, step);
         }
 
-        _takeDamageTimeRemaining = t - dt;
+        takeDamageTimeRemaining = t - dt;
     }
 
     protected override void OnDisable()
     {
-        Model.LocalPosition = _originalPosition;
-        Model.LocalRotation = _originalRotation;
-        Model.LocalScale = _originalScale;
+        Model.LocalPosition = originalPosition;
+        Model.LocalRotation = originalRotation;
+        Model.LocalScale = originalScale;
         Visible = false;
         Color = Color.Clear;
     }

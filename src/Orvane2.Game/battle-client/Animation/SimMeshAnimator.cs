@@ -23,55 +23,55 @@ public sealed class SimMeshAnimator : SimCustomAnimator
     /// <summary>Ground radius of the blob shadow, in model units.</summary>
     public float ShadowRadius = 0.45f;
 
-    private bool _visible;
-    private Color _color;
-    private MeshFrame? _meshFrame;
-    private int _lastFrame = -1;
-    private bool _hostile;
-    private Vector3[] _vertices = [];
-    private Vector3[] _normals = [];
-    private Vector2[] _uv = [];
-    private int[] _triangles = [];
+    private bool visible;
+    private Color color;
+    private MeshFrame? meshFrame;
+    private int lastFrame = -1;
+    private bool hostile;
+    private Vector3[] vertices = [];
+    private Vector3[] normals = [];
+    private Vector2[] uv = [];
+    private int[] triangles = [];
 
     public override Transform Model => ModelTransform ?? Transform;
 
     public override bool Visible
     {
-        get => _visible;
+        get => visible;
         set
         {
-            if (_visible == value) return;
-            _visible = value;
+            if (visible == value) return;
+            visible = value;
             if (value) UnitBatchRenderer.Register(this);
             else UnitBatchRenderer.Unregister(this);
         }
     }
 
-    public override Color Color { get => _color; set => _color = value; }
+    public override Color Color { get => color; set => color = value; }
 
-    public bool IsHostile => _hostile;
+    public bool IsHostile => hostile;
 
     /// <summary>Palette row: the side, lit up while a flash shows.</summary>
-    public int PaletteRow => (_hostile ? Art.UnitPalette.HostileRow : Art.UnitPalette.FriendlyRow) + (_color.A > 0.01f ? Art.UnitPalette.FlashRows : 0);
+    public int PaletteRow => (hostile ? Art.UnitPalette.HostileRow : Art.UnitPalette.FriendlyRow) + (color.A > 0.01f ? Art.UnitPalette.FlashRows : 0);
 
-    public Vector3[] Vertices => _vertices;
-    public Vector3[] Normals => _normals;
-    public Vector2[] UV => _uv;
-    public int[] Triangles => _triangles;
-    public int LastFrame => _lastFrame;
+    public Vector3[] Vertices => vertices;
+    public Vector3[] Normals => normals;
+    public Vector2[] UV => uv;
+    public int[] Triangles => triangles;
+    public int LastFrame => lastFrame;
     public bool IsDying => LastAnimation == AnimationType.Die;
 
     protected override void OnInit(TeamRelationship relationship, in CustomAnimator animator)
     {
         Visible = false;
-        _color = Color.Clear;
-        _lastFrame = -1;
-        _meshFrame = null;
-        _hostile = relationship == TeamRelationship.Hostile;
-        _vertices = [];
-        _normals = [];
-        _uv = [];
-        _triangles = [];
+        color = Color.Clear;
+        lastFrame = -1;
+        meshFrame = null;
+        hostile = relationship == TeamRelationship.Hostile;
+        vertices = [];
+        normals = [];
+        uv = [];
+        triangles = [];
         Model.LocalRotation = TargetRotation(animator.Rotation);
     }
 
@@ -86,16 +86,16 @@ public sealed class SimMeshAnimator : SimCustomAnimator
         var frames = variant.Frames;
         if (frames is null || frames.Count == 0) return;
         int i = FrameSelection.Select(variant, frames.Count, animator.Duration, animator.Progress);
-        _meshFrame = frames[i];
+        meshFrame = frames[i];
 
         bool same = animator.Animation == LastAnimation && animator.Variant == LastVariant;
-        int start = same ? (i < _lastFrame ? 0 : _lastFrame + 1) : 0;
+        int start = same ? (i < lastFrame ? 0 : lastFrame + 1) : 0;
         if (!same)
         {
-            _vertices = [];
-            _normals = [];
-            _uv = [];
-            _triangles = [];
+            vertices = [];
+            normals = [];
+            this.uv = [];
+            triangles = [];
         }
 
         Vector3[]? v = null, n = null;
@@ -110,13 +110,13 @@ public sealed class SimMeshAnimator : SimCustomAnimator
             if (!MeshFrame.IsEmpty(f.Triangles)) t = f.Triangles;
         }
 
-        if (v is not null) _vertices = v;
-        if (n is not null) _normals = n;
-        if (uv is not null) _uv = uv;
-        if (t is not null) _triangles = t;
+        if (v is not null) vertices = v;
+        if (n is not null) normals = n;
+        if (uv is not null) this.uv = uv;
+        if (t is not null) triangles = t;
         // A walk that restarted from frame 0 within the same animation keeps the first frame's topology.
-        if (_triangles.Length == 0 && !MeshFrame.IsEmpty(frames[0].Triangles)) _triangles = frames[0].Triangles!;
-        _lastFrame = i;
+        if (triangles.Length == 0 && !MeshFrame.IsEmpty(frames[0].Triangles)) triangles = frames[0].Triangles!;
+        lastFrame = i;
 
         var target = TargetRotation(animator.Rotation);
         Model.LocalRotation = Quaternion.Slerp(Model.LocalRotation, target, Math.Clamp(TurnSpeed * Time.DeltaTime, 0f, 1f));
@@ -133,13 +133,13 @@ public sealed class SimMeshAnimator : SimCustomAnimator
 
     public override bool GetOffset(int index, out Offset offset)
     {
-        if (_meshFrame is null || index >= _meshFrame.Offsets.Count)
+        if (meshFrame is null || index >= meshFrame.Offsets.Count)
         {
             offset = default;
             return false;
         }
 
-        var o = _meshFrame.Offsets[index];
+        var o = meshFrame.Offsets[index];
         var m = Model.LocalToWorldMatrix;
         offset = new Offset(Vector3.Transform(o.Position, m), Model.Rotation * o.Rotation);
         return true;

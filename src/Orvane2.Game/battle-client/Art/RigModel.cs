@@ -11,7 +11,7 @@ public sealed class RigModel : IRecordableModel
 {
     public const string Idle = "Idle", Move = "Move", Cast = "Cast", Hit = "Hit", Die = "Die";
 
-    private static readonly int BoneCount = Enum.GetValues<RigBone>().Length;
+    private static readonly int boneCount = Enum.GetValues<RigBone>().Length;
     private readonly UnitRecipe recipe;
     private readonly Matrix4x4[] partLocal;
     private readonly Vector2[][] partUV;
@@ -22,7 +22,7 @@ public sealed class RigModel : IRecordableModel
     public RigModel(UnitRecipe recipe)
     {
         this.recipe = recipe;
-        bones = new Matrix4x4[BoneCount];
+        bones = new Matrix4x4[boneCount];
         partLocal = new Matrix4x4[recipe.Parts.Count];
         partUV = new Vector2[recipe.Parts.Count][];
         for (int i = 0; i < recipe.Parts.Count; i++)
@@ -168,7 +168,7 @@ public sealed class RigModel : IRecordableModel
                 m.LegR.X = -32 * s;
                 m.ArmL.X = -24 * s;
                 m.ArmR.X = 24 * s;
-                m.BodyLift.Y = 0.035f * H * MathF.Abs(Wave(p, 1)) ;
+                m.BodyLift.Y = 0.035f * H * MathF.Abs(Wave(p, 1));
                 m.Body.X = 5;
                 break;
             case RigGait.Prowl:

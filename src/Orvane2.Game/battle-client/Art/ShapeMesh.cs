@@ -22,14 +22,14 @@ public sealed class ShapeMesh
     public Vector3[] Normals { get; }
     public int[] Triangles { get; }
 
-    private static readonly Dictionary<RigShape, ShapeMesh> Cache = [];
+    private static readonly Dictionary<RigShape, ShapeMesh> cache = [];
 
     /// <summary>The shape fitting a box of size 1 around the origin (a capsule or cylinder stands along y).</summary>
     public static ShapeMesh Get(RigShape shape)
     {
-        lock (Cache)
+        lock (cache)
         {
-            if (!Cache.TryGetValue(shape, out var mesh)) Cache[shape] = mesh = Build(shape);
+            if (!cache.TryGetValue(shape, out var mesh)) cache[shape] = mesh = Build(shape);
             return mesh;
         }
     }

@@ -1,5 +1,5 @@
-using Microsoft.Extensions.Logging;
 using System.Reflection;
+using Microsoft.Extensions.Logging;
 using Orvane2.BattleClient.Animation;
 using Orvane2.BattleClient.Baking;
 using Orvane2.Simulation;

@@ -25,7 +25,7 @@ public static class UnitPalette
     public static readonly Color Blue = Hex(0x2F6FD6);
     public static readonly Color Red = Hex(0xD64545);
 
-    private static readonly Color[][] RaceColours =
+    private static readonly Color[][] raceColours =
     [
         // Human: warm steel and tan.
         [Hex(0xB9A88C), Hex(0x7D6E5A), Hex(0xE0CFA8), Hex(0xFFE08A)],
@@ -48,10 +48,10 @@ public static class UnitPalette
         var team = hostile ? Red : Blue;
         var c = slot switch
         {
-            PaletteSlot.Body => RaceColours[(int)race][0],
-            PaletteSlot.BodyDark => RaceColours[(int)race][1],
-            PaletteSlot.Accent => RaceColours[(int)race][2],
-            PaletteSlot.Glow => RaceColours[(int)race][3],
+            PaletteSlot.Body => raceColours[(int)race][0],
+            PaletteSlot.BodyDark => raceColours[(int)race][1],
+            PaletteSlot.Accent => raceColours[(int)race][2],
+            PaletteSlot.Glow => raceColours[(int)race][3],
             PaletteSlot.Trim => team,
             PaletteSlot.TrimDark => Color.Lerp(team, Color.Black, 0.35f),
             PaletteSlot.TrimLight => Color.Lerp(team, Color.White, 0.4f),

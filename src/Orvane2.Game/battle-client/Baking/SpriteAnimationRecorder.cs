@@ -13,7 +13,7 @@ namespace Orvane2.BattleClient.Baking;
 /// </summary>
 public sealed class SpriteAnimationRecorder
 {
-    private static readonly string[] _directions = ["n", "ne", "e", "se", "s", "sw", "w", "nw"];
+    private static readonly string[] directions = ["n", "ne", "e", "se", "s", "sw", "w", "nw"];
 
     public string OutputName { get; set; } = "";
     public SpriteAnimationData OutputData { get; set; } = new();
@@ -39,7 +39,7 @@ public sealed class SpriteAnimationRecorder
 
     /// <summary>The file name of one picture.</summary>
     public static string FileName(string outputName, AnimationType type, int variant, int direction, float frameRate, int frame) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}/{0}-{1}-{2}-{3}-{4}-{5:000}.png", outputName, type, variant, _directions[direction], frameRate, frame);
+        string.Format(CultureInfo.InvariantCulture, "{0}/{0}-{1}-{2}-{3}-{4}-{5:000}.png", outputName, type, variant, directions[direction], frameRate, frame);
 
     public void Record(AnimationParams p)
     {

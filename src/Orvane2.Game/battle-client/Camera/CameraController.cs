@@ -13,7 +13,7 @@ namespace Orvane2.BattleClient;
 /// </summary>
 public sealed class CameraController : Component
 {
-    private static readonly Plane XZPlane = new(Vector3.UnitY, 0f);
+    private static readonly Plane xzPlane = new(Vector3.UnitY, 0f);
 
     // Set in the scene.
     public MeshFilter? Background;
@@ -23,64 +23,64 @@ public sealed class CameraController : Component
     public bool HandleZoom = true;
     public int ScreenshotSize;
 
-    private Camera? _camera;
-    private int _screenWidth;
-    private PointerEventSource? _dragEventSource;
-    private float _minCameraSize, _maxCameraSize;
-    private Rect _bounds;
-    private Rect _cameraBounds;
-    private bool _isMoving;
-    private float _moveTime, _elapsedTime;
-    private Func<float, float, float, float, float> _easeFunction = Penner(Ease.OutExpo);
-    private Vector3 _startPosition, _stopPosition;
-    private bool _updatePosition;
-    private float _startSize, _stopSize;
-    private bool _updateSize;
-    private float _shakeAmplitude, _shakeDamping, _shakeFrequency;
-    private Vector3 _shakeDisplacement;
-    private readonly Vector3[] _viewportCorners = new Vector3[4];
-    private Vector3 _dragStartPosition;
-    private Vector2 _lastMousePosition;
-    private float _lastDragTime;
-    private Vector2 _averageVelocity;
+    private Camera? camera;
+    private int screenWidth;
+    private PointerEventSource? dragEventSource;
+    private float minCameraSize, maxCameraSize;
+    private Rect bounds;
+    private Rect cameraBounds;
+    private bool isMoving;
+    private float moveTime, elapsedTime;
+    private Func<float, float, float, float, float> easeFunction = Penner(Ease.OutExpo);
+    private Vector3 startPosition, stopPosition;
+    private bool updatePosition;
+    private float startSize, stopSize;
+    private bool updateSize;
+    private float shakeAmplitude, shakeDamping, shakeFrequency;
+    private Vector3 shakeDisplacement;
+    private readonly Vector3[] viewportCorners = new Vector3[4];
+    private Vector3 dragStartPosition;
+    private Vector2 lastMousePosition;
+    private float lastDragTime;
+    private Vector2 averageVelocity;
 
     public bool IsZooming { get; private set; }
-    public bool IsMoving => _isMoving;
-    public float MinSize => _minCameraSize;
-    public float MaxSize => _maxCameraSize;
-    public Rect Bounds => _bounds;
-    public Rect CameraBounds => _cameraBounds;
-    public float ShakeAmplitude => _shakeAmplitude;
+    public bool IsMoving => isMoving;
+    public float MinSize => minCameraSize;
+    public float MaxSize => maxCameraSize;
+    public Rect Bounds => bounds;
+    public Rect CameraBounds => cameraBounds;
+    public float ShakeAmplitude => shakeAmplitude;
 
-    private Camera Cam => _camera ??= GetComponent<Camera>() ?? throw new InvalidOperationException("the camera controller needs a camera");
+    private Camera Cam => camera ??= GetComponent<Camera>() ?? throw new InvalidOperationException("the camera controller needs a camera");
 
     /// <summary>An easing function in Penner's form (elapsed, start, change, duration).</summary>
     public static Func<float, float, float, float, float> Penner(Ease ease) =>
         (t, b, c, d) => b + c * EaseFunctions.Evaluate(ease, d > 0 ? Math.Clamp(t / d, 0f, 1f) : 1f);
 
-    protected override void Awake() => _camera = GetComponent<Camera>();
+    protected override void Awake() => camera = GetComponent<Camera>();
 
     protected override void OnEnable() => Layout();
 
     protected override void OnDisable()
     {
-        if (_dragEventSource is { } source)
+        if (dragEventSource is { } source)
         {
             source.PointerDownEvent -= OnPointerDown;
             source.BeginDragEvent -= OnBeginDrag;
             source.DragEvent -= OnDrag;
             source.EndDragEvent -= OnEndDrag;
-            _dragEventSource = null;
+            dragEventSource = null;
         }
     }
 
     /// <summary>Subscribes the drag handlers and fits size and bounds to the map and the screen.</summary>
     public void Layout()
     {
-        _screenWidth = Screen.Width;
-        if (HandleDrag && _dragEventSource is null && Background?.GetComponent<PointerEventSource>() is { } source)
+        screenWidth = Screen.Width;
+        if (HandleDrag && dragEventSource is null && Background?.GetComponent<PointerEventSource>() is { } source)
         {
-            _dragEventSource = source;
+            dragEventSource = source;
             source.PointerDownEvent += OnPointerDown;
             source.BeginDragEvent += OnBeginDrag;
             source.DragEvent += OnDrag;
@@ -95,7 +95,7 @@ public sealed class CameraController : Component
     public Vector3 ProjectScreenPosition(Vector2 screen)
     {
         var ray = Cam.ScreenPointToRay(screen);
-        return XZPlane.Raycast(ray, out float enter) ? ray.GetPoint(enter) : new Vector3(0, 1, 0);
+        return xzPlane.Raycast(ray, out float enter) ? ray.GetPoint(enter) : new Vector3(0, 1, 0);
     }
 
     public Vector3 ProjectScreenCenter()
@@ -119,7 +119,7 @@ public sealed class CameraController : Component
     {
         Stop();
         var before = ProjectScreenPosition(screenCenter);
-        Cam.OrthographicSize = CameraMath.Clamp(Cam.OrthographicSize - delta, _minCameraSize, _maxCameraSize);
+        Cam.OrthographicSize = CameraMath.Clamp(Cam.OrthographicSize - delta, minCameraSize, maxCameraSize);
         var after = ProjectScreenPosition(screenCenter);
         Transform.Position += before - after;
         RecalculateCameraBounds();
@@ -128,7 +128,7 @@ public sealed class CameraController : Component
 
     public void Slide(Vector3 velocity, float duration, Func<float, float, float, float, float> ease)
     {
-        var target = CameraMath.ClampCameraPosition(Transform.Position + velocity * duration, _cameraBounds);
+        var target = CameraMath.ClampCameraPosition(Transform.Position + velocity * duration, cameraBounds);
         if (target == Transform.Position) return;
         StartMove(target, true, Cam.OrthographicSize, false, duration, ease);
     }
@@ -136,7 +136,7 @@ public sealed class CameraController : Component
     /// <summary>Eases the camera so that the point (kept inside the map for the target size) ends under the centre.</summary>
     public void Focus(Vector3 point, float size, float duration, Func<float, float, float, float, float> ease)
     {
-        size = CameraMath.Clamp(size, _minCameraSize, _maxCameraSize);
+        size = CameraMath.Clamp(size, minCameraSize, maxCameraSize);
         var target = CameraPositionFor(ClampWorldPosition(point, size), size);
         bool move = target != Transform.Position, zoom = size != Cam.OrthographicSize;
         if (move || zoom) StartMove(target, move, size, zoom, duration, ease);
@@ -148,22 +148,22 @@ public sealed class CameraController : Component
         Transform.Position = CameraPositionFor(ClampWorldPosition(point, Cam.OrthographicSize), Cam.OrthographicSize);
     }
 
-    public void Stop() => _isMoving = false;
+    public void Stop() => isMoving = false;
 
     /// <summary>Starts a shake; a second one overwrites the first's values.</summary>
     public void Shake(float amplitude, float damping, float frequency)
     {
-        _shakeAmplitude = amplitude;
-        _shakeDamping = damping;
-        _shakeFrequency = frequency;
+        shakeAmplitude = amplitude;
+        shakeDamping = damping;
+        shakeFrequency = frequency;
     }
 
     public void SnapCameraIntoBounds() => Transform.Position = ClampCameraPosition(Transform.Position);
 
-    public Vector3 ClampCameraPosition(Vector3 p) => CameraMath.ClampCameraPosition(p, _cameraBounds);
+    public Vector3 ClampCameraPosition(Vector3 p) => CameraMath.ClampCameraPosition(p, cameraBounds);
 
     public Vector3 ClampWorldPosition(Vector3 p, float size) =>
-        CameraMath.ClampWorldPosition(p, size, Cam.Aspect, Transform.EulerAngles.X, _bounds);
+        CameraMath.ClampWorldPosition(p, size, Cam.Aspect, Transform.EulerAngles.X, bounds);
 
     public void RecalculateCameraSize()
     {
@@ -183,9 +183,9 @@ public sealed class CameraController : Component
             cmax = Vector2.Max(cmax, new Vector2(c.X, c.Y));
         }
 
-        _bounds = Rect.FromMinMax(min, max);
-        (_minCameraSize, _maxCameraSize) = CameraMath.SizeRange(cmax.X - cmin.X, cmax.Y - cmin.Y, Cam.Aspect, MaxCameraSize, MinCameraSize);
-        Cam.OrthographicSize = CameraMath.Clamp(Cam.OrthographicSize, _minCameraSize, _maxCameraSize);
+        bounds = Rect.FromMinMax(min, max);
+        (minCameraSize, maxCameraSize) = CameraMath.SizeRange(cmax.X - cmin.X, cmax.Y - cmin.Y, Cam.Aspect, MaxCameraSize, MinCameraSize);
+        Cam.OrthographicSize = CameraMath.Clamp(Cam.OrthographicSize, minCameraSize, maxCameraSize);
     }
 
     public void RecalculateCameraBounds() => RecalculateCameraBounds(null, null, null, null);
@@ -202,8 +202,8 @@ public sealed class CameraController : Component
         }
 
         var p = Transform.Position;
-        var b = CameraMath.CameraBounds(new Vector2(p.X, p.Z), Rect.FromMinMax(min, max), _bounds);
-        _cameraBounds = Rect.FromMinMax(new Vector2(xMin ?? b.X, yMin ?? b.Y), new Vector2(xMax ?? b.XMax, yMax ?? b.YMax));
+        var b = CameraMath.CameraBounds(new Vector2(p.X, p.Z), Rect.FromMinMax(min, max), bounds);
+        cameraBounds = Rect.FromMinMax(new Vector2(xMin ?? b.X, yMin ?? b.Y), new Vector2(xMax ?? b.XMax, yMax ?? b.YMax));
     }
 
     public bool HandleZoomInput()
@@ -219,38 +219,38 @@ public sealed class CameraController : Component
     /// <summary>One frame: re-layout on a resize, the eased move, the shake.</summary>
     public void Step(float dt, float now)
     {
-        if (Screen.Width != _screenWidth)
+        if (Screen.Width != screenWidth)
         {
             Stop();
             Layout();
         }
 
-        Transform.Position -= _shakeDisplacement;
-        _shakeDisplacement = Vector3.Zero;
+        Transform.Position -= shakeDisplacement;
+        shakeDisplacement = Vector3.Zero;
         IsZooming = HandleZoom && HandleZoomInput();
-        if (_isMoving)
+        if (isMoving)
         {
-            _elapsedTime += dt;
-            bool done = _elapsedTime >= _moveTime;
-            if (done) _elapsedTime = _moveTime;
-            float e = _easeFunction(_elapsedTime, 0f, 1f, _moveTime);
-            if (_updatePosition) Transform.Position = _startPosition + (_stopPosition - _startPosition) * e;
-            if (_updateSize)
+            elapsedTime += dt;
+            bool done = elapsedTime >= moveTime;
+            if (done) elapsedTime = moveTime;
+            float e = easeFunction(elapsedTime, 0f, 1f, moveTime);
+            if (updatePosition) Transform.Position = startPosition + (stopPosition - startPosition) * e;
+            if (updateSize)
             {
-                Cam.OrthographicSize = _startSize + (_stopSize - _startSize) * e;
+                Cam.OrthographicSize = startSize + (stopSize - startSize) * e;
                 RecalculateCameraBounds();
                 SnapCameraIntoBounds();
             }
 
-            if (done) _isMoving = false;
+            if (done) isMoving = false;
         }
 
-        if (_shakeAmplitude > float.Epsilon)
+        if (shakeAmplitude > float.Epsilon)
         {
-            float t = now * _shakeFrequency;
-            _shakeDisplacement = new Vector3((PerlinNoise.Sample(t, 0) - 0.5f) * _shakeAmplitude, 0, (PerlinNoise.Sample(0, t) - 0.5f) * _shakeAmplitude);
-            _shakeAmplitude *= _shakeDamping;
-            Transform.Position += _shakeDisplacement;
+            float t = now * shakeFrequency;
+            shakeDisplacement = new Vector3((PerlinNoise.Sample(t, 0) - 0.5f) * shakeAmplitude, 0, (PerlinNoise.Sample(0, t) - 0.5f) * shakeAmplitude);
+            shakeAmplitude *= shakeDamping;
+            Transform.Position += shakeDisplacement;
         }
     }
 
@@ -258,43 +258,43 @@ public sealed class CameraController : Component
 
     private void OnBeginDrag(PointerEventSource source, PointerEventData e)
     {
-        _dragStartPosition = ProjectScreenPosition(e.Position);
-        _lastMousePosition = e.Position;
-        _lastDragTime = Time.UnscaledTime;
-        _averageVelocity = Vector2.Zero;
+        dragStartPosition = ProjectScreenPosition(e.Position);
+        lastMousePosition = e.Position;
+        lastDragTime = Time.UnscaledTime;
+        averageVelocity = Vector2.Zero;
     }
 
     private void OnDrag(PointerEventSource source, PointerEventData e)
     {
         float now = Time.UnscaledTime;
-        _averageVelocity = CameraMath.AverageVelocity(_averageVelocity, _lastMousePosition, e.Position, now - _lastDragTime);
-        _lastMousePosition = e.Position;
-        _lastDragTime = now;
-        Pan(_dragStartPosition - ProjectScreenPosition(e.Position));
+        averageVelocity = CameraMath.AverageVelocity(averageVelocity, lastMousePosition, e.Position, now - lastDragTime);
+        lastMousePosition = e.Position;
+        lastDragTime = now;
+        Pan(dragStartPosition - ProjectScreenPosition(e.Position));
     }
 
     private void OnEndDrag(PointerEventSource source, PointerEventData e)
     {
         float now = Time.UnscaledTime;
-        _averageVelocity = CameraMath.AverageVelocity(_averageVelocity, _lastMousePosition, e.Position, now - _lastDragTime);
+        averageVelocity = CameraMath.AverageVelocity(averageVelocity, lastMousePosition, e.Position, now - lastDragTime);
         float r = GetScreenToWorldRatio() * 0.15f;
         // Screen y runs down and world z up the screen.
-        var velocity = new Vector3(_averageVelocity.X * r, 0, -_averageVelocity.Y * r);
+        var velocity = new Vector3(averageVelocity.X * r, 0, -averageVelocity.Y * r);
         Slide(velocity, CameraMath.CoastDuration(velocity), Penner(Ease.OutExpo));
     }
 
     private void StartMove(Vector3 position, bool move, float size, bool zoom, float duration, Func<float, float, float, float, float> ease)
     {
-        _isMoving = true;
-        _moveTime = duration;
-        _elapsedTime = 0;
-        _easeFunction = ease;
-        _startPosition = Transform.Position;
-        _stopPosition = position;
-        _updatePosition = move;
-        _startSize = Cam.OrthographicSize;
-        _stopSize = size;
-        _updateSize = zoom;
+        isMoving = true;
+        moveTime = duration;
+        elapsedTime = 0;
+        easeFunction = ease;
+        startPosition = Transform.Position;
+        stopPosition = position;
+        updatePosition = move;
+        startSize = Cam.OrthographicSize;
+        stopSize = size;
+        updateSize = zoom;
     }
 
     /// <summary>The camera position that puts the ground point under the screen centre.</summary>
@@ -311,10 +311,10 @@ public sealed class CameraController : Component
     private Vector3[] ViewportCorners()
     {
         var cam = Cam;
-        _viewportCorners[0] = cam.ViewportToScreenPoint(new Vector3(0, 0, 0));
-        _viewportCorners[1] = cam.ViewportToScreenPoint(new Vector3(1, 0, 0));
-        _viewportCorners[2] = cam.ViewportToScreenPoint(new Vector3(1, 1, 0));
-        _viewportCorners[3] = cam.ViewportToScreenPoint(new Vector3(0, 1, 0));
-        return _viewportCorners;
+        viewportCorners[0] = cam.ViewportToScreenPoint(new Vector3(0, 0, 0));
+        viewportCorners[1] = cam.ViewportToScreenPoint(new Vector3(1, 0, 0));
+        viewportCorners[2] = cam.ViewportToScreenPoint(new Vector3(1, 1, 0));
+        viewportCorners[3] = cam.ViewportToScreenPoint(new Vector3(0, 1, 0));
+        return viewportCorners;
     }
 }

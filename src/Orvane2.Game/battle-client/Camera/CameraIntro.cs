@@ -14,14 +14,14 @@ public sealed class CameraIntro : Component
     public float IntroTime = 2.5f;
     public List<CameraPreset> Presets = [];
 
-    private Vector3 _position, _introPosition;
-    private Quaternion _rotation, _introRotation;
-    private float _remaining;
+    private Vector3 position, introPosition;
+    private Quaternion rotation, introRotation;
+    private float remaining;
 
     public bool IsPlaying { get; private set; }
 
-    public Vector3 FinalPosition => _position;
-    public Quaternion FinalRotation => _rotation;
+    public Vector3 FinalPosition => position;
+    public Quaternion FinalRotation => rotation;
 
     protected override void Awake() => Place();
 
@@ -30,8 +30,8 @@ public sealed class CameraIntro : Component
     {
         if (Presets.Count == 0)
         {
-            _position = _introPosition = Transform.Position;
-            _rotation = _introRotation = Transform.Rotation;
+            position = introPosition = Transform.Position;
+            rotation = introRotation = Transform.Rotation;
             return;
         }
 
@@ -39,17 +39,17 @@ public sealed class CameraIntro : Component
         var (k, t) = CameraMath.PresetBlend(Presets.Select(p => p.AspectRatio).ToList(), aspect);
         var a = Presets[k];
         var b = Presets[Math.Max(0, k - 1)];
-        _position = Vector3.Lerp(a.Position, b.Position, t);
-        _introPosition = Vector3.Lerp(a.IntroPosition, b.IntroPosition, t);
-        _rotation = Quaternion.Slerp(Euler(a.Rotation), Euler(b.Rotation), t);
-        _introRotation = Quaternion.Slerp(Euler(a.IntroRotation), Euler(b.IntroRotation), t);
-        SetPose(IntroTime > 0 ? _introPosition : _position, IntroTime > 0 ? _introRotation : _rotation);
+        position = Vector3.Lerp(a.Position, b.Position, t);
+        introPosition = Vector3.Lerp(a.IntroPosition, b.IntroPosition, t);
+        rotation = Quaternion.Slerp(Euler(a.Rotation), Euler(b.Rotation), t);
+        introRotation = Quaternion.Slerp(Euler(a.IntroRotation), Euler(b.IntroRotation), t);
+        SetPose(IntroTime > 0 ? introPosition : position, IntroTime > 0 ? introRotation : rotation);
     }
 
     public void Play()
     {
         IsPlaying = true;
-        _remaining = IntroTime;
+        remaining = IntroTime;
         if (IntroTime <= 0) Finish();
         else Pose();
     }
@@ -57,20 +57,20 @@ public sealed class CameraIntro : Component
     protected override void Update()
     {
         if (!IsPlaying) return;
-        _remaining -= Time.DeltaTime;
-        if (_remaining <= 0) Finish();
+        remaining -= Time.DeltaTime;
+        if (remaining <= 0) Finish();
         else Pose();
     }
 
     private void Pose()
     {
-        float s = EaseFunctions.Evaluate(Ease.InOutCubic, Math.Clamp(_remaining / IntroTime, 0f, 1f));
-        SetPose(_position + (_introPosition - _position) * Math.Clamp(s, 0f, 1f), Quaternion.Slerp(_rotation, _introRotation, s));
+        float s = EaseFunctions.Evaluate(Ease.InOutCubic, Math.Clamp(remaining / IntroTime, 0f, 1f));
+        SetPose(position + (introPosition - position) * Math.Clamp(s, 0f, 1f), Quaternion.Slerp(rotation, introRotation, s));
     }
 
     private void Finish()
     {
-        SetPose(_position, _rotation);
+        SetPose(position, rotation);
         IsPlaying = false;
     }
 

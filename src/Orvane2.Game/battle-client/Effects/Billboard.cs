@@ -7,19 +7,19 @@ namespace Orvane2.BattleClient;
 /// <summary>Keeps the object's up axis pointing back at the main camera, its forward kept as close as it can.</summary>
 public sealed class Billboard : Component
 {
-    private Vector3 _cameraBack = Vector3.UnitY;
+    private Vector3 cameraBack = Vector3.UnitY;
 
     protected override void Start()
     {
-        if (Camera.Main is { } main) _cameraBack = -main.Transform.Forward;
+        if (Camera.Main is { } main) cameraBack = -main.Transform.Forward;
     }
 
     protected override void LateUpdate()
     {
         var forward = Transform.Forward;
-        forward -= _cameraBack * Vector3.Dot(forward, _cameraBack);
-        if (forward.LengthSquared() < 1e-6f) forward = Vector3.Cross(_cameraBack, Vector3.UnitX);
-        Transform.Rotation = LookRotation(Vector3.Normalize(forward), _cameraBack);
+        forward -= cameraBack * Vector3.Dot(forward, cameraBack);
+        if (forward.LengthSquared() < 1e-6f) forward = Vector3.Cross(cameraBack, Vector3.UnitX);
+        Transform.Rotation = LookRotation(Vector3.Normalize(forward), cameraBack);
     }
 
     /// <summary>The rotation whose forward and up are the given (orthogonal) directions.</summary>

@@ -12,18 +12,18 @@ public sealed class MeshCircle : Component
     public int Segments = 32;
     public Color Color = Color.White;
 
-    private float _lastRadius = -1;
-    private int _lastSegments = -1;
-    private Color _lastColor;
+    private float lastRadius = -1;
+    private int lastSegments = -1;
+    private Color lastColor;
 
     protected override void Awake() => Rebuild();
 
     public void Rebuild()
     {
-        if (Radius == _lastRadius && Segments == _lastSegments && Color == _lastColor && Mesh?.SharedMesh is not null) return;
-        _lastRadius = Radius;
-        _lastSegments = Segments;
-        _lastColor = Color;
+        if (Radius == lastRadius && Segments == lastSegments && Color == lastColor && Mesh?.SharedMesh is not null) return;
+        lastRadius = Radius;
+        lastSegments = Segments;
+        lastColor = Color;
         var mesh = Build(Radius, Segments, Color);
         if (Mesh is not null) Mesh.SharedMesh = mesh;
     }

@@ -10,26 +10,26 @@ public sealed class ProjectileView : Component
     public float Radius = 0.16f;
     public float TailLength = 0.9f;
 
-    private Vector3 _tail;
-    private bool _placed;
+    private Vector3 tail;
+    private bool placed;
 
-    protected override void OnEnable() => _placed = false;
+    protected override void OnEnable() => placed = false;
 
     protected override void LateUpdate()
     {
         var p = Transform.Position;
-        if (!_placed)
+        if (!placed)
         {
-            _tail = p;
-            _placed = true;
+            tail = p;
+            placed = true;
         }
 
         // The tail trails behind the head and catches up when the projectile stops.
-        var back = _tail - p;
-        if (back.Length() > TailLength) _tail = p + Vector3.Normalize(back) * TailLength;
-        _tail = Vector3.Lerp(_tail, p, Math.Clamp(Time.DeltaTime * 6f, 0f, 1f));
+        var back = tail - p;
+        if (back.Length() > TailLength) tail = p + Vector3.Normalize(back) * TailLength;
+        tail = Vector3.Lerp(tail, p, Math.Clamp(Time.DeltaTime * 6f, 0f, 1f));
         if (EffectBatch.Current is not { } batch) return;
-        batch.Beam(_tail, p, Radius * 1.3f, Colour with { A = 0.55f });
+        batch.Beam(tail, p, Radius * 1.3f, Colour with { A = 0.55f });
         batch.Glow(p, Radius * 2.2f, Colour);
     }
 }

@@ -13,13 +13,13 @@ public sealed unsafe class ReplaceTemplateEffect : Effect
     public string Pattern = "";
     public string Replacement = "";
 
-    private Regex? _regex;
+    private Regex? regex;
 
     public override void Loaded(AssetResolver resolver)
     {
         try
         {
-            _regex = new Regex(Pattern, RegexOptions.CultureInvariant);
+            regex = new Regex(Pattern, RegexOptions.CultureInvariant);
         }
         catch (ArgumentException e)
         {
@@ -30,7 +30,7 @@ public sealed unsafe class ReplaceTemplateEffect : Effect
     public override void Execute(Frame frame, EffectContext context)
     {
         Unit* target = context.Target.GetUnit(frame);
-        if (target == null || target->Fields.State == UnitState.Dead || _regex is null)
+        if (target == null || target->Fields.State == UnitState.Dead || regex is null)
         {
             return;
         }
@@ -38,7 +38,7 @@ public sealed unsafe class ReplaceTemplateEffect : Effect
         string? current = CurrentGuid(frame, target);
         if (current is not null)
         {
-            target->Prefab.Id = TemplateGuids.Remember(_regex.Replace(current, Replacement));
+            target->Prefab.Id = TemplateGuids.Remember(regex.Replace(current, Replacement));
         }
     }
 

@@ -7,9 +7,9 @@ namespace Orvane2.BattleClient;
 public sealed class Rotator : Component
 {
     public Vector3 AngularVelocity = new(0, 180, 0);
-    private Quaternion _originalRotation = Quaternion.Identity;
+    private Quaternion originalRotation = Quaternion.Identity;
 
-    protected override void Awake() => _originalRotation = Transform.LocalRotation;
+    protected override void Awake() => originalRotation = Transform.LocalRotation;
 
     protected override void Update()
     {
@@ -17,5 +17,5 @@ public sealed class Rotator : Component
         Transform.LocalRotation = Transform.LocalRotation * Quaternion.CreateFromYawPitchRoll(d.Y, d.X, d.Z);
     }
 
-    protected override void OnDisable() => Transform.LocalRotation = _originalRotation;
+    protected override void OnDisable() => Transform.LocalRotation = originalRotation;
 }

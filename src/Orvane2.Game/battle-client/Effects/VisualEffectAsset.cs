@@ -16,7 +16,7 @@ public abstract unsafe class VisualEffectAsset : PlayableEffectAsset
     public string FXOffset = "";
     public bool Directional;
 
-    private Offset _offset;
+    private Offset offset;
 
     /// <summary>Whether the anchor is the target (Int5) rather than the source (Int4).</summary>
     protected abstract bool AtTarget { get; }
@@ -36,12 +36,12 @@ public abstract unsafe class VisualEffectAsset : PlayableEffectAsset
             float altitude = unit->Fields.Spec.GetAsset(frame) is { } spec ? FrameSelection.ToFloat(spec.Altitude) : 0f;
             p = new Vector3(FrameSelection.ToFloat(unit->Transform2D.Position.X), altitude, FrameSelection.ToFloat(unit->Transform2D.Position.Y));
             if (FXOffset.Length > 0 && EntityViewUpdater.Instance?.GetView(anchor) is { Animator: { } animator })
-                found = animator.GetOffsetByName(FXOffset, out _offset);
+                found = animator.GetOffsetByName(FXOffset, out offset);
         }
 
         if (found)
         {
-            FX.Instantiate(_offset.Position, _offset.Rotation);
+            FX.Instantiate(offset.Position, offset.Rotation);
             return;
         }
 

@@ -18,37 +18,37 @@ public sealed class VisualFX : Component
     /// <summary>A beam's far end.</summary>
     public Vector3 Target;
 
-    private GameObject? _original;
-    private float _timeElapsed;
+    private GameObject? original;
+    private float timeElapsed;
 
     /// <summary>Seconds since it was placed, for the effect's own motion.</summary>
-    public float TimeElapsed => _timeElapsed;
+    public float TimeElapsed => timeElapsed;
 
     public VisualFX Instantiate(Vector3 position, Quaternion rotation)
     {
         var fx = ObjectPool.Instantiate(this);
-        fx._original = GameObject;
+        fx.original = GameObject;
         fx.Init(position, rotation);
         return fx;
     }
 
     public void Init(Vector3 position, Quaternion rotation)
     {
-        _timeElapsed = 0;
+        timeElapsed = 0;
         Transform.SetPositionAndRotation(position, rotation);
         GameObject.SetActive(true);
     }
 
     protected override void Update()
     {
-        if (_timeElapsed >= Duration)
+        if (timeElapsed >= Duration)
         {
             GameObject.SetActive(false);
-            if (_original is not null) ObjectPool.Recycle(_original, GameObject);
+            if (original is not null) ObjectPool.Recycle(original, GameObject);
             return;
         }
 
-        float t = Duration > 0 ? _timeElapsed / Duration : 1f;
+        float t = Duration > 0 ? timeElapsed / Duration : 1f;
         if (EffectBatch.Current is { } batch)
         {
             float size = StartSize + (EndSize - StartSize) * t;
@@ -61,6 +61,6 @@ public sealed class VisualFX : Component
             }
         }
 
-        _timeElapsed += Time.DeltaTime;
+        timeElapsed += Time.DeltaTime;
     }
 }

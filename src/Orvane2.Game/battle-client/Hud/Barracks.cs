@@ -1,9 +1,9 @@
-using Orvane2.Lockstep.Assets;
 using System.Numerics;
 using Orvane2.BattleClient;
 using Orvane2.Engine;
 using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
+using Orvane2.Lockstep.Assets;
 using Orvane2.Modes;
 using Orvane2.Shell;
 using Orvane2.Simulation;
@@ -39,32 +39,32 @@ public sealed class Barracks : PointerEventSource
     /// <summary>Logs one consistency warning: the field's label after "SYNC ".</summary>
     public Action<string> Warn = static label => Console.Error.WriteLine("[hud] SYNC " + label);
 
-    private BarracksStateWrapper? _barracksState;
-    private AssetObject? _unit;
-    private int _unitCount, _pipCount, _filledPipCount;
-    private bool _skilled;
-    private int _strengthLevel, _resistanceLevel, _penetrationLevel;
-    private readonly List<Card> _cardInstances = [];
-    private readonly List<Card> _freeCards = [];
-    private readonly TweenQueue _tweenFunctions = new();
-    private bool _selected;
+    private BarracksStateWrapper? barracksState;
+    private AssetObject? unit;
+    private int unitCount, pipCount, filledPipCount;
+    private bool skilled;
+    private int strengthLevel, resistanceLevel, penetrationLevel;
+    private readonly List<Card> cardInstances = [];
+    private readonly List<Card> freeCards = [];
+    private readonly TweenQueue tweenFunctions = new();
+    private bool selected;
 
-    public BarracksStateWrapper? State => _barracksState;
-    public int ShownUnitCount => _unitCount;
-    public int ShownPipCount => _pipCount;
-    public int ShownFilledPipCount => _filledPipCount;
-    public bool ShownSkilled => _skilled;
-    public int ShownStrengthLevel => _strengthLevel;
-    public int CardCount => _cardInstances.Count;
-    public IReadOnlyList<Card> Cards => _cardInstances;
-    public TweenQueue Queue => _tweenFunctions;
+    public BarracksStateWrapper? State => barracksState;
+    public int ShownUnitCount => unitCount;
+    public int ShownPipCount => pipCount;
+    public int ShownFilledPipCount => filledPipCount;
+    public bool ShownSkilled => skilled;
+    public int ShownStrengthLevel => strengthLevel;
+    public int CardCount => cardInstances.Count;
+    public IReadOnlyList<Card> Cards => cardInstances;
+    public TweenQueue Queue => tweenFunctions;
 
     public bool Selected
     {
-        get => _selected;
+        get => selected;
         set
         {
-            _selected = value;
+            selected = value;
             if (value) Transform.SetAsLastSibling();
         }
     }
@@ -109,27 +109,27 @@ public sealed class Barracks : PointerEventSource
 
     public void InitView(BarracksStateWrapper barracksState, AssetObject? unit)
     {
-        _barracksState = barracksState;
-        _unit = unit;
+        this.barracksState = barracksState;
+        this.unit = unit;
         PortraitImage!.Sprite = HudArt.Portrait(unit);
-        _unitCount = barracksState.UnitCount;
-        _pipCount = barracksState.PipCount;
-        _filledPipCount = barracksState.FilledPipCount;
-        _skilled = barracksState.SkillPerkId != -1;
-        _strengthLevel = barracksState.StrengthLevel;
-        _resistanceLevel = barracksState.ResistanceLevel;
-        _penetrationLevel = barracksState.PenetrationLevel;
-        LayoutPips(Math.Clamp(_pipCount, 1, MaxPips));
+        unitCount = barracksState.UnitCount;
+        pipCount = barracksState.PipCount;
+        filledPipCount = barracksState.FilledPipCount;
+        skilled = barracksState.SkillPerkId != -1;
+        strengthLevel = barracksState.StrengthLevel;
+        resistanceLevel = barracksState.ResistanceLevel;
+        penetrationLevel = barracksState.PenetrationLevel;
+        LayoutPips(Math.Clamp(pipCount, 1, MaxPips));
         DrawAll();
-        for (int i = 0; i < barracksState.CardCount; i++) _cardInstances.Add(InstantiateCard(blank: _cardInstances.Count > 0));
+        for (int i = 0; i < barracksState.CardCount; i++) cardInstances.Add(InstantiateCard(blank: cardInstances.Count > 0));
     }
 
     public void ShowHighlight(int unitId, bool show)
     {
-        if (_barracksState is not null && unitId == _barracksState.UnitId) Highlight!.GameObject.SetActive(show);
+        if (barracksState is not null && unitId == barracksState.UnitId) Highlight!.GameObject.SetActive(show);
     }
 
-    protected override void Update() => _tweenFunctions.Step();
+    protected override void Update() => tweenFunctions.Step();
 
     protected override void OnEnable() => HudEvents.HighlightBarracksEvent += ShowHighlight;
     protected override void OnDisable() => HudEvents.HighlightBarracksEvent -= ShowHighlight;
@@ -137,8 +137,8 @@ public sealed class Barracks : PointerEventSource
     /// <summary>Per-frame check against the state; nothing while an animation is queued or playing.</summary>
     public void UpdateView(BarracksStateWrapper state)
     {
-        _barracksState = state;
-        if (!_tweenFunctions.IsEmpty) return;
+        barracksState = state;
+        if (!tweenFunctions.IsEmpty) return;
         bool redraw = false;
         void Check(ref int cached, int value, string field)
         {
@@ -148,53 +148,53 @@ public sealed class Barracks : PointerEventSource
             Warn("Barracks_" + field);
         }
 
-        Check(ref _unitCount, state.UnitCount, "unitCount");
-        Check(ref _pipCount, state.PipCount, "pipCount");
-        Check(ref _filledPipCount, state.FilledPipCount, "filledPipCount");
-        if (_skilled != (state.SkillPerkId != -1))
+        Check(ref unitCount, state.UnitCount, "unitCount");
+        Check(ref pipCount, state.PipCount, "pipCount");
+        Check(ref filledPipCount, state.FilledPipCount, "filledPipCount");
+        if (skilled != (state.SkillPerkId != -1))
         {
-            _skilled = !_skilled;
+            skilled = !skilled;
             redraw = true;
             Warn("Barracks_skilled");
         }
 
-        Check(ref _strengthLevel, state.StrengthLevel, "strengthLevel");
-        Check(ref _resistanceLevel, state.ResistanceLevel, "resistanceLevel");
-        Check(ref _penetrationLevel, state.PenetrationLevel, "penetrationLevel");
+        Check(ref strengthLevel, state.StrengthLevel, "strengthLevel");
+        Check(ref resistanceLevel, state.ResistanceLevel, "resistanceLevel");
+        Check(ref penetrationLevel, state.PenetrationLevel, "penetrationLevel");
         if (redraw) DrawAll();
-        if (_cardInstances.Count > 0 && state.CardCount > 0) _cardInstances[0].UpdateView(state, Warn);
-        if (_cardInstances.Count != state.CardCount)
+        if (cardInstances.Count > 0 && state.CardCount > 0) cardInstances[0].UpdateView(state, Warn);
+        if (cardInstances.Count != state.CardCount)
         {
-            while (_cardInstances.Count > Math.Max(0, state.CardCount))
+            while (cardInstances.Count > Math.Max(0, state.CardCount))
             {
-                RecycleCard(_cardInstances[^1]);
-                _cardInstances.RemoveAt(_cardInstances.Count - 1);
+                RecycleCard(cardInstances[^1]);
+                cardInstances.RemoveAt(cardInstances.Count - 1);
             }
 
-            while (_cardInstances.Count < state.CardCount) _cardInstances.Add(InstantiateCard(blank: _cardInstances.Count > 0));
+            while (cardInstances.Count < state.CardCount) cardInstances.Add(InstantiateCard(blank: cardInstances.Count > 0));
             Warn("Barracks_cardInstances");
         }
     }
 
     // Queued operations: each appends one function that builds its animation when it reaches the front.
-    public void AddCards(int count) => _tweenFunctions.Enqueue(() => AddCardsTween(count));
-    public void SelectCards() => _tweenFunctions.Enqueue(SelectCardsTween);
-    public void DiscardCards() => _tweenFunctions.Enqueue(DiscardCardsTween);
-    public void FillPip(float delay) => _tweenFunctions.Enqueue(() => FillPipTween(delay));
-    public void ClearPip() => _tweenFunctions.Enqueue(ClearPipTween);
-    public void ReducePipCount() => _tweenFunctions.Enqueue(ReducePipCountTween);
-    public void EnableSkill() => _tweenFunctions.Enqueue(EnableSkillTween);
-    public void AddStrength() => _tweenFunctions.Enqueue(() => AddLevelTween(StrengthSymbols, ref _strengthLevel, true));
-    public void AddResistance() => _tweenFunctions.Enqueue(() => AddLevelTween(ResistanceSymbols, ref _resistanceLevel, false));
-    public void AddPenetration() => _tweenFunctions.Enqueue(() => AddLevelTween(PenetrationSymbols, ref _penetrationLevel, false));
+    public void AddCards(int count) => tweenFunctions.Enqueue(() => AddCardsTween(count));
+    public void SelectCards() => tweenFunctions.Enqueue(SelectCardsTween);
+    public void DiscardCards() => tweenFunctions.Enqueue(DiscardCardsTween);
+    public void FillPip(float delay) => tweenFunctions.Enqueue(() => FillPipTween(delay));
+    public void ClearPip() => tweenFunctions.Enqueue(ClearPipTween);
+    public void ReducePipCount() => tweenFunctions.Enqueue(ReducePipCountTween);
+    public void EnableSkill() => tweenFunctions.Enqueue(EnableSkillTween);
+    public void AddStrength() => tweenFunctions.Enqueue(() => AddLevelTween(StrengthSymbols, ref strengthLevel, true));
+    public void AddResistance() => tweenFunctions.Enqueue(() => AddLevelTween(ResistanceSymbols, ref resistanceLevel, false));
+    public void AddPenetration() => tweenFunctions.Enqueue(() => AddLevelTween(PenetrationSymbols, ref penetrationLevel, false));
 
     public Card InstantiateCard(bool blank)
     {
         Card card;
-        if (_freeCards.Count > 0)
+        if (freeCards.Count > 0)
         {
-            card = _freeCards[^1];
-            _freeCards.RemoveAt(_freeCards.Count - 1);
+            card = freeCards[^1];
+            freeCards.RemoveAt(freeCards.Count - 1);
         }
         else card = Card.Create(CardHolder!);
 
@@ -204,10 +204,10 @@ public sealed class Barracks : PointerEventSource
         card.Blank!.GameObject.SetActive(blank);
         card.Blank.Color = Color.White;
         card.Blank.Transform.LocalScale = Vector3.One;
-        if (!blank && _barracksState is not null) card.InitView(_barracksState, _unit);
+        if (!blank && barracksState is not null) card.InitView(barracksState, unit);
         card.SetDissolveLevel(0);
         // Cards stack up and to the left behind the face card, which is drawn last.
-        int slot = _cardInstances.Count;
+        int slot = cardInstances.Count;
         card.Transform.LocalPosition = new Vector3(-6 * slot, 5 * slot, 0);
         if (slot == 0) card.Transform.SetAsLastSibling();
         else card.Transform.SetAsFirstSibling();
@@ -217,7 +217,7 @@ public sealed class Barracks : PointerEventSource
     public void RecycleCard(Card card)
     {
         card.GameObject.SetActive(false);
-        if (!_freeCards.Contains(card)) _freeCards.Add(card);
+        if (!freeCards.Contains(card)) freeCards.Add(card);
     }
 
     private Tween AddCardsTween(int count)
@@ -225,7 +225,7 @@ public sealed class Barracks : PointerEventSource
         var s = TweenManager.Default.Sequence();
         for (int i = 0; i < count; i++)
         {
-            bool first = _cardInstances.Count == 0;
+            bool first = cardInstances.Count == 0;
             var card = InstantiateCard(blank: !first);
             if (first)
             {
@@ -233,7 +233,7 @@ public sealed class Barracks : PointerEventSource
                 card.Blank!.GameObject.SetActive(true);
             }
 
-            _cardInstances.Add(card);
+            cardInstances.Add(card);
             card.GameObject.SetActive(false);
             var end = card.Transform.LocalPosition;
             var sub = TweenManager.Default.Sequence();
@@ -264,9 +264,9 @@ public sealed class Barracks : PointerEventSource
     private Tween SelectCardsTween()
     {
         var s = TweenManager.Default.Sequence();
-        for (int i = _cardInstances.Count - 1; i >= 0; i--)
+        for (int i = cardInstances.Count - 1; i >= 0; i--)
         {
-            var card = _cardInstances[i];
+            var card = cardInstances[i];
             var sub = TweenManager.Default.Sequence();
             var blank = card.Blank!;
             if (i > 0) sub.AppendInterval(0.3f);
@@ -283,8 +283,8 @@ public sealed class Barracks : PointerEventSource
                 sub.Insert(0.15f, blank.Transform.TweenScale(1f, 0.15f).SetEase(Ease.OutQuad));
             }
 
-            var pip = FilledPips[PipIndex(_filledPipCount)];
-            _filledPipCount++;
+            var pip = FilledPips[PipIndex(filledPipCount)];
+            filledPipCount++;
             var end = CardHolder!.Transform.InverseTransformPoint(pip.Transform.Position);
             sub.Append(card.Transform.TweenLocalMove(end, 0.25f).SetEase(Ease.OutQuad));
             sub.Join(card.Transform.TweenScale(0.15f, 0.25f).SetEase(Ease.OutQuad));
@@ -311,17 +311,17 @@ public sealed class Barracks : PointerEventSource
         shineSeq.Append(shine.Transform.TweenLocalMove(new Vector3(Width / 2 - 20, panelY, 0), 0.65f));
         shineSeq.AppendCallback(() => shine.GameObject.SetActive(false));
         s.Insert(0.3f, shineSeq);
-        if (_pipCount > 0 && _filledPipCount >= _pipCount) s.Insert(0.7f, UpdateUnitCountTween(updateOnBarracks: true));
-        _cardInstances.Clear();
+        if (pipCount > 0 && filledPipCount >= pipCount) s.Insert(0.7f, UpdateUnitCountTween(updateOnBarracks: true));
+        cardInstances.Clear();
         return s;
     }
 
     private Tween DiscardCardsTween()
     {
         var s = TweenManager.Default.Sequence();
-        for (int i = _cardInstances.Count - 1; i >= 0; i--)
+        for (int i = cardInstances.Count - 1; i >= 0; i--)
         {
-            var card = _cardInstances[i];
+            var card = cardInstances[i];
             var sub = TweenManager.Default.Sequence();
             if (i > 0)
             {
@@ -339,15 +339,15 @@ public sealed class Barracks : PointerEventSource
             s.Insert(0, sub);
         }
 
-        _cardInstances.Clear();
+        cardInstances.Clear();
         return s;
     }
 
     private Tween FillPipTween(float delay)
     {
-        var pip = FilledPips[PipIndex(_filledPipCount)];
-        _filledPipCount++;
-        bool shown = _pipCount > 0;
+        var pip = FilledPips[PipIndex(filledPipCount)];
+        filledPipCount++;
+        bool shown = pipCount > 0;
         var s = TweenManager.Default.Sequence();
         s.AppendInterval(delay);
         s.AppendCallback(() =>
@@ -358,15 +358,15 @@ public sealed class Barracks : PointerEventSource
         s.Append(pip.Transform.TweenScale(3f, 0.175f).SetEase(Ease.InOutQuad));
         s.Join(pip.TweenFade(1f, 0.175f).SetEase(Ease.InOutQuad));
         s.Append(pip.Transform.TweenScale(1f, 0.075f).SetEase(Ease.OutQuad));
-        if (_pipCount > 0 && _filledPipCount >= _pipCount) s.Append(UpdateUnitCountTween(updateOnBarracks: _cardInstances.Count == 0));
+        if (pipCount > 0 && filledPipCount >= pipCount) s.Append(UpdateUnitCountTween(updateOnBarracks: cardInstances.Count == 0));
         return s;
     }
 
     private Tween ClearPipTween()
     {
-        _filledPipCount--;
-        if (_filledPipCount < 0) return UpdateUnitCountTween(updateOnBarracks: _cardInstances.Count == 0);
-        var pip = FilledPips[Math.Min(_filledPipCount, MaxPips - 1)];
+        filledPipCount--;
+        if (filledPipCount < 0) return UpdateUnitCountTween(updateOnBarracks: cardInstances.Count == 0);
+        var pip = FilledPips[Math.Min(filledPipCount, MaxPips - 1)];
         var s = TweenManager.Default.Sequence();
         s.Append(pip.Transform.TweenScale(2f, 0.25f).SetEase(Ease.OutQuad));
         s.Join(pip.TweenFade(0f, 0.25f).SetEase(Ease.OutQuad));
@@ -376,14 +376,14 @@ public sealed class Barracks : PointerEventSource
 
     private Tween? ReducePipCountTween()
     {
-        if (_pipCount <= 0) return null;
-        var pip = Pips[Math.Min(_pipCount - 1, MaxPips - 1)];
-        _pipCount--;
+        if (pipCount <= 0) return null;
+        var pip = Pips[Math.Min(pipCount - 1, MaxPips - 1)];
+        pipCount--;
         var s = TweenManager.Default.Sequence();
         s.Append(pip.Transform.TweenScale(2f, 0.25f).SetEase(Ease.OutQuad));
         s.Join(pip.TweenFade(0f, 0.25f).SetEase(Ease.OutQuad));
         s.AppendCallback(() => ResetPip(pip));
-        if (_filledPipCount >= _pipCount) s.Append(UpdateUnitCountTween(updateOnBarracks: _cardInstances.Count == 0));
+        if (filledPipCount >= pipCount) s.Append(UpdateUnitCountTween(updateOnBarracks: cardInstances.Count == 0));
         return s;
     }
 
@@ -393,10 +393,10 @@ public sealed class Barracks : PointerEventSource
     /// </summary>
     private Tween UpdateUnitCountTween(bool updateOnBarracks)
     {
-        int gained = _pipCount > 0 ? (int)Math.Floor(_filledPipCount / (double)_pipCount) : 0;
-        _filledPipCount -= gained * _pipCount;
-        _unitCount += gained;
-        int filled = _filledPipCount, pips = _pipCount, units = _unitCount;
+        int gained = pipCount > 0 ? (int)Math.Floor(filledPipCount / (double)pipCount) : 0;
+        filledPipCount -= gained * pipCount;
+        unitCount += gained;
+        int filled = filledPipCount, pips = pipCount, units = unitCount;
         var s = TweenManager.Default.Sequence();
         s.AppendCallback(() =>
         {
@@ -420,10 +420,10 @@ public sealed class Barracks : PointerEventSource
             }
         }
 
-        if (!updateOnBarracks && _cardInstances.Count > 0)
+        if (!updateOnBarracks && cardInstances.Count > 0)
         {
-            s.Append(_cardInstances[0].UpdateUnitCountTween(units));
-            for (int i = 1; i < _cardInstances.Count; i++) _cardInstances[i].SetCount(units);
+            s.Append(cardInstances[0].UpdateUnitCountTween(units));
+            for (int i = 1; i < cardInstances.Count; i++) cardInstances[i].SetCount(units);
         }
 
         if (gained > 0 && ReadySound is { } sound) s.InsertCallback(0, sound);
@@ -432,9 +432,9 @@ public sealed class Barracks : PointerEventSource
 
     private Tween? EnableSkillTween()
     {
-        _skilled = true;
+        skilled = true;
         SkillSymbol!.GameObject.SetActive(true);
-        return _cardInstances.Count > 0 ? _cardInstances[0].EnableSkillTween() : SkillSymbol.ShowTween();
+        return cardInstances.Count > 0 ? cardInstances[0].EnableSkillTween() : SkillSymbol.ShowTween();
     }
 
     private Tween? AddLevelTween(List<PerkSymbol> symbols, ref int level, bool strength)
@@ -447,11 +447,11 @@ public sealed class Barracks : PointerEventSource
 
         var symbol = symbols[level++];
         symbol.GameObject.SetActive(true);
-        if (_cardInstances.Count > 0 && strength) return _cardInstances[0].AddStrengthTween() ?? symbol.ShowTween();
+        if (cardInstances.Count > 0 && strength) return cardInstances[0].AddStrengthTween() ?? symbol.ShowTween();
         return symbol.ShowTween();
     }
 
-    private int PipIndex(int filled) => _pipCount > 0 ? Math.Clamp(filled % _pipCount, 0, MaxPips - 1) : 0;
+    private int PipIndex(int filled) => pipCount > 0 ? Math.Clamp(filled % pipCount, 0, MaxPips - 1) : 0;
 
     private static void ResetPip(Image pip)
     {
@@ -473,20 +473,20 @@ public sealed class Barracks : PointerEventSource
 
     private void DrawAll()
     {
-        UnitCount!.Enabled = _unitCount > 0;
-        UnitCount.Value = $"X{_unitCount}";
+        UnitCount!.Enabled = unitCount > 0;
+        UnitCount.Value = $"X{unitCount}";
         for (int i = 0; i < MaxPips; i++)
         {
-            Pips[i].Enabled = i < _pipCount;
-            FilledPips[i].Enabled = i < _filledPipCount && i < _pipCount;
+            Pips[i].Enabled = i < pipCount;
+            FilledPips[i].Enabled = i < filledPipCount && i < pipCount;
         }
 
-        SkillSymbol!.GameObject.SetActive(_skilled);
+        SkillSymbol!.GameObject.SetActive(skilled);
         for (int i = 0; i < MaxLevels; i++)
         {
-            StrengthSymbols[i].GameObject.SetActive(i < _strengthLevel);
-            ResistanceSymbols[i].GameObject.SetActive(i < _resistanceLevel);
-            PenetrationSymbols[i].GameObject.SetActive(i < _penetrationLevel);
+            StrengthSymbols[i].GameObject.SetActive(i < strengthLevel);
+            ResistanceSymbols[i].GameObject.SetActive(i < resistanceLevel);
+            PenetrationSymbols[i].GameObject.SetActive(i < penetrationLevel);
         }
     }
 }

@@ -1,10 +1,10 @@
-using Orvane2.Lockstep.Assets;
 using System.Numerics;
 using Orvane2.BattleClient;
 using Orvane2.Engine;
 using Orvane2.Engine.EventSystems;
 using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
+using Orvane2.Lockstep.Assets;
 using Orvane2.Modes;
 using Orvane2.Shell;
 using Orvane2.Simulation;
@@ -33,22 +33,22 @@ public sealed class BarracksController : Component
     public Action<string> Warn = static label => Console.Error.WriteLine("[hud] SYNC " + label);
     public Action<string>? PlaySound;
 
-    private PlayerStateWrapper? _playerState;
-    private int _discardValue;
-    private bool _discardButtonVisible;
-    private bool _discardButtonAnimating;
-    private Barracks? _selectedBarracks;
-    private int _sortIndex;
-    private bool _dragging;
-    private float _draggingOffset;
-    private float _holdTimeRemaining;
-    private float _reorderTimeRemaining;
-    private readonly List<Barracks> _barracksInstances = [];
-    private readonly List<Vector3> _slots = [];
+    private PlayerStateWrapper? playerState;
+    private int discardValue;
+    private bool discardButtonVisible;
+    private bool discardButtonAnimating;
+    private Barracks? selectedBarracks;
+    private int sortIndex;
+    private bool dragging;
+    private float draggingOffset;
+    private float holdTimeRemaining;
+    private float reorderTimeRemaining;
+    private readonly List<Barracks> barracksInstances = [];
+    private readonly List<Vector3> slots = [];
 
-    public IReadOnlyList<Barracks> Widgets => _barracksInstances;
-    public int DiscardShown => _discardValue;
-    public bool DiscardVisible => _discardButtonVisible;
+    public IReadOnlyList<Barracks> Widgets => barracksInstances;
+    public int DiscardShown => discardValue;
+    public bool DiscardVisible => discardButtonVisible;
 
     protected override void OnEnable() => HudEvents.HideAllPointersEvent += HidePointers;
     protected override void OnDisable() => HudEvents.HideAllPointersEvent -= HidePointers;
@@ -56,10 +56,10 @@ public sealed class BarracksController : Component
     /// <summary>Builds the row under <see cref="BarracksParent"/> and the discard button's place.</summary>
     public void InitView(PlayerStateWrapper playerState)
     {
-        _playerState = playerState;
+        this.playerState = playerState;
         int n = Math.Clamp(playerState.NumberOfBarracks, 0, PlayerStateWrapper.BarracksSize);
-        _slots.Clear();
-        for (int i = 0; i < n; i++) _slots.Add(new Vector3((i - (n - 1) / 2f) * SlotSpacing, 0, 0));
+        slots.Clear();
+        for (int i = 0; i < n; i++) slots.Add(new Vector3((i - (n - 1) / 2f) * SlotSpacing, 0, 0));
         var parent = BarracksParent!;
         for (int i = 0; i < n; i++)
         {
@@ -73,23 +73,23 @@ public sealed class BarracksController : Component
             widget.BeginDragEvent += OnBarracksDrag;
             widget.DragEvent += OnBarracksDrag;
             widget.EndDragEvent += OnBarracksDrag;
-            widget.Transform.LocalPosition = _slots[i];
+            widget.Transform.LocalPosition = slots[i];
             widget.Visuals!.Transform.LocalPosition = new Vector3(0, -260, 0);
-            _barracksInstances.Add(widget);
+            barracksInstances.Add(widget);
         }
 
-        _discardValue = DiscardValueOf(playerState);
+        discardValue = DiscardValueOf(playerState);
         DrawDiscardValue();
-        _discardButtonVisible = WantDiscardButton(playerState);
+        discardButtonVisible = WantDiscardButton(playerState);
         if (DiscardButton is { } button)
         {
-            button.Transform.LocalPosition = _discardButtonVisible ? DiscardButtonShowOffset : DiscardButtonHideOffset;
-            button.Interactable = _discardButtonVisible;
+            button.Transform.LocalPosition = discardButtonVisible ? DiscardButtonShowOffset : DiscardButtonHideOffset;
+            button.Interactable = discardButtonVisible;
         }
 
         var entrance = TweenManager.Default.Sequence();
-        for (int i = 0; i < _barracksInstances.Count; i++)
-            entrance.Insert(0.4f + 0.18f * i, _barracksInstances[i].Visuals!.Transform.TweenLocalMoveY(0, 0.25f).SetEase(Ease.OutBack));
+        for (int i = 0; i < barracksInstances.Count; i++)
+            entrance.Insert(0.4f + 0.18f * i, barracksInstances[i].Visuals!.Transform.TweenLocalMoveY(0, 0.25f).SetEase(Ease.OutBack));
         entrance.Play();
     }
 
@@ -104,23 +104,23 @@ public sealed class BarracksController : Component
 
     public void UpdateView(PlayerStateWrapper playerState)
     {
-        _playerState = playerState;
-        foreach (var widget in _barracksInstances)
+        this.playerState = playerState;
+        foreach (var widget in barracksInstances)
             if (widget.State is { } s && playerState.GetBarracks(s.UnitId) is { } state) widget.UpdateView(state);
 
         int value = DiscardValueOf(playerState);
-        if (value != _discardValue)
+        if (value != discardValue)
         {
-            _discardValue = value;
+            discardValue = value;
             DrawDiscardValue();
             Warn("BarracksController_discardValue");
         }
 
-        if (_discardButtonAnimating) return;
+        if (discardButtonAnimating) return;
         bool want = WantDiscardButton(playerState);
-        if (want != _discardButtonVisible)
+        if (want != discardButtonVisible)
         {
-            _discardButtonVisible = want;
+            discardButtonVisible = want;
             if (DiscardButton is { } button)
             {
                 button.Transform.LocalPosition = want ? DiscardButtonShowOffset : DiscardButtonHideOffset;
@@ -133,22 +133,22 @@ public sealed class BarracksController : Component
 
     public void HandleEventOutput(OutputParams p)
     {
-        if (_playerState is null) return;
+        if (playerState is null) return;
         switch ((ModeOutput)p.Int0)
         {
             case ModeOutput.CardsAdded:
                 if (GetBarracks(p.Int3) is { } added)
                 {
                     added.AddCards((int)(p.Int4 & 0xFFFFFFFF));
-                    if (_playerState.CanDiscard) ShowDiscardButton();
+                    if (playerState.CanDiscard) ShowDiscardButton();
                     PlaySound?.Invoke("AddCards");
                 }
 
                 break;
             case ModeOutput.CardsSelected:
-                if (_playerState.GetBarracks(p.Int3) is { } chosen)
+                if (playerState.GetBarracks(p.Int3) is { } chosen)
                 {
-                    foreach (var widget in _barracksInstances)
+                    foreach (var widget in barracksInstances)
                         if (widget.State?.SortIndex == chosen.SortIndex) widget.SelectCards();
                         else widget.DiscardCards();
                     HideDiscardButton();
@@ -157,32 +157,32 @@ public sealed class BarracksController : Component
 
                 break;
             case ModeOutput.CardsDiscarded:
-                foreach (var widget in _barracksInstances) widget.DiscardCards();
+                foreach (var widget in barracksInstances) widget.DiscardCards();
                 HideDiscardButton();
                 PlaySound?.Invoke("DiscardCards");
                 break;
             case ModeOutput.CardsDistributed:
-            {
-                var list = new List<int>();
-                foreach (int unitId in FiveUnitIds(p)) DistributeCard(unitId, list);
-                break;
-            }
+                {
+                    var list = new List<int>();
+                    foreach (int unitId in FiveUnitIds(p)) DistributeCard(unitId, list);
+                    break;
+                }
             case ModeOutput.CardRecycled:
                 GetBarracks(p.Int3)?.ClearPip();
                 break;
             case ModeOutput.CostReduced:
                 GetBarracks(p.Int3)?.ReducePipCount();
                 break;
-            case ModeOutput.SkillEnabled when p.Int2 == _playerState.Index:
+            case ModeOutput.SkillEnabled when p.Int2 == playerState.Index:
                 GetBarracks(p.Int3)?.EnableSkill();
                 break;
-            case ModeOutput.StrengthAdded when p.Int2 == _playerState.Index:
+            case ModeOutput.StrengthAdded when p.Int2 == playerState.Index:
                 GetBarracks(p.Int3)?.AddStrength();
                 break;
-            case ModeOutput.ResistanceAdded when p.Int2 == _playerState.Index:
+            case ModeOutput.ResistanceAdded when p.Int2 == playerState.Index:
                 GetBarracks(p.Int3)?.AddResistance();
                 break;
-            case ModeOutput.PenetrationAdded when p.Int2 == _playerState.Index:
+            case ModeOutput.PenetrationAdded when p.Int2 == playerState.Index:
                 GetBarracks(p.Int3)?.AddPenetration();
                 break;
             case ModeOutput.BarracksReordered:
@@ -207,7 +207,7 @@ public sealed class BarracksController : Component
 
     public Barracks? GetBarracks(int unitId)
     {
-        foreach (var widget in _barracksInstances)
+        foreach (var widget in barracksInstances)
             if (widget.State?.UnitId == unitId) return widget;
         return null;
     }
@@ -223,18 +223,18 @@ public sealed class BarracksController : Component
 
     public void ReorderBarracks(List<int> unitIds)
     {
-        foreach (var widget in _barracksInstances)
+        foreach (var widget in barracksInstances)
         {
             int i = widget.State is { } s ? unitIds.IndexOf(s.UnitId) : -1;
-            if (i < 0 || i >= _slots.Count) continue;
+            if (i < 0 || i >= slots.Count) continue;
             if (widget.Selected)
             {
-                _sortIndex = i;
+                sortIndex = i;
                 continue;
             }
 
-            if (Vector3.DistanceSquared(widget.Transform.LocalPosition, _slots[i]) > 0.01f)
-                widget.Transform.TweenLocalMove(_slots[i], 0.3f).SetEase(Ease.OutCubic);
+            if (Vector3.DistanceSquared(widget.Transform.LocalPosition, slots[i]) > 0.01f)
+                widget.Transform.TweenLocalMove(slots[i], 0.3f).SetEase(Ease.OutCubic);
         }
     }
 
@@ -242,9 +242,9 @@ public sealed class BarracksController : Component
     {
         int best = -1;
         float bestDistance = float.MaxValue;
-        for (int i = 0; i < _slots.Count; i++)
+        for (int i = 0; i < slots.Count; i++)
         {
-            float d = MathF.Abs(_slots[i].X - localPosition.X);
+            float d = MathF.Abs(slots[i].X - localPosition.X);
             if (d < bestDistance)
             {
                 best = i;
@@ -257,76 +257,76 @@ public sealed class BarracksController : Component
 
     public void OnDiscardButtonClick()
     {
-        if (_playerState is null) return;
-        SendInput(_playerState.RealIndex, InputWord.Build((int)ModeInput.DiscardCards));
+        if (playerState is null) return;
+        SendInput(playerState.RealIndex, InputWord.Build((int)ModeInput.DiscardCards));
     }
 
     public void OnBarracksPointerDown(PointerEventSource source, PointerEventData data)
     {
         if (source is not Barracks widget || widget.State is null) return;
         widget.Selected = true;
-        _selectedBarracks = widget;
-        _sortIndex = widget.State.SortIndex;
-        _dragging = false;
-        _draggingOffset = ScreenX(widget) - data.Position.X;
-        _holdTimeRemaining = HoldTime;
-        _reorderTimeRemaining = 0;
+        selectedBarracks = widget;
+        sortIndex = widget.State.SortIndex;
+        dragging = false;
+        draggingOffset = ScreenX(widget) - data.Position.X;
+        holdTimeRemaining = HoldTime;
+        reorderTimeRemaining = 0;
     }
 
     public void OnBarracksDrag(PointerEventSource source, PointerEventData data)
     {
-        if (_selectedBarracks is not { } widget || _playerState is null || BarracksParent is null) return;
-        _dragging = true;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(BarracksParent, new Vector2(data.Position.X + _draggingOffset, data.Position.Y), out var local))
+        if (selectedBarracks is not { } widget || playerState is null || BarracksParent is null) return;
+        dragging = true;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(BarracksParent, new Vector2(data.Position.X + draggingOffset, data.Position.Y), out var local))
             return;
         var at = widget.Transform.LocalPosition;
         widget.Transform.LocalPosition = new Vector3(local.X, at.Y, 0);
         int k = GetClosestSortIndex(widget.Transform.LocalPosition);
-        if (k != _sortIndex && k >= 0)
+        if (k != sortIndex && k >= 0)
         {
-            SendInput(_playerState.RealIndex, InputWord.Build((int)ModeInput.ReorderBarracks, k, 0, widget.State!.UnitId));
-            _sortIndex = k;
+            SendInput(playerState.RealIndex, InputWord.Build((int)ModeInput.ReorderBarracks, k, 0, widget.State!.UnitId));
+            sortIndex = k;
         }
     }
 
     public void OnBarracksPointerUp(PointerEventSource source, PointerEventData data)
     {
-        if (_selectedBarracks is not { } widget || _playerState is null) return;
-        if (_dragging)
+        if (selectedBarracks is not { } widget || playerState is null) return;
+        if (dragging)
         {
-            if (_sortIndex >= 0 && _sortIndex < _slots.Count && Vector3.DistanceSquared(widget.Transform.LocalPosition, _slots[_sortIndex]) > 0.01f)
-                widget.Transform.TweenLocalMove(_slots[_sortIndex], 0.3f).SetEase(Ease.OutCubic);
+            if (sortIndex >= 0 && sortIndex < slots.Count && Vector3.DistanceSquared(widget.Transform.LocalPosition, slots[sortIndex]) > 0.01f)
+                widget.Transform.TweenLocalMove(slots[sortIndex], 0.3f).SetEase(Ease.OutCubic);
         }
-        else if (_holdTimeRemaining > 0)
+        else if (holdTimeRemaining > 0)
         {
             // A press on the barracks itself asks what it is; a press on its cards picks them.
             if (data.PointerPressRaycast.GameObject?.GetComponentInParent<Card>() is null) ShowInfo(widget);
-            else SendInput(_playerState.RealIndex, InputWord.Build((int)ModeInput.SelectCards, 0, 0, widget.State!.UnitId));
+            else SendInput(playerState.RealIndex, InputWord.Build((int)ModeInput.SelectCards, 0, 0, widget.State!.UnitId));
         }
 
         widget.Selected = false;
-        _selectedBarracks = null;
-        _holdTimeRemaining = 0;
-        _reorderTimeRemaining = ReorderTime;
+        selectedBarracks = null;
+        holdTimeRemaining = 0;
+        reorderTimeRemaining = ReorderTime;
     }
 
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (_holdTimeRemaining > 0)
+        if (holdTimeRemaining > 0)
         {
-            _holdTimeRemaining -= dt;
-            if (_holdTimeRemaining <= 0 && !_dragging && _selectedBarracks is { } held) ShowInfo(held);
+            holdTimeRemaining -= dt;
+            if (holdTimeRemaining <= 0 && !dragging && selectedBarracks is { } held) ShowInfo(held);
         }
 
-        if (_reorderTimeRemaining > 0)
+        if (reorderTimeRemaining > 0)
         {
-            _reorderTimeRemaining -= dt;
-            if (_reorderTimeRemaining <= 0 && _selectedBarracks is null && _playerState is not null)
+            reorderTimeRemaining -= dt;
+            if (reorderTimeRemaining <= 0 && selectedBarracks is null && playerState is not null)
             {
                 var order = new List<int>();
-                for (int i = 0; i < _playerState.NumberOfBarracks; i++)
-                    order.Add(_playerState.GetBarracksBySortIndex(i)?.UnitId ?? -1);
+                for (int i = 0; i < playerState.NumberOfBarracks; i++)
+                    order.Add(playerState.GetBarracksBySortIndex(i)?.UnitId ?? -1);
                 ReorderBarracks(order);
             }
         }
@@ -334,49 +334,49 @@ public sealed class BarracksController : Component
 
     public void ShowDiscardButton()
     {
-        if (_discardButtonVisible || DiscardButton is not { } button) return;
-        _discardButtonVisible = true;
+        if (discardButtonVisible || DiscardButton is not { } button) return;
+        discardButtonVisible = true;
         var s = TweenManager.Default.Sequence();
-        s.AppendCallback(() => _discardButtonAnimating = true);
+        s.AppendCallback(() => discardButtonAnimating = true);
         s.Append(button.Transform.TweenLocalMove(DiscardButtonShowOffset, 0.3f).SetEase(Ease.OutCubic));
         s.AppendCallback(() =>
         {
             button.Interactable = true;
-            _discardButtonAnimating = false;
+            discardButtonAnimating = false;
         });
         s.Play();
     }
 
     public void HideDiscardButton()
     {
-        if (!_discardButtonVisible || DiscardButton is not { } button) return;
-        _discardButtonVisible = false;
+        if (!discardButtonVisible || DiscardButton is not { } button) return;
+        discardButtonVisible = false;
         var s = TweenManager.Default.Sequence();
         s.AppendCallback(() =>
         {
-            _discardButtonAnimating = true;
+            discardButtonAnimating = true;
             button.Interactable = false;
         });
         s.Append(button.Transform.TweenLocalMove(DiscardButtonHideOffset, 0.3f).SetEase(Ease.OutCubic));
-        s.AppendCallback(() => _discardButtonAnimating = false);
+        s.AppendCallback(() => discardButtonAnimating = false);
         s.Play();
     }
 
     public void HidePointers()
     {
-        foreach (var widget in _barracksInstances) widget.Pointer?.GameObject.SetActive(false);
+        foreach (var widget in barracksInstances) widget.Pointer?.GameObject.SetActive(false);
         DiscardButtonPointer?.GameObject.SetActive(false);
     }
 
     private void ShowInfo(Barracks widget)
     {
-        if (_playerState is not null && widget.State is { } state)
-            BarracksInfoPopup?.ShowBarracks(_playerState, state, FindUnit(state.UnitId), widget.GetComponent<RectTransform>()!);
+        if (playerState is not null && widget.State is { } state)
+            BarracksInfoPopup?.ShowBarracks(playerState, state, FindUnit(state.UnitId), widget.GetComponent<RectTransform>()!);
     }
 
     private void DrawDiscardValue()
     {
-        if (DiscardValue is not null) DiscardValue.Value = $"+{_discardValue}";
+        if (DiscardValue is not null) DiscardValue.Value = $"+{discardValue}";
     }
 
     private static float ScreenX(Barracks widget) =>

@@ -1,9 +1,9 @@
-using Orvane2.Lockstep.Assets;
 using System.Numerics;
 using Orvane2.BattleClient;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
 using Orvane2.Lockstep;
+using Orvane2.Lockstep.Assets;
 using Orvane2.Modes;
 using Orvane2.Shell;
 using Orvane2.Simulation;
@@ -24,9 +24,9 @@ public sealed unsafe class BattleInfoPopup : Component
     public Text? Body;
     public Func<Frame?> CurrentFrame = static () => UnitController.CurrentFrame();
 
-    private RectTransform? _target;
-    private Vector3 _targetPosition;
-    private float _height;
+    private RectTransform? target;
+    private Vector3 targetPosition;
+    private float height;
 
     public bool IsOpen => Popup?.GameObject.ActiveSelf == true;
     public string Kind { get; private set; } = "";
@@ -53,7 +53,7 @@ public sealed unsafe class BattleInfoPopup : Component
 
     public void Hide()
     {
-        _target = null;
+        target = null;
         Popup?.GameObject.SetActive(false);
         Kind = "";
     }
@@ -70,8 +70,8 @@ public sealed unsafe class BattleInfoPopup : Component
         if (barracks.ResistanceLevel > 0) lines.Add($"{Localization.Get("UI/Generic/Stats/Resistance")}: {100 + 50 * barracks.ResistanceLevel}%");
         if (barracks.PenetrationLevel > 0) lines.Add($"{Localization.Get("UI/Generic/Stats/Penetration")}: {100 + 50 * barracks.PenetrationLevel}%");
         Open("Barracks", $"{HudArt.UnitName(unit)}  Lv{barracks.Level}", lines);
-        _target = target;
-        _targetPosition = target.Transform.Position + Vector3.One;
+        this.target = target;
+        targetPosition = target.Transform.Position + Vector3.One;
     }
 
     /// <summary>The castle popup of a player; nothing opens when that player's hero is gone.</summary>
@@ -107,12 +107,12 @@ public sealed unsafe class BattleInfoPopup : Component
 
     protected override void LateUpdate()
     {
-        if (_target is null || Area is null) return;
-        var at = _target.Transform.Position;
-        if (at == _targetPosition) return;
-        _targetPosition = at;
+        if (target is null || Area is null) return;
+        var at = target.Transform.Position;
+        if (at == targetPosition) return;
+        targetPosition = at;
         var local = Area.Transform.InverseTransformPoint(at);
-        Place(new Vector2(local.X, local.Y + Barracks.Height / 2 + _height / 2 + 8));
+        Place(new Vector2(local.X, local.Y + Barracks.Height / 2 + height / 2 + 8));
     }
 
     private void Open(string kind, string title, List<string> lines)
@@ -121,8 +121,8 @@ public sealed unsafe class BattleInfoPopup : Component
         Kind = kind;
         Title!.Value = title;
         Body!.Value = string.Join("\n", lines.Where(l => l.Length > 0));
-        _height = 62 + 19 * Body.Value.Split('\n').Length + 14 * lines.Count(l => l.Length > 44);
-        Popup!.SizeDelta = new Vector2(PopupWidth, _height);
+        height = 62 + 19 * Body.Value.Split('\n').Length + 14 * lines.Count(l => l.Length > 44);
+        Popup!.SizeDelta = new Vector2(PopupWidth, height);
         Popup.GameObject.SetActive(true);
         Popup.Transform.SetAsLastSibling();
     }

@@ -1,8 +1,8 @@
-using Orvane2.Lockstep.Assets;
 using System.Numerics;
 using Orvane2.Engine;
 using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
+using Orvane2.Lockstep.Assets;
 using Orvane2.Modes;
 using Orvane2.Shell;
 using Orvane2.Simulation;
@@ -26,11 +26,11 @@ public sealed class Card : Component
     public PerkSymbol? SkillSymbol;
     public readonly List<PerkSymbol> StrengthSymbols = [];
 
-    private int _unitCount;
-    private bool _skilled;
-    private int _strengthLevel;
+    private int unitCount;
+    private bool skilled;
+    private int strengthLevel;
 
-    public int ShownUnitCount => _unitCount;
+    public int ShownUnitCount => unitCount;
 
     public static Card Create(RectTransform parent)
     {
@@ -55,34 +55,34 @@ public sealed class Card : Component
     {
         PortraitImage!.Sprite = HudArt.Portrait(unit);
         NameLabel!.Value = HudArt.UnitName(unit);
-        _unitCount = state.UnitCount;
-        _skilled = state.SkillPerkId != -1;
-        _strengthLevel = state.StrengthLevel;
+        unitCount = state.UnitCount;
+        skilled = state.SkillPerkId != -1;
+        strengthLevel = state.StrengthLevel;
         DrawCount();
-        SkillSymbol!.GameObject.SetActive(_skilled);
+        SkillSymbol!.GameObject.SetActive(skilled);
         DrawStrength();
     }
 
     /// <summary>Snaps what the face shows to the state ("SYNC CardItem_..." on a difference).</summary>
     public void UpdateView(BarracksStateWrapper state, Action<string> warn)
     {
-        if (_unitCount != state.UnitCount)
+        if (unitCount != state.UnitCount)
         {
-            _unitCount = state.UnitCount;
+            unitCount = state.UnitCount;
             DrawCount();
             warn("CardItem_unitCount");
         }
 
-        if (_skilled != (state.SkillPerkId != -1))
+        if (skilled != (state.SkillPerkId != -1))
         {
-            _skilled = !_skilled;
-            SkillSymbol!.GameObject.SetActive(_skilled);
+            skilled = !skilled;
+            SkillSymbol!.GameObject.SetActive(skilled);
             warn("CardItem_skilled");
         }
 
-        if (_strengthLevel != state.StrengthLevel)
+        if (strengthLevel != state.StrengthLevel)
         {
-            _strengthLevel = state.StrengthLevel;
+            strengthLevel = state.StrengthLevel;
             DrawStrength();
             warn("CardItem_strengthLevel");
         }
@@ -90,14 +90,14 @@ public sealed class Card : Component
 
     public void SetCount(int count)
     {
-        _unitCount = count;
+        unitCount = count;
         DrawCount();
     }
 
     public Tween UpdateUnitCountTween(int count)
     {
-        bool grew = count > _unitCount;
-        _unitCount = count;
+        bool grew = count > unitCount;
+        unitCount = count;
         var s = TweenManager.Default.Sequence();
         var t = UnitCount!.Transform;
         s.AppendCallback(() =>
@@ -112,15 +112,15 @@ public sealed class Card : Component
 
     public Tween EnableSkillTween()
     {
-        _skilled = true;
+        skilled = true;
         SkillSymbol!.GameObject.SetActive(true);
         return SkillSymbol.ShowTween();
     }
 
     public Tween? AddStrengthTween()
     {
-        if (_strengthLevel >= StrengthSymbols.Count) return null;
-        var symbol = StrengthSymbols[_strengthLevel++];
+        if (strengthLevel >= StrengthSymbols.Count) return null;
+        var symbol = StrengthSymbols[strengthLevel++];
         symbol.GameObject.SetActive(true);
         return symbol.ShowTween();
     }
@@ -145,12 +145,12 @@ public sealed class Card : Component
 
     private void DrawCount()
     {
-        UnitCount!.Enabled = _unitCount > 0;
-        UnitCount.Value = $"X{_unitCount}";
+        UnitCount!.Enabled = unitCount > 0;
+        UnitCount.Value = $"X{unitCount}";
     }
 
     private void DrawStrength()
     {
-        for (int i = 0; i < StrengthSymbols.Count; i++) StrengthSymbols[i].GameObject.SetActive(i < _strengthLevel);
+        for (int i = 0; i < StrengthSymbols.Count; i++) StrengthSymbols[i].GameObject.SetActive(i < strengthLevel);
     }
 }

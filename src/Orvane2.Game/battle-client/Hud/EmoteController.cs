@@ -29,23 +29,23 @@ public sealed class EmoteController : Component
     /// <summary>The emote ids the player owns, in list order; none: the eight default ids.</summary>
     public IReadOnlyList<int>? OwnedEmotes;
 
-    private readonly List<RectTransform> _emoteParents = [];
-    private readonly List<int> _buttons = [];
-    private int _localPlayerIndex;
+    private readonly List<RectTransform> emoteParents = [];
+    private readonly List<int> buttons = [];
+    private int localPlayerIndex;
 
-    public IReadOnlyList<int> PickerIds => _buttons;
-    public IReadOnlyList<RectTransform> Slots => _emoteParents;
+    public IReadOnlyList<int> PickerIds => buttons;
+    public IReadOnlyList<RectTransform> Slots => emoteParents;
 
     protected override void OnEnable() => HudEvents.HideAllInfoEvent += HidePopup;
     protected override void OnDisable() => HudEvents.HideAllInfoEvent -= HidePopup;
 
     public void InitView(int localPlayerIndex)
     {
-        _localPlayerIndex = localPlayerIndex;
-        _emoteParents.Clear();
-        _emoteParents.AddRange(localPlayerIndex % 2 == 0 ? EmoteParents : Enumerable.Reverse(EmoteParents));
+        this.localPlayerIndex = localPlayerIndex;
+        emoteParents.Clear();
+        emoteParents.AddRange(localPlayerIndex % 2 == 0 ? EmoteParents : Enumerable.Reverse(EmoteParents));
         var ids = OwnedEmotes ?? [.. Enumerable.Range(0, MaxButtons)];
-        _buttons.Clear();
+        buttons.Clear();
         int column = 0;
         foreach (int id in ids.Take(MaxButtons))
         {
@@ -55,7 +55,7 @@ public sealed class EmoteController : Component
             var button = UiKit.Button(EmoteParent, "Emote " + id, "", PanelStyle.PanelDeep, () => OnEmoteClick(id));
             button.RectTransform.Place(HudNodes.Middle, HudNodes.Middle, new Vector2(x, y), new Vector2(78, 78));
             item.Build(button.RectTransform, 60).PlayOnStart = true;
-            _buttons.Add(id);
+            buttons.Add(id);
             column++;
         }
 
@@ -84,15 +84,15 @@ public sealed class EmoteController : Component
 
     public void HandleEventOutput(OutputParams p)
     {
-        if ((uint)p.Int2 >= (uint)_emoteParents.Count) return;
-        var slot = _emoteParents[p.Int2];
+        if ((uint)p.Int2 >= (uint)emoteParents.Count) return;
+        var slot = emoteParents[p.Int2];
         if (slot.Transform.Children.Count > 0) return;
         switch ((ModeOutput)p.Int0)
         {
             case ModeOutput.EmoteUsed when EmoteTable.GetEmoteItem(p.Int3) is { } item:
                 Bubble(slot, b => item.Build(b, 56).Restart());
                 break;
-            case ModeOutput.PerkPurchased when p.Int2 != _localPlayerIndex:
+            case ModeOutput.PerkPurchased when p.Int2 != localPlayerIndex:
                 var perk = FindPerk(p.Int3);
                 if (perk is null) return;
                 string icon = perk is Perk { Unit.Length: 0 } ? PerkItem.SymbolOf(perk) : perk is SkilledUnitPerk ? "Skill" : perk is StrongerUnitPerk ? "Strength" : "";

@@ -29,11 +29,11 @@ public sealed class FormationController : Component
     public Func<int, AssetObject?> FindUnit = static _ => null;
     public Action<int, ulong> SendInput = static (player, word) => LocalInput.Instance?.AddInput(player, word);
 
-    private PlayerStateWrapper? _playerState;
-    private readonly List<RectTransform> _unitInstances = [];
+    private PlayerStateWrapper? playerState;
+    private readonly List<RectTransform> unitInstances = [];
     private static UiKitArt? icons;
 
-    public IReadOnlyList<RectTransform> Tiles => _unitInstances;
+    public IReadOnlyList<RectTransform> Tiles => unitInstances;
 
     protected override void OnEnable() => HudEvents.HideAllInfoEvent += HidePopup;
     protected override void OnDisable() => HudEvents.HideAllInfoEvent -= HidePopup;
@@ -66,13 +66,13 @@ public sealed class FormationController : Component
 
     public void InitView(PlayerStateWrapper playerState)
     {
-        _playerState = playerState;
+        this.playerState = playerState;
         for (int i = 0; i < playerState.NumberOfBarracks; i++)
         {
             var tile = HudNodes.Box(UnitParent!, "Tile", 0, 0, Step - 4, Step - 4);
             HudNodes.Panel(tile, "Back", PanelStyle.Chip, 0, 0, Step - 4, Step - 4);
             HudNodes.Picture(tile, "Portrait", HudArt.Portrait(FindUnit(playerState.Barracks[i].UnitId)), 0, 0, Step - 8, Step - 8);
-            _unitInstances.Add(tile);
+            unitInstances.Add(tile);
         }
 
         SetToggle(playerState.AutoFormation);
@@ -83,8 +83,8 @@ public sealed class FormationController : Component
     {
         HudEvents.HideAllInfo();
         Popup?.GameObject.SetActive(true);
-        if (_playerState is null) return;
-        UpdatePositions(_playerState.FormationIndex, [.. Enumerable.Range(0, _unitInstances.Count).Select(i => _playerState.Barracks[i].SortIndex)]);
+        if (playerState is null) return;
+        UpdatePositions(playerState.FormationIndex, [.. Enumerable.Range(0, unitInstances.Count).Select(i => playerState.Barracks[i].SortIndex)]);
     }
 
     public void TogglePopup()
@@ -97,31 +97,31 @@ public sealed class FormationController : Component
 
     public void SetAutoFormation(bool auto)
     {
-        if (_playerState is null) return;
-        SendInput(_playerState.RealIndex, InputWord.Build((int)ModeInput.SetAutoFormation, auto ? 1 : 0));
+        if (playerState is null) return;
+        SendInput(playerState.RealIndex, InputWord.Build((int)ModeInput.SetAutoFormation, auto ? 1 : 0));
     }
 
     public void ChangeFormation(int formationIndex)
     {
-        if (_playerState is null) return;
-        SendInput(_playerState.RealIndex, InputWord.Build((int)ModeInput.ChangeFormation, 0, 0, formationIndex));
+        if (playerState is null) return;
+        SendInput(playerState.RealIndex, InputWord.Build((int)ModeInput.ChangeFormation, 0, 0, formationIndex));
     }
 
     public void HandleEventOutput(OutputParams p)
     {
-        if (_playerState is null) return;
+        if (playerState is null) return;
         switch ((ModeOutput)p.Int0)
         {
             case ModeOutput.FormationChanged:
-                bool auto = p.Int3 != 0 ? p.Int3 == 1 : _playerState.AutoFormation;
+                bool auto = p.Int3 != 0 ? p.Int3 == 1 : playerState.AutoFormation;
                 if (p.Int3 != 0) SetToggle(auto);
                 Show(p.Int2, auto);
                 if (Popup?.GameObject.ActiveSelf == true) ShowPopup();
                 break;
             case ModeOutput.BarracksReordered:
-                Show(p.Int2, _playerState.AutoFormation);
+                Show(p.Int2, playerState.AutoFormation);
                 var order = BarracksController.FiveUnitIds(p).ToList();
-                UpdatePositions(p.Int2, [.. Enumerable.Range(0, _unitInstances.Count).Select(i => order.IndexOf(_playerState.Barracks[i].UnitId))]);
+                UpdatePositions(p.Int2, [.. Enumerable.Range(0, unitInstances.Count).Select(i => order.IndexOf(playerState.Barracks[i].UnitId))]);
                 break;
         }
     }
@@ -137,14 +137,14 @@ public sealed class FormationController : Component
             else rows.RemoveAt(rows.Count - 1);
         }
 
-        for (int i = 0; i < _unitInstances.Count && i < sortIndices.Count; i++)
+        for (int i = 0; i < unitInstances.Count && i < sortIndices.Count; i++)
         {
             int s = sortIndices[i], j = 0;
             if (s < 0) continue;
             while (j < rows.Count && s >= rows[j]) s -= rows[j++];
             if (j >= rows.Count) continue;
             float b = (5 - rows[j]) * 0.5f + s, c = (5 - rows.Count) * 0.5f + j;
-            _unitInstances[i].Transform.LocalPosition = new Vector3((b - 2) * Step, (2 - c) * Step, 0);
+            unitInstances[i].Transform.LocalPosition = new Vector3((b - 2) * Step, (2 - c) * Step, 0);
         }
     }
 

@@ -1,7 +1,7 @@
-using Orvane2.Lockstep.Assets;
 using Orvane2.BattleClient.Art;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
+using Orvane2.Lockstep.Assets;
 using Orvane2.Shell;
 using Orvane2.Simulation;
 

@@ -1,8 +1,8 @@
-using Orvane2.Engine.Rendering;
-using Orvane2.Engine.EventSystems;
 using System.Numerics;
 using Orvane2.BattleClient;
 using Orvane2.Engine;
+using Orvane2.Engine.EventSystems;
+using Orvane2.Engine.Rendering;
 using Orvane2.Engine.UI;
 using Orvane2.Modes;
 using Orvane2.Shell;
@@ -29,13 +29,13 @@ public sealed class HudController : Component
     public MessagePopup? Messages;
     public AnimatableButton? EmoteButton, FormationButton, WaveButton;
     public Action<int, ulong> SendInput = static (player, word) => LocalInput.Instance?.AddInput(player, word);
-    public int SyncWarnings => _syncLabels.Count;
-    public IReadOnlyList<string> SyncLabels => _syncLabels;
-    private readonly List<string> _syncLabels = [];
+    public int SyncWarnings => syncLabels.Count;
+    public IReadOnlyList<string> SyncLabels => syncLabels;
+    private readonly List<string> syncLabels = [];
 
-    private bool _initialised;
+    private bool initialised;
 
-    public bool IsInitialised => _initialised;
+    public bool IsInitialised => initialised;
 
     /// <summary>Builds the HUD's canvas and its parts over a battle's controller.</summary>
     public static HudController Build(GameController game)
@@ -172,14 +172,14 @@ public sealed class HudController : Component
         return hud;
     }
 
-    private static readonly System.Numerics.Plane Ground = new(Vector3.UnitY, 0f);
+    private static readonly System.Numerics.Plane ground = new(Vector3.UnitY, 0f);
 
     /// <summary>Where the main camera's ray through a screen point meets the ground; none when it misses.</summary>
     public static Vector3? ProjectToGround(Vector2 screen)
     {
         if (Camera.Main is not { } camera) return null;
         var ray = camera.ScreenPointToRay(screen);
-        return Ground.Raycast(ray, out float enter) ? ray.GetPoint(enter) : null;
+        return ground.Raycast(ray, out float enter) ? ray.GetPoint(enter) : null;
     }
 
     private static AnimatableButton SmallButton(RectTransform parent, string name, string icon, float x, Action onClick)
@@ -205,7 +205,7 @@ public sealed class HudController : Component
 
     private void Warn(string label)
     {
-        _syncLabels.Add(label);
+        syncLabels.Add(label);
         Console.Error.WriteLine("[hud] SYNC " + label);
     }
 
@@ -216,9 +216,9 @@ public sealed class HudController : Component
 
     private bool EnsureInitialised()
     {
-        if (_initialised) return true;
+        if (initialised) return true;
         if (LocalPlayer is not { } player || Game?.State is not { } state) return false;
-        _initialised = true;
+        initialised = true;
         Barracks?.InitView(player);
         Perks?.InitView(player);
         if (UnitController.CurrentFrame() is { } frame) Spells?.InitView(state, Game!.LocalPlayerIndex, frame);

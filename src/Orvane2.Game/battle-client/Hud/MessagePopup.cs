@@ -11,7 +11,7 @@ public sealed class MessagePopup : Component
     public List<Text> Titles = [];
     public Text? Message;
 
-    private float _timeRemaining;
+    private float timeRemaining;
 
     public bool IsShown => Popup?.GameObject.ActiveSelf == true;
     public string Shown => Message?.Value ?? "";
@@ -34,19 +34,19 @@ public sealed class MessagePopup : Component
         for (int i = 0; i < Titles.Count; i++) Titles[i].GameObject.SetActive(i == title);
         Message!.Value = message;
         Message.Transform.LocalPosition = new System.Numerics.Vector3(0, title >= 0 && title < Titles.Count ? -12 : 0, 0);
-        _timeRemaining = duration;
+        timeRemaining = duration;
     }
 
     public void Hide()
     {
-        _timeRemaining = 0;
+        timeRemaining = 0;
         Popup?.GameObject.SetActive(false);
     }
 
     protected override void Update()
     {
-        if (_timeRemaining <= 0) return;
-        _timeRemaining -= Time.DeltaTime;
-        if (_timeRemaining <= 0) Hide();
+        if (timeRemaining <= 0) return;
+        timeRemaining -= Time.DeltaTime;
+        if (timeRemaining <= 0) Hide();
     }
 }

@@ -29,66 +29,66 @@ public sealed class PerkController : Component
     public Action<int, ulong> SendInput = static (player, word) => LocalInput.Instance?.AddInput(player, word);
     public Action<string> Warn = static label => Console.Error.WriteLine("[hud] SYNC " + label);
 
-    private PlayerStateWrapper? _playerState;
-    private int _elixirs;
-    private bool _canDealPerks;
-    private readonly List<PerkItem> _perkItems = [];
-    private readonly List<PerkItem> _free = [];
-    private readonly TweenQueue _tweenFunctions = new();
+    private PlayerStateWrapper? playerState;
+    private int elixirs;
+    private bool canDealPerks;
+    private readonly List<PerkItem> perkItems = [];
+    private readonly List<PerkItem> free = [];
+    private readonly TweenQueue tweenFunctions = new();
 
-    public IReadOnlyList<PerkItem> Items => _perkItems;
-    public int ShownElixirs => _elixirs;
-    public TweenQueue Queue => _tweenFunctions;
+    public IReadOnlyList<PerkItem> Items => perkItems;
+    public int ShownElixirs => elixirs;
+    public TweenQueue Queue => tweenFunctions;
 
     protected override void OnEnable() => HudEvents.HideAllPointersEvent += HidePointers;
     protected override void OnDisable() => HudEvents.HideAllPointersEvent -= HidePointers;
 
     public void InitView(PlayerStateWrapper playerState)
     {
-        _playerState = playerState;
-        _elixirs = playerState.Elixirs;
-        Elixirs!.Value = _elixirs.ToString();
-        _canDealPerks = playerState.CanDealPerks || playerState.NumberOfShopPerks > 0;
-        ElixirsContainer!.GameObject.SetActive(_canDealPerks);
+        this.playerState = playerState;
+        elixirs = playerState.Elixirs;
+        Elixirs!.Value = elixirs.ToString();
+        canDealPerks = playerState.CanDealPerks || playerState.NumberOfShopPerks > 0;
+        ElixirsContainer!.GameObject.SetActive(canDealPerks);
         for (int i = 0; i < playerState.NumberOfShopPerks; i++)
             SelectPerkItem(InstantiatePerkItem(playerState.ShopPerk[i].PerkId, playerState.ShopPerk[i].Cost), false);
     }
 
-    protected override void Update() => _tweenFunctions.Step();
+    protected override void Update() => tweenFunctions.Step();
 
     public void UpdateView(PlayerStateWrapper playerState)
     {
-        _playerState = playerState;
-        if (!_tweenFunctions.IsEmpty) return;
-        if (_elixirs != playerState.Elixirs)
+        this.playerState = playerState;
+        if (!tweenFunctions.IsEmpty) return;
+        if (elixirs != playerState.Elixirs)
         {
-            _elixirs = playerState.Elixirs;
-            Elixirs!.Value = _elixirs.ToString();
+            elixirs = playerState.Elixirs;
+            Elixirs!.Value = elixirs.ToString();
             Warn("PerkController_elixirs");
         }
 
         bool deal = playerState.CanDealPerks || playerState.NumberOfShopPerks > 0;
-        if (deal != _canDealPerks)
+        if (deal != canDealPerks)
         {
-            _canDealPerks = deal;
+            canDealPerks = deal;
             ElixirsContainer!.GameObject.SetActive(deal);
             Warn("PerkController_canDealPerks");
         }
 
         int n = Math.Clamp(playerState.NumberOfShopPerks, 0, PlayerStateWrapper.ShopPerkSize);
-        for (int i = 0; i < Math.Min(n, _perkItems.Count); i++)
-            _perkItems[i].UpdateView(playerState.ShopPerk[i].PerkId, playerState.ShopPerk[i].Cost, FindPerk(playerState.ShopPerk[i].PerkId), Warn);
-        if (_perkItems.Count != n)
+        for (int i = 0; i < Math.Min(n, perkItems.Count); i++)
+            perkItems[i].UpdateView(playerState.ShopPerk[i].PerkId, playerState.ShopPerk[i].Cost, FindPerk(playerState.ShopPerk[i].PerkId), Warn);
+        if (perkItems.Count != n)
         {
-            while (_perkItems.Count > n)
+            while (perkItems.Count > n)
             {
-                SelectPerkItem(_perkItems[^1], false);
-                RecyclePerkItem(_perkItems[^1]);
+                SelectPerkItem(perkItems[^1], false);
+                RecyclePerkItem(perkItems[^1]);
             }
 
-            while (_perkItems.Count < n)
+            while (perkItems.Count < n)
             {
-                var slot = playerState.ShopPerk[_perkItems.Count];
+                var slot = playerState.ShopPerk[perkItems.Count];
                 SelectPerkItem(InstantiatePerkItem(slot.PerkId, slot.Cost), false);
             }
 
@@ -98,46 +98,46 @@ public sealed class PerkController : Component
 
     public void HandleEventOutput(OutputParams p)
     {
-        if (_playerState is null) return;
+        if (playerState is null) return;
         switch ((ModeOutput)p.Int0)
         {
             case ModeOutput.ElixirsChanged:
-            {
-                int old = _elixirs;
-                _elixirs = p.Int3;
-                Elixirs!.Value = _elixirs.ToString();
-                Pop(Elixirs.Transform, _elixirs > old);
-                if (_elixirs >= ArrowElixirs) _tweenFunctions.Enqueue(ShowArrowPointersTween);
-                break;
-            }
+                {
+                    int old = elixirs;
+                    elixirs = p.Int3;
+                    Elixirs!.Value = elixirs.ToString();
+                    Pop(Elixirs.Transform, elixirs > old);
+                    if (elixirs >= ArrowElixirs) tweenFunctions.Enqueue(ShowArrowPointersTween);
+                    break;
+                }
             case ModeOutput.NotEnoughElixirs:
                 PlayElixirsWarningAnimation();
                 break;
             case ModeOutput.PerkAdded:
                 int index = p.Int2, perkId = p.Int3, cost = (int)(p.Int4 & 0xFFFFFFFF), original = (int)(p.Int5 & 0xFFFFFFFF);
-                _tweenFunctions.Enqueue(() => AddPerkTween(index, perkId, cost, original));
+                tweenFunctions.Enqueue(() => AddPerkTween(index, perkId, cost, original));
                 break;
-            case ModeOutput.PerkPurchased when p.Int2 == _playerState.Index:
+            case ModeOutput.PerkPurchased when p.Int2 == playerState.Index:
                 int bought = p.Int3;
-                _tweenFunctions.Enqueue(() => PurchasePerkTween(bought));
+                tweenFunctions.Enqueue(() => PurchasePerkTween(bought));
                 break;
             case ModeOutput.PerksReset:
-                _tweenFunctions.Enqueue(ResetPerksTween);
+                tweenFunctions.Enqueue(ResetPerksTween);
                 break;
         }
     }
 
     public void OnPerkItemClick(PerkItem item)
     {
-        _tweenFunctions.Enqueue(HideArrowPointersTween);
+        tweenFunctions.Enqueue(HideArrowPointersTween);
         if (!item.Selected)
         {
-            foreach (var other in _perkItems) SelectPerkItem(other, other == item);
+            foreach (var other in perkItems) SelectPerkItem(other, other == item);
             return;
         }
 
-        if (_playerState is not null)
-            SendInput(_playerState.RealIndex, InputWord.Build((int)ModeInput.PurchasePerk, 0, 0, item.PerkId));
+        if (playerState is not null)
+            SendInput(playerState.RealIndex, InputWord.Build((int)ModeInput.PurchasePerk, 0, 0, item.PerkId));
     }
 
     public void SelectPerkItem(PerkItem item, bool selected)
@@ -147,31 +147,31 @@ public sealed class PerkController : Component
         if (FindPerk(item.PerkId) is Perk perk) HudEvents.HighlightBarracks(perk.GetUnitId(), selected);
     }
 
-    public PerkItem? GetPerkItem(int perkId) => _perkItems.FirstOrDefault(i => i.PerkId == perkId);
+    public PerkItem? GetPerkItem(int perkId) => perkItems.FirstOrDefault(i => i.PerkId == perkId);
 
     public PerkItem InstantiatePerkItem(int perkId, int cost)
     {
         PerkItem item;
-        if (_free.Count > 0)
+        if (free.Count > 0)
         {
-            item = _free[^1];
-            _free.RemoveAt(_free.Count - 1);
+            item = free[^1];
+            free.RemoveAt(free.Count - 1);
         }
         else item = PerkItem.Create(PerkItemParent!, this);
 
         item.GameObject.SetActive(true);
-        item.Transform.LocalPosition = new Vector3(0, -(_perkItems.Count) * (PerkItem.Height + 8), 0);
+        item.Transform.LocalPosition = new Vector3(0, -(perkItems.Count) * (PerkItem.Height + 8), 0);
         item.Panel!.Transform.LocalPosition = Vector3.Zero;
         item.InitView(perkId, cost, FindPerk(perkId));
-        _perkItems.Add(item);
+        perkItems.Add(item);
         return item;
     }
 
     public void RecyclePerkItem(PerkItem item)
     {
-        _perkItems.Remove(item);
+        perkItems.Remove(item);
         item.GameObject.SetActive(false);
-        _free.Add(item);
+        free.Add(item);
     }
 
     public void HidePointers() => ArrowPointer?.GameObject.SetActive(false);
@@ -182,13 +182,13 @@ public sealed class PerkController : Component
         if (!ElixirsContainer!.GameObject.ActiveSelf)
         {
             ElixirsContainer.GameObject.SetActive(true);
-            _canDealPerks = true;
+            canDealPerks = true;
         }
 
         PerkItem item;
-        if (index >= 0 && index < _perkItems.Count)
+        if (index >= 0 && index < perkItems.Count)
         {
-            item = _perkItems[index];
+            item = perkItems[index];
             item.InitView(perkId, cost, FindPerk(perkId));
         }
         else item = InstantiatePerkItem(perkId, cost);
@@ -202,7 +202,7 @@ public sealed class PerkController : Component
     private Tween PurchasePerkTween(int perkId)
     {
         var s = TweenManager.Default.Sequence();
-        foreach (var item in _perkItems.ToList())
+        foreach (var item in perkItems.ToList())
         {
             if (item.PerkId == perkId) s.Insert(0, item.PurchaseTween());
             SelectPerkItem(item, false);
@@ -215,7 +215,7 @@ public sealed class PerkController : Component
     private Tween ResetPerksTween()
     {
         var s = TweenManager.Default.Sequence();
-        foreach (var item in _perkItems.ToList())
+        foreach (var item in perkItems.ToList())
         {
             SelectPerkItem(item, false);
             s.Insert(0, item.Panel!.Transform.TweenLocalMove(new Vector3(PerkItem.Width + 40, 0, 0), 0.3f).SetEase(Ease.InBack));
@@ -223,14 +223,14 @@ public sealed class PerkController : Component
 
         s.AppendCallback(() =>
         {
-            foreach (var item in _perkItems.ToList()) RecyclePerkItem(item);
+            foreach (var item in perkItems.ToList()) RecyclePerkItem(item);
         });
         return s;
     }
 
     private Tween? ShowArrowPointersTween()
     {
-        if (ArrowPointer is null || _perkItems.Count == 0) return null;
+        if (ArrowPointer is null || perkItems.Count == 0) return null;
         ArrowPointer.GameObject.SetActive(true);
         return null;
     }

@@ -1,5 +1,5 @@
-using Orvane2.BattleClient;
 using System.Numerics;
+using Orvane2.BattleClient;
 using Orvane2.Engine;
 using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
@@ -24,19 +24,19 @@ public sealed class PerkItem : Component
     public Image? BuyFace;
     public AnimatableButton? Button;
 
-    private int _perkId = -1;
-    private int _cost;
-    private bool _selected;
+    private int perkId = -1;
+    private int cost;
+    private bool selected;
 
-    public int PerkId => _perkId;
-    public int ShownCost => _cost;
+    public int PerkId => perkId;
+    public int ShownCost => cost;
 
     public bool Selected
     {
-        get => _selected;
+        get => selected;
         set
         {
-            _selected = value;
+            selected = value;
             ContainerImage!.Sprite = UiKit.Art.Panel(value ? PanelStyle.ButtonGold : PanelStyle.Panel);
             BuyFace!.GameObject.SetActive(value);
             NameLabel!.Color = value ? UiKit.TextOnGold : UiKit.Text;
@@ -70,12 +70,12 @@ public sealed class PerkItem : Component
 
     public void InitView(int perkId, int cost, AssetObject? perk)
     {
-        _perkId = perkId;
+        this.perkId = perkId;
         var asset = perk.GetEngineAsset<PerkAsset>();
         NameLabel!.Value = asset?.GetName() ?? Text(perk, "Name");
         Description!.Value = Shorten(asset?.GetDescription() ?? Text(perk, "Description"), 30);
         PerkImage!.Sprite = HudArt.Icon(SymbolOf(perk));
-        _cost = cost;
+        this.cost = cost;
         Cost!.Value = cost.ToString();
     }
 
@@ -119,15 +119,15 @@ public sealed class PerkItem : Component
 
     public void UpdateView(int perkId, int cost, AssetObject? perk, Action<string> warn)
     {
-        if (perkId != _perkId)
+        if (perkId != this.perkId)
         {
             InitView(perkId, cost, perk);
             warn("PerkItem_PerkId");
         }
 
-        if (cost != _cost)
+        if (cost != this.cost)
         {
-            _cost = cost;
+            this.cost = cost;
             Cost!.Value = cost.ToString();
             warn("PerkItem_cost");
         }
@@ -154,7 +154,7 @@ public sealed class PerkItem : Component
             yield return new WaitForSeconds(0.1f);
         }
 
-        Cost!.Value = _cost.ToString();
+        Cost!.Value = cost.ToString();
         yield return new WaitForSeconds(0.2f);
         for (int i = 0; i < 3; i++)
         {

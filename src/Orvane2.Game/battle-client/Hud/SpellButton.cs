@@ -9,7 +9,7 @@ namespace Orvane2.Level27;
 /// <summary>One hero spell: its icon, the cooldown cover (1 covered, 0 ready) and the glow while it is aimed.</summary>
 public sealed class SpellButton : PointerEventSource
 {
-    public const int kPositionalSpellTagId = 3;
+    public const int PositionalSpellTagId = 3;
     public const float Size = 84;
 
     public Image? SpellImage;
@@ -46,7 +46,7 @@ public sealed class SpellButton : PointerEventSource
     {
         SpellIndex = index;
         var spec = frame.Assets.Find<SpellSpec>(caster->Spells(index).Spec.Id);
-        Positional = spec?.GetTagId() == kPositionalSpellTagId;
+        Positional = spec?.GetTagId() == PositionalSpellTagId;
         EffectRange = Math.Max(1f, spec is null ? 1f : spec.SearchRange.RawValue / 65536f);
         SpellImage!.Sprite = HudArt.SpellIcon(spec?.Name);
         Cooldown!.FillAmount = spec is { Cooldown.RawValue: > 0 } ? Math.Clamp(spec.InitialCooldown.RawValue / (float)spec.Cooldown.RawValue, 0, 1) : 0;

@@ -29,38 +29,38 @@ public sealed unsafe class SpellController : Component
     public Action<int, ulong> SendInput = static (player, word) => LocalInput.Instance?.AddInput(player, word);
     public Action<string> Warn = static label => Console.Error.WriteLine("[hud] SYNC " + label);
 
-    private GameStateWrapper? _gameState;
-    private int _localPlayerIndex;
-    private bool _canUseSpell;
-    private SpellButton? _selectedButton;
-    private bool _deselectable;
-    private Rect _spellBounds;
+    private GameStateWrapper? gameState;
+    private int localPlayerIndex;
+    private bool canUseSpell;
+    private SpellButton? selectedButton;
+    private bool deselectable;
+    private Rect spellBounds;
     // Keyed by player index: a player whose hero is gone has no entry, and no tap can reach another's popup.
-    private readonly SortedDictionary<int, Vector3> _castlePositions = [];
+    private readonly SortedDictionary<int, Vector3> castlePositions = [];
 
-    public SpellButton? Selected => _selectedButton;
-    public Rect SpellBounds => _spellBounds;
+    public SpellButton? Selected => selectedButton;
+    public Rect SpellBounds => spellBounds;
 
     public void InitView(GameStateWrapper gameState, int localPlayerIndex, Frame frame)
     {
-        _gameState = gameState;
-        _localPlayerIndex = localPlayerIndex;
+        this.gameState = gameState;
+        this.localPlayerIndex = localPlayerIndex;
         var local = gameState.Player[localPlayerIndex];
-        _canUseSpell = local.CanUseSpell;
+        canUseSpell = local.CanUseSpell;
         if (frame.Map?.UserAsset is LevelData { GridSizeX: > 0 } level)
         {
             float node = level.GridNodeSize.RawValue / 65536f;
             float w = node * level.GridSizeX, h = node * level.GridSizeY;
-            _spellBounds = new Rect(-w / 2, -h / 2, w, h);
+            spellBounds = new Rect(-w / 2, -h / 2, w, h);
         }
-        else _spellBounds = new Rect(-10, -14, 20, 28);
+        else spellBounds = new Rect(-10, -14, 20, 28);
 
-        _castlePositions.Clear();
+        castlePositions.Clear();
         for (int i = 0; i < gameState.NumberOfPlayers; i++)
         {
             var hero = frame.GetUnit(gameState.Player[i].HeroUnit);
             if (hero == null) continue;
-            _castlePositions[i] = SimUtils.SimulationToPresentation(new Vector3(hero->Transform2D.Position.X.RawValue / 65536f, 0, hero->Transform2D.Position.Y.RawValue / 65536f));
+            castlePositions[i] = SimUtils.SimulationToPresentation(new Vector3(hero->Transform2D.Position.X.RawValue / 65536f, 0, hero->Transform2D.Position.Y.RawValue / 65536f));
             if (i != localPlayerIndex) continue;
             var (first, second) = Buttons();
             if (hero->Caster.SpellCount >= 2) first?.InitSpell(frame, &hero->Caster, 1);
@@ -83,15 +83,15 @@ public sealed unsafe class SpellController : Component
 
     /// <summary>Spell 1 on the first button, except for the middle seats of a four-player battle.</summary>
     private (SpellButton?, SpellButton?) Buttons() =>
-        _localPlayerIndex == 0 || _gameState is null || _localPlayerIndex == _gameState.NumberOfPlayers - 1
+        localPlayerIndex == 0 || gameState is null || localPlayerIndex == gameState.NumberOfPlayers - 1
             ? (SpellButton1, SpellButton2)
             : (SpellButton2, SpellButton1);
 
     public void UpdateView(PlayerStateWrapper playerState, Frame frame)
     {
-        if (playerState.CanUseSpell != _canUseSpell)
+        if (playerState.CanUseSpell != canUseSpell)
         {
-            _canUseSpell = !_canUseSpell;
+            canUseSpell = !canUseSpell;
             Warn("SpellController_canUseSpell");
         }
 
@@ -108,13 +108,13 @@ public sealed unsafe class SpellController : Component
         {
             var button = index == 1 ? first : second;
             if (button is null || hero->Caster.SpellCount < index + 1) continue;
-            if (_canUseSpell)
+            if (canUseSpell)
             {
                 if (button.SpellIndex != index) button.InitSpell(frame, &hero->Caster, index);
                 button.UpdateSpell(frame, &hero->Caster, index);
             }
 
-            EnableButton(button, _canUseSpell);
+            EnableButton(button, canUseSpell);
         }
     }
 
@@ -135,15 +135,15 @@ public sealed unsafe class SpellController : Component
 
     public void OnPointerDown(PointerEventSource source, PointerEventData data)
     {
-        _deselectable = source == _selectedButton && _selectedButton is not null;
+        deselectable = source == selectedButton && selectedButton is not null;
         if (source is SpellButton button)
         {
-            if (_selectedButton is not null && _selectedButton != button) _selectedButton.Selected = false;
-            _selectedButton = button;
+            if (selectedButton is not null && selectedButton != button) selectedButton.Selected = false;
+            selectedButton = button;
             button.Selected = true;
         }
 
-        if (_selectedButton is not { } selected || RangeIndicator is null) return;
+        if (selectedButton is not { } selected || RangeIndicator is null) return;
         RangeIndicator.Radius = selected.EffectRange;
         if (selected.Positional)
         {
@@ -161,14 +161,14 @@ public sealed unsafe class SpellController : Component
 
     public void OnDrag(PointerEventSource source, PointerEventData data)
     {
-        if (_selectedButton is not { Positional: true } selected) return;
+        if (selectedButton is not { Positional: true } selected) return;
         if (source == selected && Inside(selected, data.Position))
         {
             RangeIndicator?.GameObject.SetActive(false);
             return;
         }
 
-        _deselectable = true;
+        deselectable = true;
         ShowCircleAt(ProjectScreenPosition(data.Position));
     }
 
@@ -176,19 +176,19 @@ public sealed unsafe class SpellController : Component
     {
         var point = ProjectScreenPosition(data.Position);
         RangeIndicator?.GameObject.SetActive(false);
-        if (_selectedButton is not { } selected)
+        if (selectedButton is not { } selected)
         {
             // A release whose ray misses the ground is no point at all: neither a castle nor a tap.
-            if (point is not { } p || _gameState is null) return;
-            foreach (var (player, castle) in _castlePositions)
+            if (point is not { } p || gameState is null) return;
+            foreach (var (player, castle) in castlePositions)
                 if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(castle.X, castle.Z)) < CastleTapDistance)
                 {
-                    CastleInfoPopup?.ShowCastle(_gameState.Player[player]);
+                    CastleInfoPopup?.ShowCastle(gameState.Player[player]);
                     return;
                 }
 
             HudEvents.HideAllInfo();
-            SendInput(_gameState.Player[_localPlayerIndex].RealIndex, InputWord.Build(TapScreenCode));
+            SendInput(gameState.Player[localPlayerIndex].RealIndex, InputWord.Build(TapScreenCode));
             return;
         }
 
@@ -202,7 +202,7 @@ public sealed unsafe class SpellController : Component
 
         if (onButton)
         {
-            if (_deselectable) Deselect();
+            if (deselectable) Deselect();
             return;
         }
 
@@ -212,19 +212,19 @@ public sealed unsafe class SpellController : Component
 
     public void UseSpell(int index, Vector3 viewPosition)
     {
-        if (_gameState is null) return;
+        if (gameState is null) return;
         var sim = SimUtils.PresentationToSimulation(viewPosition);
-        SendInput(_gameState.Player[_localPlayerIndex].RealIndex,
+        SendInput(gameState.Player[localPlayerIndex].RealIndex,
             InputWord.Build((int)ModeInput.UseSpell, index, 0, InputWord.PackPosition(sim.X, sim.Z)));
     }
 
     private void Deselect()
     {
-        if (_selectedButton is not null) _selectedButton.Selected = false;
-        _selectedButton = null;
+        if (selectedButton is not null) selectedButton.Selected = false;
+        selectedButton = null;
     }
 
-    private bool InBounds(Vector3 p) => p.X >= _spellBounds.X && p.X < _spellBounds.XMax && p.Z >= _spellBounds.Y && p.Z < _spellBounds.YMax;
+    private bool InBounds(Vector3 p) => p.X >= spellBounds.X && p.X < spellBounds.XMax && p.Z >= spellBounds.Y && p.Z < spellBounds.YMax;
 
     private void ShowCircleAt(Vector3? point)
     {

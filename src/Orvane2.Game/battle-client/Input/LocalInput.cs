@@ -8,7 +8,7 @@ namespace Orvane2.BattleClient;
 /// </summary>
 public sealed class LocalInput : InputProvider
 {
-    private readonly Dictionary<int, Queue<ulong>> _inputs = [];
+    private readonly Dictionary<int, Queue<ulong>> inputs = [];
 
     /// <summary>The provider in the framework's slot, when it is a <see cref="LocalInput"/>.</summary>
     public static new LocalInput? Instance => InputProvider.Instance as LocalInput;
@@ -26,15 +26,15 @@ public sealed class LocalInput : InputProvider
 
     /// <summary>The oldest queued word, or an empty input; never marked repeatable (a word belongs to the tick that polled it).</summary>
     public override PolledInput PollInput(int player) =>
-        _inputs.TryGetValue(player, out Queue<ulong>? queue) && queue.TryDequeue(out ulong word)
+        inputs.TryGetValue(player, out Queue<ulong>? queue) && queue.TryDequeue(out ulong word)
             ? new PolledInput(word, InputFlags.None)
             : PolledInput.None;
 
     private Queue<ulong> QueueOf(int player)
     {
-        if (!_inputs.TryGetValue(player, out Queue<ulong>? queue))
+        if (!inputs.TryGetValue(player, out Queue<ulong>? queue))
         {
-            _inputs[player] = queue = new Queue<ulong>();
+            inputs[player] = queue = new Queue<ulong>();
         }
 
         return queue;

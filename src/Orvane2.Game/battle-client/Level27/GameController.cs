@@ -32,31 +32,31 @@ public sealed class GameController : Component
     /// <summary>The first local player is a computer too (a battle that plays itself).</summary>
     public bool Autoplay;
 
-    private EventSystem? _eventSystem;
-    private LevelData? _levelData;
-    private GameStateWrapper? _gameState;
-    private bool _isReady;
-    private int _playerCount;
-    private int _localPlayerIndex = -1;
-    private int _handSize;
-    private int _waveIndex;
-    private float _initRemaining = -1;
-    private bool _preloadDone;
-    private Queue<int>? _preloadQueue;
-    private Session<Frame>? _session;
-    private Callbacks? _callbacks;
-    private PresentationQueue? _presentation;
-    private readonly Dictionary<int, float> _objectRemainingTimes = [];
-    private bool _shuttingDown;
-    private float _screenshotWait = -1;
-    private Action<SimulationEvent>? _raised, _confirmed;
+    private EventSystem? eventSystem;
+    private LevelData? levelData;
+    private GameStateWrapper? gameState;
+    private bool isReady;
+    private int playerCount;
+    private int localPlayerIndex = -1;
+    private int handSize;
+    private int waveIndex;
+    private float initRemaining = -1;
+    private bool preloadDone;
+    private Queue<int>? preloadQueue;
+    private Session<Frame>? session;
+    private Callbacks? callbacks;
+    private PresentationQueue? presentation;
+    private readonly Dictionary<int, float> objectRemainingTimes = [];
+    private bool shuttingDown;
+    private float screenshotWait = -1;
+    private Action<SimulationEvent>? raised, confirmed;
 
-    public bool IsReadyState => _isReady;
-    public int LocalPlayerIndex => _localPlayerIndex;
-    public int WaveIndex => _waveIndex;
-    public int HandSize => _handSize;
-    public LevelData? Level => _levelData;
-    public GameStateWrapper? State => _gameState;
+    public bool IsReadyState => isReady;
+    public int LocalPlayerIndex => localPlayerIndex;
+    public int WaveIndex => waveIndex;
+    public int HandSize => handSize;
+    public LevelData? Level => levelData;
+    public GameStateWrapper? State => gameState;
     public float WaveTimerFill { get; private set; }
     public bool WaveTimerActive { get; private set; }
     public string Message { get; private set; } = "";
@@ -66,7 +66,7 @@ public sealed class GameController : Component
     public int Winner { get; private set; } = -1;
     public int ReadyCommandsSent { get; private set; }
     public int SyncWarnings { get; private set; }
-    public IReadOnlyDictionary<int, float> ObjectRemainingTimes => _objectRemainingTimes;
+    public IReadOnlyDictionary<int, float> ObjectRemainingTimes => objectRemainingTimes;
 
     /// <summary>Takes a screenshot at the end and calls back when done; null: none (the shutdown happens at once).</summary>
     public Action<Action>? TakeScreenshot;
@@ -80,30 +80,30 @@ public sealed class GameController : Component
     /// <summary>Sounds of the battle; none in tests that want silence.</summary>
     public BattleSounds? Sounds;
 
-    protected override void Awake() => _eventSystem = EventSystem.Current;
+    protected override void Awake() => eventSystem = EventSystem.Current;
 
     /// <summary>Starts following a session: its view updates and its events.</summary>
     public void Attach(Session<Frame> session)
     {
         Detach();
-        _session = session;
-        _callbacks = new Callbacks(this);
-        session.AddCallbacks(_callbacks);
-        _presentation = new PresentationQueue(HandleEventOutput);
-        _raised = _presentation.OnRaised;
-        _confirmed = _presentation.OnConfirmed;
-        session.EventRaised += _raised;
-        session.EventConfirmed += _confirmed;
-        if (_eventSystem is not null) _eventSystem.Enabled = false;
+        this.session = session;
+        callbacks = new Callbacks(this);
+        session.AddCallbacks(callbacks);
+        presentation = new PresentationQueue(HandleEventOutput);
+        raised = presentation.OnRaised;
+        confirmed = presentation.OnConfirmed;
+        session.EventRaised += raised;
+        session.EventConfirmed += confirmed;
+        if (eventSystem is not null) eventSystem.Enabled = false;
     }
 
     public void Detach()
     {
-        if (_session is null) return;
-        if (_callbacks is not null) _session.RemoveCallbacks(_callbacks);
-        if (_raised is not null) _session.EventRaised -= _raised;
-        if (_confirmed is not null) _session.EventConfirmed -= _confirmed;
-        _session = null;
+        if (session is null) return;
+        if (callbacks is not null) session.RemoveCallbacks(callbacks);
+        if (raised is not null) session.EventRaised -= raised;
+        if (confirmed is not null) session.EventConfirmed -= confirmed;
+        session = null;
     }
 
     protected override void OnDestroy() => Detach();
@@ -112,30 +112,30 @@ public sealed class GameController : Component
     public void OnUpdateView(Session<Frame> game)
     {
         var frame = game.PredictedFrame;
-        _presentation?.OnVerified(game.VerifiedTick);
-        _levelData ??= frame.Map?.UserAsset as LevelData;
-        if (_gameState is null) _gameState = new GameStateWrapper(frame, 0, 0, 0);
-        else _gameState.Frame = frame;
+        presentation?.OnVerified(game.VerifiedTick);
+        levelData ??= frame.Map?.UserAsset as LevelData;
+        if (gameState is null) gameState = new GameStateWrapper(frame, 0, 0, 0);
+        else gameState.Frame = frame;
         foreach (var seat in Seats)
             if (seat.Enabled) seat.Update(game.VerifiedFrame, Time.DeltaTime);
-        if (!IsReady(game) || _gameState.Phase == GameStatePhase.Init) return;
+        if (!IsReady(game) || gameState.Phase == GameStatePhase.Init) return;
 
-        var local = _gameState.Player[_localPlayerIndex];
-        if (_handSize != local.HandSize)
+        var local = gameState.Player[localPlayerIndex];
+        if (handSize != local.HandSize)
         {
-            _handSize = local.HandSize;
+            handSize = local.HandSize;
             Sync("GameController_handSize");
         }
 
-        if (_waveIndex != _gameState.WaveIndex)
+        if (waveIndex != gameState.WaveIndex)
         {
-            _waveIndex = _gameState.WaveIndex;
+            waveIndex = gameState.WaveIndex;
             Sync("GameController_waveIndex");
         }
 
-        WaveTimerFill = WaveTimer(_gameState, _levelData);
+        WaveTimerFill = WaveTimer(gameState, levelData);
         WaveTimerActive = WaveTimerFill > 0.01f && local.GetMaxCardCount() > 0;
-        if (_gameState.Phase == GameStatePhase.Ended) Winner = _gameState.Winner;
+        if (gameState.Phase == GameStatePhase.Ended) Winner = gameState.Winner;
     }
 
     private void Sync(string field)
@@ -161,39 +161,39 @@ public sealed class GameController : Component
     /// <summary>One step of the readiness sequence per call; true from the moment the ready command was sent.</summary>
     public bool IsReady(Session<Frame> game)
     {
-        if (_isReady) return true;
-        var state = _gameState!;
-        if (_playerCount < state.NumberOfPlayers)
+        if (isReady) return true;
+        var state = gameState!;
+        if (playerCount < state.NumberOfPlayers)
         {
             int n = 0;
             for (int s = 0; s < state.NumberOfPlayers; s++)
                 if (state.Player[s].Index >= 0) n++;
-            _playerCount = n;
+            playerCount = n;
             if (n < state.NumberOfPlayers || n == 0) return false;
             CameraIntro?.Play();
         }
 
         if (CameraIntro is { IsPlaying: true }) return false;
-        if (_initRemaining < 0)
+        if (initRemaining < 0)
         {
             InitView();
-            _initRemaining = 0.35f + 1f;
+            initRemaining = 0.35f + 1f;
         }
 
-        if (_initRemaining > 0) return false;
-        if (!_preloadDone)
+        if (initRemaining > 0) return false;
+        if (!preloadDone)
         {
             PreloadUnitViews(game.PredictedFrame);
-            if (!_preloadDone) return false;
+            if (!preloadDone) return false;
         }
 
         int first = SimUtils.GetLocalPlayer();
         foreach (var seat in Seats)
             seat.Enabled = !game.IsReplay && game.IsLocalPlayer(seat.Slot) && (seat.Slot != first || Autoplay);
-        if (_eventSystem is not null)
+        if (eventSystem is not null)
         {
-            _eventSystem.PixelDragThreshold = EventSystem.DragThresholdForDpi(_eventSystem.PixelDragThreshold, Screen.Dpi);
-            _eventSystem.Enabled = true;
+            eventSystem.PixelDragThreshold = EventSystem.DragThresholdForDpi(eventSystem.PixelDragThreshold, Screen.Dpi);
+            eventSystem.Enabled = true;
         }
 
         if (first >= 0 && !game.IsReplay)
@@ -202,16 +202,16 @@ public sealed class GameController : Component
             ReadyCommandsSent++;
         }
 
-        _isReady = true;
+        isReady = true;
         return true;
     }
 
     public void InitView()
     {
-        _localPlayerIndex = Math.Max(0, SimUtils.GetLocalPlayerIndex());
-        var state = _gameState!;
-        _handSize = state.Player[_localPlayerIndex].HandSize;
-        _waveIndex = state.WaveIndex;
+        localPlayerIndex = Math.Max(0, SimUtils.GetLocalPlayerIndex());
+        var state = gameState!;
+        handSize = state.Player[localPlayerIndex].HandSize;
+        waveIndex = state.WaveIndex;
     }
 
     /// <summary>
@@ -220,72 +220,72 @@ public sealed class GameController : Component
     /// </summary>
     private unsafe void PreloadUnitViews(Frame frame)
     {
-        if (_preloadQueue is null)
+        if (preloadQueue is null)
         {
-            _preloadQueue = new Queue<int>();
+            preloadQueue = new Queue<int>();
             var pool = BattleClient.UnitPool.Instance;
-            var state = _gameState!;
+            var state = gameState!;
             for (int s = 0; s < state.NumberOfPlayers; s++)
             {
                 var seat = state.Player[s];
                 if (pool?.GetUnitData(seat.HeroUnitId) is { } hero)
-                    foreach (var child in hero.Children) if (child.Instance(frame.Assets) is { } c) _preloadQueue.Enqueue(c.Id);
+                    foreach (var child in hero.Children) if (child.Instance(frame.Assets) is { } c) preloadQueue.Enqueue(c.Id);
                 for (int b = 0; b < seat.NumberOfBarracks; b++)
                 {
                     int id = seat.Barracks[b].UnitId;
-                    _preloadQueue.Enqueue(id);
+                    preloadQueue.Enqueue(id);
                     if (pool?.GetUnitData(id) is { } data)
-                        foreach (var child in data.Children) if (child.Instance(frame.Assets) is { } c) _preloadQueue.Enqueue(c.Id);
+                        foreach (var child in data.Children) if (child.Instance(frame.Assets) is { } c) preloadQueue.Enqueue(c.Id);
                 }
             }
         }
 
-        if (_preloadQueue.TryDequeue(out int unitId))
+        if (preloadQueue.TryDequeue(out int unitId))
         {
             if (ViewAssets is not null && frame.Assets.Find(unitId) is UnitSpec) ViewAssets.Find(frame, unitId);
             return;
         }
 
-        _preloadDone = true;
+        preloadDone = true;
     }
 
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (_initRemaining > 0) _initRemaining = Math.Max(0, _initRemaining - dt);
+        if (initRemaining > 0) initRemaining = Math.Max(0, initRemaining - dt);
         if (MessageRemaining > 0) MessageRemaining = Math.Max(0, MessageRemaining - dt);
         if (WaveBannerTime >= 0) WaveBannerTime += dt;
         if (WaveBannerTime > 1.2f) WaveBannerTime = -1;
-        foreach (int key in _objectRemainingTimes.Keys.ToList())
+        foreach (int key in objectRemainingTimes.Keys.ToList())
         {
-            float left = _objectRemainingTimes[key] - dt;
-            if (left <= 0) _objectRemainingTimes.Remove(key);
-            else _objectRemainingTimes[key] = left;
+            float left = objectRemainingTimes[key] - dt;
+            if (left <= 0) objectRemainingTimes.Remove(key);
+            else objectRemainingTimes[key] = left;
         }
 
-        if (_screenshotWait >= 0)
+        if (screenshotWait >= 0)
         {
-            _screenshotWait += Time.UnscaledDeltaTime;
-            if (_screenshotWait >= ScreenshotTimeout) FinishShutdown();
+            screenshotWait += Time.UnscaledDeltaTime;
+            if (screenshotWait >= ScreenshotTimeout) FinishShutdown();
         }
     }
 
     /// <summary>Routes one event's payload (events before readiness are dropped).</summary>
     public void HandleEventOutput(OutputParams p)
     {
-        if (!_isReady) return;
+        if (!isReady) return;
         if (p.Int0 == 0)
         {
             PlayEffect(p);
             return;
         }
 
-        if (p.Int1 != -1 && p.Int1 != _localPlayerIndex) return;
+        if (p.Int1 != -1 && p.Int1 != localPlayerIndex) return;
         OutputRouted?.Invoke(p);
         switch (p.Int0)
         {
             case (sbyte)ModeOutput.HandSizeChanged:
-                _handSize = p.Int3;
+                handSize = p.Int3;
                 break;
             case (sbyte)ModeOutput.UnitSpawned:
                 PlayUnitSpawnedAnimation(SimUtils.SimulationToPresentation(new Vector3(p.FP0.RawValue / 65536f, 0, p.FP1.RawValue / 65536f)));
@@ -305,16 +305,16 @@ public sealed class GameController : Component
 
                 break;
             case (sbyte)OutputType.WaveAdvanced:
-                _waveIndex = p.Int3;
+                waveIndex = p.Int3;
                 break;
             case (sbyte)OutputType.ShowMessage:
-                if (_levelData?.Triggers is not null) ShowMessage($"UI/Level/Message{p.Int3}", p.FP0.RawValue / 65536f);
+                if (levelData?.Triggers is not null) ShowMessage($"UI/Level/Message{p.Int3}", p.FP0.RawValue / 65536f);
                 break;
             case (sbyte)OutputType.ShowObject:
-                _objectRemainingTimes[p.Int3] = p.FP0.RawValue / 65536f;
+                objectRemainingTimes[p.Int3] = p.FP0.RawValue / 65536f;
                 break;
             case (sbyte)OutputType.HideAllObjects:
-                _objectRemainingTimes.Clear();
+                objectRemainingTimes.Clear();
                 break;
         }
     }
@@ -322,7 +322,7 @@ public sealed class GameController : Component
     /// <summary>A presentation event: the playable asset of its effect, or the view's own look for that kind of effect.</summary>
     private unsafe void PlayEffect(OutputParams p)
     {
-        var frame = _session?.PredictedFrame;
+        var frame = session?.PredictedFrame;
         var effect = frame?.Assets.Find(p.Int3);
         if (effect.GetEngineAsset<PlayableEffectAsset>() is { } asset)
         {
@@ -357,7 +357,7 @@ public sealed class GameController : Component
     /// <summary>A glowing bolt arcs from the spawn source to the new unit's place.</summary>
     public void PlayUnitSpawnedAnimation(Vector3 position)
     {
-        float time = _levelData is { TimeScale.RawValue: > 0 } l ? 1f / (l.TimeScale.RawValue / 65536f) : 1f;
+        float time = levelData is { TimeScale.RawValue: > 0 } l ? 1f / (l.TimeScale.RawValue / 65536f) : 1f;
         EffectLibrary.SpawnArc(SimUtils.SimulationToPresentation(SpawnProjectileSource), position, Math.Clamp(time, 0.2f, 2f));
         if (Sounds is not null) SoundPlayer.PlaySound(Sounds.Spawn, 0.3f);
     }
@@ -371,35 +371,35 @@ public sealed class GameController : Component
     /// <summary>Ends the battle view: no more touch, then the simulation shuts down once the screenshot is in (or its wait ran out).</summary>
     public void Shutdown()
     {
-        if (_shuttingDown) return;
-        _shuttingDown = true;
+        if (shuttingDown) return;
+        shuttingDown = true;
         Ended = true;
-        if (_eventSystem is not null) _eventSystem.Enabled = false;
+        if (eventSystem is not null) eventSystem.Enabled = false;
         foreach (var seat in Seats) seat.Enabled = false;
-        if (_gameState is not null) Winner = _gameState.Winner;
+        if (gameState is not null) Winner = gameState.Winner;
         if (Sounds is not null) SoundPlayer.PlaySound(Sounds.Boom, 0.8f);
         if (TakeScreenshot is { } take)
         {
-            _screenshotWait = 0;
+            screenshotWait = 0;
             take(FinishShutdown);
         }
         else FinishShutdown();
     }
 
-    private bool _finished;
+    private bool finished;
 
     private void FinishShutdown()
     {
-        if (_finished) return;
-        _finished = true;
-        _screenshotWait = -1;
+        if (finished) return;
+        finished = true;
+        screenshotWait = -1;
         // The battle this controller shows ends; another one in the process (a second client, a tool) goes on.
-        if (_session is { } session) session.Shutdown(deferred: true);
+        if (this.session is { } session) session.Shutdown(deferred: true);
         else SessionRunner<Frame>.ShutdownAll(deferred: true);
         ShutDown?.Invoke();
     }
 
-    public bool IsShutDown => _finished;
+    public bool IsShutDown => finished;
 
     private sealed class Callbacks(GameController owner) : SessionCallbacks<Frame>
     {

@@ -13,21 +13,21 @@ namespace Orvane2.BattleClient;
 /// </summary>
 public sealed unsafe class EntityViewUpdater : Component
 {
-    private readonly Dictionary<EntityRef, EntityView> _activeViews = new(512);
-    private readonly HashSet<EntityRef> _activeEntities = new(512);
-    private readonly List<EntityRef> _removeEntities = [];
-    private readonly List<EntityView> _ordered = new(512);
-    private Session<Frame>? _session;
-    private Callbacks? _callbacks;
+    private readonly Dictionary<EntityRef, EntityView> activeViews = new(512);
+    private readonly HashSet<EntityRef> activeEntities = new(512);
+    private readonly List<EntityRef> removeEntities = [];
+    private readonly List<EntityView> ordered = new(512);
+    private Session<Frame>? session;
+    private Callbacks? callbacks;
 
     public static EntityViewUpdater? Instance { get; private set; }
 
     /// <summary>Finds the view template of a view asset id (a unit's or effector's template id); null: no view.</summary>
     public Func<Frame, int, ViewTemplate?> Templates = static (_, _) => null;
 
-    public int ViewCount => _activeViews.Count;
+    public int ViewCount => activeViews.Count;
 
-    public IEnumerable<EntityView> Views => _activeViews.Values;
+    public IEnumerable<EntityView> Views => activeViews.Values;
 
     protected override void Awake() => Instance = this;
 
@@ -42,35 +42,35 @@ public sealed unsafe class EntityViewUpdater : Component
     public void Attach(Session<Frame> session)
     {
         Detach();
-        _session = session;
-        _callbacks = new Callbacks(this);
-        session.AddCallbacks(_callbacks);
+        this.session = session;
+        callbacks = new Callbacks(this);
+        session.AddCallbacks(callbacks);
     }
 
     public void Detach()
     {
-        if (_session is not null && _callbacks is not null) _session.RemoveCallbacks(_callbacks);
-        _session = null;
-        _callbacks = null;
+        if (session is not null && callbacks is not null) session.RemoveCallbacks(callbacks);
+        session = null;
+        callbacks = null;
     }
 
-    public EntityView? GetView(EntityRef entity) => _activeViews.TryGetValue(entity, out var view) && !view.IsDestroyed ? view : null;
+    public EntityView? GetView(EntityRef entity) => activeViews.TryGetValue(entity, out var view) && !view.IsDestroyed ? view : null;
 
     /// <summary>One view update over the session's two frames.</summary>
     public void UpdateViews(Frame verified, Frame current)
     {
-        _activeEntities.Clear();
+        activeEntities.Clear();
         Pass(verified, true);
         Pass(current, false);
-        _removeEntities.Clear();
-        foreach (var entity in _activeViews.Keys)
-            if (!_activeEntities.Contains(entity)) _removeEntities.Add(entity);
-        _removeEntities.Sort(static (a, b) => a.Index != b.Index ? a.Index.CompareTo(b.Index) : a.Type.CompareTo(b.Type));
-        foreach (var entity in _removeEntities) DestroyView(entity);
+        removeEntities.Clear();
+        foreach (var entity in activeViews.Keys)
+            if (!activeEntities.Contains(entity)) removeEntities.Add(entity);
+        removeEntities.Sort(static (a, b) => a.Index != b.Index ? a.Index.CompareTo(b.Index) : a.Type.CompareTo(b.Type));
+        foreach (var entity in removeEntities) DestroyView(entity);
 
-        _ordered.Clear();
-        _ordered.AddRange(_activeViews.Values);
-        foreach (var view in _ordered)
+        ordered.Clear();
+        ordered.AddRange(activeViews.Values);
+        foreach (var view in ordered)
         {
             var e = current.GetEntity(view.EntityRef);
             if (e == null || view.IsDestroyed) continue;
@@ -106,7 +106,7 @@ public sealed unsafe class EntityViewUpdater : Component
     private void CreateEntityIfNeeded(Frame frame, Entity* e, int assetId, bool verified)
     {
         var reference = e->EntityRef;
-        if (_activeViews.TryGetValue(reference, out var view))
+        if (activeViews.TryGetValue(reference, out var view))
         {
             if (view.IsVerified != verified) return;
             if (assetId == 0)
@@ -117,7 +117,7 @@ public sealed unsafe class EntityViewUpdater : Component
 
             if (view.AssetId == assetId)
             {
-                _activeEntities.Add(reference);
+                activeEntities.Add(reference);
                 return;
             }
 
@@ -125,7 +125,7 @@ public sealed unsafe class EntityViewUpdater : Component
         }
 
         if (assetId == 0) return;
-        if (CreateView(frame, e, assetId, verified)) _activeEntities.Add(reference);
+        if (CreateView(frame, e, assetId, verified)) activeEntities.Add(reference);
     }
 
     private bool CreateView(Frame frame, Entity* e, int assetId, bool verified)
@@ -140,7 +140,7 @@ public sealed unsafe class EntityViewUpdater : Component
         view.IsVerified = verified;
         Place(frame, view, e);
         view.RaiseInstantiated();
-        _activeViews[e->EntityRef] = view;
+        activeViews[e->EntityRef] = view;
         return true;
     }
 
@@ -165,7 +165,7 @@ public sealed unsafe class EntityViewUpdater : Component
 
     private void DestroyView(EntityRef reference)
     {
-        if (!_activeViews.Remove(reference, out var view)) return;
+        if (!activeViews.Remove(reference, out var view)) return;
         if (view.IsDestroyed) return;
         view.RaiseDestroyed();
         if (!view.DestroyedByHand) DestroyViewInstance(view);
@@ -174,9 +174,9 @@ public sealed unsafe class EntityViewUpdater : Component
     /// <summary>Every view destroyed outright (not pooled): the game ended or the scene goes.</summary>
     public void DestroyAll()
     {
-        foreach (var view in _activeViews.Values)
+        foreach (var view in activeViews.Values)
             if (!view.IsDestroyed) Destroy(view.GameObject);
-        _activeViews.Clear();
+        activeViews.Clear();
         templatesOf.Clear();
     }
 

@@ -19,9 +19,9 @@ public sealed class LifeBar : Component
     public float Width = 0.8f;
     public float Height = 1.3f;
 
-    private int _lifeIntValue = -1;
-    private Color _takeDamageColor;
-    private float _takeDamageTimeRemaining;
+    private int lifeIntValue = -1;
+    private Color takeDamageColor;
+    private float takeDamageTimeRemaining;
 
     public bool Drawn { get; private set; }
     public float Fill { get; private set; } = 1f;
@@ -37,8 +37,8 @@ public sealed class LifeBar : Component
 
     public void Init()
     {
-        _lifeIntValue = -1;
-        _takeDamageTimeRemaining = 0;
+        lifeIntValue = -1;
+        takeDamageTimeRemaining = 0;
         Flash = Color.Clear;
         Drawn = false;
     }
@@ -46,7 +46,7 @@ public sealed class LifeBar : Component
     public void SetTeam(TeamRelationship relationship)
     {
         Hostile = relationship == TeamRelationship.Hostile;
-        _takeDamageColor = Hostile ? TakeDamageColorOther : TakeDamageColor;
+        takeDamageColor = Hostile ? TakeDamageColorOther : TakeDamageColor;
         Flash = Color.Clear;
     }
 
@@ -56,23 +56,23 @@ public sealed class LifeBar : Component
         Fill = Math.Clamp(fill, 0f, 1f);
         Drawn = AlwaysVisible || (fill > 0 && fill < 1);
         int rounded = (int)MathF.Round(life, MidpointRounding.ToEven);
-        if (rounded != _lifeIntValue)
+        if (rounded != lifeIntValue)
         {
-            _lifeIntValue = rounded;
+            lifeIntValue = rounded;
             ValueText = rounded.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 
     public void Hide() => Drawn = false;
 
-    public void TakeDamage() => _takeDamageTimeRemaining = TakeDamageDuration;
+    public void TakeDamage() => takeDamageTimeRemaining = TakeDamageDuration;
 
     protected override void Update()
     {
-        if (_takeDamageTimeRemaining <= 0) return;
+        if (takeDamageTimeRemaining <= 0) return;
         float dt = Time.DeltaTime;
-        Flash = _takeDamageTimeRemaining <= dt ? Color.Clear : Color.Lerp(Color.Clear, _takeDamageColor, _takeDamageTimeRemaining / TakeDamageDuration);
-        _takeDamageTimeRemaining -= dt;
+        Flash = takeDamageTimeRemaining <= dt ? Color.Clear : Color.Lerp(Color.Clear, takeDamageColor, takeDamageTimeRemaining / TakeDamageDuration);
+        takeDamageTimeRemaining -= dt;
     }
 
     protected override void OnEnable() => LifeBarBatch.Register(this);

@@ -14,10 +14,10 @@ public sealed class LifeBarBatch : Component
 {
     private static readonly ConditionalWeakTable<EngineLoop, List<LifeBar>> perLoop = new();
     private static readonly List<LifeBar> none = [];
-    private static readonly Color32 Back = new(16, 20, 30, 255);
-    private static readonly Color32 Rim = new(235, 238, 245, 255);
-    private static readonly Color32 Friendly = (Color32)Color.Lerp(UnitPalette.Blue, Color.White, 0.15f);
-    private static readonly Color32 Hostile = (Color32)Color.Lerp(UnitPalette.Red, Color.White, 0.1f);
+    private static readonly Color32 back = new(16, 20, 30, 255);
+    private static readonly Color32 rim = new(235, 238, 245, 255);
+    private static readonly Color32 friendly = (Color32)Color.Lerp(UnitPalette.Blue, Color.White, 0.15f);
+    private static readonly Color32 hostile = (Color32)Color.Lerp(UnitPalette.Red, Color.White, 0.1f);
 
     private DynamicMeshBuffer? buffer;
 
@@ -74,9 +74,9 @@ public sealed class LifeBarBatch : Component
             var c = b.Anchor + toward * 0.6f;
             float w = b.Width * 0.5f, h = Thickness * 0.5f;
             const float rim = 0.025f;
-            Quad(q++, c, right, up, -w - rim, w + rim, -h - rim, h + rim, Rim, toward * 0f);
-            Quad(q++, c, right, up, -w, w, -h, h, Back, toward * 0.01f);
-            var fill = b.Hostile ? Hostile : Friendly;
+            Quad(q++, c, right, up, -w - rim, w + rim, -h - rim, h + rim, LifeBarBatch.rim, toward * 0f);
+            Quad(q++, c, right, up, -w, w, -h, h, back, toward * 0.01f);
+            var fill = b.Hostile ? hostile : friendly;
             if (b.Flash.A > 0) fill = (Color32)Color.Lerp(fill, b.Flash with { A = 1 }, b.Flash.A);
             Quad(q++, c, right, up, -w, -w + 2 * w * b.Fill, -h, h, fill, toward * 0.02f);
         }

@@ -9,9 +9,9 @@ namespace Orvane2.BattleClient;
 /// </summary>
 public static class MaterialPool
 {
-    private static readonly int BaseMapId = Shader.PropertyToID("_BaseMap");
-    private static readonly int ShadowColorId = Shader.PropertyToID("_ShadowColor");
-    private static readonly int EmissionColorId = Shader.PropertyToID("_EmissionColor");
+    private static readonly int baseMapId = Shader.PropertyToID("_BaseMap");
+    private static readonly int shadowColorId = Shader.PropertyToID("_ShadowColor");
+    private static readonly int emissionColorId = Shader.PropertyToID("_EmissionColor");
     private static readonly Dictionary<(Material, Texture, Color), Material> sharedMaterials = [];
     private static readonly SceneUnloadHook hook = new(Clear);
 
@@ -25,9 +25,9 @@ public static class MaterialPool
         var key = (material, texture, color);
         if (sharedMaterials.TryGetValue(key, out var shared)) return shared;
         shared = new Material(material) { Name = $"{material.Name} ({texture.Name})" };
-        shared.SetTexture(BaseMapId, texture);
-        shared.SetColor(ShadowColorId, ShadowColor);
-        shared.SetColor(EmissionColorId, color);
+        shared.SetTexture(baseMapId, texture);
+        shared.SetColor(shadowColorId, ShadowColor);
+        shared.SetColor(emissionColorId, color);
         sharedMaterials[key] = shared;
         return shared;
     }
@@ -35,7 +35,7 @@ public static class MaterialPool
     public static void SetShadowColor(Color color)
     {
         ShadowColor = color;
-        foreach (var m in sharedMaterials.Values) m.SetColor(ShadowColorId, color);
+        foreach (var m in sharedMaterials.Values) m.SetColor(shadowColorId, color);
     }
 
     public static int Count => sharedMaterials.Count;

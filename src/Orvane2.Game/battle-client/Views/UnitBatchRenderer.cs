@@ -16,7 +16,7 @@ public sealed class UnitBatchRenderer : Component
     // Per engine loop: a loop that is dropped (a test's, a tool's) takes its models with it.
     private static readonly ConditionalWeakTable<EngineLoop, List<SimMeshAnimator>> perLoop = new();
     private static readonly List<SimMeshAnimator> none = [];
-    private static readonly Vector2[] ShadowCorners = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
+    private static readonly Vector2[] shadowCorners = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
 
     private DynamicMeshBuffer? units;
     private DynamicMeshBuffer? shadows;
@@ -116,9 +116,9 @@ public sealed class UnitBatchRenderer : Component
             int b = s * 4;
             for (int k = 0; k < 4; k++)
             {
-                shadows.Vertices[b + k] = new Vector3(p.X + ShadowCorners[k].X * radius, 0.02f, p.Z + ShadowCorners[k].Y * radius);
+                shadows.Vertices[b + k] = new Vector3(p.X + shadowCorners[k].X * radius, 0.02f, p.Z + shadowCorners[k].Y * radius);
                 shadows.Normals[b + k] = Vector3.UnitY;
-                shadows.UV[b + k] = (ShadowCorners[k] + Vector2.One) * 0.5f;
+                shadows.UV[b + k] = (shadowCorners[k] + Vector2.One) * 0.5f;
                 shadows.Colors[b + k] = new Color32(10, 14, 24, 110);
             }
 

@@ -23,16 +23,16 @@ public sealed unsafe class UnitController : PointerEventSource
     public Transform? SkinParent;
     public List<GameObject> Skins = [];
 
-    private int _lastSize;
-    private int _lastTeam;
-    private FP _lastShield;
-    private GameObject? _skin;
+    private int lastSize;
+    private int lastTeam;
+    private FP lastShield;
+    private GameObject? skin;
 
     /// <summary>The frame views read: the running game's current one.</summary>
     public static Func<Frame?> CurrentFrame = static () => SessionRunner<Frame>.Default?.PredictedFrame;
 
     public int SkinIndex { get; private set; }
-    public int SizeIndex => _lastSize;
+    public int SizeIndex => lastSize;
 
     /// <summary>Bits 16 to 31 of the mode's value: the skin.</summary>
     public static int SkinOf(long userData) => (int)((userData >> 16) & 0xFFFF);
@@ -66,13 +66,13 @@ public sealed unsafe class UnitController : PointerEventSource
     {
         var unit = GetUnit();
         if (unit == null) return;
-        _lastSize = SizeOf(unit->Fields.UserData);
-        _lastTeam = unit->Fields.Team;
-        _lastShield = unit->Health.Shield;
-        var r = SimUtils.GetTeamRelationship(_lastTeam);
+        lastSize = SizeOf(unit->Fields.UserData);
+        lastTeam = unit->Fields.Team;
+        lastShield = unit->Health.Shield;
+        var r = SimUtils.GetTeamRelationship(lastTeam);
         if (Animator is not null)
         {
-            Animator.Model.LocalScale = Vector3.One * ScaleFor(_lastSize);
+            Animator.Model.LocalScale = Vector3.One * ScaleFor(lastSize);
             Animator.Init(r, unit->CustomAnimator);
         }
 
@@ -85,14 +85,14 @@ public sealed unsafe class UnitController : PointerEventSource
             LifeBar.SetTeam(r);
         }
 
-        if (_skin is not null)
+        if (skin is not null)
         {
-            Destroy(_skin);
-            _skin = null;
+            Destroy(skin);
+            skin = null;
         }
 
         SkinIndex = Checked(SkinOf(unit->Fields.UserData), Skins.Count);
-        if (SkinParent is not null && Skins.Count > 0) _skin = Instantiate(Skins[SkinIndex], SkinParent);
+        if (SkinParent is not null && Skins.Count > 0) skin = Instantiate(Skins[SkinIndex], SkinParent);
     }
 
     private float ScaleFor(int size) => AnimatorScales.Count == 0 ? 1f : AnimatorScales[Checked(size, AnimatorScales.Count)];
@@ -106,9 +106,9 @@ public sealed unsafe class UnitController : PointerEventSource
         var unit = GetUnit();
         if (unit == null) return;
         int size = SizeOf(unit->Fields.UserData);
-        if (size != _lastSize && Animator is not null)
+        if (size != lastSize && Animator is not null)
         {
-            _lastSize = size;
+            lastSize = size;
             Animator.Model.LocalScale = Vector3.One * ScaleFor(size);
         }
 
@@ -118,10 +118,10 @@ public sealed unsafe class UnitController : PointerEventSource
         {
             if (alive)
             {
-                if (unit->Fields.Team != _lastTeam)
+                if (unit->Fields.Team != lastTeam)
                 {
-                    _lastTeam = unit->Fields.Team;
-                    LifeBar.SetTeam(SimUtils.GetTeamRelationship(_lastTeam));
+                    lastTeam = unit->Fields.Team;
+                    LifeBar.SetTeam(SimUtils.GetTeamRelationship(lastTeam));
                 }
 
                 LifeBar.SetLife(ToFloat(unit->Health.Life), ToFloat(unit->Fields.Stats.MaxLife));
@@ -131,8 +131,8 @@ public sealed unsafe class UnitController : PointerEventSource
 
         var shield = unit->Health.Shield;
         Shield?.SetActive(state != UnitState.Dead && shield > FP.Zero);
-        if (ShieldOff is not null && shield <= FP.Zero && _lastShield > FP.Zero) ShieldOff.SetActive(true);
-        _lastShield = shield;
+        if (ShieldOff is not null && shield <= FP.Zero && lastShield > FP.Zero) ShieldOff.SetActive(true);
+        lastShield = shield;
         Energy?.SetActive(state != UnitState.Dead && unit->Caster.Energy > FP.Zero && unit->Fields.Stats.MaxEnergy > FP.Zero);
     }
 

@@ -1,5 +1,5 @@
-using Microsoft.Extensions.Logging;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane2.BattleClient.Art;
 using Orvane2.Simulation;
 
@@ -11,7 +11,7 @@ namespace Orvane2.BattleClient;
 /// </summary>
 public sealed class UnitLooks
 {
-    public const int CastleTagId = Level27.GameSystemImpl.kCastleUnitTagId;
+    public const int CastleTagId = Level27.GameSystemImpl.CastleUnitTagId;
     public const int HumanTag = 3, RobotTag = 4, MonsterTag = 5;
 
     private readonly Dictionary<string, string> rosterNames = new(StringComparer.OrdinalIgnoreCase);
@@ -36,7 +36,7 @@ public sealed class UnitLooks
     }
 
     /// <summary>Units the content has without a recipe of their own, shown as their nearest kin.</summary>
-    private static readonly Dictionary<string, string> Kin = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, string> kin = new(StringComparer.OrdinalIgnoreCase)
     {
         ["Shade"] = "Wraith",
         ["EarthSpiritGolem"] = "Troll",
@@ -57,7 +57,7 @@ public sealed class UnitLooks
         if (!spec.HasTag(CastleTagId))
         {
             if (name is not null && library.Contains(name)) return name;
-            if (name is not null && Kin.TryGetValue(name, out var kin)) return kin;
+            if (name is not null && UnitLooks.kin.TryGetValue(name, out var kin)) return kin;
         }
 
         int race = spec.HasTag(RobotTag) ? RobotTag : spec.HasTag(MonsterTag) ? MonsterTag : spec.HasTag(HumanTag) ? HumanTag : 0;

@@ -18,32 +18,32 @@ public sealed unsafe class AIController
     public const int MaxOtherEmotes = 4;
     public const int FirstOtherEmote = 4;
 
-    private readonly IAIInputSink _input;
-    private readonly Random _random;
-    private readonly List<int> _emoteIds;
-    private LevelData? _levelData;
-    private GameStateWrapper? _gameState;
-    private AIPlayer? _playerAI;
-    private AISpell? _spellAI;
-    private bool _isReady;
-    private float _emoteTimeRemaining;
-    private int _emoteUses;
-    private float _spellTimeCooldown;
-    private int _processedWaveIndex = -1;
-    private float _processWaveTimeRemaining;
+    private readonly IAIInputSink input;
+    private readonly Random random;
+    private readonly List<int> emoteIds;
+    private LevelData? levelData;
+    private GameStateWrapper? gameState;
+    private AIPlayer? playerAI;
+    private AISpell? spellAI;
+    private bool isReady;
+    private float emoteTimeRemaining;
+    private int emoteUses;
+    private float spellTimeCooldown;
+    private int processedWaveIndex = -1;
+    private float processWaveTimeRemaining;
 
     /// <param name="emoteCandidates">Emote ids the opponent may use besides the four basic ones; by default those of the game configuration.</param>
     public AIController(IAIInputSink input, Random random, IEnumerable<int>? emoteCandidates = null)
     {
-        _input = input;
-        _random = random;
-        _emoteIds = (emoteCandidates ?? DefaultEmoteCandidates()).Where(id => id >= FirstOtherEmote).ToList();
-        while (_emoteIds.Count > MaxOtherEmotes)
+        this.input = input;
+        this.random = random;
+        emoteIds = (emoteCandidates ?? DefaultEmoteCandidates()).Where(id => id >= FirstOtherEmote).ToList();
+        while (emoteIds.Count > MaxOtherEmotes)
         {
-            _emoteIds.RemoveAt(AIMath.Range(_random, 0, _emoteIds.Count));
+            emoteIds.RemoveAt(AIMath.Range(this.random, 0, emoteIds.Count));
         }
 
-        _emoteIds.AddRange([0, 1, 2, 3]);
+        emoteIds.AddRange([0, 1, 2, 3]);
     }
 
     /// <summary>The seat played.</summary>
@@ -55,11 +55,11 @@ public sealed unsafe class AIController
     /// <summary>Receives the controller's log lines (which seat plays at which difficulty).</summary>
     public Action<string>? Log { get; set; }
 
-    public AIPlayer? PlayerAI => _playerAI;
+    public AIPlayer? PlayerAI => playerAI;
 
-    public AISpell? SpellAI => _spellAI;
+    public AISpell? SpellAI => spellAI;
 
-    public IReadOnlyList<int> EmoteIds => _emoteIds;
+    public IReadOnlyList<int> EmoteIds => emoteIds;
 
     public static readonly IReadOnlyList<FP> DefaultAIParams = [FP.FromInt(5), FP.FromInt(2), FP.FromRaw(49152), FP.FromRaw(81920)];
 
@@ -79,105 +79,105 @@ public sealed unsafe class AIController
             return;
         }
 
-        _levelData ??= frame.Map?.UserAsset as LevelData;
-        if (_levelData is null)
+        levelData ??= frame.Map?.UserAsset as LevelData;
+        if (levelData is null)
         {
             return;
         }
 
-        if (_gameState is null)
+        if (gameState is null)
         {
-            _gameState = new GameStateWrapper(frame, 0, 0, 0);
+            gameState = new GameStateWrapper(frame, 0, 0, 0);
         }
         else
         {
-            _gameState.Frame = frame;
+            gameState.Frame = frame;
         }
 
-        if (!IsReady(frame) || _gameState.Phase != GameStatePhase.Started)
+        if (!IsReady(frame) || gameState.Phase != GameStatePhase.Started)
         {
             return;
         }
 
-        PlayerStateWrapper ps = _gameState.Player[PlayerIndex];
-        if (_emoteTimeRemaining > 0f)
+        PlayerStateWrapper ps = gameState.Player[PlayerIndex];
+        if (emoteTimeRemaining > 0f)
         {
-            _emoteTimeRemaining -= deltaTime;
-            if (_emoteTimeRemaining <= 0f)
+            emoteTimeRemaining -= deltaTime;
+            if (emoteTimeRemaining <= 0f)
             {
-                Queue(ps, ModeInput.UseEmote, int3: _emoteIds[AIMath.Range(_random, 0, _emoteIds.Count)]);
-                if (AIMath.Chance(_random, 0.2f))
+                Queue(ps, ModeInput.UseEmote, int3: emoteIds[AIMath.Range(random, 0, emoteIds.Count)]);
+                if (AIMath.Chance(random, 0.2f))
                 {
-                    _emoteTimeRemaining = AIMath.Range(_random, 2f, 4f);
+                    emoteTimeRemaining = AIMath.Range(random, 2f, 4f);
                 }
             }
         }
 
-        if (_spellTimeCooldown > 0f)
+        if (spellTimeCooldown > 0f)
         {
-            _spellTimeCooldown -= deltaTime;
+            spellTimeCooldown -= deltaTime;
         }
         else if (MayUseSpell(ps))
         {
             FP difficulty = AIParams.Count > 0 ? AIParams[0] : FP.Zero;
-            _spellTimeCooldown = difficulty == FP.Zero ? 120f : difficulty == FP.One ? 60f : 1f;
-            if (AIMath.Chance(_random, 0.1f))
+            spellTimeCooldown = difficulty == FP.Zero ? 120f : difficulty == FP.One ? 60f : 1f;
+            if (AIMath.Chance(random, 0.1f))
             {
-                _emoteTimeRemaining = AIMath.Range(_random, 2f, 4f);
+                emoteTimeRemaining = AIMath.Range(random, 2f, 4f);
             }
         }
 
-        if (_processedWaveIndex == _gameState.WaveIndex)
+        if (processedWaveIndex == gameState.WaveIndex)
         {
             return;
         }
 
-        if (_processWaveTimeRemaining > 0f)
+        if (processWaveTimeRemaining > 0f)
         {
-            _processWaveTimeRemaining -= deltaTime;
+            processWaveTimeRemaining -= deltaTime;
         }
         else
         {
             ProcessCards(ps);
-            if (ProcessPerks(ps) > FP.Zero && AIMath.Chance(_random, 0.05f))
+            if (ProcessPerks(ps) > FP.Zero && AIMath.Chance(random, 0.05f))
             {
-                _emoteTimeRemaining = AIMath.Range(_random, 2f, 4f);
+                emoteTimeRemaining = AIMath.Range(random, 2f, 4f);
             }
 
-            _processWaveTimeRemaining = AIMath.Range(_random, 1f, 5f);
-            _processedWaveIndex = _gameState.WaveIndex;
+            processWaveTimeRemaining = AIMath.Range(random, 1f, 5f);
+            processedWaveIndex = gameState.WaveIndex;
         }
 
         int opponent = (PlayerIndex & 1) == 0 ? PlayerIndex + 1 : PlayerIndex - 1;
-        int uses = _gameState.Player[opponent].EmoteUses;
-        if (_emoteUses < uses)
+        int uses = gameState.Player[opponent].EmoteUses;
+        if (emoteUses < uses)
         {
-            if (AIMath.Chance(_random, 0.2f))
+            if (AIMath.Chance(random, 0.2f))
             {
-                _emoteTimeRemaining = AIMath.Range(_random, 1f, 2f);
+                emoteTimeRemaining = AIMath.Range(random, 1f, 2f);
             }
 
-            _emoteUses = uses;
+            emoteUses = uses;
         }
     }
 
     /// <summary>Once every seat is taken: the tactic, the parameters and the strategy are set up and the ready command sent.</summary>
     public bool IsReady(Frame frame)
     {
-        if (_isReady)
+        if (isReady)
         {
             return true;
         }
 
-        if (_levelData is null || _gameState is null)
+        if (levelData is null || gameState is null)
         {
             return false;
         }
 
-        int seats = Math.Clamp(_levelData.MaxPlayers, 0, GameStateWrapper.PlayerSize);
+        int seats = Math.Clamp(levelData.MaxPlayers, 0, GameStateWrapper.PlayerSize);
         for (int i = 0; i < seats; i++)
         {
-            var seat = _gameState.Player[i];
+            var seat = gameState.Player[i];
             if (seat.Index < 0)
             {
                 return false;
@@ -186,12 +186,12 @@ public sealed unsafe class AIController
             if (i == PlayerIndex)
             {
                 IReadOnlyList<SpellSpec> spells = frame.Assets.Find<UnitSpec>(seat.HeroUnitId)?.GetSpellSpecs() ?? [];
-                _spellAI = spells.Count > SpellIndex ? AISpell.Create(SpellName(spells[SpellIndex]), _random) : null;
-                _spellAI?.Init(_levelData, _gameState, PlayerIndex);
+                spellAI = spells.Count > SpellIndex ? AISpell.Create(SpellName(spells[SpellIndex]), random) : null;
+                spellAI?.Init(levelData, gameState, PlayerIndex);
             }
         }
 
-        int realIndex = _gameState.Player[PlayerIndex].RealIndex;
+        int realIndex = gameState.Player[PlayerIndex].RealIndex;
         if (frame.GetPlayerData(realIndex) is { FPData.Count: > 0 } record)
         {
             AIParams = [.. record.FPData];
@@ -202,17 +202,17 @@ public sealed unsafe class AIController
             AIParams = [.. DefaultAIParams];
         }
 
-        _playerAI = AIPlayer.Create((int)(AIParams[1].RawValue >> FP.FractionBits));
-        _playerAI.Init(_levelData, _gameState, PlayerIndex, AIParams, _random, Log);
-        _input.SendCommand(realIndex, new Command { Params = new InputParams { Int0 = (sbyte)InputType.SetReady } });
-        _isReady = true;
+        playerAI = AIPlayer.Create((int)(AIParams[1].RawValue >> FP.FractionBits));
+        playerAI.Init(levelData, gameState, PlayerIndex, AIParams, random, Log);
+        input.SendCommand(realIndex, new Command { Params = new InputParams { Int0 = (sbyte)InputType.SetReady } });
+        isReady = true;
         return true;
     }
 
     /// <summary>Casts the hero's second spell when it is ready and the tactic finds a target now.</summary>
     public bool MayUseSpell(PlayerStateWrapper ps)
     {
-        if (!ps.CanUseSpell || _spellAI is null)
+        if (!ps.CanUseSpell || spellAI is null)
         {
             return false;
         }
@@ -231,7 +231,7 @@ public sealed unsafe class AIController
             return false;
         }
 
-        if (!_spellAI.ShouldCast(hero, out FPVector2 position))
+        if (!spellAI.ShouldCast(hero, out FPVector2 position))
         {
             return false;
         }
@@ -243,7 +243,7 @@ public sealed unsafe class AIController
     /// <summary>Picks the best-ranked barracks that has cards, or passes; returns the rank of the pick.</summary>
     public FP ProcessCards(PlayerStateWrapper ps)
     {
-        if (ps.HandSize == 0 || _playerAI is null)
+        if (ps.HandSize == 0 || playerAI is null)
         {
             return FP.MinValue;
         }
@@ -253,7 +253,7 @@ public sealed unsafe class AIController
         for (int i = 0; i < Math.Clamp(ps.NumberOfBarracks, 0, PlayerStateWrapper.BarracksSize); i++)
         {
             var b = ps.Barracks[i];
-            FP r = _playerAI.GetUnitRank(b.UnitId);
+            FP r = playerAI.GetUnitRank(b.UnitId);
             if (r > best)
             {
                 best = r;
@@ -287,7 +287,7 @@ public sealed unsafe class AIController
     /// <summary>Buys the best-ranked shop perk when the seat can pay for it; returns its rank (0 when it cannot pay).</summary>
     public FP ProcessPerks(PlayerStateWrapper ps)
     {
-        if (ps.PerkShopSize == 0 || _playerAI is null)
+        if (ps.PerkShopSize == 0 || playerAI is null)
         {
             return FP.MinValue;
         }
@@ -297,7 +297,7 @@ public sealed unsafe class AIController
         for (int i = 0; i < Math.Clamp(ps.NumberOfShopPerks, 0, PlayerStateWrapper.ShopPerkSize); i++)
         {
             var perk = ps.ShopPerk[i];
-            FP r = _playerAI.GetPerkRank(perk.PerkId, perk.Cost);
+            FP r = playerAI.GetPerkRank(perk.PerkId, perk.Cost);
             if (r > rank)
             {
                 rank = r;
@@ -385,5 +385,5 @@ public sealed unsafe class AIController
     }
 
     private void Queue(PlayerStateWrapper ps, ModeInput code, int int1 = 0, int int2 = 0, int int3 = 0) =>
-        _input.AddInput(ps.RealIndex, InputWord.Build((int)code, int1, int2, int3));
+        input.AddInput(ps.RealIndex, InputWord.Build((int)code, int1, int2, int3));
 }

@@ -34,17 +34,17 @@ public sealed partial class AIGameController
         public List<Player> Players = [];
     }
 
-    public void RandomizeDeck1() => RandomizeDeck(_player1, "P1");
+    public void RandomizeDeck1() => RandomizeDeck(player1, "P1");
 
-    public void RandomizeDeck2() => RandomizeDeck(_player2, "P2");
+    public void RandomizeDeck2() => RandomizeDeck(player2, "P2");
 
     /// <summary>A drawn hero and five cards drawn without repeats, among the cards the battle content defines; levels and parameters stay.</summary>
     private void RandomizeDeck(Player player, string defaultId)
     {
-        var playable = _config.Collection.Cards.Where(c => _assets.Find<UnitSpec>(c.Id) is not null).ToList();
+        var playable = config.Collection.Cards.Where(c => assets.Find<UnitSpec>(c.Id) is not null).ToList();
         List<string> heroes = [.. playable.Where(c => c.Rarity == HeroRarity).Select(c => c.Name)];
         List<string> others = [.. playable.Where(c => c.Rarity != HeroRarity).Select(c => c.Name)];
-        player.Hero = heroes.Count == 0 ? "" : heroes[_random.Next(0, heroes.Count)];
+        player.Hero = heroes.Count == 0 ? "" : heroes[random.Next(0, heroes.Count)];
         player.Cards.Clear();
         player.Cards.AddRange(DrawDistinct(others, DeckSize));
         if (Ordered)
@@ -64,7 +64,7 @@ public sealed partial class AIGameController
         var drawn = new List<string>();
         while (drawn.Count < count && left.Count > 0)
         {
-            int i = _random.Next(0, left.Count);
+            int i = random.Next(0, left.Count);
             drawn.Add(left[i]);
             left.RemoveAt(i);
         }
@@ -88,11 +88,11 @@ public sealed partial class AIGameController
 
     private (FP Range, FP NegativeLife, int Id) SortKey(string card)
     {
-        if (!_cachedTuples.TryGetValue(card, out var key))
+        if (!cachedTuples.TryGetValue(card, out var key))
         {
-            UnitSpec? spec = _assets.Find<UnitSpec>(_config.Collection.GetCardConfigByName(card)?.Id);
+            UnitSpec? spec = assets.Find<UnitSpec>(config.Collection.GetCardConfigByName(card)?.Id);
             key = (Orvane2.BattleClient.Utils.GetAttackRange(spec), -(spec?.MaxLife ?? FP.Zero), spec?.Id ?? 0);
-            _cachedTuples[card] = key;
+            cachedTuples[card] = key;
         }
 
         return key;
@@ -101,34 +101,34 @@ public sealed partial class AIGameController
     /// <summary>One bucket of 100 players per 100 trophies of the road, with the cards unlocked at that league.</summary>
     public void GeneratePlayerList()
     {
-        _playerList = new PlayerList();
-        TrophyRoadConfig road = _config.TrophyRoad;
-        int accountLevels = _config.PlayerLevel.ExperienceLevels.Count;
-        for (int i = 0; i < road.GetMaxTrophies() / kTrophyBucket; i++)
+        playerList = new PlayerList();
+        TrophyRoadConfig road = config.TrophyRoad;
+        int accountLevels = config.PlayerLevel.ExperienceLevels.Count;
+        for (int i = 0; i < road.GetMaxTrophies() / TrophyBucket; i++)
         {
-            int league = road.GetLeague(i * kTrophyBucket);
+            int league = road.GetLeague(i * TrophyBucket);
             var heroes = new List<string>();
             var cards = new List<string>();
             foreach (TrophyRoadConfig.LevelConfig level in road.Levels.TakeWhile(l => l.League <= league))
             {
                 foreach (string name in level.UnlockedCards)
                 {
-                    (_config.Collection.GetCardConfigByName(name)?.Rarity == HeroRarity ? heroes : cards).Add(name);
+                    (config.Collection.GetCardConfigByName(name)?.Rarity == HeroRarity ? heroes : cards).Add(name);
                 }
             }
 
             if (league == road.GetMaxLeague())
             {
-                league += (i * kTrophyBucket - (road.GetLeagueConfig(league)?.Trophies ?? 0)) / 300;
+                league += (i * TrophyBucket - (road.GetLeagueConfig(league)?.Trophies ?? 0)) / 300;
             }
 
-            for (int k = 0; k < kTrophyBucketSize; k++)
+            for (int k = 0; k < TrophyBucketSize; k++)
             {
-                _playerList.Players.Add(MakePlayer(league, heroes, cards, accountLevels));
+                playerList.Players.Add(MakePlayer(league, heroes, cards, accountLevels));
             }
         }
 
-        ConsoleOutput(string.Format(CultureInfo.InvariantCulture, "Generated {0} players", _playerList.Players.Count));
+        ConsoleOutput(string.Format(CultureInfo.InvariantCulture, "Generated {0} players", playerList.Players.Count));
     }
 
     private Player MakePlayer(int league, List<string> heroes, List<string> cards, int accountLevels)
@@ -137,7 +137,7 @@ public sealed partial class AIGameController
         {
             PlayerId = "F:" + NewGuid(),
             PlayerLevel = Math.Clamp(league + Spread(), 1, Math.Max(1, accountLevels)),
-            Hero = heroes.Count == 0 ? "" : heroes[_random.Next(0, heroes.Count)],
+            Hero = heroes.Count == 0 ? "" : heroes[random.Next(0, heroes.Count)],
         };
         player.HeroLevel = LevelOf(player.Hero, league);
         player.Cards = DrawDistinct(cards, DeckSize);
@@ -152,18 +152,18 @@ public sealed partial class AIGameController
 
     private int LevelOf(string card, int league)
     {
-        CardRarityConfig? rarity = _config.Collection.GetCardRarityConfig(_config.Collection.GetCardConfigByName(card)?.Rarity ?? HeroRarity);
+        CardRarityConfig? rarity = config.Collection.GetCardRarityConfig(config.Collection.GetCardConfigByName(card)?.Rarity ?? HeroRarity);
         int s = rarity?.StartLevel ?? 1;
         return Math.Clamp(league + Spread(), s, s + (rarity?.Levels.Count ?? 0));
     }
 
-    private int Spread() => _random.Next(-1, 2);
+    private int Spread() => random.Next(-1, 2);
 
     /// <summary>From the run's random stream, so a seeded run makes the same players.</summary>
     private Guid NewGuid()
     {
         Span<byte> bytes = stackalloc byte[16];
-        _random.NextBytes(bytes);
+        random.NextBytes(bytes);
         bytes[7] = (byte)((bytes[7] & 0x0F) | 0x40);
         bytes[8] = (byte)((bytes[8] & 0x3F) | 0x80);
         return new Guid(bytes);
@@ -176,9 +176,9 @@ public sealed partial class AIGameController
     public string? ExportPlayerList()
     {
         var text = new StringBuilder();
-        for (int i = 0; i < _playerList.Players.Count; i++)
+        for (int i = 0; i < playerList.Players.Count; i++)
         {
-            Player p = _playerList.Players[i];
+            Player p = playerList.Players[i];
             if (p.Cards.Count < DeckSize || p.CardLevels.Count < DeckSize)
             {
                 return Fail(string.Format(CultureInfo.InvariantCulture,
@@ -206,8 +206,8 @@ public sealed partial class AIGameController
     public string ExportLine(Player p, int index)
     {
         CultureInfo c = CultureInfo.InvariantCulture;
-        string Card(string name) => JsonText(_config.Collection.GetCardConfigByName(name)?.Id ?? "");
-        int trophies = index - index % kTrophyBucket + _random.Next(0, kTrophyBucket);
+        string Card(string name) => JsonText(config.Collection.GetCardConfigByName(name)?.Id ?? "");
+        int trophies = index - index % TrophyBucket + random.Next(0, TrophyBucket);
         string record = string.Format(c,
             "{{\"Id\":\"{0}\",\"Level\":{1},\"Trophies\":{2},\"Cards\":[{{\"Id\":\"{3}\",\"Level\":{4}}},{{\"Id\":\"{5}\",\"Level\":{6}}},{{\"Id\":\"{7}\",\"Level\":{8}}},{{\"Id\":\"{9}\",\"Level\":{10}}},{{\"Id\":\"{11}\",\"Level\":{12}}},{{\"Id\":\"{13}\",\"Level\":{14}}}],\"CurrentDeckIndex\":0,\"Decks\":[{{\"HeroIndex\":0,\"CardIndices\":[1,2,3,4,5]}}],\"MatchHistory\":[{15}]}}",
             JsonText(p.PlayerId), p.PlayerLevel, trophies, Card(p.Hero), p.HeroLevel,

@@ -16,8 +16,8 @@ namespace Orvane2.Level27.AI;
 /// </summary>
 public sealed partial class AIGameController
 {
-    public const int kTrophyBucket = 100;
-    public const int kTrophyBucketSize = 100;
+    public const int TrophyBucket = 100;
+    public const int TrophyBucketSize = 100;
     public const int MaxConsoleLines = 100;
     public const int MaxMatchHistory = 12;
     public const int FlushEvery = 100;
@@ -28,28 +28,28 @@ public sealed partial class AIGameController
     /// <summary>Twenty minutes of battle time: far beyond any real battle, so only one that cannot end reaches it.</summary>
     public const int DefaultTickCap = 30 * 60 * 20;
 
-    private readonly AssetDatabase _assets;
-    private readonly Map? _mapData;
-    private readonly GameConfig _config;
-    private readonly LinkedList<string> _consoleLines = new();
-    private readonly Dictionary<string, (FP Range, FP NegativeLife, int Id)> _cachedTuples = new(StringComparer.Ordinal);
-    private Random _random;
-    private PlayerList _playerList = new();
-    private Player _player1 = new();
-    private Player _player2 = new();
-    private Mode _mode;
-    private int _matchesRemaining;
-    private TextWriter? _output;
-    private long _startTime;
-    private bool _shutdownRequested;
+    private readonly AssetDatabase assets;
+    private readonly Map? mapData;
+    private readonly GameConfig config;
+    private readonly LinkedList<string> consoleLines = new();
+    private readonly Dictionary<string, (FP Range, FP NegativeLife, int Id)> cachedTuples = new(StringComparer.Ordinal);
+    private Random random;
+    private PlayerList playerList = new();
+    private Player player1 = new();
+    private Player player2 = new();
+    private Mode mode;
+    private int matchesRemaining;
+    private TextWriter? output;
+    private long startTime;
+    private bool shutdownRequested;
 
     /// <param name="map">The map every battle is played on; without one only players can be made and exported.</param>
     public AIGameController(AssetDatabase assets, Map? map, GameConfig config, Random random)
     {
-        _assets = assets;
-        _mapData = map;
-        _config = config;
-        _random = random;
+        this.assets = assets;
+        mapData = map;
+        this.config = config;
+        this.random = random;
     }
 
     public enum Mode
@@ -94,17 +94,17 @@ public sealed partial class AIGameController
 
     public long TicksSimulated { get; private set; }
 
-    public int MatchesRemaining => _matchesRemaining;
+    public int MatchesRemaining => matchesRemaining;
 
-    public bool IsRunning => _matchesRemaining > 0;
+    public bool IsRunning => matchesRemaining > 0;
 
-    public Player Player1 => _player1;
+    public Player Player1 => player1;
 
-    public Player Player2 => _player2;
+    public Player Player2 => player2;
 
-    public PlayerList Players => _playerList;
+    public PlayerList Players => playerList;
 
-    public IReadOnlyCollection<string> ConsoleLines => _consoleLines;
+    public IReadOnlyCollection<string> ConsoleLines => consoleLines;
 
     /// <summary>Console lines written since the runner was made, dropped ones included.</summary>
     public int ConsoleLinesWritten { get; private set; }
@@ -114,13 +114,13 @@ public sealed partial class AIGameController
     public string WinRate2 => WinRate(Wins2);
 
     /// <summary>The time since the run started.</summary>
-    public TimeSpan RunningTime => TimeSpan.FromMilliseconds(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - _startTime);
+    public TimeSpan RunningTime => TimeSpan.FromMilliseconds(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - startTime);
 
     /// <summary>Replaces the population (as read from a player file).</summary>
-    public void SetPlayerList(PlayerList players) => _playerList = players;
+    public void SetPlayerList(PlayerList players) => playerList = players;
 
     /// <summary>Replaces the run's random stream (decks, battle seeds, opponents).</summary>
-    public void SetSeed(int seed) => _random = new Random(seed);
+    public void SetSeed(int seed) => random = new Random(seed);
 
     /// <summary>Sets up a run of <paramref name="matchCount"/> battles; a reason when it cannot start, and then nothing has changed.</summary>
     public string? StartRunner(Mode mode, int matchCount)
@@ -130,7 +130,7 @@ public sealed partial class AIGameController
             return Fail($"The match count must not be negative (it is {matchCount}).");
         }
 
-        if (_mapData is null)
+        if (mapData is null)
         {
             return Fail("There is no map to play the battles on.");
         }
@@ -154,7 +154,7 @@ public sealed partial class AIGameController
             return Fail(e.Message);
         }
 
-        PlayerList pool = list ?? _playerList;
+        PlayerList pool = list ?? playerList;
         if (mode == Mode.MemFile && pool.Players.Count == 0)
         {
             return Fail("Player list is empty");
@@ -165,26 +165,26 @@ public sealed partial class AIGameController
             return Fail(groupError);
         }
 
-        if (mode is Mode.Manual or Mode.SemiRandom && CheckDeck(p1 ?? _player1, "Player 1") is { } deck1)
+        if (mode is Mode.Manual or Mode.SemiRandom && CheckDeck(p1 ?? player1, "Player 1") is { } deck1)
         {
             return Fail(deck1);
         }
 
-        if (mode == Mode.Manual && CheckDeck(p2 ?? _player2, "Player 2") is { } deck2)
+        if (mode == Mode.Manual && CheckDeck(p2 ?? player2, "Player 2") is { } deck2)
         {
             return Fail(deck2);
         }
 
-        _mode = mode;
-        _player1 = p1 ?? _player1;
-        _player2 = p2 ?? _player2;
-        _playerList = pool;
-        _matchesRemaining = matchCount;
-        _output?.Dispose();
-        _output = new StreamWriter(Path.Combine(Folder, OutputFile), append: true);
+        this.mode = mode;
+        player1 = p1 ?? player1;
+        player2 = p2 ?? player2;
+        playerList = pool;
+        matchesRemaining = matchCount;
+        output?.Dispose();
+        output = new StreamWriter(Path.Combine(Folder, OutputFile), append: true);
         Wins1 = Wins2 = Undecided = Battles = 0;
         TicksSimulated = 0;
-        _startTime = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        startTime = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         if (matchCount == 0)
         {
             EndRun();
@@ -196,9 +196,9 @@ public sealed partial class AIGameController
     /// <summary>No further battle starts; the result file is closed.</summary>
     public void StopRunner()
     {
-        _matchesRemaining = 0;
-        _output?.Dispose();
-        _output = null;
+        matchesRemaining = 0;
+        output?.Dispose();
+        output = null;
     }
 
     /// <summary>Runs the run's battles to the end.</summary>
@@ -212,14 +212,14 @@ public sealed partial class AIGameController
     /// <summary>Prepares, plays and records the next battle; false when none remains.</summary>
     public bool RunNext()
     {
-        if (_matchesRemaining <= 0)
+        if (matchesRemaining <= 0)
         {
             return false;
         }
 
-        ConsoleOutput(string.Format(CultureInfo.InvariantCulture, "{0} matches remaining", _matchesRemaining));
+        ConsoleOutput(string.Format(CultureInfo.InvariantCulture, "{0} matches remaining", matchesRemaining));
         PrepareMatch();
-        RunBattle(_random.Next(0, 65536));
+        RunBattle(random.Next(0, 65536));
         OnGameDestroyed();
         return true;
     }
@@ -227,11 +227,11 @@ public sealed partial class AIGameController
     /// <summary>Appends a console line, dropping the oldest beyond 100.</summary>
     public void ConsoleOutput(string line)
     {
-        _consoleLines.AddLast(line);
+        consoleLines.AddLast(line);
         ConsoleLinesWritten++;
-        while (_consoleLines.Count > MaxConsoleLines)
+        while (consoleLines.Count > MaxConsoleLines)
         {
-            _consoleLines.RemoveFirst();
+            consoleLines.RemoveFirst();
         }
 
         Console?.Invoke(line);
@@ -259,19 +259,19 @@ public sealed partial class AIGameController
 
     private string? CheckDeck(Player player, string who)
     {
-        if (_config.Collection.GetCardConfigByName(player.Hero) is not { } hero || !hero.IsHero() || _assets.Find<UnitSpec>(hero.Id) is null)
+        if (config.Collection.GetCardConfigByName(player.Hero) is not { } hero || !hero.IsHero() || assets.Find<UnitSpec>(hero.Id) is null)
         {
             return $"{who} has no hero card (\"{player.Hero}\").";
         }
 
-        string? unknown = player.Cards.FirstOrDefault(c => _assets.Find<UnitSpec>(_config.Collection.GetCardConfigByName(c)?.Id) is null);
+        string? unknown = player.Cards.FirstOrDefault(c => assets.Find<UnitSpec>(config.Collection.GetCardConfigByName(c)?.Id) is null);
         return player.Cards.Count == 0 ? $"{who} has no cards." : unknown is not null ? $"{who} plays the unknown card \"{unknown}\"." : null;
     }
 
     private void PrepareMatch()
     {
-        _matchesRemaining--;
-        switch (_mode)
+        matchesRemaining--;
+        switch (mode)
         {
             case Mode.Random:
                 RandomizeDeck1();
@@ -283,43 +283,43 @@ public sealed partial class AIGameController
             case Mode.File:
             case Mode.MemFile:
                 int g = GroupSize;
-                int a = _random.Next(0, _playerList.Players.Count / g);
-                int b = _random.Next(0, g);
+                int a = random.Next(0, playerList.Players.Count / g);
+                int b = random.Next(0, g);
                 int c;
                 do
                 {
-                    c = _random.Next(0, g);
+                    c = random.Next(0, g);
                 }
                 while (c == b);
 
-                _player1 = _playerList.Players[a * g + b];
-                _player2 = _playerList.Players[a * g + c];
+                player1 = playerList.Players[a * g + b];
+                player2 = playerList.Players[a * g + c];
                 break;
         }
 
         if (Mirrored)
         {
-            _player2.Hero = _player1.Hero;
-            _player2.Cards = [.. _player1.Cards];
+            player2.Hero = player1.Hero;
+            player2.Cards = [.. player1.Cards];
         }
 
-        Player1Text = JsonUtils.Serialize(_player1);
-        Player2Text = JsonUtils.Serialize(_player2);
+        Player1Text = JsonUtils.Serialize(player1);
+        Player2Text = JsonUtils.Serialize(player2);
     }
 
     /// <summary>One battle from the two players' records to its end event or the tick cap, with a controller on each seat.</summary>
     private void RunBattle(int seed)
     {
-        _shutdownRequested = false;
+        shutdownRequested = false;
         var input = new LocalInput();
         GameSystem.Impl = new GameSystemImpl();
-        SimulationConfig? simulation = _assets.OfType<SimulationConfig>().FirstOrDefault();
-        var start = new RuntimeConfig { Seed = seed, Map = new AssetLink(_mapData!.Guid), SimulationConfig = new AssetLink(simulation?.Guid ?? "") };
+        SimulationConfig? simulation = assets.OfType<SimulationConfig>().FirstOrDefault();
+        var start = new RuntimeConfig { Seed = seed, Map = new AssetLink(mapData!.Guid), SimulationConfig = new AssetLink(simulation?.Guid ?? "") };
         Session<Frame> session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
         {
             ClientId = "AI",
-            Definition = new SimulationDefinition(_assets),
-            RuntimeConfig = RuntimeConfig.ToByteArray(start, _assets),
+            Definition = new SimulationDefinition(assets),
+            RuntimeConfig = RuntimeConfig.ToByteArray(start, assets),
             PlayerCount = 2,
             LocalPlayerCount = 2,
             AutoAdvance = false,
@@ -335,10 +335,10 @@ public sealed partial class AIGameController
             }
 
             var sink = new SessionInputSink(input, session);
-            AIController[] controllers = [CreateAIController(sink, 0, _player1), CreateAIController(sink, 1, _player2)];
+            AIController[] controllers = [CreateAIController(sink, 0, player1), CreateAIController(sink, 1, player2)];
             float step = (float)session.Config.TickDuration.TotalSeconds;
             int ticks = 0;
-            while (!_shutdownRequested && ticks < TickCap)
+            while (!shutdownRequested && ticks < TickCap)
             {
                 session.Update(session.Config.TickDuration);
                 ticks++;
@@ -357,11 +357,11 @@ public sealed partial class AIGameController
 
             TicksSimulated += ticks;
             Battles++;
-            if (!_shutdownRequested && session.Error is null)
+            if (!shutdownRequested && session.Error is null)
             {
                 Undecided++;
                 ConsoleOutput(string.Format(CultureInfo.InvariantCulture,
-                    "The battle did not end within {0} ticks: stopped as undecided ({1} against {2}).", TickCap, DeckText(_player1), DeckText(_player2)));
+                    "The battle did not end within {0} ticks: stopped as undecided ({1} against {2}).", TickCap, DeckText(player1), DeckText(player2)));
             }
         }
         finally
@@ -373,13 +373,13 @@ public sealed partial class AIGameController
     }
 
     private AIController CreateAIController(IAIInputSink sink, int playerIndex, Player player) =>
-        new(sink, new Random(_random.Next()), EmoteCandidates())
+        new(sink, new Random(random.Next()), EmoteCandidates())
         {
             PlayerIndex = playerIndex,
             AIParams = player.AIParams.Select(FP.FromRaw).ToList(),
         };
 
-    private IEnumerable<int> EmoteCandidates() => _config.Collection.Emotes.Select(e => e.Id);
+    private IEnumerable<int> EmoteCandidates() => config.Collection.Emotes.Select(e => e.Id);
 
     /// <summary>
     /// The records of both players: deck links and levels, the hero, the profile word and a name hash of 0. A player
@@ -390,12 +390,12 @@ public sealed partial class AIGameController
         byte[] record1, record2;
         try
         {
-            record1 = RuntimePlayer.ToByteArray(Record(_player1), _assets);
-            record2 = RuntimePlayer.ToByteArray(Record(_player2), _assets);
+            record1 = RuntimePlayer.ToByteArray(Record(player1), assets);
+            record2 = RuntimePlayer.ToByteArray(Record(player2), assets);
         }
         catch (ArgumentException e)
         {
-            ConsoleOutput($"Battle skipped ({DeckText(_player1)} against {DeckText(_player2)}): {e.Message}");
+            ConsoleOutput($"Battle skipped ({DeckText(player1)} against {DeckText(player2)}): {e.Message}");
             return false;
         }
 
@@ -409,11 +409,11 @@ public sealed partial class AIGameController
         var record = new RuntimePlayer();
         for (int k = 0; k < player.Cards.Count; k++)
         {
-            record.LinkData.Add(new AssetLink(_config.Collection.GetCardConfigByName(player.Cards[k])?.Id ?? ""));
+            record.LinkData.Add(new AssetLink(config.Collection.GetCardConfigByName(player.Cards[k])?.Id ?? ""));
             record.IntData.Add(GetListItemOrDefault(player.CardLevels, k));
         }
 
-        record.LinkData.Add(new AssetLink(_config.Collection.GetCardConfigByName(player.Hero)?.Id ?? ""));
+        record.LinkData.Add(new AssetLink(config.Collection.GetCardConfigByName(player.Hero)?.Id ?? ""));
         record.IntData.Add(ProfileWord(player.PlayerLevel, player.HeroLevel));
         record.IntData.Add(0);
         return record;
@@ -428,12 +428,12 @@ public sealed partial class AIGameController
     private void HandleEventOutput(SimulationEvent e)
     {
         // The end arrives once as a synced event; a second copy of it must not write a second line.
-        if (e is not OutputEvent { Params.Int0: (sbyte)OutputType.GameEnded } end || _shutdownRequested)
+        if (e is not OutputEvent { Params.Int0: (sbyte)OutputType.GameEnded } end || shutdownRequested)
         {
             return;
         }
 
-        _shutdownRequested = true;
+        shutdownRequested = true;
         int w = (ushort)end.Params.Int2;
         int v = end.Params.Int3;
         if (w != 1 && w != 2)
@@ -442,8 +442,8 @@ public sealed partial class AIGameController
             return;
         }
 
-        _player1.MatchHistory.Add(w == 1 ? v : -v);
-        _player2.MatchHistory.Add(w == 1 ? -v : v);
+        player1.MatchHistory.Add(w == 1 ? v : -v);
+        player2.MatchHistory.Add(w == 1 ? -v : v);
         if (w == 1)
         {
             Wins1++;
@@ -453,9 +453,9 @@ public sealed partial class AIGameController
             Wins2++;
         }
 
-        _output?.WriteLine(ResultLine(_player1, _player2, v, end.Params.Int4, w));
-        TrimHistory(_player1);
-        TrimHistory(_player2);
+        output?.WriteLine(ResultLine(player1, player2, v, end.Params.Int4, w));
+        TrimHistory(player1);
+        TrimHistory(player2);
     }
 
     private static void TrimHistory(Player player)
@@ -468,12 +468,12 @@ public sealed partial class AIGameController
 
     private void OnGameDestroyed()
     {
-        if (_matchesRemaining % FlushEvery == 0)
+        if (matchesRemaining % FlushEvery == 0)
         {
-            _output?.Flush();
+            output?.Flush();
         }
 
-        if (_matchesRemaining == 0)
+        if (matchesRemaining == 0)
         {
             EndRun();
         }
@@ -481,8 +481,8 @@ public sealed partial class AIGameController
 
     private void EndRun()
     {
-        _output?.Dispose();
-        _output = null;
+        output?.Dispose();
+        output = null;
         ConsoleOutput(string.Format(CultureInfo.InvariantCulture, "Total running time: {0}", RunningTime));
     }
 

@@ -14,15 +14,15 @@ public static class AIGameScene
 {
     public const string Name = "AIGame";
 
-    private static readonly Color Background = Hex(0x171C26);
-    private static readonly Color PanelFill = Hex(0x232B3A);
-    private static readonly Color Border = Hex(0x3A4660);
-    private static readonly Color Field = Hex(0x1B2130);
-    private static readonly Color Gold = Hex(0xE9C14A);
-    private static readonly Color TextColor = Hex(0xF2F4F8);
-    private static readonly Color Secondary = Hex(0xA9B2C3);
-    private static readonly Color Blue = Hex(0x2F6FD6);
-    private static readonly Color Red = Hex(0xD64545);
+    private static readonly Color background = Hex(0x171C26);
+    private static readonly Color panelFill = Hex(0x232B3A);
+    private static readonly Color border = Hex(0x3A4660);
+    private static readonly Color field = Hex(0x1B2130);
+    private static readonly Color gold = Hex(0xE9C14A);
+    private static readonly Color textColor = Hex(0xF2F4F8);
+    private static readonly Color secondary = Hex(0xA9B2C3);
+    private static readonly Color blue = Hex(0x2F6FD6);
+    private static readonly Color red = Hex(0xD64545);
 
     /// <summary>Registers and opens the scene on the shipped content and the working folder's configuration.</summary>
     public static void Setup(EngineLoop loop)
@@ -45,39 +45,39 @@ public static class AIGameScene
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var ui = new Builder(font);
 
-        ui.Image(ui.Box("Background", canvas.RectTransform, 0, 0, 1280, 720), Background, raycast: false);
-        ui.Label(canvas.RectTransform, "Title", "Computer battles", 32, 18, 600, 48, 36, Gold);
+        ui.Image(ui.Box("Background", canvas.RectTransform, 0, 0, 1280, 720), background, raycast: false);
+        ui.Label(canvas.RectTransform, "Title", "Computer battles", 32, 18, 600, 48, 36, gold);
         RectTransform left = ui.Panel("Settings", canvas.RectTransform, 32, 76, 600, 620);
         RectTransform right = ui.Panel("ConsolePanel", canvas.RectTransform, 656, 76, 592, 620);
 
         var screen = root.AddComponent<AIGameScreen>();
         screen.Runner = runner;
-        ui.Label(left, "Player1Label", "Player 1", 16, 10, 300, 26, 18, Secondary);
+        ui.Label(left, "Player1Label", "Player 1", 16, 10, 300, 26, 18, secondary);
         screen.Player1 = ui.Input(left, "Player1", 16, 38, 568, 100, 14);
-        ui.Label(left, "Player2Label", "Player 2", 16, 146, 300, 26, 18, Secondary);
+        ui.Label(left, "Player2Label", "Player 2", 16, 146, 300, 26, 18, secondary);
         screen.Player2 = ui.Input(left, "Player2", 16, 174, 568, 100, 14);
 
-        ui.Label(left, "ModeLabel", "Mode", 16, 286, 180, 24, 18, Secondary);
-        ui.Label(left, "MatchLabel", "Matches", 212, 286, 120, 24, 18, Secondary);
-        ui.Label(left, "GroupLabel", "Group size", 348, 286, 140, 24, 18, Secondary);
+        ui.Label(left, "ModeLabel", "Mode", 16, 286, 180, 24, 18, secondary);
+        ui.Label(left, "MatchLabel", "Matches", 212, 286, 120, 24, 18, secondary);
+        ui.Label(left, "GroupLabel", "Group size", 348, 286, 140, 24, 18, secondary);
         screen.ModeDropdown = ui.Dropdown(left, "ModeDropdown", 16, 312, 180, 40, Enum.GetNames<AIGameController.Mode>());
         screen.MatchCount = ui.Input(left, "MatchCount", 212, 312, 120, 40, 18, "100");
         screen.GroupSize = ui.Input(left, "GroupSize", 348, 312, 120, 40, 18, "100");
         screen.MirroredToggle = ui.Toggle(left, "MirroredToggle", "Mirrored", 16, 368);
         screen.OrderedToggle = ui.Toggle(left, "OrderedToggle", "Ordered", 212, 368);
 
-        ui.Button(left, "Start", "Start", 16, 420, screen.StartRunner, Gold, Hex(0x171C26));
+        ui.Button(left, "Start", "Start", 16, 420, screen.StartRunner, gold, Hex(0x171C26));
         ui.Button(left, "Stop", "Stop", 208, 420, screen.StopRunner);
         ui.Button(left, "Randomize1", "Random P1", 400, 420, screen.RandomizeDeck1);
         ui.Button(left, "Generate", "Generate", 16, 480, screen.GeneratePlayerList);
         ui.Button(left, "Export", "Export", 208, 480, screen.ExportPlayerList);
         ui.Button(left, "Randomize2", "Random P2", 400, 480, screen.RandomizeDeck2);
-        screen.WinRate1 = ui.Label(left, "WinRate1", "", 16, 556, 280, 40, 24, Blue);
-        screen.WinRate2 = ui.Label(left, "WinRate2", "", 300, 556, 270, 40, 24, Red);
+        screen.WinRate1 = ui.Label(left, "WinRate1", "", 16, 556, 280, 40, 24, blue);
+        screen.WinRate2 = ui.Label(left, "WinRate2", "", 300, 556, 270, 40, 24, red);
 
-        ui.Label(right, "ConsoleTitle", "Console", 16, 10, 300, 28, 24, Gold);
+        ui.Label(right, "ConsoleTitle", "Console", 16, 10, 300, 28, 24, gold);
         RectTransform viewport = ui.Box("Viewport", right, 16, 48, 560, 556);
-        ui.Image(viewport, Field);
+        ui.Image(viewport, field);
         viewport.GameObject.AddComponent<RectMask>();
         screen.ConsoleScroll = viewport.GameObject.AddComponent<ScrollRect>();
         screen.ConsoleScroll.Horizontal = false;
@@ -91,7 +91,7 @@ public static class AIGameScene
         screen.Console = content.GameObject.AddComponent<Text>();
         screen.Console.Font = font;
         screen.Console.FontSize = 14;
-        screen.Console.Color = TextColor;
+        screen.Console.Color = textColor;
         screen.Console.RaycastTarget = false;
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         screen.ConsoleScroll.Content = content;
@@ -124,9 +124,9 @@ public static class AIGameScene
         /// <summary>A panel with its 2-pixel border.</summary>
         public RectTransform Panel(string name, RectTransform parent, float x, float y, float w, float h)
         {
-            Image(Box(name + "Border", parent, x - 2, y - 2, w + 4, h + 4), Border, raycast: false);
+            Image(Box(name + "Border", parent, x - 2, y - 2, w + 4, h + 4), border, raycast: false);
             var panel = Box(name, parent, x, y, w, h);
-            Image(panel, PanelFill, raycast: false);
+            Image(panel, panelFill, raycast: false);
             return panel;
         }
 
@@ -144,11 +144,11 @@ public static class AIGameScene
 
         public InputField Input(RectTransform parent, string name, float x, float y, float w, float h, float size, string value = "")
         {
-            Image(Box(name + "Edge", parent, x - 1, y - 1, w + 2, h + 2), Border, raycast: false);
+            Image(Box(name + "Edge", parent, x - 1, y - 1, w + 2, h + 2), border, raycast: false);
             var rt = Box(name, parent, x, y, w, h);
             var field = rt.GameObject.AddComponent<InputField>();
-            field.TargetGraphic = Image(rt, Field);
-            var text = Label(rt, "Text", "", 8, 4, w - 16, h - 8, size, TextColor);
+            field.TargetGraphic = Image(rt, AIGameScene.field);
+            var text = Label(rt, "Text", "", 8, 4, w - 16, h - 8, size, textColor);
             text.Alignment = h > 50 ? TextAnchor.UpperLeft : TextAnchor.MiddleLeft;
             field.TextComponent = text;
             field.Value = value;
@@ -157,14 +157,14 @@ public static class AIGameScene
 
         public Dropdown Dropdown(RectTransform parent, string name, float x, float y, float w, float h, string[] options)
         {
-            Image(Box(name + "Edge", parent, x - 1, y - 1, w + 2, h + 2), Border, raycast: false);
+            Image(Box(name + "Edge", parent, x - 1, y - 1, w + 2, h + 2), border, raycast: false);
             var rt = Box(name, parent, x, y, w, h);
             var dropdown = rt.GameObject.AddComponent<Dropdown>();
-            dropdown.TargetGraphic = Image(rt, Field);
-            dropdown.CaptionText = Label(rt, "Caption", "", 10, 0, w - 20, h, 18, TextColor);
-            Label(rt, "Arrow", "▾", w - 26, 0, 20, h, 18, Gold);
-            dropdown.ListColor = PanelFill;
-            dropdown.ItemTextColor = TextColor;
+            dropdown.TargetGraphic = Image(rt, field);
+            dropdown.CaptionText = Label(rt, "Caption", "", 10, 0, w - 20, h, 18, textColor);
+            Label(rt, "Arrow", "▾", w - 26, 0, 20, h, 18, gold);
+            dropdown.ListColor = panelFill;
+            dropdown.ItemTextColor = textColor;
             dropdown.ItemHeight = 34;
             foreach (string option in options)
             {
@@ -181,10 +181,10 @@ public static class AIGameScene
             var toggle = rt.GameObject.AddComponent<Toggle>();
             var hit = Image(rt, Color.Clear);
             toggle.TargetGraphic = hit;
-            Image(Box("BoxEdge", rt, 0, 2, 28, 28), Border, raycast: false);
-            Image(Box("Box", rt, 2, 4, 24, 24), Field, raycast: false);
-            toggle.Graphic = Image(Box("Check", rt, 7, 9, 14, 14), Gold, raycast: false);
-            Label(rt, "Label", label, 38, 0, 140, 32, 18, TextColor);
+            Image(Box("BoxEdge", rt, 0, 2, 28, 28), border, raycast: false);
+            Image(Box("Box", rt, 2, 4, 24, 24), field, raycast: false);
+            toggle.Graphic = Image(Box("Check", rt, 7, 9, 14, 14), gold, raycast: false);
+            Label(rt, "Label", label, 38, 0, 140, 32, 18, textColor);
             toggle.Graphic.Enabled = false;
             return toggle;
         }
@@ -193,10 +193,10 @@ public static class AIGameScene
         {
             var rt = Box(name, parent, x, y, 184, 48);
             var button = rt.GameObject.AddComponent<Button>();
-            button.TargetGraphic = Image(rt, fill ?? Border);
+            button.TargetGraphic = Image(rt, fill ?? border);
             Image(Box("TopEdge", rt, 0, 0, 184, 1), new Color(1, 1, 1, 0.25f), raycast: false);
             Image(Box("BottomEdge", rt, 0, 46, 184, 2), new Color(0, 0, 0, 0.35f), raycast: false);
-            var text = Label(rt, "Label", label, 0, 0, 184, 48, 24, ink ?? TextColor);
+            var text = Label(rt, "Label", label, 0, 0, 184, 48, 24, ink ?? textColor);
             text.Alignment = TextAnchor.MiddleCenter;
             button.OnClick.AddListener(onClick);
             return button;

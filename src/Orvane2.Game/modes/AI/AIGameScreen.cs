@@ -35,7 +35,7 @@ public sealed class AIGameScreen : Component
 
     public ScrollRect ConsoleScroll { get; set; } = null!;
 
-    private int _shownLines = -1;
+    private int shownLines = -1;
 
     public void StartRunner()
     {
@@ -84,12 +84,12 @@ public sealed class AIGameScreen : Component
 
         WinRate1.Value = "Player 1 wins " + Runner.WinRate1;
         WinRate2.Value = "Player 2 wins " + Runner.WinRate2;
-        if (Runner.ConsoleLinesWritten != _shownLines)
+        if (Runner.ConsoleLinesWritten != shownLines)
         {
             int lines = Runner.ConsoleLines.Count;
             Console.Value = string.Join("\n", Runner.ConsoleLines);
             ConsoleScroll.VerticalNormalizedPosition = 1f - Math.Max(0f, (lines - 2) / 98f);
-            _shownLines = Runner.ConsoleLinesWritten;
+            shownLines = Runner.ConsoleLinesWritten;
         }
     }
 

@@ -35,21 +35,21 @@ public abstract class AIPlayer : AssetObject
     /// <summary>The kind's own parameters; empty for its built-in defaults.</summary>
     public List<FP> Params = [];
 
-    protected LevelData _levelData = null!;
-    protected GameStateWrapper _gameState = null!;
-    protected int _playerIndex;
-    protected List<FP> _AIParams = [];
-    protected Random _random = new(0);
+    protected LevelData levelData = null!;
+    protected GameStateWrapper gameState = null!;
+    protected int playerIndex;
+    protected List<FP> aiParams = [];
+    protected Random random = new(0);
 
     /// <summary>The controller's key of the kind: 0 weak, 1 medium, 2 strong.</summary>
     [JsonIgnore]
     public abstract int StrategyKey { get; }
 
     [JsonIgnore]
-    public PlayerStateWrapper PlayerState => _gameState.Player[_playerIndex];
+    public PlayerStateWrapper PlayerState => gameState.Player[playerIndex];
 
     [JsonIgnore]
-    public PlayerStateWrapper OpponentPlayerState => _gameState.Player[(_playerIndex & 1) == 0 ? _playerIndex + 1 : _playerIndex - 1];
+    public PlayerStateWrapper OpponentPlayerState => gameState.Player[(playerIndex & 1) == 0 ? playerIndex + 1 : playerIndex - 1];
 
     /// <summary>The built-in parameter list of the kind.</summary>
     protected abstract IReadOnlyList<FP> DefaultAIParams { get; }
@@ -74,11 +74,11 @@ public abstract class AIPlayer : AssetObject
     public void Init(LevelData levelData, GameStateWrapper gameState, int playerIndex, IReadOnlyList<FP> aiParams, Random random,
         Action<string>? log = null)
     {
-        _levelData = levelData;
-        _gameState = gameState;
-        _playerIndex = playerIndex;
-        _random = random;
-        _AIParams = aiParams.Skip(4).ToList();
+        this.levelData = levelData;
+        this.gameState = gameState;
+        this.playerIndex = playerIndex;
+        this.random = random;
+        this.aiParams = aiParams.Skip(4).ToList();
         int difficulty = aiParams.Count > 0 ? (int)(aiParams[0].RawValue >> FP.FractionBits) : (int)Difficulty.Strong;
         log?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, "P{0} is {1}", playerIndex + 1, (Difficulty)difficulty));
     }
@@ -90,9 +90,9 @@ public abstract class AIPlayer : AssetObject
     public abstract FP GetPerkRank(int perkId, int cost);
 
     /// <summary>Parameter k: of the given list when it has any, else the built-in default; a short list borrows the defaults' tail.</summary>
-    protected FP P(int k) => k < _AIParams.Count ? _AIParams[k] : DefaultAIParams[k];
+    protected FP P(int k) => k < aiParams.Count ? aiParams[k] : DefaultAIParams[k];
 
-    protected FP WaveNumber => FP.FromInt(_gameState.WaveIndex);
+    protected FP WaveNumber => FP.FromInt(gameState.WaveIndex);
 
     protected BarracksStateWrapper? BarracksOf(int unitId) => PlayerState.GetBarracks(unitId);
 
@@ -102,5 +102,5 @@ public abstract class AIPlayer : AssetObject
 
     protected static FP Ready(BarracksStateWrapper b) => FP.FromInt(b.FilledPipCount + 1) / FP.FromInt(b.PipCount + 1);
 
-    protected UnitPool? Catalogue => UnitPool.Of(_gameState.Frame.Assets);
+    protected UnitPool? Catalogue => UnitPool.Of(gameState.Frame.Assets);
 }

@@ -6,21 +6,21 @@ namespace Orvane2.Level27.AI;
 public sealed class AIPlayer_Medium : AIPlayer_Strong
 {
     // The strong player's parameters first: its rules read them the strong way.
-    private static readonly FP[] _defaultAIParams =
+    private static readonly FP[] defaultAIParams =
     [
-        .. StrongDefaults,
+        .. strongDefaults,
         FP.FromRaw(72090), FP.FromInt(20), -FP.Half, FP.FromRaw(68813), FP.FromInt(15), FP.FromInt(-10),
     ];
 
     public override int StrategyKey => 1;
 
-    protected override IReadOnlyList<FP> DefaultAIParams => _defaultAIParams;
+    protected override IReadOnlyList<FP> DefaultAIParams => defaultAIParams;
 
     public override FP GetUnitRank(int unitId) =>
-        IsAheadLate(P(14), P(15)) ? AIMath.RangeToOne(_random, P(16)) : base.GetUnitRank(unitId);
+        IsAheadLate(P(14), P(15)) ? AIMath.RangeToOne(random, P(16)) : base.GetUnitRank(unitId);
 
     public override FP GetPerkRank(int perkId, int cost) =>
-        IsAheadLate(P(17), P(18)) ? AIMath.RangeToOne(_random, P(19)) : base.GetPerkRank(perkId, cost);
+        IsAheadLate(P(17), P(18)) ? AIMath.RangeToOne(random, P(19)) : base.GetPerkRank(perkId, cost);
 
     private bool IsAheadLate(FP lead, FP wave) =>
         PlayerState.CastleLifeRemaining > OpponentPlayerState.CastleLifeRemaining * lead && WaveNumber > wave;

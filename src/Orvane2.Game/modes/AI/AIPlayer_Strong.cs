@@ -10,18 +10,18 @@ namespace Orvane2.Level27.AI;
 /// </summary>
 public class AIPlayer_Strong : AIPlayer
 {
-    protected static readonly FP[] StrongDefaults =
+    protected static readonly FP[] strongDefaults =
     [
         FP.One / 8, FP.One / 8, FP.FromRaw(20480), FP.FromRaw(20480), FP.One / 8, FP.FromInt(10), FP.FromRaw(6553),
         FP.Half, FP.One / 8, FP.One / 16, FP.One, FP.FromRaw(24576), FP.One / 4, FP.FromRaw(6553),
     ];
 
-    private static readonly FP Two = FP.FromInt(2);
-    private static readonly FP Three = FP.FromInt(3);
+    private static readonly FP two = FP.FromInt(2);
+    private static readonly FP three = FP.FromInt(3);
 
     public override int StrategyKey => 2;
 
-    protected override IReadOnlyList<FP> DefaultAIParams => StrongDefaults;
+    protected override IReadOnlyList<FP> DefaultAIParams => strongDefaults;
 
     public override FP GetUnitRank(int unitId)
     {
@@ -31,7 +31,7 @@ public class AIPlayer_Strong : AIPlayer
         }
 
         FP range = FPMath.Ceiling(Catalogue?.GetUnitStats(unitId).AttackRange ?? FP.Zero);
-        FP r = P(0) * (FP.FromInt(b.Level - PlayerState.Level) / Three) + P(1) * Ready(b) + P(2) * GetCounteringRank(b)
+        FP r = P(0) * (FP.FromInt(b.Level - PlayerState.Level) / three) + P(1) * Ready(b) + P(2) * GetCounteringRank(b)
             + P(3) * GetMostCounteringRank(b) + P(4) * (range == FP.Zero ? FP.Zero : FP.One / range);
         FP n = Count(b);
         if (n > P(5))
@@ -44,7 +44,7 @@ public class AIPlayer_Strong : AIPlayer
 
     public override FP GetPerkRank(int perkId, int cost)
     {
-        Perk? perk = _gameState.Frame.Assets.Find<Perk>(perkId);
+        Perk? perk = gameState.Frame.Assets.Find<Perk>(perkId);
         FP v;
         if (perk is null)
         {
@@ -125,7 +125,7 @@ public class AIPlayer_Strong : AIPlayer
         }
 
         FP q = factor / pipCount;
-        return q <= FP.Zero ? FP.Zero : (AIMath.FromFloat(MathF.Log10(AIMath.ToFloat(q))) + Two) / 3;
+        return q <= FP.Zero ? FP.Zero : (AIMath.FromFloat(MathF.Log10(AIMath.ToFloat(q))) + two) / 3;
     }
 
     private FP Countering(int unitId1, int unitId2) => Catalogue?.GetCounteringData(unitId1, unitId2) ?? FP.One;
@@ -138,7 +138,7 @@ public class AIPlayer_Strong : AIPlayer
         for (int i = 0; i < Math.Clamp(seat.NumberOfBarracks, 0, PlayerStateWrapper.BarracksSize); i++)
         {
             var b = seat.Barracks[i];
-            if (_gameState.Frame.Assets.Find<UnitSpec>(b.UnitId) is { } spec && perk.GetEffectAppliedToUnit(spec, out _))
+            if (gameState.Frame.Assets.Find<UnitSpec>(b.UnitId) is { } spec && perk.GetEffectAppliedToUnit(spec, out _))
             {
                 sum += Count(b) * b.Cost;
             }

@@ -5,14 +5,14 @@ namespace Orvane2.Level27.AI;
 /// <summary>Plays by simple rules and draws: passes once clearly ahead, fills the readiest barracks early, then plays at random.</summary>
 public sealed class AIPlayer_Weak : AIPlayer
 {
-    private static readonly FP[] _defaultAIParams =
+    private static readonly FP[] defaultAIParams =
     [
         FP.FromRaw(68813), FP.FromInt(15), FP.MinusOne, FP.One, FP.FromInt(20), FP.FromInt(-5),
     ];
 
     public override int StrategyKey => 0;
 
-    protected override IReadOnlyList<FP> DefaultAIParams => _defaultAIParams;
+    protected override IReadOnlyList<FP> DefaultAIParams => defaultAIParams;
 
     public override FP GetUnitRank(int unitId)
     {
@@ -26,7 +26,7 @@ public sealed class AIPlayer_Weak : AIPlayer
             return BarracksOf(unitId) is { } b ? Ready(b) : FP.MinusOne;
         }
 
-        return AIMath.RangeToOne(_random, P(2));
+        return AIMath.RangeToOne(random, P(2));
     }
 
     public override FP GetPerkRank(int perkId, int cost)
@@ -36,6 +36,6 @@ public sealed class AIPlayer_Weak : AIPlayer
             return FP.MinusOne;
         }
 
-        return AIMath.RangeToOne(_random, P(5));
+        return AIMath.RangeToOne(random, P(5));
     }
 }

@@ -11,13 +11,13 @@ namespace Orvane2.Level27.AI;
 /// </summary>
 public abstract unsafe class AISpell
 {
-    protected LevelData _levelData = null!;
-    protected GameStateWrapper _gameState = null!;
-    protected int _playerIndex;
+    protected LevelData levelData = null!;
+    protected GameStateWrapper gameState = null!;
+    protected int playerIndex;
 
-    public PlayerStateWrapper PlayerState => _gameState.Player[_playerIndex];
+    public PlayerStateWrapper PlayerState => gameState.Player[playerIndex];
 
-    public PlayerStateWrapper OpponentPlayerState => _gameState.Player[(_playerIndex & 1) == 0 ? _playerIndex + 1 : _playerIndex - 1];
+    public PlayerStateWrapper OpponentPlayerState => gameState.Player[(playerIndex & 1) == 0 ? playerIndex + 1 : playerIndex - 1];
 
     /// <summary>A fresh tactic for the spell's name; none for a name without one.</summary>
     public static AISpell? Create(string? spellName, Random random) => spellName switch
@@ -32,21 +32,21 @@ public abstract unsafe class AISpell
 
     public void Init(LevelData levelData, GameStateWrapper gameState, int playerIndex)
     {
-        _levelData = levelData;
-        _gameState = gameState;
-        _playerIndex = playerIndex;
+        this.levelData = levelData;
+        this.gameState = gameState;
+        this.playerIndex = playerIndex;
     }
 
     /// <summary>True to cast the hero's second spell at <paramref name="position"/> now.</summary>
     public abstract bool ShouldCast(Unit* heroUnit, out FPVector2 position);
 
-    protected Frame Frame => _gameState.Frame;
+    protected Frame Frame => gameState.Frame;
 
-    protected int Team => SimUtils.GetPlayerTeam(_playerIndex);
+    protected int Team => SimUtils.GetPlayerTeam(playerIndex);
 
     protected static bool IsAlive(Unit* unit) => unit->Fields.State is not UnitState.None and not UnitState.Dead;
 
-    protected static bool IsCastle(Unit* unit) => unit->Fields.Tags.IsSet(GameSystemImpl.kCastleUnitTagId);
+    protected static bool IsCastle(Unit* unit) => unit->Fields.Tags.IsSet(GameSystemImpl.CastleUnitTagId);
 
     /// <summary>The hero's life as a fraction of its full life.</summary>
     protected static float LifeRatio(Unit* unit) => AIMath.ToFloat(unit->Health.Life / unit->Fields.Stats.MaxLife);

@@ -6,15 +6,15 @@ namespace Orvane2.Level27.AI;
 /// <summary>Frenzy on the heart of a large allied army that has marched away from the hero.</summary>
 public sealed unsafe class AISpell_Bloodlust : AISpell
 {
-    public readonly int _allyThreshold;
-    public readonly int _sqrDistThreshold;
+    public readonly int AllyThreshold;
+    public readonly int SqrDistThreshold;
 
-    private readonly FPVector2[] _targetPositions = new FPVector2[Unit.MAX_COUNT];
+    private readonly FPVector2[] targetPositions = new FPVector2[Unit.MaxCount];
 
     public AISpell_Bloodlust(Random random)
     {
-        _allyThreshold = AIMath.Range(random, 5, 15);
-        _sqrDistThreshold = AIMath.Range(random, 256, 400);
+        AllyThreshold = AIMath.Range(random, 5, 15);
+        SqrDistThreshold = AIMath.Range(random, 256, 400);
     }
 
     public override bool ShouldCast(Unit* heroUnit, out FPVector2 position)
@@ -31,22 +31,22 @@ public sealed unsafe class AISpell_Bloodlust : AISpell
                 FPVector2 p = unit->Transform2D.Position;
                 sx += p.X;
                 sy += p.Y;
-                _targetPositions[n++] = p;
+                targetPositions[n++] = p;
             }
         }
 
-        if (n < _allyThreshold)
+        if (n < AllyThreshold)
         {
             return false;
         }
 
         var centre = new FPVector2(sx / n, sy / n);
-        if ((heroUnit->Transform2D.Position - centre).SqrMagnitude < SquaredWorldUnits(_sqrDistThreshold))
+        if ((heroUnit->Transform2D.Position - centre).SqrMagnitude < SquaredWorldUnits(SqrDistThreshold))
         {
             return false;
         }
 
-        position = Nearest(_targetPositions.AsSpan(0, n), centre, out _);
+        position = Nearest(targetPositions.AsSpan(0, n), centre, out _);
         return true;
     }
 }

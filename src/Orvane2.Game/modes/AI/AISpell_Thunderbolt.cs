@@ -11,7 +11,7 @@ public sealed unsafe class AISpell_Thunderbolt : AreaSpellTactic
     {
     }
 
-    protected override bool EnoughEnemies(in Scan scan, Unit* hero) => scan.W >= hero->Fields.Stats.SpecialDamage * _enemyThreshold;
+    protected override bool EnoughEnemies(in Scan scan, Unit* hero) => scan.W >= hero->Fields.Stats.SpecialDamage * EnemyThreshold;
 
     protected override FP Weight(Unit* enemy) => enemy->Health.Life;
 

@@ -10,22 +10,22 @@ namespace Orvane2.Level27.AI;
 /// </summary>
 public abstract unsafe class AreaSpellTactic : AISpell
 {
-    public readonly int _enemyThreshold;
-    public readonly int _allyThreshold;
-    public readonly float _lifeThreshold;
-    public readonly float _dyingLifeThreshold;
-    public readonly int _sqrDistThreshold;
+    public readonly int EnemyThreshold;
+    public readonly int AllyThreshold;
+    public readonly float LifeThreshold;
+    public readonly float DyingLifeThreshold;
+    public readonly int SqrDistThreshold;
 
     /// <summary>Reused by every call: the frame holds at most this many units.</summary>
-    protected readonly FPVector2[] _targetPositions = new FPVector2[Unit.MAX_COUNT];
+    protected readonly FPVector2[] targetPositions = new FPVector2[Unit.MaxCount];
 
     protected AreaSpellTactic(Random random, int enemyMin, int enemyMax)
     {
-        _enemyThreshold = AIMath.Range(random, enemyMin, enemyMax);
-        _allyThreshold = AIMath.Range(random, 15, 30);
-        _lifeThreshold = AIMath.Range(random, 0.3f, 0.5f);
-        _dyingLifeThreshold = AIMath.Range(random, 0.2f, 0.4f);
-        _sqrDistThreshold = AIMath.Range(random, 256, 400);
+        EnemyThreshold = AIMath.Range(random, enemyMin, enemyMax);
+        AllyThreshold = AIMath.Range(random, 15, 30);
+        LifeThreshold = AIMath.Range(random, 0.3f, 0.5f);
+        DyingLifeThreshold = AIMath.Range(random, 0.2f, 0.4f);
+        SqrDistThreshold = AIMath.Range(random, 256, 400);
     }
 
     /// <summary>What a walk over the frame's living units found.</summary>
@@ -67,7 +67,7 @@ public abstract unsafe class AreaSpellTactic : AISpell
                 return true;
         }
 
-        position = Aim(heroUnit, centre, _targetPositions.AsSpan(0, scan.N));
+        position = Aim(heroUnit, centre, targetPositions.AsSpan(0, scan.N));
         return true;
     }
 
@@ -131,7 +131,7 @@ public abstract unsafe class AreaSpellTactic : AISpell
             scan.W += weight;
             scan.Sx += p.X * weight;
             scan.Sy += p.Y * weight;
-            _targetPositions[scan.N++] = p;
+            targetPositions[scan.N++] = p;
         }
 
         return scan;
@@ -143,12 +143,12 @@ public abstract unsafe class AreaSpellTactic : AISpell
     /// </summary>
     protected Verdict Judge(Unit* hero, float lifeRatio, bool enoughEnemies, FPVector2 centre, bool castleToFinish, int allyCost)
     {
-        if (lifeRatio <= _dyingLifeThreshold)
+        if (lifeRatio <= DyingLifeThreshold)
         {
             return Verdict.Aim;
         }
 
-        if (!enoughEnemies || (hero->Transform2D.Position - centre).SqrMagnitude > SquaredWorldUnits(_sqrDistThreshold))
+        if (!enoughEnemies || (hero->Transform2D.Position - centre).SqrMagnitude > SquaredWorldUnits(SqrDistThreshold))
         {
             return Verdict.Refuse;
         }
@@ -158,12 +158,12 @@ public abstract unsafe class AreaSpellTactic : AISpell
             return Verdict.CastAtCastle;
         }
 
-        if (_gameState.WaveIndex == _levelData.WaveCount)
+        if (gameState.WaveIndex == levelData.WaveCount)
         {
             return Verdict.Aim;
         }
 
-        if (allyCost < _allyThreshold && lifeRatio > _lifeThreshold)
+        if (allyCost < AllyThreshold && lifeRatio > LifeThreshold)
         {
             return Verdict.Refuse;
         }

@@ -15,13 +15,13 @@ public static class FormationUtils
     /// <summary>An empty place of a line.</summary>
     public const int Empty = -1;
 
-    public static readonly FP _xSpacing = FP.FromInt(2);
-    public static readonly FP _ySpacing = FP.FromInt(2);
-    public static readonly FP _ySpacingLarge = FP.FromInt(3);
+    public static readonly FP XSpacing = FP.FromInt(2);
+    public static readonly FP YSpacing = FP.FromInt(2);
+    public static readonly FP YSpacingLarge = FP.FromInt(3);
 
-    private static readonly FP PlaceStep = FP.FromRaw(6553);
+    private static readonly FP placeStep = FP.FromRaw(6553);
 
-    private static readonly int[][] _formations =
+    private static readonly int[][] formations =
     [
         [1, 1, 1, 1, 1], [2, 1, 1, 1], [1, 2, 1, 1], [1, 1, 2, 1], [1, 1, 1, 2], [3, 1, 1], [2, 2, 1], [2, 1, 2],
         [1, 3, 1], [1, 2, 2], [1, 1, 3], [4, 1], [3, 2], [2, 3], [1, 4], [5],
@@ -29,12 +29,12 @@ public static class FormationUtils
 
     public static bool IsFormationIndex(int formationIndex) => (uint)formationIndex < FormationCount;
 
-    public static ReadOnlySpan<int> GetFormation(int formationIndex) => _formations[formationIndex];
+    public static ReadOnlySpan<int> GetFormation(int formationIndex) => formations[formationIndex];
 
     /// <summary>Row number + place within the row x 0.1.</summary>
     public static FP GetFormationCode(int formationIndex, int sortIndex)
     {
-        int[] rows = _formations[formationIndex];
+        int[] rows = formations[formationIndex];
         int row = 0;
         while (row < rows.Length - 1 && sortIndex >= rows[row])
         {
@@ -42,7 +42,7 @@ public static class FormationUtils
             row++;
         }
 
-        return FP.FromRaw(FP.FromInt(row).RawValue + sortIndex * PlaceStep.RawValue);
+        return FP.FromRaw(FP.FromInt(row).RawValue + sortIndex * placeStep.RawValue);
     }
 
     /// <summary>The table index of a row list (extended in place with rows of 1 up to five barracks), or -1.</summary>
@@ -61,7 +61,7 @@ public static class FormationUtils
 
         for (int k = 0; k < FormationCount; k++)
         {
-            if (System.Runtime.InteropServices.CollectionsMarshal.AsSpan(formation).SequenceEqual(_formations[k]))
+            if (System.Runtime.InteropServices.CollectionsMarshal.AsSpan(formation).SequenceEqual(formations[k]))
             {
                 return k;
             }
@@ -96,7 +96,7 @@ public static class FormationUtils
         Utils.Sort(sorted, (a, b) => a.Code.CompareTo(b.Code));
 
         // A negative width still gives one place across, so the lines always advance.
-        int rowSize = Math.Max(1, FPMath.RoundToInt(spawnArea.Extents.X * 2 / _xSpacing + FP.One));
+        int rowSize = Math.Max(1, FPMath.RoundToInt(spawnArea.Extents.X * 2 / XSpacing + FP.One));
         var lines = new List<List<int>>();
         for (int start = 0; start < sorted.Count;)
         {
@@ -111,12 +111,12 @@ public static class FormationUtils
             start = end;
         }
 
-        FP depth = _ySpacing * Math.Max(0, lines.Count - 1);
+        FP depth = YSpacing * Math.Max(0, lines.Count - 1);
         for (int j = 0; j + 1 < lines.Count; j++)
         {
             if (!StartsAlike(lines[j], lines[j + 1]))
             {
-                depth += _ySpacingLarge - _ySpacing;
+                depth += YSpacingLarge - YSpacing;
             }
         }
 
@@ -135,7 +135,7 @@ public static class FormationUtils
 
             if (n > 0)
             {
-                FP x = spawnArea.Center.X + (_xSpacing / 2 * stagger - _xSpacing * (n - 1) / 2) * direction;
+                FP x = spawnArea.Center.X + (XSpacing / 2 * stagger - XSpacing * (n - 1) / 2) * direction;
                 foreach (int place in line)
                 {
                     if (place != Empty)
@@ -143,16 +143,16 @@ public static class FormationUtils
                         placed.Add(new PlacedUnit(place, new FPVector2(x, y)));
                     }
 
-                    x += _xSpacing * direction;
+                    x += XSpacing * direction;
                 }
             }
 
             if (j < lines.Count - 1)
             {
-                FP step = -_ySpacing / depth * used;
+                FP step = -YSpacing / depth * used;
                 if (!StartsAlike(line, lines[j + 1]))
                 {
-                    step = _ySpacingLarge / _ySpacing * step;
+                    step = YSpacingLarge / YSpacing * step;
                 }
 
                 y += step * direction;

@@ -1,18 +1,18 @@
-using InputWord = Orvane2.BattleClient.InputWord;
-using SimUtils = Orvane2.BattleClient.SimUtils;
 using Orvane2.Lockstep;
 using Orvane2.Modes;
 using Orvane2.Simulation;
+using InputWord = Orvane2.BattleClient.InputWord;
 using ModeInput = Orvane2.Modes.InputType;
 using ModeOutput = Orvane2.Modes.OutputType;
+using SimUtils = Orvane2.BattleClient.SimUtils;
 
 namespace Orvane2.Level27;
 
 public unsafe partial class GameSystemImpl
 {
-    private static readonly FP StartPerkWeight = FP.FromInt(256);
-    private static readonly FP[] DrainSteps = [FP.FromInt(1000), FP.FromInt(100), FP.FromInt(10), FP.One];
-    private static readonly FP[] DrainThresholds = [FP.FromInt(5000), FP.FromInt(500), FP.FromInt(50)];
+    private static readonly FP startPerkWeight = FP.FromInt(256);
+    private static readonly FP[] drainSteps = [FP.FromInt(1000), FP.FromInt(100), FP.FromInt(10), FP.One];
+    private static readonly FP[] drainThresholds = [FP.FromInt(5000), FP.FromInt(500), FP.FromInt(50)];
 
     private void SetUpBattle(Frame f, GameStateWrapper state)
     {
@@ -32,13 +32,13 @@ public unsafe partial class GameSystemImpl
                 AddPerksToDeck(f, seat, UnitsOf(f).GetUnitPerks(seat.Barracks[k].UnitId), minLeague);
             }
 
-            foreach (Perk perk in _levelData!.GlobalPerkAssets)
+            foreach (Perk perk in levelData!.GlobalPerkAssets)
             {
                 AddPerkToDeck(seat, perk, minLeague);
             }
 
             bool odd = (s & 1) != 0;
-            var position = new FPVector2(CastleX(s, n), odd ? _levelData.CastlePositionY : -_levelData.CastlePositionY);
+            var position = new FPVector2(CastleX(s, n), odd ? levelData.CastlePositionY : -levelData.CastlePositionY);
             long userData = s | (seat.CastleSkinId << 16);
             EntityRefUnit castle = UnitsOf(f).CreateUnit(f, seat.HeroUnitId, position, odd ? -FP.PiOver2 : FP.PiOver2,
                 SimUtils.GetPlayerTeam(s), userData);
@@ -64,7 +64,7 @@ public unsafe partial class GameSystemImpl
     {
         if (perk.UnlockLeague <= minLeague)
         {
-            seat.AddPerkToDeck(perk.Id, perk.Cost, StartPerkWeight);
+            seat.AddPerkToDeck(perk.Id, perk.Cost, startPerkWeight);
         }
     }
 
@@ -85,13 +85,13 @@ public unsafe partial class GameSystemImpl
             }
         }
 
-        state.WaveTimeRemaining = _levelData!.StartingTime;
+        state.WaveTimeRemaining = levelData!.StartingTime;
         state.Phase = GameStatePhase.Starting;
     }
 
     private void UpdateStarting(Frame f, GameStateWrapper state)
     {
-        if (state.WaveTimeRemaining == _levelData!.StartingTime)
+        if (state.WaveTimeRemaining == levelData!.StartingTime)
         {
             for (int s = 0; s < state.NumberOfPlayers; s++)
             {
@@ -115,7 +115,7 @@ public unsafe partial class GameSystemImpl
         }
 
         state.WaveTimeRemaining = state.WaveInterval;
-        state.WaveInterval += _levelData!.WaveIntervalDelta;
+        state.WaveInterval += levelData!.WaveIntervalDelta;
         state.Phase = GameStatePhase.Started;
         f.Events.SyncedOutput(new OutputParams { Int0 = (sbyte)OutputType.GameStarted, Int1 = ModeEvents.AllViews });
     }
@@ -124,7 +124,7 @@ public unsafe partial class GameSystemImpl
     private static bool TakeInput(Frame f, PlayerStateWrapper seat, out InputParams input)
     {
         int player = seat.RealIndex;
-        if (player < 0 || player >= Input.MAX_COUNT || seat.IgnoreInput)
+        if (player < 0 || player >= Input.MaxCount || seat.IgnoreInput)
         {
             input = default;
             return false;
@@ -148,7 +148,7 @@ public unsafe partial class GameSystemImpl
         if (expected == input.Int0)
         {
             bool match = expected == (sbyte)ModeInput.UseSpell
-                ? (InputWord.UnpackPosition(input.Int3) - InputWord.UnpackPosition((int)data)).SqrMagnitude <= MatchDistanceSquared
+                ? (InputWord.UnpackPosition(input.Int3) - InputWord.UnpackPosition((int)data)).SqrMagnitude <= matchDistanceSquared
                 : data == -1 || data == input.Int3;
             if (match)
             {
@@ -170,7 +170,7 @@ public unsafe partial class GameSystemImpl
             return false;
         }
 
-        Utils.SetTimeScale(f, _levelData!.TimeScale);
+        Utils.SetTimeScale(f, levelData!.TimeScale);
         var e = ModeEvents.Make(ModeOutput.ExpectedInputReceived, s);
         e.Int2 = input.Int0;
         e.Int3 = input.Int3;
@@ -234,7 +234,7 @@ public unsafe partial class GameSystemImpl
 
     private void ProcessWave(Frame f, GameStateWrapper state)
     {
-        LevelData level = _levelData!;
+        LevelData level = levelData!;
         if (state.WaveIndex != level.WaveCount)
         {
             state.WaveTimeRemaining -= Utils.GetDeltaTime(f);
@@ -319,7 +319,7 @@ public unsafe partial class GameSystemImpl
     private void AdvanceWave(Frame f, GameStateWrapper state)
     {
         state.WaveIndex++;
-        if (state.WaveIndex < _levelData!.WaveCount)
+        if (state.WaveIndex < levelData!.WaveCount)
         {
             for (int s = 0; s < state.NumberOfPlayers; s++)
             {
@@ -329,7 +329,7 @@ public unsafe partial class GameSystemImpl
             }
 
             state.WaveTimeRemaining = state.WaveInterval;
-            state.WaveInterval += _levelData.WaveIntervalDelta;
+            state.WaveInterval += levelData.WaveIntervalDelta;
         }
 
         state.WaveAutoSelected = false;
@@ -349,12 +349,12 @@ public unsafe partial class GameSystemImpl
             }
         }
 
-        FP drain = DrainSteps[^1];
-        for (int i = 0; i < DrainThresholds.Length; i++)
+        FP drain = drainSteps[^1];
+        for (int i = 0; i < drainThresholds.Length; i++)
         {
-            if (weakest > DrainThresholds[i])
+            if (weakest > drainThresholds[i])
             {
-                drain = DrainSteps[i];
+                drain = drainSteps[i];
                 break;
             }
         }
@@ -371,7 +371,7 @@ public unsafe partial class GameSystemImpl
 
     private void SpawnFormation(PlayerStateWrapper seat)
     {
-        LevelData level = _levelData!;
+        LevelData level = levelData!;
         FP middle = (level.SpawnAreaMinY + level.SpawnAreaMaxY) / 2;
         var center = new FPVector2(FP.Zero, (seat.Index & 1) != 0 ? middle : -middle);
         var extents = new FPVector2(level.SpawnAreaWidth / 2, (level.SpawnAreaMaxY - level.SpawnAreaMinY) / 2);
@@ -384,7 +384,7 @@ public unsafe partial class GameSystemImpl
     /// </summary>
     private int WinnerAfterFall(GameStateWrapper state, int fallenTeam)
     {
-        bool sameMoment = state.Phase == GameStatePhase.Ending && state.WaveTimeRemaining == _levelData!.EndingTime;
+        bool sameMoment = state.Phase == GameStatePhase.Ending && state.WaveTimeRemaining == levelData!.EndingTime;
         if (sameMoment && (state.Winner == fallenTeam || state.Winner == Draw))
         {
             return Draw;
@@ -417,11 +417,11 @@ public unsafe partial class GameSystemImpl
             }
 
             UnitsOf(f).PlayAnimation(f, unit, UnitsOf(f).GetAltitude(f, unit) <= FP.Zero ? UnitAnimation.Idle : UnitAnimation.Move, 0);
-            UnitsOf(f).SetNewStopTask(f, unit, EndStop);
+            UnitsOf(f).SetNewStopTask(f, unit, endStop);
         }
 
         state.Winner = winner;
-        state.WaveTimeRemaining = _levelData!.EndingTime;
+        state.WaveTimeRemaining = levelData!.EndingTime;
         state.Phase = GameStatePhase.Ending;
     }
 
@@ -430,11 +430,14 @@ public unsafe partial class GameSystemImpl
         state.Phase = GameStatePhase.Ended;
         f.Events.SyncedOutput(new OutputParams
         {
-            Int0 = (sbyte)OutputType.GameEnded, Int1 = ModeEvents.AllViews, Int2 = (short)state.Winner, Int3 = state.WaveIndex,
+            Int0 = (sbyte)OutputType.GameEnded,
+            Int1 = ModeEvents.AllViews,
+            Int2 = (short)state.Winner,
+            Int3 = state.WaveIndex,
         });
     }
 
-    private void PollTriggers(GameStateWrapper state) => _levelData!.Triggers?.PollTriggers(state, _levelData);
+    private void PollTriggers(GameStateWrapper state) => levelData!.Triggers?.PollTriggers(state, levelData);
 
     private static bool AllHandsEmpty(GameStateWrapper state)
     {
@@ -460,7 +463,7 @@ public unsafe partial class GameSystemImpl
         var units = f.GetAllUnits();
         while (units.Next())
         {
-            if (!UnitsOf(f).IsDead(f, units.Current) && !UnitsOf(f).HasTag(f, units.Current, kCastleUnitTagId))
+            if (!UnitsOf(f).IsDead(f, units.Current) && !UnitsOf(f).HasTag(f, units.Current, CastleUnitTagId))
             {
                 return false;
             }

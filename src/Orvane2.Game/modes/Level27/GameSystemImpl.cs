@@ -14,20 +14,20 @@ namespace Orvane2.Level27;
 /// </summary>
 public unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
 {
-    public const int kCastleUnitTagId = 1;
+    public const int CastleUnitTagId = 1;
 
     /// <summary>The winner of a battle whose two sides fell at the same moment.</summary>
     public const int Draw = 0;
 
     private const int SeatMask = 0xFFFF;
 
-    private static readonly FP MatchDistanceSquared = FP.FromInt(10);
-    private static readonly FP ArrivalStop = FP.One;
-    private static readonly FP EndStop = FP.FromInt(999999);
+    private static readonly FP matchDistanceSquared = FP.FromInt(10);
+    private static readonly FP arrivalStop = FP.One;
+    private static readonly FP endStop = FP.FromInt(999999);
 
-    private readonly IBattleUnits? _units;
-    private LevelData? _levelData;
-    private GameStateWrapper? _gameState;
+    private readonly IBattleUnits? units;
+    private LevelData? levelData;
+    private GameStateWrapper? gameState;
 
     /// <summary>A mode that acts through the units of each battle it runs (<see cref="BattleUnits.For"/>).</summary>
     public GameSystemImpl()
@@ -36,48 +36,48 @@ public unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
 
     public GameSystemImpl(IBattleUnits units)
     {
-        _units = units ?? throw new ArgumentNullException(nameof(units));
+        this.units = units ?? throw new ArgumentNullException(nameof(units));
     }
 
-    public LevelData? LevelData => _levelData;
+    public LevelData? LevelData => levelData;
 
     /// <summary>The mode's state, on the frame it was last pointed at.</summary>
-    private protected GameStateWrapper? State => _gameState;
+    private protected GameStateWrapper? State => gameState;
 
-    private protected IBattleUnits UnitsOf(Frame f) => _units ?? BattleUnits.For(f.Assets);
+    private protected IBattleUnits UnitsOf(Frame f) => units ?? BattleUnits.For(f.Assets);
 
     public override void OnInit(Frame f)
     {
-        _levelData = f.Map?.UserAsset as LevelData;
-        if (_levelData is null)
+        levelData = f.Map?.UserAsset as LevelData;
+        if (levelData is null)
         {
-            _gameState = null;
+            gameState = null;
             return;
         }
 
         var state = new GameStateWrapper();
         state.Init(new StateContext { Frame = f, Units = UnitsOf(f) }, 0, 0, 0);
-        _gameState = state;
+        gameState = state;
         state.Phase = GameStatePhase.Init;
         state.Winner = -1;
         state.WaveIndex = 0;
-        state.WaveInterval = _levelData.WaveInterval;
+        state.WaveInterval = levelData.WaveInterval;
         state.WaveTimeRemaining = FP.Zero;
         state.WaveAutoSelected = false;
-        state.NumberOfPlayers = Math.Clamp(_levelData.MaxPlayers, 0, GameStateWrapper.PlayerSize);
+        state.NumberOfPlayers = Math.Clamp(levelData.MaxPlayers, 0, GameStateWrapper.PlayerSize);
         foreach (var seat in state.Player)
         {
             seat.Index = -1;
             seat.RealIndex = -1;
         }
 
-        state.NumberOfTriggers = Math.Clamp(_levelData.Triggers?.TriggerCount ?? 0, 0, GameStateWrapper.TriggerSize);
+        state.NumberOfTriggers = Math.Clamp(levelData.Triggers?.TriggerCount ?? 0, 0, GameStateWrapper.TriggerSize);
         for (int k = 0; k < state.NumberOfTriggers; k++)
         {
             state.SetTrigger(k, FP.Zero);
         }
 
-        Utils.SetTimeScale(f, _levelData.TimeScale);
+        Utils.SetTimeScale(f, levelData.TimeScale);
     }
 
     public override void Update(Frame f)
@@ -156,7 +156,7 @@ public unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
         }
 
         int key = record.LinkData.Count < record.IntData.Count ? record.IntData[record.LinkData.Count] : 0;
-        int mode = _levelData!.Mode;
+        int mode = levelData!.Mode;
         for (int i = 0; i < n; i++)
         {
             var seat = state.Player[i];
@@ -197,7 +197,7 @@ public unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
 
         int globalEffect = UnitsOf(f).GetGlobalLevelEffect(seat.Level);
         int levelEffect;
-        if (UnitsOf(f).HasTag(f, unit, kCastleUnitTagId))
+        if (UnitsOf(f).HasTag(f, unit, CastleUnitTagId))
         {
             levelEffect = UnitsOf(f).GetLevelEffect(seat.HeroLevel);
         }
@@ -217,14 +217,14 @@ public unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
 
             levelEffect = UnitsOf(f).GetLevelEffect(barracks?.Level ?? seat.HeroLevel);
 
-            FP y = UnitsOf(f).GetTeam(f, unit) == 1 ? _levelData!.CastlePositionY : -_levelData!.CastlePositionY;
+            FP y = UnitsOf(f).GetTeam(f, unit) == 1 ? levelData!.CastlePositionY : -levelData!.CastlePositionY;
             UnitsOf(f).ClearTasks(f, unit);
             UnitsOf(f).PushAttackMove(f, unit, new FPVector2(FP.Zero, y));
             UnitsOf(f).PushAttackMove(f, unit, new FPVector2(FPMath.Round(unit->Transform2D.Position.X), y));
             if (fromBarracks)
             {
                 UnitsOf(f).PlayAnimation(f, unit, UnitAnimation.None, 0);
-                UnitsOf(f).SetNewStopTask(f, unit, ArrivalStop);
+                UnitsOf(f).SetNewStopTask(f, unit, arrivalStop);
             }
             else
             {
@@ -259,7 +259,7 @@ public unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
             return;
         }
 
-        if (!UnitsOf(f).HasTag(f, unit, kCastleUnitTagId))
+        if (!UnitsOf(f).HasTag(f, unit, CastleUnitTagId))
         {
             if (SeatOfUnit(f, state, unit) is not { } seat || seat.GetBarracks(UnitsOf(f).GetSpecId(f, unit)) is not { } barracks)
             {
@@ -276,12 +276,12 @@ public unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
         }
 
         var context = EffectContexts.Self(unit);
-        foreach (int effect in _levelData!.CastleDieEffectIds)
+        foreach (int effect in levelData!.CastleDieEffectIds)
         {
             UnitsOf(f).ExecuteEffect(f, effect, context);
         }
 
-        foreach (int effect in _levelData.GameEndEffectIds)
+        foreach (int effect in levelData.GameEndEffectIds)
         {
             UnitsOf(f).ExecuteEffect(f, effect, context);
         }
@@ -302,7 +302,7 @@ public unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
             return;
         }
 
-        if (UnitsOf(f).HasTag(f, target, kCastleUnitTagId))
+        if (UnitsOf(f).HasTag(f, target, CastleUnitTagId))
         {
             if (SeatOfUnit(f, state, target) is { } owner)
             {
@@ -325,13 +325,13 @@ public unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
     /// <summary>The mode's state on the frame of this call, or nothing when the map carries no versus level.</summary>
     private protected GameStateWrapper? Point(Frame f)
     {
-        if (_gameState is null)
+        if (gameState is null)
         {
             return null;
         }
 
-        _gameState.Frame = f;
-        return _gameState;
+        gameState.Frame = f;
+        return gameState;
     }
 
     private static int SeatOf(GameStateWrapper state, int player)

@@ -61,7 +61,7 @@ public sealed unsafe class GameSystemImpl : Level27.GameSystemImpl
 
         IBattleUnits units = UnitsOf(f);
         PlayerStateWrapper? owner = SeatOfUnit(f, state, unit);
-        if (!units.HasTag(f, unit, kCastleUnitTagId))
+        if (!units.HasTag(f, unit, CastleUnitTagId))
         {
             if (owner?.GetBarracks(units.GetSpecId(f, unit)) is not { } barracks)
             {

@@ -13,16 +13,16 @@ public abstract unsafe class EffectPerk : Perk, IUnitEffectPerk
 
     public List<TagEffectTuple> Effects = [];
 
-    private readonly List<int> _tagIds = [];
-    private readonly List<Effect?> _effects = [];
-    private readonly List<Effect?> _purchaseEffects = [];
+    private readonly List<int> tagIds = [];
+    private readonly List<Effect?> effects = [];
+    private readonly List<Effect?> purchaseEffects = [];
 
     public override void Loaded(AssetResolver resolver)
     {
         base.Loaded(resolver);
-        _tagIds.Clear();
-        _effects.Clear();
-        _purchaseEffects.Clear();
+        tagIds.Clear();
+        effects.Clear();
+        purchaseEffects.Clear();
         for (int i = 0; i < Effects.Count; i++)
         {
             string field = $"{nameof(Effects)}[{i}]";
@@ -37,14 +37,14 @@ public abstract unsafe class EffectPerk : Perk, IUnitEffectPerk
                 continue;
             }
 
-            _tagIds.Add(tag.TagId);
-            _effects.Add(resolver.Link<Effect>(Effects[i].Effect, field + ".Effect"));
-            _purchaseEffects.Add(resolver.Link<Effect>(Effects[i].PurchaseEffect, field + ".PurchaseEffect"));
+            tagIds.Add(tag.TagId);
+            effects.Add(resolver.Link<Effect>(Effects[i].Effect, field + ".Effect"));
+            purchaseEffects.Add(resolver.Link<Effect>(Effects[i].PurchaseEffect, field + ".PurchaseEffect"));
         }
     }
 
     /// <summary>The tag ids of <see cref="Effects"/>, in order.</summary>
-    public IReadOnlyList<int> TagIds => _tagIds;
+    public IReadOnlyList<int> TagIds => tagIds;
 
     public void ApplyEffectToUnit(Frame frame, Unit* unit, bool purchasing)
     {
@@ -55,8 +55,8 @@ public abstract unsafe class EffectPerk : Perk, IUnitEffectPerk
         }
 
         var context = EffectContexts.Self(unit);
-        _effects[i]?.Execute(frame, context);
-        if (purchasing && _purchaseEffects[i] is { } shown && unit->CustomAnimator.Animation != AnimationType.None)
+        effects[i]?.Execute(frame, context);
+        if (purchasing && purchaseEffects[i] is { } shown && unit->CustomAnimator.Animation != AnimationType.None)
         {
             shown.Execute(frame, context);
         }
@@ -64,11 +64,11 @@ public abstract unsafe class EffectPerk : Perk, IUnitEffectPerk
 
     public bool GetEffectAppliedToUnit(UnitSpec unitSpec, out Effect? effect)
     {
-        for (int i = 0; i < _tagIds.Count; i++)
+        for (int i = 0; i < tagIds.Count; i++)
         {
-            if (unitSpec.HasTag(_tagIds[i]))
+            if (unitSpec.HasTag(tagIds[i]))
             {
-                effect = _effects[i];
+                effect = effects[i];
                 return true;
             }
         }
@@ -106,9 +106,9 @@ public abstract unsafe class EffectPerk : Perk, IUnitEffectPerk
 
     private int FirstTag(Unit* unit)
     {
-        for (int i = 0; i < _tagIds.Count; i++)
+        for (int i = 0; i < tagIds.Count; i++)
         {
-            if ((uint)_tagIds[i] < BitSet128.BitsSize && unit->Fields.Tags.IsSet(_tagIds[i]))
+            if ((uint)tagIds[i] < BitSet128.BitsSize && unit->Fields.Tags.IsSet(tagIds[i]))
             {
                 return i;
             }

@@ -19,13 +19,13 @@ public class Perk : AssetObject
     /// <summary>The perk enters a battle's decks only when the lowest league of the seats is at least this.</summary>
     public int UnlockLeague;
 
-    private int _unitId = -1;
+    private int unitId = -1;
 
-    public int GetUnitId() => _unitId;
+    public int GetUnitId() => unitId;
 
     public override void Loaded(AssetResolver resolver)
     {
-        _unitId = resolver.Link<UnitSpec>(Unit, nameof(Unit))?.Id ?? -1;
+        unitId = resolver.Link<UnitSpec>(Unit, nameof(Unit))?.Id ?? -1;
         if (Cost < 0)
         {
             resolver.Fail(nameof(Cost), $"is {Cost}; a price is not below 0");
@@ -40,7 +40,7 @@ public class Perk : AssetObject
 
     /// <summary>The barracks of this perk's unit, or none when the seat has none (or the perk names no unit).</summary>
     protected BarracksStateWrapper? UnitBarracks(PlayerStateWrapper playerState) =>
-        _unitId == -1 ? null : playerState.GetBarracks(_unitId);
+        unitId == -1 ? null : playerState.GetBarracks(unitId);
 
     /// <summary>A kind that may be bought again returns to the deck as a new entry, at an eighth of the bought slot's weight.</summary>
     protected void PutBack(PlayerStateWrapper playerState, PerkStateWrapper perkState, int price) =>

@@ -10,7 +10,7 @@ public static partial class PlayerStateExtension
     public const int StartPerkShopSize = 3;
     public const int NoLeague = int.MaxValue;
 
-    private static readonly FP StartWeight = FP.FromInt(256);
+    private static readonly FP startWeight = FP.FromInt(256);
 
     public static BarracksStateWrapper? GetBarracks(this PlayerStateWrapper playerState, int unitId)
     {
@@ -387,7 +387,7 @@ public static partial class PlayerStateExtension
         barracks.CardCount = 0;
         barracks.Spawns = 0;
         barracks.Deaths = 0;
-        barracks.Weight = StartWeight;
+        barracks.Weight = startWeight;
     }
 
     private static void AddCards(PlayerStateWrapper playerState, BarracksStateWrapper barracks, int count)

@@ -14,7 +14,7 @@ namespace Orvane2.Modes;
 /// </summary>
 public sealed unsafe class ActionData
 {
-    public const int kCastleUnitTagId = 1;
+    public const int CastleUnitTagId = 1;
 
     /// <summary>The scripted card picks spawn here whatever the level's own spawn area.</summary>
     public static readonly FP SpawnAreaWidth = FP.FromInt(16);
@@ -35,9 +35,9 @@ public sealed unsafe class ActionData
     /// <summary>GUID text of a unit definition, a perk or an effect; may be empty.</summary>
     public string Link = "";
 
-    private AssetObject? _asset;
+    private AssetObject? asset;
 
-    private int LinkId => _asset?.Id ?? -1;
+    private int LinkId => asset?.Id ?? -1;
 
     public void Run(GameStateWrapper gameState)
     {
@@ -214,7 +214,7 @@ public sealed unsafe class ActionData
     public void Resolve(AssetResolver resolver, string field)
     {
         string link = field + ".Link";
-        _asset = Type switch
+        asset = Type switch
         {
             ActionType.AddCards or ActionType.SelectCards or ActionType.SetUnitCount or ActionType.SetUnitStrength =>
                 Required(resolver, resolver.Link<UnitSpec>(Link, link), link, "a unit definition"),
@@ -232,14 +232,14 @@ public sealed unsafe class ActionData
     }
 
     /// <summary>For actions built in code.</summary>
-    public void SetResolved(AssetObject? asset) => _asset = asset;
+    public void SetResolved(AssetObject? asset) => this.asset = asset;
 
     public string ToString(IReadOnlyList<string> messages)
     {
         string name = Enum.IsDefined(Type) ? Type.ToString() : ((int)Type).ToString(CultureInfo.InvariantCulture);
         string Message(int i) => i >= 0 && i < messages.Count ? messages[i] : NoMessage;
-        string unit = Trigger.GetUnitSpecAssetReadableName(_asset);
-        string perk = Trigger.GetPerkAssetReadableName(_asset);
+        string unit = Trigger.GetUnitSpecAssetReadableName(asset);
+        string perk = Trigger.GetPerkAssetReadableName(asset);
         string p = PlayerIndex.ToString(CultureInfo.InvariantCulture);
         FormattableString text = Type switch
         {
@@ -255,7 +255,7 @@ public sealed unsafe class ActionData
             ActionType.ExpectDiscardCards or ActionType.ExpectTapScreen => $"player{p} {name} timeout={FP0}",
             ActionType.ExpectPurchasePerk => $"player{p} {name} timeout={FP0} [{perk}]",
             ActionType.ExpectUseSpell => $"player{p} {name} timeout={FP.FromInt(Int0) / 10} position=(0, {FP0})",
-            ActionType.ApplyEffect => $"player{p} {name} [{Trigger.GetEffectAssetReadableName(_asset)}]",
+            ActionType.ApplyEffect => $"player{p} {name} [{Trigger.GetEffectAssetReadableName(asset)}]",
             ActionType.AddElixirs or ActionType.SetCardMultiplier or ActionType.SetHandSize or ActionType.SetElixirIncome
                 or ActionType.UseEmote => $"player{p} {name} value={Int0}",
             ActionType.SetTimeScale => $"{name} scale={FP0}",
@@ -299,7 +299,7 @@ public sealed unsafe class ActionData
 
     private void ApplyEffect(Frame f)
     {
-        if (_asset is not Effect effect)
+        if (asset is not Effect effect)
         {
             return;
         }
@@ -330,7 +330,7 @@ public sealed unsafe class ActionData
         while (units.Next())
         {
             Unit* unit = units.Current;
-            if (unit->Fields.Spec.GetAsset(f) is not { } spec || !spec.HasTag(kCastleUnitTagId))
+            if (unit->Fields.Spec.GetAsset(f) is not { } spec || !spec.HasTag(CastleUnitTagId))
             {
                 f.DestroyUnit(unit);
             }

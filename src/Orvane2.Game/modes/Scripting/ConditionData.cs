@@ -14,7 +14,7 @@ namespace Orvane2.Modes;
 /// </summary>
 public sealed class ConditionData
 {
-    private static readonly FP SpellMatchDistanceSquared = FP.FromInt(10);
+    private static readonly FP spellMatchDistanceSquared = FP.FromInt(10);
 
     public ConditionType Type;
 
@@ -27,15 +27,15 @@ public sealed class ConditionData
     /// <summary>GUID text of a unit definition or a perk; may be empty.</summary>
     public string Link = "";
 
-    private AssetObject? _asset;
+    private AssetObject? asset;
 
     /// <summary>The linked asset's id, or -1 (any card, any perk) when the link names none.</summary>
-    private int LinkId => _asset?.Id ?? -1;
+    private int LinkId => asset?.Id ?? -1;
 
     public bool Test(GameStateWrapper gameState)
     {
         Frame f = gameState.Frame;
-        InputParams input = (uint)PlayerIndex < Input.MAX_COUNT ? f.GetPlayerInput(PlayerIndex).Params : default;
+        InputParams input = (uint)PlayerIndex < Input.MaxCount ? f.GetPlayerInput(PlayerIndex).Params : default;
         switch (Type)
         {
             case ConditionType.GameStarting:
@@ -52,7 +52,7 @@ public sealed class ConditionData
                 return input.Int0 == (sbyte)ModeInput.PurchasePerk && (LinkId == -1 || input.Int3 == LinkId);
             case ConditionType.UseSpell:
                 return input.Int0 == (sbyte)ModeInput.UseSpell
-                    && (InputWord.UnpackPosition(input.Int3) - new FPVector2(FP.Zero, FP0)).SqrMagnitude <= SpellMatchDistanceSquared;
+                    && (InputWord.UnpackPosition(input.Int3) - new FPVector2(FP.Zero, FP0)).SqrMagnitude <= spellMatchDistanceSquared;
             case ConditionType.TapScreen:
                 return input.Int0 == (sbyte)Level27.InputType.TapScreen;
             case ConditionType.GameEnding:
@@ -68,7 +68,7 @@ public sealed class ConditionData
     /// <summary>Resolves the link and checks what the test needs of the level data.</summary>
     public void Resolve(AssetResolver resolver, string field)
     {
-        _asset = Type switch
+        asset = Type switch
         {
             ConditionType.SelectCards => resolver.Link<UnitSpec>(Link, field + ".Link"),
             ConditionType.PurchasePerk => resolver.Link<Perk>(Link, field + ".Link"),
@@ -76,9 +76,9 @@ public sealed class ConditionData
         };
 
         // The input is fetched before the type is looked at, so every condition needs a player with an input slot.
-        if ((uint)PlayerIndex >= Input.MAX_COUNT)
+        if ((uint)PlayerIndex >= Input.MaxCount)
         {
-            resolver.Fail(field + ".PlayerIndex", $"is {PlayerIndex}; a player index is 0 to {Input.MAX_COUNT - 1}");
+            resolver.Fail(field + ".PlayerIndex", $"is {PlayerIndex}; a player index is 0 to {Input.MaxCount - 1}");
         }
 
         if (Type == ConditionType.UserData && (uint)Int0 >= PlayerStateWrapper.UserDataSize)
@@ -88,7 +88,7 @@ public sealed class ConditionData
     }
 
     /// <summary>For conditions built in code.</summary>
-    public void SetResolved(AssetObject? asset) => _asset = asset;
+    public void SetResolved(AssetObject? asset) => this.asset = asset;
 
     public override string ToString()
     {
@@ -97,8 +97,8 @@ public sealed class ConditionData
         {
             ConditionType.WaveIndex => Invariant($"{name}=={Int0}"),
             ConditionType.WaveTimeRemaining => Invariant($"{name}=={FP0}"),
-            ConditionType.SelectCards => Invariant($"player{PlayerIndex} {name} [{Trigger.GetUnitSpecAssetReadableName(_asset)}]"),
-            ConditionType.PurchasePerk => Invariant($"player{PlayerIndex} {name} [{Trigger.GetPerkAssetReadableName(_asset)}]"),
+            ConditionType.SelectCards => Invariant($"player{PlayerIndex} {name} [{Trigger.GetUnitSpecAssetReadableName(asset)}]"),
+            ConditionType.PurchasePerk => Invariant($"player{PlayerIndex} {name} [{Trigger.GetPerkAssetReadableName(asset)}]"),
             ConditionType.DiscardCards or ConditionType.TapScreen => Invariant($"player{PlayerIndex} {name}"),
             ConditionType.UseSpell => Invariant($"player{PlayerIndex} {name} position=(0, {FP0})"),
             ConditionType.UserData => Invariant($"player{PlayerIndex} {name}[{Int0}]=={FP0}"),

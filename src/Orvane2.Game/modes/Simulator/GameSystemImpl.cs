@@ -15,28 +15,28 @@ namespace Orvane2.Simulator;
 public sealed unsafe class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
 {
     /// <summary>More units than a battle can hold; a larger amount spawns no more.</summary>
-    public const int MaxAmount = Unit.MAX_COUNT;
+    public const int MaxAmount = Unit.MaxCount;
 
     /// <summary>The highest strength level a slot takes.</summary>
     public const int MaxStrength = 99;
 
     private const int SelfSide = 1;
-    private static readonly FP SandboxTimeScale = FP.FromRaw(81920);
-    private static readonly FP StartStop = FP.One;
-    private static readonly FP EndStop = FP.FromInt(999999);
-    private static readonly FP Hundred = FP.FromInt(100);
+    private static readonly FP sandboxTimeScale = FP.FromRaw(81920);
+    private static readonly FP startStop = FP.One;
+    private static readonly FP endStop = FP.FromInt(999999);
+    private static readonly FP hundred = FP.FromInt(100);
 
-    private LevelData? _levelData;
-    private GameStateWrapper? _gameState;
+    private LevelData? levelData;
+    private GameStateWrapper? gameState;
 
-    public LevelData? LevelData => _levelData;
+    public LevelData? LevelData => levelData;
 
     public override void OnInit(Frame f)
     {
-        _levelData = f.Map?.UserAsset as LevelData;
-        _gameState = new GameStateWrapper();
-        _gameState.Init(new StateContext { Frame = f }, 0, 0, 0);
-        Utils.SetTimeScale(f, SandboxTimeScale);
+        levelData = f.Map?.UserAsset as LevelData;
+        gameState = new GameStateWrapper();
+        gameState.Init(new StateContext { Frame = f }, 0, 0, 0);
+        Utils.SetTimeScale(f, sandboxTimeScale);
     }
 
     public override void Update(Frame f)
@@ -46,7 +46,7 @@ public sealed unsafe class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
             return;
         }
 
-        for (int p = 0; p < f.PlayerCount && p < Input.MAX_COUNT; p++)
+        for (int p = 0; p < f.PlayerCount && p < Input.MaxCount; p++)
         {
             Apply(f, state, f.GetPlayerInput(p).Params);
         }
@@ -74,7 +74,7 @@ public sealed unsafe class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
             }
 
             units.PlayAnimation(f, unit, units.GetAltitude(f, unit) > FP.Zero ? UnitAnimation.Move : UnitAnimation.Idle, 0);
-            units.SetNewStopTask(f, unit, EndStop);
+            units.SetNewStopTask(f, unit, endStop);
         }
 
         state.InBattle = false;
@@ -128,7 +128,7 @@ public sealed unsafe class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
         units.PushAttackMove(f, unit, FPVector2.Zero);
         units.PushAttackMove(f, unit, new FPVector2(RoundHalfEven(unit->Transform2D.Position.X), FP.Zero));
         units.PlayAnimation(f, unit, UnitAnimation.None, 0);
-        units.SetNewStopTask(f, unit, StartStop);
+        units.SetNewStopTask(f, unit, startStop);
     }
 
     public override void OnUnitDamaged(Frame f, EffectContext context, FP amount)
@@ -151,8 +151,8 @@ public sealed unsafe class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
     /// </summary>
     public FP GetBattleScore()
     {
-        Frame f = _gameState!.Frame;
-        if (_gameState.Context.Units.AnyRepeaterEffector(f))
+        Frame f = gameState!.Frame;
+        if (gameState.Context.Units.AnyRepeaterEffector(f))
         {
             return FP.MaxValue;
         }
@@ -186,7 +186,7 @@ public sealed unsafe class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
     /// <summary>Clears the field and spawns both sides from their deploy slots.</summary>
     public void StartTest()
     {
-        GameStateWrapper state = _gameState!;
+        GameStateWrapper state = gameState!;
         DestroyAll();
         Spawn(Entries(state.SelfUnits), Entries(state.OtherUnits));
     }
@@ -194,7 +194,7 @@ public sealed unsafe class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
     /// <summary>Clears the field and spawns one of every countering unit of the catalogue on each side, rows by attack range.</summary>
     public void StartTestAllUnits()
     {
-        Frame f = _gameState!.Frame;
+        Frame f = gameState!.Frame;
         DestroyAll();
         var entries = new List<LayoutEntry>();
         foreach (int id in UnitPool.Of(f.Assets)?.GetUnitsWithTag(UnitPool.CounteringTagId) ?? [])
@@ -205,7 +205,7 @@ public sealed unsafe class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
             }
 
             FP range = AttackSpell(spec)?.CastRange ?? FP.Zero;
-            entries.Add(new LayoutEntry(id, 1, range * Hundred));
+            entries.Add(new LayoutEntry(id, 1, range * hundred));
         }
 
         Spawn(entries, entries);
@@ -237,7 +237,7 @@ public sealed unsafe class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
     /// </summary>
     public void DestroyAll()
     {
-        Frame f = _gameState!.Frame;
+        Frame f = gameState!.Frame;
         var units = f.GetAllUnits();
         while (units.Next())
         {
@@ -256,7 +256,7 @@ public sealed unsafe class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
     /// <summary>Lays out one side in its area and creates its units: the self side (even players) faces +Y, the other −Y.</summary>
     public void SpawnUnits(int playerIndex, IReadOnlyList<LayoutEntry> entries, FPBounds2 spawnArea)
     {
-        Frame f = _gameState!.Frame;
+        Frame f = gameState!.Frame;
         bool odd = (playerIndex & 1) != 0;
         FP facing = odd ? -FP.PiOver2 : FP.PiOver2;
         int team = (playerIndex & 1) + 1;
@@ -268,13 +268,13 @@ public sealed unsafe class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
 
     private GameStateWrapper? Point(Frame f)
     {
-        if (_gameState is null)
+        if (gameState is null)
         {
             return null;
         }
 
-        _gameState.Frame = f;
-        return _gameState;
+        gameState.Frame = f;
+        return gameState;
     }
 
     /// <summary>One input of a player; a slot index or value outside what the sandbox holds is ignored.</summary>
@@ -391,13 +391,13 @@ public sealed unsafe class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
     /// <summary>Both sides in their bands, in an order drawn from the frame's random stream.</summary>
     private void Spawn(List<LayoutEntry> self, List<LayoutEntry> other)
     {
-        FP minY = _levelData?.SpawnAreaMinY ?? FP.Zero, maxY = _levelData?.SpawnAreaMaxY ?? FP.Zero;
-        FP width = _levelData?.SpawnAreaWidth ?? FP.Zero;
+        FP minY = levelData?.SpawnAreaMinY ?? FP.Zero, maxY = levelData?.SpawnAreaMaxY ?? FP.Zero;
+        FP width = levelData?.SpawnAreaWidth ?? FP.Zero;
         FP middle = (minY + maxY) / 2;
         var extents = new FPVector2(width / 2, (maxY - minY) / 2);
         var selfArea = new FPBounds2(new FPVector2(FP.Zero, -middle), extents);
         var otherArea = new FPBounds2(new FPVector2(FP.Zero, middle), extents);
-        if (_gameState!.Frame.RNG.Next(0, 2) != 0)
+        if (gameState!.Frame.RNG.Next(0, 2) != 0)
         {
             SpawnUnits(1, other, otherArea);
             SpawnUnits(0, self, selfArea);

@@ -1,7 +1,7 @@
-using Microsoft.Extensions.Logging;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
 

@@ -1,5 +1,5 @@
-using Microsoft.Extensions.Logging;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.Tweening;
@@ -19,7 +19,7 @@ public sealed class LoginController : Component
     public const string StoreInstaller = "com.android.vending";
     public const string SocialPermission = "public_profile";
 
-    public long _loginStartTime;
+    public long LoginStartTime;
     /// <summary>The shipped configuration's text.</summary>
     public string GameConfigAsset = "";
     public Text? PlatformLabel;
@@ -46,7 +46,7 @@ public sealed class LoginController : Component
     /// <summary>Logins started so far in this scene (a retry counts again).</summary>
     public int LoginAttempts { get; private set; }
 
-    private Action? _retry;
+    private Action? retry;
 
     protected override void Awake()
     {
@@ -96,9 +96,9 @@ public sealed class LoginController : Component
 
     private bool TryStartLogin()
     {
-        if (_loginStartTime > 0)
+        if (LoginStartTime > 0)
             return false;
-        _loginStartTime = Platform.WallClockMilliseconds();
+        LoginStartTime = Platform.WallClockMilliseconds();
         LoginAttempts++;
         Message?.Hide();
         SetStatus(Localization.Get("UI/Login/Connecting"));
@@ -120,11 +120,11 @@ public sealed class LoginController : Component
                 case ErrorCode.OK:
                     Client!.RpcDone(sent, response);
                     if (!FinishReply(response, LoginDone))
-                        _loginStartTime = 0;
+                        LoginStartTime = 0;
                     break;
                 case ErrorCode.PlayerLoginNotFound:
                     Client!.RpcDone(sent, response);
-                    _loginStartTime = 0;
+                    LoginStartTime = 0;
                     SetStatus("");
                     if (GuestWhenNew)
                         GuestLogin();
@@ -171,7 +171,9 @@ public sealed class LoginController : Component
         {
             LoginPlatformRequest = new LoginPlatformRequest
             {
-                Platform = ActiveGamesService.GetType().Name.Replace("Platform", ""), PlatformId = ActiveGamesService.LocalUserId, Create = true,
+                Platform = ActiveGamesService.GetType().Name.Replace("Platform", ""),
+                PlatformId = ActiveGamesService.LocalUserId,
+                Create = true,
             },
         };
         Send(request, LoginPlatform, OnLinkedLogin);
@@ -220,7 +222,7 @@ public sealed class LoginController : Component
         }
         Client!.RpcDone(sent, response);
         if (!FinishReply(response, ConnectDevice))
-            _loginStartTime = 0;
+            LoginStartTime = 0;
     }
 
     public void ConnectDevice(LoginResponse login)
@@ -234,7 +236,7 @@ public sealed class LoginController : Component
         {
             if (response.Error != ErrorCode.OK)
             {
-                Fail(sent, response, _retry);
+                Fail(sent, response, retry);
                 return;
             }
             Client!.RpcDone(sent, response);
@@ -269,7 +271,7 @@ public sealed class LoginController : Component
         if (Notifications is not null)
             Notifications.Enabled = true;
         NewAccountPopup?.SetActive(false);
-        long duration = Platform.WallClockMilliseconds() - _loginStartTime;
+        long duration = Platform.WallClockMilliseconds() - LoginStartTime;
         if (login.NewAccount)
         {
             Logger.Instance?.SetUserProperty("StartRpcVersion", GameConfig.Instance.GetCurrentVersion());
@@ -280,7 +282,7 @@ public sealed class LoginController : Component
             LogEvent("Login", new Dictionary<string, object> { ["Duration"] = duration });
         }
         LastError = "";
-        _loginStartTime = 0;
+        LoginStartTime = 0;
         SetStatus(Localization.Get("UI/Login/Welcome"));
         // The tutorial's first battle is not part of the game yet: new accounts start in the main menu too.
         LoginFade.CaptureAndFade(this, () => SceneManager.LoadScene(NextScene));
@@ -291,17 +293,17 @@ public sealed class LoginController : Component
     /// <summary>Tries the last failed step again.</summary>
     public void Retry()
     {
-        Action? retry = _retry;
+        Action? retry = this.retry;
         Message?.Hide();
         (retry ?? (() => LoginDevice(false)))();
     }
 
     private void Send(Request request, Action retry, Action<Request, Response> onReply)
     {
-        _retry = retry;
+        this.retry = retry;
         if (Client is not { } client)
         {
-            _loginStartTime = 0;
+            LoginStartTime = 0;
             ShowFailure(Localization.Get("UI/Login/NoBackend"));
             return;
         }
@@ -330,8 +332,8 @@ public sealed class LoginController : Component
         // Released rather than left in flight, so that a second attempt can be sent at all.
         Client?.RpcDone(sent, response);
         LogEvent("LoginFailure", new Dictionary<string, object> { ["Error"] = response.Error });
-        _loginStartTime = 0;
-        _retry = retry;
+        LoginStartTime = 0;
+        this.retry = retry;
         string reason = response.Error switch
         {
             ErrorCode.PlayerAuthError => Localization.Get("UI/Login/Refused"),

@@ -10,34 +10,34 @@ namespace Orvane2.Shell;
 /// </summary>
 public sealed class MailController : Component
 {
-    public const float kMaxReceiveDelay = 10, ReceiveInterval = 600;
+    public const float MaxReceiveDelay = 10, ReceiveInterval = 600;
 
     public MailPopup? MailPopup;
     public Image? AlertBadge;
     /// <summary>The wait before a receive, given the longest; a random part of it, so that clients do not call together.</summary>
     public Func<float, float> ReceiveDelay = max => Random.Shared.NextSingle() * max;
 
-    private float _lastReceiveTime = float.NegativeInfinity;
-    private bool _receiving;
+    private float lastReceiveTime = float.NegativeInfinity;
+    private bool receiving;
 
-    public bool Receiving => _receiving;
+    public bool Receiving => receiving;
     /// <summary>When the last receive was answered, on the game clock; minus infinity before the first.</summary>
-    public float LastReceiveTime => _lastReceiveTime;
+    public float LastReceiveTime => lastReceiveTime;
 
     // The login's record may hold unread mail already.
     protected override void Start() => Reload();
 
     protected override void Update()
     {
-        if (_receiving || Time.TotalTime - _lastReceiveTime < ReceiveInterval)
+        if (receiving || Time.TotalTime - lastReceiveTime < ReceiveInterval)
             return;
-        _receiving = true;
+        receiving = true;
         StartCoroutine(DelayReceiveMails());
     }
 
     private System.Collections.IEnumerator DelayReceiveMails()
     {
-        float wait = ReceiveDelay(kMaxReceiveDelay);
+        float wait = ReceiveDelay(MaxReceiveDelay);
         for (float waited = 0; waited < wait; waited += Time.DeltaTime)
             yield return null;
         ReceiveMails();
@@ -56,8 +56,8 @@ public sealed class MailController : Component
             if (IsDestroyed)
                 return;
             Reload();
-            _receiving = false;
-            _lastReceiveTime = Time.TotalTime;
+            receiving = false;
+            lastReceiveTime = Time.TotalTime;
         });
     }
 

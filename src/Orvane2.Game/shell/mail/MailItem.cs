@@ -13,14 +13,14 @@ public sealed class MailItem : Component
     public Text? Timestamp;
     public Text? Subject;
 
-    private string? _mailId;
+    private string? mailId;
 
-    public string? MailId => _mailId;
+    public string? MailId => mailId;
     public RectTransform RectTransform => RectTransform.Of(GameObject);
 
     public void Populate(MailData mail)
     {
-        _mailId = mail.Id;
+        mailId = mail.Id;
         bool unread = mail.Status == MailStatus.Unread;
         UnreadBackground?.GameObject.SetActive(unread);
         ReadBackground?.GameObject.SetActive(!unread);
@@ -36,7 +36,7 @@ public sealed class MailItem : Component
 
     public void Open()
     {
-        if (_mailId != null)
-            Popup.OpenMail(_mailId);
+        if (mailId != null)
+            Popup.OpenMail(mailId);
     }
 }

@@ -28,14 +28,14 @@ public sealed class MailPopup : MenuPopup
     /// <summary>Makes a reward chip under the letter's reward container.</summary>
     public Func<RectTransform, MailRewardItem> MakeReward = null!;
 
-    private readonly List<MailItem> _mailItems = [];
-    private readonly List<MailRewardItem> _rewardItems = [];
-    private int _mailItemCount;
-    private string? _mailId;
+    private readonly List<MailItem> mailItems = [];
+    private readonly List<MailRewardItem> rewardItems = [];
+    private int mailItemCount;
+    private string? mailId;
 
-    public IReadOnlyList<MailItem> Rows => _mailItems.Take(_mailItemCount).ToList();
-    public IReadOnlyList<MailRewardItem> RewardItems => _rewardItems;
-    public string? OpenMailId => _mailId;
+    public IReadOnlyList<MailItem> Rows => mailItems.Take(mailItemCount).ToList();
+    public IReadOnlyList<MailRewardItem> RewardItems => rewardItems;
+    public string? OpenMailId => mailId;
 
     public override void Show(bool show)
     {
@@ -43,7 +43,7 @@ public sealed class MailPopup : MenuPopup
             Reload();
         else
         {
-            _mailId = null;
+            mailId = null;
             ReturnToInbox();
         }
         base.Show(show);
@@ -53,43 +53,43 @@ public sealed class MailPopup : MenuPopup
 
     public void Reload()
     {
-        _mailId = null;
+        mailId = null;
         List<MailData> mails = Visible();
-        while (_mailItems.Count < mails.Count && InboxContent is not null)
-            _mailItems.Add(MakeRow(InboxContent));
+        while (mailItems.Count < mails.Count && InboxContent is not null)
+            mailItems.Add(MakeRow(InboxContent));
         if (InboxContent is not null)
             InboxContent.SizeDelta = new Vector2(InboxContent.SizeDelta.X, Padding * 2 + mails.Count * RowHeight + Math.Max(0, mails.Count - 1) * RowSpacing);
         EmptyLabel?.GameObject.SetActive(mails.Count == 0);
-        for (int i = 0; i < _mailItems.Count; i++)
+        for (int i = 0; i < mailItems.Count; i++)
         {
             if (i < mails.Count)
             {
-                _mailItems[i].Populate(mails[i]);
-                _mailItems[i].RectTransform.AnchoredPosition = new Vector2(0, -Padding - i * (RowHeight + RowSpacing));
+                mailItems[i].Populate(mails[i]);
+                mailItems[i].RectTransform.AnchoredPosition = new Vector2(0, -Padding - i * (RowHeight + RowSpacing));
             }
             else
-                _mailItems[i].GameObject.SetActive(false);
+                mailItems[i].GameObject.SetActive(false);
         }
-        _mailItemCount = mails.Count;
+        mailItemCount = mails.Count;
     }
 
     public void OpenMail(string mailId)
     {
         if (PlayerData.Instance is not { } player || player.Mails.Find(m => m.Id == mailId) is not { } mail)
             return;
-        _mailId = mailId;
+        this.mailId = mailId;
         if (Subject is not null)
             Subject.Value = mail.Subject ?? "";
         if (Message is not null)
             Message.Value = mail.Message ?? "";
         List<string> rewards = MailRewards.Shown(mail, player);
-        while (_rewardItems.Count < rewards.Count && RewardItemContainer is not null)
-            _rewardItems.Add(MakeReward(RewardItemContainer));
-        for (int i = 0; i < _rewardItems.Count; i++)
+        while (rewardItems.Count < rewards.Count && RewardItemContainer is not null)
+            rewardItems.Add(MakeReward(RewardItemContainer));
+        for (int i = 0; i < rewardItems.Count; i++)
         {
-            _rewardItems[i].GameObject.SetActive(i < rewards.Count);
+            rewardItems[i].GameObject.SetActive(i < rewards.Count);
             if (i < rewards.Count)
-                _rewardItems[i].Populate(rewards[i], i, rewards.Count);
+                rewardItems[i].Populate(rewards[i], i, rewards.Count);
         }
         bool collect = rewards.Count > 0 && mail.Status == MailStatus.Unread && MailRewards.CanCollect(mail, player);
         if (ConfirmButtonText is not null)
@@ -101,14 +101,14 @@ public sealed class MailPopup : MenuPopup
     /// <summary>The letter's button: collects an unread mail that can be collected, else returns to the inbox.</summary>
     public void Confirm()
     {
-        MailData? mail = _mailId == null ? null : PlayerData.Instance?.Mails.Find(m => m.Id == _mailId);
+        MailData? mail = mailId == null ? null : PlayerData.Instance?.Mails.Find(m => m.Id == mailId);
         if (mail is not { Status: MailStatus.Unread } || !MailRewards.CanCollect(mail, PlayerData.Instance!))
         {
-            _mailId = null;
+            mailId = null;
             ReturnToInbox();
             return;
         }
-        Controller.ReadMail(_mailId!);
+        Controller.ReadMail(mailId!);
     }
 
     public void ReturnToInbox()

@@ -111,19 +111,19 @@ public sealed class MatchBattle : Component
                 AutoAdvance = false,
             })
             : SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
-        {
-            ClientId = Guid.NewGuid().ToString(),
-            Definition = new SimulationDefinition(assets),
-            RuntimeConfig = RuntimeConfig.ToByteArray(config, assets),
-            Config = new SessionConfig(),
-            PlayerCount = start.PlayerCount,
-            LocalPlayers = start.LocalPlayers,
-            Mode = start.Multiplayer ? SessionMode.Multiplayer : SessionMode.Local,
-            Transport = start.Multiplayer ? start.Transport : null,
-            AutoAdvance = false,
-            Input = input,
-            RecordingFlags = RecordingFlags.Default,
-        });
+            {
+                ClientId = Guid.NewGuid().ToString(),
+                Definition = new SimulationDefinition(assets),
+                RuntimeConfig = RuntimeConfig.ToByteArray(config, assets),
+                Config = new SessionConfig(),
+                PlayerCount = start.PlayerCount,
+                LocalPlayers = start.LocalPlayers,
+                Mode = start.Multiplayer ? SessionMode.Multiplayer : SessionMode.Local,
+                Transport = start.Multiplayer ? start.Transport : null,
+                AutoAdvance = false,
+                Input = input,
+                RecordingFlags = RecordingFlags.Default,
+            });
 
         var glue = new GameObject("Match Battle").AddComponent<MatchBattle>();
         glue.Session = session;

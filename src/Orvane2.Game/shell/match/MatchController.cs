@@ -13,30 +13,30 @@ namespace Orvane2.Shell;
 /// </summary>
 public sealed class MatchController : Component
 {
-    public const double kDefaultTimeout = 10;
-    public const float kStartMatchTimeout = 30;
-    public const int kStatusTimeout = 0, kStatusOk = 1, kStatusAbort = 2, kStatusNotFound = 3;
+    public const double DefaultTimeout = 10;
+    public const float StartMatchTimeout = 30;
+    public const int StatusTimeout = 0, StatusOk = 1, StatusAbort = 2, StatusNotFound = 3;
 
     public MatchOptions Options = new();
     public MatchMakingPopup? MatchMakingPopup;
     public MatchResultPopup? MatchResultPopup;
 
-    private MatchType _matchType = MatchType.None;
-    private string? _matchId;
-    private int _maxPlayers;
-    private int _minPlayers;
-    private string? _roomId;
-    private bool _starting;
-    private bool _playing;
-    private float _timeRemaining;
-    private IRoomService? _room;
-    private Random _random = new();
+    private MatchType matchType = MatchType.None;
+    private string? matchId;
+    private int maxPlayers;
+    private int minPlayers;
+    private string? roomId;
+    private bool starting;
+    private bool playing;
+    private float timeRemaining;
+    private IRoomService? room;
+    private Random random = new();
 
-    public bool IsStarting => _starting;
-    public bool IsPlaying => _playing;
-    public string? MatchId => _matchId;
-    public bool Cancelled => float.IsNegativeInfinity(_timeRemaining);
-    public IRoomService? Room => _room;
+    public bool IsStarting => starting;
+    public bool IsPlaying => playing;
+    public string? MatchId => matchId;
+    public bool Cancelled => float.IsNegativeInfinity(timeRemaining);
+    public IRoomService? Room => room;
 
     public sealed class FindMatchRequest
     {
@@ -97,28 +97,28 @@ public sealed class MatchController : Component
 
     public void PlayMatch(MatchType matchType, string? roomId)
     {
-        if (_starting || PlayerData.Instance is not { } player || HttpClient.Instance is not { } client)
+        if (starting || PlayerData.Instance is not { } player || HttpClient.Instance is not { } client)
             return;
         if (player.Decks.Count == 0 || player.Decks[Math.Clamp(player.CurrentDeckIndex, 0, player.Decks.Count - 1)].CardIndices.Contains(-1))
         {
             GlobalFloatingText.Instance?.ShowMessage(Localization.Get("UI/MatchController/GlobalFloatingText/IncompleteDeck"));
             return;
         }
-        if (_playing)
+        if (playing)
             return;
-        _matchType = matchType;
-        _playing = true;
-        _timeRemaining = 0;
+        this.matchType = matchType;
+        playing = true;
+        timeRemaining = 0;
         string version = GameConfig.Instance.GetCurrentVersion();
         if (matchType == MatchType.Private && roomId is null)
         {
             MatchMakingPopup?.ShowPrivateMatchCreating();
-            Post("CreateRoom", new CreateRoomRequest { Version = version, Region = client.ServerRegion(), MaxPlayers = 2 }, kDefaultTimeout, CreateRoomCallback);
+            Post("CreateRoom", new CreateRoomRequest { Version = version, Region = client.ServerRegion(), MaxPlayers = 2 }, DefaultTimeout, CreateRoomCallback);
             return;
         }
         if (matchType == MatchType.Private)
         {
-            _roomId = roomId;
+            this.roomId = roomId;
             MatchMakingPopup?.ShowPrivateMatchJoining();
             PostJoin();
             return;
@@ -141,14 +141,18 @@ public sealed class MatchController : Component
             streak = 0;
         Post("FindMatch", new FindMatchRequest
         {
-            Version = version, Region = client.ServerRegion(), PlayerId = player.Id, MatchType = matchType.ToString(),
-            Trophies = trophies, Streak = streak,
+            Version = version,
+            Region = client.ServerRegion(),
+            PlayerId = player.Id,
+            MatchType = matchType.ToString(),
+            Trophies = trophies,
+            Streak = streak,
         }, FindMatchTimeout(matchType, trophies), FindMatchCallback);
     }
 
     /// <summary>Seconds a search waits: short for new players, longer for two-against-two.</summary>
     public static double FindMatchTimeout(MatchType type, int trophies) =>
-        trophies < 150 ? 6 : type == MatchType.Casual2v2 ? 15 : kDefaultTimeout;
+        trophies < 150 ? 6 : type == MatchType.Casual2v2 ? 15 : DefaultTimeout;
 
     private void Post<T>(string path, T record, double timeout, Action<string?, string?> callback) where T : class
     {
@@ -163,8 +167,10 @@ public sealed class MatchController : Component
 
     private void PostJoin() => Post("JoinRoom", new JoinRoomRequest
     {
-        Version = GameConfig.Instance.GetCurrentVersion(), Region = HttpClient.Instance?.ServerRegion(),
-        PlayerId = PlayerData.Instance?.Id, RoomId = _roomId,
+        Version = GameConfig.Instance.GetCurrentVersion(),
+        Region = HttpClient.Instance?.ServerRegion(),
+        PlayerId = PlayerData.Instance?.Id,
+        RoomId = roomId,
     }, float.MaxValue, JoinRoomCallback);
 
     private static T? Parse<T>(string? error, string? text) where T : class =>
@@ -174,20 +180,20 @@ public sealed class MatchController : Component
     {
         var reply = Parse<FindMatchResponse>(error, text);
         if (reply is not null)
-            Logger.Instance?.LogEvent("FindMatch", new Dictionary<string, object> { ["MatchType"] = _matchType.ToString(), ["Status"] = reply.Status, ["Duration"] = reply.Duration });
-        if (_starting || Cancelled)
+            Logger.Instance?.LogEvent("FindMatch", new Dictionary<string, object> { ["MatchType"] = matchType.ToString(), ["Status"] = reply.Status, ["Duration"] = reply.Duration });
+        if (starting || Cancelled)
             return;
-        if (reply is { Status: kStatusOk, MatchId: { Length: > 0 } id } && Options.Rooms is not null)
+        if (reply is { Status: StatusOk, MatchId: { Length: > 0 } id } && Options.Rooms is not null)
         {
-            _matchId = id;
-            _maxPlayers = _matchType == MatchType.Casual2v2 ? 4 : 2;
-            _minPlayers = id.StartsWith("match4.", StringComparison.Ordinal) ? 4 : 2;
-            _timeRemaining = kStartMatchTimeout;
+            matchId = id;
+            maxPlayers = matchType == MatchType.Casual2v2 ? 4 : 2;
+            minPlayers = id.StartsWith("match4.", StringComparison.Ordinal) ? 4 : 2;
+            timeRemaining = StartMatchTimeout;
             Connect();
             return;
         }
-        _maxPlayers = _matchType == MatchType.Casual2v2 ? 4 : 2;
-        _minPlayers = 2;
+        maxPlayers = matchType == MatchType.Casual2v2 ? 4 : 2;
+        minPlayers = 2;
         StartOffline();
     }
 
@@ -195,12 +201,12 @@ public sealed class MatchController : Component
     {
         if (Parse<CreateRoomResponse>(error, text) is { RoomId: { Length: > 0 } roomId })
         {
-            _roomId = roomId;
+            this.roomId = roomId;
             MatchMakingPopup?.ShowPasscode(roomId);
             PostJoin();
             return;
         }
-        _playing = false;
+        playing = false;
         Console.Error.WriteLine("match: failed to create room");
     }
 
@@ -209,78 +215,78 @@ public sealed class MatchController : Component
         if (Cancelled)
             return;
         var reply = Parse<JoinRoomResponse>(error, text);
-        if (reply is { Status: kStatusOk, MatchId: { Length: > 0 } id } && Options.Rooms is not null)
+        if (reply is { Status: StatusOk, MatchId: { Length: > 0 } id } && Options.Rooms is not null)
         {
-            _maxPlayers = _minPlayers = 2;
-            _timeRemaining = kStartMatchTimeout;
-            _matchId = id;
+            maxPlayers = minPlayers = 2;
+            timeRemaining = StartMatchTimeout;
+            matchId = id;
             Connect();
             return;
         }
-        if (reply is { Status: kStatusNotFound })
+        if (reply is { Status: StatusNotFound })
             GlobalFloatingText.Instance?.ShowMessage(Localization.Get("UI/MatchController/GlobalFloatingText/InvalidPasscode"));
-        _playing = false;
+        playing = false;
         MatchMakingPopup?.Hide();
         Console.Error.WriteLine("match: failed to join room");
     }
 
     private void Connect()
     {
-        _room?.Disconnect();
-        _room = Options.Rooms!();
+        room?.Disconnect();
+        room = Options.Rooms!();
         PlayerData player = PlayerData.Instance!;
-        string nickname = string.Create(CultureInfo.InvariantCulture, $"{_random.Next(0, 100_000_000):D8} {player.Name}");
-        _room.JoinRoom(_matchId!, _minPlayers, new RoomMember(0, nickname, true, _random.Next(0, 1 << 30), player.Trophies));
+        string nickname = string.Create(CultureInfo.InvariantCulture, $"{random.Next(0, 100_000_000):D8} {player.Name}");
+        room.JoinRoom(matchId!, minPlayers, new RoomMember(0, nickname, true, random.Next(0, 1 << 30), player.Trophies));
     }
 
     public void CancelMatch()
     {
-        if (_starting || PlayerData.Instance is not { } player || player.FTUEStep < FTUEStep.Finish)
+        if (starting || PlayerData.Instance is not { } player || player.FTUEStep < FTUEStep.Finish)
             return;
         GameInit.Instance.EventData = null;
-        _timeRemaining = float.NegativeInfinity;
-        _room?.Disconnect();
-        _room = null;
+        timeRemaining = float.NegativeInfinity;
+        room?.Disconnect();
+        room = null;
         string version = GameConfig.Instance.GetCurrentVersion();
-        if (_matchType == MatchType.Private)
-            Post("LeaveRoom", new LeaveRoomRequest { Version = version, PlayerId = player.Id, RoomId = _roomId }, kDefaultTimeout, (e, t) => CancelDone(e, t, "failed to leave room"));
+        if (matchType == MatchType.Private)
+            Post("LeaveRoom", new LeaveRoomRequest { Version = version, PlayerId = player.Id, RoomId = roomId }, DefaultTimeout, (e, t) => CancelDone(e, t, "failed to leave room"));
         else
-            Post("CancelMatch", new CancelMatchRequest { Version = version, PlayerId = player.Id }, kDefaultTimeout, (e, t) => CancelDone(e, t, "failed to cancel match"));
+            Post("CancelMatch", new CancelMatchRequest { Version = version, PlayerId = player.Id }, DefaultTimeout, (e, t) => CancelDone(e, t, "failed to cancel match"));
     }
 
     private void CancelDone(string? error, string? text, string failure)
     {
         MatchMakingPopup?.Hide();
-        _playing = false;
-        if (Parse<CancelMatchResponse>(error, text) is not { Status: kStatusOk })
+        playing = false;
+        if (Parse<CancelMatchResponse>(error, text) is not { Status: StatusOk })
             Console.Error.WriteLine("match: " + failure);
     }
 
     protected override void Update()
     {
-        if (_room is not { } room)
+        if (this.room is not { } room)
             return;
         room.Poll();
-        if (_starting || Cancelled || !room.InRoom)
+        if (starting || Cancelled || !room.InRoom)
             return;
         int n = room.Members.Count;
-        if (n >= _minPlayers || _timeRemaining <= 0)
+        if (n >= minPlayers || timeRemaining <= 0)
         {
-            _starting = true;
+            starting = true;
             room.CloseRoom();
-            if (n >= _minPlayers)
+            if (n >= minPlayers)
             {
-                SendStartMatch(multiplayer: true, _maxPlayers - _minPlayers);
+                SendStartMatch(multiplayer: true, maxPlayers - minPlayers);
             }
             else
             {
-                _matchId = NewLocalId("single.");
+                matchId = NewLocalId("single.");
                 room.Disconnect();
-                _room = null;
-                SendStartMatch(multiplayer: false, _maxPlayers - 1);
+                this.room = null;
+                SendStartMatch(multiplayer: false, maxPlayers - 1);
             }
         }
-        _timeRemaining -= Time.DeltaTime;
+        timeRemaining -= Time.DeltaTime;
     }
 
     private static string NewLocalId(string prefix) => prefix + Guid.NewGuid().ToString("D");
@@ -288,25 +294,25 @@ public sealed class MatchController : Component
     /// <summary>The offline start after a search that found nobody (or failed).</summary>
     private void StartOffline()
     {
-        _starting = true;
-        _matchId = NewLocalId("single.");
-        SendStartMatch(multiplayer: false, _maxPlayers - 1);
+        starting = true;
+        matchId = NewLocalId("single.");
+        SendStartMatch(multiplayer: false, maxPlayers - 1);
     }
 
     public void PlayFTUE()
     {
-        if (_starting)
+        if (starting)
             return;
-        _matchType = MatchType.None;
-        _starting = true;
-        _matchId = NewLocalId("ftue.");
-        _maxPlayers = _minPlayers = 2;
+        matchType = MatchType.None;
+        starting = true;
+        matchId = NewLocalId("ftue.");
+        maxPlayers = minPlayers = 2;
         SendStartMatch(multiplayer: false, 1);
     }
 
     private void SendStartMatch(bool multiplayer, int computerSeats)
     {
-        var request = new StartMatchRequest { MatchId = _matchId, MatchType = _matchType, OtherPlayerCount = computerSeats };
+        var request = new StartMatchRequest { MatchId = matchId, MatchType = matchType, OtherPlayerCount = computerSeats };
         HttpClient.Instance?.BlockingRpc(new GenericRequest { Type = RequestType.StartMatch, StartMatchRequest = request }, (sent, response) =>
         {
             var client = HttpClient.Instance!;
@@ -339,20 +345,20 @@ public sealed class MatchController : Component
         MatchMakingPopup?.HideContent();
         GameInit init = GameInit.Instance;
         init.OtherPlayers = otherPlayers;
-        init.MatchStats = new MatchStats { Id = _matchId, Type = _matchType, Multiplayer = multiplayer };
+        init.MatchStats = new MatchStats { Id = matchId, Type = matchType, Multiplayer = multiplayer };
         PlayerData player = PlayerData.Instance!;
         var setup = new MatchBattle.Setup
         {
-            MatchId = _matchId!,
-            Type = _matchType,
-            MapName = MapName(_matchType, _minPlayers),
-            Seed = _random.Next(0, 1 << 30),
-            PlayerCount = _maxPlayers,
-            LocalNickname = string.Create(CultureInfo.InvariantCulture, $"{_random.Next(0, 100_000_000):D8} {player.Name}"),
+            MatchId = matchId!,
+            Type = matchType,
+            MapName = MapName(matchType, minPlayers),
+            Seed = random.Next(0, 1 << 30),
+            PlayerCount = maxPlayers,
+            LocalNickname = string.Create(CultureInfo.InvariantCulture, $"{random.Next(0, 100_000_000):D8} {player.Name}"),
             Autoplay = Options.Autoplay,
         };
-        int localCount = _maxPlayers;
-        if (multiplayer && _room is { } room)
+        int localCount = maxPlayers;
+        if (multiplayer && this.room is { } room)
         {
             int seed = 0;
             foreach (var member in room.Members)
@@ -360,13 +366,13 @@ public sealed class MatchController : Component
             setup.Seed = seed;
             setup.Multiplayer = true;
             setup.Transport = room as Lockstep.Sessions.ISessionTransport;
-            localCount = _maxPlayers / _minPlayers;
+            localCount = maxPlayers / minPlayers;
             int position = Math.Max(0, room.Members.ToList().FindIndex(m => m.Actor == room.LocalActor));
             setup.LocalPlayers = [.. Enumerable.Range(position * localCount, localCount)];
             var self = room.Members[position];
             setup.RoomNicknames = [self.Nickname, .. room.Members.Where(m => m != self).Select(m => m.Nickname)];
             setup.RoomTrophies = [self.Trophies, .. room.Members.Where(m => m != self).Select(m => m.Trophies)];
-            _room = null;
+            this.room = null;
         }
         else
         {

@@ -16,13 +16,13 @@ public sealed class MatchMakingPopup : Component
     public Text? Title;
     public Action? Cancel;
 
-    private int _tipCount = -1;
-    private int _tipIndex;
-    private float _shownFor;
-    private readonly Random _random = new();
+    private int tipCount = -1;
+    private int tipIndex;
+    private float shownFor;
+    private readonly Random random = new();
 
     public bool IsShown => Canvas is { Enabled: true };
-    public int TipIndex => _tipIndex;
+    public int TipIndex => tipIndex;
     public string? TipText => Tip?.Value;
 
     public static MatchMakingPopup Build(RectTransform parentCanvas)
@@ -81,7 +81,7 @@ public sealed class MatchMakingPopup : Component
         if (ContentCanvasGroup is not null)
             ContentCanvasGroup.Alpha = 1;
         ShowRandomTip();
-        _shownFor = 0;
+        shownFor = 0;
         if (Canvas is not null)
             Canvas.Enabled = true;
     }
@@ -118,33 +118,33 @@ public sealed class MatchMakingPopup : Component
     /// <summary>"Tips/Tip_0", "Tips/Tip_1", ... as far as they go, counted once.</summary>
     private int TipCount()
     {
-        if (_tipCount < 0)
+        if (tipCount < 0)
         {
-            _tipCount = 0;
-            while (Localization.TryGet($"Tips/Tip_{_tipCount}", out _))
-                _tipCount++;
+            tipCount = 0;
+            while (Localization.TryGet($"Tips/Tip_{tipCount}", out _))
+                tipCount++;
         }
-        return _tipCount;
+        return tipCount;
     }
 
     // Without any tip texts there is nothing to show (and no count to divide by).
     private void ShowTip()
     {
         if (Tip is not null)
-            Tip.Value = TipCount() == 0 ? "" : Localization.Get($"Tips/Tip_{_tipIndex}");
+            Tip.Value = TipCount() == 0 ? "" : Localization.Get($"Tips/Tip_{tipIndex}");
     }
 
     public void ShowRandomTip()
     {
         int count = TipCount();
-        _tipIndex = count == 0 ? 0 : _random.Next(0, count);
+        tipIndex = count == 0 ? 0 : random.Next(0, count);
         ShowTip();
     }
 
     public void ShowNextTip()
     {
         int count = TipCount();
-        _tipIndex = count == 0 ? 0 : (_tipIndex + 1) % count;
+        tipIndex = count == 0 ? 0 : (tipIndex + 1) % count;
         ShowTip();
     }
 
@@ -153,13 +153,13 @@ public sealed class MatchMakingPopup : Component
         int count = TipCount();
         if (count == 0)
         {
-            _tipIndex = 0;
+            tipIndex = 0;
         }
         else
         {
-            _tipIndex = (_tipIndex - 1) % count;
-            if (_tipIndex < 0)
-                _tipIndex += count;
+            tipIndex = (tipIndex - 1) % count;
+            if (tipIndex < 0)
+                tipIndex += count;
         }
         ShowTip();
     }
@@ -168,8 +168,8 @@ public sealed class MatchMakingPopup : Component
     {
         if (!IsShown)
             return;
-        _shownFor += Time.UnscaledDeltaTime;
+        shownFor += Time.UnscaledDeltaTime;
         if (Spinner is not null)
-            Spinner.Transform.LocalEulerAngles = new Vector3(0, 0, -_shownFor * 240 % 360);
+            Spinner.Transform.LocalEulerAngles = new Vector3(0, 0, -shownFor * 240 % 360);
     }
 }

@@ -21,14 +21,14 @@ public sealed class MatchResultPopup : Component
     public Text? TrophyReward, GoldReward, TokenReward, TicketReward;
     public float AutoCloseDelay = 0.6f;
 
-    private readonly Queue<Action> _actions = new();
-    private FinishMatchRequest? _finishMatchRequest;
-    private Request? _request;
-    private Response? _response;
-    private float _autoClose = -1;
+    private readonly Queue<Action> actions = new();
+    private FinishMatchRequest? finishMatchRequest;
+    private Request? request;
+    private Response? response;
+    private float autoClose = -1;
 
     public bool IsShown => Canvas is { Enabled: true };
-    public bool HasReply => _response is not null;
+    public bool HasReply => response is not null;
     public string Page => RewardScreen is { GameObject.ActiveSelf: true } ? "Rewards"
         : LeaguePromotionContainer is { GameObject.ActiveSelf: true } ? "Promotion"
         : ArmyInfoScreen is { GameObject.ActiveSelf: true } ? "Army" : "";
@@ -107,7 +107,7 @@ public sealed class MatchResultPopup : Component
     /// <summary>The popup while the finish reply is on its way: no contents yet, taps do nothing.</summary>
     public void ShowWaiting()
     {
-        _response = null;
+        response = null;
         Contents?.GameObject.SetActive(false);
         Waiting?.GameObject.SetActive(true);
         if (Canvas is not null)
@@ -119,24 +119,24 @@ public sealed class MatchResultPopup : Component
 
     public void Populate(FinishMatchRequest finishMatchRequest, Request request, Response response)
     {
-        _finishMatchRequest = finishMatchRequest;
-        _request = request;
-        _response = response;
-        _actions.Clear();
+        this.finishMatchRequest = finishMatchRequest;
+        this.request = request;
+        this.response = response;
+        actions.Clear();
         Waiting?.GameObject.SetActive(false);
         Contents?.GameObject.SetActive(true);
         var stats = finishMatchRequest.MatchStats ?? new MatchStats();
         var reply = response.FinishMatchResponse!;
         PopulateArmyInfo(finishMatchRequest, stats);
         if (stats.Type == MatchType.Regular || reply.Gold > 0)
-            _actions.Enqueue(() => PopulateRewardSummary(finishMatchRequest, reply));
+            actions.Enqueue(() => PopulateRewardSummary(finishMatchRequest, reply));
         var road = GameConfig.Instance.TrophyRoad;
         if (PlayerData.Instance is { } player && stats.Type == MatchType.Regular)
         {
             int before = road.GetLeague(player.HighestTrophies);
             int after = road.GetLeague(Math.Max(player.HighestTrophies, player.Trophies + reply.DeltaTrophies));
             if (after > before)
-                _actions.Enqueue(() => PopulateLeaguePromotion(after));
+                actions.Enqueue(() => PopulateLeaguePromotion(after));
         }
         if (Canvas is not null)
             Canvas.Enabled = true;
@@ -229,38 +229,38 @@ public sealed class MatchResultPopup : Component
     /// <summary>A tap: nothing before the reply; else the next page; after the last, close and apply the reply.</summary>
     public void Confirm()
     {
-        if (_response is null)
+        if (response is null)
             return;
-        if (_actions.Count > 0)
+        if (actions.Count > 0)
         {
-            _actions.Dequeue()();
+            actions.Dequeue()();
             return;
         }
         if (Canvas is not null)
             Canvas.Enabled = false;
         var client = HttpClient.Instance;
-        if (PlayerData.Instance is { } player && _response.FinishMatchResponse is { } reply && _finishMatchRequest is not null)
-            reply.Apply(player, _finishMatchRequest);
-        if (client is not null && _request is not null)
-            client.RpcDone(_request, _response);
-        _finishMatchRequest = null;
-        _request = null;
-        _response = null;
+        if (PlayerData.Instance is { } player && response.FinishMatchResponse is { } reply && finishMatchRequest is not null)
+            reply.Apply(player, finishMatchRequest);
+        if (client is not null && request is not null)
+            client.RpcDone(request, response);
+        finishMatchRequest = null;
+        request = null;
+        response = null;
         Closed?.Invoke();
     }
 
     /// <summary>For runs nobody watches: the pages advance on their own and the popup closes.</summary>
-    public void CloseWhenShown() => _autoClose = AutoCloseDelay;
+    public void CloseWhenShown() => autoClose = AutoCloseDelay;
 
     protected override void Update()
     {
-        if (_autoClose < 0 || _response is null)
+        if (autoClose < 0 || response is null)
             return;
-        _autoClose -= Time.UnscaledDeltaTime;
-        if (_autoClose > 0)
+        autoClose -= Time.UnscaledDeltaTime;
+        if (autoClose > 0)
             return;
-        bool last = _actions.Count == 0;
+        bool last = actions.Count == 0;
         Confirm();
-        _autoClose = last ? -1 : AutoCloseDelay;
+        autoClose = last ? -1 : AutoCloseDelay;
     }
 }

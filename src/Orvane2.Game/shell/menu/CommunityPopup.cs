@@ -6,21 +6,21 @@ namespace Orvane2.Shell;
 /// <summary>The profile's community tab: links to the game's social page and chat community, each joining recorded once.</summary>
 public sealed class CommunityPopup : Component
 {
-    public const string kFacebookCommunity = "facebook";
-    public const string kDiscordCommunity = "discord";
+    public const string FacebookCommunity = "facebook";
+    public const string DiscordCommunity = "discord";
 
     public ShellPlatform Platform = new();
 
     public void OnGoToFacebookClicked()
     {
         Platform.OpenUrl(Platform.SocialPageUrl);
-        JoinCommunity(kFacebookCommunity);
+        JoinCommunity(FacebookCommunity);
     }
 
     public void OnGoToDiscordClicked()
     {
         Platform.OpenUrl(Platform.ChatInviteUrl);
-        JoinCommunity(kDiscordCommunity);
+        JoinCommunity(DiscordCommunity);
     }
 
     public void JoinCommunity(string community)

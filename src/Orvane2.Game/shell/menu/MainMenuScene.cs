@@ -14,8 +14,8 @@ namespace Orvane2.Shell;
 public static class MainMenuScene
 {
     public const float TopBarHeight = 78, NavigatorHeight = 94;
-    static readonly string[] PageKeys = ["Store", "Deck", "Battle", "Events", "Social"];
-    static readonly string[] PageIcons = ["Store", "Deck", "Battle", "Events", "Social"];
+    static readonly string[] pageKeys = ["Store", "Deck", "Battle", "Events", "Social"];
+    static readonly string[] pageIcons = ["Store", "Deck", "Battle", "Events", "Social"];
 
     /// <summary>The parts of the built menu that tests and later screens reach.</summary>
     public sealed class Parts
@@ -130,8 +130,17 @@ public static class MainMenuScene
 
         Current = new Parts
         {
-            View = view, Navigator = navigator, Stats = stats, Profile = profile, ProfileButton = profileButton, PlayButton = play,
-            Clock = clock, Shared = shared, Match = match, Mail = mail, MailController = mailController,
+            View = view,
+            Navigator = navigator,
+            Stats = stats,
+            Profile = profile,
+            ProfileButton = profileButton,
+            PlayButton = play,
+            Clock = clock,
+            Shared = shared,
+            Match = match,
+            Mail = mail,
+            MailController = mailController,
         };
         return Current;
     }
@@ -209,16 +218,16 @@ public static class MainMenuScene
         for (int i = 0; i < 5; i++)
         {
             int index = i;
-            var rt = UiKit.Node(bar, "Page" + PageKeys[i]).Center(width, NavigatorHeight, (i - 2) * width, 0);
+            var rt = UiKit.Node(bar, "Page" + pageKeys[i]).Center(width, NavigatorHeight, (i - 2) * width, 0);
             Image hit = rt.GameObject.AddComponent<Image>();
             hit.Color = Color.Clear;
             var button = rt.GameObject.AddComponent<NavigatorButton>();
             button.TargetGraphic = hit;
             var iconBox = UiKit.Node(rt, "IconContainer").Place(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -34), new Vector2(50, 50));
-            Image icon = UiKit.Icon(iconBox, "Icon", PageIcons[i]);
+            Image icon = UiKit.Icon(iconBox, "Icon", pageIcons[i]);
             icon.Color = new Color(0.62f, 0.66f, 0.75f);
-            Image glow = UiKit.Icon(iconBox, "IconGlow", PageIcons[i]);
-            Text label = UiKit.Label(rt, "Text", Localization.Get("UI/Navigator/" + PageKeys[i]), UiKit.Small, UiKit.Text, bold: true);
+            Image glow = UiKit.Icon(iconBox, "IconGlow", pageIcons[i]);
+            Text label = UiKit.Label(rt, "Text", Localization.Get("UI/Navigator/" + pageKeys[i]), UiKit.Small, UiKit.Text, bold: true);
             label.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 18), new Vector2(width, 22));
             button.Icon = icon;
             button.IconGlow = glow;

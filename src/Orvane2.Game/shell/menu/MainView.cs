@@ -26,13 +26,13 @@ public sealed class MainView : Component
     public Action CancelMatch = () => { };
     public Action Quit = Application.Quit;
 
-    private PlayerData? _subscribed;
+    private PlayerData? subscribed;
 
     protected override void OnEnable()
     {
         if (PlayerData.Instance is { } player)
         {
-            _subscribed = player;
+            subscribed = player;
             player.DeckSwitchedEvent += OnDeckSwitched;
             player.DeckEditedEvent += OnDeckEdited;
             player.TrophiesChangedEvent += OnTrophiesChanged;
@@ -42,12 +42,12 @@ public sealed class MainView : Component
 
     protected override void OnDisable()
     {
-        if (_subscribed is not { } player)
+        if (subscribed is not { } player)
             return;
         player.DeckSwitchedEvent -= OnDeckSwitched;
         player.DeckEditedEvent -= OnDeckEdited;
         player.TrophiesChangedEvent -= OnTrophiesChanged;
-        _subscribed = null;
+        subscribed = null;
     }
 
     protected override void Update()

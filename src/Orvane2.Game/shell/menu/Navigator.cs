@@ -7,7 +7,7 @@ public sealed class Navigator : Component
 {
     public const int StorePage = 0, DeckPage = 1, MainPage = 2, EventPage = 3, SocialPage = 4;
 
-    public int _selectedIndex = MainPage;
+    private int selectedIndex = MainPage;
     /// <summary>Page i is shown by <c>Pages[i].Show</c>; a missing page is skipped.</summary>
     public MenuPage?[] Pages = new MenuPage?[5];
     /// <summary>Shown and hidden together with the battle page (the trophy road, once it exists).</summary>
@@ -15,7 +15,7 @@ public sealed class Navigator : Component
     public List<NavigatorButton> Buttons = [];
     public event Action? OnPageChangeEvent;
 
-    public int SelectedIndex => _selectedIndex;
+    public int SelectedIndex => selectedIndex;
 
     public void GoToStore() => OnButtonClicked(StorePage);
     public void GoToDeck() => OnButtonClicked(DeckPage);
@@ -28,24 +28,24 @@ public sealed class Navigator : Component
         if (index < 0 || index >= Pages.Length)
             return;
         ShowPage(index, true);
-        if (index == _selectedIndex)
+        if (index == selectedIndex)
         {
             ButtonAt(index)?.AnimateCancelPress();
         }
         else
         {
-            ShowPage(_selectedIndex, false);
+            ShowPage(selectedIndex, false);
             if (ButtonAt(index) is { } selected)
             {
                 selected.AnimateSelect();
                 selected.Interactable = false;
             }
-            if (ButtonAt(_selectedIndex) is { } previous)
+            if (ButtonAt(selectedIndex) is { } previous)
             {
                 previous.AnimateUnselect();
                 previous.Interactable = true;
             }
-            _selectedIndex = index;
+            selectedIndex = index;
             UISoundPlayer.Current?.PlayPageChangeSound();
         }
         OnPageChangeEvent?.Invoke();

@@ -35,24 +35,24 @@ public sealed class NavigatorButton : Button
     public float IconGlowFadeOutDuration = 0.2f;
     public float SelectedBackdropMoveDuration = 0.5f;
 
-    private Sequence? _pointerSelectSequence, _pointerUnselectSequence;
-    private Tween? _pointerDownTween, _pointerUpTween;
-    private bool _pointerEntered;
+    private Sequence? pointerSelectSequence, pointerUnselectSequence;
+    private Tween? pointerDownTween, pointerUpTween;
+    private bool pointerEntered;
 
-    public bool PointerEntered => _pointerEntered;
+    public bool PointerEntered => pointerEntered;
 
     public void AnimateSelect()
     {
-        _pointerUnselectSequence?.Complete();
-        _pointerDownTween?.Complete();
-        _pointerUpTween?.Complete();
+        pointerUnselectSequence?.Complete();
+        pointerDownTween?.Complete();
+        pointerUpTween?.Complete();
         if (IconGlow is not null)
             IconGlow.Enabled = true;
         if (GlowBackground is not null)
             GlowBackground.Enabled = false;
-        if (_pointerSelectSequence != null)
+        if (pointerSelectSequence != null)
         {
-            _pointerSelectSequence.Restart();
+            pointerSelectSequence.Restart();
         }
         else
         {
@@ -68,7 +68,7 @@ public sealed class NavigatorButton : Button
                     .OnComplete(() => { if (Icon is not null) Icon.Enabled = false; }));
             }
             s.SetAutoKill(false);
-            _pointerSelectSequence = s;
+            pointerSelectSequence = s;
         }
         if (SelectedBackdrop is not null)
             SelectedBackdrop.TweenAnchorPosX(RectTransform.AnchoredPosition.X, SelectedBackdropMoveDuration).SetEase(Ease.OutCirc);
@@ -76,16 +76,16 @@ public sealed class NavigatorButton : Button
 
     public void AnimateUnselect()
     {
-        _pointerSelectSequence?.Complete();
-        _pointerDownTween?.Complete();
-        _pointerUpTween?.Complete();
+        pointerSelectSequence?.Complete();
+        pointerDownTween?.Complete();
+        pointerUpTween?.Complete();
         if (Icon is not null)
             Icon.Enabled = true;
         if (GlowBackground is not null)
             GlowBackground.Enabled = true;
-        if (_pointerUnselectSequence != null)
+        if (pointerUnselectSequence != null)
         {
-            _pointerUnselectSequence.Restart();
+            pointerUnselectSequence.Restart();
             return;
         }
         Sequence s = TweenManager.Default.Sequence();
@@ -99,45 +99,45 @@ public sealed class NavigatorButton : Button
         if (IconContainer is not null)
             s.Join(IconContainer.Transform.TweenScale(IconContainerDefaultScale, IconContainerScaleResetDuration).SetEase(Ease.OutQuad));
         s.SetAutoKill(false);
-        _pointerUnselectSequence = s;
+        pointerUnselectSequence = s;
     }
 
     public void AnimateCancelPress()
     {
-        _pointerSelectSequence?.Complete();
-        _pointerUnselectSequence?.Complete();
-        _pointerDownTween?.Complete();
-        if (_pointerUpTween != null)
+        pointerSelectSequence?.Complete();
+        pointerUnselectSequence?.Complete();
+        pointerDownTween?.Complete();
+        if (pointerUpTween != null)
         {
-            _pointerUpTween.Restart();
+            pointerUpTween.Restart();
             return;
         }
         if (IconContainer is not null)
-            _pointerUpTween = IconContainer.Transform.TweenScale(IconContainerDefaultScale, IconContainerScaleResetDuration).SetEase(Ease.OutQuad).SetAutoKill(false);
+            pointerUpTween = IconContainer.Transform.TweenScale(IconContainerDefaultScale, IconContainerScaleResetDuration).SetEase(Ease.OutQuad).SetAutoKill(false);
     }
 
     public override void OnPointerDown(PointerEventData eventData)
     {
         if (!IsInteractable())
             return;
-        _pointerSelectSequence?.Complete();
-        _pointerUnselectSequence?.Complete();
-        _pointerUpTween?.Complete();
-        if (_pointerDownTween != null)
-            _pointerDownTween.Restart();
+        pointerSelectSequence?.Complete();
+        pointerUnselectSequence?.Complete();
+        pointerUpTween?.Complete();
+        if (pointerDownTween != null)
+            pointerDownTween.Restart();
         else if (IconContainer is not null)
-            _pointerDownTween = IconContainer.Transform.TweenScale(IconContainerShrinkScale, IconContainerShrinkDuration).SetEase(Ease.OutQuad).SetAutoKill(false);
+            pointerDownTween = IconContainer.Transform.TweenScale(IconContainerShrinkScale, IconContainerShrinkDuration).SetEase(Ease.OutQuad).SetAutoKill(false);
     }
 
     public override void OnPointerUp(PointerEventData eventData)
     {
-        if (IsInteractable() && !_pointerEntered)
+        if (IsInteractable() && !pointerEntered)
             AnimateCancelPress();
     }
 
-    public override void OnPointerEnter(PointerEventData eventData) => _pointerEntered = true;
+    public override void OnPointerEnter(PointerEventData eventData) => pointerEntered = true;
 
-    public override void OnPointerExit(PointerEventData eventData) => _pointerEntered = false;
+    public override void OnPointerExit(PointerEventData eventData) => pointerEntered = false;
 
     public override void OnPointerClick(PointerEventData eventData)
     {
@@ -155,9 +155,9 @@ public sealed class NavigatorButton : Button
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        _pointerSelectSequence?.Kill();
-        _pointerUnselectSequence?.Kill();
-        _pointerDownTween?.Kill();
-        _pointerUpTween?.Kill();
+        pointerSelectSequence?.Kill();
+        pointerUnselectSequence?.Kill();
+        pointerDownTween?.Kill();
+        pointerUpTween?.Kill();
     }
 }

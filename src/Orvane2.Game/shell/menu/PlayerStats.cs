@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Orvane2.Backend;
+using Orvane2.BattleClient;
 using Orvane2.Engine;
 using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
-using Orvane2.BattleClient;
 using Orvane2.Simulation;
 
 namespace Orvane2.Shell;
@@ -26,13 +26,13 @@ public sealed class PlayerStats : Component
     /// <summary>Whether currency icons of that alias ("Gold", "Gem") are on their way to their counter; none until the fly-to presentation exists.</summary>
     public Func<string, bool> IsSourceSet = _ => false;
 
-    private PlayerData? _subscribed;
+    private PlayerData? subscribed;
 
     protected override void OnEnable()
     {
         if (PlayerData.Instance is { } player)
         {
-            _subscribed = player;
+            subscribed = player;
             player.NameChangedEvent += OnNameChanged;
             player.GoldChangedEvent += OnGoldChanged;
             player.GemsChangedEvent += OnGemsChanged;
@@ -43,13 +43,13 @@ public sealed class PlayerStats : Component
 
     protected override void OnDisable()
     {
-        if (_subscribed is not { } player)
+        if (subscribed is not { } player)
             return;
         player.NameChangedEvent -= OnNameChanged;
         player.GoldChangedEvent -= OnGoldChanged;
         player.GemsChangedEvent -= OnGemsChanged;
         player.LanguageChangedEvent -= OnLanguageChanged;
-        _subscribed = null;
+        subscribed = null;
     }
 
     public void Reload()

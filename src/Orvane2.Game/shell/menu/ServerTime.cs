@@ -8,7 +8,7 @@ namespace Orvane2.Shell;
 /// <summary>A label showing the backend's clock, written at most once a second.</summary>
 public sealed class ServerTime : Component
 {
-    public float _lastUpdateTime = float.NegativeInfinity;
+    public float LastUpdateTime = float.NegativeInfinity;
     public Text? ServerTimeText;
     public bool FormatTime = true;
     /// <summary>The backend's time in Unix seconds.</summary>
@@ -17,9 +17,9 @@ public sealed class ServerTime : Component
     protected override void Update()
     {
         float now = Time.TotalTime;
-        if (now - _lastUpdateTime < 1f)
+        if (now - LastUpdateTime < 1f)
             return;
-        _lastUpdateTime = now;
+        LastUpdateTime = now;
         if (ServerTimeText is null)
             return;
         long seconds = Now();

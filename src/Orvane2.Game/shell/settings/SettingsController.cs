@@ -15,8 +15,8 @@ public sealed class SettingsController : Component
     /// <summary>Ends the program after a logout or a deletion, so that the next start logs in afresh.</summary>
     public Action Quit = () => HttpClient.Instance?.ErrorQuit();
 
-    private PlayerData? _subscribed;
-    private bool _applied;
+    private PlayerData? subscribed;
+    private bool applied;
 
     /// <summary>The games service in use: the store's when the store installed the program, else the placeholder.</summary>
     public IGamesService GamesService => Platform.Installer == LoginController.StoreInstaller ? Platform.StoreGamesService : Platform.PlaceholderGamesService;
@@ -28,23 +28,23 @@ public sealed class SettingsController : Component
     {
         if (PlayerData.Instance is { } player)
         {
-            _subscribed = player;
+            subscribed = player;
             player.GraphicsQualityChangedEvent += OnGraphicsQualityChanged;
         }
     }
 
     protected override void OnDisable()
     {
-        if (_subscribed is { } player)
+        if (subscribed is { } player)
             player.GraphicsQualityChangedEvent -= OnGraphicsQualityChanged;
-        _subscribed = null;
+        subscribed = null;
     }
 
     protected override void Update()
     {
-        if (_applied)
+        if (applied)
             return;
-        _applied = true;
+        applied = true;
         ApplyStored();
     }
 

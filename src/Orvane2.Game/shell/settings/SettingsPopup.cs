@@ -27,11 +27,11 @@ public sealed class SettingsPopup : Component
     /// <summary>On while notifications are switched off.</summary>
     public SettingsSwitch? DisableNotification;
 
-    private List<string> _languages = [];
+    private List<string> languages = [];
 
-    public IReadOnlyList<string> Languages => _languages;
+    public IReadOnlyList<string> Languages => languages;
 
-    protected override void Awake() => _languages = EngineLoop.Current.Localization.AvailableLanguages();
+    protected override void Awake() => languages = EngineLoop.Current.Localization.AvailableLanguages();
 
     protected override void OnEnable() => Reload();
 
@@ -77,9 +77,9 @@ public sealed class SettingsPopup : Component
     /// <summary>Picks the language at <paramref name="value"/> of the known codes.</summary>
     public void SetLanguage(int value)
     {
-        if (value < 0 || value >= _languages.Count)
+        if (value < 0 || value >= languages.Count)
             return;
-        string language = _languages[value];
+        string language = languages[value];
         if (language != PlayerData.Instance?.Language)
             Controller.SetLanguage(language);
         ShowLanguage();
@@ -88,8 +88,8 @@ public sealed class SettingsPopup : Component
     /// <summary>The language button steps to the next known language.</summary>
     public void NextLanguage()
     {
-        int current = _languages.IndexOf(Localization.Language);
-        SetLanguage(_languages.Count == 0 ? -1 : (current + 1) % _languages.Count);
+        int current = languages.IndexOf(Localization.Language);
+        SetLanguage(languages.Count == 0 ? -1 : (current + 1) % languages.Count);
     }
 
     public void SetGraphicsQuality(int quality)

@@ -20,13 +20,13 @@ public static class SoundSynth
     /// <summary>One note: when it starts, its pitch sliding from <c>From</c> to <c>To</c> Hz, its length, shape and loudness.</summary>
     public readonly record struct Note(float Start, float From, float To, float Length, Wave Wave = Wave.Sine, float Volume = 0.5f, float Attack = 0.005f);
 
-    static readonly float[] Scale = [261.63f, 293.66f, 329.63f, 349.23f, 392.00f, 440.00f, 493.88f];
+    static readonly float[] scale = [261.63f, 293.66f, 329.63f, 349.23f, 392.00f, 440.00f, 493.88f];
 
     static float N(int degree, int octave = 5)
     {
         int d = ((degree % 7) + 7) % 7;
         int o = octave + (int)Math.Floor(degree / 7.0);
-        return Scale[d] * MathF.Pow(2, o - 4);
+        return scale[d] * MathF.Pow(2, o - 4);
     }
 
     /// <summary>The recipes by sound name.</summary>

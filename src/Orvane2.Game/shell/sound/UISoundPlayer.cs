@@ -1,5 +1,5 @@
-using Microsoft.Extensions.Logging;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.Audio;
@@ -21,7 +21,7 @@ public sealed class UISoundPlayer : Component
     /// <summary>Where errors of <see cref="PlayUISoundByName"/> go.</summary>
     public Action<string> ErrorLog = message => Orvane2.Engine.Log.For<UISoundPlayer>().LogWarning("{Failure}", message);
 
-    private Dictionary<string, AudioClip?>? _uiSounds;
+    private Dictionary<string, AudioClip?>? uiSounds;
     public AudioClip? ClickSound;
     public AudioClip? MailOpenSound;
     public AudioClip? StoreShimmerSound;
@@ -102,7 +102,7 @@ public sealed class UISoundPlayer : Component
         ChestItemSound4 = SoundSynth.Clip("ChestItemSound4");
         Names = [.. SoundSynth.Recipes.Keys.Where(name => name != "Music")];
         Sounds = [.. Names.Select(SoundSynth.Clip)];
-        _uiSounds = null;
+        uiSounds = null;
         if (BGMSource is not null)
         {
             BGMSource.Clip = SoundSynth.Clip("Music");
@@ -177,13 +177,13 @@ public sealed class UISoundPlayer : Component
             ErrorLog("Volume value parse failed");
             volume = 0;
         }
-        if (_uiSounds == null)
+        if (uiSounds == null)
         {
-            _uiSounds = new Dictionary<string, AudioClip?>(Names.Count, StringComparer.Ordinal);
+            uiSounds = new Dictionary<string, AudioClip?>(Names.Count, StringComparer.Ordinal);
             for (int i = 0; i < Names.Count && i < Sounds.Count; i++)
-                _uiSounds[Names[i]] = Sounds[i];
+                uiSounds[Names[i]] = Sounds[i];
         }
-        if (_uiSounds.TryGetValue(parts[0], out AudioClip? clip))
+        if (uiSounds.TryGetValue(parts[0], out AudioClip? clip))
             Play(clip, volume);
     }
 

@@ -19,10 +19,10 @@ public sealed class AnimatableButton : DebounceButton
     public RectTransform? PressedContent;
     public bool ClickSound = true;
 
-    private Vector4? _raycastPadding;
-    private Tweener<System.Numerics.Vector3>? _tween;
-    private bool _measured;
-    private bool _contentDown;
+    private Vector4? raycastPadding;
+    private Tweener<System.Numerics.Vector3>? tween;
+    private bool measured;
+    private bool contentDown;
 
     protected override void Start()
     {
@@ -36,22 +36,22 @@ public sealed class AnimatableButton : DebounceButton
         get
         {
             Measure();
-            return _raycastPadding;
+            return raycastPadding;
         }
     }
 
     private void Measure()
     {
-        if (_measured || TargetGraphic is not { } graphic)
+        if (measured || TargetGraphic is not { } graphic)
             return;
-        _measured = true;
+        measured = true;
         float cx = Transform.LocalScale.X;
         Vector2 size = graphic.RectTransform.Rect.Size;
         if (PressScale < cx)
         {
             float p = (PressScale - cx) * 0.5f * size.X - 1;
             float q = (PressScale - cx) * 0.5f * size.Y - 1;
-            _raycastPadding = new Vector4(p, q, p, q);
+            raycastPadding = new Vector4(p, q, p, q);
         }
     }
 
@@ -61,10 +61,10 @@ public sealed class AnimatableButton : DebounceButton
         if (eventData.Button != 0 || !IsInteractable())
             return;
         Measure();
-        if (_raycastPadding is { } padding && TargetGraphic is { } graphic)
+        if (raycastPadding is { } padding && TargetGraphic is { } graphic)
             graphic.RaycastPadding = padding;
-        _tween ??= Transform.TweenScale(PressScale, PressDuration).SetEase(Ease.OutQuad).SetAutoKill(false);
-        _tween.Restart();
+        tween ??= Transform.TweenScale(PressScale, PressDuration).SetEase(Ease.OutQuad).SetAutoKill(false);
+        tween.Restart();
         MoveContent(down: true);
     }
 
@@ -91,29 +91,29 @@ public sealed class AnimatableButton : DebounceButton
     protected override void OnDisable()
     {
         base.OnDisable();
-        _tween?.Rewind();
+        tween?.Rewind();
         MoveContent(down: false);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        _tween?.Kill();
+        tween?.Kill();
     }
 
     private void Release()
     {
-        if (_raycastPadding.HasValue && TargetGraphic is { } graphic)
+        if (raycastPadding.HasValue && TargetGraphic is { } graphic)
             graphic.RaycastPadding = Vector4.Zero;
-        _tween?.PlayBackwards();
+        tween?.PlayBackwards();
         MoveContent(down: false);
     }
 
     private void MoveContent(bool down)
     {
-        if (PressedContent is null || down == _contentDown)
+        if (PressedContent is null || down == contentDown)
             return;
-        _contentDown = down;
+        contentDown = down;
         PressedContent.AnchoredPosition += new Vector2(0, down ? -2 : 2);
     }
 }

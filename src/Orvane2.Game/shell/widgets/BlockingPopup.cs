@@ -15,7 +15,7 @@ public sealed class BlockingPopup : Component
     public float SpinnerDelay = 0.25f;
     public float DegreesPerSecond = 300f;
 
-    private float _shownFor;
+    private float shownFor;
 
     public bool IsShown => Canvas is { Enabled: true };
 
@@ -24,7 +24,7 @@ public sealed class BlockingPopup : Component
         if (Canvas is null)
             return;
         if (show && !Canvas.Enabled)
-            _shownFor = 0;
+            shownFor = 0;
         Canvas.Enabled = show;
         if (Group is not null)
             Group.Alpha = 0;
@@ -34,10 +34,10 @@ public sealed class BlockingPopup : Component
     {
         if (!IsShown)
             return;
-        _shownFor += Time.UnscaledDeltaTime;
+        shownFor += Time.UnscaledDeltaTime;
         if (Group is not null)
-            Group.Alpha = Math.Clamp((_shownFor - SpinnerDelay) / 0.2f, 0, 1);
+            Group.Alpha = Math.Clamp((shownFor - SpinnerDelay) / 0.2f, 0, 1);
         if (LoadingAnimation is not null)
-            LoadingAnimation.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, -_shownFor * DegreesPerSecond % 360);
+            LoadingAnimation.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, -shownFor * DegreesPerSecond % 360);
     }
 }

@@ -13,12 +13,12 @@ public sealed class ButtonHighlight : Component
     public RectTransform? Shine;
     public Button? Button;
 
-    private bool _highlight;
-    private Sequence? _sequence;
+    private bool highlight;
+    private Sequence? sequence;
 
     public void Highlight(bool highlight)
     {
-        _highlight = highlight;
+        this.highlight = highlight;
         if (highlight && IsActiveAndEnabled)
             PlayTween();
         else
@@ -28,22 +28,22 @@ public sealed class ButtonHighlight : Component
 
     public void PlayTween() => Build()?.Play();
 
-    public void PauseTween() => _sequence?.Pause();
+    public void PauseTween() => sequence?.Pause();
 
     protected override void OnEnable()
     {
-        if (_highlight)
+        if (highlight)
             PlayTween();
     }
 
     protected override void OnDisable() => PauseTween();
 
-    protected override void OnDestroy() => _sequence?.Kill();
+    protected override void OnDestroy() => sequence?.Kill();
 
     private Sequence? Build()
     {
-        if (_sequence != null || Shine is null)
-            return _sequence;
+        if (sequence != null || Shine is null)
+            return sequence;
         float z = Shine.Transform.LocalEulerAngles.Z;
         if (z > 180)
             z = 360 - z;
@@ -53,10 +53,10 @@ public sealed class ButtonHighlight : Component
         float d = MathF.Abs(size.X * MathF.Cos(theta) + size.Y * MathF.Sin(theta)) * 0.5f + width * 0.5f;
         RectTransform shine = Shine;
         shine.AnchoredPosition = new Vector2(-d, 0);
-        _sequence = TweenManager.Default.Sequence()
+        sequence = TweenManager.Default.Sequence()
             .AppendInterval(ShineDelay)
             .Append(shine.TweenAnchorPos(new Vector2(d, 0), ShineDuration));
-        _sequence.SetLoops(-1).SetAutoKill(false);
-        return _sequence;
+        sequence.SetLoops(-1).SetAutoKill(false);
+        return sequence;
     }
 }

@@ -22,8 +22,8 @@ public sealed class CarouselScroller : Component, IDragHandler, IEndDragHandler
     public RectTransform? CurrentPageIcon;
     public float ScrollSnapDuration = 0.25f;
 
-    private readonly List<RectTransform> _pageIcons = [];
-    private Tweener<float>? _snap;
+    private readonly List<RectTransform> pageIcons = [];
+    private Tweener<float>? snap;
 
     public int PageCount => ScrollRect?.Content is { } content ? content.Transform.ChildCount : 0;
 
@@ -32,15 +32,15 @@ public sealed class CarouselScroller : Component, IDragHandler, IEndDragHandler
     private IEnumerator MakePageIcons()
     {
         if (PageIconContainer is not null && PageIcon is not null)
-            while (_pageIcons.Count < PageCount)
-                _pageIcons.Add(PageIcon(PageIconContainer));
+            while (pageIcons.Count < PageCount)
+                pageIcons.Add(PageIcon(PageIconContainer));
         yield return new WaitForEndOfFrame();
         ResetScrollPosition();
     }
 
     public void ResetScrollPosition()
     {
-        _snap?.Kill();
+        snap?.Kill();
         if (ScrollRect is not null)
             ScrollRect.HorizontalNormalizedPosition = 0;
         SetCurrentPageIcon(0);
@@ -48,15 +48,15 @@ public sealed class CarouselScroller : Component, IDragHandler, IEndDragHandler
 
     public void SetCurrentPageIcon(float normalizedPosition)
     {
-        if (PageIconContainer is null || CurrentPageIcon is null || _pageIcons.Count == 0)
+        if (PageIconContainer is null || CurrentPageIcon is null || pageIcons.Count == 0)
             return;
-        Vector3 first = _pageIcons[0].Transform.Position, last = _pageIcons[^1].Transform.Position;
+        Vector3 first = pageIcons[0].Transform.Position, last = pageIcons[^1].Transform.Position;
         CurrentPageIcon.Transform.Position = first + new Vector3((last.X - first.X) * normalizedPosition, 0, 0);
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        _snap?.Kill();
+        snap?.Kill();
         if (ScrollRect is not null)
             SetCurrentPageIcon(ScrollRect.HorizontalNormalizedPosition);
     }
@@ -66,9 +66,9 @@ public sealed class CarouselScroller : Component, IDragHandler, IEndDragHandler
         if (ScrollRect is not { } scroll)
             return;
         float target = SnapTarget(scroll.HorizontalNormalizedPosition, scroll.Velocity.X, PageCount);
-        _snap?.Kill();
+        snap?.Kill();
         scroll.StopMovement();
-        _snap = TweenManager.Default.To(() => scroll.HorizontalNormalizedPosition, v =>
+        snap = TweenManager.Default.To(() => scroll.HorizontalNormalizedPosition, v =>
         {
             scroll.HorizontalNormalizedPosition = v;
             SetCurrentPageIcon(v);
@@ -90,5 +90,5 @@ public sealed class CarouselScroller : Component, IDragHandler, IEndDragHandler
         return Math.Min(k, pages - 1) * u;
     }
 
-    protected override void OnDestroy() => _snap?.Kill();
+    protected override void OnDestroy() => snap?.Kill();
 }

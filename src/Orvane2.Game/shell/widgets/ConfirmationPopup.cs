@@ -7,9 +7,9 @@ namespace Orvane2.Shell;
 /// <summary>The one confirm-or-cancel popup of the menus, with an optional price on its confirm button.</summary>
 public sealed class ConfirmationPopup : Component
 {
-    private static ConfirmationPopup? _instance;
+    private static ConfirmationPopup? instance;
 
-    public static ConfirmationPopup? Instance => _instance;
+    public static ConfirmationPopup? Instance => instance;
 
     public Canvas? Canvas;
     public UISoundPlayer? UISoundController;
@@ -21,7 +21,7 @@ public sealed class ConfirmationPopup : Component
 
     public bool Active => Canvas is { Enabled: true };
 
-    protected override void Awake() => SingleInstance.Claim(ref _instance, this);
+    protected override void Awake() => SingleInstance.Claim(ref instance, this);
 
     public void Populate(string message, Action? callback, int? price = null, string? confirm = null, string? cancel = null)
     {
@@ -64,7 +64,7 @@ public sealed class ConfirmationPopup : Component
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
+        if (instance == this)
+            instance = null;
     }
 }

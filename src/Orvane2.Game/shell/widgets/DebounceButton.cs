@@ -8,29 +8,29 @@ namespace Orvane2.Shell;
 /// <summary>A button that takes one click and ignores further ones for half a second of game time.</summary>
 public class DebounceButton : Button
 {
-    public const float kDebounceDuration = 0.5f;
+    public const float DebounceDuration = 0.5f;
 
-    private readonly WaitForSeconds _waitForSeconds = new(kDebounceDuration);
-    private bool _clickable = true;
+    private readonly WaitForSeconds waitForSeconds = new(DebounceDuration);
+    private bool clickable = true;
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        _clickable = true;
+        clickable = true;
     }
 
     public override void OnPointerClick(PointerEventData eventData)
     {
-        if (!_clickable)
+        if (!clickable)
             return;
-        _clickable = false;
+        clickable = false;
         StartCoroutine(Rearm());
         base.OnPointerClick(eventData);
     }
 
     private IEnumerator Rearm()
     {
-        yield return _waitForSeconds;
-        _clickable = true;
+        yield return waitForSeconds;
+        clickable = true;
     }
 }

@@ -8,9 +8,9 @@ namespace Orvane2.Shell;
 /// <summary>The one toast over every screen: a line of text that rises and fades; a new message cuts the running one short.</summary>
 public sealed class GlobalFloatingText : Component
 {
-    private static GlobalFloatingText? _instance;
+    private static GlobalFloatingText? instance;
 
-    public static GlobalFloatingText? Instance => _instance;
+    public static GlobalFloatingText? Instance => instance;
 
     public Canvas? Canvas;
     public Text? Message;
@@ -22,12 +22,12 @@ public sealed class GlobalFloatingText : Component
     public float FadeDelay = 1.75f;
     public float FadeDuration = 0.25f;
 
-    private Sequence? _tween;
-    private CanvasGroup? _group;
+    private Sequence? tween;
+    private CanvasGroup? group;
 
     public bool IsShown => Canvas is { Enabled: true };
 
-    protected override void Awake() => SingleInstance.Claim(ref _instance, this);
+    protected override void Awake() => SingleInstance.Claim(ref instance, this);
 
     public void ShowMessage(string message)
     {
@@ -35,29 +35,29 @@ public sealed class GlobalFloatingText : Component
             return;
         Message.Value = message;
         RectTransform box = Box ?? Message.RectTransform;
-        _group ??= box.GameObject.GetComponent<CanvasGroup>() ?? box.GameObject.AddComponent<CanvasGroup>();
-        CanvasGroup group = _group;
-        if (_tween == null)
+        this.group ??= box.GameObject.GetComponent<CanvasGroup>() ?? box.GameObject.AddComponent<CanvasGroup>();
+        CanvasGroup group = this.group;
+        if (tween == null)
         {
             // The sequence keeps the values its tweens begin from: the start place and full opacity.
             box.AnchoredPosition = FromPosition;
             group.Alpha = 1;
-            _tween = TweenManager.Default.Sequence()
+            tween = TweenManager.Default.Sequence()
                 .Append(box.TweenAnchorPos(ToPosition, MoveDuration).SetEase(Ease.OutQuad))
                 .Insert(FadeDelay, group.TweenFade(0, FadeDuration))
                 .AppendCallback(() => { if (Canvas is not null) Canvas.Enabled = false; });
-            _tween.SetAutoKill(false);
+            tween.SetAutoKill(false);
         }
         Canvas.Enabled = true;
-        _tween.Restart();
+        tween.Restart();
     }
 
-    protected override void OnDisable() => _tween?.Pause();
+    protected override void OnDisable() => tween?.Pause();
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
-        _tween?.Kill();
+        if (instance == this)
+            instance = null;
+        tween?.Kill();
     }
 }

@@ -14,28 +14,28 @@ public sealed class HoldableButton : Button
     public UiEvent OnPointerDownEvent { get; } = new();
     public UiEvent OnPointerUpEvent { get; } = new();
 
-    private WaitForSecondsRealtime? _waitFor;
-    private Coroutine? _holdDetector;
-    private float _clickTimer;
+    private WaitForSecondsRealtime? waitFor;
+    private Coroutine? holdDetector;
+    private float clickTimer;
 
     protected override void Awake()
     {
         base.Awake();
-        _waitFor = new WaitForSecondsRealtime(HoldThreshold);
+        waitFor = new WaitForSecondsRealtime(HoldThreshold);
     }
 
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
         StopDetector();
-        _holdDetector = StartCoroutine(DetectHold());
+        holdDetector = StartCoroutine(DetectHold());
         OnPointerDownEvent.Invoke();
     }
 
     public override void OnPointerUp(PointerEventData eventData)
     {
         base.OnPointerUp(eventData);
-        if (Time.UnscaledTime - _clickTimer < HoldThreshold)
+        if (Time.UnscaledTime - clickTimer < HoldThreshold)
             StopDetector();
         OnPointerUpEvent.Invoke();
     }
@@ -44,7 +44,7 @@ public sealed class HoldableButton : Button
     {
         if (eventData.Button != 0)
             return;
-        if (Time.UnscaledTime - _clickTimer < HoldThreshold)
+        if (Time.UnscaledTime - clickTimer < HoldThreshold)
         {
             StopDetector();
             Press();
@@ -57,17 +57,17 @@ public sealed class HoldableButton : Button
 
     private IEnumerator DetectHold()
     {
-        _clickTimer = Time.UnscaledTime;
-        yield return _waitFor ??= new WaitForSecondsRealtime(HoldThreshold);
-        _holdDetector = null;
+        clickTimer = Time.UnscaledTime;
+        yield return waitFor ??= new WaitForSecondsRealtime(HoldThreshold);
+        holdDetector = null;
         OnHoldEvent.Invoke();
     }
 
     private void StopDetector()
     {
-        if (_holdDetector is null)
+        if (holdDetector is null)
             return;
-        StopCoroutine(_holdDetector);
-        _holdDetector = null;
+        StopCoroutine(holdDetector);
+        holdDetector = null;
     }
 }

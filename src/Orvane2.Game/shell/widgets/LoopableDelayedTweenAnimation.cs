@@ -8,24 +8,24 @@ public sealed class LoopableDelayedTweenAnimation : Component
 {
     public Func<Tween>? TweenAnimation;
 
-    private Sequence? _sequence;
+    private Sequence? sequence;
 
     protected override void Start()
     {
         if (TweenAnimation is null)
             return;
-        _sequence = TweenManager.Default.Sequence().Append(TweenAnimation());
-        _sequence.SetLoops(-1).SetAutoKill(false);
-        _sequence.Play();
+        sequence = TweenManager.Default.Sequence().Append(TweenAnimation());
+        sequence.SetLoops(-1).SetAutoKill(false);
+        sequence.Play();
     }
 
-    protected override void OnEnable() => _sequence?.Play();
+    protected override void OnEnable() => sequence?.Play();
 
     protected override void OnDisable()
     {
-        _sequence?.Rewind();
-        _sequence?.Pause();
+        sequence?.Rewind();
+        sequence?.Pause();
     }
 
-    protected override void OnDestroy() => _sequence?.Kill();
+    protected override void OnDestroy() => sequence?.Kill();
 }

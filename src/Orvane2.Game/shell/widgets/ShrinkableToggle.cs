@@ -12,23 +12,23 @@ public sealed class ShrinkableToggle : Toggle
     public float ShrinkDuration = 0.05f;
     public float ShrinkExtraPadding = 1f;
 
-    private Vector4 _originalRaycastPadding;
-    private Tweener<Vector3>? _shrinkTween;
+    private Vector4 originalRaycastPadding;
+    private Tweener<Vector3>? shrinkTween;
 
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
         if (TargetGraphic is { } graphic)
         {
-            _originalRaycastPadding = graphic.RaycastPadding;
+            originalRaycastPadding = graphic.RaycastPadding;
             float c = Transform.LocalScale.X;
             Vector2 size = graphic.RectTransform.Rect.Size;
             float p = (ShrinkScale - c) * 0.5f * size.X - ShrinkExtraPadding;
             float q = (ShrinkScale - c) * 0.5f * size.Y - ShrinkExtraPadding;
-            graphic.RaycastPadding = _originalRaycastPadding + new Vector4(p, q, p, q);
+            graphic.RaycastPadding = originalRaycastPadding + new Vector4(p, q, p, q);
         }
-        _shrinkTween ??= Transform.TweenScale(ShrinkScale, ShrinkDuration).SetAutoKill(false);
-        _shrinkTween.PlayForward();
+        shrinkTween ??= Transform.TweenScale(ShrinkScale, ShrinkDuration).SetAutoKill(false);
+        shrinkTween.PlayForward();
     }
 
     public override void OnPointerUp(PointerEventData eventData)
@@ -54,13 +54,13 @@ public sealed class ShrinkableToggle : Toggle
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        _shrinkTween?.Kill();
+        shrinkTween?.Kill();
     }
 
     private void Release()
     {
-        _shrinkTween?.PlayBackwards();
+        shrinkTween?.PlayBackwards();
         if (TargetGraphic is { } graphic)
-            graphic.RaycastPadding = _originalRaycastPadding;
+            graphic.RaycastPadding = originalRaycastPadding;
     }
 }

@@ -17,14 +17,14 @@ public sealed class Tooltip : Component, IDeselectHandler
     /// <summary>The pointer tip, shown only with a canvas to fit to.</summary>
     public Image? Tip;
 
-    private Vector3? _originalLocalPosition;
+    private Vector3? originalLocalPosition;
 
     public bool IsShown => TooltipContainer is { } c && c.GameObject.ActiveSelf;
 
     protected override void Start()
     {
         if (Camera is not null && TooltipContainer is not null)
-            _originalLocalPosition = TooltipContainer.Transform.LocalPosition;
+            originalLocalPosition = TooltipContainer.Transform.LocalPosition;
     }
 
     public void SetText(string text)
@@ -55,7 +55,7 @@ public sealed class Tooltip : Component, IDeselectHandler
         container.GameObject.SetActive(true);
         if (Camera is not { } canvas)
             return;
-        _originalLocalPosition ??= container.Transform.LocalPosition;
+        originalLocalPosition ??= container.Transform.LocalPosition;
         Vector3[] corners = container.WorldCorners;
         float left = corners[0].X, right = corners[2].X, width = canvas.PixelRect.Width;
         float shift = left < 0 ? -left : right > width ? width - right : 0;
@@ -76,7 +76,7 @@ public sealed class Tooltip : Component, IDeselectHandler
         container.GameObject.SetActive(false);
         if (Camera is null)
             return;
-        if (_originalLocalPosition is { } original)
+        if (originalLocalPosition is { } original)
             container.Transform.LocalPosition = original;
         Tip?.GameObject.SetActive(false);
     }

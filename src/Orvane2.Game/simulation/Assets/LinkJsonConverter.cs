@@ -23,17 +23,17 @@ public sealed class LinkJsonConverter : JsonConverterFactory
     private sealed class Converter<T> : JsonConverter<T>
         where T : struct
     {
-        private static readonly Func<string?, T> Make = BuildMake();
-        private static readonly Func<T, string?> GuidOf = BuildGuidOf();
+        private static readonly Func<string?, T> make = BuildMake();
+        private static readonly Func<T, string?> guidOf = BuildGuidOf();
 
         public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.TokenType switch
         {
-            JsonTokenType.String => Make(reader.GetString()),
+            JsonTokenType.String => make(reader.GetString()),
             JsonTokenType.Null => default,
             _ => throw new JsonException($"a link is a GUID text, found {reader.TokenType}"),
         };
 
-        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) => writer.WriteStringValue(GuidOf(value) ?? "");
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) => writer.WriteStringValue(guidOf(value) ?? "");
 
         private static Func<string?, T> BuildMake()
         {

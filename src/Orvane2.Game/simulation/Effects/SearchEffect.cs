@@ -12,7 +12,7 @@ namespace Orvane2.Simulation;
 public sealed unsafe class SearchEffect : Effect
 {
     /// <summary>Bodies a query can meet: every unit, obstacle and item.</summary>
-    private const int HitCapacity = Unit.MAX_COUNT + Obstacle.MAX_COUNT + Item.MAX_COUNT;
+    private const int HitCapacity = Unit.MaxCount + Obstacle.MaxCount + Item.MaxCount;
 
     public FilterLink Filter;
     public SorterLink Sorter;
@@ -27,7 +27,7 @@ public sealed unsafe class SearchEffect : Effect
     public int MaxTargets;
 
     private readonly EntityHandle[] hits = new EntityHandle[HitCapacity];
-    private readonly EntityRefUnit[] results = new EntityRefUnit[Unit.MAX_COUNT];
+    private readonly EntityRefUnit[] results = new EntityRefUnit[Unit.MaxCount];
     private readonly ResultList resultList;
     private readonly Comparison<EntityRefUnit> comparison;
     private Filter? filter;

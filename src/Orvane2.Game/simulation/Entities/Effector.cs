@@ -7,7 +7,7 @@ namespace Orvane2.Simulation;
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 public struct Effector
 {
-    public const int MAX_COUNT = 1024;
+    public const int MaxCount = 1024;
 
     public Entity Entity;
     public Transform3D Transform3D;

@@ -8,7 +8,7 @@ namespace Orvane2.Simulation;
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 public struct Item
 {
-    public const int MAX_COUNT = 8;
+    public const int MaxCount = 8;
 
     public Entity Entity;
     public Transform2D Transform2D;

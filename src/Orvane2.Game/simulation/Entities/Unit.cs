@@ -8,7 +8,7 @@ namespace Orvane2.Simulation;
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 public unsafe struct Unit
 {
-    public const int MAX_COUNT = 512;
+    public const int MaxCount = 512;
 
     public Entity Entity;
     public Transform2D Transform2D;

@@ -13,8 +13,8 @@ namespace Orvane2.Simulation;
 /// </summary>
 internal static unsafe class BlockDumper
 {
-    private static readonly ConcurrentDictionary<Type, (string Name, int Offset, FieldInfo Field)[]> Fields = new();
-    private static readonly ConcurrentDictionary<Type, int> Sizes = new();
+    private static readonly ConcurrentDictionary<Type, (string Name, int Offset, FieldInfo Field)[]> fields = new();
+    private static readonly ConcurrentDictionary<Type, int> sizes = new();
 
     public static void Dump<T>(StringBuilder text, string title, T* block)
         where T : unmanaged
@@ -88,13 +88,13 @@ internal static unsafe class BlockDumper
         _ => throw new NotSupportedException($"{type} cannot be dumped"),
     };
 
-    private static (string, int, FieldInfo)[] FieldsOf(Type type) => Fields.GetOrAdd(type, static t =>
+    private static (string, int, FieldInfo)[] FieldsOf(Type type) => fields.GetOrAdd(type, static t =>
         t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .Select(f => (f.Name, OffsetOf(f), f))
             .OrderBy(f => f.Item2)
             .ToArray());
 
-    private static int SizeOf(Type type) => Sizes.GetOrAdd(type, static t =>
+    private static int SizeOf(Type type) => sizes.GetOrAdd(type, static t =>
         (int)typeof(Unsafe).GetMethod(nameof(Unsafe.SizeOf))!.MakeGenericMethod(t).Invoke(null, null)!);
 
     /// <summary>The field's byte offset in its struct, as the runtime lays it out.</summary>

@@ -101,10 +101,10 @@ public sealed unsafe partial class Frame
     {
         return type switch
         {
-            EntityTypes.Unit => new Pool((byte*)&e->Units, sizeof(Unit), Unit.MAX_COUNT, &e->UnitHeader),
-            EntityTypes.Effector => new Pool((byte*)&e->Effectors, sizeof(Effector), Effector.MAX_COUNT, &e->EffectorHeader),
-            EntityTypes.Obstacle => new Pool((byte*)&e->Obstacles, sizeof(Obstacle), Obstacle.MAX_COUNT, &e->ObstacleHeader),
-            EntityTypes.Item => new Pool((byte*)&e->Items, sizeof(Item), Item.MAX_COUNT, &e->ItemHeader),
+            EntityTypes.Unit => new Pool((byte*)&e->Units, sizeof(Unit), Unit.MaxCount, &e->UnitHeader),
+            EntityTypes.Effector => new Pool((byte*)&e->Effectors, sizeof(Effector), Effector.MaxCount, &e->EffectorHeader),
+            EntityTypes.Obstacle => new Pool((byte*)&e->Obstacles, sizeof(Obstacle), Obstacle.MaxCount, &e->ObstacleHeader),
+            EntityTypes.Item => new Pool((byte*)&e->Items, sizeof(Item), Item.MaxCount, &e->ItemHeader),
             _ => throw new ArgumentOutOfRangeException(nameof(type), type, "not an entity kind"),
         };
     }

@@ -185,22 +185,22 @@ public sealed unsafe partial class Frame
     private void SerializeEntities(BitStream stream)
     {
         var e = entities;
-        for (int i = 0; i < Unit.MAX_COUNT; i++)
+        for (int i = 0; i < Unit.MaxCount; i++)
         {
             e->Units[i].Serialize(stream);
         }
 
-        for (int i = 0; i < Effector.MAX_COUNT; i++)
+        for (int i = 0; i < Effector.MaxCount; i++)
         {
             e->Effectors[i].Serialize(stream);
         }
 
-        for (int i = 0; i < Obstacle.MAX_COUNT; i++)
+        for (int i = 0; i < Obstacle.MaxCount; i++)
         {
             e->Obstacles[i].Serialize(stream);
         }
 
-        for (int i = 0; i < Item.MAX_COUNT; i++)
+        for (int i = 0; i < Item.MaxCount; i++)
         {
             e->Items[i].Serialize(stream);
         }

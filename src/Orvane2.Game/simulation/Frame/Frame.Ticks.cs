@@ -14,7 +14,7 @@ public sealed unsafe partial class Frame
     /// <summary>Decodes each player's input word (and command) of the tick into the frame.</summary>
     public void ApplyInputs(TickContext tick)
     {
-        int inputs = Math.Min(Input.MAX_COUNT, tick.PlayerCount);
+        int inputs = Math.Min(Input.MaxCount, tick.PlayerCount);
         for (int p = 0; p < inputs; p++)
         {
             SetPlayerInput(p, new Input { Params = InputParams.FromWord(tick.GetInput(p)) });

@@ -16,12 +16,12 @@ public sealed unsafe partial class Frame : IDeterministicFrame<Frame>, IDisposab
 {
     public const int PendingDestructionCapacity = 1024;
 
-    private static readonly IReadOnlyList<SimulationSystem<Frame>> NoSystems = [];
+    private static readonly IReadOnlyList<SimulationSystem<Frame>> noSystems = [];
 
     private readonly Queue<EntityRef> pendingDestruction = new(PendingDestructionCapacity);
     private readonly List<OutputEvent> events = [];
     private readonly Command?[] commands;
-    private readonly PhysicsBodyList physicsBodies = new(Unit.MAX_COUNT + Obstacle.MAX_COUNT + Item.MAX_COUNT);
+    private readonly PhysicsBodyList physicsBodies = new(Unit.MaxCount + Obstacle.MaxCount + Item.MaxCount);
     private _globals_* globals;
     private _entities_* entities;
     private ImmutableSortedDictionary<int, RuntimePlayerData> players = ImmutableSortedDictionary<int, RuntimePlayerData>.Empty;
@@ -32,7 +32,7 @@ public sealed unsafe partial class Frame : IDeterministicFrame<Frame>, IDisposab
     public Frame()
     {
         AllocateBlocks();
-        Systems = NoSystems;
+        Systems = noSystems;
         RuntimeConfig = new RuntimeConfig();
         SessionConfig = SessionConfig.Default;
         Assets = AssetDatabase.FromAssets([]);

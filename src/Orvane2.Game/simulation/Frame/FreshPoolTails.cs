@@ -12,7 +12,7 @@ namespace Orvane2.Simulation;
 /// </summary>
 internal sealed unsafe class FreshPoolTails
 {
-    private static readonly Lazy<FreshPoolTails> Shared = new(() => new FreshPoolTails());
+    private static readonly Lazy<FreshPoolTails> shared = new(() => new FreshPoolTails());
 
     private readonly _entities_* fresh;
     private readonly Kind[] kinds;
@@ -28,7 +28,7 @@ internal sealed unsafe class FreshPoolTails
         }
     }
 
-    public static ulong Checksum(_entities_* block) => Shared.Value.Compute(block);
+    public static ulong Checksum(_entities_* block) => shared.Value.Compute(block);
 
     private ulong Compute(_entities_* block)
     {

@@ -16,27 +16,27 @@ public struct _entities_
     public EntityCollectionHeader ObstacleHeader;
     public EntityCollectionHeader ItemHeader;
 
-    [InlineArray(Unit.MAX_COUNT)]
+    [InlineArray(Unit.MaxCount)]
     public struct UnitSlots
     {
-        private Unit _slot;
+        private Unit slot;
     }
 
-    [InlineArray(Effector.MAX_COUNT)]
+    [InlineArray(Effector.MaxCount)]
     public struct EffectorSlots
     {
-        private Effector _slot;
+        private Effector slot;
     }
 
-    [InlineArray(Obstacle.MAX_COUNT)]
+    [InlineArray(Obstacle.MaxCount)]
     public struct ObstacleSlots
     {
-        private Obstacle _slot;
+        private Obstacle slot;
     }
 
-    [InlineArray(Item.MAX_COUNT)]
+    [InlineArray(Item.MaxCount)]
     public struct ItemSlots
     {
-        private Item _slot;
+        private Item slot;
     }
 }

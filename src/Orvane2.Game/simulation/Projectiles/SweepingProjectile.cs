@@ -11,7 +11,7 @@ namespace Orvane2.Simulation;
 /// </summary>
 public abstract unsafe class SweepingProjectile : ProjectileSpec
 {
-    private const int HitCapacity = Unit.MAX_COUNT + Obstacle.MAX_COUNT + Item.MAX_COUNT;
+    private const int HitCapacity = Unit.MaxCount + Obstacle.MaxCount + Item.MaxCount;
 
     public FP VerticalSpeed;
 

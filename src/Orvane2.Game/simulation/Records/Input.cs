@@ -8,7 +8,7 @@ namespace Orvane2.Simulation;
 public struct Input : IEquatable<Input>
 {
     /// <summary>Player slots of a battle (input0 to input5 of the globals).</summary>
-    public const int MAX_COUNT = 6;
+    public const int MaxCount = 6;
 
     public InputParams Params;
 

@@ -32,7 +32,7 @@ public abstract unsafe class SpellSpec : AssetObject
     public EffectLink DisengageEffect;
 
     private readonly Lockstep.Physics.EntityHandle[] hits =
-        new Lockstep.Physics.EntityHandle[Unit.MAX_COUNT + Obstacle.MAX_COUNT + Item.MAX_COUNT];
+        new Lockstep.Physics.EntityHandle[Unit.MaxCount + Obstacle.MaxCount + Item.MaxCount];
 
     private int tagId;
     private Filter? filter;

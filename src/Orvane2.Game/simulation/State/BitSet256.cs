@@ -11,10 +11,10 @@ public unsafe struct BitSet256 : IEquatable<BitSet256>
     public const int BitsSize = 256;
     public const int WordCount = 8;
 
-    public fixed uint bits[WordCount];
+    public fixed uint Bits[WordCount];
 
     [UnscopedRef]
-    private Span<uint> Words => MemoryMarshal.CreateSpan(ref bits[0], WordCount);
+    private Span<uint> Words => MemoryMarshal.CreateSpan(ref Bits[0], WordCount);
 
     public void Set(int bit) => BitWords.Set(Words, bit, nameof(BitSet256));
 

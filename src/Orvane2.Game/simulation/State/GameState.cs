@@ -20,7 +20,7 @@ public struct GameState
     /// <summary>Indexing checks the slot number.</summary>
     public IntSlots IntData;
 
-    private FPSlots _fpData;
+    private FPSlots fpData;
 
     [UnscopedRef]
     public ref FP FPData(int index)
@@ -30,7 +30,7 @@ public struct GameState
             throw new ArgumentOutOfRangeException(nameof(index), index, $"a fixed-point slot is 0 to {SlotCount - 1}");
         }
 
-        return ref _fpData[index];
+        return ref fpData[index];
     }
 
     /// <summary>The integer slots (64-bit each), the fixed-point slots (raw values), then the flag bits.</summary>
@@ -43,7 +43,7 @@ public struct GameState
 
         for (int i = 0; i < SlotCount; i++)
         {
-            stream.Serialize(ref _fpData[i]);
+            stream.Serialize(ref fpData[i]);
         }
 
         BitData.Serialize(stream);
@@ -59,7 +59,7 @@ public struct GameState
 
         for (int i = 0; i < SlotCount; i++)
         {
-            hash = ValueHash.Fold(hash, ValueHash.Of(_fpData[i].RawValue));
+            hash = ValueHash.Fold(hash, ValueHash.Of(fpData[i].RawValue));
         }
 
         return hash;
@@ -68,12 +68,12 @@ public struct GameState
     [InlineArray(SlotCount)]
     public struct IntSlots
     {
-        private long _slot;
+        private long slot;
     }
 
     [InlineArray(SlotCount)]
     private struct FPSlots
     {
-        private FP _slot;
+        private FP slot;
     }
 }

@@ -13,7 +13,7 @@ public sealed unsafe class AvoidanceSystem : SimulationSystem<Frame>
     /// <summary>Room of the cone array; proximity fills at most its 8 units and 2 obstacles.</summary>
     public const int MaxNeighbors = 16;
 
-    private readonly Neighbor[] _neighbors = new Neighbor[MaxNeighbors];
+    private readonly Neighbor[] neighbors = new Neighbor[MaxNeighbors];
 
     public override void Update(Frame f)
     {
@@ -26,7 +26,7 @@ public sealed unsafe class AvoidanceSystem : SimulationSystem<Frame>
                 continue;
             }
 
-            int n = ProcessNeighbors(f, unit, _neighbors);
+            int n = ProcessNeighbors(f, unit, neighbors);
             if (n == 0)
             {
                 continue;
@@ -34,7 +34,7 @@ public sealed unsafe class AvoidanceSystem : SimulationSystem<Frame>
 
             FPVector2 oldDir = FPMath.Normalize(unit->Mover.Velocity);
             FPVector2 newDir = FPMath.Normalize(unit->Mover.NewVelocity);
-            unit->Mover.NewVelocity = GetAvoidanceDir(oldDir, newDir, _neighbors, n) * unit->Fields.Stats.MoveSpeed;
+            unit->Mover.NewVelocity = GetAvoidanceDir(oldDir, newDir, neighbors, n) * unit->Fields.Stats.MoveSpeed;
         }
     }
 

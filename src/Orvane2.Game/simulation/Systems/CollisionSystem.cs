@@ -11,7 +11,7 @@ namespace Orvane2.Simulation;
 public sealed unsafe class CollisionSystem : SimulationSystem<Frame>
 {
     /// <summary>Side step of two units on the same spot, as a fraction of the radius (the raw 655).</summary>
-    public static readonly FP kResolveConstant = FP.FromRaw(FP.OneRaw / 100);
+    public static readonly FP ResolveConstant = FP.FromRaw(FP.OneRaw / 100);
 
     public override void Update(Frame f)
     {
@@ -72,7 +72,7 @@ public sealed unsafe class CollisionSystem : SimulationSystem<Frame>
             if (distanceSquared < FP.Epsilon)
             {
                 FPVector2 side = unit->EntityIndex < other->EntityIndex ? FPVector2.Left : FPVector2.Right;
-                push = side * r1 * kResolveConstant;
+                push = side * r1 * ResolveConstant;
             }
             else
             {
@@ -123,33 +123,33 @@ public sealed unsafe class CollisionSystem : SimulationSystem<Frame>
         switch (shape.Type)
         {
             case ShapeType.Circle:
-            {
-                FPVector2 d = p1 - c;
-                FP reach = shape.Radius + r1;
-                FP distanceSquared = d.X * d.X + d.Y * d.Y;
-                if (distanceSquared >= reach * reach)
                 {
-                    return false;
-                }
+                    FPVector2 d = p1 - c;
+                    FP reach = shape.Radius + r1;
+                    FP distanceSquared = d.X * d.X + d.Y * d.Y;
+                    if (distanceSquared >= reach * reach)
+                    {
+                        return false;
+                    }
 
-                push = distanceSquared < FP.Epsilon ? FPVector2.Down * r1 * kResolveConstant : OutOf(d, distanceSquared, reach);
-                return true;
-            }
+                    push = distanceSquared < FP.Epsilon ? FPVector2.Down * r1 * ResolveConstant : OutOf(d, distanceSquared, reach);
+                    return true;
+                }
 
             case ShapeType.Box:
-            {
-                FP minX = c.X - shape.Extents.X - r1, maxX = c.X + shape.Extents.X + r1;
-                FP minY = c.Y - shape.Extents.Y - r1, maxY = c.Y + shape.Extents.Y + r1;
-                if (!(minX < p1.X && p1.X < maxX && minY < p1.Y && p1.Y < maxY))
                 {
-                    return false;
-                }
+                    FP minX = c.X - shape.Extents.X - r1, maxX = c.X + shape.Extents.X + r1;
+                    FP minY = c.Y - shape.Extents.Y - r1, maxY = c.Y + shape.Extents.Y + r1;
+                    if (!(minX < p1.X && p1.X < maxX && minY < p1.Y && p1.Y < maxY))
+                    {
+                        return false;
+                    }
 
-                FP dx = p1.X >= c.X ? maxX - p1.X : minX - p1.X;
-                FP dy = p1.Y >= c.Y ? maxY - p1.Y : minY - p1.Y;
-                push = FPMath.Abs(dx) < FPMath.Abs(dy) ? new FPVector2(dx, FP.Zero) : new FPVector2(FP.Zero, dy);
-                return true;
-            }
+                    FP dx = p1.X >= c.X ? maxX - p1.X : minX - p1.X;
+                    FP dy = p1.Y >= c.Y ? maxY - p1.Y : minY - p1.Y;
+                    push = FPMath.Abs(dx) < FPMath.Abs(dy) ? new FPVector2(dx, FP.Zero) : new FPVector2(FP.Zero, dy);
+                    return true;
+                }
 
             default:
                 return false;

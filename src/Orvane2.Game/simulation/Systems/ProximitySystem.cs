@@ -11,12 +11,12 @@ namespace Orvane2.Simulation;
 public sealed unsafe class ProximitySystem : SimulationSystem<Frame>
 {
     /// <summary>Seconds of walking looked ahead in the search radius.</summary>
-    public static readonly FP kTimeHorizon = FP.FromRaw(FP.OneRaw / 4);
+    public static readonly FP TimeHorizon = FP.FromRaw(FP.OneRaw / 4);
 
     public const int RefreshInterval = 6;
 
     // Room for every body that can exist, so the query never drops a hit the lists would take.
-    private readonly EntityHandle[] hits = new EntityHandle[Unit.MAX_COUNT + Obstacle.MAX_COUNT + Item.MAX_COUNT];
+    private readonly EntityHandle[] hits = new EntityHandle[Unit.MaxCount + Obstacle.MaxCount + Item.MaxCount];
 
     public override void Update(Frame f)
     {
@@ -44,7 +44,7 @@ public sealed unsafe class ProximitySystem : SimulationSystem<Frame>
         }
 
         int layer = unit->DynamicBody.Layer;
-        FP radius = mover.Radius + kTimeHorizon * unit->Fields.Stats.MoveSpeed;
+        FP radius = mover.Radius + TimeHorizon * unit->Fields.Stats.MoveSpeed;
         int count = f.Physics.OverlapCircle(unit->Transform2D.Position, radius, UnitLayers.SameKindMask(layer), hits);
         int neighbors = 0, sameLayer = 0, obstacles = 0;
         for (int i = 0; i < count; i++)

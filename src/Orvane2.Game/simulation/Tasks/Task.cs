@@ -9,7 +9,7 @@ namespace Orvane2.Simulation;
 public abstract unsafe class Task
 {
     // Indexed by TaskType; entry 0 (None) is empty.
-    private static readonly Task?[] Table = [null, new GuardTask(), new MoveTask(), new AMoveTask(), new CastTask(), new StopTask()];
+    private static readonly Task?[] table = [null, new GuardTask(), new MoveTask(), new AMoveTask(), new CastTask(), new StopTask()];
 
     public abstract void OnStart(Frame frame, Unit* unit, ref TaskData data);
 
@@ -51,7 +51,7 @@ public abstract unsafe class Task
     }
 
     private static Task Of(TaskType type) =>
-        (uint)type < (uint)Table.Length && Table[(int)type] is { } task
+        (uint)type < (uint)table.Length && table[(int)type] is { } task
             ? task
             : throw new ArgumentOutOfRangeException(nameof(type), type, "a task kind is Guard, Move, AMove, Cast or Stop");
 }

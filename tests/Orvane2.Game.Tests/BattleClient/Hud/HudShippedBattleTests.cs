@@ -1,4 +1,3 @@
-using Orvane2.Shell;
 using System.Numerics;
 using Orvane2.BattleClient;
 using Orvane2.Engine;
@@ -7,6 +6,7 @@ using Orvane2.Engine.UI;
 using Orvane2.Game.Tests.Simulation;
 using Orvane2.Level27;
 using Orvane2.Modes;
+using Orvane2.Shell;
 using Orvane2.Simulation;
 using ModeInput = Orvane2.Modes.InputType;
 

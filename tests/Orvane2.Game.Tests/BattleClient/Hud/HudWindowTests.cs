@@ -28,7 +28,11 @@ public sealed class HudWindowTests
             {
                 loop.Scenes.Register("battle", _ => parts = BattleScene.Build(new BattleScene.Options
                 {
-                    Session = battle.Session, Seats = battle.Seats, Autoplay = true, Sounds = false, IntroTime = 1f,
+                    Session = battle.Session,
+                    Seats = battle.Seats,
+                    Autoplay = true,
+                    Sounds = false,
+                    IntroTime = 1f,
                 }));
                 loop.Scenes.Load("battle");
                 loop.Hooks.Add(FrameStage.EndOfFrame, () => widgets = parts?.Controls?.Barracks?.Widgets.Count ?? 0);

@@ -41,7 +41,7 @@ internal sealed unsafe class AIKit : IDisposable
         hero.MaxEnergy = FP.FromInt(20);
         hero.SpecialDamage = FP.FromInt(10);
         Assets = UnitKit.Assets(Level,
-            new Tag { Guid = "ai-tag-castle", TagId = Orvane2.Level27.GameSystemImpl.kCastleUnitTagId },
+            new Tag { Guid = "ai-tag-castle", TagId = Orvane2.Level27.GameSystemImpl.CastleUnitTagId },
             new Tag { Guid = "ai-tag-attack", TagId = 1 },
             new EffectSpell { Guid = "ai-shot", Tag = new TagLink("ai-tag-attack"), CastRange = UnitKit.F(3.4) },
             new Tag { Guid = "ai-tag-hero", TagId = 3 },

@@ -49,7 +49,7 @@ public sealed unsafe class AISpellTests
         using var kit = new AIKit(waveCount: 3);
         Unit* hero = kit.SpawnHero(0, 0, -7);
         var tactic = Tactic<AISpell_ArrowRain>(kit, "ArrowRain");
-        Enemies(kit, tactic._enemyThreshold - 1, 4, 2);
+        Enemies(kit, tactic.EnemyThreshold - 1, 4, 2);
         Assert.False(tactic.ShouldCast(hero, out _));
 
         // In the last wave it casts without the further checks, and at a target, not at the field's centre.
@@ -84,7 +84,7 @@ public sealed unsafe class AISpellTests
         Assert.False(tactic.ShouldCast(hero, out _));
 
         // Less life than the threshold times the hero's 10 damage: no cast; one more point of life tips it.
-        kit.Spawn(AIKit.Foot, 3, 1, team: 2, life: tactic._enemyThreshold * 10 - 1);
+        kit.Spawn(AIKit.Foot, 3, 1, team: 2, life: tactic.EnemyThreshold * 10 - 1);
         Assert.False(tactic.ShouldCast(hero, out _));
         kit.Spawn(AIKit.Foot, -3, 1, team: 2, life: 1);
         Assert.Equal((3, 1), Cast(tactic, hero)); // the life-weighted centre leans to the stronger unit
@@ -141,10 +141,10 @@ public sealed unsafe class AISpellTests
     {
         using var kit = new AIKit("Shockwave");
         var tactic = Tactic<AISpell_Shockwave>(kit, "Shockwave");
-        Unit* hero = kit.SpawnHero(0, 0, -7, lifeRatio: tactic._dyingLifeThreshold + 0.01);
+        Unit* hero = kit.SpawnHero(0, 0, -7, lifeRatio: tactic.DyingLifeThreshold + 0.01);
         Assert.False(tactic.ShouldCast(hero, out _));
 
-        hero->Health.Life = UnitKit.F(100 * (tactic._dyingLifeThreshold - 0.01));
+        hero->Health.Life = UnitKit.F(100 * (tactic.DyingLifeThreshold - 0.01));
         Assert.Equal((0, 0), Cast(tactic, hero));
     }
 }

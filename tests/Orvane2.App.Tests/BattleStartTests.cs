@@ -10,7 +10,7 @@ namespace Orvane2.App.Tests;
 [Collection(BattleCollection.Name)]
 public sealed class BattleStartTests
 {
-    private static readonly Lazy<Lockstep.Assets.AssetDatabase> Shipped = new(BattleContent.LoadShipped);
+    private static readonly Lazy<Lockstep.Assets.AssetDatabase> shipped = new(BattleContent.LoadShipped);
 
     [Theory]
     [InlineData(new[] { "--frames", "5" }, true, null, null, false, new[] { "--frames", "5" })]
@@ -40,7 +40,7 @@ public sealed class BattleStartTests
         try
         {
             Assert.True(BattleStart.TryTake(["--battle", "Level27", "--opponent", "AIPlayer_Weak", "--autoplay"], out _, out var start, out _));
-            start!.Content = () => Shipped.Value;
+            start!.Content = () => shipped.Value;
             Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 1500 }, start!.Setup));
             var figures = start.Figures();
             var m = Regex.Match(figures, @"^frames=(\d+) fps=([\d.]+) p99_ms=([\d.]+) ticks=(\d+) units=(\d+)$");
@@ -65,11 +65,11 @@ public sealed class BattleStartTests
         try
         {
             Assert.True(BattleStart.TryTake(["--battle", "Level99"], out _, out var start, out _));
-            start!.Content = () => Shipped.Value;
+            start!.Content = () => shipped.Value;
             Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 30 }, start!.Setup));
             Assert.Contains("no battle map named Level99", error.ToString());
             Assert.True(BattleStart.TryTake(["--battle", "Level27", "--opponent", "Nobody"], out _, out start, out _));
-            start!.Content = () => Shipped.Value;
+            start!.Content = () => shipped.Value;
             Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 30 }, start!.Setup));
             Assert.Contains("no computer opponent named Nobody", error.ToString());
         }

@@ -19,8 +19,8 @@ namespace Orvane2.Bench.Content;
 [MemoryDiagnoser]
 public unsafe class ShippedBattleBenchmarks
 {
-    private static readonly string[][] Decks = [["Footman", "Archer", "Knight", "Priest", "Gunbot"], ["Goblin", "Wolf", "Troll", "Wraith", "Dragon"]];
-    private static readonly string[] Heroes = ["Paladin", "Shaman"];
+    private static readonly string[][] decks = [["Footman", "Archer", "Knight", "Priest", "Gunbot"], ["Goblin", "Wolf", "Troll", "Wraith", "Dragon"]];
+    private static readonly string[] heroes = ["Paladin", "Shaman"];
 
     private Frame fullest = null!;
     private Frame work = null!;
@@ -56,8 +56,8 @@ public unsafe class ShippedBattleBenchmarks
         {
             var record = new RuntimePlayer
             {
-                LinkData = [.. Decks[p].Append(Heroes[p]).Select(name => new AssetLink(assets.FindByName<UnitSpec>(name)!.Guid))],
-                IntData = [.. Decks[p].Select(_ => 1), 0, (p + 1) << 16],
+                LinkData = [.. decks[p].Append(heroes[p]).Select(name => new AssetLink(assets.FindByName<UnitSpec>(name)!.Guid))],
+                IntData = [.. decks[p].Select(_ => 1), 0, (p + 1) << 16],
             };
             session.SendPlayerData(p, RuntimePlayer.ToByteArray(record, assets));
             session.SendCommand(p, new Command { Params = new InputParams { Int0 = (sbyte)Level27.InputType.SetReady } }.ToByteArray());

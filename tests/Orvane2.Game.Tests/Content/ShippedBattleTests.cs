@@ -13,13 +13,13 @@ public sealed unsafe class ShippedBattleTests
 {
     private const int TicksPerSecond = 30;
     private const int MaxTicks = TicksPerSecond * 60 * 8;
-    private static readonly (string, string[]) Deck = ("Paladin", ["Footman", "Archer", "Knight", "Priest", "Gunbot"]);
-    private static readonly Lazy<Outcome> Seed11 = new(() => Play(11, SessionMode.Local));
+    private static readonly (string, string[]) deck = ("Paladin", ["Footman", "Archer", "Knight", "Priest", "Gunbot"]);
+    private static readonly Lazy<Outcome> seed11 = new(() => Play(11, SessionMode.Local));
 
     [Fact]
     public void Equal_decks_fight_to_a_castle_fall_within_two_to_six_minutes_with_every_card_in_play()
     {
-        Outcome battle = Seed11.Value;
+        Outcome battle = seed11.Value;
 
         Assert.Equal(GameStatePhase.Ended, battle.Phase);
         Assert.Contains(battle.Winner, new[] { 1, 2 });
@@ -32,7 +32,7 @@ public sealed unsafe class ShippedBattleTests
     [Fact]
     public void One_seed_gives_one_battle_every_60_ticks_and_another_seed_another()
     {
-        Outcome first = Seed11.Value, again = Play(11, SessionMode.Local), other = Play(12, SessionMode.Local);
+        Outcome first = seed11.Value, again = Play(11, SessionMode.Local), other = Play(12, SessionMode.Local);
 
         Assert.Equal(first.Checksums, again.Checksums);
         Assert.NotEqual(first.Checksums, other.Checksums);
@@ -45,12 +45,12 @@ public sealed unsafe class ShippedBattleTests
         Outcome synced = Play(11, SessionMode.SyncTest);
 
         Assert.Equal(GameStatePhase.Ended, synced.Phase);
-        Assert.Equal(Seed11.Value.Checksums, synced.Checksums);
+        Assert.Equal(seed11.Value.Checksums, synced.Checksums);
     }
 
     private static Outcome Play(int seed, SessionMode mode)
     {
-        using var battle = new ShippedBattle("Level27", Deck, Deck);
+        using var battle = new ShippedBattle("Level27", deck, deck);
         battle.Start(seed, mode);
         battle.Run(MaxTicks);
         var state = battle.State;

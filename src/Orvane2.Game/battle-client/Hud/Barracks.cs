@@ -139,28 +139,13 @@ public sealed class Barracks : PointerEventSource
     {
         _barracksState = state;
         if (!_tweenFunctions.IsEmpty) return;
-        bool redraw = false;
-        void Check(ref int cached, int value, string field)
-        {
-            if (cached == value) return;
-            cached = value;
-            redraw = true;
-            Warn("Barracks_" + field);
-        }
-
-        Check(ref _unitCount, state.UnitCount, "unitCount");
-        Check(ref _pipCount, state.PipCount, "pipCount");
-        Check(ref _filledPipCount, state.FilledPipCount, "filledPipCount");
-        if (_skilled != (state.SkillPerkId != -1))
-        {
-            _skilled = !_skilled;
-            redraw = true;
-            Warn("Barracks_skilled");
-        }
-
-        Check(ref _strengthLevel, state.StrengthLevel, "strengthLevel");
-        Check(ref _resistanceLevel, state.ResistanceLevel, "resistanceLevel");
-        Check(ref _penetrationLevel, state.PenetrationLevel, "penetrationLevel");
+        bool redraw = HudSync.Snap(ref _unitCount, state.UnitCount, "Barracks_unitCount", Warn);
+        redraw |= HudSync.Snap(ref _pipCount, state.PipCount, "Barracks_pipCount", Warn);
+        redraw |= HudSync.Snap(ref _filledPipCount, state.FilledPipCount, "Barracks_filledPipCount", Warn);
+        redraw |= HudSync.Snap(ref _skilled, state.SkillPerkId != -1, "Barracks_skilled", Warn);
+        redraw |= HudSync.Snap(ref _strengthLevel, state.StrengthLevel, "Barracks_strengthLevel", Warn);
+        redraw |= HudSync.Snap(ref _resistanceLevel, state.ResistanceLevel, "Barracks_resistanceLevel", Warn);
+        redraw |= HudSync.Snap(ref _penetrationLevel, state.PenetrationLevel, "Barracks_penetrationLevel", Warn);
         if (redraw) DrawAll();
         if (_cardInstances.Count > 0 && state.CardCount > 0) _cardInstances[0].UpdateView(state, Warn);
         if (_cardInstances.Count != state.CardCount)
@@ -439,16 +424,13 @@ public sealed class Barracks : PointerEventSource
 
     private Tween? AddLevelTween(List<PerkSymbol> symbols, ref int level, bool strength)
     {
-        if (level >= symbols.Count)
+        if (strength && level < symbols.Count && _cardInstances.Count > 0)
         {
-            level++;
-            return null;
+            symbols[level++].GameObject.SetActive(true);
+            return _cardInstances[0].AddStrengthTween();
         }
 
-        var symbol = symbols[level++];
-        symbol.GameObject.SetActive(true);
-        if (_cardInstances.Count > 0 && strength) return _cardInstances[0].AddStrengthTween() ?? symbol.ShowTween();
-        return symbol.ShowTween();
+        return HudSync.NextLevel(symbols, ref level);
     }
 
     private int PipIndex(int filled) => _pipCount > 0 ? Math.Clamp(filled % _pipCount, 0, MaxPips - 1) : 0;

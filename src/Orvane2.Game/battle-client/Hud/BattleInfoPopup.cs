@@ -27,6 +27,7 @@ public sealed unsafe class BattleInfoPopup : Component
     private RectTransform? _target;
     private Vector3 _targetPosition;
     private float _height;
+    private bool _below;
 
     public bool IsOpen => Popup?.GameObject.ActiveSelf == true;
     public string Kind { get; private set; } = "";
@@ -58,7 +59,8 @@ public sealed unsafe class BattleInfoPopup : Component
         Kind = "";
     }
 
-    public void ShowBarracks(PlayerStateWrapper player, BarracksStateWrapper barracks, AssetObject? unit, RectTransform target)
+    /// <summary>A barracks' unit, the popup standing above its widget (or below it, for the row at the top of the screen).</summary>
+    public void ShowBarracks(PlayerStateWrapper player, BarracksStateWrapper barracks, AssetObject? unit, RectTransform target, bool below = false)
     {
         var lines = new List<string>();
         string name = unit?.Name ?? "";
@@ -71,6 +73,7 @@ public sealed unsafe class BattleInfoPopup : Component
         if (barracks.PenetrationLevel > 0) lines.Add($"{Localization.Get("UI/Generic/Stats/Penetration")}: {100 + 50 * barracks.PenetrationLevel}%");
         Open("Barracks", $"{HudArt.UnitName(unit)}  Lv{barracks.Level}", lines);
         _target = target;
+        _below = below;
         _targetPosition = target.Transform.Position + Vector3.One;
     }
 
@@ -112,7 +115,8 @@ public sealed unsafe class BattleInfoPopup : Component
         if (at == _targetPosition) return;
         _targetPosition = at;
         var local = Area.Transform.InverseTransformPoint(at);
-        Place(new Vector2(local.X, local.Y + Barracks.Height / 2 + _height / 2 + 8));
+        float half = (_target.Rect.Height + _height) / 2 + 8;
+        Place(new Vector2(local.X, local.Y + (_below ? -half : half)));
     }
 
     private void Open(string kind, string title, List<string> lines)

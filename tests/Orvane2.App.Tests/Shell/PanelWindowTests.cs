@@ -8,7 +8,7 @@ namespace Orvane2.App.Tests.Shell;
 [Collection(ShellFixture.Collection)]
 public sealed class PanelWindowTests
 {
-    public static TheoryData<string> Panels => new() { "settings" };
+    public static TheoryData<string> Panels => new() { "settings", "mail", "letter" };
 
     [Theory]
     [MemberData(nameof(Panels))]
@@ -20,7 +20,10 @@ public sealed class PanelWindowTests
         string unlocked = File.ReadAllText(Path.Combine(EnginePaths.FindContent()!, "config", "server.PlayerDataUnlocked.json"));
         await using var fx = await ShellFixture.StartAsync(newPlayerJson: unlocked);
         fx.LaunchAsNewGuest();
+        string player = Orvane2.Backend.PlayerData.Instance!.Id!;
         fx.Shutdown();
+        fx.Server!.TryPutMail(player, "Season rewards", "Well fought this season, commander. Your rewards are waiting below.", ["gold*500", "gem*20", "rare*3"], out _, out _);
+        fx.Server.TryPutMail(player, "Welcome to the front", "Your first orders: win a battle.", [], out _, out _);
 
         string? dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
         string shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-{panel}-{Guid.NewGuid():N}.png" : panel + ".png");
@@ -52,6 +55,13 @@ public sealed class PanelWindowTests
             case "settings":
                 menu.Profile.Show(true);
                 menu.Profile.PopulateSettings();
+                break;
+            case "mail":
+                menu.Mail.Show(true);
+                break;
+            case "letter":
+                menu.Mail.Show(true);
+                menu.Mail.OpenMail(Orvane2.Backend.PlayerData.Instance!.Mails[0].Id!);
                 break;
         }
     }

@@ -30,11 +30,18 @@ internal sealed class VersusKit : IDisposable
     public const string Drill = "perk-drill";
 
     public VersusKit(Action<LevelData>? level = null, double castleLifeA = 60, double castleLifeB = 30, params AssetObject[] extra)
+        : this("Level27", 2, level, castleLifeA, castleLifeB, extra)
     {
+    }
+
+    /// <summary>A level of the mode of another scene, for as many seats as players.</summary>
+    public VersusKit(string scene, int seats, Action<LevelData>? level = null, double castleLifeA = 60, double castleLifeB = 30, params AssetObject[] extra)
+    {
+        Seats = seats;
         var data = new LevelData
         {
-            MaxPlayers = 2,
-            MinPlayers = 2,
+            MaxPlayers = seats,
+            MinPlayers = seats,
             WaveCount = 2,
             WaveInterval = FP.FromInt(8),
             WaveIntervalDelta = FP.FromInt(-6),
@@ -51,12 +58,15 @@ internal sealed class VersusKit : IDisposable
         };
         level?.Invoke(data);
         data.Guid = "map-data";
-        var map = new Map { Guid = SimulationKit.MapGuid, Scene = "Level27", UserAssetLink = data.Guid };
+        var map = new Map { Guid = SimulationKit.MapGuid, Scene = scene, UserAssetLink = data.Guid };
         Assets = AssetDatabase.FromAssets([map, new SimulationConfig { Guid = SimulationKit.ConfigGuid }, data, .. Content(castleLifeA, castleLifeB), .. extra]);
         Level = data;
     }
 
     public AssetDatabase Assets { get; }
+
+    /// <summary>Players of the session, one a seat.</summary>
+    public int Seats { get; }
 
     public LevelData Level { get; }
 
@@ -83,8 +93,8 @@ internal sealed class VersusKit : IDisposable
             Definition = new SimulationDefinition(Assets),
             RuntimeConfig = RuntimeConfig.ToByteArray(SimulationKit.Config(seed: 5), Assets),
             Config = new SessionConfig(),
-            PlayerCount = 2,
-            LocalPlayerCount = 2,
+            PlayerCount = Seats,
+            LocalPlayerCount = Seats,
             Mode = mode,
             AutoAdvance = false,
             Input = Input,

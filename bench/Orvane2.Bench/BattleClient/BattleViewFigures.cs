@@ -31,6 +31,8 @@ public static class BattleViewFigures
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless units={n} draw_calls={draws} view_ms_median={median:0.000} view_ms_p99={p99:0.000}"));
         }
 
+        output.WriteLine(HudFrameCost.Figures(600));
+
         if (!DisplayProbe.HasDisplay())
         {
             output.WriteLine("window: no display (run under xvfb-run for the window figures)");

@@ -14,14 +14,19 @@ public static class HudFrameCost
 {
     public static int Run(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? f : 1500;
+        Console.WriteLine(Figures(args.Length > 0 && int.TryParse(args[0], out int f) ? f : 1500));
+        return 0;
+    }
+
+    /// <summary>One line: the frame's mean time without and with the HUD, their difference, and the HUD's share without drawing.</summary>
+    public static string Figures(int frames)
+    {
         var assets = Orvane2.Game.BattleContent.LoadShipped();
         Measure(assets, hud: true, 200);
         double without = Measure(assets, hud: false, frames);
         double with = Measure(assets, hud: true, frames);
         double hidden = Measure(assets, hud: true, frames, drawn: false);
-        Console.WriteLine(FormattableString.Invariant($"frames={frames} without_hud_ms={without:F3} with_hud_ms={with:F3} hud_ms={with - without:F3} hud_logic_only_ms={hidden - without:F3}"));
-        return 0;
+        return FormattableString.Invariant($"hud frames={frames} without_hud_ms={without:F3} with_hud_ms={with:F3} hud_ms={with - without:F3} hud_logic_only_ms={hidden - without:F3}");
     }
 
     private static double Measure(Orvane2.Lockstep.Assets.AssetDatabase assets, bool hud, int frames, bool drawn = true)
@@ -43,7 +48,6 @@ public static class HudFrameCost
         var clock = Stopwatch.StartNew();
         harness.Step(frames);
         double ms = clock.Elapsed.TotalMilliseconds / frames;
-        if (hud && drawn) Console.WriteLine($"draw commands in the last frame: {harness.LastFrame.Count}");
         Orvane2.Lockstep.Sessions.SessionRunner<Orvane2.Simulation.Frame>.ShutdownAll();
         return ms;
     }

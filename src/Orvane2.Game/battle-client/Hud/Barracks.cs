@@ -1,9 +1,9 @@
+using Orvane2.Lockstep.Assets;
 using System.Numerics;
 using Orvane2.BattleClient;
 using Orvane2.Engine;
 using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
-using Orvane2.Lockstep.Assets;
 using Orvane2.Modes;
 using Orvane2.Shell;
 using Orvane2.Simulation;
@@ -139,28 +139,13 @@ public sealed class Barracks : PointerEventSource
     {
         barracksState = state;
         if (!tweenFunctions.IsEmpty) return;
-        bool redraw = false;
-        void Check(ref int cached, int value, string field)
-        {
-            if (cached == value) return;
-            cached = value;
-            redraw = true;
-            Warn("Barracks_" + field);
-        }
-
-        Check(ref unitCount, state.UnitCount, "unitCount");
-        Check(ref pipCount, state.PipCount, "pipCount");
-        Check(ref filledPipCount, state.FilledPipCount, "filledPipCount");
-        if (skilled != (state.SkillPerkId != -1))
-        {
-            skilled = !skilled;
-            redraw = true;
-            Warn("Barracks_skilled");
-        }
-
-        Check(ref strengthLevel, state.StrengthLevel, "strengthLevel");
-        Check(ref resistanceLevel, state.ResistanceLevel, "resistanceLevel");
-        Check(ref penetrationLevel, state.PenetrationLevel, "penetrationLevel");
+        bool redraw = HudSync.Snap(ref unitCount, state.UnitCount, "Barracks_unitCount", Warn);
+        redraw |= HudSync.Snap(ref pipCount, state.PipCount, "Barracks_pipCount", Warn);
+        redraw |= HudSync.Snap(ref filledPipCount, state.FilledPipCount, "Barracks_filledPipCount", Warn);
+        redraw |= HudSync.Snap(ref skilled, state.SkillPerkId != -1, "Barracks_skilled", Warn);
+        redraw |= HudSync.Snap(ref strengthLevel, state.StrengthLevel, "Barracks_strengthLevel", Warn);
+        redraw |= HudSync.Snap(ref resistanceLevel, state.ResistanceLevel, "Barracks_resistanceLevel", Warn);
+        redraw |= HudSync.Snap(ref penetrationLevel, state.PenetrationLevel, "Barracks_penetrationLevel", Warn);
         if (redraw) DrawAll();
         if (cardInstances.Count > 0 && state.CardCount > 0) cardInstances[0].UpdateView(state, Warn);
         if (cardInstances.Count != state.CardCount)
@@ -439,16 +424,13 @@ public sealed class Barracks : PointerEventSource
 
     private Tween? AddLevelTween(List<PerkSymbol> symbols, ref int level, bool strength)
     {
-        if (level >= symbols.Count)
+        if (strength && level < symbols.Count && cardInstances.Count > 0)
         {
-            level++;
-            return null;
+            symbols[level++].GameObject.SetActive(true);
+            return cardInstances[0].AddStrengthTween();
         }
 
-        var symbol = symbols[level++];
-        symbol.GameObject.SetActive(true);
-        if (cardInstances.Count > 0 && strength) return cardInstances[0].AddStrengthTween() ?? symbol.ShowTween();
-        return symbol.ShowTween();
+        return HudSync.NextLevel(symbols, ref level);
     }
 
     private int PipIndex(int filled) => pipCount > 0 ? Math.Clamp(filled % pipCount, 0, MaxPips - 1) : 0;

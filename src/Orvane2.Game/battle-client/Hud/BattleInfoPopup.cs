@@ -1,9 +1,9 @@
+using Orvane2.Lockstep.Assets;
 using System.Numerics;
 using Orvane2.BattleClient;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
 using Orvane2.Lockstep;
-using Orvane2.Lockstep.Assets;
 using Orvane2.Modes;
 using Orvane2.Shell;
 using Orvane2.Simulation;
@@ -27,6 +27,7 @@ public sealed unsafe class BattleInfoPopup : Component
     private RectTransform? target;
     private Vector3 targetPosition;
     private float height;
+    private bool below;
 
     public bool IsOpen => Popup?.GameObject.ActiveSelf == true;
     public string Kind { get; private set; } = "";
@@ -58,7 +59,8 @@ public sealed unsafe class BattleInfoPopup : Component
         Kind = "";
     }
 
-    public void ShowBarracks(PlayerStateWrapper player, BarracksStateWrapper barracks, AssetObject? unit, RectTransform target)
+    /// <summary>A barracks' unit, the popup standing above its widget (or below it, for the row at the top of the screen).</summary>
+    public void ShowBarracks(PlayerStateWrapper player, BarracksStateWrapper barracks, AssetObject? unit, RectTransform target, bool below = false)
     {
         var lines = new List<string>();
         string name = unit?.Name ?? "";
@@ -71,6 +73,7 @@ public sealed unsafe class BattleInfoPopup : Component
         if (barracks.PenetrationLevel > 0) lines.Add($"{Localization.Get("UI/Generic/Stats/Penetration")}: {100 + 50 * barracks.PenetrationLevel}%");
         Open("Barracks", $"{HudArt.UnitName(unit)}  Lv{barracks.Level}", lines);
         this.target = target;
+        this.below = below;
         targetPosition = target.Transform.Position + Vector3.One;
     }
 
@@ -112,7 +115,8 @@ public sealed unsafe class BattleInfoPopup : Component
         if (at == targetPosition) return;
         targetPosition = at;
         var local = Area.Transform.InverseTransformPoint(at);
-        Place(new Vector2(local.X, local.Y + Barracks.Height / 2 + height / 2 + 8));
+        float half = (target.Rect.Height + height) / 2 + 8;
+        Place(new Vector2(local.X, local.Y + (below ? -half : half)));
     }
 
     private void Open(string kind, string title, List<string> lines)

@@ -23,6 +23,7 @@ public sealed class HudController : Component
     public BarracksController? Barracks;
     public BattleInfoPopup? InfoPopup;
     public PerkController? Perks;
+    public OtherBarracksController? Opponent;
     public SpellController? Spells;
     public EmoteController? Emotes;
     public FormationController? Formations;
@@ -113,7 +114,7 @@ public sealed class HudController : Component
         var ownSlot = RectTransform.Create("Own Bubble", root.Transform);
         ownSlot.Place(Vector2.Zero, HudNodes.Middle, new Vector2(150, 300), new Vector2(96, 96));
         var otherSlot = RectTransform.Create("Other Bubble", root.Transform);
-        otherSlot.Place(Vector2.One, HudNodes.Middle, new Vector2(-150, -130), new Vector2(96, 96));
+        otherSlot.Place(Vector2.One, HudNodes.Middle, new Vector2(-330, -48), new Vector2(96, 96));
         emoteSlots.Add(ownSlot);
         emoteSlots.Add(otherSlot);
         emotes.EmoteParents = emoteSlots;
@@ -160,8 +161,17 @@ public sealed class HudController : Component
         messageNode.Place(new Vector2(0.5f, 1), HudNodes.Middle, new Vector2(0, -150), new Vector2(560, 96));
         hud.Messages = MessagePopup.Create(messageNode, ["Tutorial/Level27FTUE/Title"]);
 
+        var opponentRow = RectTransform.Create("Opponent Barracks", root.Transform);
+        opponentRow.Place(Vector2.One, HudNodes.Middle, new Vector2(-14 - OtherBarracks.Width / 2, -104), new Vector2(OtherBarracks.Width, OtherBarracks.Height));
+        var opponent = canvas.GameObject.AddComponent<OtherBarracksController>();
+        opponent.OtherBarracksParent = opponentRow;
+        opponent.FindUnit = id => UnitController.CurrentFrame()?.Assets.Find(id);
+        opponent.Warn = hud.Warn;
+        hud.Opponent = opponent;
+
         var popupArea = UiKit.Node(root, "Popups");
         hud.InfoPopup = BattleInfoPopup.Create(popupArea);
+        opponent.BarracksInfoPopup = hud.InfoPopup;
         spells.CastleInfoPopup = hud.InfoPopup;
         waveButton.OnClick.AddListener(() =>
         {
@@ -209,6 +219,10 @@ public sealed class HudController : Component
         Console.Error.WriteLine("[hud] SYNC " + label);
     }
 
+    /// <summary>The one other player of a versus battle.</summary>
+    public PlayerStateWrapper? OpponentState =>
+        Game is { State: { NumberOfPlayers: 2 } state, IsReadyState: true } g && g.LocalPlayerIndex is 0 or 1 ? state.Player[1 - g.LocalPlayerIndex] : null;
+
     public PlayerStateWrapper? LocalPlayer =>
         Game is { State: { } state, IsReadyState: true } g && g.LocalPlayerIndex >= 0 && g.LocalPlayerIndex < state.NumberOfPlayers
             ? state.Player[g.LocalPlayerIndex]
@@ -223,6 +237,7 @@ public sealed class HudController : Component
         Perks?.InitView(player);
         if (UnitController.CurrentFrame() is { } frame) Spells?.InitView(state, Game!.LocalPlayerIndex, frame);
         Emotes?.InitView(Game!.LocalPlayerIndex);
+        if (OpponentState is { } other) Opponent?.InitView(other);
         Formations?.InitView(player);
         return true;
     }
@@ -232,6 +247,7 @@ public sealed class HudController : Component
         if (!EnsureInitialised() || LocalPlayer is not { } player) return;
         Barracks?.UpdateView(player);
         Perks?.UpdateView(player);
+        if (OpponentState is { } other) Opponent?.UpdateView(other);
         if (UnitController.CurrentFrame() is { } frame) Spells?.UpdateView(player, frame);
     }
 
@@ -240,6 +256,7 @@ public sealed class HudController : Component
         if (!EnsureInitialised()) return;
         Barracks?.HandleEventOutput(p);
         Perks?.HandleEventOutput(p);
+        Opponent?.HandleEventOutput(p);
         Emotes?.HandleEventOutput(p);
         Formations?.HandleEventOutput(p);
         switch ((OutputType)p.Int0)

@@ -6,8 +6,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // Window frame-rate harnesses print their own figures; everything else is BenchmarkDotNet's.
+        // Frame-rate harnesses print their own figures (frames need a host and a window); everything else is BenchmarkDotNet's.
         if (args is ["world-pass", .. var rest]) return Engine.WorldPassFrameRate.Run(rest);
+        if (args is ["hud", .. var hudArgs]) return BattleClient.HudFrameCost.Run(hudArgs);
+        if (args is ["battle-view", ..])
+        {
+            BattleClient.BattleViewFigures.Run(Console.Out);
+            return 0;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

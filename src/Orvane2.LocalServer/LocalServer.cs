@@ -147,6 +147,10 @@ public sealed class LocalServer : IAsyncDisposable
         return new LocalServer(app, store, service.Sessions, port) { Matchmaking = matchmaking, Relay = relay };
     }
 
+    /// <summary>Puts an unread mail into a player's inbox, as the "put-mail" command does.</summary>
+    public bool TryPutMail(string playerId, string subject, string message, IReadOnlyList<string> rewardIds, out string mailId, out string error) =>
+        MailRules.TryPutMail(store, playerId, subject, message, rewardIds, DateTimeOffset.UtcNow.ToUnixTimeSeconds(), out mailId, out error);
+
     public async ValueTask DisposeAsync()
     {
         Relay.Dispose();

@@ -58,6 +58,7 @@ public static class FPMath
     // ----- roots -----
 
     /// <summary>Floor of the exact square root; 0 for values ≤ 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static FP Sqrt(FP value)
     {
         long raw = value.RawValue;
@@ -71,25 +72,28 @@ public static class FPMath
             : FP.FromRaw((long)SqrtFloor((UInt128)(ulong)raw << FP.FractionBits));
     }
 
-    internal static ulong SqrtFloor(UInt128 n) => n >> 64 == 0 ? SqrtFloor<ulong>((ulong)n) : (ulong)SqrtFloor<UInt128>(n);
+    internal static ulong SqrtFloor(UInt128 n) => n >> 64 == 0 ? SqrtFloor((ulong)n) : (ulong)SqrtFloor<UInt128>(n);
 
-    /// <summary>ceil(√((k + 1) · 65536)) for k = 0..255: a start a little above the root, good to 8 bits.</summary>
-    private static readonly ushort[] SqrtStart = BuildSqrtStart();
+    /// <summary>floor(√(k · 2^54)) for k = 256..1024: the roots at the ends of 768 equal steps of [2^62, 2^64].</summary>
+    private static readonly ulong[] SqrtKnots = BuildSqrtKnots();
 
-    private static ushort[] BuildSqrtStart()
+    private static ulong[] BuildSqrtKnots()
     {
-        var table = new ushort[256];
-        for (int k = 0; k < 256; k++)
+        var table = new ulong[1025];
+        for (int k = 256; k < table.Length; k++)
         {
-            ulong v = (ulong)(k + 1) << 16;
-            ulong r = SqrtFloor<ulong>(v);
-            table[k] = (ushort)(r * r < v ? r + 1 : r);
+            table[k] = (ulong)SqrtFloor<UInt128>((UInt128)(ulong)k << 54);
         }
 
         return table;
     }
 
-    /// <summary>Newton's iteration from a table start that is never below the root, which makes it end on the floor.</summary>
+    /// <summary>
+    /// One step of Newton's iteration from a start read off the table between its knots. Over a step the chord of
+    /// the root is within 2^-24 of it, so one step leaves the integer Newton value on the floor or just above it
+    /// (it never ends below), and a multiplication takes it back: one division in all.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static ulong SqrtFloor(ulong n)
     {
         if (n < 2)
@@ -97,21 +101,22 @@ public static class FPMath
             return n;
         }
 
-        int bits = 64 - BitOperations.LeadingZeroCount(n);
-        int shift = Math.Max(0, bits - 8);
-        shift += shift & 1;
-        ulong top = n >> shift;
-        ulong x = (((ulong)SqrtStart[top] << (shift / 2)) + 255) >> 8;
-        while (true)
-        {
-            ulong y = (x + n / x) >> 1;
-            if (y >= x)
-            {
-                return x;
-            }
+        int half = BitOperations.LeadingZeroCount(n) >> 1;
+        ulong m = n << (2 * half);
+        ulong k = m >> 54;
+        ulong low = SqrtKnots[k], high = SqrtKnots[k + 1];
+        ulong x = (low + (((high - low) * ((m >> 22) & 0xFFFFFFFF)) >> 32)) >> half;
+        x = (x + n / x) >> 1;
+        x = Math.Min(x, uint.MaxValue);
 
-            x = y;
+        // Mostly one unit over or none, either way as often: a set flag, not a branch that guesses wrong half the time.
+        x -= Unsafe.BitCast<bool, byte>(x * x > n);
+        while (x * x > n)
+        {
+            x--;
         }
+
+        return x;
     }
 
     /// <summary>Digit-by-digit integer square root (floor); specialised per width by the JIT.</summary>

@@ -62,4 +62,25 @@ public sealed class BatchCommandTests : IDisposable
         Assert.Contains("AIPlayers.json", errors);
         Assert.False(File.Exists(Path.Combine(folder, "PlayerList.json")));
     }
+
+    [Fact]
+    public void A_seeded_batch_on_the_shipped_map_decides_its_battles_prints_the_figures_and_repeats_its_lines()
+    {
+        var runs = new List<string[]>();
+        for (int run = 0; run < 2; run++)
+        {
+            File.Delete(Path.Combine(folder, "AIOutput.txt"));
+            var (code, output, errors) = Run("batch", "--mode", "Random", "--matches", "2", "--seed", "5");
+
+            Assert.True(code == 0, errors);
+            Assert.Matches(@"Player 1: \d+ wins \(\d+(\.\d+)?%\)", output);
+            Assert.Contains("Player 2: ", output);
+            Assert.Contains("Total running time: ", output);
+            Assert.Contains("battles_per_s=", output);
+            runs.Add(File.ReadAllLines(Path.Combine(folder, "AIOutput.txt")));
+        }
+
+        Assert.Equal(2, runs[0].Length);
+        Assert.Equal(runs[0], runs[1]);
+    }
 }

@@ -68,6 +68,19 @@ public sealed class FPMathTests
     }
 
     [Fact]
+    public void IntegerRootIsExactNextToSquaresOfEveryWidth()
+    {
+        // Roots about 0.01 % apart from 1 to 2^32 meet every start of the table, at both ends of its buckets.
+        for (double k = 1; k < uint.MaxValue; k = Math.Max(k + 1, k * 1.0001))
+        {
+            ulong root = (ulong)k, square = root * root;
+            Assert.Equal(root, FPMath.SqrtFloor(square));
+            Assert.Equal(root, FPMath.SqrtFloor(square + 2 * root));
+            Assert.Equal(root - 1, FPMath.SqrtFloor(square - 1));
+        }
+    }
+
+    [Fact]
     public void SineAndCosineAreWithinOneRaw()
     {
         foreach (long raw in AngleRaws())

@@ -6,15 +6,14 @@ using Orvane2.Lockstep.Assets;
 namespace Orvane2.Bench.AI;
 
 /// <summary>
-/// One whole computer-against-computer battle of random decks on the shipped "Level27" map, as the batch runner plays
-/// it on one thread: battles per second is one over the mean.
+/// One whole computer-against-computer battle on the shipped "Level27" map, the same drawn decks and battle seed every
+/// time, as the batch runner plays it on one thread: battles per second is one over the mean.
 /// </summary>
-[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 5)]
+[SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 10)]
 public class BatchRunnerBenchmarks
 {
     private AIGameController runner = null!;
     private string folder = "";
-    private int seed;
 
     [GlobalSetup]
     public void Setup()
@@ -30,7 +29,7 @@ public class BatchRunnerBenchmarks
     [Benchmark]
     public int OneBattle()
     {
-        runner.SetSeed(seed++);
+        runner.SetSeed(1);
         runner.StartRunner(AIGameController.Mode.Random, 1);
         runner.RunAll();
         return runner.Wins1;

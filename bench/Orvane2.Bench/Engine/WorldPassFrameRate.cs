@@ -15,6 +15,14 @@ namespace Orvane2.Bench.Engine;
 /// issues one draw call per box, over the same boxes seen by the same pitched orthographic camera. Each run is a
 /// process of its own (raylib keeps one window per process). Run under Xvfb with software GL:
 /// <c>LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1280x720x24" dotnet Orvane2.Bench.dll world-pass</c>.
+/// <para>
+/// Why 500 boxes once drew slower than 1000, most likely: the pass issued a draw call per box, each with its own uniforms, and
+/// software GL records every call into a scene that its rasteriser threads only start on once the scene is handed
+/// over. 500 calls fit one scene, handed over when the frame is shown, so rasterising waited for the whole set-up;
+/// from about 1000 calls a scene filled mid-frame and rasterising overlapped the rest. With one rasteriser thread
+/// (LP_NUM_THREADS=1) 500 and 1000 boxes cost the same, and the process spent more CPU per frame on 500 boxes than on
+/// 1000 (88 against 70 ms here). Batched, the pass issues a few calls whatever the count, and the time grows with it.
+/// </para>
 /// </summary>
 public static unsafe class WorldPassFrameRate
 {
@@ -25,24 +33,25 @@ public static unsafe class WorldPassFrameRate
     {
         if (args is [var side, var count] && int.TryParse(count, out int boxes))
         {
-            var (fps, bytes) = side == "plain" ? Plain(boxes) : Engine(boxes);
-            Console.WriteLine(FormattableString.Invariant($"result fps={fps:F1} alloc={bytes:F0}"));
+            var (fps, bytes, cpu) = side == "plain" ? Plain(boxes) : Engine(boxes);
+            Console.WriteLine(FormattableString.Invariant($"result fps={fps:F1} alloc={bytes:F0} cpu_ms={cpu:F2}"));
             return 0;
         }
 
         int[] counts = args.Length > 0 ? [.. args.Select(int.Parse)] : [500, 1000, 1500, 5000];
-        Console.WriteLine("boxes  plain fps  engine fps  ratio  engine bytes/frame");
+        // CPU time per frame counts the software rasteriser's threads too; it is steadier than frame rates on a busy machine.
+        Console.WriteLine("boxes  plain fps  engine fps  ratio  engine bytes/frame  plain cpu ms/frame  engine cpu ms/frame");
         foreach (int n in counts)
         {
             var plain = Child("plain", n);
             var engine = Child("engine", n);
-            Console.WriteLine(FormattableString.Invariant($"{n,5}  {plain.Fps,9:F1}  {engine.Fps,10:F1}  {engine.Fps / plain.Fps,5:F2}  {engine.Bytes,18:F0}"));
+            Console.WriteLine(FormattableString.Invariant($"{n,5}  {plain.Fps,9:F1}  {engine.Fps,10:F1}  {engine.Fps / plain.Fps,5:F2}  {engine.Bytes,18:F0}  {plain.Cpu,18:F2}  {engine.Cpu,19:F2}"));
         }
 
         return 0;
     }
 
-    private static (double Fps, double Bytes) Child(string side, int boxes)
+    private static (double Fps, double Bytes, double Cpu) Child(string side, int boxes)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
@@ -59,7 +68,8 @@ public static unsafe class WorldPassFrameRate
         var line = output.Split('\n').LastOrDefault(l => l.StartsWith("result ", StringComparison.Ordinal))
             ?? throw new InvalidOperationException($"{side} {boxes}: no result in {output}");
         var parts = line.Split(' ', '=');
-        return (double.Parse(parts[2], CultureInfo.InvariantCulture), double.Parse(parts[4], CultureInfo.InvariantCulture));
+        return (double.Parse(parts[2], CultureInfo.InvariantCulture), double.Parse(parts[4], CultureInfo.InvariantCulture),
+            double.Parse(parts[6], CultureInfo.InvariantCulture));
     }
 
     private static int Side(int boxes) => (int)Math.Ceiling(Math.Sqrt(boxes));
@@ -73,7 +83,7 @@ public static unsafe class WorldPassFrameRate
 
     private static float OrthographicSize(int boxes) => Side(boxes) * 0.95f;
 
-    private static (double Fps, double Bytes) Plain(int boxes)
+    private static (double Fps, double Bytes, double Cpu) Plain(int boxes)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(WindowFlags);
@@ -93,6 +103,7 @@ public static unsafe class WorldPassFrameRate
         int frames = 0;
         double measuredFrom = 0;
         long allocated = 0;
+        var cpu = TimeSpan.Zero;
         while (!RL.WindowShouldClose())
         {
             RL.BeginDrawing();
@@ -106,7 +117,7 @@ public static unsafe class WorldPassFrameRate
 
             RL.EndMode3D();
             RL.EndDrawing();
-            if (Tick(clock, ref frames, ref measuredFrom, ref allocated) is { } result)
+            if (Tick(clock, ref frames, ref measuredFrom, ref allocated, ref cpu) is { } result)
             {
                 RL.CloseWindow();
                 return result;
@@ -114,23 +125,24 @@ public static unsafe class WorldPassFrameRate
         }
 
         RL.CloseWindow();
-        return (0, 0);
+        return (0, 0, 0);
     }
 
-    private static (double Fps, double Bytes) Engine(int boxes)
+    private static (double Fps, double Bytes, double Cpu) Engine(int boxes)
     {
         var clock = Stopwatch.StartNew();
         int frames = 0;
         double measuredFrom = 0;
         long allocated = 0;
-        (double, double)? result = null;
+        var cpu = TimeSpan.Zero;
+        (double, double, double)? result = null;
         GameHost.Run(new HostOptions { Width = 1280, Height = 720, Title = "engine", TargetFrameRate = 0 }, loop =>
         {
             loop.Scenes.Register("boxes", _ => Scene(boxes));
             loop.Scenes.Load("boxes");
             loop.Hooks.Add(FrameStage.EndOfFrame, () =>
             {
-                if (result is null && Tick(clock, ref frames, ref measuredFrom, ref allocated) is { } r)
+                if (result is null && Tick(clock, ref frames, ref measuredFrom, ref allocated, ref cpu) is { } r)
                 {
                     result = r;
                     Application.Quit();
@@ -138,11 +150,11 @@ public static unsafe class WorldPassFrameRate
             });
         });
         GameHost.CloseWindow();
-        return result ?? (0, 0);
+        return result ?? (0, 0, 0);
     }
 
     /// <summary>Counts frames after the warm-up; the figures once the measuring time is up.</summary>
-    private static (double Fps, double Bytes)? Tick(Stopwatch clock, ref int frames, ref double measuredFrom, ref long allocated)
+    private static (double Fps, double Bytes, double Cpu)? Tick(Stopwatch clock, ref int frames, ref double measuredFrom, ref long allocated, ref TimeSpan cpu)
     {
         double now = clock.Elapsed.TotalSeconds;
         if (measuredFrom == 0)
@@ -150,12 +162,14 @@ public static unsafe class WorldPassFrameRate
             if (now < WarmUpSeconds) return null;
             measuredFrom = now;
             allocated = GC.GetAllocatedBytesForCurrentThread();
+            cpu = Process.GetCurrentProcess().TotalProcessorTime;
             return null;
         }
 
         frames++;
         if (now - measuredFrom < MeasureSeconds) return null;
-        return (frames / (now - measuredFrom), (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames);
+        return (frames / (now - measuredFrom), (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames,
+            (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames);
     }
 
     private static void Scene(int boxes)

@@ -84,9 +84,10 @@ public unsafe class BattleTickBenchmarks
     private static void Tick(Frame frame)
     {
         frame.Number++;
-        foreach (var system in frame.Systems)
+        var systems = frame.Systems;
+        for (int i = 0; i < systems.Count; i++)
         {
-            system.Update(frame);
+            systems[i].Update(frame);
         }
 
         frame.PostTick(null!);

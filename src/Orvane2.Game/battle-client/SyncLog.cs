@@ -13,6 +13,8 @@ public static class SyncLog
 
     public static string Text(string classLabel, string field) => $"SYNC {classLabel}_{field}";
 
-    public static void Mismatch(string classLabel, string field) =>
-        Log.For(Category).LogWarning("{Sync}", Text(classLabel, field));
+    public static void Mismatch(string classLabel, string field) => Mismatch($"{classLabel}_{field}");
+
+    /// <summary>The same for a label already joined ("GameController_handSize").</summary>
+    public static void Mismatch(string classAndField) => Log.For(Category).LogWarning("{Sync}", "SYNC " + classAndField);
 }

@@ -5,8 +5,9 @@ using Orvane2.Engine.UI;
 namespace Orvane2.Shell;
 
 /// <summary>
-/// The HTTP client's error popup: a failed call blocks the client for good, so its button leaves the program (or
-/// opens the store page first when the game is too old), as the client's error road says.
+/// The HTTP client's error popup. A failed call blocks the client for good, so then its button leaves the program
+/// (opening the store page first when the game is too old); a notice that blocks nothing (a request refused locally,
+/// a pending file that could not be saved) just closes.
 /// </summary>
 public sealed class ErrorPopup : Component
 {
@@ -27,9 +28,7 @@ public sealed class ErrorPopup : Component
     {
         if (Canvas is not null)
             Canvas.Enabled = false;
-        if (HttpClient.Instance is { } client)
+        if (HttpClient.Instance is { } client && client.IsBlocked())
             client.ErrorQuit();
-        else
-            Application.Quit();
     }
 }

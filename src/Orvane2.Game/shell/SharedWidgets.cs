@@ -100,11 +100,14 @@ public sealed class SharedWidgets : Component
         catcher.RaycastTarget = true;
         var visible = UiKit.Node(canvas.RectTransform, "Visible");
         var group = visible.GameObject.AddComponent<CanvasGroup>();
-        UiKit.Fill(visible, "Shade", new Color(0.04f, 0.05f, 0.08f, 0.55f)).RaycastTarget = false;
-        Image spinner = UiKit.Icon(visible, "Spinner", "Spinner");
-        spinner.RectTransform.Center(72, 72);
-        Text label = UiKit.Label(visible, "Label", Localization.Get("Common/Loading"), UiKit.Body, UiKit.TextSecondary);
-        label.RectTransform.Center(300, 30, 0, -64);
+        UiKit.Fill(visible, "Shade", new Color(0.04f, 0.05f, 0.08f, 0.35f)).RaycastTarget = false;
+        // A chip low on the screen, so that what the player waits on stays readable above it.
+        var chip = UiKit.Node(visible, "Chip").Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(240, 64));
+        UiKit.Panel(chip, "Panel", PanelStyle.Chip).RaycastTarget = false;
+        Image spinner = UiKit.Icon(chip, "Spinner", "Spinner");
+        spinner.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(38, 0), new Vector2(44, 44));
+        Text label = UiKit.Label(chip, "Label", Localization.Get("Common/Loading"), UiKit.Body, UiKit.Text, TextAnchor.MiddleLeft);
+        label.RectTransform.Stretch(74, 0, 12, 0);
         var popup = canvas.GameObject.AddComponent<BlockingPopup>();
         popup.Canvas = canvas;
         popup.Group = group;

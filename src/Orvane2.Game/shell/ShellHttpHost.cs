@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane2.Backend;
 using Orvane2.Engine;
 
@@ -10,7 +11,7 @@ public sealed class ShellHttpHost(ShellPlatform platform) : IHttpClientHost
 
     public void ShowErrorPopup(string message)
     {
-        Console.Error.WriteLine("error: " + message);
+        Orvane2.Engine.Log.For<ShellHttpHost>().LogWarning("error popup: {Message}", message);
         SharedWidgets.Current?.Error.Show(message);
     }
 

@@ -36,8 +36,11 @@ public static class ShellScenes
             GlobalFloatingText.Instance?.ShowMessage(Localization.Get("UI/Main/PlaySoon"));
     }
 
-    /// <summary>The analytics fan-out and notification manager objects, inactive until the login is done.</summary>
-    internal static (GameObject? Analytics, GameObject? Notifications) PlatformObjects(ShellOptions options)
+    /// <summary>
+    /// The analytics fan-out, started at once so that the login's own events are logged, and the notification manager;
+    /// both stay disabled (and so follow no player data) until the login is done.
+    /// </summary>
+    internal static (Component? Analytics, Component? Notifications) PlatformObjects(ShellOptions options)
     {
         if (!options.Analytics || Logger.Instance != null)
             return (null, null);
@@ -47,10 +50,16 @@ public static class ShellScenes
         Component.DontDestroyOnLoad(analytics);
         var logger = analytics.AddComponent<Logger>();
         logger.Services = AnalyticsServices.Local(CallLog.InFolder(data, CallLog.AnalyticsFileName));
+        logger.Enabled = false;
+        analytics.SetActive(true);
+        logger.StartUp();
         var notifications = new GameObject(nameof(NotificationManager));
         notifications.SetActive(false);
         Component.DontDestroyOnLoad(notifications);
-        notifications.AddComponent<NotificationManager>().Service = new LocalNotificationService(CallLog.InFolder(data, CallLog.NotificationsFileName));
-        return (analytics, notifications);
+        var manager = notifications.AddComponent<NotificationManager>();
+        manager.Service = new LocalNotificationService(CallLog.InFolder(data, CallLog.NotificationsFileName));
+        manager.Enabled = false;
+        notifications.SetActive(true);
+        return (logger, manager);
     }
 }

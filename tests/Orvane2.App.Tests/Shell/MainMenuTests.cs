@@ -127,4 +127,25 @@ public sealed class MainMenuTests
         }
         Assert.Equal([MatchType.Regular], asked);
     }
+
+    [Fact]
+    public async Task A_community_opens_its_page_each_time_and_is_recorded_once_and_the_top_bar_follows_the_gold()
+    {
+        await using var fx = await ShellFixture.StartAsync();
+        var opened = new List<string>();
+        fx.Platform.OpenUrl = opened.Add;
+        fx.LaunchAsNewGuest();
+        MainMenuScene.Parts menu = MainMenuScene.Current!;
+        fx.Tap("ProfileButton");
+        fx.Tap("TabCommunity");
+        fx.Tap("SocialPage");
+        fx.Harness.Step(40);
+        fx.Tap("SocialPage");
+        Assert.Equal([fx.Platform.SocialPageUrl, fx.Platform.SocialPageUrl], opened);
+        Assert.Equal(["facebook"], PlayerData.Instance!.Communities);
+        Assert.Single(Orvane2.Backend.HttpClient.Instance!.PendingBatch, r => r.Type == RequestType.JoinCommunity);
+
+        PlayerData.Instance.SetGold(PlayerData.Instance.Gold + 1500);
+        Assert.Equal(PlayerData.Instance.Gold.ToString("N0"), menu.Stats.Gold!.Value);
+    }
 }

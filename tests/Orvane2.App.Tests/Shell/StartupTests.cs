@@ -34,6 +34,20 @@ public sealed class StartupTests
         Assert.Equal(first.Id, PlayerData.Instance!.Id);
     }
 
+    [Fact]
+    public async Task The_login_waits_for_the_intro_tween_that_ends_last()
+    {
+        await using var fx = await ShellFixture.StartAsync();
+        fx.Launch();
+        LoginController login = fx.Login;
+        float ends = login.Animations.Max(t => t.FullDuration);
+        Assert.NotSame(login.Animations[0], login.Animations.First(t => t.FullDuration == ends));
+        fx.Harness.Step((int)(ends * 60) - 3);
+        Assert.Equal(0, login.LoginAttempts);
+        fx.Harness.Step(15);
+        Assert.Equal(1, login.LoginAttempts);
+    }
+
     public static TheoryData<string, string> BadPatches => new()
     {
         // Not the patch form at all.

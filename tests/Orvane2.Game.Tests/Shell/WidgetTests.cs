@@ -162,4 +162,16 @@ public sealed class WidgetTests
         Assert.False(tooltip.IsShown);
         Assert.Equal(home, container.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void An_error_that_blocks_nothing_closes_without_leaving_the_program()
+    {
+        ErrorPopup popup = SharedWidgets.Build().Error;
+        new ShellHttpHost(new ShellPlatform()).ShowErrorPopup("cannot save the pending requests");
+        Assert.True(popup.IsShown);
+        Assert.Equal("cannot save the pending requests", popup.Message!.Value);
+        harness.Click(At(RectTransform.Of(GameObject.Find("Ok")!)));
+        Assert.False(popup.IsShown);
+        Assert.False(harness.Loop.QuitRequested);
+    }
 }

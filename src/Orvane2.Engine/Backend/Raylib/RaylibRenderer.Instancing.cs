@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
@@ -297,7 +298,7 @@ internal sealed partial class RaylibRenderer
             var shader = RL.LoadShaderFromMemory(VertexSource(properties), fragment);
             if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             {
-                Console.Error.WriteLine($"[engine] the instanced variant of shader {definition.Name} did not compile");
+                Log.For<RaylibRenderer>().LogError("the instanced variant of shader {Shader} did not compile", definition.Name);
                 return null;
             }
             var built = new InstancedShader(shader, [.. properties]);

@@ -39,7 +39,8 @@ public abstract class SimCustomAnimator : Component
 
     protected override void Awake()
     {
-        _originalPosition = Transform.LocalPosition;
+        // The model, not the view root: the root follows the entity, the model sinks and swells within it.
+        _originalPosition = Model.LocalPosition;
         _originalRotation = Model.LocalRotation;
         _originalScale = Model.LocalScale;
     }
@@ -63,7 +64,7 @@ public abstract class SimCustomAnimator : Component
 
         Visible = true;
         if (DeathSinkCurve is { } curve && animator.Animation == AnimationType.Die)
-            Transform.LocalPosition = new Vector3(_originalPosition.X, curve(FrameSelection.ToFloat(animator.Progress)), _originalPosition.Z);
+            Model.LocalPosition = new Vector3(_originalPosition.X, _originalPosition.Y + curve(FrameSelection.ToFloat(animator.Progress)), _originalPosition.Z);
         OnAnimate(animator);
         _lastAnimation = animator.Animation;
         _lastVariant = animator.Variant;
@@ -120,7 +121,7 @@ public abstract class SimCustomAnimator : Component
 
     protected override void OnDisable()
     {
-        Transform.LocalPosition = _originalPosition;
+        Model.LocalPosition = _originalPosition;
         Model.LocalRotation = _originalRotation;
         Model.LocalScale = _originalScale;
         Visible = false;

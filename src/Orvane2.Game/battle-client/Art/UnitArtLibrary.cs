@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Reflection;
 using Orvane2.BattleClient.Animation;
 using Orvane2.BattleClient.Baking;
@@ -98,7 +99,7 @@ public sealed class UnitArtLibrary
             using var stream = assembly.GetManifestResourceStream(name)!;
             using var reader = new StreamReader(stream);
             if (UnitRecipe.Parse(reader.ReadToEnd(), out string error) is { } recipe) list.Add(recipe);
-            else Console.Error.WriteLine($"[art] {name}: {error}");
+            else Orvane2.Engine.Log.For<UnitArtLibrary>().LogError("{Recipe}: {Error}", name, error);
         }
 
         return list;

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Numerics;
 using Orvane2.BattleClient.Animation;
 
@@ -24,7 +25,7 @@ public sealed class MeshAnimationRecorder
     public List<AnimationParams> Animations { get; set; } = [];
 
     /// <summary>Where "topology change" errors go.</summary>
-    public Action<string> Log { get; set; } = message => Console.Error.WriteLine($"[bake] {message}");
+    public Action<string> Log { get; set; } = message => Orvane2.Engine.Log.For<MeshAnimationRecorder>().LogError("{Failure}", message);
 
     /// <summary>Records every entry of <see cref="Animations"/> in order.</summary>
     public MeshAnimationData Record()

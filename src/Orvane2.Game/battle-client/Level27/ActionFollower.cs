@@ -27,6 +27,6 @@ public sealed class ActionFollower : Component
 
         if (n < 3) return;
         var center = sum / n;
-        Camera.Focus(new Vector3(center.X * 0.3f, 0, center.Z), Camera.MaxSize * 0.85f, 1.6f, CameraController.Penner(Ease.InOutQuad));
+        Camera.Focus(new Vector3(center.X * 0.3f, 0, center.Z), Camera.MaxSize * 0.72f, 1.6f, CameraController.Penner(Ease.InOutQuad));
     }
 }

@@ -29,10 +29,16 @@ public sealed class UnitPool : AssetObject, IUnitCatalogueSource
     private readonly List<Effect?> levelEffects = [];
     private readonly List<Effect?> globalLevelEffects = [];
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<AssetDatabase, Holder> byAssets = [];
+
     private UnitPoolCatalogue? catalogue;
 
     /// <summary>The most recently loaded catalogue, for the views; a battle's rules read the one among its own assets.</summary>
     public static UnitPool? Instance { get; set; }
+
+    /// <summary>The catalogue among a battle's assets (the last in id order), or none; looked up once per database.</summary>
+    public static UnitPool? Of(AssetDatabase assets) =>
+        byAssets.GetValue(assets, static a => new Holder(a.OfType<UnitPool>().LastOrDefault())).Pool;
 
     IUnitCatalogue IUnitCatalogueSource.Catalogue => catalogue ??= new UnitPoolCatalogue(this);
 
@@ -221,4 +227,6 @@ public sealed class UnitPool : AssetObject, IUnitCatalogueSource
         public FP AttackSpeed;
         public FP AbilityPower;
     }
+
+    private sealed record Holder(UnitPool? Pool);
 }

@@ -40,14 +40,15 @@ internal sealed class DynamicMeshBuffer
     }
 
     /// <summary>Hands the arrays to the mesh: vertices before triangles, so the indices always fit.</summary>
-    public void Apply()
+    /// <remarks>The bounds are left alone: a batch is one item, so no sorting depends on them.</remarks>
+    public void Apply(bool triangles = true)
     {
-        if (Mesh.Triangles.Length > 0 && Mesh.VertexCount != Vertices.Length) Mesh.Triangles = [];
+        bool resized = Mesh.VertexCount != Vertices.Length;
+        if (resized && Mesh.Triangles.Length > 0) Mesh.Triangles = [];
         Mesh.Vertices = Vertices;
         Mesh.Normals = Normals;
         Mesh.UV = UV;
         if (colors) Mesh.Colors32 = Colors;
-        Mesh.Triangles = Triangles;
-        Mesh.RecalculateBounds();
+        if (triangles || resized || Mesh.Triangles.Length != Triangles.Length) Mesh.Triangles = Triangles;
     }
 }

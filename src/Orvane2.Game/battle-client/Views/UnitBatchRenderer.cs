@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Orvane2.BattleClient.Art;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
@@ -12,13 +13,19 @@ namespace Orvane2.BattleClient;
 /// </summary>
 public sealed class UnitBatchRenderer : Component
 {
-    private static readonly List<SimMeshAnimator> animators = [];
+    // Per engine loop: a loop that is dropped (a test's, a tool's) takes its models with it.
+    private static readonly ConditionalWeakTable<EngineLoop, List<SimMeshAnimator>> perLoop = new();
+    private static readonly List<SimMeshAnimator> none = [];
     private static readonly Vector2[] ShadowCorners = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
 
     private DynamicMeshBuffer? units;
     private DynamicMeshBuffer? shadows;
 
-    public static IReadOnlyList<SimMeshAnimator> Animators => animators;
+    /// <summary>The models the current loop draws.</summary>
+    public static IReadOnlyList<SimMeshAnimator> Animators => EngineLoop.CurrentOrNull is { } loop && perLoop.TryGetValue(loop, out var list) ? list : none;
+
+    // Components register, draw and leave within their own loop's frames, so the running loop is theirs.
+    private static List<SimMeshAnimator>? ListOf(Component c) => EngineLoop.CurrentOrNull is { } loop ? perLoop.GetValue(loop, _ => []) : null;
 
     /// <summary>Vertices drawn last frame, for the figures.</summary>
     public int VertexCount => units?.Vertices.Length ?? 0;
@@ -33,10 +40,10 @@ public sealed class UnitBatchRenderer : Component
 
     internal static void Register(SimMeshAnimator animator)
     {
-        if (!animators.Contains(animator)) animators.Add(animator);
+        if (ListOf(animator) is { } list && !list.Contains(animator)) list.Add(animator);
     }
 
-    internal static void Unregister(SimMeshAnimator animator) => animators.Remove(animator);
+    internal static void Unregister(SimMeshAnimator animator) => ListOf(animator)?.Remove(animator);
 
     protected override void Awake()
     {
@@ -65,7 +72,7 @@ public sealed class UnitBatchRenderer : Component
     /// <summary>Fills both meshes from the visible models.</summary>
     public void Rebuild()
     {
-        if (units is null || shadows is null) return;
+        if (units is null || shadows is null || ListOf(this) is not { } animators) return;
         animators.RemoveAll(a => a.IsDestroyed);
         int vertexCount = 0, indexCount = 0, shadowCount = 0;
         foreach (var a in animators)
@@ -77,6 +84,8 @@ public sealed class UnitBatchRenderer : Component
         }
 
         units.Resize(vertexCount, indexCount);
+        // The triangles change only when the set of drawn models or their topology does.
+        bool rebuildTriangles = !SameTopology(animators);
         shadows.Resize(shadowCount * 4, shadowCount * 6);
         int v = 0, t = 0, s = 0;
         foreach (var a in animators)
@@ -84,7 +93,6 @@ public sealed class UnitBatchRenderer : Component
             if (!Drawable(a)) continue;
             var model = a.Model;
             var m = model.LocalToWorldMatrix;
-            var rotation = model.Rotation;
             float vShift = a.PaletteRow * UnitPalette.RowStep;
             var src = a.Vertices;
             var normals = a.Normals;
@@ -92,12 +100,14 @@ public sealed class UnitBatchRenderer : Component
             for (int i = 0; i < src.Length; i++)
             {
                 units.Vertices[v + i] = Vector3.Transform(src[i], m);
-                units.Normals[v + i] = i < normals.Length ? Vector3.Transform(normals[i], rotation) : Vector3.UnitY;
+                // Models scale evenly, so the matrix turns normals right; the shader normalises them.
+                units.Normals[v + i] = i < normals.Length ? Vector3.TransformNormal(normals[i], m) : Vector3.UnitY;
                 var c = i < uv.Length ? uv[i] : default;
                 units.UV[v + i] = new Vector2(c.X, c.Y + vShift);
             }
 
-            foreach (int index in a.Triangles) units.Triangles[t++] = index + v;
+            if (rebuildTriangles)
+                foreach (int index in a.Triangles) units.Triangles[t++] = index + v;
             v += src.Length;
 
             if (a.IsDying || a.ShadowRadius <= 0) continue;
@@ -123,8 +133,29 @@ public sealed class UnitBatchRenderer : Component
             s++;
         }
 
-        units.Apply();
+        units.Apply(rebuildTriangles);
         shadows.Apply();
+    }
+
+    private readonly List<int[]> lastTopology = [];
+
+    private bool SameTopology(List<SimMeshAnimator> animators)
+    {
+        int k = 0;
+        bool same = true;
+        foreach (var a in animators)
+        {
+            if (!Drawable(a)) continue;
+            if (k < lastTopology.Count && ReferenceEquals(lastTopology[k], a.Triangles)) { k++; continue; }
+            same = false;
+            break;
+        }
+
+        if (same && k == lastTopology.Count) return true;
+        lastTopology.Clear();
+        foreach (var a in animators)
+            if (Drawable(a)) lastTopology.Add(a.Triangles);
+        return false;
     }
 
     private static bool Drawable(SimMeshAnimator a) => a.Visible && a.IsActiveAndEnabled && a.Vertices.Length > 0 && a.Triangles.Length > 0

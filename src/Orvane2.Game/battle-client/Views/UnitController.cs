@@ -97,7 +97,8 @@ public sealed unsafe class UnitController : PointerEventSource
 
     private float ScaleFor(int size) => AnimatorScales.Count == 0 ? 1f : AnimatorScales[Checked(size, AnimatorScales.Count)];
 
-    protected override void Update() => Refresh();
+    // After the session's ticks of the frame, so the bars show this frame's state.
+    protected override void LateUpdate() => Refresh();
 
     /// <summary>The per-frame follow of life, shield, energy, team and size.</summary>
     public void Refresh()

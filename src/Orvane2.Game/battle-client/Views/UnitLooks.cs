@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Text.Json;
 using Orvane2.BattleClient.Art;
 using Orvane2.Simulation;
@@ -30,7 +31,7 @@ public sealed class UnitLooks
         }
         catch (JsonException e)
         {
-            Console.Error.WriteLine($"[view] the card roster cannot be read: {e.Message}");
+            Orvane2.Engine.Log.For<UnitLooks>().LogError("the card roster cannot be read: {Reason}", e.Message);
         }
     }
 

@@ -67,9 +67,9 @@ public sealed unsafe class AIController
     public static IEnumerable<int> DefaultEmoteCandidates() =>
         GameConfig.Instance.Collection.Emotes.Where(e => PlayerData.Instance is null || !e.Reserved).Select(e => e.Id);
 
-    /// <summary>The name a tactic is chosen by: the spell's engine-side name, else its GUID.</summary>
+    /// <summary>The name a tactic is chosen by: the spell's engine-side name, else its own name, else its GUID.</summary>
     public static string SpellName(SpellSpec spell) =>
-        spell.GetEngineAsset<SpellSpecAsset>() is { Name.Length: > 0 } asset ? asset.Name : spell.Guid;
+        spell.GetEngineAsset<SpellSpecAsset>() is { Name.Length: > 0 } asset ? asset.Name : spell.Name.Length > 0 ? spell.Name : spell.Guid;
 
     /// <summary>One view update: readiness, emotes, the spell check, and the cards and perks once per wave.</summary>
     public void Update(Frame? frame, float deltaTime)
@@ -365,7 +365,7 @@ public sealed unsafe class AIController
     }
 
     /// <summary>The skill perk while the skill is not bought, then the strength perk up to level 5; -1 for none.</summary>
-    private static int FavouredPerk(BarracksStateWrapper b, int unitId)
+    private int FavouredPerk(BarracksStateWrapper b, int unitId)
     {
         bool skill = b.SkillPerkId == -1;
         if (!skill && b.StrengthLevel >= StrongerUnitPerk.MaxLevel)
@@ -373,7 +373,7 @@ public sealed unsafe class AIController
             return -1;
         }
 
-        foreach (var perk in UnitPool.Instance?.GetUnitPerks(unitId) ?? [])
+        foreach (var perk in UnitPool.Of(b.Context.Frame.Assets)?.GetUnitPerks(unitId) ?? [])
         {
             if (skill ? perk is SkilledUnitPerk : perk is StrongerUnitPerk)
             {

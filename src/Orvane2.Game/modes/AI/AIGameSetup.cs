@@ -23,5 +23,6 @@ public static class AIGameSetup
 
     /// <summary>The first two-player versus map of the content; none when it has no such map.</summary>
     public static Map? FindVersusMap(AssetDatabase assets) =>
-        assets.OfType<Map>().FirstOrDefault(m => m.Scene == VersusScene && m.UserAsset is LevelData { MaxPlayers: 2 });
+        assets.OfType<Map>().Where(m => m.Scene == VersusScene && m.UserAsset is LevelData { MaxPlayers: 2 })
+            .OrderBy(m => m.Name == VersusScene ? 0 : 1).FirstOrDefault();
 }

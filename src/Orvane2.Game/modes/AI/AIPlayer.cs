@@ -57,9 +57,10 @@ public abstract class AIPlayer : AssetObject
     /// <summary>The controller parameter list this opponent plays with: difficulty, kind, the two weight factors, its own.</summary>
     public List<FP> GetAIParams() => [FP.FromInt((int)Rating), FP.FromInt(StrategyKey), BarracksWeightFactor, PerkWeightFactor, .. Params];
 
-    /// <summary>The opponent the content names by its kind ("AIPlayer_Weak", ...); none when the database has no such asset.</summary>
+    /// <summary>The opponent the content names so ("AIPlayer_Weak", ...), by its name or else its kind; none when there is no such asset.</summary>
     public static AIPlayer? Find(AssetDatabase assets, string name) =>
-        assets.OfType<AIPlayer>().FirstOrDefault(p => string.Equals(p.GetType().Name, name, StringComparison.Ordinal));
+        assets.OfType<AIPlayer>().FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.Ordinal))
+        ?? assets.OfType<AIPlayer>().FirstOrDefault(p => string.Equals(p.GetType().Name, name, StringComparison.Ordinal));
 
     /// <summary>A fresh object of the kind with the key's strategy (clamped to 0..2).</summary>
     public static AIPlayer Create(int key) => Math.Clamp(key, 0, 2) switch
@@ -101,5 +102,5 @@ public abstract class AIPlayer : AssetObject
 
     protected static FP Ready(BarracksStateWrapper b) => FP.FromInt(b.FilledPipCount + 1) / FP.FromInt(b.PipCount + 1);
 
-    protected static UnitPool? Catalogue => UnitPool.Instance;
+    protected UnitPool? Catalogue => UnitPool.Of(_gameState.Frame.Assets);
 }

@@ -128,7 +128,7 @@ public class AIPlayer_Strong : AIPlayer
         return q <= FP.Zero ? FP.Zero : (AIMath.FromFloat(MathF.Log10(AIMath.ToFloat(q))) + Two) / 3;
     }
 
-    private static FP Countering(int unitId1, int unitId2) => Catalogue?.GetCounteringData(unitId1, unitId2) ?? FP.One;
+    private FP Countering(int unitId1, int unitId2) => Catalogue?.GetCounteringData(unitId1, unitId2) ?? FP.One;
 
     /// <summary>What an effect perk is worth: the cards held in the barracks its effect acts on.</summary>
     private FP EffectValue(EffectPerk perk)

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -10,6 +11,12 @@ namespace Orvane2.Shell;
 /// The menus' panels and icons, drawn from the vector recipes of "art/ui/kit.json" into textures once per run:
 /// panels as rounded boxes cut for nine-slice drawing, icons as stacks of filled circles, rings, boxes, lines and
 /// polygons. A recipe that is missing draws a plain panel or an empty icon, so a gap shows and nothing fails.
+/// The file: "Scale" (texture pixels per reference unit, 1 to 4); "Panels" by style name, each with "Radius",
+/// "BorderWidth", "Fill", "FillBottom" (a vertical gradient), "Border", and optional "TopEdge" / "BottomEdge" bands
+/// of "EdgeTop" / "EdgeBottom" units; "Icons" by name, each a list of shapes drawn in order over a unit square with
+/// y down: {"Circle": [cx, cy, r]}, {"Ring": [cx, cy, r, width]}, {"Rect": [x, y, w, h, radius]},
+/// {"Line": [x1, y1, x2, y2, width]} or {"Polygon": [[x, y], ...]}, each with a "Fill" of "#RRGGBB" or "#RRGGBBAA";
+/// "IconPixels" gives an icon drawn large its own texture size (96 by default).
 /// </summary>
 public sealed class UiKitArt
 {
@@ -21,6 +28,7 @@ public sealed class UiKitArt
     readonly Dictionary<string, Sprite> icons = new(StringComparer.Ordinal);
     readonly Dictionary<string, PanelRecipe> panelRecipes = new(StringComparer.Ordinal);
     readonly Dictionary<string, JsonElement> iconRecipes = new(StringComparer.Ordinal);
+    readonly Dictionary<string, int> iconPixels = new(StringComparer.Ordinal);
     readonly int scale = 2;
 
     public UiKitArt(string? kitJson)
@@ -34,6 +42,10 @@ public sealed class UiKitArt
         if (root.TryGetProperty("Panels", out JsonElement ps))
             foreach (JsonProperty p in ps.EnumerateObject())
                 panelRecipes[p.Name] = PanelRecipe.Read(p.Value);
+        if (root.TryGetProperty("IconPixels", out JsonElement px))
+            foreach (JsonProperty p in px.EnumerateObject())
+                if (p.Value.TryGetInt32(out int n) && n is >= 16 and <= 512)
+                    iconPixels[p.Name] = n;
         if (root.TryGetProperty("Icons", out JsonElement ic))
             foreach (JsonProperty p in ic.EnumerateObject())
                 iconRecipes[p.Name] = p.Value.Clone();
@@ -51,7 +63,7 @@ public sealed class UiKitArt
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
         {
-            Console.Error.WriteLine($"{KitFile}: {e.Message}");
+            Orvane2.Engine.Log.For<UiKitArt>().LogError("{File}: {Reason}", KitFile, e.Message);
             return new UiKitArt(null);
         }
     }
@@ -73,7 +85,8 @@ public sealed class UiKitArt
     {
         if (icons.TryGetValue(name, out Sprite? sprite))
             return sprite;
-        var texture = new Texture2D(IconPixels, IconPixels, new byte[IconPixels * IconPixels * 4], "icon:" + name);
+        int size = iconPixels.GetValueOrDefault(name, IconPixels);
+        var texture = new Texture2D(size, size, new byte[size * size * 4], "icon:" + name);
         if (iconRecipes.TryGetValue(name, out JsonElement shapes) && shapes.ValueKind == JsonValueKind.Array)
             foreach (JsonElement shape in shapes.EnumerateArray())
                 DrawShape(texture, shape);

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Numerics;
 using Orvane2.Backend;
 using Orvane2.Engine;
@@ -26,9 +27,9 @@ public sealed class LoginController : Component
     public List<Tween> Animations = [];
     /// <summary>The HTTP client's object, inactive until the intro ends.</summary>
     public GameObject? HttpClientObject;
-    /// <summary>Analytics and notification objects, enabled once the player data is installed; either may be absent.</summary>
-    public GameObject? AnalyticsObject;
-    public GameObject? NotificationObject;
+    /// <summary>The analytics fan-out and the notification manager, enabled once the player data is installed; either may be absent.</summary>
+    public Component? Analytics;
+    public Component? Notifications;
     public LoginMessage? Message;
     public Text? Status;
     public ShellPlatform Platform = new();
@@ -59,7 +60,7 @@ public sealed class LoginController : Component
                 if (social.IsInitialized)
                     social.ActivateApp();
                 else
-                    Console.Error.WriteLine("facebook init error");
+                    Orvane2.Engine.Log.For<LoginController>().LogWarning("facebook init error");
             });
         GameConfig.Instance = GameConfig.Parse(GameConfigAsset);
         if (PlatformLabel is not null)
@@ -263,8 +264,10 @@ public sealed class LoginController : Component
         Quest.AssignAll(player);
         Logger.Instance?.SetUserId(player.Id);
         Logger.Instance?.SetUserProperty("RpcVersion", GameConfig.Instance.GetCurrentVersion());
-        AnalyticsObject?.SetActive(true);
-        NotificationObject?.SetActive(true);
+        if (Analytics is not null)
+            Analytics.Enabled = true;
+        if (Notifications is not null)
+            Notifications.Enabled = true;
         NewAccountPopup?.SetActive(false);
         long duration = Platform.WallClockMilliseconds() - _loginStartTime;
         if (login.NewAccount)
@@ -342,7 +345,7 @@ public sealed class LoginController : Component
     {
         LastError = message;
         SetStatus("");
-        Console.Error.WriteLine("login: " + message);
+        Orvane2.Engine.Log.For<LoginController>().LogWarning("login: {Message}", message);
         Message?.Show(message);
     }
 
@@ -352,7 +355,7 @@ public sealed class LoginController : Component
             Status.Value = text;
     }
 
-    private string DeviceId() => Logger.Instance?.GetDeviceId() ?? Orvane2.Platform.DeviceIdentity.Load(Application.PersistentDataPath);
+    private static string DeviceId() => SettingsController.DeviceId();
 
     private static void LogEvent(string name, Dictionary<string, object> parameters)
     {

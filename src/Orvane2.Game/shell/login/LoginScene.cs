@@ -20,7 +20,7 @@ public static class LoginScene
         var title = UiKit.Node(root, "Title").Center(900, 300, 0, 70);
         var emblem = UiKit.Node(title, "Emblem").Center(150, 150, 0, 70);
         Image emblemImage = emblem.GameObject.AddComponent<Image>();
-        emblemImage.Sprite = Resources.Load<Sprite>("art/sprites/emblem") ?? UiKit.Art.Icon("Shield");
+        emblemImage.Sprite = UiKit.Art.Icon("Emblem");
         emblemImage.PreserveAspect = true;
         emblemImage.RaycastTarget = false;
         Text name = UiKit.Label(title, "Name", Localization.Get("UI/Login/Title"), UiKit.Banner, UiKit.Gold, bold: true);
@@ -45,7 +45,7 @@ public static class LoginScene
         controller.PlatformLabel = platformLabel;
         controller.Status = status;
         controller.HttpClientObject = HttpClientObject(options);
-        (controller.AnalyticsObject, controller.NotificationObject) = ShellScenes.PlatformObjects(options);
+        (controller.Analytics, controller.Notifications) = ShellScenes.PlatformObjects(options);
         controller.NewAccountPopup = BuildNewAccount(root, controller);
         controller.Message = BuildMessage(root, controller);
 

@@ -29,6 +29,8 @@ public static class MainMenuScene
         public required ServerTime Clock;
         public required SharedWidgets Shared;
         public MatchController? Match;
+        public required MailPopup Mail;
+        public required MailController MailController;
     }
 
     public static Parts? Current { get; private set; }
@@ -81,6 +83,8 @@ public static class MainMenuScene
         navigator.Pages[Navigator.MainPage] = MenuPages.Battle(pages, out AnimatableButton play, out GameObject casual2v2);
         navigator.Pages[Navigator.EventPage] = MenuPages.Events(pages);
         navigator.Pages[Navigator.SocialPage] = MenuPages.Social(pages);
+        MailPopup mail = MailBuilder.Build(root, out MailController mailController);
+        MailBuilder.InboxButton(RectTransform.Of(navigator.Pages[Navigator.MainPage]!.GameObject), mail, mailController);
         BuildNavigatorBar(scaler, navigator);
         for (int i = 0; i < navigator.Pages.Length; i++)
             navigator.Pages[i]!.GameObject.SetActive(i == navigator.SelectedIndex);
@@ -89,6 +93,7 @@ public static class MainMenuScene
         viewObject.SetActive(false);
         var view = viewObject.AddComponent<MainView>();
         view.ProfilePopup = profile;
+        view.MailPopup = mail;
         view.Casual2v2PlayButton = casual2v2;
         viewObject.SetActive(true);
 
@@ -126,7 +131,7 @@ public static class MainMenuScene
         Current = new Parts
         {
             View = view, Navigator = navigator, Stats = stats, Profile = profile, ProfileButton = profileButton, PlayButton = play,
-            Clock = clock, Shared = shared, Match = match,
+            Clock = clock, Shared = shared, Match = match, Mail = mail, MailController = mailController,
         };
         return Current;
     }
@@ -156,8 +161,8 @@ public static class MainMenuScene
         level.RectTransform.Parent!.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(64, 32));
         RectTransform xp = UiKit.Bar(content, "ExperienceBar", out RectTransform fill);
         xp.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(66, 8), new Vector2(250, 20));
-        Text progress = UiKit.Label(xp, "ExperienceProgress", "", UiKit.Small - 2, UiKit.Text);
-        Text bonus = UiKit.Label(content, "PlayerLevelBonus", "", UiKit.Small - 2, UiKit.Good, TextAnchor.MiddleRight);
+        Text progress = UiKit.Label(xp, "ExperienceProgress", "", UiKit.Small, UiKit.Text);
+        Text bonus = UiKit.Label(content, "PlayerLevelBonus", "", UiKit.Small, UiKit.Good, TextAnchor.MiddleRight);
         bonus.RectTransform.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-82, -8), new Vector2(90, 20));
         stats.PlayerName = name;
         stats.ExperienceLevel = level;
@@ -233,16 +238,19 @@ public static class MainMenuScene
         }
     }
 
-    /// <summary>"gold*N", "gem*N" and chest ids as an icon name and a short text; anything else keeps its id.</summary>
+    /// <summary>Gold, gems, random cards of a rarity and chest ids as an icon name and a short text; anything else keeps its id.</summary>
     public static (string Icon, string Text) DescribeReward(string rewardId)
     {
         int star = rewardId.IndexOf('*');
         string kind = star > 0 ? rewardId[..star] : rewardId;
         string amount = star > 0 ? rewardId[(star + 1)..] : "";
+        string[] rarities = ["common", "rare", "epic", "legendary"];
         return kind switch
         {
             "gold" => ("Gold", amount),
             "gem" => ("Gem", amount),
+            _ when star > 0 && Array.IndexOf(rarities, kind) is var r and >= 0 =>
+                ("Deck", Format("UI/Reward/RandomCard", amount, Localization.Get("UI/Rarity/" + (Rarity)(r + 1)))),
             _ when rewardId.StartsWith("chest:", StringComparison.Ordinal) => ("Store", Localization.Get("UI/Chest/" + rewardId)),
             _ => ("Star", rewardId),
         };

@@ -228,8 +228,8 @@ public static class MenuPages
         UiKit.Panel(card, "Panel").RaycastTarget = false;
         (string icon, string text) = MainMenuScene.DescribeReward(product.RewardId);
         UiKit.Icon(card, "Icon", icon).RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(110, 110));
-        UiKit.Label(card, "Reward", text, UiKit.Title, UiKit.Text, bold: true)
-            .RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -144), new Vector2(size.X - 20, 44));
+        UiKit.Label(card, "Reward", text, text.Length > 8 ? UiKit.Heading : UiKit.Title, UiKit.Text, bold: true)
+            .RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -144), new Vector2(size.X - 24, 84));
         string price = product.Price > 0 ? "$" + product.Price.ToString("0.00", CultureInfo.InvariantCulture)
             : product.GemPrice > 0 ? MainMenuScene.Format("UI/Main/GemPrice", product.GemPrice)
             : MainMenuScene.Format("UI/Main/GoldPrice", product.GoldPrice);

@@ -25,12 +25,13 @@ public static class ProfileBuilder
         {
             AnimatableButton tab = UiKit.Button(box, "Tab" + tabs[i], Localization.Get("UI/ProfilePopup/Tab/" + tabs[i]), PanelStyle.Tab, opens[i], UiKit.Body);
             tab.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(24 + i * 200, -18), new Vector2(190, 48));
+            popup.TabLabels.Add(tab.Label!);
         }
         var body = UiKit.Node(box, "Body").Stretch(24, 24, 24, 82);
         UiKit.Panel(body, "Inset", PanelStyle.PanelDeep).RaycastTarget = false;
 
         popup.ProfileContainer = ProfileTab(body, popup);
-        popup.SettingsContainer = NoteTab(body, "SettingsContainer", "UI/ProfilePopup/Settings/Note");
+        popup.SettingsContainer = SettingsBuilder.Build(body, options);
         popup.CommunityContainer = CommunityTab(body, options);
         popup.ChangeNamePopup = ChangeNameDialog(root, popup);
         return popup;
@@ -72,15 +73,6 @@ public static class ProfileBuilder
             label.RectTransform.Stretch(4, 4, 4, 4);
             popup.Deck.Add(label);
         }
-        return tab.GameObject;
-    }
-
-    static GameObject NoteTab(RectTransform body, string name, string key)
-    {
-        var tab = UiKit.Node(body, name);
-        UiKit.Icon(tab, "Icon", "Shield").RectTransform.Center(96, 96, 0, 50);
-        UiKit.Label(tab, "Note", Localization.Get(key), UiKit.Body, UiKit.TextSecondary).RectTransform.Center(700, 60, 0, -40);
-        tab.GameObject.SetActive(false);
         return tab.GameObject;
     }
 

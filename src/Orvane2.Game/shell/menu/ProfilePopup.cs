@@ -25,6 +25,8 @@ public sealed class ProfilePopup : MenuPopup
     public Text? UnitCount;
     public Text? SkinCount;
     public Text? EmoteCount;
+    /// <summary>The tab buttons' labels, profile, settings, community: the open tab's reads in gold.</summary>
+    public List<Text> TabLabels = [];
     /// <summary>One label per deck slot: the card's name in its rarity's colour, or an empty-slot mark.</summary>
     public List<Text> Deck = [];
 
@@ -44,8 +46,13 @@ public sealed class ProfilePopup : MenuPopup
 
     private void ShowTab(GameObject? tab)
     {
-        foreach (GameObject? container in new[] { ProfileContainer, SettingsContainer, CommunityContainer })
-            container?.SetActive(container == tab);
+        GameObject?[] containers = [ProfileContainer, SettingsContainer, CommunityContainer];
+        for (int i = 0; i < containers.Length; i++)
+        {
+            containers[i]?.SetActive(containers[i] == tab);
+            if (i < TabLabels.Count)
+                TabLabels[i].Color = containers[i] == tab ? UiKit.Gold : UiKit.TextSecondary;
+        }
     }
 
     public void Reload()

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Globalization;
 using Orvane2.Backend;
 using Orvane2.Engine;
@@ -18,7 +19,7 @@ public sealed class UISoundPlayer : Component
     public List<AudioClip?> Sounds = [];
     public AudioSource? BGMSource;
     /// <summary>Where errors of <see cref="PlayUISoundByName"/> go.</summary>
-    public Action<string> ErrorLog = message => Console.Error.WriteLine(message);
+    public Action<string> ErrorLog = message => Orvane2.Engine.Log.For<UISoundPlayer>().LogWarning("{Failure}", message);
 
     private Dictionary<string, AudioClip?>? _uiSounds;
     public AudioClip? ClickSound;

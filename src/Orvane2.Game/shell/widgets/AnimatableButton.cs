@@ -9,7 +9,7 @@ namespace Orvane2.Shell;
 /// A debounced button that shrinks while pressed and keeps the whole unpressed area touchable meanwhile (its touch
 /// insets grow by what the shrink takes away); the kit's buttons also move their content 2 units down and click.
 /// </summary>
-public class AnimatableButton : DebounceButton
+public sealed class AnimatableButton : DebounceButton
 {
     /// <summary>The uniform scale the press animation reaches.</summary>
     public float PressScale = 0.94f;

@@ -6,7 +6,7 @@ using Orvane2.Engine.UI;
 namespace Orvane2.Shell;
 
 /// <summary>A button that tells a tap from a hold: a press of <see cref="HoldThreshold"/> seconds or longer is a hold and ends as a long click.</summary>
-public class HoldableButton : Button
+public sealed class HoldableButton : Button
 {
     public float HoldThreshold = 1f;
     public UiEvent OnHoldEvent { get; } = new();

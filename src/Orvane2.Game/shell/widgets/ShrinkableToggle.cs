@@ -6,7 +6,7 @@ using Orvane2.Engine.UI;
 namespace Orvane2.Shell;
 
 /// <summary>A toggle that shrinks while pressed, keeping its unpressed touch area (plus a little) meanwhile.</summary>
-public class ShrinkableToggle : Toggle
+public sealed class ShrinkableToggle : Toggle
 {
     public float ShrinkScale = 0.9f;
     public float ShrinkDuration = 0.05f;

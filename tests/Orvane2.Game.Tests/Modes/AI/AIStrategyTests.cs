@@ -8,7 +8,6 @@ using InputType = Orvane2.Modes.InputType;
 namespace Orvane2.Game.Tests.Modes.AI;
 
 /// <summary>How each computer player ranks barracks and perks, and how the controller turns ranks into inputs.</summary>
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class AIStrategyTests
 {
     // Strong parameters that keep only the chosen terms: level, ready, countering, most countering, range; then
@@ -255,6 +254,35 @@ public sealed unsafe class AIStrategyTests
     }
 
     [Fact]
+    public void The_opponent_answers_emotes_with_the_four_basic_ones_and_at_most_four_others()
+    {
+        using var kit = new AIKit();
+        kit.State.Player[0].HandSize = 0;
+        kit.State.Player[0].PerkShopSize = 0;
+        var controller = new AIController(kit.Input, new Random(8), [1, 4, 5, 6, 7, 8, 9]) { PlayerIndex = 0 };
+        Assert.Equal([0, 1, 2, 3], controller.EmoteIds.Where(id => id < 4).Order());
+        Assert.Equal(4, controller.EmoteIds.Count(id => id >= 4));
+        Assert.Equal(8, controller.EmoteIds.Distinct().Count());
+
+        var sent = new List<int>();
+        for (int step = 0; step < 2000; step++)
+        {
+            if (step % 10 == 0)
+            {
+                kit.State.Player[1].EmoteUses++; // noticed while the next wave waits
+                kit.State.WaveIndex = step / 10;
+            }
+
+            kit.Input.Words.Clear();
+            controller.Update(kit.Frame, 0.25f);
+            sent.AddRange(kit.Input.Words.Where(w => w.Input.Int0 == (sbyte)InputType.UseEmote).Select(w => w.Input.Int3));
+        }
+
+        Assert.NotEmpty(sent);
+        Assert.All(sent, id => Assert.Contains(id, controller.EmoteIds));
+    }
+
+    [Fact]
     public void The_controller_waits_until_every_seat_is_taken()
     {
         using var kit = new AIKit();
@@ -295,18 +323,21 @@ public sealed unsafe class AIStrategyTests
     }
 
     [Fact]
-    public void The_shipped_opponents_load_by_their_kind_and_give_the_controller_their_parameters()
+    public void The_shipped_opponents_load_with_the_content_and_every_shipped_hero_has_a_tactic_for_its_second_spell()
     {
-        var types = new AssetTypeRegistry();
-        types.RegisterAssembly(typeof(AIPlayer).Assembly);
-        string file = Path.Combine(Orvane2.Engine.EnginePaths.FindContent()!, "assets", "aiplayers.json");
-        var assets = AssetDatabase.LoadFiles([("aiplayers.json", File.ReadAllText(file))], types);
+        var assets = Orvane2.Game.BattleContent.LoadShipped();
 
         foreach (var (name, key, difficulty) in new[] { ("AIPlayer_Weak", 0, 1), ("AIPlayer_Medium", 1, 3), ("AIPlayer_Strong", 2, 5) })
         {
             var player = AIPlayer.Find(assets, name);
             Assert.NotNull(player);
             Assert.Equal([FP.FromInt(difficulty), FP.FromInt(key), UnitKit.F(0.75), UnitKit.F(1.25)], player.GetAIParams());
+        }
+
+        foreach (var hero in Orvane2.Backend.GameConfig.Instance.Collection.Cards.Where(c => c.IsHero()))
+        {
+            var spells = assets.Find<Orvane2.Simulation.UnitSpec>(hero.Id)!.GetSpellSpecs();
+            Assert.NotNull(AISpell.Create(AIController.SpellName(spells[1]), new Random(1)));
         }
     }
 }

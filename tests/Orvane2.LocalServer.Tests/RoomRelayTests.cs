@@ -163,7 +163,7 @@ public sealed class RoomRelayTests
         }
         var lines = players.Select(p => p.Line()).ToArray();
         Assert.Equal(lines[0], lines[1]);
-        Assert.Matches(@"^battle match\.duel ended: winner [12] ticks \d+ checksum [0-9a-f]{16}$", lines[0]);
+        Assert.Matches(@"^battle match\.duel ended: winner [012] ticks \d+ checksum [0-9a-f]{16}$", lines[0]);
         foreach (var p in players)
             p.Session.Shutdown();
 

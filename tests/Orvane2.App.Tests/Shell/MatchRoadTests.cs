@@ -37,7 +37,8 @@ public sealed class MatchRoadTests
         fx.Harness.StepUntil(() => GameInit.Instance.LastEndLine != null, 20000);
         fx.Harness.Host.FrameSeconds = 1f / 60f;
         fx.Wait(() => fx.InScene(ShellScenes.Main), 30);
-        Assert.Matches(@"^battle single\.[0-9a-f-]{36} ended: winner [12] ticks \d+ checksum [0-9a-f]{16}$", GameInit.Instance.LastEndLine);
+        // 0 is a draw: both castles fell in the same moment.
+        Assert.Matches(@"^battle single\.[0-9a-f-]{36} ended: winner [012] ticks \d+ checksum [0-9a-f]{16}$", GameInit.Instance.LastEndLine);
 
         var results = MainMenuScene.Current!.Match!.MatchResultPopup!;
         fx.Wait(() => results.HasReply);
@@ -65,5 +66,27 @@ public sealed class MatchRoadTests
         Assert.Equal(Localization.Get("UI/MatchController/GlobalFloatingText/IncompleteDeck"), GlobalFloatingText.Instance!.Message!.Value);
         Assert.False(MainMenuScene.Current!.Match!.IsPlaying);
         Assert.False(MainMenuScene.Current.Match.MatchMakingPopup!.IsShown);
+    }
+
+    [Fact]
+    public async Task A_search_cancelled_while_it_waits_starts_no_match_even_when_its_reply_comes_late()
+    {
+        LoadContent();
+        await using var fx = await ShellFixture.StartAsync(newPlayerJson: Unlocked());
+        fx.Server!.Matchmaking.FindWait = TimeSpan.FromSeconds(30);
+        fx.LaunchAsNewGuest(MatchStartOption.Flow(fx.RpcUrl, null));
+        var match = MainMenuScene.Current!.Match!;
+        fx.Tap("PlayButton");
+        Assert.True(match.IsPlaying);
+        fx.Harness.Step(30);
+        fx.Tap("CancelSearch");
+        Assert.True(match.Cancelled);
+        fx.Wait(() => !match.IsPlaying && !match.MatchMakingPopup!.IsShown);
+        // The search's own reply (the server ends it on the cancel) is ignored: no start-match, no battle.
+        var until = DateTime.UtcNow.AddSeconds(2);
+        fx.Wait(() => DateTime.UtcNow > until);
+        Assert.False(match.IsStarting);
+        Assert.True(fx.InScene(ShellScenes.Main));
+        Assert.Null(GameInit.Instance.MatchStats);
     }
 }

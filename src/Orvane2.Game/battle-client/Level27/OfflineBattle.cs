@@ -26,7 +26,8 @@ public sealed class OfflineBattle
     public required Map Map { get; init; }
 
     /// <summary>Starts the battle, or says why it cannot.</summary>
-    public static OfflineBattle? Start(AssetDatabase assets, string mapName, string? opponent, bool autoplay, int seed, out string error)
+    public static OfflineBattle? Start(AssetDatabase assets, string mapName, string? opponent, bool autoplay, int seed, out string error,
+        RecordingFlags recording = RecordingFlags.Checksums)
     {
         error = "";
         var map = assets.FindByName<Map>(mapName) ?? assets.Find<Map>(mapName);
@@ -79,7 +80,7 @@ public sealed class OfflineBattle
             Mode = SessionMode.Local,
             AutoAdvance = false,
             Input = input,
-            RecordingFlags = RecordingFlags.Checksums,
+            RecordingFlags = recording,
         });
         Send(session, assets, 0, 0x10000, localHero, localDeck, autoplay ? computer : null);
         Send(session, assets, 1, 0x20000, opponentHero, opponentDeck, computer);

@@ -41,4 +41,15 @@ public static class UiLayout
         rt.OffsetMax = new Vector2(-right, 0);
         return rt;
     }
+
+    /// <summary>A full-width row of a fixed height, its centre <paramref name="y"/> units above the parent's centre, inset at the sides.</summary>
+    public static RectTransform Row(this RectTransform rt, float y, float height, float left = 0, float right = 0)
+    {
+        rt.AnchorMin = new Vector2(0, 0.5f);
+        rt.AnchorMax = new Vector2(1, 0.5f);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.OffsetMin = new Vector2(left, y - height / 2);
+        rt.OffsetMax = new Vector2(-right, y + height / 2);
+        return rt;
+    }
 }

@@ -69,6 +69,7 @@ public sealed class MatchBattle : Component
         if (start is null || BattleContent.Current is not { } assets)
         {
             Console.Error.WriteLine("match: no battle to start");
+            init.Clear();
             SceneManager.LoadScene(ShellScenes.Main);
             return null;
         }

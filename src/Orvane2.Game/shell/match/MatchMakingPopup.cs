@@ -34,7 +34,7 @@ public sealed class MatchMakingPopup : Component
         popup.Canvas = canvas;
         popup.ContentCanvasGroup = box.GameObject.AddComponent<CanvasGroup>();
         popup.Title = UiKit.Label(box, "Title", Localization.Get("UI/MatchMakingPopup/Searching"), UiKit.Heading, UiKit.Gold, bold: true);
-        popup.Title.RectTransform.Band(-70, -20);
+        popup.Title.RectTransform.Row(150, 50);
         var ring = UiKit.Icon(box, "Spinner", "Spinner");
         ring.RectTransform.Center(84, 84, 0, 70);
         popup.Spinner = ring.RectTransform;

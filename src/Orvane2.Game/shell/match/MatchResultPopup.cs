@@ -54,7 +54,7 @@ public sealed class MatchResultPopup : Component
         foreach (var image in box.GameObject.GetComponentsInChildren<Image>())
             image.RaycastTarget = false;
         popup.ResultTitle = UiKit.Label(box, "ResultTitle", "", UiKit.Banner, UiKit.Gold, bold: true);
-        popup.ResultTitle.RectTransform.Band(-96, -14);
+        popup.ResultTitle.RectTransform.Row(200, 80);
 
         popup.ArmyInfoScreen = UiKit.Node(box, "ArmyInfoScreen");
         Side(popup.ArmyInfoScreen, "Player", -1, UiKit.TeamBlue, out popup.PlayerName, out popup.PlayerHero, out popup.PlayerArmy);
@@ -75,7 +75,7 @@ public sealed class MatchResultPopup : Component
         popup.PromotionText.RectTransform.Center(700, 40, 0, -90);
 
         popup.TapToContinueLabel = UiKit.Label(box, "TapToContinueLabel", Localization.Get("UI/MatchResultPopup/TapToContinue"), UiKit.Body, UiKit.TextSecondary);
-        popup.TapToContinueLabel.RectTransform.Band(14, 50);
+        popup.TapToContinueLabel.RectTransform.Row(-232, 36);
         canvas.Enabled = false;
         return popup;
     }
@@ -84,7 +84,7 @@ public sealed class MatchResultPopup : Component
     {
         var half = UiKit.Node(parent, name + "Info").Center(400, 330, side * 215, -20);
         var banner = UiKit.Fill(half, name + "Banner", new Color(color.R, color.G, color.B, 0.85f));
-        banner.RectTransform.Band(250, 300, 20, 20);
+        banner.RectTransform.Row(140, 46, 20, 20);
         playerName = UiKit.Label(banner.RectTransform, name + "Name", "", UiKit.Heading, UiKit.Text, bold: true);
         var portrait = UiKit.Panel(half, name + "HeroPortrait", PanelStyle.PanelDeep);
         portrait.RectTransform.Center(110, 110, 0, 50);
@@ -186,9 +186,9 @@ public sealed class MatchResultPopup : Component
             box.RaycastTarget = false;
             box.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(start + j * (cell + spacing), 0), new Vector2(cell, 76));
             var title = UiKit.Label(box.RectTransform, "Name", Localization.Get("UI/Card/" + unit.Name), UiKit.Small - 2, UiKit.Text, bold: true);
-            title.RectTransform.Band(40, 72, 2, 2);
-            UiKit.Label(box.RectTransform, "Level", string.Create(CultureInfo.InvariantCulture, $"Lv{unit.Level}"), UiKit.Small - 2, UiKit.Gold).RectTransform.Band(22, 40);
-            UiKit.Label(box.RectTransform, "Count", string.Create(CultureInfo.InvariantCulture, $"X{unit.Count}"), UiKit.Small - 2, UiKit.TextSecondary).RectTransform.Band(4, 22);
+            title.RectTransform.Row(20, 28, 2, 2);
+            UiKit.Label(box.RectTransform, "Level", string.Create(CultureInfo.InvariantCulture, $"Lv{unit.Level}"), UiKit.Small - 2, UiKit.Gold).RectTransform.Row(-4, 18);
+            UiKit.Label(box.RectTransform, "Count", string.Create(CultureInfo.InvariantCulture, $"X{unit.Count}"), UiKit.Small - 2, UiKit.TextSecondary).RectTransform.Row(-22, 18);
             box.Transform.TweenScale(1f, 0.25f).From(Vector3.Zero).SetDelay(0.08f * (n - j)).SetEase(Ease.OutBack);
         }
     }

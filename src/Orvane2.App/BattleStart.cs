@@ -3,6 +3,7 @@ using System.Globalization;
 using Orvane2.Engine;
 using Orvane2.Game;
 using Orvane2.Level27;
+using Orvane2.Lockstep.Assets;
 
 namespace Orvane2.App;
 
@@ -23,6 +24,9 @@ public sealed class BattleStart
     public string Map { get; private init; } = "";
     public string? Opponent { get; private init; }
     public bool Autoplay { get; private init; }
+
+    /// <summary>The battle content: by default what the program loaded at start.</summary>
+    public Func<AssetDatabase?> Content { get; set; } = static () => BattleContent.Current;
 
     /// <summary>Takes the battle options out of the arguments; null when there is no --battle.</summary>
     public static bool TryTake(string[] args, out string[] rest, out BattleStart? start, out string error)
@@ -72,7 +76,7 @@ public sealed class BattleStart
     {
         loop.Scenes.Register(Map, _ =>
         {
-            if (BattleContent.Current is not { } assets)
+            if (Content() is not { } assets)
             {
                 Console.Error.WriteLine("no battle content loaded");
                 Application.Quit();

@@ -9,10 +9,12 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
+        bool unlocked = args is ["--unlocked"];
         bool putMail = args.Length >= 3 && args[0] == PutMailCommand;
-        if (args.Length > 0 && !putMail)
+        if (args.Length > 0 && !unlocked && !putMail)
         {
-            Console.Error.WriteLine("usage: Orvane2.LocalServer (settings come from content/settings.json and ORVANE2_* variables)");
+            Console.Error.WriteLine("usage: Orvane2.LocalServer [--unlocked] (settings come from content/settings.json and ORVANE2_* variables;"
+                + " --unlocked: new accounts start with every card and the tutorial done)");
             Console.Error.WriteLine("       Orvane2.LocalServer " + PutMailCommand + " PLAYER_ID SUBJECT [MESSAGE [REWARD_ID...]]");
             return 2;
         }
@@ -26,7 +28,7 @@ public static class Program
         LocalServer server;
         try
         {
-            server = await LocalServer.StartAsync(new LocalServerOptions { Settings = settings!, ContentFolder = content });
+            server = await LocalServer.StartAsync(new LocalServerOptions { Settings = settings!, ContentFolder = content, UnlockedPlayers = unlocked });
         }
         catch (LocalServerStartException e)
         {

@@ -15,6 +15,14 @@ namespace Orvane2.Bench.Engine;
 /// issues one draw call per box, over the same boxes seen by the same pitched orthographic camera. Each run is a
 /// process of its own (raylib keeps one window per process). Run under Xvfb with software GL:
 /// <c>LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1280x720x24" dotnet Orvane2.Bench.dll world-pass</c>.
+/// <para>
+/// Why 500 boxes once drew slower than 1000, most likely: the pass issued a draw call per box, each with its own uniforms, and
+/// software GL records every call into a scene that its rasteriser threads only start on once the scene is handed
+/// over. 500 calls fit one scene, handed over when the frame is shown, so rasterising waited for the whole set-up;
+/// from about 1000 calls a scene filled mid-frame and rasterising overlapped the rest. With one rasteriser thread
+/// (LP_NUM_THREADS=1) 500 and 1000 boxes cost the same, and the process spent more CPU per frame on 500 boxes than on
+/// 1000 (88 against 70 ms here). Batched, the pass issues a few calls whatever the count, and the time grows with it.
+/// </para>
 /// </summary>
 public static unsafe class WorldPassFrameRate
 {

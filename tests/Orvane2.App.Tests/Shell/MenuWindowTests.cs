@@ -8,12 +8,11 @@ namespace Orvane2.App.Tests.Shell;
 [Collection(ShellFixture.Collection)]
 public sealed class MenuWindowTests
 {
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Window")]
     public async Task The_main_menu_of_a_returning_player_draws_in_the_window()
     {
-        if (!DisplayProbe.HasDisplay())
-            return;
+        Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
         string unlocked = File.ReadAllText(Path.Combine(EnginePaths.FindContent()!, "config", "server.PlayerDataUnlocked.json"));
         await using var fx = await ShellFixture.StartAsync(newPlayerJson: unlocked);
         fx.LaunchAsNewGuest();

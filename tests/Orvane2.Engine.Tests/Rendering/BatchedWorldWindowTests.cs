@@ -60,11 +60,11 @@ public sealed class BatchedWorldWindowTests
 
     private static Vector3 Grid(int i) => new(i % Side * 0.7f - 8, 0.25f, i / Side * 0.9f - 8.5f);
 
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Window")]
     public void ManyObjectsSharingAMeshAndMaterialDrawInAFewCallsAndLookLikeOneDrawnAlone()
     {
-        if (!DisplayProbe.HasDisplay()) return;
+        Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
         var dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
         var shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-batched-{Guid.NewGuid():N}.png" : "batched.png");
         var calls = new List<int>();

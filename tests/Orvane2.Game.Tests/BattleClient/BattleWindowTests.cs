@@ -11,11 +11,11 @@ namespace Orvane2.Game.Tests.BattleClient;
 [Collection(GameSystemCollection.Name)]
 public sealed class BattleWindowTests
 {
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Window")]
     public void A_battle_mid_fight_draws_units_life_bars_and_the_arena()
     {
-        if (!DisplayProbe.HasDisplay()) return;
+        Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
         var dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
         var shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-battle-{Guid.NewGuid():N}.png" : "battle.png");
         BattleScene.Parts? parts = null;

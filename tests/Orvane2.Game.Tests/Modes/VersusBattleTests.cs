@@ -134,8 +134,8 @@ public sealed unsafe class VersusBattleTests : IDisposable
     [InlineData(1, SeatHashHigh, SeatHashLow, 1)]
     [InlineData(0, SeatHashLow, SeatHashHigh, 0)]
     [InlineData(0, 5, 5, 0)]
-    [InlineData(1, 5, 5, 1)]
-    public void Seats_follow_the_name_hashes_whatever_the_arrival_order_and_equal_hashes_keep_it(int first, int hash0, int hash1, int seat0)
+    [InlineData(1, 5, 5, 0)] // equal hashes go by slot, as the view orders them, not by arrival
+    public void Seats_follow_the_name_hashes_whatever_the_arrival_order_and_equal_hashes_go_by_slot(int first, int hash0, int hash1, int seat0)
     {
         using var kit = new VersusKit();
         kit.Start();

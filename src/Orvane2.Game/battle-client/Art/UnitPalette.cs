@@ -66,7 +66,7 @@ public static class UnitPalette
             PaletteSlot.StoneDark => Hex(0x6E675E),
             _ => Color.White,
         };
-        if (row >= FlashRows) c = Color.Lerp(c, hostile ? new Color(1f, 0.55f, 0.5f) : Color.White, 0.6f);
+        if (row >= FlashRows) c = Color.Lerp(c, hostile ? new Color(1f, 0.6f, 0.55f) : Color.White, 0.38f);
         return c;
     }
 

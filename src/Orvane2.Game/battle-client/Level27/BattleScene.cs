@@ -32,11 +32,14 @@ public static class BattleScene
         public float IntroTime { get; init; } = 2.2f;
         public string LocalName { get; init; } = "You";
         public string OpponentName { get; init; } = "Opponent";
+
+        /// <summary>The playable HUD over the battle (the barracks row, shop, spells and pickers).</summary>
+        public bool Hud { get; init; } = true;
     }
 
     /// <summary>The parts of a built scene.</summary>
     public sealed record Parts(GameController Controller, EntityViewUpdater Views, CameraController Camera, CameraIntro Intro,
-        UnitBatchRenderer Units, LifeBarBatch Bars, EffectBatch Effects, SessionDriver Driver, BattleHud Hud);
+        UnitBatchRenderer Units, LifeBarBatch Bars, EffectBatch Effects, SessionDriver Driver, BattleHud Hud, HudController? Controls);
 
     public static Parts Build(Options options)
     {
@@ -62,7 +65,8 @@ public static class BattleScene
         var arena = ArenaBuilder.Build(root.Transform, halfWidth, halfLength, obstacles);
         var background = arena.Transform.Children.First(c => c.GameObject.Name == "Background").GameObject.GetComponent<MeshFilter>()!;
 
-        var eventSystem = EventSystem.Current;
+        // A battle started on its own (tests, the command line) brings its own pointer routing.
+        var eventSystem = EventSystem.Current ?? new GameObject("EventSystem").AddComponent<EventSystem>();
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.Orthographic = true;
@@ -110,7 +114,8 @@ public static class BattleScene
         hud.LocalName = options.LocalName;
         hud.OpponentName = options.OpponentName;
         _ = eventSystem;
-        return new Parts(game, views, controller, intro, units, bars, effects, driver, hud);
+        var controls = options.Hud ? HudController.Build(game) : null;
+        return new Parts(game, views, controller, intro, units, bars, effects, driver, hud, controls);
     }
 
     /// <summary>The field's half-width and half-length: from the map's grid, else from the castles and the spawn area.</summary>

@@ -71,6 +71,9 @@ public sealed class GameController : Component
     /// <summary>Takes a screenshot at the end and calls back when done; null: none (the shutdown happens at once).</summary>
     public Action<Action>? TakeScreenshot;
 
+    /// <summary>Each output event addressed to the local player or to all, for the HUD's controllers.</summary>
+    public event Action<OutputParams>? OutputRouted;
+
     /// <summary>Raised once the simulation has been told to shut down.</summary>
     public event Action? ShutDown;
 
@@ -278,6 +281,7 @@ public sealed class GameController : Component
         }
 
         if (p.Int1 != -1 && p.Int1 != _localPlayerIndex) return;
+        OutputRouted?.Invoke(p);
         switch (p.Int0)
         {
             case (sbyte)ModeOutput.HandSizeChanged:
@@ -389,7 +393,9 @@ public sealed class GameController : Component
         if (_finished) return;
         _finished = true;
         _screenshotWait = -1;
-        SessionRunner<Frame>.ShutdownAll(deferred: true);
+        // The battle this controller shows ends; another one in the process (a second client, a tool) goes on.
+        if (_session is { } session) session.Shutdown(deferred: true);
+        else SessionRunner<Frame>.ShutdownAll(deferred: true);
         ShutDown?.Invoke();
     }
 

@@ -17,17 +17,23 @@ public sealed class PresentationQueue(Action<OutputParams> present)
 
     public void OnRaised(SimulationEvent e)
     {
-        if (e is not OutputEvent output) return;
-        if (e.IsVerified) present(output.Params);
-        else held.Add((e.Tick, e.EventId, e.ValueHash, output.Params));
+        if (e is OutputEvent output) OnRaised(e.Tick, e.IsVerified, e.EventId, e.ValueHash, output.Params);
     }
 
-    public void OnConfirmed(SimulationEvent e)
+    public void OnRaised(int tick, bool verified, int eventId, int hash, OutputParams values)
+    {
+        if (verified) present(values);
+        else held.Add((tick, eventId, hash, values));
+    }
+
+    public void OnConfirmed(SimulationEvent e) => OnConfirmed(e.Tick, e.EventId, e.ValueHash);
+
+    public void OnConfirmed(int tick, int eventId, int hash)
     {
         for (int i = 0; i < held.Count; i++)
         {
             var h = held[i];
-            if (h.Tick != e.Tick || h.Id != e.EventId || h.Hash != e.ValueHash) continue;
+            if (h.Tick != tick || h.Id != eventId || h.Hash != hash) continue;
             held.RemoveAt(i);
             present(h.Params);
             return;

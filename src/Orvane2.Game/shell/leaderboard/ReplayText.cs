@@ -1,15 +1,11 @@
-using Orvane2.Backend;
 using Orvane2.Lockstep.Sessions;
 
 namespace Orvane2.Shell;
 
-/// <summary>A recorded battle as the backend stores it: Base64 text of the gzip-compressed replay record.</summary>
+/// <summary>A recorded battle as the backend stores it: Base64 text of the compressed replay record.</summary>
 public static class ReplayText
 {
-    /// <summary>The largest record a download may unpack to, so that a hostile text cannot fill the memory.</summary>
-    public const int MaxReplayBytes = 64 * 1024 * 1024;
-
-    public static string Encode(ReplayFile replay) => Convert.ToBase64String(Gzip.Compress(replay.ToBytes()));
+    public static string Encode(ReplayFile replay) => Convert.ToBase64String(ReplayUtils.Compress(replay));
 
     public static bool TryDecode(string? text, out ReplayFile? replay, out string error)
     {
@@ -29,8 +25,7 @@ public static class ReplayText
             error = "the replay is not Base64 text";
             return false;
         }
-        if (!Gzip.TryDecompress(packed, MaxReplayBytes, out byte[] bytes, out error))
-            return false;
-        return ReplayFile.TryParse(bytes, out replay, out error);
+        replay = ReplayUtils.Decompress(packed, out error);
+        return replay != null;
     }
 }

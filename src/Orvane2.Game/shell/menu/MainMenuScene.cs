@@ -28,6 +28,7 @@ public static class MainMenuScene
         public required AnimatableButton PlayButton;
         public required ServerTime Clock;
         public required SharedWidgets Shared;
+        public MatchController? Match;
         public required MailPopup Mail;
         public required MailController MailController;
         public required LeaderboardPopup Leaderboard;
@@ -112,10 +113,30 @@ public static class MainMenuScene
         manager.FullScreenBackgrounds.Add(backdrop);
         safe.SetActive(true);
 
+        MatchController? match = null;
+        if (options.Match is { } matchOptions)
+        {
+            var matchObject = new GameObject("MatchController");
+            matchObject.SetActive(false);
+            match = matchObject.AddComponent<MatchController>();
+            match.Options = matchOptions;
+            match.MatchMakingPopup = MatchMakingPopup.Build(root);
+            match.MatchMakingPopup.Cancel = match.CancelMatch;
+            match.MatchResultPopup = MatchResultPopup.Build();
+            if (matchOptions.ResultsClosed is { } closed)
+                match.MatchResultPopup.Closed += closed;
+            matchObject.SetActive(true);
+            if (options.PressPlay is { } type)
+            {
+                options.PressPlay = null;
+                matchObject.AddComponent<PressPlayOnce>().Type = type;
+            }
+        }
+
         Current = new Parts
         {
             View = view, Navigator = navigator, Stats = stats, Profile = profile, ProfileButton = profileButton, PlayButton = play,
-            Clock = clock, Shared = shared, Mail = mail, MailController = mailController, Leaderboard = leaderboard,
+            Clock = clock, Shared = shared, Match = match, Mail = mail, MailController = mailController, Leaderboard = leaderboard,
         };
         return Current;
     }

@@ -1,0 +1,384 @@
+using Orvane2.Lockstep.Assets;
+using System.Numerics;
+using Orvane2.BattleClient;
+using Orvane2.Engine;
+using Orvane2.Engine.EventSystems;
+using Orvane2.Engine.Tweening;
+using Orvane2.Engine.UI;
+using Orvane2.Modes;
+using Orvane2.Shell;
+using Orvane2.Simulation;
+using ModeInput = Orvane2.Modes.InputType;
+using ModeOutput = Orvane2.Modes.OutputType;
+
+namespace Orvane2.Level27;
+
+/// <summary>
+/// The local player's barracks row and its discard button: a tap on a barracks' cards picks them, a drag reorders
+/// the barracks, a tap or a hold on a barracks opens its information, the button discards. Every action leaves as an
+/// input word; the simulation's events come back as the widgets' animations.
+/// </summary>
+public sealed class BarracksController : Component
+{
+    public const float SlotSpacing = 158f, HoldTime = 0.5f, ReorderTime = 0.5f;
+
+    public RectTransform? BarracksParent;
+    public BattleInfoPopup? BarracksInfoPopup;
+    public AnimatableButton? DiscardButton;
+    public Text? DiscardValue;
+    public Image? DiscardButtonPointer;
+    public Vector3 DiscardButtonShowOffset, DiscardButtonHideOffset;
+    public Func<int, AssetObject?> FindUnit = static _ => null;
+    public Action<int, ulong> SendInput = static (player, word) => LocalInput.Instance?.AddInput(player, word);
+    public Action<string> Warn = static label => Console.Error.WriteLine("[hud] SYNC " + label);
+    public Action<string>? PlaySound;
+
+    private PlayerStateWrapper? _playerState;
+    private int _discardValue;
+    private bool _discardButtonVisible;
+    private bool _discardButtonAnimating;
+    private Barracks? _selectedBarracks;
+    private int _sortIndex;
+    private bool _dragging;
+    private float _draggingOffset;
+    private float _holdTimeRemaining;
+    private float _reorderTimeRemaining;
+    private readonly List<Barracks> _barracksInstances = [];
+    private readonly List<Vector3> _slots = [];
+
+    public IReadOnlyList<Barracks> Widgets => _barracksInstances;
+    public int DiscardShown => _discardValue;
+    public bool DiscardVisible => _discardButtonVisible;
+
+    protected override void OnEnable() => HudEvents.HideAllPointersEvent += HidePointers;
+    protected override void OnDisable() => HudEvents.HideAllPointersEvent -= HidePointers;
+
+    /// <summary>Builds the row under <see cref="BarracksParent"/> and the discard button's place.</summary>
+    public void InitView(PlayerStateWrapper playerState)
+    {
+        _playerState = playerState;
+        int n = Math.Clamp(playerState.NumberOfBarracks, 0, PlayerStateWrapper.BarracksSize);
+        _slots.Clear();
+        for (int i = 0; i < n; i++) _slots.Add(new Vector3((i - (n - 1) / 2f) * SlotSpacing, 0, 0));
+        var parent = BarracksParent!;
+        for (int i = 0; i < n; i++)
+        {
+            var state = playerState.GetBarracksBySortIndex(i);
+            if (state is null) continue;
+            var widget = Barracks.Create(parent);
+            widget.Warn = Warn;
+            widget.InitView(state, FindUnit(state.UnitId));
+            widget.PointerDownEvent += OnBarracksPointerDown;
+            widget.PointerUpEvent += OnBarracksPointerUp;
+            widget.BeginDragEvent += OnBarracksDrag;
+            widget.DragEvent += OnBarracksDrag;
+            widget.EndDragEvent += OnBarracksDrag;
+            widget.Transform.LocalPosition = _slots[i];
+            widget.Visuals!.Transform.LocalPosition = new Vector3(0, -260, 0);
+            _barracksInstances.Add(widget);
+        }
+
+        _discardValue = DiscardValueOf(playerState);
+        DrawDiscardValue();
+        _discardButtonVisible = WantDiscardButton(playerState);
+        if (DiscardButton is { } button)
+        {
+            button.Transform.LocalPosition = _discardButtonVisible ? DiscardButtonShowOffset : DiscardButtonHideOffset;
+            button.Interactable = _discardButtonVisible;
+        }
+
+        var entrance = TweenManager.Default.Sequence();
+        for (int i = 0; i < _barracksInstances.Count; i++)
+            entrance.Insert(0.4f + 0.18f * i, _barracksInstances[i].Visuals!.Transform.TweenLocalMoveY(0, 0.25f).SetEase(Ease.OutBack));
+        entrance.Play();
+    }
+
+    /// <summary>"+{0}": the most cards on one barracks, else the next deal's size.</summary>
+    public static int DiscardValueOf(PlayerStateWrapper p)
+    {
+        int m = p.GetMaxCardCount();
+        return m > 0 ? m : p.CardMultiplier + (p.BonusCardTurns > 0 ? 1 : 0);
+    }
+
+    public static bool WantDiscardButton(PlayerStateWrapper p) => p.CanDiscard && p.GetMaxCardCount() > 0;
+
+    public void UpdateView(PlayerStateWrapper playerState)
+    {
+        _playerState = playerState;
+        foreach (var widget in _barracksInstances)
+            if (widget.State is { } s && playerState.GetBarracks(s.UnitId) is { } state) widget.UpdateView(state);
+
+        int value = DiscardValueOf(playerState);
+        if (value != _discardValue)
+        {
+            _discardValue = value;
+            DrawDiscardValue();
+            Warn("BarracksController_discardValue");
+        }
+
+        if (_discardButtonAnimating) return;
+        bool want = WantDiscardButton(playerState);
+        if (want != _discardButtonVisible)
+        {
+            _discardButtonVisible = want;
+            if (DiscardButton is { } button)
+            {
+                button.Transform.LocalPosition = want ? DiscardButtonShowOffset : DiscardButtonHideOffset;
+                button.Interactable = want;
+            }
+
+            Warn("BarracksController_discardButtonVisible");
+        }
+    }
+
+    public void HandleEventOutput(OutputParams p)
+    {
+        if (_playerState is null) return;
+        switch ((ModeOutput)p.Int0)
+        {
+            case ModeOutput.CardsAdded:
+                if (GetBarracks(p.Int3) is { } added)
+                {
+                    added.AddCards((int)(p.Int4 & 0xFFFFFFFF));
+                    if (_playerState.CanDiscard) ShowDiscardButton();
+                    PlaySound?.Invoke("AddCards");
+                }
+
+                break;
+            case ModeOutput.CardsSelected:
+                if (_playerState.GetBarracks(p.Int3) is { } chosen)
+                {
+                    foreach (var widget in _barracksInstances)
+                        if (widget.State?.SortIndex == chosen.SortIndex) widget.SelectCards();
+                        else widget.DiscardCards();
+                    HideDiscardButton();
+                    PlaySound?.Invoke("SelectCards");
+                }
+
+                break;
+            case ModeOutput.CardsDiscarded:
+                foreach (var widget in _barracksInstances) widget.DiscardCards();
+                HideDiscardButton();
+                PlaySound?.Invoke("DiscardCards");
+                break;
+            case ModeOutput.CardsDistributed:
+            {
+                var list = new List<int>();
+                foreach (int unitId in FiveUnitIds(p)) DistributeCard(unitId, list);
+                break;
+            }
+            case ModeOutput.CardRecycled:
+                GetBarracks(p.Int3)?.ClearPip();
+                break;
+            case ModeOutput.CostReduced:
+                GetBarracks(p.Int3)?.ReducePipCount();
+                break;
+            case ModeOutput.SkillEnabled when p.Int2 == _playerState.Index:
+                GetBarracks(p.Int3)?.EnableSkill();
+                break;
+            case ModeOutput.StrengthAdded when p.Int2 == _playerState.Index:
+                GetBarracks(p.Int3)?.AddStrength();
+                break;
+            case ModeOutput.ResistanceAdded when p.Int2 == _playerState.Index:
+                GetBarracks(p.Int3)?.AddResistance();
+                break;
+            case ModeOutput.PenetrationAdded when p.Int2 == _playerState.Index:
+                GetBarracks(p.Int3)?.AddPenetration();
+                break;
+            case ModeOutput.BarracksReordered:
+                ReorderBarracks([.. FiveUnitIds(p)]);
+                break;
+            case ModeOutput.ExpectedInputSet:
+                if (p.Int2 == (int)ModeInput.DiscardCards) DiscardButtonPointer?.GameObject.SetActive(true);
+                else if (p.Int2 == (int)ModeInput.SelectCards && p.Int3 != -1) GetBarracks(p.Int3)?.Pointer?.GameObject.SetActive(true);
+                break;
+        }
+    }
+
+    /// <summary>The five unit ids an event packs into Int3, the two halves of Int4 and the whole parts of FP0 and FP1.</summary>
+    public static IEnumerable<int> FiveUnitIds(OutputParams p)
+    {
+        yield return p.Int3;
+        yield return (int)(p.Int4 & 0xFFFFFFFF);
+        yield return (int)(p.Int4 >> 32);
+        yield return (int)(p.FP0.RawValue >> 16);
+        yield return (int)(p.FP1.RawValue >> 16);
+    }
+
+    public Barracks? GetBarracks(int unitId)
+    {
+        foreach (var widget in _barracksInstances)
+            if (widget.State?.UnitId == unitId) return widget;
+        return null;
+    }
+
+    /// <summary>One dealt card: its pip fills half a second after each card dealt since its barracks' last one.</summary>
+    public void DistributeCard(int unitId, List<int> unitIds)
+    {
+        if (GetBarracks(unitId) is not { } widget) return;
+        int k = unitIds.LastIndexOf(unitId);
+        widget.FillPip((unitIds.Count - 1 - k) * 0.5f);
+        unitIds.Add(unitId);
+    }
+
+    public void ReorderBarracks(List<int> unitIds)
+    {
+        foreach (var widget in _barracksInstances)
+        {
+            int i = widget.State is { } s ? unitIds.IndexOf(s.UnitId) : -1;
+            if (i < 0 || i >= _slots.Count) continue;
+            if (widget.Selected)
+            {
+                _sortIndex = i;
+                continue;
+            }
+
+            if (Vector3.DistanceSquared(widget.Transform.LocalPosition, _slots[i]) > 0.01f)
+                widget.Transform.TweenLocalMove(_slots[i], 0.3f).SetEase(Ease.OutCubic);
+        }
+    }
+
+    public int GetClosestSortIndex(Vector3 localPosition)
+    {
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            float d = MathF.Abs(_slots[i].X - localPosition.X);
+            if (d < bestDistance)
+            {
+                best = i;
+                bestDistance = d;
+            }
+        }
+
+        return best;
+    }
+
+    public void OnDiscardButtonClick()
+    {
+        if (_playerState is null) return;
+        SendInput(_playerState.RealIndex, InputWord.Build((int)ModeInput.DiscardCards));
+    }
+
+    public void OnBarracksPointerDown(PointerEventSource source, PointerEventData data)
+    {
+        if (source is not Barracks widget || widget.State is null) return;
+        widget.Selected = true;
+        _selectedBarracks = widget;
+        _sortIndex = widget.State.SortIndex;
+        _dragging = false;
+        _draggingOffset = ScreenX(widget) - data.Position.X;
+        _holdTimeRemaining = HoldTime;
+        _reorderTimeRemaining = 0;
+    }
+
+    public void OnBarracksDrag(PointerEventSource source, PointerEventData data)
+    {
+        if (_selectedBarracks is not { } widget || _playerState is null || BarracksParent is null) return;
+        _dragging = true;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(BarracksParent, new Vector2(data.Position.X + _draggingOffset, data.Position.Y), out var local))
+            return;
+        var at = widget.Transform.LocalPosition;
+        widget.Transform.LocalPosition = new Vector3(local.X, at.Y, 0);
+        int k = GetClosestSortIndex(widget.Transform.LocalPosition);
+        if (k != _sortIndex && k >= 0)
+        {
+            SendInput(_playerState.RealIndex, InputWord.Build((int)ModeInput.ReorderBarracks, k, 0, widget.State!.UnitId));
+            _sortIndex = k;
+        }
+    }
+
+    public void OnBarracksPointerUp(PointerEventSource source, PointerEventData data)
+    {
+        if (_selectedBarracks is not { } widget || _playerState is null) return;
+        if (_dragging)
+        {
+            if (_sortIndex >= 0 && _sortIndex < _slots.Count && Vector3.DistanceSquared(widget.Transform.LocalPosition, _slots[_sortIndex]) > 0.01f)
+                widget.Transform.TweenLocalMove(_slots[_sortIndex], 0.3f).SetEase(Ease.OutCubic);
+        }
+        else if (_holdTimeRemaining > 0)
+        {
+            // A press on the barracks itself asks what it is; a press on its cards picks them.
+            if (data.PointerPressRaycast.GameObject?.GetComponentInParent<Card>() is null) ShowInfo(widget);
+            else SendInput(_playerState.RealIndex, InputWord.Build((int)ModeInput.SelectCards, 0, 0, widget.State!.UnitId));
+        }
+
+        widget.Selected = false;
+        _selectedBarracks = null;
+        _holdTimeRemaining = 0;
+        _reorderTimeRemaining = ReorderTime;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (_holdTimeRemaining > 0)
+        {
+            _holdTimeRemaining -= dt;
+            if (_holdTimeRemaining <= 0 && !_dragging && _selectedBarracks is { } held) ShowInfo(held);
+        }
+
+        if (_reorderTimeRemaining > 0)
+        {
+            _reorderTimeRemaining -= dt;
+            if (_reorderTimeRemaining <= 0 && _selectedBarracks is null && _playerState is not null)
+            {
+                var order = new List<int>();
+                for (int i = 0; i < _playerState.NumberOfBarracks; i++)
+                    order.Add(_playerState.GetBarracksBySortIndex(i)?.UnitId ?? -1);
+                ReorderBarracks(order);
+            }
+        }
+    }
+
+    public void ShowDiscardButton()
+    {
+        if (_discardButtonVisible || DiscardButton is not { } button) return;
+        _discardButtonVisible = true;
+        var s = TweenManager.Default.Sequence();
+        s.AppendCallback(() => _discardButtonAnimating = true);
+        s.Append(button.Transform.TweenLocalMove(DiscardButtonShowOffset, 0.3f).SetEase(Ease.OutCubic));
+        s.AppendCallback(() =>
+        {
+            button.Interactable = true;
+            _discardButtonAnimating = false;
+        });
+        s.Play();
+    }
+
+    public void HideDiscardButton()
+    {
+        if (!_discardButtonVisible || DiscardButton is not { } button) return;
+        _discardButtonVisible = false;
+        var s = TweenManager.Default.Sequence();
+        s.AppendCallback(() =>
+        {
+            _discardButtonAnimating = true;
+            button.Interactable = false;
+        });
+        s.Append(button.Transform.TweenLocalMove(DiscardButtonHideOffset, 0.3f).SetEase(Ease.OutCubic));
+        s.AppendCallback(() => _discardButtonAnimating = false);
+        s.Play();
+    }
+
+    public void HidePointers()
+    {
+        foreach (var widget in _barracksInstances) widget.Pointer?.GameObject.SetActive(false);
+        DiscardButtonPointer?.GameObject.SetActive(false);
+    }
+
+    private void ShowInfo(Barracks widget)
+    {
+        if (_playerState is not null && widget.State is { } state)
+            BarracksInfoPopup?.ShowBarracks(_playerState, state, FindUnit(state.UnitId), widget.GetComponent<RectTransform>()!);
+    }
+
+    private void DrawDiscardValue()
+    {
+        if (DiscardValue is not null) DiscardValue.Value = $"+{_discardValue}";
+    }
+
+    private static float ScreenX(Barracks widget) =>
+        widget.GetComponentInParent<Canvas>() is { } canvas ? RectTransformUtility.WorldToScreenPoint(canvas, widget.Transform.Position).X : widget.Transform.Position.X;
+}

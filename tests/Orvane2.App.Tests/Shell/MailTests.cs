@@ -19,9 +19,8 @@ public sealed class MailTests
 
         // The menu receives shortly after it starts.
         fx.Launch();
-        fx.Wait(() => fx.InScene(ShellScenes.Main));
+        fx.WaitForMenu();
         MainMenuScene.Parts menu = MainMenuScene.Current!;
-        fx.Wait(() => menu.MailController.LastReceiveTime > float.NegativeInfinity);
         Assert.Equal(2, PlayerData.Instance!.Mails.Count);
         PlayerData player = PlayerData.Instance!;
         Assert.True(menu.MailController.AlertBadge!.GameObject.ActiveSelf);

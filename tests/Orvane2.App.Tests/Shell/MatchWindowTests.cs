@@ -53,8 +53,12 @@ public sealed class MatchWindowTests
             });
             ShellScenes.Setup(loop, new ShellOptions
             {
-                Settings = fx.Settings, RpcUrl = fx.RpcUrl, Analytics = false, Music = false,
-                Match = MatchStartOption.Flow(fx.RpcUrl, null), PressPlay = MatchType.Regular,
+                Settings = fx.Settings,
+                RpcUrl = fx.RpcUrl,
+                Analytics = false,
+                Music = false,
+                Match = MatchStartOption.Flow(fx.RpcUrl, null),
+                PressPlay = MatchType.Regular,
             });
         });
         fx.Shutdown();

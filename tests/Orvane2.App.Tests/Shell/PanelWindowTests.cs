@@ -8,7 +8,7 @@ namespace Orvane2.App.Tests.Shell;
 [Collection(ShellFixture.Collection)]
 public sealed class PanelWindowTests
 {
-    public static TheoryData<string> Panels => new() { "settings", "mail", "letter" };
+    public static TheoryData<string> Panels => new() { "settings", "mail", "letter", "players", "replays" };
 
     [Theory]
     [MemberData(nameof(Panels))]
@@ -62,6 +62,13 @@ public sealed class PanelWindowTests
             case "letter":
                 menu.Mail.Show(true);
                 menu.Mail.OpenMail(Orvane2.Backend.PlayerData.Instance!.Mails[0].Id!);
+                break;
+            case "players":
+                menu.Leaderboard.Show(true);
+                break;
+            case "replays":
+                menu.Leaderboard.Show(true);
+                menu.Leaderboard.LoadTopReplays();
                 break;
         }
     }

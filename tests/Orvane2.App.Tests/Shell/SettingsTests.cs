@@ -44,8 +44,7 @@ public sealed class SettingsTests
         SoundPlayer.Mute(false);
         Application.TargetFrameRate = 60;
         fx.Launch();
-        fx.Wait(() => fx.InScene(ShellScenes.Main));
-        fx.Harness.Step(3);
+        fx.WaitForMenu();
         PlayerData player = PlayerData.Instance!;
         Assert.Equal((false, false, GraphicsSettings.Low, "en"), (player.HasSound, player.HasNotification, player.GraphicsQuality, player.Language));
         Assert.Empty(HttpClient.Instance!.PendingBatch);

@@ -118,7 +118,17 @@ internal sealed class ShellFixture : IAsyncDisposable
         Launch(match: match);
         Wait(() => Login.NewAccountPopup!.ActiveSelf);
         Tap("Guest");
+        WaitForMenu();
+    }
+
+    /// <summary>
+    /// Waits for the main menu and its first mail receive: while that call waits, the menu's requests that need a free
+    /// queue (settings, communities, collecting mail) are dropped by design.
+    /// </summary>
+    public void WaitForMenu()
+    {
         Wait(() => InScene(ShellScenes.Main));
+        Wait(() => MainMenuScene.Current is { } menu && menu.MailController.LastReceiveTime > float.NegativeInfinity && !HttpClient.Instance!.IsBlocked());
         Harness.Step(3);
     }
 

@@ -51,8 +51,13 @@ public sealed class ReplayTests : IDisposable
     {
         var session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
         {
-            ClientId = "REPLAY", Definition = new SimulationDefinition(BattleContent.LoadShipped()), Replay = replay,
-            Mode = SessionMode.Replay, PlayerCount = replay.PlayerCount, LocalPlayerCount = replay.PlayerCount, AutoAdvance = false,
+            ClientId = "REPLAY",
+            Definition = new SimulationDefinition(BattleContent.LoadShipped()),
+            Replay = replay,
+            Mode = SessionMode.Replay,
+            PlayerCount = replay.PlayerCount,
+            LocalPlayerCount = replay.PlayerCount,
+            AutoAdvance = false,
         });
         while (!session.IsFinished)
             session.Update(TimeSpan.FromSeconds(1));

@@ -1,9 +1,9 @@
-using Orvane2.Lockstep.Assets;
 using System.Numerics;
 using Orvane2.BattleClient;
 using Orvane2.Engine;
 using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
+using Orvane2.Lockstep.Assets;
 using Orvane2.Modes;
 using Orvane2.Shell;
 using Orvane2.Simulation;

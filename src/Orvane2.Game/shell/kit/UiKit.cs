@@ -187,6 +187,28 @@ public static class UiKit
         return trough.RectTransform;
     }
 
+    /// <summary>
+    /// A list that scrolls up and down: a clipped, deep inset taking the drags, and a content node hung from its top,
+    /// as wide as the view, whose height the caller sets.
+    /// </summary>
+    public static ScrollRect VerticalScroll(RectTransform view, out RectTransform content)
+    {
+        Panel(view, "Inset", PanelStyle.PanelDeep).RaycastTarget = false;
+        view.GameObject.AddComponent<RectMask>();
+        Image hit = view.GameObject.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        content = Node(view, "Content");
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1);
+        content.OffsetMin = content.OffsetMax = Vector2.Zero;
+        scroll.Content = content;
+        scroll.Viewport = view;
+        return scroll;
+    }
+
     /// <summary>The tints of kit buttons: a touch lighter under the pointer, darker pressed, grey when disabled.</summary>
     public static readonly ColorBlock Tints = new(
         Color.White, new Color(1f, 1f, 1f), new Color(0.86f, 0.86f, 0.86f), Color.White, new Color(0.42f, 0.45f, 0.52f, 1f));

@@ -9,18 +9,13 @@ public static class MailBuilder
 {
     public static MailPopup Build(RectTransform root, out MailController controller)
     {
-        var node = UiKit.Modal(root, "MailPopup", 860, 560, out RectTransform box);
-        node.GameObject.SetActive(false);
-        var popup = node.GameObject.AddComponent<MailPopup>();
-        popup.Box = box;
+        var popup = MenuPopup.Build<MailPopup>(root, "MailPopup", 860, 560, "CloseMail");
+        RectTransform box = popup.Box!;
         var controllerObject = new GameObject("MailController");
         controller = controllerObject.AddComponent<MailController>();
         controller.MailPopup = popup;
         popup.Controller = controller;
 
-        AnimatableButton close = UiKit.Button(box, "CloseMail", "", PanelStyle.ButtonRed, () => popup.Show(false), icon: "Close");
-        close.RectTransform.Place(Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-8, -8), new Vector2(52, 52));
-        close.Label!.RectTransform.Stretch();
         UiKit.Icon(box, "TitleIcon", "Mail").RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(26, -20), new Vector2(44, 44));
         UiKit.Label(box, "Title", Localization.Get("UI/MailPopup/Title"), UiKit.Title, UiKit.Gold, TextAnchor.MiddleLeft, bold: true)
             .RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(80, -18), new Vector2(500, 48));
@@ -29,19 +24,7 @@ public static class MailBuilder
         var inbox = UiKit.Node(box, "Inbox").Stretch(24, 24, 24, 82);
         popup.Inbox = inbox.GameObject;
         var view = UiKit.Node(inbox, "InboxView").Stretch(0, 72, 0, 0);
-        UiKit.Panel(view, "Inset", PanelStyle.PanelDeep).RaycastTarget = false;
-        view.GameObject.AddComponent<RectMask>();
-        Image hit = view.GameObject.AddComponent<Image>();
-        hit.Color = Color.Clear;
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var content = UiKit.Node(view, "Content");
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1);
-        content.OffsetMin = content.OffsetMax = Vector2.Zero;
-        scroll.Content = content;
-        scroll.Viewport = view;
+        UiKit.VerticalScroll(view, out RectTransform content);
         popup.InboxContent = content;
         popup.EmptyLabel = UiKit.Label(view, "EmptyLabel", Localization.Get("UI/MailPopup/Empty"), UiKit.Heading, UiKit.TextDisabled);
         popup.EmptyLabel.RectTransform.Center(600, 40);

@@ -27,21 +27,15 @@ public static class ReplayUtils
         return output.ToArray();
     }
 
-    /// <summary>The replay in compressed bytes; damaged or foreign data is an error text, never an exception.</summary>
+    /// <summary>The largest record a download may unpack to, so that a hostile text cannot fill the memory.</summary>
+    public const int MaxReplayBytes = 64 * 1024 * 1024;
+
+    /// <summary>The replay in compressed bytes; damaged, oversized or foreign data is an error text, never an exception.</summary>
     public static ReplayFile? Decompress(byte[] data, out string error)
     {
-        try
-        {
-            using var input = new GZipStream(new MemoryStream(data), CompressionMode.Decompress);
-            using var plain = new MemoryStream(4096);
-            input.CopyTo(plain);
-            return ReplayFile.TryParse(plain.ToArray(), out ReplayFile? replay, out error) ? replay : null;
-        }
-        catch (InvalidDataException e)
-        {
-            error = "the replay is not gzip data: " + e.Message;
+        if (!Backend.Gzip.TryDecompress(data, MaxReplayBytes, out byte[] plain, out error))
             return null;
-        }
+        return ReplayFile.TryParse(plain, out ReplayFile? replay, out error) ? replay : null;
     }
 
     /// <summary>Plays a downloaded replay from the given seat's side; false with the reason when the data is damaged.</summary>

@@ -31,6 +31,7 @@ public static class MainMenuScene
         public MatchController? Match;
         public required MailPopup Mail;
         public required MailController MailController;
+        public required LeaderboardPopup Leaderboard;
     }
 
     public static Parts? Current { get; private set; }
@@ -84,7 +85,10 @@ public static class MainMenuScene
         navigator.Pages[Navigator.EventPage] = MenuPages.Events(pages);
         navigator.Pages[Navigator.SocialPage] = MenuPages.Social(pages);
         MailPopup mail = MailBuilder.Build(root, out MailController mailController);
-        MailBuilder.InboxButton(RectTransform.Of(navigator.Pages[Navigator.MainPage]!.GameObject), mail, mailController);
+        RectTransform battlePage = RectTransform.Of(navigator.Pages[Navigator.MainPage]!.GameObject);
+        MailBuilder.InboxButton(battlePage, mail, mailController);
+        LeaderboardPopup leaderboard = LeaderboardBuilder.Build(root);
+        LeaderboardBuilder.OpenButton(battlePage, leaderboard);
         BuildNavigatorBar(scaler, navigator);
         for (int i = 0; i < navigator.Pages.Length; i++)
             navigator.Pages[i]!.GameObject.SetActive(i == navigator.SelectedIndex);
@@ -94,6 +98,7 @@ public static class MainMenuScene
         var view = viewObject.AddComponent<MainView>();
         view.ProfilePopup = profile;
         view.MailPopup = mail;
+        view.LeaderboardPopup = leaderboard;
         view.Casual2v2PlayButton = casual2v2;
         viewObject.SetActive(true);
 
@@ -141,6 +146,7 @@ public static class MainMenuScene
             Match = match,
             Mail = mail,
             MailController = mailController,
+            Leaderboard = leaderboard,
         };
         return Current;
     }

@@ -9,15 +9,9 @@ public static class ProfileBuilder
 {
     public static ProfilePopup Build(RectTransform root, ShellOptions options)
     {
-        var node = UiKit.Modal(root, "ProfilePopup", 860, 560, out RectTransform box);
-        node.GameObject.SetActive(false);
-        var popup = node.GameObject.AddComponent<ProfilePopup>();
-        popup.Box = box;
+        var popup = MenuPopup.Build<ProfilePopup>(root, "ProfilePopup", 860, 560);
+        RectTransform box = popup.Box!;
 
-        AnimatableButton close = UiKit.Button(box, "Close", "", PanelStyle.ButtonRed, () => popup.Show(false), icon: "Close");
-        close.RectTransform.Place(Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-8, -8), new Vector2(52, 52));
-        close.Label!.RectTransform.Stretch();
-        close.PressedContent!.Transform.Find("Icon")?.GetComponent<RectTransform>()?.Center(30, 30);
 
         string[] tabs = ["Profile", "Settings", "Community"];
         Action[] opens = [popup.PopulateProfile, popup.PopulateSettings, popup.PopulateCommunity];

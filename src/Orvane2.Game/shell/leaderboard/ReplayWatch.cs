@@ -1,0 +1,99 @@
+using Orvane2.BattleClient;
+using Orvane2.Engine;
+using Orvane2.Game;
+using Orvane2.Level27;
+using Orvane2.Lockstep.Assets;
+using Orvane2.Lockstep.Sessions;
+using Orvane2.Simulation;
+
+namespace Orvane2.Shell;
+
+/// <summary>
+/// Plays a recorded battle back in the battle scene "Replay", seen from seat 0, with the camera following the fight;
+/// at the replay's end, or when it cannot go on, the main menu comes back.
+/// </summary>
+public sealed class ReplayWatch : Component
+{
+    public const string SceneName = "Replay";
+
+    private static ReplayFile? next;
+
+    public Session<Frame> Session = null!;
+    public GameController? Controller;
+    /// <summary>Raised once the replay has run to its end (or stopped), before the menu loads.</summary>
+    public static event Action<Session<Frame>>? Finished;
+
+    /// <summary>Starts watching <paramref name="replay"/>; false with the reason when its battle cannot be set up here.</summary>
+    public static bool Watch(ReplayFile replay, out string error)
+    {
+        if (!TryFindMap(replay, out _, out error))
+            return false;
+        next = replay;
+        EngineLoop.Current.Scenes.Load(SceneName);
+        return true;
+    }
+
+    private static AssetDatabase Assets() => BattleContent.Current ??= BattleContent.LoadShipped();
+
+    private static bool TryFindMap(ReplayFile replay, out Map? map, out string error)
+    {
+        map = null;
+        try
+        {
+            RuntimeConfig config = RuntimeConfig.FromByteArray(replay.RuntimeConfig, Assets());
+            map = Assets().Find<Map>(config.Map.Guid);
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentException or IndexOutOfRangeException or EndOfStreamException)
+        {
+            error = "the replay's start record does not read: " + e.Message;
+            return false;
+        }
+        error = map == null ? "the replay's map is not in this build's battle content" : "";
+        return map != null;
+    }
+
+    /// <summary>Builds the watching scene for the replay that <see cref="Watch"/> was given.</summary>
+    public static void Build(Scene scene, ShellOptions options)
+    {
+        ReplayFile? replay = next;
+        next = null;
+        if (replay == null || !TryFindMap(replay, out Map? map, out _) || !GameModeInstaller.Install(map!.Scene))
+        {
+            EngineLoop.Current.Scenes.Load(ShellScenes.Main);
+            return;
+        }
+        SimUtils.SetLocalPlayerIndex(-1);
+        var session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
+        {
+            Definition = new SimulationDefinition(Assets()),
+            Config = new SessionConfig { UpdateFps = replay.UpdateFps },
+            Mode = SessionMode.Replay,
+            Replay = replay,
+            AutoAdvance = false,
+        });
+        BattleScene.Parts parts = BattleScene.Build(new BattleScene.Options
+        {
+            Session = session,
+            FollowAction = true,
+            Sounds = options.Music,
+            IntroTime = 0.5f,
+            LocalName = Localization.Get("UI/Leaderboard/Anonymous"),
+            OpponentName = Localization.Get("UI/Leaderboard/Anonymous"),
+        });
+        var watch = new GameObject(nameof(ReplayWatch)).AddComponent<ReplayWatch>();
+        watch.Session = session;
+        watch.Controller = parts.Controller;
+    }
+
+    private bool done;
+
+    protected override void Update()
+    {
+        if (done || !(Session.IsFinished || Session.Error != null || Session.State == SessionState.Stopped || Controller is { IsShutDown: true }))
+            return;
+        done = true;
+        Finished?.Invoke(Session);
+        SessionRunner<Frame>.ShutdownAll(deferred: true);
+        EngineLoop.Current.Scenes.Load(ShellScenes.Main);
+    }
+}

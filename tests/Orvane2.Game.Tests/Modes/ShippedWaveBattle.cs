@@ -107,7 +107,8 @@ internal sealed unsafe class ShippedWaveBattle : IDisposable
 
     public void Dispose()
     {
-        SessionRunner<Frame>.ShutdownAll();
+        // Only this battle's session: others run beside it.
+        Session?.Shutdown();
         GameSystem.Impl = null;
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
+using Orvane2.Progression;
 
 namespace Orvane2.Shell;
 
@@ -28,6 +29,8 @@ public static class MainMenuScene
         public required AnimatableButton PlayButton;
         public required ServerTime Clock;
         public required SharedWidgets Shared;
+        public required RewardClicker Rewards;
+        public required CurrencySpawner Spawner;
     }
 
     public static Parts? Current { get; private set; }
@@ -102,10 +105,18 @@ public static class MainMenuScene
         manager.FullScreenBackgrounds.Add(backdrop);
         safe.SetActive(true);
 
+        // Rewards are presented over everything, and their gains fly from there to the top bar.
+        Canvas rewardCanvas = UiKit.Canvas("RewardCanvas", sortingOrder: 40);
+        rewardCanvas.MatchWidthOrHeight = 0;
+        RewardClicker rewards = RewardScreen.Build(rewardCanvas.RectTransform);
+        CurrencySpawner spawner = CurrencySpawner.Build(rewardCanvas.RectTransform);
+        spawner.FirstMatchDoneContainer = scaler.GameObject;
+        spawner.Connect(stats);
+
         Current = new Parts
         {
             View = view, Navigator = navigator, Stats = stats, Profile = profile, ProfileButton = profileButton, PlayButton = play,
-            Clock = clock, Shared = shared,
+            Clock = clock, Shared = shared, Rewards = rewards, Spawner = spawner,
         };
         return Current;
     }

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Orvane2.Backend;
+using Orvane2.Engine;
+using Orvane2.Engine.Tweening;
+using Orvane2.Engine.UI;
+
+namespace Orvane2.Progression;
+
+/// <summary>
+/// The full-screen presenter of what the player has just received, tap by tap. It works on a shadow copy of the
+/// player data: the caller's callback makes the real change only after the last tap, when the presenter has made
+/// itself the starting point of the currency fly-to, so the real gains fly from the middle of the screen.
+/// </summary>
+public sealed class RewardClicker : Component
+{
+    public static RewardClicker? Instance { get; private set; }
+
+    public GameObject? Background;
+    public ChestRewardTweener? ChestRewardTweener;
+    public NonChestRewardTweener? NonChestRewardTweener;
+
+    private PlayerData? _playerData;
+    private readonly Queue<RewardStep> _tweens = new();
+    private readonly List<Action> _callbacks = [];
+    private RewardStep? _tween;
+
+    public bool IsOpen => Background?.ActiveSelf ?? false;
+    /// <summary>The shadow player data while open (for tests and the details).</summary>
+    public PlayerData? Shadow => _playerData;
+    public RewardStep? Current => _tween;
+    public int Queued => _tweens.Count;
+
+    protected override void Awake()
+    {
+        if (Instance is not null && Instance != this && Instance.GameObject is { } other && !other.IsDestroyed)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+        foreach (RewardStep step in _tweens)
+            step.Tween.Kill();
+        _tween?.Tween.Kill();
+    }
+
+    /// <summary>Queues the steps of one reward; an unreadable reward (none) is skipped, the request queue released and the callback run.</summary>
+    public void Process(Reward? reward, Action? callback, string? productId = null)
+    {
+        if (reward is null)
+        {
+            Skip(callback);
+            return;
+        }
+        EnsureShadow(productId);
+        Enqueue(StepsOf(reward), callback);
+    }
+
+    /// <summary>Queues the steps of several rewards in order, with one callback for all; unreadable entries are skipped.</summary>
+    public void Process(IEnumerable<Reward?> rewards, Action? callback)
+    {
+        var steps = new List<RewardStep>();
+        foreach (Reward? reward in rewards)
+        {
+            if (reward is null)
+            {
+                Log.For<RewardClicker>().LogError("A reward that could not be read was left out of the presentation.");
+                continue;
+            }
+            EnsureShadow(null);
+            steps.AddRange(StepsOf(reward));
+        }
+        Enqueue(steps, callback);
+    }
+
+    public void Click()
+    {
+        if (_tweens.Count > 0 && (_tween is null || !_tween.Tween.IsActive))
+        {
+            _tween = _tweens.Dequeue();
+            _tween.Begin();
+            _tween.Tween.Play();
+        }
+        else if (_tween is not null && _tween.Tween.IsActive)
+        {
+            _tween.Tween.Complete();
+        }
+        else
+        {
+            Close();
+        }
+    }
+
+    void Close()
+    {
+        _playerData = null;
+        _tween = null;
+        Background?.SetActive(false);
+        NonChestRewardTweener?.GameObject.SetActive(false);
+        NonChestRewardTweener?.Reward?.StopAllFx();
+        CurrencySpawner.Instance?.SetSource(Transform);
+        var callbacks = _callbacks.ToArray();
+        _callbacks.Clear();
+        foreach (Action callback in callbacks)
+            callback();
+    }
+
+    void Skip(Action? callback)
+    {
+        Log.For<RewardClicker>().LogError("A reward that could not be read reached the presenter; it is skipped.");
+        if (HttpClient.Instance is { } http)
+            http.Blocked = false;
+        callback?.Invoke();
+    }
+
+    List<RewardStep> StepsOf(Reward reward) =>
+        GameConfig.Instance.GetChestConfig(reward.Id) is not null
+            ? ChestRewardTweener?.GetTweens(reward, _playerData!) ?? []
+            : NonChestRewardTweener?.GetTweens(reward, _playerData!) ?? [];
+
+    void Enqueue(List<RewardStep> steps, Action? callback)
+    {
+        if (steps.Count == 0)
+        {
+            if (!IsOpen)
+                _playerData = null;
+            callback?.Invoke();
+            return;
+        }
+        if (callback is not null)
+            _callbacks.Add(callback);
+        foreach (RewardStep step in steps)
+            _tweens.Enqueue(step);
+        if (!IsOpen)
+        {
+            Background?.SetActive(true);
+            Click();
+        }
+    }
+
+    void EnsureShadow(string? productId)
+    {
+        if (_playerData is not null)
+            return;
+        _playerData = MakeShadow(PlayerData.Instance, productId);
+    }
+
+    /// <summary>The amounts and collection of the player, copied so the presentation never touches the real record; a purchase shows its price paid.</summary>
+    public static PlayerData MakeShadow(PlayerData? player, string? productId)
+    {
+        var shadow = new PlayerData();
+        if (player is null)
+            return shadow;
+        shadow.Gold = player.Gold;
+        shadow.Gems = player.Gems;
+        shadow.Tokens = player.Tokens;
+        shadow.TokenDoublers = player.TokenDoublers;
+        shadow.Skins = [.. player.Skins];
+        shadow.Emotes = [.. player.Emotes];
+        shadow.Cards = [.. player.Cards.Select(c => new CardData { Id = c.Id, Level = c.Level, Quantity = c.Quantity })];
+        if (productId is not null && player.GetProductData(productId) is { } product)
+        {
+            shadow.Gems -= product.GemPrice;
+            shadow.Gold -= product.GoldPrice;
+        }
+        return shadow;
+    }
+}

@@ -14,7 +14,9 @@ namespace Orvane2.Progression;
 /// </summary>
 public sealed class CurrencySpawner : Component
 {
-    public static CurrencySpawner? Instance { get; private set; }
+    private static CurrencySpawner? instance;
+
+    public static CurrencySpawner? Instance => instance;
 
     public sealed class Job
     {
@@ -67,20 +69,13 @@ public sealed class CurrencySpawner : Component
     public bool HasSource => _sourceSet;
     public IReadOnlyList<Image> Pool => _pool;
 
-    protected override void Awake()
-    {
-        if (Instance is not null && Instance != this && !Instance.GameObject.IsDestroyed)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-    }
+    // One for the menus; a second made while the first lives destroys itself.
+    protected override void Awake() => Orvane2.Shell.SingleInstance.Claim(ref instance, this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        if (instance == this)
+            instance = null;
         TweenManager.Default.Kill(this);
     }
 

@@ -14,7 +14,9 @@ namespace Orvane2.Progression;
 /// </summary>
 public sealed class RewardClicker : Component
 {
-    public static RewardClicker? Instance { get; private set; }
+    private static RewardClicker? instance;
+
+    public static RewardClicker? Instance => instance;
 
     public GameObject? Background;
     public ChestRewardTweener? ChestRewardTweener;
@@ -31,20 +33,13 @@ public sealed class RewardClicker : Component
     public RewardStep? Current => _tween;
     public int Queued => _tweens.Count;
 
-    protected override void Awake()
-    {
-        if (Instance is not null && Instance != this && Instance.GameObject is { } other && !other.IsDestroyed)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-    }
+    // One for the menus; a second made while the first lives destroys itself.
+    protected override void Awake() => Orvane2.Shell.SingleInstance.Claim(ref instance, this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        if (instance == this)
+            instance = null;
         foreach (RewardStep step in _tweens)
             step.Tween.Kill();
         _tween?.Tween.Kill();

@@ -21,7 +21,7 @@ public sealed class RewardClickerChest : Component
 
     public void ShowIdle()
     {
-        Rect.AnchoredPosition = new Vector2(0, -300);
+        Rect.AnchoredPosition = new Vector2(0, ChestY);
         BackgroundGlow?.GameObject.SetActive(true);
         ChestTopClosed?.GameObject.SetActive(true);
         ChestTopOpened?.GameObject.SetActive(false);
@@ -37,7 +37,7 @@ public sealed class RewardClickerChest : Component
 
     public void ShowOpen()
     {
-        Rect.AnchoredPosition = new Vector2(0, -300);
+        Rect.AnchoredPosition = new Vector2(0, ChestY);
         BackgroundGlow?.GameObject.SetActive(false);
         KillLoops();
         if (ChestContainer is { } chest)
@@ -57,6 +57,9 @@ public sealed class RewardClickerChest : Component
             flash.Transform.TweenScale(1.6f, 0.35f).SetEase(Ease.OutQuad).SetTarget(flash);
         }
     }
+
+    /// <summary>Where the chest sits below the card while it opens, fitted to the landscape layout.</summary>
+    public const float ChestY = -225;
 
     /// <summary>Where the chest waits above the summary, fitted to the landscape layout.</summary>
     public const float SummaryY = 175;
@@ -93,15 +96,15 @@ public sealed class RewardClickerChest : Component
     /// <summary>A chest of one of the thirteen styles, hidden, in <paramref name="parent"/>.</summary>
     public static RewardClickerChest Build(RectTransform parent, string style)
     {
-        var root = UiKit.Node(parent, style + "Chest").Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(260, 260));
+        var root = UiKit.Node(parent, style + "Chest").Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, ChestY), new Vector2(220, 220));
         var chest = root.GameObject.AddComponent<RewardClickerChest>();
-        chest.BackgroundGlow = UiKit.Icon(UiKit.Node(root, "BackGlow").Center(520, 520), "Image", "Ray");
+        chest.BackgroundGlow = UiKit.Icon(UiKit.Node(root, "BackGlow").Center(440, 440), "Image", "Ray");
         chest.BackgroundGlow.Color = UiKit.Gold with { A = 0.8f };
         chest.ChestContentGlowLeft = UiKit.Icon(UiKit.Node(root, "ContentGlowLeft").Center(300, 300, 0, 30), "Image", "Ray");
         chest.ChestContentGlowRight = UiKit.Icon(UiKit.Node(root, "ContentGlowRight").Center(220, 220, 0, 30), "Image", "Ray");
         chest.ChestContentGlowLeft.Color = new Color(1f, 0.9f, 0.55f, 0.35f);
         chest.ChestContentGlowRight.Color = new Color(1f, 0.95f, 0.8f, 0.3f);
-        chest.ChestContainer = UiKit.Node(root, "Chest").Center(240, 240);
+        chest.ChestContainer = UiKit.Node(root, "Chest").Center(210, 210);
         chest.ChestTopClosed = UiKit.Icon(chest.ChestContainer, "Closed", "Chest." + style);
         chest.ChestTopOpened = UiKit.Icon(chest.ChestContainer, "Opened", "ChestOpen." + style);
         chest.ChestTopOpened.GameObject.SetActive(false);

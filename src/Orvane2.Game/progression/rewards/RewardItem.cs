@@ -308,7 +308,8 @@ public sealed class RewardItem : Component
         progress.RectTransform.Parent!.GameObject.SetActive(false);
         item.CardProgress = progress;
         Text badge = UiKit.Badge(root, "NewBadge", Localization.Get("UI/RewardClicker/New"), PanelStyle.ButtonRed, UiKit.Small);
-        badge.RectTransform.Parent!.Place(new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-8, -8), new Vector2(54, 24));
+        // Astride the top edge, clear of the name.
+        badge.RectTransform.Parent!.Place(new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(-4, 6), new Vector2(52, 22));
         item.NewBadge = badge.RectTransform.Parent!.GameObject;
         item.NewBadge.SetActive(false);
         return item;

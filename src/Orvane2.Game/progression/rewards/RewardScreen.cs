@@ -81,11 +81,14 @@ public static class RewardScreen
         }
         mask = UiKit.Panel(rt, "CardMask", PanelStyle.PanelDeep);
         mask.RaycastTarget = false;
-        item = RewardItem.Build(rt, "RewardItem");
-        RectTransform.Of(item.GameObject).Stretch(8, 8, 8, 8);
-        card.RewardItem = item;
         frame = UiKit.Panel(rt, "CardFrame", "CardFrameNonHero");
         frame.RaycastTarget = false;
+        item = RewardItem.Build(rt, "RewardItem");
+        RectTransform.Of(item.GameObject).Stretch(8, 8, 8, 8);
+        // The amount stands under the card, once.
+        item.Quantity!.GameObject.SetActive(false);
+        item.Quantity = null;
+        card.RewardItem = item;
         quantity = UiKit.Label(rt, "RewardQuantity", "", UiKit.Title, UiKit.Text, bold: true);
         quantity.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(300, 44));
         return card;

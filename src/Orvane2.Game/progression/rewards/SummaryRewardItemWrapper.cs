@@ -55,10 +55,13 @@ public sealed class SummaryRewardItemWrapper : Component
         var cell = root.GameObject.AddComponent<SummaryRewardItemWrapper>();
         cell.CardMask = UiKit.Panel(root, "Mask", PanelStyle.PanelDeep);
         cell.CardMask.RaycastTarget = false;
-        cell.RewardItem = RewardItem.Build(root, "RewardItem", withName: true);
-        RectTransform.Of(cell.RewardItem.GameObject).Stretch(5, 5, 5, 5);
+        // The frame is an outline under the inset cell, so the new badge and the name stay on top.
         cell.CardFrame = UiKit.Panel(root, "Frame", "CardFrameNonHero");
         cell.CardFrame.RaycastTarget = false;
+        cell.RewardItem = RewardItem.Build(root, "RewardItem", withName: true);
+        RectTransform.Of(cell.RewardItem.GameObject).Stretch(5, 5, 5, 5);
+        // Names sit on rarity backdrops here: white reads on all of them.
+        cell.RewardItem.RarityColors = [.. Enumerable.Repeat(UiKit.Text, 5)];
         root.GameObject.SetActive(false);
         return cell;
     }

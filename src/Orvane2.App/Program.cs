@@ -20,6 +20,12 @@ public static class Program
             Console.Error.WriteLine(serverError);
             return 2;
         }
+        if (!MatchStartOption.TryTake(args, out args, out MatchStartOption? match, out string matchError))
+        {
+            Console.Error.WriteLine(matchError);
+            Console.Error.WriteLine(CommandLine.Usage + " " + MatchStartOption.Usage);
+            return 2;
+        }
         if (!BattleStart.TryTake(args, out args, out BattleStart? battle, out string battleError))
         {
             Console.Error.WriteLine(battleError);
@@ -62,6 +68,8 @@ public static class Program
                     RpcUrl = backend.RpcUrl,
                     Platform = new ShellPlatform { OpenUrl = url => Console.WriteLine($"open: {url}") },
                     Music = !options.Headless,
+                    Match = MatchStartOption.Flow(backend.RpcUrl, match),
+                    PressPlay = match?.Type,
                 };
                 int exit = GameHost.Run(options, battle is null ? loop => ShellScenes.Setup(loop, shell) : battle.Setup);
                 if (battle is not null && options.Frames is not null) Console.WriteLine(battle.Figures());

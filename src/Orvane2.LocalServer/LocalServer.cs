@@ -28,6 +28,17 @@ public sealed class LocalServer : IAsyncDisposable
     public int Port { get; }
     /// <summary>The sessions that logins opened; the room relay admits a player by its token through them.</summary>
     public SessionTokens Sessions { get; }
+    public Matchmaking Matchmaking { get; private init; } = null!;
+    /// <summary>The realtime rooms, on UDP at <see cref="Port"/>.</summary>
+    public RoomRelay Relay { get; private init; } = null!;
+
+    /// <summary>The stored record of a player, as the server holds it now; null for an unknown id.</summary>
+    public PlayerData? FindPlayer(string playerId)
+    {
+        lock (store.Gate)
+            return store.FindPlayer(playerId);
+    }
+
     public string BaseUrl => $"http://127.0.0.1:{Port}";
     public string RpcUrl => BaseUrl + BackendSettings.RpcPath;
 
@@ -50,7 +61,7 @@ public sealed class LocalServer : IAsyncDisposable
         }
         try
         {
-            content = new ServerContent(options.ContentFolder);
+            content = new ServerContent(options.ContentFolder, options.UnlockedPlayers);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -75,6 +86,8 @@ public sealed class LocalServer : IAsyncDisposable
             kestrel.Listen(System.Net.IPAddress.Loopback, listenPort);
         });
         var app = builder.Build();
+        var matchmaking = new Matchmaking(new Crypto(options.Settings.Crypto), service.Sessions);
+        matchmaking.Map(app);
         app.MapPost(BackendSettings.RpcPath, async (HttpContext http) =>
         {
             // A body said to be too long is refused unread; one that grows past the limit while read is cut off.
@@ -118,11 +131,29 @@ public sealed class LocalServer : IAsyncDisposable
         }
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!;
         int port = new Uri(addresses.Addresses.First()).Port;
-        return new LocalServer(app, store, service.Sessions, port);
+        RoomRelay relay;
+        try
+        {
+            // The rooms listen on the same port number, for UDP, so the backend's address is all a client needs.
+            relay = new RoomRelay(matchmaking, service.Sessions, port);
+        }
+        catch (Exception e) when (e is LocalServerStartException or System.Net.Sockets.SocketException)
+        {
+            await app.StopAsync();
+            await app.DisposeAsync();
+            store.Dispose();
+            throw new LocalServerStartException($"cannot open the room relay on UDP 127.0.0.1:{port}: {e.Message}", e);
+        }
+        return new LocalServer(app, store, service.Sessions, port) { Matchmaking = matchmaking, Relay = relay };
     }
+
+    /// <summary>Puts an unread mail into a player's inbox, as the "put-mail" command does.</summary>
+    public bool TryPutMail(string playerId, string subject, string message, IReadOnlyList<string> rewardIds, out string mailId, out string error) =>
+        MailRules.TryPutMail(store, playerId, subject, message, rewardIds, DateTimeOffset.UtcNow.ToUnixTimeSeconds(), out mailId, out error);
 
     public async ValueTask DisposeAsync()
     {
+        Relay.Dispose();
         await app.StopAsync();
         await app.DisposeAsync();
         store.Dispose();

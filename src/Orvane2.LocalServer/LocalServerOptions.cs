@@ -11,6 +11,8 @@ public sealed class LocalServerOptions
     public string? DataFolder;
     /// <summary>A port on 127.0.0.1; by default the settings' port, where 0 takes a free one.</summary>
     public int? Port;
+    /// <summary>New accounts start with every card and the tutorial done (the unlocked record), ready for matches at once.</summary>
+    public bool UnlockedPlayers;
     public ServerRules Rules = ServerRules.CreateDefault();
     public Func<long> Clock = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 }

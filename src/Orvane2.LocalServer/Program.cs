@@ -9,20 +9,26 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
-        if (args.Length > 0)
+        bool unlocked = args is ["--unlocked"];
+        bool putMail = args.Length >= 3 && args[0] == PutMailCommand;
+        if (args.Length > 0 && !unlocked && !putMail)
         {
-            Console.Error.WriteLine("usage: Orvane2.LocalServer (settings come from content/settings.json and ORVANE2_* variables)");
+            Console.Error.WriteLine("usage: Orvane2.LocalServer [--unlocked] (settings come from content/settings.json and ORVANE2_* variables;"
+                + " --unlocked: new accounts start with every card and the tutorial done)");
+            Console.Error.WriteLine("       Orvane2.LocalServer " + PutMailCommand + " PLAYER_ID SUBJECT [MESSAGE [REWARD_ID...]]");
             return 2;
         }
         if (!BackendSettings.TryLoadDefault(out BackendSettings? settings, out string error))
             return Fail(error);
+        if (putMail)
+            return PutMail(settings!, args);
         string? content = Orvane2.Engine.EnginePaths.FindContent();
         if (content == null)
             return Fail($"no content folder found; set {Orvane2.Engine.EnginePaths.ContentVariable}");
         LocalServer server;
         try
         {
-            server = await LocalServer.StartAsync(new LocalServerOptions { Settings = settings!, ContentFolder = content });
+            server = await LocalServer.StartAsync(new LocalServerOptions { Settings = settings!, ContentFolder = content, UnlockedPlayers = unlocked });
         }
         catch (LocalServerStartException e)
         {
@@ -45,6 +51,29 @@ public static class Program
         }
         Console.WriteLine(StoppedLine);
         return 0;
+    }
+
+    public const string PutMailCommand = "put-mail";
+
+    /// <summary>Test facility: an unread mail for a player of the server's database, which may be running meanwhile.</summary>
+    static int PutMail(BackendSettings settings, string[] args)
+    {
+        string database = Path.Combine(settings.DataFolder, "LocalServer", LocalServer.DatabaseFileName);
+        if (!File.Exists(database))
+            return Fail($"no player database at {database}");
+        try
+        {
+            using var store = new PlayerStore(database);
+            string message = args.Length > 3 ? args[3] : "";
+            if (!MailRules.TryPutMail(store, args[1], args[2], message, args.Skip(4).ToList(), DateTimeOffset.UtcNow.ToUnixTimeSeconds(), out string id, out string problem))
+                return Fail(problem);
+            Console.WriteLine($"Orvane2 local server: mail {id} put for player {args[1]}");
+            return 0;
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            return Fail($"cannot put the mail into {database}: {e.Message}");
+        }
     }
 
     static int Fail(string message)

@@ -7,12 +7,14 @@ public sealed class ServerContent
 {
     public const string NewPlayerFile = "server.PlayerData.json";
     public const string ConfigPatchFile = "server.GameConfigPatch.txt";
+    /// <summary>The record of a player with every card and the tutorial behind them, for servers that skip the start.</summary>
+    public const string UnlockedPlayerFile = "server.PlayerDataUnlocked.json";
 
     readonly string newPlayerJson;
 
-    public ServerContent(string contentFolder)
+    public ServerContent(string contentFolder, bool unlockedPlayers = false)
     {
-        string path = Path.Combine(contentFolder, "config", NewPlayerFile);
+        string path = Path.Combine(contentFolder, "config", unlockedPlayers ? UnlockedPlayerFile : NewPlayerFile);
         newPlayerJson = File.ReadAllText(path);
         if (!JsonUtils.TryDeserialize<PlayerData>(newPlayerJson, out _, out string error))
             throw new InvalidDataException($"{path}: {error}");

@@ -20,7 +20,7 @@ public sealed class ProgramTests : IDisposable
     string Content => Path.Combine(folder, "content");
     string Data => Path.Combine(folder, "data");
 
-    Process Start(string port = "0")
+    Process Start(string port = "0", params string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)
@@ -29,6 +29,8 @@ public sealed class ProgramTests : IDisposable
             Environment = { ["ORVANE2_CONTENT"] = Content, ["ORVANE2_DATA"] = Data, ["ORVANE2_LOCAL_SERVER_PORT"] = port },
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orvane2.LocalServer.dll"));
+        foreach (string arg in args)
+            start.ArgumentList.Add(arg);
         return Process.Start(start)!;
     }
 
@@ -91,6 +93,35 @@ public sealed class ProgramTests : IDisposable
         Assert.StartsWith("Orvane2 local server: ", line);
         Assert.Contains(expected, line);
         Assert.Equal("", server.StandardOutput.ReadToEnd());
+    }
+
+    [Fact]
+    public void The_mail_command_puts_an_unread_mail_for_a_player_and_refuses_an_unknown_one_with_a_clear_line()
+    {
+        string database = Path.Combine(Data, "LocalServer", LocalServer.DatabaseFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(database)!);
+        using (var store = new PlayerStore(database))
+            store.SavePlayer(new Orvane2.Backend.PlayerData { Id = "p1", Name = "Ada" });
+
+        using (var run = Start("0", Program.PutMailCommand, "p1", "Welcome", "A gift.", "gold*100", "gem*5"))
+        {
+            Assert.True(run.WaitForExit(20_000));
+            Assert.Equal("", run.StandardError.ReadToEnd());
+            Assert.Equal(0, run.ExitCode);
+        }
+        using (var run = Start("0", Program.PutMailCommand, "nobody", "Welcome"))
+        {
+            Assert.True(run.WaitForExit(20_000));
+            Assert.Equal(1, run.ExitCode);
+            Assert.Equal("Orvane2 local server: no player nobody", run.StandardError.ReadToEnd().Trim());
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        using (var store = new PlayerStore(database))
+        {
+            var mail = Assert.Single(store.FindPlayer("p1")!.Mails);
+            Assert.Equal(("Welcome", "A gift.", Orvane2.Backend.MailStatus.Unread), (mail.Subject, mail.Message, mail.Status));
+            Assert.Equal(["gold*100", "gem*5"], mail.RewardIds);
+        }
     }
 
     public void Dispose()

@@ -38,8 +38,21 @@ public sealed class Text : Graphic, ILayoutElement
 
     private ITextMeasurer Measurer => Canvas?.MeasurerFor(Font) ?? FixedWidthTextMeasurer.Instance;
 
-    /// <summary>The lines as they are drawn now, in the rect's local space.</summary>
-    public TextLayout Layout() => TextLayout.Build(Runs, FontSize, RectTransform.Rect, Alignment, Wrap, Measurer, LineSpacing);
+    private TextLayout? _layout;
+    private (string Value, float Size, Rect Rect, TextAnchor Alignment, bool Wrap, bool Rich, bool Bold, float Spacing, ITextMeasurer Measurer) _layoutKey;
+
+    /// <summary>The lines as they are drawn now, in the rect's local space; laid out again only when one of its inputs changed.</summary>
+    public TextLayout Layout()
+    {
+        var key = (_value, FontSize, RectTransform.Rect, Alignment, Wrap, SupportRichText, Bold, LineSpacing, Measurer);
+        if (_layout is null || key != _layoutKey)
+        {
+            _layout = TextLayout.Build(Runs, FontSize, key.Rect, Alignment, Wrap, key.Measurer, LineSpacing);
+            _layoutKey = key;
+        }
+
+        return _layout;
+    }
 
     private protected override void Draw(UiDrawContext context, Color color)
     {

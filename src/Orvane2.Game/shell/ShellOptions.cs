@@ -13,4 +13,8 @@ public sealed class ShellOptions
     public bool Analytics = true;
     /// <summary>Plays the menu music.</summary>
     public bool Music = true;
+    /// <summary>Plays matches from the play buttons; without it the buttons only say that matches come later.</summary>
+    public MatchOptions? Match;
+    /// <summary>Pressed once the main menu is first up (the program's "--match TYPE").</summary>
+    public Backend.MatchType? PressPlay;
 }

@@ -22,6 +22,8 @@ public static class ShellScenes
         loop.Scenes.SceneLoaded += (scene, _) => Console.WriteLine($"scene: {scene.Name}");
         loop.Scenes.Register(Login, scene => LoginScene.Build(scene, options));
         loop.Scenes.Register(Main, scene => MainMenuScene.Build(scene, options));
+        if (options.Match != null)
+            loop.Scenes.Register(MatchBattle.SceneName, scene => MatchBattle.Build(scene));
         loop.Scenes.Load(Login);
     }
 

@@ -110,6 +110,12 @@ public sealed partial class Session<TFrame> : ISession
         verified = definition.CreateFrame(frameContext);
         RunStartHooks();
         verified.TakeEvents(startEvents);
+        foreach (var e in startEvents)
+        {
+            // Raised by the start hooks on the verified frame: they happened.
+            e.IsVerified = true;
+        }
+
         if (Mode == SessionMode.Multiplayer)
         {
             predicted = NewFrameLike(verified);

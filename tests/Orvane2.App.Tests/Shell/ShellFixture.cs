@@ -62,7 +62,7 @@ internal sealed class ShellFixture : IAsyncDisposable
     }
 
     /// <summary>Starts the program's scenes on a new headless host (the same device each time: its id lives in the data folder).</summary>
-    public EngineHarness Launch(string? rpcUrl = null)
+    public EngineHarness Launch(string? rpcUrl = null, MatchOptions? match = null)
     {
         Shutdown();
         Harness = new EngineHarness();
@@ -71,7 +71,7 @@ internal sealed class ShellFixture : IAsyncDisposable
         Harness.Loop.MakeCurrent();
         ShellScenes.Setup(Harness.Loop, new ShellOptions
         {
-            Settings = Settings, RpcUrl = rpcUrl ?? RpcUrl, Platform = Platform, Analytics = false, Music = false,
+            Settings = Settings, RpcUrl = rpcUrl ?? RpcUrl, Platform = Platform, Analytics = false, Music = false, Match = match,
         });
         return Harness;
     }
@@ -106,9 +106,9 @@ internal sealed class ShellFixture : IAsyncDisposable
     }
 
     /// <summary>A device with no account, logged in as a guest, in the main menu.</summary>
-    public void LaunchAsNewGuest()
+    public void LaunchAsNewGuest(MatchOptions? match = null)
     {
-        Launch();
+        Launch(match: match);
         Wait(() => Login.NewAccountPopup!.ActiveSelf);
         Tap("Guest");
         Wait(() => InScene(ShellScenes.Main));
@@ -123,6 +123,12 @@ internal sealed class ShellFixture : IAsyncDisposable
         Harness.Loop.MakeCurrent();
         foreach (HttpClientComponent c in EngineObject.FindObjectsOfType<HttpClientComponent>(includeInactive: true))
             EngineObject.DestroyImmediate(c.GameObject);
+        // A menu's match flow listens to the play buttons of the whole process.
+        foreach (MatchController c in EngineObject.FindObjectsOfType<MatchController>(includeInactive: true))
+            EngineObject.DestroyImmediate(c.GameObject);
+        Orvane2.Lockstep.Sessions.SessionRunner<Orvane2.Simulation.Frame>.ShutdownAll();
+        GameInit.Instance.Clear();
+        GameInit.Instance.LastEndLine = null;
         ForgetClient();
         Harness = null!;
     }

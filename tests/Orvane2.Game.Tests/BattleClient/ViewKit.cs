@@ -96,7 +96,8 @@ internal sealed class ViewKit : IDisposable
 
     public void Dispose()
     {
-        SessionRunner<Frame>.ShutdownAll();
+        // Only this kit's battle: tests beside it run their own.
+        Session?.Shutdown();
         GameSystem.Impl = null;
         Orvane2.BattleClient.UnitPool.Instance = null;
         SimUtils.SetLocalPlayerIndex(-1);
@@ -126,14 +127,7 @@ internal sealed class ViewKit : IDisposable
             new Tag { Guid = "tag-attack", TagId = 2 },
             new Tag { Guid = "tag-race-3", TagId = 3 },
             new Tag { Guid = "tag-race-5", TagId = 5 },
-            new TeamRelationshipFilter
-            {
-                Guid = "filter-foe",
-                Relationship = new Matrix { Rows = [new() { Values = [false, false, false] }, new() { Values = [false, false, true] }, new() { Values = [false, true, false] }] },
-            },
-            new StateFilter { Guid = "filter-alive", State = UnitState.Dead, Inverse = true },
-            new AndFilter { Guid = "filter-enemy", Filters = [new FilterLink("filter-foe"), new FilterLink("filter-alive")] },
-            new DamageEffect { Guid = "effect-strike", DamageMix = new DamageMix { NormalMultiplier = FP.One } },
+            .. VersusKit.EnemyStrike(),
             new TargetVisualEffect { Guid = "fx-hit" },
             new GroupEffect { Guid = "effect-melee", Effects = [new("effect-strike"), new("fx-hit")] },
             new LinearProjectile { Guid = "bolt", Speed = F(9), PerishTime = F(0.1), LaunchOffset = new(FP.Zero, F(0.6), FP.Zero), HitOffset = F(0.4), Effect = new("effect-melee"), UpdateRotation = true },

@@ -52,12 +52,7 @@ internal sealed unsafe class ShippedBattle : IDisposable
     public void Start(int seed, SessionMode mode = SessionMode.Local)
     {
         Assert.True(GameModeInstaller.Install(Map.Scene));
-        var config = new RuntimeConfig
-        {
-            Seed = seed,
-            Map = new AssetLink(Map.Guid),
-            SimulationConfig = new AssetLink(Assets.FindByName<SimulationConfig>("SimulationConfig")!.Guid),
-        };
+        var config = StartConfig(Assets, Map, seed);
         Session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
         {
             Definition = new SimulationDefinition(Assets),
@@ -74,14 +69,28 @@ internal sealed unsafe class ShippedBattle : IDisposable
         for (int p = 0; p < 2; p++)
         {
             var (hero, deck) = players[p];
-            var record = new RuntimePlayer
-            {
-                LinkData = [.. deck.Select(d => new AssetLink(Assets.FindByName<UnitSpec>(d)!.Guid)), new AssetLink(Assets.FindByName<UnitSpec>(hero)!.Guid)],
-                IntData = [.. deck.Select(_ => 1), 0, p == 0 ? SeatHashLow : SeatHashHigh],
-            };
-            Session.SendPlayerData(p, RuntimePlayer.ToByteArray(record, Assets));
-            Session.SendCommand(p, new Command { Params = new InputParams { Int0 = (sbyte)Level27.InputType.SetReady } }.ToByteArray());
+            SendRecordAndReady(Session, Assets, p, hero, deck, p == 0 ? SeatHashLow : SeatHashHigh);
         }
+    }
+
+    /// <summary>The start record of a battle on the map with the shipped simulation settings.</summary>
+    public static RuntimeConfig StartConfig(AssetDatabase assets, Map map, int seed) => new()
+    {
+        Seed = seed,
+        Map = new AssetLink(map.Guid),
+        SimulationConfig = new AssetLink(assets.FindByName<SimulationConfig>("SimulationConfig")!.Guid),
+    };
+
+    /// <summary>A player's record (the deck by unit names at level 1, then the hero, the name hash) and its ready signal.</summary>
+    public static void SendRecordAndReady(Session<Frame> session, AssetDatabase assets, int player, string hero, string[] deck, int nameHash)
+    {
+        var record = new RuntimePlayer
+        {
+            LinkData = [.. deck.Select(d => new AssetLink(assets.FindByName<UnitSpec>(d)!.Guid)), new AssetLink(assets.FindByName<UnitSpec>(hero)!.Guid)],
+            IntData = [.. deck.Select(_ => 1), 0, nameHash],
+        };
+        session.SendPlayerData(player, RuntimePlayer.ToByteArray(record, assets));
+        session.SendCommand(player, new Command { Params = new InputParams { Int0 = (sbyte)Level27.InputType.SetReady } }.ToByteArray());
     }
 
     /// <summary>Plays until the battle has ended or the tick limit; returns the last tick simulated.</summary>
@@ -129,7 +138,8 @@ internal sealed unsafe class ShippedBattle : IDisposable
 
     public void Dispose()
     {
-        SessionRunner<Frame>.ShutdownAll();
+        // Only this kit's battle: tests beside it run their own.
+        Session?.Shutdown();
         GameSystem.Impl = null;
     }
 

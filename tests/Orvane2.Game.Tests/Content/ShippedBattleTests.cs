@@ -6,7 +6,6 @@ using Xunit.Abstractions;
 namespace Orvane2.Game.Tests.Content;
 
 /// <summary>Versus battles on "Level27" with the shipped content, from the ready signals to a castle's fall.</summary>
-[Collection(GameSystemCollection.Name)]
 public sealed class ShippedBattleTests(ITestOutputHelper output)
 {
     private const int MaxTicks = 30 * 60 * 8;

@@ -18,6 +18,9 @@ public sealed unsafe class DeclarationLayoutTests
         { typeof(BarracksState), typeof(BarracksStateWrapper) },
         { typeof(PerkState), typeof(PerkStateWrapper) },
         { typeof(Orvane2.Level27.GameState), typeof(Orvane2.Level27.GameStateWrapper) },
+        { typeof(Orvane2.Simulator.GameState), typeof(Orvane2.Simulator.GameStateWrapper) },
+        { typeof(Orvane2.Simulator.ModifyConfig), typeof(Orvane2.Simulator.ModifyConfigWrapper) },
+        { typeof(Orvane2.Simulator.DeployConfig), typeof(Orvane2.Simulator.DeployConfigWrapper) },
     };
 
     [Theory]

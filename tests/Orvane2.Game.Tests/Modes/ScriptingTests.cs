@@ -11,7 +11,6 @@ using OutputType = Orvane2.Modes.OutputType;
 namespace Orvane2.Game.Tests.Modes;
 
 /// <summary>Level scripts: when triggers fire, what their conditions test and what each action does.</summary>
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class ScriptingTests
 {
     private static readonly FP Sixteenth = FP.One / 16;

@@ -30,11 +30,18 @@ internal sealed class VersusKit : IDisposable
     public const string Drill = "perk-drill";
 
     public VersusKit(Action<LevelData>? level = null, double castleLifeA = 60, double castleLifeB = 30, params AssetObject[] extra)
+        : this("Level27", 2, level, castleLifeA, castleLifeB, extra)
     {
+    }
+
+    /// <summary>A level of the mode of another scene, for as many seats as players.</summary>
+    public VersusKit(string scene, int seats, Action<LevelData>? level = null, double castleLifeA = 60, double castleLifeB = 30, params AssetObject[] extra)
+    {
+        Seats = seats;
         var data = new LevelData
         {
-            MaxPlayers = 2,
-            MinPlayers = 2,
+            MaxPlayers = seats,
+            MinPlayers = seats,
             WaveCount = 2,
             WaveInterval = FP.FromInt(8),
             WaveIntervalDelta = FP.FromInt(-6),
@@ -51,12 +58,15 @@ internal sealed class VersusKit : IDisposable
         };
         level?.Invoke(data);
         data.Guid = "map-data";
-        var map = new Map { Guid = SimulationKit.MapGuid, Scene = "Level27", UserAssetLink = data.Guid };
+        var map = new Map { Guid = SimulationKit.MapGuid, Scene = scene, UserAssetLink = data.Guid };
         Assets = AssetDatabase.FromAssets([map, new SimulationConfig { Guid = SimulationKit.ConfigGuid }, data, .. Content(castleLifeA, castleLifeB), .. extra]);
         Level = data;
     }
 
     public AssetDatabase Assets { get; }
+
+    /// <summary>Players of the session, one a seat.</summary>
+    public int Seats { get; }
 
     public LevelData Level { get; }
 
@@ -83,8 +93,8 @@ internal sealed class VersusKit : IDisposable
             Definition = new SimulationDefinition(Assets),
             RuntimeConfig = RuntimeConfig.ToByteArray(SimulationKit.Config(seed: 5), Assets),
             Config = new SessionConfig(),
-            PlayerCount = 2,
-            LocalPlayerCount = 2,
+            PlayerCount = Seats,
+            LocalPlayerCount = Seats,
             Mode = mode,
             AutoAdvance = false,
             Input = Input,
@@ -129,6 +139,19 @@ internal sealed class VersusKit : IDisposable
         GameSystem.Impl = null;
     }
 
+    /// <summary>The filter of living foes ("filter-enemy") and a plain strike ("effect-strike"), for kits whose units fight.</summary>
+    public static AssetObject[] EnemyStrike() =>
+    [
+        new TeamRelationshipFilter
+        {
+            Guid = "filter-foe",
+            Relationship = new Matrix { Rows = [new() { Values = [false, false, false] }, new() { Values = [false, false, true] }, new() { Values = [false, true, false] }] },
+        },
+        new StateFilter { Guid = "filter-alive", State = UnitState.Dead, Inverse = true },
+        new AndFilter { Guid = "filter-enemy", Filters = [new FilterLink("filter-foe"), new FilterLink("filter-alive")] },
+        new DamageEffect { Guid = "effect-strike", DamageMix = new DamageMix { NormalMultiplier = FP.One } },
+    ];
+
     private AssetObject[] Content(double castleLifeA, double castleLifeB)
     {
         var soldier = Fighter(Soldier, life: 20, damage: 4);
@@ -137,14 +160,7 @@ internal sealed class VersusKit : IDisposable
         [
             new Tag { Guid = "tag-castle", TagId = Orvane2.Level27.GameSystemImpl.kCastleUnitTagId },
             new Tag { Guid = "tag-attack", TagId = 1 },
-            new TeamRelationshipFilter
-            {
-                Guid = "filter-foe",
-                Relationship = new Matrix { Rows = [new() { Values = [false, false, false] }, new() { Values = [false, false, true] }, new() { Values = [false, true, false] }] },
-            },
-            new StateFilter { Guid = "filter-alive", State = UnitState.Dead, Inverse = true },
-            new AndFilter { Guid = "filter-enemy", Filters = [new FilterLink("filter-foe"), new FilterLink("filter-alive")] },
-            new DamageEffect { Guid = "effect-strike", DamageMix = new DamageMix { NormalMultiplier = FP.One } },
+            .. EnemyStrike(),
             new EffectSpell
             {
                 Guid = "spell-strike",

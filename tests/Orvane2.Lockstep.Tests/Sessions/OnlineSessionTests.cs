@@ -111,6 +111,43 @@ public sealed class OnlineSessionTests : IDisposable
     }
 
     [Fact]
+    public void AViewThatWaitsForConfirmationsShowsExactlyTheRealPlainEventsOfTheVerifiedTicks()
+    {
+        var network = new LoopbackNetwork(delaySteps: 5);
+        var a = new Client(network, 0);
+        var b = new Client(network, 1);
+        var shown = new List<(int Tick, int Player, long Value)>();
+        var held = new List<(int Tick, int Player, long Value)>();
+        a.Session.EventRaised += e =>
+        {
+            if (e.IsSynced) return;
+            var key = (e.Tick, ((TestEvent)e).Player, ((TestEvent)e).Value);
+            (e.IsVerified ? shown : held).Add(key);
+        };
+        a.Session.EventConfirmed += e =>
+        {
+            var key = (e.Tick, ((TestEvent)e).Player, ((TestEvent)e).Value);
+            Assert.False(e.IsSynced);
+            if (held.Remove(key)) shown.Add(key);
+        };
+        for (int i = 0; i < 150; i++)
+        {
+            Run(network, 1, a, b);
+            held.RemoveAll(h => h.Tick <= a.Session.VerifiedTick);
+        }
+
+        var offline = Start(input: new ScriptedInput(Script));
+        var offlineEvents = new EventLog();
+        offline.EventRaised += e => offlineEvents.Add(e.IsSynced, e.Tick, ((TestEvent)e).Player, ((TestEvent)e).Value);
+        Step(offline, 150);
+        int verified = a.Session.VerifiedTick;
+        Assert.True(a.Session.RollbackCount > 0);
+        Assert.Equal(offlineEvents.Plain.Where(e => e.Tick <= verified).Order(), shown.Where(e => e.Tick <= verified).Order());
+        // The withdrawn prediction of tick 43 (player 1's word repeated) was never shown.
+        Assert.DoesNotContain(shown, e => e.Player == 1 && e.Value == 0x300 && e.Tick == 43);
+    }
+
+    [Fact]
     public void PlayerRecordsAndCommandsCrossTheTransportWithTheSendersActor()
     {
         var network = new LoopbackNetwork(delaySteps: 2);

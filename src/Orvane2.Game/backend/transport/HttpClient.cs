@@ -295,7 +295,7 @@ public sealed class HttpClient
                 new KeyValuePair<string, string>("X-Orvane2-Version", services.CurrentVersion()),
             };
         bool rpc = payload != null && url == services.RpcUrl;
-        if (rpc && sessionToken != null)
+        if (payload != null && sessionToken != null && SameHost(url, services.RpcUrl))
             headers = [.. headers, new KeyValuePair<string, string>(SessionHeader, sessionToken)];
         while (true)
         {
@@ -361,6 +361,11 @@ public sealed class HttpClient
             return "reply is not UTF-8 text";
         }
     }
+
+    // The backend's own services (its matchmaking beside it) know the player by the same session.
+    static bool SameHost(string url, string rpcUrl) =>
+        Uri.TryCreate(url, UriKind.Absolute, out Uri? a) && Uri.TryCreate(rpcUrl, UriKind.Absolute, out Uri? b)
+        && string.Equals(a.GetLeftPart(UriPartial.Authority), b.GetLeftPart(UriPartial.Authority), StringComparison.OrdinalIgnoreCase);
 
     IEnumerator Watchdog(WebRequest web, double timeout)
     {

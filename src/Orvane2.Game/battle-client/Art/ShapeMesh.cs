@@ -8,7 +8,8 @@ namespace Orvane2.BattleClient.Art;
 /// </summary>
 public sealed class ShapeMesh
 {
-    private const int Segments = 8;
+    // Few facets: the look is low-poly, and hundreds of units share one mesh each frame.
+    private const int Segments = 6;
 
     private ShapeMesh(Vector3[] vertices, Vector3[] normals, int[] triangles)
     {
@@ -42,7 +43,7 @@ public sealed class ShapeMesh
                 Box(faces);
                 break;
             case RigShape.Sphere:
-                Lathe(faces, Ring(5));
+                Lathe(faces, Ring(4));
                 break;
             case RigShape.Capsule:
                 Lathe(faces, Capsule());
@@ -136,20 +137,20 @@ public sealed class ShapeMesh
         return [.. list];
     }
 
-    // Hemispheres of three rings each around a straight middle.
+    // Hemispheres of two rings each around a straight middle.
     private static (float R, float Y)[] Capsule()
     {
         var list = new List<(float, float)>();
         const float r = 0.5f, cap = 0.25f;
-        for (int i = 0; i <= 3; i++)
+        for (int i = 0; i <= 2; i++)
         {
-            float t = MathF.PI / 2 * i / 3;
+            float t = MathF.PI / 2 * i / 2;
             list.Add((MathF.Sin(t) * r, -0.5f + cap - MathF.Cos(t) * cap));
         }
 
-        for (int i = 0; i <= 3; i++)
+        for (int i = 0; i <= 2; i++)
         {
-            float t = MathF.PI / 2 * i / 3;
+            float t = MathF.PI / 2 * i / 2;
             list.Add((MathF.Cos(t) * r, 0.5f - cap + MathF.Sin(t) * cap));
         }
 

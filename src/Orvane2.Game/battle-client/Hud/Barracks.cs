@@ -131,6 +131,9 @@ public sealed class Barracks : PointerEventSource
 
     protected override void Update() => _tweenFunctions.Step();
 
+    protected override void OnEnable() => HudEvents.HighlightBarracksEvent += ShowHighlight;
+    protected override void OnDisable() => HudEvents.HighlightBarracksEvent -= ShowHighlight;
+
     /// <summary>Per-frame check against the state; nothing while an animation is queued or playing.</summary>
     public void UpdateView(BarracksStateWrapper state)
     {

@@ -1,3 +1,5 @@
+using Orvane2.Engine.Rendering;
+using Orvane2.Engine.EventSystems;
 using System.Numerics;
 using Orvane2.BattleClient;
 using Orvane2.Engine;
@@ -20,8 +22,16 @@ public sealed class HudController : Component
     public RectTransform? Root;
     public BarracksController? Barracks;
     public BattleInfoPopup? InfoPopup;
+    public PerkController? Perks;
+    public SpellController? Spells;
+    public EmoteController? Emotes;
+    public FormationController? Formations;
+    public MessagePopup? Messages;
+    public AnimatableButton? EmoteButton, FormationButton, WaveButton;
     public Action<int, ulong> SendInput = static (player, word) => LocalInput.Instance?.AddInput(player, word);
-    public int SyncWarnings { get; private set; }
+    public int SyncWarnings => _syncLabels.Count;
+    public IReadOnlyList<string> SyncLabels => _syncLabels;
+    private readonly List<string> _syncLabels = [];
 
     private bool _initialised;
 
@@ -59,20 +69,147 @@ public sealed class HudController : Component
         pointer.GameObject.SetActive(false);
         barracks.DiscardButtonPointer = pointer;
 
+        var shop = RectTransform.Create("Perk Shop", root.Transform);
+        shop.Place(new Vector2(1, 0.5f), HudNodes.Middle, new Vector2(-PerkItem.Width / 2 - 14, 40), new Vector2(PerkItem.Width, 300));
+        var perks = canvas.GameObject.AddComponent<PerkController>();
+        perks.ElixirsContainer = shop;
+        var counter = HudNodes.Panel(shop, "Elixirs", PanelStyle.Panel, 0, 150, 130, 44);
+        HudNodes.Picture(counter.RectTransform, "Icon", HudArt.Icon("Elixir"), -36, 0, 30, 30);
+        perks.Elixirs = HudNodes.Label(counter.RectTransform, "Count", "0", 16, 0, 70, 36, UiKit.Heading, UiKit.Gold);
+        perks.ElixirsWarning = HudNodes.Panel(counter.RectTransform, "Warning", PanelStyle.ButtonRed, 0, 0, 130, 44);
+        perks.ElixirsWarning.Color = perks.ElixirsWarning.Color.WithAlpha(0.5f);
+        perks.ElixirsWarning.GameObject.SetActive(false);
+        var items = HudNodes.Box(shop, "Items", 0, 150 - 22 - 8 - PerkItem.Height / 2, PerkItem.Width, PerkItem.Height);
+        perks.PerkItemParent = items;
+        var arrow = HudNodes.Picture(shop, "Arrow", HudArt.Icon("Penetration"), -PerkItem.Width / 2 - 30, 150, 36, 36);
+        arrow.Transform.LocalEulerAngles = new Vector3(0, 0, -45);
+        arrow.GameObject.SetActive(false);
+        perks.ArrowPointer = arrow;
+        perks.FindPerk = id => UnitController.CurrentFrame()?.Assets.Find(id);
+        perks.SendInput = (p, w) => hud.SendInput(p, w);
+        perks.Warn = hud.Warn;
+        hud.Perks = perks;
+
+        var spellBar = RectTransform.Create("Spells", root.Transform);
+        spellBar.Place(new Vector2(0, 0), HudNodes.Middle, new Vector2(70, 70), new Vector2(100, 200));
+        var spells = canvas.GameObject.AddComponent<SpellController>();
+        spells.SpellButton1 = SpellButton.Create(spellBar, "Spell 1", 0, 96);
+        spells.SpellButton2 = SpellButton.Create(spellBar, "Spell 2", 0, 0);
+        spells.Ground = game.CameraController?.Background?.GetComponent<PointerEventSource>();
+        spells.ProjectScreenPosition = ProjectToGround;
+        spells.RangeIndicator = RangeCircle();
+        spells.SendInput = (p, w) => hud.SendInput(p, w);
+        spells.Warn = hud.Warn;
+        hud.Spells = spells;
+
+        var corner = RectTransform.Create("Corner", root.Transform);
+        corner.Place(new Vector2(0, 1), HudNodes.Middle, new Vector2(150, -110), new Vector2(260, 60));
+        var emotes = canvas.GameObject.AddComponent<EmoteController>();
+        var formations = canvas.GameObject.AddComponent<FormationController>();
+        hud.EmoteButton = SmallButton(corner, "Emotes", "Emote", -94, () => emotes.TogglePopup());
+        hud.FormationButton = SmallButton(corner, "Formation", "Formation", -30, () => formations.TogglePopup());
+
+        var emoteSlots = new List<RectTransform>();
+        var ownSlot = RectTransform.Create("Own Bubble", root.Transform);
+        ownSlot.Place(Vector2.Zero, HudNodes.Middle, new Vector2(150, 300), new Vector2(96, 96));
+        var otherSlot = RectTransform.Create("Other Bubble", root.Transform);
+        otherSlot.Place(Vector2.One, HudNodes.Middle, new Vector2(-150, -130), new Vector2(96, 96));
+        emoteSlots.Add(ownSlot);
+        emoteSlots.Add(otherSlot);
+        emotes.EmoteParents = emoteSlots;
+        var emotePopup = HudNodes.Panel(corner, "Emote Picker", PanelStyle.Panel, -10, -150, 276, 200, hit: true);
+        emotes.Popup = emotePopup.RectTransform;
+        emotes.EmoteParent = emotePopup.RectTransform;
+        emotes.FindPerk = id => UnitController.CurrentFrame()?.Assets.Find(id);
+        emotes.SendInput = (p, w) => hud.SendInput(p, w);
+        hud.Emotes = emotes;
+
+        var formationPopup = HudNodes.Panel(corner, "Formation Picker", PanelStyle.Panel, 40, -220, 380, 340, hit: true);
+        formations.Popup = formationPopup.RectTransform;
+        HudNodes.Label(formationPopup.RectTransform, "Title", Localization.Get("UI/Combat/Formation"), -60, 148, 220, 30, UiKit.Heading, UiKit.Gold, TextAnchor.MiddleLeft);
+        HudNodes.Panel(formationPopup.RectTransform, "Grid", PanelStyle.PanelDeep, -76, 20, 5 * FormationController.Step + 12, 5 * FormationController.Step + 12);
+        formations.UnitParent = HudNodes.Box(formationPopup.RectTransform, "Tiles", -76, 20, 5 * FormationController.Step, 5 * FormationController.Step);
+        formations.FormationImage = HudNodes.Picture(formationPopup.RectTransform, "Current", null, 124, 100, 72, 72);
+        var toggleNode = HudNodes.Panel(formationPopup.RectTransform, "Auto", PanelStyle.Chip, 124, 30, 110, 36, hit: true);
+        var check = HudNodes.Picture(toggleNode.RectTransform, "Check", UiKit.Art.Icon("Check"), -36, 0, 24, 24);
+        HudNodes.Label(toggleNode.RectTransform, "Label", Localization.Get("UI/Combat/AutoFormation"), 14, 0, 70, 30, UiKit.Small);
+        var toggle = toggleNode.GameObject.AddComponent<Toggle>();
+        toggle.Graphic = check;
+        toggle.OnValueChanged.AddListener(formations.SetAutoFormation);
+        formations.AutoToggle = toggle;
+        for (int i = 0; i < FormationUtils.FormationCount; i++)
+        {
+            int index = i;
+            var b = UiKit.Button(formationPopup.RectTransform, "Formation " + i, "", PanelStyle.PanelDeep, () => formations.ChangeFormation(index));
+            b.RectTransform.Place(HudNodes.Middle, HudNodes.Middle, new Vector2(-150 + (i % 8) * 43, -104 - (i / 8) * 43), new Vector2(40, 40));
+            HudNodes.Picture(b.RectTransform, "Icon", FormationController.FormationIcon(i), 0, 0, 36, 36);
+            formations.FormationButtons.Add(b);
+        }
+
+        formationPopup.GameObject.SetActive(false);
+        formations.FindUnit = id => UnitController.CurrentFrame()?.Assets.Find(id);
+        formations.SendInput = (p, w) => hud.SendInput(p, w);
+        hud.Formations = formations;
+
+        var waveButton = UiKit.Button(root, "Wave Info", "", PanelStyle.Shade, null);
+        waveButton.RectTransform.Place(new Vector2(0.5f, 1), HudNodes.Middle, new Vector2(0, -42), new Vector2(180, 60));
+        waveButton.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0);
+        hud.WaveButton = waveButton;
+
+        var messageNode = RectTransform.Create("Messages", root.Transform);
+        messageNode.Place(new Vector2(0.5f, 1), HudNodes.Middle, new Vector2(0, -150), new Vector2(560, 96));
+        hud.Messages = MessagePopup.Create(messageNode, ["Tutorial/Level27FTUE/Title"]);
+
         var popupArea = UiKit.Node(root, "Popups");
         hud.InfoPopup = BattleInfoPopup.Create(popupArea);
+        spells.CastleInfoPopup = hud.InfoPopup;
+        waveButton.OnClick.AddListener(() =>
+        {
+            if (hud.LocalPlayer is { } player) hud.InfoPopup.ShowWave(player, game.Level?.WaveCount ?? 0);
+        });
         barracks.BarracksInfoPopup = hud.InfoPopup;
         game.OutputRouted += hud.HandleEventOutput;
         return hud;
     }
 
+    private static readonly System.Numerics.Plane Ground = new(Vector3.UnitY, 0f);
+
+    /// <summary>Where the main camera's ray through a screen point meets the ground; none when it misses.</summary>
+    public static Vector3? ProjectToGround(Vector2 screen)
+    {
+        if (Camera.Main is not { } camera) return null;
+        var ray = camera.ScreenPointToRay(screen);
+        return Ground.Raycast(ray, out float enter) ? ray.GetPoint(enter) : null;
+    }
+
+    private static AnimatableButton SmallButton(RectTransform parent, string name, string icon, float x, Action onClick)
+    {
+        var button = UiKit.Button(parent, name, "", PanelStyle.Button, onClick);
+        button.RectTransform.Place(HudNodes.Middle, HudNodes.Middle, new Vector2(x, 0), new Vector2(56, 56));
+        HudNodes.Picture(button.RectTransform, "Icon", HudArt.Icon(icon), 0, 0, 40, 40);
+        return button;
+    }
+
+    private static MeshCircle RangeCircle()
+    {
+        var go = new GameObject("Spell Range");
+        var filter = go.AddComponent<MeshFilter>();
+        var material = new Material(Shader.UnlitName) { Name = "Spell Range", RenderQueue = Shader.FirstTransparentQueue + 10 };
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+        var circle = go.AddComponent<MeshCircle>();
+        circle.Mesh = filter;
+        circle.Segments = 48;
+        go.SetActive(false);
+        return circle;
+    }
+
     private void Warn(string label)
     {
-        SyncWarnings++;
+        _syncLabels.Add(label);
         Console.Error.WriteLine("[hud] SYNC " + label);
     }
 
-    private PlayerStateWrapper? LocalPlayer =>
+    public PlayerStateWrapper? LocalPlayer =>
         Game is { State: { } state, IsReadyState: true } g && g.LocalPlayerIndex >= 0 && g.LocalPlayerIndex < state.NumberOfPlayers
             ? state.Player[g.LocalPlayerIndex]
             : null;
@@ -83,7 +220,10 @@ public sealed class HudController : Component
         if (LocalPlayer is not { } player || Game?.State is not { } state) return false;
         _initialised = true;
         Barracks?.InitView(player);
-        _ = state;
+        Perks?.InitView(player);
+        if (UnitController.CurrentFrame() is { } frame) Spells?.InitView(state, Game!.LocalPlayerIndex, frame);
+        Emotes?.InitView(Game!.LocalPlayerIndex);
+        Formations?.InitView(player);
         return true;
     }
 
@@ -91,12 +231,29 @@ public sealed class HudController : Component
     {
         if (!EnsureInitialised() || LocalPlayer is not { } player) return;
         Barracks?.UpdateView(player);
+        Perks?.UpdateView(player);
+        if (UnitController.CurrentFrame() is { } frame) Spells?.UpdateView(player, frame);
     }
 
     public void HandleEventOutput(OutputParams p)
     {
         if (!EnsureInitialised()) return;
         Barracks?.HandleEventOutput(p);
+        Perks?.HandleEventOutput(p);
+        Emotes?.HandleEventOutput(p);
+        Formations?.HandleEventOutput(p);
+        switch ((OutputType)p.Int0)
+        {
+            case OutputType.ShowMessagePopup:
+                var messages = (Game?.Level?.Triggers as TriggersData)?.Messages;
+                int index = p.Int3 & 0xFFFF;
+                string key = messages is not null && index < messages.Count ? messages[index] : "";
+                Messages?.Show(p.Int3 >> 16, key.Length > 0 ? Localization.Get(key) : "", p.FP0.RawValue / 65536f);
+                break;
+            case OutputType.HideMessagePopup:
+                Messages?.Hide();
+                break;
+        }
     }
 
     protected override void OnDestroy()

@@ -393,7 +393,9 @@ public sealed class GameController : Component
         if (_finished) return;
         _finished = true;
         _screenshotWait = -1;
-        SessionRunner<Frame>.ShutdownAll(deferred: true);
+        // The battle this controller shows ends; another one in the process (a second client, a tool) goes on.
+        if (_session is { } session) session.Shutdown(deferred: true);
+        else SessionRunner<Frame>.ShutdownAll(deferred: true);
         ShutDown?.Invoke();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Orvane2.BattleClient.Art;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
@@ -11,7 +12,8 @@ namespace Orvane2.BattleClient;
 /// </summary>
 public sealed class LifeBarBatch : Component
 {
-    private static readonly List<LifeBar> bars = [];
+    private static readonly ConditionalWeakTable<EngineLoop, List<LifeBar>> perLoop = new();
+    private static readonly List<LifeBar> none = [];
     private static readonly Color32 Back = new(16, 20, 30, 255);
     private static readonly Color32 Rim = new(235, 238, 245, 255);
     private static readonly Color32 Friendly = (Color32)Color.Lerp(UnitPalette.Blue, Color.White, 0.15f);
@@ -19,7 +21,10 @@ public sealed class LifeBarBatch : Component
 
     private DynamicMeshBuffer? buffer;
 
-    public static IReadOnlyList<LifeBar> Bars => bars;
+    /// <summary>The bars of the current loop.</summary>
+    public static IReadOnlyList<LifeBar> Bars => EngineLoop.CurrentOrNull is { } loop && perLoop.TryGetValue(loop, out var list) ? list : none;
+
+    private static List<LifeBar>? ListOf(Component c) => EngineLoop.CurrentOrNull is { } loop ? perLoop.GetValue(loop, _ => []) : null;
 
     /// <summary>Bars drawn last frame.</summary>
     public int DrawnCount { get; private set; }
@@ -29,10 +34,10 @@ public sealed class LifeBarBatch : Component
 
     internal static void Register(LifeBar bar)
     {
-        if (!bars.Contains(bar)) bars.Add(bar);
+        if (ListOf(bar) is { } list && !list.Contains(bar)) list.Add(bar);
     }
 
-    internal static void Unregister(LifeBar bar) => bars.Remove(bar);
+    internal static void Unregister(LifeBar bar) => ListOf(bar)?.Remove(bar);
 
     protected override void Awake()
     {
@@ -51,7 +56,7 @@ public sealed class LifeBarBatch : Component
 
     public void Rebuild(Camera? camera)
     {
-        if (buffer is null) return;
+        if (buffer is null || ListOf(this) is not { } bars) return;
         bars.RemoveAll(b => b.IsDestroyed);
         int n = 0;
         foreach (var b in bars)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Orvane2.BattleClient.Art;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
@@ -12,18 +13,19 @@ namespace Orvane2.BattleClient;
 /// </summary>
 public sealed class UnitBatchRenderer : Component
 {
-    // One list per engine loop: two battles in one process (tests, two clients) never draw each other's models.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineLoop, List<SimMeshAnimator>> animatorsByLoop = [];
-    private static readonly List<SimMeshAnimator> noLoop = [];
+    // Per engine loop: a loop that is dropped (a test's, a tool's) takes its models with it.
+    private static readonly ConditionalWeakTable<EngineLoop, List<SimMeshAnimator>> perLoop = new();
+    private static readonly List<SimMeshAnimator> none = [];
     private static readonly Vector2[] ShadowCorners = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
 
     private DynamicMeshBuffer? units;
     private DynamicMeshBuffer? shadows;
 
-    public static IReadOnlyList<SimMeshAnimator> Animators => animators;
+    /// <summary>The models the current loop draws.</summary>
+    public static IReadOnlyList<SimMeshAnimator> Animators => EngineLoop.CurrentOrNull is { } loop && perLoop.TryGetValue(loop, out var list) ? list : none;
 
-    private static List<SimMeshAnimator> animators =>
-        EngineLoop.CurrentOrNull is { } loop ? animatorsByLoop.GetValue(loop, _ => []) : noLoop;
+    // Components register, draw and leave within their own loop's frames, so the running loop is theirs.
+    private static List<SimMeshAnimator>? ListOf(Component c) => EngineLoop.CurrentOrNull is { } loop ? perLoop.GetValue(loop, _ => []) : null;
 
     /// <summary>Vertices drawn last frame, for the figures.</summary>
     public int VertexCount => units?.Vertices.Length ?? 0;
@@ -38,10 +40,10 @@ public sealed class UnitBatchRenderer : Component
 
     internal static void Register(SimMeshAnimator animator)
     {
-        if (!animators.Contains(animator)) animators.Add(animator);
+        if (ListOf(animator) is { } list && !list.Contains(animator)) list.Add(animator);
     }
 
-    internal static void Unregister(SimMeshAnimator animator) => animators.Remove(animator);
+    internal static void Unregister(SimMeshAnimator animator) => ListOf(animator)?.Remove(animator);
 
     protected override void Awake()
     {
@@ -70,7 +72,7 @@ public sealed class UnitBatchRenderer : Component
     /// <summary>Fills both meshes from the visible models.</summary>
     public void Rebuild()
     {
-        if (units is null || shadows is null) return;
+        if (units is null || shadows is null || ListOf(this) is not { } animators) return;
         animators.RemoveAll(a => a.IsDestroyed);
         int vertexCount = 0, indexCount = 0, shadowCount = 0;
         foreach (var a in animators)
@@ -83,7 +85,7 @@ public sealed class UnitBatchRenderer : Component
 
         units.Resize(vertexCount, indexCount);
         // The triangles change only when the set of drawn models or their topology does.
-        bool rebuildTriangles = !SameTopology();
+        bool rebuildTriangles = !SameTopology(animators);
         shadows.Resize(shadowCount * 4, shadowCount * 6);
         int v = 0, t = 0, s = 0;
         foreach (var a in animators)
@@ -137,7 +139,7 @@ public sealed class UnitBatchRenderer : Component
 
     private readonly List<int[]> lastTopology = [];
 
-    private bool SameTopology()
+    private bool SameTopology(List<SimMeshAnimator> animators)
     {
         int k = 0;
         bool same = true;

@@ -8,7 +8,7 @@ using ModeOutput = Orvane2.Modes.OutputType;
 
 namespace Orvane2.Level27;
 
-public sealed unsafe partial class GameSystemImpl
+public unsafe partial class GameSystemImpl
 {
     private static readonly FP StartPerkWeight = FP.FromInt(256);
     private static readonly FP[] DrainSteps = [FP.FromInt(1000), FP.FromInt(100), FP.FromInt(10), FP.One];
@@ -38,7 +38,7 @@ public sealed unsafe partial class GameSystemImpl
             }
 
             bool odd = (s & 1) != 0;
-            var position = new FPVector2(FP.Zero, odd ? _levelData.CastlePositionY : -_levelData.CastlePositionY);
+            var position = new FPVector2(CastleX(s, n), odd ? _levelData.CastlePositionY : -_levelData.CastlePositionY);
             long userData = s | (seat.CastleSkinId << 16);
             EntityRefUnit castle = UnitsOf(f).CreateUnit(f, seat.HeroUnitId, position, odd ? -FP.PiOver2 : FP.PiOver2,
                 SimUtils.GetPlayerTeam(s), userData);
@@ -184,14 +184,14 @@ public sealed unsafe partial class GameSystemImpl
         switch (input.Int0)
         {
             case (sbyte)ModeInput.SelectCards:
-                if (seat.SelectCards(input.Int3))
+                if (seat.SelectCards(input.Int3) && IsSpawnTurn(state, s))
                 {
                     SpawnFormation(seat);
                 }
 
                 break;
             case (sbyte)ModeInput.DiscardCards:
-                if (seat.DiscardCards())
+                if (seat.DiscardCards() && IsSpawnTurn(state, s))
                 {
                     SpawnFormation(seat);
                 }
@@ -303,12 +303,13 @@ public sealed unsafe partial class GameSystemImpl
 
             if (n > 0)
             {
-                if (seat.SelectCards(hand[f.RNG.Next(0, n)]))
+                // The draw is made for every seat, on its turn or not, so the random stream does not depend on turns.
+                if (seat.SelectCards(hand[f.RNG.Next(0, n)]) && IsSpawnTurn(state, s))
                 {
                     SpawnFormation(seat);
                 }
             }
-            else if (seat.HandSize == 0)
+            else if (seat.HandSize == 0 && IsSpawnTurn(state, s))
             {
                 SpawnFormation(seat);
             }
@@ -322,6 +323,7 @@ public sealed unsafe partial class GameSystemImpl
         {
             for (int s = 0; s < state.NumberOfPlayers; s++)
             {
+                BeforeDeal(state.Player[s]);
                 state.Player[s].UpdateElixirs();
                 state.Player[s].DealCards();
             }
@@ -391,7 +393,18 @@ public sealed unsafe partial class GameSystemImpl
         return 3 - fallenTeam;
     }
 
-    private void EndGame(Frame f, GameStateWrapper state, int winner)
+    /// <summary>Whether a seat's pick spawns its formation in the current wave; in the versus mode every wave is every seat's.</summary>
+    private protected virtual bool IsSpawnTurn(GameStateWrapper state, int seat) => true;
+
+    /// <summary>The X of a seat's castle; the versus castles stand on the centre line.</summary>
+    private protected virtual FP CastleX(int seat, int seats) => FP.Zero;
+
+    /// <summary>Runs for each seat before its wave income and cards are dealt.</summary>
+    private protected virtual void BeforeDeal(PlayerStateWrapper seat)
+    {
+    }
+
+    private protected void EndGame(Frame f, GameStateWrapper state, int winner)
     {
         UnitsOf(f).DestroyAllEffectors(f);
         var units = f.GetAllUnits();

@@ -10,8 +10,9 @@ namespace Orvane2.Level27;
 /// The versus battle: seats the players by name hash, builds a castle per seat, waits for every client to be ready,
 /// counts down, runs the waves and drains the castles after the last one, and announces the winner once a castle falls.
 /// All battle state lives in the frame's store; this object is shared by every frame the framework simulates.
+/// The two-against-two wave mode derives from it and changes only its turns, castle placement and castle falls.
 /// </summary>
-public sealed unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
+public unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
 {
     public const int kCastleUnitTagId = 1;
 
@@ -40,7 +41,10 @@ public sealed unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSyste
 
     public LevelData? LevelData => _levelData;
 
-    private IBattleUnits UnitsOf(Frame f) => _units ?? BattleUnits.For(f.Assets);
+    /// <summary>The mode's state, on the frame it was last pointed at.</summary>
+    private protected GameStateWrapper? State => _gameState;
+
+    private protected IBattleUnits UnitsOf(Frame f) => _units ?? BattleUnits.For(f.Assets);
 
     public override void OnInit(Frame f)
     {
@@ -319,7 +323,7 @@ public sealed unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSyste
     public override void OnUserEffect(Frame f, EffectContext context, long data) => Point(f);
 
     /// <summary>The mode's state on the frame of this call, or nothing when the map carries no versus level.</summary>
-    private GameStateWrapper? Point(Frame f)
+    private protected GameStateWrapper? Point(Frame f)
     {
         if (_gameState is null)
         {
@@ -343,7 +347,7 @@ public sealed unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSyste
         return -1;
     }
 
-    private PlayerStateWrapper? SeatOfUnit(Frame f, GameStateWrapper state, Unit* unit)
+    private protected PlayerStateWrapper? SeatOfUnit(Frame f, GameStateWrapper state, Unit* unit)
     {
         int seat = (int)(UnitsOf(f).GetUserData(f, unit) & SeatMask);
         return seat < state.NumberOfPlayers && state.Player[seat].RealIndex >= 0 ? state.Player[seat] : null;

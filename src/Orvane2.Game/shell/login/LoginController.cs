@@ -35,6 +35,8 @@ public sealed class LoginController : Component
     public ShellPlatform Platform = new();
     /// <summary>Where the scene goes once logged in.</summary>
     public string NextScene = ShellScenes.Main;
+    /// <summary>A device without an account plays as a guest without asking (runs that press play on their own).</summary>
+    public bool GuestWhenNew;
 
     /// <summary>The last failure's message; empty after a success.</summary>
     public string LastError { get; private set; } = "";
@@ -124,7 +126,10 @@ public sealed class LoginController : Component
                     Client!.RpcDone(sent, response);
                     _loginStartTime = 0;
                     SetStatus("");
-                    NewAccountPopup?.SetActive(true);
+                    if (GuestWhenNew)
+                        GuestLogin();
+                    else
+                        NewAccountPopup?.SetActive(true);
                     break;
                 default:
                     Fail(sent, response, () => LoginDevice(create));
@@ -350,7 +355,7 @@ public sealed class LoginController : Component
             Status.Value = text;
     }
 
-    private string DeviceId() => Logger.Instance?.GetDeviceId() ?? Orvane2.Platform.DeviceIdentity.Load(Application.PersistentDataPath);
+    private static string DeviceId() => SettingsController.DeviceId();
 
     private static void LogEvent(string name, Dictionary<string, object> parameters)
     {

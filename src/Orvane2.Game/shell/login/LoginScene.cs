@@ -40,6 +40,7 @@ public static class LoginScene
         holder.SetActive(false);
         var controller = holder.AddComponent<LoginController>();
         controller.Platform = options.Platform;
+        controller.GuestWhenNew = options.PressPlay != null;
         controller.GameConfigAsset = ShippedResources.ReadText(GameConfig.ResourceName);
         controller.PlatformLabel = platformLabel;
         controller.Status = status;

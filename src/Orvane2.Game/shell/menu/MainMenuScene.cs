@@ -29,6 +29,9 @@ public static class MainMenuScene
         public required AnimatableButton PlayButton;
         public required ServerTime Clock;
         public required SharedWidgets Shared;
+        public MatchController? Match;
+        public required MailPopup Mail;
+        public required MailController MailController;
         public required RewardClicker Rewards;
         public required CurrencySpawner Spawner;
     }
@@ -83,6 +86,8 @@ public static class MainMenuScene
         navigator.Pages[Navigator.MainPage] = MenuPages.Battle(pages, out AnimatableButton play, out GameObject casual2v2);
         navigator.Pages[Navigator.EventPage] = MenuPages.Events(pages);
         navigator.Pages[Navigator.SocialPage] = MenuPages.Social(pages);
+        MailPopup mail = MailBuilder.Build(root, out MailController mailController);
+        MailBuilder.InboxButton(RectTransform.Of(navigator.Pages[Navigator.MainPage]!.GameObject), mail, mailController);
         BuildNavigatorBar(scaler, navigator);
         for (int i = 0; i < navigator.Pages.Length; i++)
             navigator.Pages[i]!.GameObject.SetActive(i == navigator.SelectedIndex);
@@ -91,6 +96,7 @@ public static class MainMenuScene
         viewObject.SetActive(false);
         var view = viewObject.AddComponent<MainView>();
         view.ProfilePopup = profile;
+        view.MailPopup = mail;
         view.Casual2v2PlayButton = casual2v2;
         viewObject.SetActive(true);
 
@@ -105,6 +111,26 @@ public static class MainMenuScene
         manager.FullScreenBackgrounds.Add(backdrop);
         safe.SetActive(true);
 
+        MatchController? match = null;
+        if (options.Match is { } matchOptions)
+        {
+            var matchObject = new GameObject("MatchController");
+            matchObject.SetActive(false);
+            match = matchObject.AddComponent<MatchController>();
+            match.Options = matchOptions;
+            match.MatchMakingPopup = MatchMakingPopup.Build(root);
+            match.MatchMakingPopup.Cancel = match.CancelMatch;
+            match.MatchResultPopup = MatchResultPopup.Build();
+            if (matchOptions.ResultsClosed is { } closed)
+                match.MatchResultPopup.Closed += closed;
+            matchObject.SetActive(true);
+            if (options.PressPlay is { } type)
+            {
+                options.PressPlay = null;
+                matchObject.AddComponent<PressPlayOnce>().Type = type;
+            }
+        }
+
         // Rewards are presented over everything, and their gains fly from there to the top bar.
         Canvas rewardCanvas = UiKit.Canvas("RewardCanvas", sortingOrder: 40);
         rewardCanvas.MatchWidthOrHeight = 0;
@@ -116,7 +142,8 @@ public static class MainMenuScene
         Current = new Parts
         {
             View = view, Navigator = navigator, Stats = stats, Profile = profile, ProfileButton = profileButton, PlayButton = play,
-            Clock = clock, Shared = shared, Rewards = rewards, Spawner = spawner,
+            Clock = clock, Shared = shared, Match = match, Mail = mail, MailController = mailController, Rewards = rewards,
+            Spawner = spawner,
         };
         return Current;
     }

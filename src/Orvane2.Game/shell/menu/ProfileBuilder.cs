@@ -31,7 +31,7 @@ public static class ProfileBuilder
         UiKit.Panel(body, "Inset", PanelStyle.PanelDeep).RaycastTarget = false;
 
         popup.ProfileContainer = ProfileTab(body, popup);
-        popup.SettingsContainer = NoteTab(body, "SettingsContainer", "UI/ProfilePopup/Settings/Note");
+        popup.SettingsContainer = SettingsBuilder.Build(body, options);
         popup.CommunityContainer = CommunityTab(body, options);
         popup.ChangeNamePopup = ChangeNameDialog(root, popup);
         return popup;
@@ -73,15 +73,6 @@ public static class ProfileBuilder
             label.RectTransform.Stretch(4, 4, 4, 4);
             popup.Deck.Add(label);
         }
-        return tab.GameObject;
-    }
-
-    static GameObject NoteTab(RectTransform body, string name, string key)
-    {
-        var tab = UiKit.Node(body, name);
-        UiKit.Icon(tab, "Icon", "Shield").RectTransform.Center(96, 96, 0, 50);
-        UiKit.Label(tab, "Note", Localization.Get(key), UiKit.Body, UiKit.TextSecondary).RectTransform.Center(700, 60, 0, -40);
-        tab.GameObject.SetActive(false);
         return tab.GameObject;
     }
 

@@ -53,6 +53,13 @@ public sealed unsafe partial class Frame
 
     public void DestroyEffector(Effector* effector) => RequestDestroy((Entity*)effector);
 
+    /// <summary>
+    /// Carries out the destructions requested so far at once instead of at the end of the tick, for rules that clear
+    /// the field and refill it in the same tick: the slots of the cleared entities are free again for the new ones.
+    /// Call it only between systems' walks, never while entities are being iterated.
+    /// </summary>
+    public void DestroyRequestedNow() => DestroyPending();
+
     public Unit* GetUnit(EntityRefUnit reference) => (Unit*)Find(EntityTypes.Unit, reference.Index, reference.Version);
 
     public Effector* GetEffector(EntityRefEffector reference) =>

@@ -10,7 +10,6 @@ using Player = Orvane2.Level27.AI.AIGameController.Player;
 namespace Orvane2.Game.Tests.Modes.AI;
 
 /// <summary>The computer-against-computer runner: its files, its players and short batches on the small versus level.</summary>
-[Collection(GameSystemCollection.Name)]
 public sealed class AIGameControllerTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("ai-runner-").FullName;

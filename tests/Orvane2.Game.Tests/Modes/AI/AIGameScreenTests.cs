@@ -9,7 +9,6 @@ using Orvane2.Simulation;
 namespace Orvane2.Game.Tests.Modes.AI;
 
 /// <summary>The runner's screen on the headless host, driven by pointer clicks.</summary>
-[Collection(GameSystemCollection.Name)]
 public sealed class AIGameScreenTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("ai-screen-").FullName;

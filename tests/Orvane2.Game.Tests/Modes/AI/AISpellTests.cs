@@ -6,7 +6,6 @@ using Orvane2.Simulation;
 namespace Orvane2.Game.Tests.Modes.AI;
 
 /// <summary>Where and when each hero spell tactic casts, on small fields laid out by hand (seat 0 is team 1).</summary>
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class AISpellTests
 {
     private static T Tactic<T>(AIKit kit, string name, int seed = 1)

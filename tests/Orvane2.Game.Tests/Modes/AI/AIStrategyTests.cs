@@ -8,7 +8,6 @@ using InputType = Orvane2.Modes.InputType;
 namespace Orvane2.Game.Tests.Modes.AI;
 
 /// <summary>How each computer player ranks barracks and perks, and how the controller turns ranks into inputs.</summary>
-[Collection(GameSystemCollection.Name)]
 public sealed unsafe class AIStrategyTests
 {
     // Strong parameters that keep only the chosen terms: level, ready, countering, most countering, range; then

@@ -1,0 +1,162 @@
+using System.Numerics;
+using System.Text;
+using Orvane2.BattleClient;
+using Orvane2.Engine;
+using Orvane2.Engine.Rendering;
+using Orvane2.Engine.UI;
+using Orvane2.Lockstep.Assets;
+using Orvane2.Modes;
+using Orvane2.Shell;
+using Orvane2.Simulation;
+using ModeInput = Orvane2.Modes.InputType;
+using ModeOutput = Orvane2.Modes.OutputType;
+
+namespace Orvane2.Level27;
+
+/// <summary>
+/// The formation picker: how the barracks' units will stand when the wave spawns, one button per formation of the
+/// formation table, and the automatic choice. Choices leave as input words; the picture follows the simulation.
+/// </summary>
+public sealed class FormationController : Component
+{
+    public const float Step = 40;
+
+    public RectTransform? Popup;
+    public RectTransform? UnitParent;
+    public Toggle? AutoToggle;
+    public Image? FormationImage;
+    public readonly List<AnimatableButton> FormationButtons = [];
+    public Func<int, AssetObject?> FindUnit = static _ => null;
+    public Action<int, ulong> SendInput = static (player, word) => LocalInput.Instance?.AddInput(player, word);
+
+    private PlayerStateWrapper? _playerState;
+    private readonly List<RectTransform> _unitInstances = [];
+    private static UiKitArt? icons;
+
+    public IReadOnlyList<RectTransform> Tiles => _unitInstances;
+
+    protected override void OnEnable() => HudEvents.HideAllInfoEvent += HidePopup;
+    protected override void OnDisable() => HudEvents.HideAllInfoEvent -= HidePopup;
+
+    /// <summary>The icon of a formation: one dot per unit, its rows as the formation table has them.</summary>
+    public static Sprite FormationIcon(int index)
+    {
+        if (icons is null)
+        {
+            var json = new StringBuilder("{\"Icons\":{");
+            for (int f = 0; f < FormationUtils.FormationCount; f++)
+            {
+                var rows = FormationUtils.GetFormation(f);
+                json.Append(f == 0 ? "" : ",").Append($"\"F{f}\":[");
+                for (int r = 0; r < rows.Length; r++)
+                    for (int c = 0; c < rows[r]; c++)
+                    {
+                        float x = 0.5f + (c - (rows[r] - 1) / 2f) * 0.19f, y = 0.5f + (r - (rows.Length - 1) / 2f) * 0.19f;
+                        json.Append(r + c == 0 ? "" : ",").Append(FormattableString.Invariant($"{{\"Circle\":[{x},{y},0.08],\"Fill\":\"#F2F4F8\"}}"));
+                    }
+
+                json.Append(']');
+            }
+
+            icons = new UiKitArt(json.Append("}}").ToString());
+        }
+
+        return icons.Icon("F" + Math.Clamp(index, 0, FormationUtils.FormationCount - 1));
+    }
+
+    public void InitView(PlayerStateWrapper playerState)
+    {
+        _playerState = playerState;
+        for (int i = 0; i < playerState.NumberOfBarracks; i++)
+        {
+            var tile = HudNodes.Box(UnitParent!, "Tile", 0, 0, Step - 4, Step - 4);
+            HudNodes.Panel(tile, "Back", PanelStyle.Chip, 0, 0, Step - 4, Step - 4);
+            HudNodes.Picture(tile, "Portrait", HudArt.Portrait(FindUnit(playerState.Barracks[i].UnitId)), 0, 0, Step - 8, Step - 8);
+            _unitInstances.Add(tile);
+        }
+
+        SetToggle(playerState.AutoFormation);
+        Show(playerState.FormationIndex, playerState.AutoFormation);
+    }
+
+    public void ShowPopup()
+    {
+        HudEvents.HideAllInfo();
+        Popup?.GameObject.SetActive(true);
+        if (_playerState is null) return;
+        UpdatePositions(_playerState.FormationIndex, [.. Enumerable.Range(0, _unitInstances.Count).Select(i => _playerState.Barracks[i].SortIndex)]);
+    }
+
+    public void TogglePopup()
+    {
+        if (Popup?.GameObject.ActiveSelf == true) HidePopup();
+        else ShowPopup();
+    }
+
+    public void HidePopup() => Popup?.GameObject.SetActive(false);
+
+    public void SetAutoFormation(bool auto)
+    {
+        if (_playerState is null) return;
+        SendInput(_playerState.RealIndex, InputWord.Build((int)ModeInput.SetAutoFormation, auto ? 1 : 0));
+    }
+
+    public void ChangeFormation(int formationIndex)
+    {
+        if (_playerState is null) return;
+        SendInput(_playerState.RealIndex, InputWord.Build((int)ModeInput.ChangeFormation, 0, 0, formationIndex));
+    }
+
+    public void HandleEventOutput(OutputParams p)
+    {
+        if (_playerState is null) return;
+        switch ((ModeOutput)p.Int0)
+        {
+            case ModeOutput.FormationChanged:
+                bool auto = p.Int3 != 0 ? p.Int3 == 1 : _playerState.AutoFormation;
+                if (p.Int3 != 0) SetToggle(auto);
+                Show(p.Int2, auto);
+                if (Popup?.GameObject.ActiveSelf == true) ShowPopup();
+                break;
+            case ModeOutput.BarracksReordered:
+                Show(p.Int2, _playerState.AutoFormation);
+                var order = BarracksController.FiveUnitIds(p).ToList();
+                UpdatePositions(p.Int2, [.. Enumerable.Range(0, _unitInstances.Count).Select(i => order.IndexOf(_playerState.Barracks[i].UnitId))]);
+                break;
+        }
+    }
+
+    /// <summary>Stands each tile in its row and column of the formation, short rows and fewer rows centred on the grid.</summary>
+    public void UpdatePositions(int formationIndex, List<int> sortIndices)
+    {
+        if (!FormationUtils.IsFormationIndex(formationIndex)) return;
+        var rows = FormationUtils.GetFormation(formationIndex).ToArray().ToList();
+        for (int k = 0; k < 5 - sortIndices.Count && rows.Count > 0; k++)
+        {
+            if (rows[^1] >= 2) rows[^1]--;
+            else rows.RemoveAt(rows.Count - 1);
+        }
+
+        for (int i = 0; i < _unitInstances.Count && i < sortIndices.Count; i++)
+        {
+            int s = sortIndices[i], j = 0;
+            if (s < 0) continue;
+            while (j < rows.Count && s >= rows[j]) s -= rows[j++];
+            if (j >= rows.Count) continue;
+            float b = (5 - rows[j]) * 0.5f + s, c = (5 - rows.Count) * 0.5f + j;
+            _unitInstances[i].Transform.LocalPosition = new Vector3((b - 2) * Step, (2 - c) * Step, 0);
+        }
+    }
+
+    private void Show(int formationIndex, bool auto)
+    {
+        if (FormationImage is not null) FormationImage.Sprite = FormationIcon(formationIndex);
+        for (int i = 0; i < FormationButtons.Count; i++) FormationButtons[i].Interactable = !auto && i != formationIndex;
+    }
+
+    private void SetToggle(bool on)
+    {
+        if (AutoToggle is null) return;
+        AutoToggle.SetIsOnWithoutNotify(on);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Text;
+using Orvane2.Backend;
+
+namespace Orvane2.Shell;
+
+/// <summary>
+/// What lives across the scene changes of one match: the match flow leaves the start and the other seats here before a
+/// battle, the battle's end fills the statistics and the replay, and the next main menu reads and clears them.
+/// </summary>
+public sealed class GameInit
+{
+    public static GameInit Instance { get; } = new();
+
+    /// <summary>The battle to bring up next; taken by the battle scene.</summary>
+    public MatchBattle.Setup? Pending;
+    public List<MatchStats.MatchPlayerStats> OtherPlayers = [];
+    public MatchStats? MatchStats;
+    public byte[]? ReplayData;
+    public EventData? EventData;
+
+    /// <summary>The nicknames of the battle's seats ("digits name"), the local player first.</summary>
+    public readonly List<string> PlayerNames = [];
+    /// <summary>Trophies of each entry of <see cref="PlayerNames"/>, in the same order.</summary>
+    public readonly List<int> PlayerTrophies = [];
+
+    /// <summary>The local player's seat in the last battle (its place in the seats' order).</summary>
+    public int LocalPlayerIndex;
+
+    /// <summary>A toast's key the next menu shows (a battle that could not be played out).</summary>
+    public string? Notice;
+
+    /// <summary>The line the last battle printed at its end.</summary>
+    public string? LastEndLine;
+
+    /// <summary>
+    /// The 32-bit hash that orders the seats: FNV-1a over the nickname's UTF-8 bytes, so every device agrees on it
+    /// whatever its language.
+    /// </summary>
+    public static int GetNameHash(string nickname)
+    {
+        uint hash = 2166136261;
+        foreach (byte b in Encoding.UTF8.GetBytes(nickname))
+            hash = unchecked((hash ^ b) * 16777619);
+        return unchecked((int)hash);
+    }
+
+    /// <summary>The shown name: the text after the first blank of the nickname.</summary>
+    public static string GetPlayerName(string nickname)
+    {
+        int blank = nickname.IndexOf(' ', StringComparison.Ordinal);
+        return blank < 0 ? nickname : nickname[(blank + 1)..];
+    }
+
+    /// <summary>Forgets the match (a cancelled or reported one).</summary>
+    public void Clear()
+    {
+        Pending = null;
+        OtherPlayers = [];
+        MatchStats = null;
+        ReplayData = null;
+    }
+}

@@ -1,0 +1,388 @@
+using System.Globalization;
+using Orvane2.Backend;
+using Orvane2.BattleClient;
+using Orvane2.Engine;
+using Orvane2.Game;
+using Orvane2.Level27;
+using Orvane2.Level27.AI;
+using Orvane2.Lockstep;
+using Orvane2.Lockstep.Assets;
+using Orvane2.Lockstep.Sessions;
+using Orvane2.Platform.Rooms;
+using Orvane2.Simulation;
+using MatchType = Orvane2.Backend.MatchType;
+
+namespace Orvane2.Shell;
+
+/// <summary>
+/// The battle of a started match: the session (online through the room, or on this device), the start record of every
+/// local seat, the computer players, the battle scene, and at the end the statistics, the replay and the way back to
+/// the menu. Prints "battle &lt;id&gt; ended: winner &lt;team&gt; ticks &lt;n&gt; checksum &lt;hex&gt;" once the end is verified.
+/// </summary>
+public sealed class MatchBattle : Component
+{
+    /// <summary>Seconds the ending shows before the menu comes back.</summary>
+    public const float EndingSeconds = 2.55f;
+    /// <summary>The battle scene every map of the match types here plays in.</summary>
+    public const string SceneName = "Level27";
+
+    /// <summary>How a match's battle starts.</summary>
+    public sealed class Setup
+    {
+        public required string MatchId;
+        public required MatchType Type;
+        public required string MapName;
+        public required int Seed;
+        public bool Multiplayer;
+        public int PlayerCount = 2;
+        /// <summary>The slots this device plays; the first is the player's own.</summary>
+        public IReadOnlyList<int> LocalPlayers = [0, 1];
+        public ISessionTransport? Transport;
+        /// <summary>The room's nicknames, this player's first; empty offline.</summary>
+        public List<string> RoomNicknames = [];
+        public List<int> RoomTrophies = [];
+        public string LocalNickname = "";
+        public bool Autoplay;
+        public string ReturnScene = ShellScenes.Main;
+        /// <summary>A recorded battle to play back instead of a match.</summary>
+        public ReplayFile? Replay;
+        public int ReplaySeat;
+    }
+
+    public Session<Frame>? Session;
+    public Setup? Match;
+    public BattleScene.Parts? Parts;
+    private readonly List<MatchStats.MatchPlayerStats> otherPlayers = [];
+    private int endTick = -1;
+    private float endingLeft = -1;
+    private bool reported;
+
+    /// <summary>Raised with the end line, once per battle.</summary>
+    public static event Action<string>? Ended;
+
+    /// <summary>Builds the battle scene for <see cref="GameInit.Pending"/>; a start that cannot be built returns to the menu.</summary>
+    public static MatchBattle? Build(Scene scene)
+    {
+        GameInit init = GameInit.Instance;
+        Setup? start = init.Pending;
+        init.Pending = null;
+        if (start is null || BattleContent.Current is not { } assets)
+        {
+            Console.Error.WriteLine("match: no battle to start");
+            SceneManager.LoadScene(ShellScenes.Main);
+            return null;
+        }
+        Map? map;
+        try
+        {
+            map = start.Replay is { } recorded
+                ? assets.Find<Map>(RuntimeConfig.FromByteArray(recorded.RuntimeConfig, assets).Map.Guid)
+                : assets.FindByName<Map>(start.MapName);
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentException or IndexOutOfRangeException)
+        {
+            map = null;
+        }
+        if (map is null || !GameModeInstaller.Install(map.Scene))
+        {
+            Console.Error.WriteLine($"match: the content has no playable map {start.MapName}");
+            init.Clear();
+            SceneManager.LoadScene(ShellScenes.Main);
+            return null;
+        }
+
+        var config = new RuntimeConfig
+        {
+            Seed = start.Seed,
+            Map = new AssetLink(map.Guid),
+            SimulationConfig = assets.OfType<SimulationConfig>().FirstOrDefault() is { } sc ? new AssetLink(sc.Guid) : default,
+        };
+        var input = new LocalInput();
+        SimUtils.SetLocalPlayerIndex(start.Replay is null ? -1 : start.ReplaySeat);
+        var session = start.Replay is { } replay
+            ? SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
+            {
+                ClientId = "REPLAY",
+                Definition = new SimulationDefinition(assets),
+                Replay = replay,
+                Mode = SessionMode.Replay,
+                PlayerCount = replay.PlayerCount,
+                LocalPlayerCount = replay.PlayerCount,
+                AutoAdvance = false,
+            })
+            : SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
+        {
+            ClientId = Guid.NewGuid().ToString(),
+            Definition = new SimulationDefinition(assets),
+            RuntimeConfig = RuntimeConfig.ToByteArray(config, assets),
+            Config = new SessionConfig(),
+            PlayerCount = start.PlayerCount,
+            LocalPlayers = start.LocalPlayers,
+            Mode = start.Multiplayer ? SessionMode.Multiplayer : SessionMode.Local,
+            Transport = start.Multiplayer ? start.Transport : null,
+            AutoAdvance = false,
+            Input = input,
+            RecordingFlags = RecordingFlags.Default,
+        });
+
+        var glue = new GameObject("Match Battle").AddComponent<MatchBattle>();
+        glue.Session = session;
+        glue.Match = start;
+        glue.otherPlayers.AddRange(init.OtherPlayers);
+        var seats = start.Replay is null ? glue.SendRecords(session, input, assets) : [];
+        string Shown(int index) => index < init.PlayerNames.Count ? GameInit.GetPlayerName(init.PlayerNames[index]) : "";
+        glue.Parts = BattleScene.Build(new BattleScene.Options
+        {
+            Session = session,
+            Seats = seats,
+            Autoplay = start.Autoplay,
+            FollowAction = start.Autoplay,
+            Sounds = Environment.GetEnvironmentVariable("ORVANE2_NO_AUDIO") is null && !Application.IsHeadless,
+            LocalName = Shown(0),
+            OpponentName = Shown(1),
+        });
+        session.EventRaised += glue.OnEvent;
+        session.EventConfirmed += glue.OnEvent;
+        glue.Parts.Controller.ShutDown += glue.OnShutDown;
+        return glue;
+    }
+
+    /// <summary>Names of the seats, trophies, and the start record of every local seat; returns the computer players.</summary>
+    private List<IBattleSeatPlayer> SendRecords(Session<Frame> session, LocalInput input, AssetDatabase assets)
+    {
+        GameInit init = GameInit.Instance;
+        Setup start = Match!;
+        init.PlayerNames.Clear();
+        init.PlayerTrophies.Clear();
+        PlayerData? player = PlayerData.Instance;
+        if (start.RoomNicknames.Count > 0)
+            init.PlayerNames.AddRange(start.RoomNicknames);
+        else
+            init.PlayerNames.Add(start.LocalNickname);
+        foreach (var other in otherPlayers)
+            init.PlayerNames.Add(string.IsNullOrEmpty(other.PlayerName) ? "! " + Localization.Get("UI/Combat/Trainer") : other.PlayerName);
+        if (start.RoomTrophies.Count > 0)
+            init.PlayerTrophies.AddRange(start.RoomTrophies);
+        else
+            init.PlayerTrophies.Add(player?.Trophies ?? 0);
+        foreach (var other in otherPlayers)
+            init.PlayerTrophies.Add(other.Trophies);
+
+        var seats = new List<IBattleSeatPlayer>();
+        var computer = AIPlayer.Find(assets, OfflineBattle.DefaultOpponent) ?? assets.OfType<AIPlayer>().FirstOrDefault();
+        for (int k = 0; k < session.LocalPlayers.Count; k++)
+        {
+            int slot = session.LocalPlayers[k];
+            RuntimePlayer record = k == 0 ? PlayerDeck(assets, player, init.PlayerNames[0]) : OtherDeck(assets, k - 1, computer);
+            session.SendPlayerData(slot, RuntimePlayer.ToByteArray(record, assets));
+            if (k > 0 || start.Autoplay)
+                seats.Add(new ComputerSeat(slot, input, session, start.Seed + 1 + k));
+        }
+        return seats;
+    }
+
+    private static RuntimePlayer PlayerDeck(AssetDatabase assets, PlayerData? player, string nickname)
+    {
+        var record = new RuntimePlayer();
+        if (player is null || player.Decks.Count == 0)
+            return record;
+        var deck = player.Decks[Math.Clamp(player.CurrentDeckIndex, 0, player.Decks.Count - 1)];
+        var units = new List<(UnitSpec Spec, int Level)>();
+        foreach (int index in deck.CardIndices)
+        {
+            if (index < 0 || index >= player.Cards.Count)
+                continue;
+            if (assets.Find<UnitSpec>(player.Cards[index].Id) is { } spec)
+                units.Add((spec, player.Cards[index].Level));
+        }
+        var hero = deck.HeroIndex >= 0 && deck.HeroIndex < player.Cards.Count ? player.Cards[deck.HeroIndex] : null;
+        var road = GameConfig.Instance.TrophyRoad;
+        int skin = player.CurrentSkinIndex >= 0 && player.CurrentSkinIndex < player.Skins.Count ? player.Skins[player.CurrentSkinIndex].Id : 0;
+        int word = SeatWord(player.Level, hero?.Level ?? 1, road.GetLeague(player.Trophies), skin);
+        return Fill(record, units, hero?.Id, word, GameInit.GetNameHash(nickname));
+    }
+
+    private RuntimePlayer OtherDeck(AssetDatabase assets, int index, AIPlayer? computer)
+    {
+        var record = new RuntimePlayer();
+        if (index >= otherPlayers.Count)
+            return record;
+        var other = otherPlayers[index];
+        var collection = GameConfig.Instance.Collection;
+        var units = new List<(UnitSpec Spec, int Level)>();
+        foreach (var unit in other.Units)
+            if (assets.Find<UnitSpec>(collection.GetCardConfigByName(unit.Name)?.Id) is { } spec)
+                units.Add((spec, unit.Level));
+        var init = GameInit.Instance;
+        string nickname = init.PlayerNames[init.PlayerNames.Count + index - otherPlayers.Count];
+        int word = SeatWord(other.Level, other.HeroLevel, GameConfig.Instance.TrophyRoad.GetLeague(other.Trophies), 0);
+        Fill(record, units, collection.GetCardConfigByName(other.HeroName)?.Id, word, GameInit.GetNameHash(nickname));
+        // The backend's seats may come without parameters; the device's default computer player stands in.
+        if (other.AIParams.Count > 0)
+            foreach (long raw in other.AIParams)
+                record.FPData.Add(FP.FromRaw(raw));
+        else if (computer is not null)
+            record.FPData.AddRange(computer.GetAIParams());
+        return record;
+    }
+
+    // Short reach first, then the sturdier unit, so both sides' rows read alike.
+    private static RuntimePlayer Fill(RuntimePlayer record, List<(UnitSpec Spec, int Level)> units, string? heroId, int word, int nameHash)
+    {
+        units.Sort((a, b) =>
+        {
+            int range = BattleClient.Utils.GetAttackRange(a.Spec).CompareTo(BattleClient.Utils.GetAttackRange(b.Spec));
+            return range != 0 ? range : b.Spec.MaxLife.CompareTo(a.Spec.MaxLife);
+        });
+        foreach (var (spec, level) in units)
+        {
+            record.LinkData.Add(new AssetLink(spec.Guid));
+            record.IntData.Add(level);
+        }
+        record.LinkData.Add(new AssetLink(heroId));
+        record.IntData.Add(word);
+        record.IntData.Add(nameHash);
+        return record;
+    }
+
+    /// <summary>
+    /// The end line: the verified tick the battle ended in and that tick's recorded checksum, so every client of an
+    /// online battle prints the same, however far each had simulated when it noticed.
+    /// </summary>
+    public static string EndLine(string matchId, int winner, int endTick, ReplayFile replay)
+    {
+        ulong checksum = 0;
+        foreach (var c in replay.Checksums)
+            if (c.Tick <= endTick)
+                checksum = c.Checksum;
+        return string.Create(CultureInfo.InvariantCulture, $"battle {matchId} ended: winner {winner} ticks {endTick} checksum {checksum:x16}");
+    }
+
+    /// <summary>Player level, hero level, league and castle skin, 8 bits each.</summary>
+    public static int SeatWord(int level, int heroLevel, int league, int skin) => level | heroLevel << 8 | league << 16 | skin << 24;
+
+    private void OnEvent(SimulationEvent e)
+    {
+        if (endTick < 0 && e.IsVerified && e is OutputEvent { Params.Int0: (sbyte)OutputType.GameEnded })
+            endTick = e.Tick;
+    }
+
+    private void OnShutDown()
+    {
+        if (reported || Session is not { } session || Match is not { } start)
+            return;
+        reported = true;
+        endingLeft = EndingSeconds;
+        if (start.Replay is not null)
+            return;
+        var init = GameInit.Instance;
+        ReplayFile replay = session.ExportReplay();
+        int tick = endTick >= 0 ? endTick : session.VerifiedTick;
+        // Offline the verified frame stays behind the shown one; online the end is presented only once verified.
+        Frame frame = session.IsOnline ? session.VerifiedFrame : session.PredictedFrame;
+        var state = new GameStateWrapper(frame, 0, 0, 0);
+        init.MatchStats ??= new MatchStats { Id = start.MatchId, Type = start.Type, Multiplayer = start.Multiplayer };
+        FillStats(init.MatchStats, state, frame);
+        init.LocalPlayerIndex = session.LocalPlayers.Count == 0 ? 0 : SimUtils.SeatOf(frame.PlayerRecords, session.LocalPlayers[0]);
+        init.ReplayData = ReplayUtils.Compress(replay);
+        init.OtherPlayers = [];
+        string line = EndLine(start.MatchId, state.Winner, tick, replay);
+        init.LastEndLine = line;
+        Console.WriteLine(line);
+        Ended?.Invoke(line);
+        (start.Transport as IDisposable)?.Dispose();
+    }
+
+    private void FillStats(MatchStats stats, GameStateWrapper state, Frame frame)
+    {
+        var init = GameInit.Instance;
+        stats.Winner = state.Winner;
+        stats.WaveCount = state.WaveIndex;
+        stats.Players.Clear();
+        for (int i = 0; i < state.NumberOfPlayers; i++)
+        {
+            var p = state.Player[i];
+            int nameIndex = init.PlayerNames.FindIndex(n => GameInit.GetNameHash(n) == p.NameHash);
+            if (nameIndex < 0) nameIndex = 0;
+            var entry = new MatchStats.MatchPlayerStats
+            {
+                PlayerName = nameIndex < init.PlayerNames.Count ? GameInit.GetPlayerName(init.PlayerNames[nameIndex]) : "",
+                Trophies = nameIndex < init.PlayerTrophies.Count ? init.PlayerTrophies[nameIndex] : 0,
+                Level = p.Level,
+                HeroName = frame.Assets.Find<UnitSpec>(p.HeroUnitId)?.Name,
+                HeroLevel = p.HeroLevel,
+                SpellUses = p.SpellUses,
+                EmoteUses = p.EmoteUses,
+                DiscardTotal = p.DiscardTotal,
+                ElixirsRemaining = p.Elixirs,
+                PerksPurchased = p.NumberOfPurchasedPerks,
+                CastleLifeRemaining = p.CastleLifeRemaining.RawValue,
+                CastleDamageDealt = p.CastleDamageDealt.RawValue >> 16,
+            };
+            for (int b = 0; b < p.NumberOfBarracks; b++)
+            {
+                var barracks = p.Barracks[b];
+                entry.Units.Add(new MatchStats.MatchPlayerStats.MatchUnitStats
+                {
+                    Name = frame.Assets.Find<UnitSpec>(barracks.UnitId)?.Name,
+                    Level = barracks.Level,
+                    Skilled = barracks.SkillPerkId != -1,
+                    StrengthLevel = barracks.StrengthLevel,
+                    ResistanceLevel = barracks.ResistanceLevel,
+                    PenetrationLevel = barracks.PenetrationLevel,
+                    Count = barracks.UnitCount,
+                    Spawns = barracks.Spawns,
+                    Deaths = barracks.Deaths,
+                });
+            }
+            int humans = init.PlayerNames.Count - otherPlayers.Count;
+            if (nameIndex >= humans && nameIndex - humans < otherPlayers.Count)
+            {
+                // The backend knows a computer seat by the name it gave it, whole.
+                var seat = otherPlayers[nameIndex - humans];
+                entry.AIParams = seat.AIParams;
+                if (!string.IsNullOrEmpty(seat.PlayerName))
+                    entry.PlayerName = seat.PlayerName;
+            }
+            stats.Players.Add(entry);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!reported && Match?.Transport is RelayRoomClient room && (room.LostReason != null || room.LeftCount > 0))
+            LoseRoom(room.LostReason ?? "the other player left");
+        if (endingLeft < 0)
+            return;
+        endingLeft -= Time.UnscaledDeltaTime;
+        if (endingLeft <= 0)
+        {
+            endingLeft = -1;
+            SceneManager.LoadScene(Match?.ReturnScene ?? ShellScenes.Main);
+        }
+    }
+
+    /// <summary>
+    /// The room went (this device's connection, or the other player left): nobody can play the battle on, so it ends
+    /// unreported, the stake booked at its start stands, and the menu says why.
+    /// </summary>
+    private void LoseRoom(string reason)
+    {
+        reported = true;
+        Console.Error.WriteLine($"match: the room was lost ({reason})");
+        GameInit.Instance.Clear();
+        GameInit.Instance.Notice = "UI/MatchController/GlobalFloatingText/RoomLost";
+        Session?.Shutdown(deferred: true);
+        (Match?.Transport as IDisposable)?.Dispose();
+        endingLeft = 0.5f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Session is { } session)
+        {
+            session.EventRaised -= OnEvent;
+            session.EventConfirmed -= OnEvent;
+        }
+    }
+}

@@ -1,0 +1,405 @@
+using System.Globalization;
+using Orvane2.Backend;
+using Orvane2.Engine;
+using Orvane2.Platform.Rooms;
+using MatchType = Orvane2.Backend.MatchType;
+
+namespace Orvane2.Shell;
+
+/// <summary>
+/// Takes the player from a play button to a started battle: checks the deck, asks the matchmaking server, joins the
+/// realtime room and waits for it to fill, or plays offline against computer seats; after the battle it reports the
+/// result once, uploads the replay and hands the reply to the results popup.
+/// </summary>
+public sealed class MatchController : Component
+{
+    public const double kDefaultTimeout = 10;
+    public const float kStartMatchTimeout = 30;
+    public const int kStatusTimeout = 0, kStatusOk = 1, kStatusAbort = 2, kStatusNotFound = 3;
+
+    public MatchOptions Options = new();
+    public MatchMakingPopup? MatchMakingPopup;
+    public MatchResultPopup? MatchResultPopup;
+
+    private MatchType _matchType = MatchType.None;
+    private string? _matchId;
+    private int _maxPlayers;
+    private int _minPlayers;
+    private string? _roomId;
+    private bool _starting;
+    private bool _playing;
+    private float _timeRemaining;
+    private IRoomService? _room;
+    private Random _random = new();
+
+    public bool IsStarting => _starting;
+    public bool IsPlaying => _playing;
+    public string? MatchId => _matchId;
+    public bool Cancelled => float.IsNegativeInfinity(_timeRemaining);
+    public IRoomService? Room => _room;
+
+    public sealed class FindMatchRequest
+    {
+        public string? Version, Region, PlayerId, MatchType;
+        public int Trophies, Streak;
+    }
+    public sealed class FindMatchResponse
+    {
+        public int Status;
+        public string? Region, MatchId;
+        public long Duration;
+    }
+    public sealed class CreateRoomRequest { public string? Version, Region; public int MaxPlayers; }
+    public sealed class CreateRoomResponse { public string? RoomId; }
+    public sealed class JoinRoomRequest { public string? Version, Region, PlayerId, RoomId; }
+    public sealed class JoinRoomResponse { public int Status; public string? Region, MatchId; }
+    public sealed class LeaveRoomRequest { public string? Version, PlayerId, RoomId; }
+    public sealed class LeaveRoomResponse { public int Status; }
+    public sealed class CancelMatchRequest { public string? Version, PlayerId; }
+    public sealed class CancelMatchResponse { public int Status; }
+
+    /// <summary>The controller of the menu shown now; the play buttons reach it.</summary>
+    public static MatchController? Current { get; private set; }
+
+    protected override void OnEnable()
+    {
+        Current = this;
+        ShellScenes.PlayRequested -= Route;
+        ShellScenes.PlayRequested += Route;
+    }
+
+    protected override void OnDisable()
+    {
+        if (Current != this)
+            return;
+        Current = null;
+        ShellScenes.PlayRequested -= Route;
+    }
+
+    private static void Route(MatchType type)
+    {
+        if (Current is { IsDestroyed: false } controller)
+            controller.PlayMatch(type, null);
+    }
+
+    protected override void Start()
+    {
+        if (GameInit.Instance.Notice is { } notice)
+        {
+            GameInit.Instance.Notice = null;
+            GlobalFloatingText.Instance?.ShowMessage(Localization.Get(notice));
+        }
+        Finish();
+    }
+
+    public void QuickPlay() => PlayMatch(MatchType.Regular, null);
+    public void CasualPlay() => PlayMatch(MatchType.Casual2v2, null);
+
+    public void PlayMatch(MatchType matchType, string? roomId)
+    {
+        if (_starting || PlayerData.Instance is not { } player || HttpClient.Instance is not { } client)
+            return;
+        if (player.Decks.Count == 0 || player.Decks[Math.Clamp(player.CurrentDeckIndex, 0, player.Decks.Count - 1)].CardIndices.Contains(-1))
+        {
+            GlobalFloatingText.Instance?.ShowMessage(Localization.Get("UI/MatchController/GlobalFloatingText/IncompleteDeck"));
+            return;
+        }
+        if (_playing)
+            return;
+        _matchType = matchType;
+        _playing = true;
+        _timeRemaining = 0;
+        string version = GameConfig.Instance.GetCurrentVersion();
+        if (matchType == MatchType.Private && roomId is null)
+        {
+            MatchMakingPopup?.ShowPrivateMatchCreating();
+            Post("CreateRoom", new CreateRoomRequest { Version = version, Region = client.ServerRegion(), MaxPlayers = 2 }, kDefaultTimeout, CreateRoomCallback);
+            return;
+        }
+        if (matchType == MatchType.Private)
+        {
+            _roomId = roomId;
+            MatchMakingPopup?.ShowPrivateMatchJoining();
+            PostJoin();
+            return;
+        }
+        MatchMakingPopup?.ShowMatchMaking();
+        int trophies = player.GetTrophies();
+        int streak = player.GetMatchStreak();
+        if (matchType is MatchType.Mirror or MatchType.Sleep or MatchType.Triple or MatchType.Cost)
+        {
+            foreach (var e in player.Events)
+            {
+                if (e.Status == EventStatus.Entered && GameConfig.Instance.GetEventConfig(e.Id)?.MatchType == matchType)
+                {
+                    streak = e.Wins - e.Losses;
+                    break;
+                }
+            }
+        }
+        if (matchType == MatchType.Casual2v2)
+            streak = 0;
+        Post("FindMatch", new FindMatchRequest
+        {
+            Version = version, Region = client.ServerRegion(), PlayerId = player.Id, MatchType = matchType.ToString(),
+            Trophies = trophies, Streak = streak,
+        }, FindMatchTimeout(matchType, trophies), FindMatchCallback);
+    }
+
+    /// <summary>Seconds a search waits: short for new players, longer for two-against-two.</summary>
+    public static double FindMatchTimeout(MatchType type, int trophies) =>
+        trophies < 150 ? 6 : type == MatchType.Casual2v2 ? 15 : kDefaultTimeout;
+
+    private void Post<T>(string path, T record, double timeout, Action<string?, string?> callback) where T : class
+    {
+        if (Options.MatchmakingUrl is not { Length: > 0 } url || HttpClient.Instance is not { } client)
+        {
+            // No matchmaking server: the search fails as a transport error would.
+            callback("no matchmaking server", null);
+            return;
+        }
+        client.Post(url + path, JsonUtils.Serialize(record), timeout, callback);
+    }
+
+    private void PostJoin() => Post("JoinRoom", new JoinRoomRequest
+    {
+        Version = GameConfig.Instance.GetCurrentVersion(), Region = HttpClient.Instance?.ServerRegion(),
+        PlayerId = PlayerData.Instance?.Id, RoomId = _roomId,
+    }, float.MaxValue, JoinRoomCallback);
+
+    private static T? Parse<T>(string? error, string? text) where T : class =>
+        string.IsNullOrEmpty(error) && text is not null && JsonUtils.TryDeserialize(text, out T? value, out _) ? value : null;
+
+    public void FindMatchCallback(string? error, string? text)
+    {
+        var reply = Parse<FindMatchResponse>(error, text);
+        if (reply is not null)
+            Logger.Instance?.LogEvent("FindMatch", new Dictionary<string, object> { ["MatchType"] = _matchType.ToString(), ["Status"] = reply.Status, ["Duration"] = reply.Duration });
+        if (_starting || Cancelled)
+            return;
+        if (reply is { Status: kStatusOk, MatchId: { Length: > 0 } id } && Options.Rooms is not null)
+        {
+            _matchId = id;
+            _maxPlayers = _matchType == MatchType.Casual2v2 ? 4 : 2;
+            _minPlayers = id.StartsWith("match4.", StringComparison.Ordinal) ? 4 : 2;
+            _timeRemaining = kStartMatchTimeout;
+            Connect();
+            return;
+        }
+        _maxPlayers = _matchType == MatchType.Casual2v2 ? 4 : 2;
+        _minPlayers = 2;
+        StartOffline();
+    }
+
+    public void CreateRoomCallback(string? error, string? text)
+    {
+        if (Parse<CreateRoomResponse>(error, text) is { RoomId: { Length: > 0 } roomId })
+        {
+            _roomId = roomId;
+            MatchMakingPopup?.ShowPasscode(roomId);
+            PostJoin();
+            return;
+        }
+        _playing = false;
+        Console.Error.WriteLine("match: failed to create room");
+    }
+
+    public void JoinRoomCallback(string? error, string? text)
+    {
+        if (Cancelled)
+            return;
+        var reply = Parse<JoinRoomResponse>(error, text);
+        if (reply is { Status: kStatusOk, MatchId: { Length: > 0 } id } && Options.Rooms is not null)
+        {
+            _maxPlayers = _minPlayers = 2;
+            _timeRemaining = kStartMatchTimeout;
+            _matchId = id;
+            Connect();
+            return;
+        }
+        if (reply is { Status: kStatusNotFound })
+            GlobalFloatingText.Instance?.ShowMessage(Localization.Get("UI/MatchController/GlobalFloatingText/InvalidPasscode"));
+        _playing = false;
+        MatchMakingPopup?.Hide();
+        Console.Error.WriteLine("match: failed to join room");
+    }
+
+    private void Connect()
+    {
+        _room?.Disconnect();
+        _room = Options.Rooms!();
+        PlayerData player = PlayerData.Instance!;
+        string nickname = string.Create(CultureInfo.InvariantCulture, $"{_random.Next(0, 100_000_000):D8} {player.Name}");
+        _room.JoinRoom(_matchId!, _minPlayers, new RoomMember(0, nickname, true, _random.Next(0, 1 << 30), player.Trophies));
+    }
+
+    public void CancelMatch()
+    {
+        if (_starting || PlayerData.Instance is not { } player || player.FTUEStep < FTUEStep.Finish)
+            return;
+        GameInit.Instance.EventData = null;
+        _timeRemaining = float.NegativeInfinity;
+        _room?.Disconnect();
+        _room = null;
+        string version = GameConfig.Instance.GetCurrentVersion();
+        if (_matchType == MatchType.Private)
+            Post("LeaveRoom", new LeaveRoomRequest { Version = version, PlayerId = player.Id, RoomId = _roomId }, kDefaultTimeout, (e, t) => CancelDone(e, t, "failed to leave room"));
+        else
+            Post("CancelMatch", new CancelMatchRequest { Version = version, PlayerId = player.Id }, kDefaultTimeout, (e, t) => CancelDone(e, t, "failed to cancel match"));
+    }
+
+    private void CancelDone(string? error, string? text, string failure)
+    {
+        MatchMakingPopup?.Hide();
+        _playing = false;
+        if (Parse<CancelMatchResponse>(error, text) is not { Status: kStatusOk })
+            Console.Error.WriteLine("match: " + failure);
+    }
+
+    protected override void Update()
+    {
+        if (_room is not { } room)
+            return;
+        room.Poll();
+        if (_starting || Cancelled || !room.InRoom)
+            return;
+        int n = room.Members.Count;
+        if (n >= _minPlayers || _timeRemaining <= 0)
+        {
+            _starting = true;
+            room.CloseRoom();
+            if (n >= _minPlayers)
+            {
+                SendStartMatch(multiplayer: true, _maxPlayers - _minPlayers);
+            }
+            else
+            {
+                _matchId = NewLocalId("single.");
+                room.Disconnect();
+                _room = null;
+                SendStartMatch(multiplayer: false, _maxPlayers - 1);
+            }
+        }
+        _timeRemaining -= Time.DeltaTime;
+    }
+
+    private static string NewLocalId(string prefix) => prefix + Guid.NewGuid().ToString("D");
+
+    /// <summary>The offline start after a search that found nobody (or failed).</summary>
+    private void StartOffline()
+    {
+        _starting = true;
+        _matchId = NewLocalId("single.");
+        SendStartMatch(multiplayer: false, _maxPlayers - 1);
+    }
+
+    public void PlayFTUE()
+    {
+        if (_starting)
+            return;
+        _matchType = MatchType.None;
+        _starting = true;
+        _matchId = NewLocalId("ftue.");
+        _maxPlayers = _minPlayers = 2;
+        SendStartMatch(multiplayer: false, 1);
+    }
+
+    private void SendStartMatch(bool multiplayer, int computerSeats)
+    {
+        var request = new StartMatchRequest { MatchId = _matchId, MatchType = _matchType, OtherPlayerCount = computerSeats };
+        HttpClient.Instance?.BlockingRpc(new GenericRequest { Type = RequestType.StartMatch, StartMatchRequest = request }, (sent, response) =>
+        {
+            var client = HttpClient.Instance!;
+            if (response.Error != ErrorCode.OK || response.StartMatchResponse is not { } answer)
+            {
+                client.RpcError(sent, response);
+                return;
+            }
+            if (PlayerData.Instance is { } player)
+                answer.Apply(player, request);
+            client.RpcDone(sent, response);
+            StartGame(multiplayer, answer.OtherPlayers);
+        });
+    }
+
+    /// <summary>The map of a match type.</summary>
+    public static string MapName(MatchType type, int minPlayers) => type switch
+    {
+        MatchType.None => "Level27FTUE",
+        MatchType.Mirror => "Level27Mirror",
+        MatchType.Sleep => "Level27Sleep",
+        MatchType.Triple => "Level27Triple",
+        MatchType.Cost => "Level27Cost",
+        MatchType.Casual2v2 => minPlayers == 4 ? "Level28" : "Level28Coop",
+        _ => "Level27",
+    };
+
+    public void StartGame(bool multiplayer, List<MatchStats.MatchPlayerStats> otherPlayers)
+    {
+        MatchMakingPopup?.HideContent();
+        GameInit init = GameInit.Instance;
+        init.OtherPlayers = otherPlayers;
+        init.MatchStats = new MatchStats { Id = _matchId, Type = _matchType, Multiplayer = multiplayer };
+        PlayerData player = PlayerData.Instance!;
+        var setup = new MatchBattle.Setup
+        {
+            MatchId = _matchId!,
+            Type = _matchType,
+            MapName = MapName(_matchType, _minPlayers),
+            Seed = _random.Next(0, 1 << 30),
+            PlayerCount = _maxPlayers,
+            LocalNickname = string.Create(CultureInfo.InvariantCulture, $"{_random.Next(0, 100_000_000):D8} {player.Name}"),
+            Autoplay = Options.Autoplay,
+        };
+        int localCount = _maxPlayers;
+        if (multiplayer && _room is { } room)
+        {
+            int seed = 0;
+            foreach (var member in room.Members)
+                seed ^= member.RandomSeed;
+            setup.Seed = seed;
+            setup.Multiplayer = true;
+            setup.Transport = room as Lockstep.Sessions.ISessionTransport;
+            localCount = _maxPlayers / _minPlayers;
+            int position = Math.Max(0, room.Members.ToList().FindIndex(m => m.Actor == room.LocalActor));
+            setup.LocalPlayers = [.. Enumerable.Range(position * localCount, localCount)];
+            var self = room.Members[position];
+            setup.RoomNicknames = [self.Nickname, .. room.Members.Where(m => m != self).Select(m => m.Nickname)];
+            setup.RoomTrophies = [self.Trophies, .. room.Members.Where(m => m != self).Select(m => m.Trophies)];
+            _room = null;
+        }
+        else
+        {
+            setup.LocalPlayers = [.. Enumerable.Range(0, localCount)];
+        }
+        init.Pending = setup;
+        SceneManager.LoadScene(MatchBattle.SceneName);
+    }
+
+    /// <summary>Reports the battle that brought this menu back, once: finish-match, the replay upload, the results.</summary>
+    private void Finish()
+    {
+        GameInit init = GameInit.Instance;
+        if (init.MatchStats is not { } stats || HttpClient.Instance is not { } client)
+            return;
+        init.OtherPlayers = [];
+        init.MatchStats = null;
+        MatchResultPopup?.ShowWaiting();
+        int localIndex = Math.Max(0, init.LocalPlayerIndex);
+        var request = new FinishMatchRequest { MatchStats = stats, LocalPlayerIndex = localIndex };
+        client.BlockingRpc(new GenericRequest { Type = RequestType.FinishMatch, FinishMatchRequest = request }, (sent, response) =>
+        {
+            if (response.Error != ErrorCode.OK || response.FinishMatchResponse is null)
+            {
+                client.RpcError(sent, response);
+                return;
+            }
+            MatchResultPopup?.Populate(request, sent, response);
+            if (Options.CloseResults)
+                MatchResultPopup?.CloseWhenShown();
+        });
+        if (init.ReplayData is { Length: > 0 } replay && (localIndex == 0 || !stats.Multiplayer))
+            client.SimpleRpc(new Request { UploadReplayRequest = new UploadReplayRequest { MatchId = stats.Id, ReplayData = Convert.ToBase64String(replay) } });
+        init.ReplayData = null;
+    }
+}

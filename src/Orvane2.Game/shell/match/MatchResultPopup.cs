@@ -1,0 +1,266 @@
+using System.Globalization;
+using System.Numerics;
+using Orvane2.Backend;
+using Orvane2.Engine;
+using Orvane2.Engine.Tweening;
+using Orvane2.Engine.UI;
+using MatchType = Orvane2.Backend.MatchType;
+
+namespace Orvane2.Shell;
+
+/// <summary>
+/// The results after a battle, tapped through page by page: the two armies with the winner marked, the rewards, and a
+/// league promotion when one was reached. The finish reply is applied only when the last tap closes it.
+/// </summary>
+public sealed class MatchResultPopup : Component
+{
+    public Canvas? Canvas;
+    public RectTransform? Contents, Waiting, ArmyInfoScreen, RewardScreen, LeaguePromotionContainer;
+    public Text? ResultTitle, PlayerName, OpponentName, PlayerHero, OpponentHero, TapToContinueLabel, PromotionText;
+    public RectTransform? PlayerArmy, OpponentArmy, RewardsContainer;
+    public Text? TrophyReward, GoldReward, TokenReward, TicketReward;
+    public float AutoCloseDelay = 0.6f;
+
+    private readonly Queue<Action> _actions = new();
+    private FinishMatchRequest? _finishMatchRequest;
+    private Request? _request;
+    private Response? _response;
+    private float _autoClose = -1;
+
+    public bool IsShown => Canvas is { Enabled: true };
+    public bool HasReply => _response is not null;
+    public string Page => RewardScreen is { GameObject.ActiveSelf: true } ? "Rewards"
+        : LeaguePromotionContainer is { GameObject.ActiveSelf: true } ? "Promotion"
+        : ArmyInfoScreen is { GameObject.ActiveSelf: true } ? "Army" : "";
+
+    /// <summary>Raised after the popup has closed and the reply is applied.</summary>
+    public event Action? Closed;
+
+    public static MatchResultPopup Build()
+    {
+        var canvas = UiKit.Canvas("MatchResultPopup", SharedWidgets.PopupOrder - 5);
+        var root = canvas.RectTransform;
+        var popup = canvas.GameObject.AddComponent<MatchResultPopup>();
+        popup.Canvas = canvas;
+        UiKit.Panel(root, "Shade", PanelStyle.Shade);
+        var tap = UiKit.Fill(root, "BackgroundButton", new Color(0, 0, 0, 0.01f));
+        tap.GameObject.AddComponent<Button>().OnClick.AddListener(popup.Confirm);
+
+        popup.Waiting = UiKit.Node(root, "Waiting");
+        UiKit.Icon(popup.Waiting, "Spinner", "Spinner").RectTransform.Center(80, 80);
+        popup.Contents = UiKit.Node(root, "Contents");
+        var box = UiKit.Node(popup.Contents, "Box").Center(880, 520);
+        UiKit.Panel(box, "Panel");
+        foreach (var image in box.GameObject.GetComponentsInChildren<Image>())
+            image.RaycastTarget = false;
+        popup.ResultTitle = UiKit.Label(box, "ResultTitle", "", UiKit.Banner, UiKit.Gold, bold: true);
+        popup.ResultTitle.RectTransform.Band(-96, -14);
+
+        popup.ArmyInfoScreen = UiKit.Node(box, "ArmyInfoScreen");
+        Side(popup.ArmyInfoScreen, "Player", -1, UiKit.TeamBlue, out popup.PlayerName, out popup.PlayerHero, out popup.PlayerArmy);
+        Side(popup.ArmyInfoScreen, "Opponent", 1, UiKit.TeamRed, out popup.OpponentName, out popup.OpponentHero, out popup.OpponentArmy);
+        UiKit.Label(popup.ArmyInfoScreen, "VersusLabel", "VS", UiKit.Title, UiKit.Gold, bold: true).RectTransform.Center(80, 60, 0, 10);
+
+        popup.RewardScreen = UiKit.Node(box, "RewardScreen");
+        UiKit.Label(popup.RewardScreen, "TotalLabel", Localization.Get("UI/MatchResultPopup/Rewards"), UiKit.Heading, UiKit.Text, bold: true).RectTransform.Center(400, 40, 0, 110);
+        popup.RewardsContainer = UiKit.Node(popup.RewardScreen, "RewardsContainer").Center(760, 170, 0, -20);
+        popup.TrophyReward = Tile(popup.RewardsContainer, "TrophyReward", "Trophy", 0);
+        popup.GoldReward = Tile(popup.RewardsContainer, "GoldReward", "Gold", 1);
+        popup.TokenReward = Tile(popup.RewardsContainer, "TokenReward", "Star", 2);
+        popup.TicketReward = Tile(popup.RewardsContainer, "LuckyTicketReward", "Check", 3);
+
+        popup.LeaguePromotionContainer = UiKit.Node(box, "LeaguePromotionContainer");
+        UiKit.Icon(popup.LeaguePromotionContainer, "LeagueEmblem", "Shield").RectTransform.Center(140, 140, 0, 20);
+        popup.PromotionText = UiKit.Label(popup.LeaguePromotionContainer, "MapName", "", UiKit.Heading, UiKit.Text, bold: true);
+        popup.PromotionText.RectTransform.Center(700, 40, 0, -90);
+
+        popup.TapToContinueLabel = UiKit.Label(box, "TapToContinueLabel", Localization.Get("UI/MatchResultPopup/TapToContinue"), UiKit.Body, UiKit.TextSecondary);
+        popup.TapToContinueLabel.RectTransform.Band(14, 50);
+        canvas.Enabled = false;
+        return popup;
+    }
+
+    private static void Side(RectTransform parent, string name, int side, Color color, out Text? playerName, out Text? hero, out RectTransform? army)
+    {
+        var half = UiKit.Node(parent, name + "Info").Center(400, 330, side * 215, -20);
+        var banner = UiKit.Fill(half, name + "Banner", new Color(color.R, color.G, color.B, 0.85f));
+        banner.RectTransform.Band(250, 300, 20, 20);
+        playerName = UiKit.Label(banner.RectTransform, name + "Name", "", UiKit.Heading, UiKit.Text, bold: true);
+        var portrait = UiKit.Panel(half, name + "HeroPortrait", PanelStyle.PanelDeep);
+        portrait.RectTransform.Center(110, 110, 0, 50);
+        UiKit.Icon(portrait.RectTransform, "Icon", "Person").RectTransform.Center(70, 70);
+        hero = UiKit.Label(half, name + "HeroLevel", "", UiKit.Body, UiKit.TextSecondary);
+        hero.RectTransform.Center(380, 28, 0, -24);
+        army = UiKit.Node(half, name + "Army").Center(380, 80, 0, -100);
+    }
+
+    private static Text Tile(RectTransform parent, string name, string icon, int index)
+    {
+        var tile = UiKit.Panel(parent, name, PanelStyle.PanelDeep);
+        tile.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(index * 195, 0), new Vector2(175, 170));
+        UiKit.Icon(tile.RectTransform, "Icon", icon).RectTransform.Center(70, 70, 0, 22);
+        var quantity = UiKit.Label(tile.RectTransform, "Quantity", "", UiKit.Title, UiKit.Text, bold: true);
+        quantity.RectTransform.Center(170, 44, 0, -48);
+        return quantity;
+    }
+
+    /// <summary>The popup while the finish reply is on its way: no contents yet, taps do nothing.</summary>
+    public void ShowWaiting()
+    {
+        _response = null;
+        Contents?.GameObject.SetActive(false);
+        Waiting?.GameObject.SetActive(true);
+        if (Canvas is not null)
+            Canvas.Enabled = true;
+    }
+
+    private static bool Won(FinishMatchRequest request) =>
+        request.MatchStats is { } stats && stats.Winner == request.LocalPlayerIndex % 2 + 1;
+
+    public void Populate(FinishMatchRequest finishMatchRequest, Request request, Response response)
+    {
+        _finishMatchRequest = finishMatchRequest;
+        _request = request;
+        _response = response;
+        _actions.Clear();
+        Waiting?.GameObject.SetActive(false);
+        Contents?.GameObject.SetActive(true);
+        var stats = finishMatchRequest.MatchStats ?? new MatchStats();
+        var reply = response.FinishMatchResponse!;
+        PopulateArmyInfo(finishMatchRequest, stats);
+        if (stats.Type == MatchType.Regular || reply.Gold > 0)
+            _actions.Enqueue(() => PopulateRewardSummary(finishMatchRequest, reply));
+        var road = GameConfig.Instance.TrophyRoad;
+        if (PlayerData.Instance is { } player && stats.Type == MatchType.Regular)
+        {
+            int before = road.GetLeague(player.HighestTrophies);
+            int after = road.GetLeague(Math.Max(player.HighestTrophies, player.Trophies + reply.DeltaTrophies));
+            if (after > before)
+                _actions.Enqueue(() => PopulateLeaguePromotion(after));
+        }
+        if (Canvas is not null)
+            Canvas.Enabled = true;
+    }
+
+    private void ShowOnly(RectTransform? page)
+    {
+        foreach (var p in new[] { ArmyInfoScreen, RewardScreen, LeaguePromotionContainer })
+            p?.GameObject.SetActive(p == page);
+    }
+
+    private void PopulateArmyInfo(FinishMatchRequest request, MatchStats stats)
+    {
+        bool won = Won(request);
+        if (ResultTitle is not null)
+        {
+            ResultTitle.Value = Localization.Get(won ? "UI/MatchResultPopup/Victory" : "UI/MatchResultPopup/Defeat");
+            ResultTitle.Color = won ? UiKit.Gold : UiKit.Bad;
+            ResultTitle.Transform.TweenScale(1f, 0.35f).From(new Vector3(2.2f)).SetEase(Ease.OutBack);
+        }
+        int local = request.LocalPlayerIndex;
+        if (stats.Players.Count == 2 && local is 0 or 1)
+        {
+            FillSide(stats.Players[local], PlayerName, PlayerHero, PlayerArmy);
+            FillSide(stats.Players[1 - local], OpponentName, OpponentHero, OpponentArmy);
+        }
+        ShowOnly(ArmyInfoScreen);
+    }
+
+    private static void FillSide(MatchStats.MatchPlayerStats seat, Text? name, Text? hero, RectTransform? army)
+    {
+        if (name is not null)
+            name.Value = seat.PlayerName ?? "";
+        if (hero is not null)
+            hero.Value = string.Create(CultureInfo.InvariantCulture, $"{Localization.Get("UI/Card/" + seat.HeroName)}  Lv{seat.HeroLevel}");
+        if (army is null)
+            return;
+        foreach (var child in army.Transform.Children.ToList())
+            Destroy(child.GameObject);
+        const float cell = 68, spacing = 8;
+        int n = seat.Units.Count;
+        float start = (380 - (n * cell + (n - 1) * spacing)) / 2;
+        for (int j = 0; j < n; j++)
+        {
+            var unit = seat.Units[j];
+            var box = UiKit.Panel(army, "Cell" + j, PanelStyle.Chip);
+            box.RaycastTarget = false;
+            box.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(start + j * (cell + spacing), 0), new Vector2(cell, 76));
+            var title = UiKit.Label(box.RectTransform, "Name", Localization.Get("UI/Card/" + unit.Name), UiKit.Small - 2, UiKit.Text, bold: true);
+            title.RectTransform.Band(40, 72, 2, 2);
+            UiKit.Label(box.RectTransform, "Level", string.Create(CultureInfo.InvariantCulture, $"Lv{unit.Level}"), UiKit.Small - 2, UiKit.Gold).RectTransform.Band(22, 40);
+            UiKit.Label(box.RectTransform, "Count", string.Create(CultureInfo.InvariantCulture, $"X{unit.Count}"), UiKit.Small - 2, UiKit.TextSecondary).RectTransform.Band(4, 22);
+            box.Transform.TweenScale(1f, 0.25f).From(Vector3.Zero).SetDelay(0.08f * (n - j)).SetEase(Ease.OutBack);
+        }
+    }
+
+    private void PopulateRewardSummary(FinishMatchRequest request, FinishMatchResponse reply)
+    {
+        bool won = Won(request);
+        SetTile(TrophyReward, reply.DeltaTrophies, reply.DeltaTrophies != 0, signed: true);
+        SetTile(GoldReward, reply.Gold, reply.Gold > 0);
+        SetTile(TokenReward, reply.Tokens + reply.TokenBonus, reply.Tokens > 0);
+        var type = request.MatchStats?.Type ?? MatchType.None;
+        bool ticket = PlayerData.Instance is { FTUEStep: > FTUEStep.Start } && won && type is MatchType.Regular or MatchType.Casual2v2;
+        SetTile(TicketReward, reply.LuckyWheelTickets, ticket);
+        bool any = won || reply.Gold > 0;
+        RewardsContainer?.GameObject.SetActive(any || reply.DeltaTrophies != 0);
+        ShowOnly(RewardScreen);
+    }
+
+    private static void SetTile(Text? quantity, int value, bool shown, bool signed = false)
+    {
+        if (quantity?.Transform.Parent?.GameObject is not { } tile)
+            return;
+        tile.SetActive(shown);
+        quantity.Value = signed && value > 0 ? "+" + value.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
+        if (shown)
+            tile.Transform.TweenScale(1f, 0.2f).From(new Vector3(1.2f)).SetEase(Ease.InSine);
+    }
+
+    private void PopulateLeaguePromotion(int league)
+    {
+        // League 0 has no map of its own: it is shown as the first league.
+        int shown = Math.Max(1, league);
+        if (PromotionText is not null)
+            PromotionText.Value = Localization.Format("UI/MatchResultPopup/Promotion", shown);
+        ShowOnly(LeaguePromotionContainer);
+    }
+
+    /// <summary>A tap: nothing before the reply; else the next page; after the last, close and apply the reply.</summary>
+    public void Confirm()
+    {
+        if (_response is null)
+            return;
+        if (_actions.Count > 0)
+        {
+            _actions.Dequeue()();
+            return;
+        }
+        if (Canvas is not null)
+            Canvas.Enabled = false;
+        var client = HttpClient.Instance;
+        if (PlayerData.Instance is { } player && _response.FinishMatchResponse is { } reply && _finishMatchRequest is not null)
+            reply.Apply(player, _finishMatchRequest);
+        if (client is not null && _request is not null)
+            client.RpcDone(_request, _response);
+        _finishMatchRequest = null;
+        _request = null;
+        _response = null;
+        Closed?.Invoke();
+    }
+
+    /// <summary>For runs nobody watches: the pages advance on their own and the popup closes.</summary>
+    public void CloseWhenShown() => _autoClose = AutoCloseDelay;
+
+    protected override void Update()
+    {
+        if (_autoClose < 0 || _response is null)
+            return;
+        _autoClose -= Time.UnscaledDeltaTime;
+        if (_autoClose > 0)
+            return;
+        bool last = _actions.Count == 0;
+        Confirm();
+        _autoClose = last ? -1 : AutoCloseDelay;
+    }
+}

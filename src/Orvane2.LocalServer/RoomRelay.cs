@@ -1,0 +1,176 @@
+using System.Net;
+using LiteNetLib;
+using LiteNetLib.Utils;
+using Orvane2.Lockstep.Sessions;
+
+namespace Orvane2.LocalServer;
+
+/// <summary>
+/// The realtime rooms over UDP: a client connects with its session token and the match id, and is admitted only when
+/// the token is valid and its player was matched into that room; its session messages go to the room's other members,
+/// and only when they are well formed, not oversized and carry inputs of its own seats alone. Everything else is
+/// dropped and counted. Runs on a thread of its own; game code never sees it.
+/// </summary>
+public sealed class RoomRelay : IDisposable
+{
+    readonly Matchmaking matchmaking;
+    readonly SessionTokens sessions;
+    readonly EventBasedLiteNetListener listener = new();
+    readonly LiteNetManager manager;
+    readonly Dictionary<string, RelayRoom> rooms = new(StringComparer.Ordinal);
+    readonly Dictionary<int, (RelayRoom Room, Member Member)> byPeer = [];
+    readonly Thread thread;
+    volatile bool stopping;
+    long dropped, refused, relayed;
+
+    sealed class RelayRoom(Matchmaking.Room match)
+    {
+        public readonly Matchmaking.Room Match = match;
+        public readonly List<Member> Members = [];
+        public int NextActor = 1;
+        public bool Closed;
+    }
+
+    sealed record Member(LiteNetPeer Peer, string PlayerId, int Actor, string Nickname, int Seed, int Trophies, int FirstSeat, int Seats);
+
+    public RoomRelay(Matchmaking matchmaking, SessionTokens sessions, int port)
+    {
+        this.matchmaking = matchmaking;
+        this.sessions = sessions;
+        manager = new LiteNetManager(listener) { DisconnectTimeout = 10_000, AutoRecycle = true };
+        listener.ConnectionRequestEvent += OnRequest;
+        listener.NetworkReceiveEvent += OnReceive;
+        listener.PeerDisconnectedEvent += OnDisconnected;
+        if (!manager.Start(IPAddress.Loopback, IPAddress.IPv6None, port))
+            throw new LocalServerStartException($"cannot open the room relay on UDP 127.0.0.1:{port}");
+        Port = manager.LocalPort;
+        thread = new Thread(Run) { IsBackground = true, Name = "Room relay" };
+        thread.Start();
+    }
+
+    public int Port { get; }
+    /// <summary>Packets dropped as malformed, oversized, of an unknown kind, or with inputs for another member's seats.</summary>
+    public long Dropped => Interlocked.Read(ref dropped);
+    /// <summary>Connections refused: a bad token, no such room, not a member of it, or a full or closed room.</summary>
+    public long Refused => Interlocked.Read(ref refused);
+    public long Relayed => Interlocked.Read(ref relayed);
+
+    void Run()
+    {
+        while (!stopping)
+        {
+            manager.PollEvents();
+            Thread.Sleep(1);
+        }
+    }
+
+    void OnRequest(LiteConnectionRequest request)
+    {
+        NetDataReader data = request.Data;
+        if (!data.TryGetString(out string token) || !data.TryGetString(out string roomName) || !data.TryGetString(out string nickname)
+            || !data.TryGetInt(out int seed) || !data.TryGetInt(out int trophies) || nickname.Length > 64)
+        {
+            Refuse(request);
+            return;
+        }
+        string? player = sessions.Validate(token);
+        Matchmaking.Room? match = matchmaking.FindRoom(roomName);
+        if (player == null || match == null || !match.Players.Contains(player))
+        {
+            Refuse(request);
+            return;
+        }
+        if (!rooms.TryGetValue(roomName, out RelayRoom? room))
+            rooms[roomName] = room = new RelayRoom(match);
+        if (room.Closed || room.Members.Count >= match.Players.Count || room.Members.Any(m => m.PlayerId == player))
+        {
+            Refuse(request);
+            return;
+        }
+        LiteNetPeer peer = request.Accept();
+        int seats = Math.Max(1, match.Seats / match.Players.Count);
+        int position = room.Members.Count;
+        var member = new Member(peer, player, room.NextActor++, nickname, seed, trophies, position * seats, seats);
+        room.Members.Add(member);
+        byPeer[peer.Id] = (room, member);
+        var welcome = new NetDataWriter();
+        welcome.Put(RelayFrames.Welcome);
+        welcome.Put(member.Actor);
+        peer.Send(welcome, DeliveryMethod.ReliableOrdered);
+        SendMembers(room);
+    }
+
+    void Refuse(LiteConnectionRequest request)
+    {
+        Interlocked.Increment(ref refused);
+        request.Reject();
+    }
+
+    static void SendMembers(RelayRoom room)
+    {
+        var writer = new NetDataWriter();
+        writer.Put(RelayFrames.Members);
+        writer.Put(room.Members.Count);
+        foreach (var m in room.Members)
+        {
+            writer.Put(m.Actor);
+            writer.Put(m.Nickname);
+            writer.Put(m.Seed);
+            writer.Put(m.Trophies);
+        }
+        foreach (var m in room.Members)
+            m.Peer.Send(writer, DeliveryMethod.ReliableOrdered);
+    }
+
+    void OnReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod method)
+    {
+        {
+            if (!byPeer.TryGetValue(peer.Id, out var entry) || reader.AvailableBytes == 0 || reader.AvailableBytes > RelayFrames.MaxMessageBytes + 1)
+            {
+                Interlocked.Increment(ref dropped);
+                return;
+            }
+            byte frame = reader.GetByte();
+            if (frame == RelayFrames.CloseRoom && reader.AvailableBytes == 0)
+            {
+                entry.Room.Closed = true;
+                return;
+            }
+            byte[] message = reader.GetRemainingBytes();
+            if (frame != RelayFrames.Session || !RelayFrames.IsAllowed(message, entry.Member.FirstSeat, entry.Member.Seats))
+            {
+                Interlocked.Increment(ref dropped);
+                return;
+            }
+            var writer = new NetDataWriter(true, message.Length + 5);
+            writer.Put(RelayFrames.Session);
+            writer.Put(entry.Member.Actor);
+            writer.Put(message);
+            foreach (var other in entry.Room.Members)
+                if (other != entry.Member)
+                    other.Peer.Send(writer, DeliveryMethod.ReliableOrdered);
+            Interlocked.Increment(ref relayed);
+        }
+    }
+
+    void OnDisconnected(LiteNetPeer peer, DisconnectInfo info)
+    {
+        if (!byPeer.Remove(peer.Id, out var entry))
+            return;
+        entry.Room.Members.Remove(entry.Member);
+        var writer = new NetDataWriter();
+        writer.Put(RelayFrames.Left);
+        writer.Put(entry.Member.Actor);
+        foreach (var other in entry.Room.Members)
+            other.Peer.Send(writer, DeliveryMethod.ReliableOrdered);
+        if (entry.Room.Members.Count == 0)
+            rooms.Remove(entry.Room.Match.MatchId);
+    }
+
+    public void Dispose()
+    {
+        stopping = true;
+        thread.Join();
+        manager.Stop();
+    }
+}

@@ -1,0 +1,69 @@
+using Orvane2.Backend;
+using Orvane2.Engine;
+using Orvane2.Shell;
+using MatchType = Orvane2.Backend.MatchType;
+
+namespace Orvane2.App.Tests.Shell;
+
+[Collection(ShellFixture.Collection)]
+public sealed class MatchRoadTests
+{
+    static string Unlocked() => File.ReadAllText(Path.Combine(Orvane2.Engine.EnginePaths.FindContent()!, "config", "server.PlayerDataUnlocked.json"));
+
+    static void LoadContent()
+    {
+        if (Orvane2.Game.BattleContent.Current == null)
+            Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
+    }
+
+    [Fact]
+    public async Task Play_offline_to_the_end_shows_the_results_and_the_server_books_the_match()
+    {
+        LoadContent();
+        await using var fx = await ShellFixture.StartAsync(newPlayerJson: Unlocked());
+        fx.Server!.Matchmaking.FindWait = TimeSpan.FromMilliseconds(200);
+        var match = MatchStartOption.Flow(fx.RpcUrl, null);
+        match.Autoplay = true;
+        fx.LaunchAsNewGuest(match);
+        var menu = MainMenuScene.Current!;
+        string id = PlayerData.Instance!.Id!;
+        int trophies = PlayerData.Instance.Trophies, gold = PlayerData.Instance.Gold, history = PlayerData.Instance.MatchHistory.Count;
+
+        fx.Tap("PlayButton");
+        Assert.True(menu.Match!.MatchMakingPopup!.IsShown);
+        fx.Wait(() => fx.InScene(MatchBattle.SceneName), 30);
+        // The battle needs no server: larger frames and no pauses play it out quickly.
+        fx.Harness.Host.FrameSeconds = 0.1f;
+        fx.Harness.StepUntil(() => GameInit.Instance.LastEndLine != null, 20000);
+        fx.Harness.Host.FrameSeconds = 1f / 60f;
+        fx.Wait(() => fx.InScene(ShellScenes.Main), 30);
+        Assert.Matches(@"^battle single\.[0-9a-f-]{36} ended: winner [12] ticks \d+ checksum [0-9a-f]{16}$", GameInit.Instance.LastEndLine);
+
+        var results = MainMenuScene.Current!.Match!.MatchResultPopup!;
+        fx.Wait(() => results.HasReply);
+        Assert.Equal("Army", results.Page);
+        var reply = PlayerData.Instance!;
+        for (int i = 0; i < 4 && results.IsShown; i++)
+            fx.Tap("BackgroundButton");
+        Assert.False(results.IsShown);
+        Assert.True(fx.InScene(ShellScenes.Main));
+
+        // The local record took the reply; the server's record moved the same way.
+        var stored = fx.Server.FindPlayer(id)!;
+        Assert.NotEqual((trophies, gold), (stored.Trophies, stored.Gold));
+        Assert.Equal(history + 1, stored.MatchHistory.Count);
+        Assert.Equal(stored.Trophies, reply.Trophies);
+        Assert.Equal(stored.Gold, reply.Gold);
+    }
+
+    [Fact]
+    public async Task A_deck_with_an_empty_slot_sends_nothing_and_says_why()
+    {
+        await using var fx = await ShellFixture.StartAsync();
+        fx.LaunchAsNewGuest(MatchStartOption.Flow(fx.RpcUrl, null));
+        fx.Tap("PlayButton");
+        Assert.Equal(Localization.Get("UI/MatchController/GlobalFloatingText/IncompleteDeck"), GlobalFloatingText.Instance!.Message!.Value);
+        Assert.False(MainMenuScene.Current!.Match!.IsPlaying);
+        Assert.False(MainMenuScene.Current.Match.MatchMakingPopup!.IsShown);
+    }
+}

@@ -1,0 +1,214 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Text;
+using Orvane2.Backend;
+using Orvane2.BattleClient;
+using Orvane2.Level27;
+using Orvane2.Lockstep;
+using Orvane2.Lockstep.Sessions;
+using System.Net.Http;
+using Orvane2.Platform.Rooms;
+using Orvane2.Shell;
+using Orvane2.Simulation;
+using Task = System.Threading.Tasks.Task;
+
+namespace Orvane2.LocalServer.Tests;
+
+public sealed class RoomRelayTests
+{
+    static (string Player, string Token) Login(LocalServerFixture fx, string device)
+    {
+        var request = fx.DeviceLogin(device, create: true);
+        request.Version = "1~0";
+        var crypto = new Crypto(fx.Settings.Crypto);
+        using var message = new HttpRequestMessage(HttpMethod.Post, fx.Server.RpcUrl)
+        {
+            Content = new ByteArrayContent(crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(request)))),
+        };
+        using var http = new System.Net.Http.HttpClient();
+        using var response = http.Send(message);
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        var reply = JsonUtils.Deserialize<Response>(Encoding.UTF8.GetString(crypto.Decrypt(response.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult())));
+        return (reply.LoginResponse!.PlayerData!.Id!, response.Headers.GetValues(SessionTokens.Header).Single());
+    }
+
+    static RelayRoomClient Join(LocalServerFixture fx, string token, string room, string name)
+    {
+        var client = new RelayRoomClient("127.0.0.1", fx.Server.Port, () => token);
+        client.JoinRoom(room, 2, new RoomMember(0, "00000001 " + name, true, name.Length * 7919, 100));
+        return client;
+    }
+
+    static void PollUntil(Func<bool> condition, params RelayRoomClient[] clients)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the relay did not answer in time");
+            foreach (var c in clients)
+                c.Poll();
+            Thread.Sleep(2);
+        }
+    }
+
+    static byte[] Input(int tick, int player)
+    {
+        var message = new byte[1 + 4 + 1 + 10 + 8];
+        message[0] = 1;
+        BinaryPrimitives.WriteInt32LittleEndian(message.AsSpan(1), tick);
+        message[5] = 1;
+        message[6] = (byte)player;
+        BinaryPrimitives.WriteInt32LittleEndian(message.AsSpan(16), -1);
+        BinaryPrimitives.WriteInt32LittleEndian(message.AsSpan(20), -1);
+        return message;
+    }
+
+    [Fact]
+    public async Task Only_the_rooms_members_are_admitted_and_only_their_own_well_formed_inputs_travel()
+    {
+        await using var fx = await LocalServerFixture.StartAsync();
+        var (a, tokenA) = Login(fx, "device-a");
+        var (b, tokenB) = Login(fx, "device-b");
+        var (_, tokenC) = Login(fx, "device-c");
+        fx.Server.Matchmaking.OpenRoom("match.test", [a, b], 2);
+
+        using var first = Join(fx, tokenA, "match.test", "Ann");
+        using var second = Join(fx, tokenB, "match.test", "Bob");
+        PollUntil(() => first.InRoom && second.InRoom && first.Members.Count == 2 && second.Members.Count == 2, first, second);
+        Assert.Equal([first.LocalActor, second.LocalActor], second.Members.Select(m => m.Actor));
+
+        // A stranger, a forged token, a second seat for a member, and a room nobody opened are all refused.
+        using var stranger = Join(fx, tokenC, "match.test", "Cid");
+        using var forged = Join(fx, "not-a-token", "match.test", "Dan");
+        using var again = Join(fx, tokenA, "match.test", "Ann");
+        using var nowhere = Join(fx, tokenB, "match.none", "Bob");
+        PollUntil(() => fx.Server.Relay.Refused == 4, first, second, stranger, forged, again, nowhere);
+        Assert.False(stranger.InRoom || forged.InRoom || again.InRoom || nowhere.InRoom);
+
+        // The first member plays seat 0: its input for seat 0 travels; one for seat 1, junk and a giant do not.
+        first.Send(Input(7, 1));
+        first.Send([99, 1, 2, 3]);
+        first.Send(Input(7, 0)[..9]);
+        first.Send(new byte[RelayFrames.MaxMessageBytes + 10]);
+        first.Send(Input(7, 0));
+        second.Send(Input(7, 1));
+        TransportMessage atSecond = default, atFirst = default;
+        PollUntil(() => (atSecond.Data != null || second.TryReceive(out atSecond)) & (atFirst.Data != null || first.TryReceive(out atFirst)), first, second);
+        Assert.Equal(Input(7, 0), atSecond.Data);
+        Assert.Equal(first.LocalActor, atSecond.SenderActor);
+        Assert.Equal(Input(7, 1), atFirst.Data);
+        Assert.False(second.TryReceive(out _));
+        Assert.Equal(4, fx.Server.Relay.Dropped);
+        Assert.Equal(2, fx.Server.Relay.Relayed);
+
+        // Leaving tells the others.
+        first.Disconnect();
+        PollUntil(() => second.LeftCount == 1, second);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 2, 1, 0, 0, 0, 1, 2, 3, 4, 5, 6, 7, 8 }, true)]
+    [InlineData(new byte[] { 2, 1, 0, 0, 0, 1, 2, 3, 4, 5, 6, 7 }, false)]
+    [InlineData(new byte[] { 3, 1, 0, 0, 0, 1, 2, 3, 4, 5, 6, 7, 8, 2, 0, 0, 0, 9, 9 }, true)]
+    [InlineData(new byte[] { 3, 1, 0, 0, 0, 1, 2, 3, 4, 5, 6, 7, 8, 5, 0, 0, 0, 9, 9 }, false)]
+    [InlineData(new byte[] { 1, 1, 0, 0, 0, 2 }, false)]
+    [InlineData(new byte[] { }, false)]
+    public void A_session_message_is_checked_for_its_form(byte[] message, bool allowed) =>
+        Assert.Equal(allowed, RelayFrames.IsAllowed(message, 0, 1));
+
+    [Fact]
+    public void Inputs_carrying_a_command_are_read_past_it_to_every_entry()
+    {
+        var two = new List<byte> { 1, 5, 0, 0, 0, 2 };
+        foreach (int player in new[] { 2, 3 })
+        {
+            two.Add((byte)player);
+            two.AddRange(new byte[9]);
+            two.AddRange(BitConverter.GetBytes(3));
+            two.AddRange([1, 2, 3]);
+            two.AddRange(BitConverter.GetBytes(-1));
+        }
+        Assert.True(RelayFrames.IsAllowed(two.ToArray(), 2, 2));
+        Assert.False(RelayFrames.IsAllowed(two.ToArray(), 2, 1));
+    }
+
+    [Fact]
+    public async Task Two_clients_play_one_battle_over_the_relay_and_end_on_equal_lines()
+    {
+        await using var fx = await LocalServerFixture.StartAsync();
+        var (a, tokenA) = Login(fx, "device-a");
+        var (b, tokenB) = Login(fx, "device-b");
+        fx.Server.Matchmaking.OpenRoom("match.duel", [a, b], 2);
+        using var first = Join(fx, tokenA, "match.duel", "Ann");
+        using var second = Join(fx, tokenB, "match.duel", "Bob");
+        PollUntil(() => first.Members.Count == 2 && second.Members.Count == 2 && first.InRoom && second.InRoom, first, second);
+
+        var assets = Orvane2.Game.BattleContent.LoadShipped();
+        var map = assets.FindByName<Map>("Level27")!;
+        Assert.True(GameModeInstaller.Install(map.Scene));
+        int seed = first.Members.Aggregate(0, (s, m) => s ^ m.RandomSeed);
+        var config = RuntimeConfig.ToByteArray(new RuntimeConfig
+        {
+            Seed = seed, Map = new Orvane2.Simulation.AssetLink(map.Guid),
+            SimulationConfig = new Orvane2.Simulation.AssetLink(assets.FindByName<SimulationConfig>("SimulationConfig")!.Guid),
+        }, assets);
+        var players = new[] { Client(first, 0, "Ann"), Client(second, 1, "Bob") };
+        var deadline = DateTime.UtcNow.AddMinutes(4);
+        while (players.Any(p => p.EndTick < 0))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the online battle did not end");
+            foreach (var p in players)
+                p.Step();
+        }
+        var lines = players.Select(p => p.Line()).ToArray();
+        Assert.Equal(lines[0], lines[1]);
+        Assert.Matches(@"^battle match\.duel ended: winner [12] ticks \d+ checksum [0-9a-f]{16}$", lines[0]);
+        foreach (var p in players)
+            p.Session.Shutdown();
+
+        OnlinePlayer Client(RelayRoomClient room, int slot, string name)
+        {
+            var input = new LocalInput();
+            var session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
+            {
+                ClientId = name, Definition = new SimulationDefinition(assets), RuntimeConfig = config, Config = new SessionConfig(),
+                PlayerCount = 2, LocalPlayers = [slot], Mode = SessionMode.Multiplayer, Transport = room, AutoAdvance = false,
+                Input = input, RecordingFlags = RecordingFlags.Default,
+            });
+            var deck = slot == 0 ? OfflineBattle.LocalDeck : OfflineBattle.OpponentDeck;
+            string hero = slot == 0 ? OfflineBattle.LocalHero : OfflineBattle.OpponentHero;
+            var record = new RuntimePlayer
+            {
+                LinkData = [.. deck.Select(d => new Orvane2.Simulation.AssetLink(assets.FindByName<UnitSpec>(d)!.Guid)), new Orvane2.Simulation.AssetLink(assets.FindByName<UnitSpec>(hero)!.Guid)],
+                IntData = [.. deck.Select(_ => 1), MatchBattle.SeatWord(1, 1, 1, 0), GameInit.GetNameHash($"0000000{slot} {name}")],
+                FPData = [.. Orvane2.Level27.AI.AIPlayer.Find(assets, OfflineBattle.DefaultOpponent)!.GetAIParams()],
+            };
+            session.SendPlayerData(slot, RuntimePlayer.ToByteArray(record, assets));
+            session.SendCommand(slot, new Command { Params = new InputParams { Int0 = (sbyte)InputType.SetReady } }.ToByteArray());
+            var player = new OnlinePlayer(session, new ComputerSeat(slot, input, session, seed + slot) { Enabled = true });
+            session.EventRaised += player.OnEvent;
+            session.EventConfirmed += player.OnEvent;
+            return player;
+        }
+    }
+
+    sealed class OnlinePlayer(Session<Frame> session, ComputerSeat seat)
+    {
+        public readonly Session<Frame> Session = session;
+        public int EndTick = -1;
+
+        public void OnEvent(SimulationEvent e)
+        {
+            if (EndTick < 0 && e.IsVerified && e is OutputEvent { Params.Int0: (sbyte)OutputType.GameEnded })
+                EndTick = e.Tick;
+        }
+
+        public void Step()
+        {
+            Session.Update(TimeSpan.FromMilliseconds(50));
+            seat.Update(Session.VerifiedFrame, 0.05f);
+        }
+
+        public string Line() => MatchBattle.EndLine("match.duel", new GameStateWrapper(Session.VerifiedFrame, 0, 0, 0).Winner, EndTick, Session.ExportReplay());
+    }
+}

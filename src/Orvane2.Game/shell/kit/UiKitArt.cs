@@ -136,7 +136,9 @@ public sealed class UiKitArt
     {
         if (p.X < x0 || p.X > x1 || p.Y < y0 || p.Y > y1)
             return false;
-        float cx = Math.Clamp(p.X, x0 + radius, x1 - radius), cy = Math.Clamp(p.Y, y0 + radius, y1 - radius);
+        // A radius of half the side can pass the far edge by a rounding step; the corner's centre then sits mid-way.
+        float cx = Math.Clamp(p.X, x0 + radius, Math.Max(x0 + radius, x1 - radius));
+        float cy = Math.Clamp(p.Y, y0 + radius, Math.Max(y0 + radius, y1 - radius));
         return Vector2.DistanceSquared(p, new Vector2(cx, cy)) <= radius * radius;
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
+using Orvane2.Progression;
 
 namespace Orvane2.Shell;
 
@@ -32,6 +33,8 @@ public static class MainMenuScene
         public required MailPopup Mail;
         public required MailController MailController;
         public required LeaderboardPopup Leaderboard;
+        public required RewardClicker Rewards;
+        public required CurrencySpawner Spawner;
     }
 
     public static Parts? Current { get; private set; }
@@ -133,6 +136,14 @@ public static class MainMenuScene
             }
         }
 
+        // Rewards are presented over everything, and their gains fly from there to the top bar.
+        Canvas rewardCanvas = UiKit.Canvas("RewardCanvas", sortingOrder: 40);
+        rewardCanvas.MatchWidthOrHeight = 0;
+        RewardClicker rewards = RewardScreen.Build(rewardCanvas.RectTransform);
+        CurrencySpawner spawner = CurrencySpawner.Build(rewardCanvas.RectTransform);
+        spawner.FirstMatchDoneContainer = scaler.GameObject;
+        spawner.Connect(stats);
+
         Current = new Parts
         {
             View = view,
@@ -147,6 +158,8 @@ public static class MainMenuScene
             Mail = mail,
             MailController = mailController,
             Leaderboard = leaderboard,
+            Rewards = rewards,
+            Spawner = spawner,
         };
         return Current;
     }

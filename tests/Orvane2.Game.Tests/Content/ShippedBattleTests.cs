@@ -9,6 +9,8 @@ namespace Orvane2.Game.Tests.Content;
 /// Versus battles on "Level27" with the shipped content between two equal decks, both seats picking every card of
 /// their decks in turn and casting their hero's spell, from the ready signals to a castle's fall.
 /// </summary>
+// Whole shipped battles: kept apart from tests that stop sessions they do not own.
+[Collection(Orvane2.Game.Tests.Simulation.GameSystemCollection.Name)]
 public sealed unsafe class ShippedBattleTests
 {
     private const int TicksPerSecond = 30;

@@ -33,6 +33,8 @@ public sealed class ContentStartTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "units.json"),
             """[{"$type": "UnitSpec", "Guid": "g-1", "Name": "Footman", "MaxLife": 10, "InitialLife": 10, "CastSpeed": 1, "Radius": 0.5, "SpawnedEffect": "nothing"}]""");
         var error = new StringWriter();
+        // Another test of the run may have loaded the shipped content already.
+        BattleContent.Current = null;
 
         Assert.False(Program.TryLoadContent(() => folder, error));
         Assert.Contains("units.json, asset 'Footman (g-1)', field 'SpawnedEffect'", error.ToString());

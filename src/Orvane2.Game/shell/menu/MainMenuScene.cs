@@ -105,6 +105,7 @@ public static class MainMenuScene
         view.LeaderboardPopup = leaderboard;
         view.Casual2v2PlayButton = casual2v2;
         viewObject.SetActive(true);
+        QuestBuilder.Build(root, battlePage, view, navigator, profile);
 
         var safe = new GameObject("SafeAreaManager");
         safe.SetActive(false);

@@ -85,7 +85,7 @@ public static class MainMenuScene
         navigator.Pages[Navigator.StorePage] = Orvane2.Collection.StorePage.Build(pages, root, options.Platform);
         navigator.Pages[Navigator.DeckPage] = MenuPages.Deck(pages);
         navigator.Pages[Navigator.MainPage] = MenuPages.Battle(pages, out AnimatableButton play, out GameObject casual2v2);
-        navigator.Pages[Navigator.EventPage] = MenuPages.Events(pages);
+        navigator.Pages[Navigator.EventPage] = EventsBuilder.Page(pages, root, navigator);
         navigator.Pages[Navigator.SocialPage] = MenuPages.Social(pages);
         MailPopup mail = MailBuilder.Build(root, out MailController mailController);
         RectTransform battlePage = RectTransform.Of(navigator.Pages[Navigator.MainPage]!.GameObject);
@@ -145,6 +145,10 @@ public static class MainMenuScene
         CurrencySpawner spawner = CurrencySpawner.Build(rewardCanvas.RectTransform);
         spawner.FirstMatchDoneContainer = scaler.GameObject;
         spawner.Connect(stats);
+        // The battle pass and the login calendar open from the battle page; the events page keeps its button's badge.
+        BattlePassBuilder.Build(root, battlePage, navigator, spawner);
+        LoginBonusBuilder.Build(root, battlePage);
+        EventsBuilder.AlertBadge(navigator);
 
         Current = new Parts
         {

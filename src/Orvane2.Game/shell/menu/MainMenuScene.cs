@@ -126,6 +126,7 @@ public static class MainMenuScene
             match.MatchMakingPopup = MatchMakingPopup.Build(root);
             match.MatchMakingPopup.Cancel = match.CancelMatch;
             match.MatchResultPopup = MatchResultPopup.Build();
+            match.PrivateMatchView = view.PrivateMatchView = navigator.Pages[Navigator.SocialPage]!.GameObject.GetComponentInChildren<PrivateMatchView>(includeInactive: true);
             if (matchOptions.ResultsClosed is { } closed)
                 match.MatchResultPopup.Closed += closed;
             matchObject.SetActive(true);
@@ -143,6 +144,7 @@ public static class MainMenuScene
         CurrencySpawner spawner = CurrencySpawner.Build(rewardCanvas.RectTransform);
         spawner.FirstMatchDoneContainer = scaler.GameObject;
         spawner.Connect(stats);
+        MatchRewardWidgets.Build(battlePage, stats, spawner);
 
         Current = new Parts
         {

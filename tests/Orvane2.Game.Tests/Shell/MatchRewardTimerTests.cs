@@ -49,8 +49,8 @@ public sealed class MatchRewardTimerTests
     [InlineData(0, 0, true, "0/30", "+10 in 1h 00m 00s")]
     [InlineData(1, 0, false, "1/30", "+10 in 1h 00m 00s")]
     [InlineData(0, 7200 + 60, false, "20/30", "+10 in 59m 00s")]
-    [InlineData(30, 0, false, "30/30", "Token pool full")]
-    public void The_pool_shows_its_amount_offer_and_refill_time(int amount, long elapsed, bool offer, string shown, string message)
+    [InlineData(30, 0, false, "30/30", null)]
+    public void The_pool_shows_its_amount_offer_and_refill_time(int amount, long elapsed, bool offer, string shown, string? message)
     {
         var harness = new EngineHarness();
         GameConfig.Instance = new GameConfig { TrophyRoad = new TrophyRoadConfig { TokenRefill = hourly } };
@@ -59,7 +59,7 @@ public sealed class MatchRewardTimerTests
         {
             MatchRewardTimer timer = Timer(harness, 100_000 + elapsed);
             Assert.Equal(offer, timer.RefreshButton!.GameObject.ActiveSelf);
-            Assert.Equal((shown, message, "4"), (timer.RewardRemaining!.Value, timer.RefillMessage!.Value, timer.DoublersRemaining!.Value));
+            Assert.Equal((shown, message ?? Localization.Get("UI/MatchRewardTimer/Full"), "4"), (timer.RewardRemaining!.Value, timer.RefillMessage!.Value, timer.DoublersRemaining!.Value));
         }
         finally
         {

@@ -82,7 +82,7 @@ public static class MainMenuScene
         PlayerStats stats = BuildTopBar(scaler, profile, out AnimatableButton profileButton, out ServerTime clock);
 
         var navigator = scaler.GameObject.AddComponent<Navigator>();
-        navigator.Pages[Navigator.StorePage] = MenuPages.Store(pages);
+        navigator.Pages[Navigator.StorePage] = Orvane2.Collection.StorePage.Build(pages, root, options.Platform);
         navigator.Pages[Navigator.DeckPage] = MenuPages.Deck(pages);
         navigator.Pages[Navigator.MainPage] = MenuPages.Battle(pages, out AnimatableButton play, out GameObject casual2v2);
         navigator.Pages[Navigator.EventPage] = MenuPages.Events(pages);
@@ -92,6 +92,7 @@ public static class MainMenuScene
         MailBuilder.InboxButton(battlePage, mail, mailController);
         LeaderboardPopup leaderboard = LeaderboardBuilder.Build(root);
         LeaderboardBuilder.OpenButton(battlePage, leaderboard);
+        Orvane2.Collection.StorePage.AddBundleWidgets(battlePage, navigator);
         BuildNavigatorBar(scaler, navigator);
         for (int i = 0; i < navigator.Pages.Length; i++)
             navigator.Pages[i]!.GameObject.SetActive(i == navigator.SelectedIndex);
@@ -104,6 +105,7 @@ public static class MainMenuScene
         view.LeaderboardPopup = leaderboard;
         view.Casual2v2PlayButton = casual2v2;
         viewObject.SetActive(true);
+        QuestBuilder.Build(root, battlePage, view, navigator, profile);
 
         var safe = new GameObject("SafeAreaManager");
         safe.SetActive(false);

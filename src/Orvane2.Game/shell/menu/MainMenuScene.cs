@@ -128,6 +128,7 @@ public static class MainMenuScene
             match.MatchMakingPopup = MatchMakingPopup.Build(root);
             match.MatchMakingPopup.Cancel = match.CancelMatch;
             match.MatchResultPopup = MatchResultPopup.Build();
+            match.PrivateMatchView = view.PrivateMatchView = navigator.Pages[Navigator.SocialPage]!.GameObject.GetComponentInChildren<PrivateMatchView>(includeInactive: true);
             if (matchOptions.ResultsClosed is { } closed)
                 match.MatchResultPopup.Closed += closed;
             matchObject.SetActive(true);
@@ -149,6 +150,7 @@ public static class MainMenuScene
         BattlePassBuilder.Build(root, battlePage, navigator, spawner);
         LoginBonusBuilder.Build(root, battlePage);
         EventsBuilder.AlertBadge(navigator);
+        MatchRewardWidgets.Build(battlePage, stats, spawner);
 
         Current = new Parts
         {

@@ -127,8 +127,9 @@ internal sealed class ShellFixture : IAsyncDisposable
     /// </summary>
     public void WaitForMenu()
     {
-        Wait(() => InScene(ShellScenes.Main));
-        Wait(() => MainMenuScene.Current is { } menu && menu.MailController.LastReceiveTime > float.NegativeInfinity && !HttpClient.Instance!.IsBlocked());
+        Wait(() => InScene(ShellScenes.Main), 40);
+        // The first mail receive comes up to 10 s after the menu, behind the menu's own first requests.
+        Wait(() => MainMenuScene.Current is { } menu && menu.MailController.LastReceiveTime > float.NegativeInfinity && !HttpClient.Instance!.IsBlocked(), 45);
         Harness.Step(3);
     }
 

@@ -135,6 +135,7 @@ public sealed class MatchBattle : Component
         glue.Parts = BattleScene.Build(new BattleScene.Options
         {
             Session = session,
+            Input = start.Replay is null ? input : null,
             Seats = seats,
             Autoplay = start.Autoplay,
             FollowAction = start.Autoplay,

@@ -35,6 +35,19 @@ public sealed class GameInit
     /// <summary>The line the last battle printed at its end.</summary>
     public string? LastEndLine;
 
+    /// <summary>The card tried in the sandbox battle, set before it starts; the menu reopens its details on return.</summary>
+    public static string? SimulatorCardId { get; set; }
+
+    /// <summary>The sandbox battle's start record, taken by the sandbox scene.</summary>
+    public Orvane2.Simulation.RuntimeConfig? SimulatorStart;
+
+    /// <summary>Back from the sandbox: the overlay goes and the tried card is forgotten.</summary>
+    public static void HideSimulatorTransition()
+    {
+        SimulatorCardId = null;
+        Instance.SimulatorStart = null;
+    }
+
     /// <summary>
     /// The 32-bit hash that orders the seats: FNV-1a over the nickname's UTF-8 bytes, so every device agrees on it
     /// whatever its language.

@@ -84,7 +84,7 @@ public static class MainMenuScene
 
         var navigator = scaler.GameObject.AddComponent<Navigator>();
         navigator.Pages[Navigator.StorePage] = Orvane2.Collection.StorePage.Build(pages, root, options.Platform);
-        navigator.Pages[Navigator.DeckPage] = MenuPages.Deck(pages);
+        navigator.Pages[Navigator.DeckPage] = Orvane2.Collection.CollectionBuilder.Build(pages, root, navigator);
         navigator.Pages[Navigator.MainPage] = MenuPages.Battle(pages, out AnimatableButton play, out GameObject casual2v2);
         navigator.Pages[Navigator.EventPage] = EventsBuilder.Page(pages, root, navigator);
         navigator.Pages[Navigator.SocialPage] = MenuPages.Social(pages);

@@ -94,6 +94,7 @@ public static class MainMenuScene
         LeaderboardPopup leaderboard = LeaderboardBuilder.Build(root);
         LeaderboardBuilder.OpenButton(battlePage, leaderboard);
         Orvane2.Collection.StorePage.AddBundleWidgets(battlePage, navigator);
+        Orvane2.Collection.LuckyWheelController.Build(battlePage, root);
         BuildNavigatorBar(scaler, navigator);
         for (int i = 0; i < navigator.Pages.Length; i++)
             navigator.Pages[i]!.GameObject.SetActive(i == navigator.SelectedIndex);

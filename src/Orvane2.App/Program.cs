@@ -75,6 +75,8 @@ public static class Program
                     Music = !options.Headless,
                     Match = MatchStartOption.Flow(backend.RpcUrl, match),
                     PressPlay = match?.Type,
+                    // Runs that press play on their own skip the tutorial.
+                    Tutorial = match is null,
                 };
                 int exit = GameHost.Run(options, battle is null ? loop => ShellScenes.Setup(loop, shell) : battle.Setup);
                 if (battle is not null && options.Frames is not null) Console.WriteLine(battle.Figures());

@@ -64,7 +64,7 @@ internal sealed class ShellFixture : IAsyncDisposable
     }
 
     /// <summary>Starts the program's scenes on a new headless host (the same device each time: its id lives in the data folder).</summary>
-    public EngineHarness Launch(string? rpcUrl = null, MatchOptions? match = null)
+    public EngineHarness Launch(string? rpcUrl = null, MatchOptions? match = null, bool tutorial = false)
     {
         Shutdown();
         Harness = new EngineHarness();
@@ -79,6 +79,7 @@ internal sealed class ShellFixture : IAsyncDisposable
             Analytics = false,
             Music = false,
             Match = match,
+            Tutorial = tutorial,
         });
         return Harness;
     }

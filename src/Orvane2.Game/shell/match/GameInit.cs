@@ -29,6 +29,9 @@ public sealed class GameInit
     /// <summary>A toast's key the next menu shows (a battle that could not be played out).</summary>
     public string? Notice;
 
+    /// <summary>The card the sandbox screen is opened to try (its unit's GUID); none opens it empty.</summary>
+    public string? SimulatorCardId;
+
     /// <summary>The line the last battle printed at its end.</summary>
     public string? LastEndLine;
 
@@ -49,6 +52,15 @@ public sealed class GameInit
     {
         int blank = nickname.IndexOf(' ', StringComparison.Ordinal);
         return blank < 0 ? nickname : nickname[(blank + 1)..];
+    }
+
+    /// <summary>The shown name of the seat whose nickname has this hash; empty when no seat of the battle has it.</summary>
+    public static string GetPlayerNameByHash(int nameHash)
+    {
+        foreach (string nickname in Instance.PlayerNames)
+            if (GetNameHash(nickname) == nameHash)
+                return GetPlayerName(nickname);
+        return "";
     }
 
     /// <summary>Forgets the match (a cancelled or reported one).</summary>

@@ -135,6 +135,7 @@ public sealed class MatchBattle : Component
         glue.Parts = BattleScene.Build(new BattleScene.Options
         {
             Session = session,
+            Input = start.Replay is null ? input : null,
             Seats = seats,
             Autoplay = start.Autoplay,
             FollowAction = start.Autoplay,
@@ -142,6 +143,9 @@ public sealed class MatchBattle : Component
             LocalName = Shown(0),
             OpponentName = Shown(1),
         });
+        // The HUD's taps go to this battle's own input queue, the one its session polls.
+        if (glue.Parts.Controls is { } hud)
+            hud.SendInput = input.AddInput;
         // The first tutorial battle starts without names; a replay has its own view.
         if (start.Replay is null && PlayerData.Instance is not { FTUEStep: <= FTUEStep.Start } && MatchOverlays.VersusNames(init.PlayerNames) is { } names)
             MatchOverlays.PlayStart(names.Player, names.Opponent);
@@ -150,6 +154,10 @@ public sealed class MatchBattle : Component
         glue.Parts.Controller.ShutDown += glue.OnShutDown;
         return glue;
     }
+
+    /// <summary>The nickname of another seat: the backend's name, or the trainer's for a seat it left unnamed.</summary>
+    public static string SeatName(MatchStats.MatchPlayerStats other) =>
+        string.IsNullOrEmpty(other.PlayerName) ? "! " + Localization.Get("UI/Combat/Trainer") : other.PlayerName;
 
     /// <summary>Names of the seats, trophies, and the start record of every local seat; returns the computer players.</summary>
     private List<IBattleSeatPlayer> SendRecords(Session<Frame> session, LocalInput input, AssetDatabase assets)
@@ -168,7 +176,7 @@ public sealed class MatchBattle : Component
         if (otherPlayers.Count == 2 && init.PlayerNames.Count == 2 && string.CompareOrdinal(init.PlayerNames[0], init.PlayerNames[1]) > 0)
             otherPlayers.Reverse();
         foreach (var other in otherPlayers)
-            init.PlayerNames.Add(string.IsNullOrEmpty(other.PlayerName) ? "! " + Localization.Get("UI/Combat/Trainer") : other.PlayerName);
+            init.PlayerNames.Add(SeatName(other));
         if (start.RoomTrophies.Count > 0)
             init.PlayerTrophies.AddRange(start.RoomTrophies);
         else

@@ -21,6 +21,8 @@ public sealed class MatchController : Component
     public MatchMakingPopup? MatchMakingPopup;
     public MatchResultPopup? MatchResultPopup;
     public PrivateMatchView? PrivateMatchView;
+    /// <summary>The battle seed instead of a random one (the tutorial's battle started at login plays seed 0).</summary>
+    public int? Seed;
 
     private MatchType matchType = MatchType.None;
     private string? matchId;
@@ -359,9 +361,9 @@ public sealed class MatchController : Component
             MatchId = matchId!,
             Type = matchType,
             MapName = MapName(matchType, minPlayers),
-            Seed = random.Next(0, 1 << 30),
+            Seed = Seed ?? random.Next(0, 1 << 30),
             PlayerCount = maxPlayers,
-            LocalNickname = string.Create(CultureInfo.InvariantCulture, $"{random.Next(0, 100_000_000):D8} {player.Name}"),
+            LocalNickname = Nickname(player.Name, otherPlayers),
             Autoplay = Options.Autoplay,
         };
         int localCount = maxPlayers;
@@ -387,6 +389,23 @@ public sealed class MatchController : Component
         }
         init.Pending = setup;
         SceneManager.LoadScene(MatchBattle.SceneName);
+    }
+
+    /// <summary>
+    /// The local nickname, "digits name". The tutorial's lessons are written for the first seat, and seats go by the
+    /// nicknames' hashes: there the digits are drawn until the player's hash sorts before every other seat's.
+    /// </summary>
+    private string Nickname(string? name, List<MatchStats.MatchPlayerStats> otherPlayers)
+    {
+        int lowest = int.MaxValue;
+        foreach (var other in otherPlayers)
+            lowest = Math.Min(lowest, GameInit.GetNameHash(MatchBattle.SeatName(other)));
+        string nickname;
+        int tries = 0;
+        do
+            nickname = string.Create(CultureInfo.InvariantCulture, $"{random.Next(0, 100_000_000):D8} {name}");
+        while (matchType == MatchType.None && GameInit.GetNameHash(nickname) >= lowest && ++tries < 10_000);
+        return nickname;
     }
 
     /// <summary>Reports the battle that brought this menu back, once: finish-match, the replay upload, the results.</summary>

@@ -35,6 +35,7 @@ public static class MainMenuScene
         public required LeaderboardPopup Leaderboard;
         public required RewardClicker Rewards;
         public required CurrencySpawner Spawner;
+        public FTUEController? Tutorial;
     }
 
     public static Parts? Current { get; private set; }
@@ -152,6 +153,10 @@ public static class MainMenuScene
         EventsBuilder.AlertBadge(navigator);
         MatchRewardWidgets.Build(battlePage, stats, spawner);
 
+        FTUEController? tutorial = options.Tutorial && match is not null
+            ? TutorialBuilder.BuildMenu(match, navigator.Buttons[Navigator.MainPage], play, navigator.Buttons[Navigator.DeckPage])
+            : null;
+
         Current = new Parts
         {
             View = view,
@@ -168,6 +173,7 @@ public static class MainMenuScene
             Leaderboard = leaderboard,
             Rewards = rewards,
             Spawner = spawner,
+            Tutorial = tutorial,
         };
         return Current;
     }

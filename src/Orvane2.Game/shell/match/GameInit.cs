@@ -29,13 +29,13 @@ public sealed class GameInit
     /// <summary>A toast's key the next menu shows (a battle that could not be played out).</summary>
     public string? Notice;
 
-    /// <summary>The card the sandbox screen is opened to try (its unit's GUID); none opens it empty.</summary>
-    public string? SimulatorCardId;
-
     /// <summary>The line the last battle printed at its end.</summary>
     public string? LastEndLine;
 
-    /// <summary>The card tried in the sandbox battle, set before it starts; the menu reopens its details on return.</summary>
+    /// <summary>
+    /// The card tried in the sandbox battle (its unit's GUID), set before it starts; none opens the sandbox empty. The
+    /// menu reopens its details on return.
+    /// </summary>
     public static string? SimulatorCardId { get; set; }
 
     /// <summary>The sandbox battle's start record, taken by the sandbox scene.</summary>

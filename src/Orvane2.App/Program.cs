@@ -66,10 +66,17 @@ public static class Program
                 {
                     Settings = backend.Settings,
                     RpcUrl = backend.RpcUrl,
-                    Platform = new ShellPlatform { OpenUrl = url => Console.WriteLine($"open: {url}") },
+                    Platform = new ShellPlatform
+                    {
+                        OpenUrl = url => Console.WriteLine($"open: {url}"),
+                        // Real-money offers exist only against the local server, whose key signs the stand-in's receipts.
+                        Purchasing = () => backend.ReceiptKeyFile is { } key ? Orvane2.Collection.StorePage.LocalPurchasing(dataFolder, key) : null,
+                    },
                     Music = !options.Headless,
                     Match = MatchStartOption.Flow(backend.RpcUrl, match),
                     PressPlay = match?.Type,
+                    // Runs that press play on their own skip the tutorial.
+                    Tutorial = match is null,
                 };
                 int exit = GameHost.Run(options, battle is null ? loop => ShellScenes.Setup(loop, shell) : battle.Setup);
                 if (battle is not null && options.Frames is not null) Console.WriteLine(battle.Figures());

@@ -124,7 +124,7 @@ public sealed class EventSystem : Component
         {
             if (!graphic.IsActiveAndEnabled || !graphic.RaycastTarget) continue;
             var local = node.InverseTransformPoint(canvasPoint);
-            if (graphic.HitTest(new Vector2(local.X, local.Y)))
+            if (graphic.HitTest(new Vector2(local.X, local.Y)) && PassesFilters(go, canvasPoint))
             {
                 hits.Add(new RaycastResult(go, false, 0f, canvasPoint, -Vector3.UnitZ, screenPoint));
                 break;
@@ -136,6 +136,14 @@ public sealed class EventSystem : Component
             if (canvasPoint.X < clip.X || canvasPoint.X > clip.XMax || canvasPoint.Y < clip.Y || canvasPoint.Y > clip.YMax) return;
         }
         foreach (var child in node.Children.ToArray()) CollectGraphics(child, canvasPoint, screenPoint, hits);
+    }
+
+    private static bool PassesFilters(GameObject go, Vector3 canvasPoint)
+    {
+        foreach (var filter in go.GetComponents<ICanvasRaycastFilter>())
+            if (filter is Component { IsActiveAndEnabled: true } && !filter.IsRaycastLocationValid(new Vector2(canvasPoint.X, canvasPoint.Y)))
+                return false;
+        return true;
     }
 
     /// <summary>Routes this frame's pointer; the loop calls it at the event stage.</summary>

@@ -27,14 +27,21 @@ public static class SimUtils
             return localPlayerIndex;
         }
 
-        Frame? frame = SessionRunner<Frame>.Default?.PredictedFrame;
+        Session<Frame>? session = SessionRunner<Frame>.Default;
+        Frame? frame = session?.PredictedFrame;
         if (frame is null)
         {
             return -1;
         }
 
-        localPlayerIndex = SeatOf(frame.PlayerRecords, GetLocalPlayer());
-        return localPlayerIndex;
+        // Asked before every seat's record has arrived, the order is not known yet: answer, but do not keep it.
+        int seat = SeatOf(frame.PlayerRecords, GetLocalPlayer());
+        if (frame.PlayerRecords.Values.Count(r => r.Player is { LinkData.Count: > 0 }) >= session!.PlayerCount)
+        {
+            localPlayerIndex = seat;
+        }
+
+        return seat;
     }
 
     /// <summary>The match flow resets it to -1 before each battle; a replay sets the viewed player.</summary>

@@ -17,4 +17,6 @@ public sealed class ShellOptions
     public MatchOptions? Match;
     /// <summary>Pressed once the main menu is first up (the program's "--match TYPE").</summary>
     public Backend.MatchType? PressPlay;
+    /// <summary>Runs the first-time tutorial (with <see cref="Match"/>): a new account plays its first battle, the menu guides the steps after it.</summary>
+    public bool Tutorial;
 }

@@ -64,7 +64,7 @@ internal sealed class ShellFixture : IAsyncDisposable
     }
 
     /// <summary>Starts the program's scenes on a new headless host (the same device each time: its id lives in the data folder).</summary>
-    public EngineHarness Launch(string? rpcUrl = null, MatchOptions? match = null)
+    public EngineHarness Launch(string? rpcUrl = null, MatchOptions? match = null, bool tutorial = false)
     {
         Shutdown();
         Harness = new EngineHarness();
@@ -79,6 +79,7 @@ internal sealed class ShellFixture : IAsyncDisposable
             Analytics = false,
             Music = false,
             Match = match,
+            Tutorial = tutorial,
         });
         return Harness;
     }
@@ -127,8 +128,9 @@ internal sealed class ShellFixture : IAsyncDisposable
     /// </summary>
     public void WaitForMenu()
     {
-        Wait(() => InScene(ShellScenes.Main));
-        Wait(() => MainMenuScene.Current is { } menu && menu.MailController.LastReceiveTime > float.NegativeInfinity && !HttpClient.Instance!.IsBlocked());
+        Wait(() => InScene(ShellScenes.Main), 40);
+        // The first mail receive comes up to 10 s after the menu, behind the menu's own first requests.
+        Wait(() => MainMenuScene.Current is { } menu && menu.MailController.LastReceiveTime > float.NegativeInfinity && !HttpClient.Instance!.IsBlocked(), 45);
         Harness.Step(3);
     }
 

@@ -37,6 +37,8 @@ public sealed class LoginController : Component
     public string NextScene = ShellScenes.Main;
     /// <summary>A device without an account plays as a guest without asking (runs that press play on their own).</summary>
     public bool GuestWhenNew;
+    /// <summary>Starts the tutorial's first battle for an account just made; none sends it to <see cref="NextScene"/> too.</summary>
+    public Action? StartTutorial;
 
     /// <summary>The last failure's message; empty after a success.</summary>
     public string LastError { get; private set; } = "";
@@ -284,8 +286,8 @@ public sealed class LoginController : Component
         LastError = "";
         LoginStartTime = 0;
         SetStatus(Localization.Get("UI/Login/Welcome"));
-        // The tutorial's first battle is not part of the game yet: new accounts start in the main menu too.
-        LoginFade.CaptureAndFade(this, () => SceneManager.LoadScene(NextScene));
+        Action? tutorial = login.NewAccount && player.FTUEStep == FTUEStep.Start ? StartTutorial : null;
+        LoginFade.CaptureAndFade(this, tutorial ?? (() => SceneManager.LoadScene(NextScene)));
     }
 
     public void OpenPrivacyPolicy() => Platform.OpenUrl(Platform.PrivacyPolicyUrl);

@@ -48,6 +48,8 @@ public static class LoginScene
         (controller.Analytics, controller.Notifications) = ShellScenes.PlatformObjects(options);
         controller.NewAccountPopup = BuildNewAccount(root, controller);
         controller.Message = BuildMessage(root, controller);
+        if (options.Tutorial && options.Match is { } match)
+            controller.StartTutorial = () => TutorialStart.FromLogin(match);
 
         // The intro: the emblem drops in, the name and the subtitle fade up after it.
         canvas.GameObject.AddComponent<CanvasGroup>();

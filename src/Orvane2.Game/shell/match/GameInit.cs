@@ -29,21 +29,17 @@ public sealed class GameInit
     /// <summary>A toast's key the next menu shows (a battle that could not be played out).</summary>
     public string? Notice;
 
+    /// <summary>The card the sandbox screen is opened to try (its unit's GUID); none opens it empty.</summary>
+    public string? SimulatorCardId;
+
     /// <summary>The line the last battle printed at its end.</summary>
     public string? LastEndLine;
 
-    /// <summary>The card tried in the sandbox battle, set before it starts; the menu reopens its details on return.</summary>
-    public static string? SimulatorCardId { get; set; }
+    /// <summary>The card whose sandbox battle runs or has just ended; the menu reopens its details on return.</summary>
+    public string? TriedCardId;
 
-    /// <summary>The sandbox battle's start record, taken by the sandbox scene.</summary>
-    public Orvane2.Simulation.RuntimeConfig? SimulatorStart;
-
-    /// <summary>Back from the sandbox: the overlay goes and the tried card is forgotten.</summary>
-    public static void HideSimulatorTransition()
-    {
-        SimulatorCardId = null;
-        Instance.SimulatorStart = null;
-    }
+    /// <summary>Back from the sandbox: the tried card is forgotten.</summary>
+    public void HideSimulatorTransition() => TriedCardId = null;
 
     /// <summary>
     /// The 32-bit hash that orders the seats: FNV-1a over the nickname's UTF-8 bytes, so every device agrees on it
@@ -62,6 +58,15 @@ public sealed class GameInit
     {
         int blank = nickname.IndexOf(' ', StringComparison.Ordinal);
         return blank < 0 ? nickname : nickname[(blank + 1)..];
+    }
+
+    /// <summary>The shown name of the seat whose nickname has this hash; empty when no seat of the battle has it.</summary>
+    public static string GetPlayerNameByHash(int nameHash)
+    {
+        foreach (string nickname in Instance.PlayerNames)
+            if (GetNameHash(nickname) == nameHash)
+                return GetPlayerName(nickname);
+        return "";
     }
 
     /// <summary>Forgets the match (a cancelled or reported one).</summary>

@@ -135,6 +135,7 @@ public sealed class MatchBattle : Component
         glue.Parts = BattleScene.Build(new BattleScene.Options
         {
             Session = session,
+            Input = start.Replay is null ? input : null,
             Seats = seats,
             Autoplay = start.Autoplay,
             FollowAction = start.Autoplay,
@@ -142,11 +143,18 @@ public sealed class MatchBattle : Component
             LocalName = Shown(0),
             OpponentName = Shown(1),
         });
+        // The HUD's taps go to this battle's own input queue, the one its session polls.
+        if (glue.Parts.Controls is { } hud)
+            hud.SendInput = input.AddInput;
         session.EventRaised += glue.OnEvent;
         session.EventConfirmed += glue.OnEvent;
         glue.Parts.Controller.ShutDown += glue.OnShutDown;
         return glue;
     }
+
+    /// <summary>The nickname of another seat: the backend's name, or the trainer's for a seat it left unnamed.</summary>
+    public static string SeatName(MatchStats.MatchPlayerStats other) =>
+        string.IsNullOrEmpty(other.PlayerName) ? "! " + Localization.Get("UI/Combat/Trainer") : other.PlayerName;
 
     /// <summary>Names of the seats, trophies, and the start record of every local seat; returns the computer players.</summary>
     private List<IBattleSeatPlayer> SendRecords(Session<Frame> session, LocalInput input, AssetDatabase assets)
@@ -161,7 +169,7 @@ public sealed class MatchBattle : Component
         else
             init.PlayerNames.Add(start.LocalNickname);
         foreach (var other in otherPlayers)
-            init.PlayerNames.Add(string.IsNullOrEmpty(other.PlayerName) ? "! " + Localization.Get("UI/Combat/Trainer") : other.PlayerName);
+            init.PlayerNames.Add(SeatName(other));
         if (start.RoomTrophies.Count > 0)
             init.PlayerTrophies.AddRange(start.RoomTrophies);
         else

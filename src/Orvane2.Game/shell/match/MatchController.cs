@@ -20,6 +20,9 @@ public sealed class MatchController : Component
     public MatchOptions Options = new();
     public MatchMakingPopup? MatchMakingPopup;
     public MatchResultPopup? MatchResultPopup;
+    public PrivateMatchView? PrivateMatchView;
+    /// <summary>The battle seed instead of a random one (the tutorial's battle started at login plays seed 0).</summary>
+    public int? Seed;
 
     private MatchType matchType = MatchType.None;
     private string? matchId;
@@ -206,7 +209,10 @@ public sealed class MatchController : Component
             PostJoin();
             return;
         }
+        // Nothing to wait for: the popup goes and the player is told, rather than left before an empty passcode.
         playing = false;
+        MatchMakingPopup?.Hide();
+        GlobalFloatingText.Instance?.ShowMessage(Localization.Get("UI/PrivateMatchView/GlobalFloatingText/CreateFailed"));
         Console.Error.WriteLine("match: failed to create room");
     }
 
@@ -224,7 +230,10 @@ public sealed class MatchController : Component
             return;
         }
         if (reply is { Status: StatusNotFound })
+        {
+            PrivateMatchView?.ShowJoinView();
             GlobalFloatingText.Instance?.ShowMessage(Localization.Get("UI/MatchController/GlobalFloatingText/InvalidPasscode"));
+        }
         playing = false;
         MatchMakingPopup?.Hide();
         Console.Error.WriteLine("match: failed to join room");
@@ -352,9 +361,9 @@ public sealed class MatchController : Component
             MatchId = matchId!,
             Type = matchType,
             MapName = MapName(matchType, minPlayers),
-            Seed = random.Next(0, 1 << 30),
+            Seed = Seed ?? random.Next(0, 1 << 30),
             PlayerCount = maxPlayers,
-            LocalNickname = string.Create(CultureInfo.InvariantCulture, $"{random.Next(0, 100_000_000):D8} {player.Name}"),
+            LocalNickname = Nickname(player.Name, otherPlayers),
             Autoplay = Options.Autoplay,
         };
         int localCount = maxPlayers;
@@ -380,6 +389,23 @@ public sealed class MatchController : Component
         }
         init.Pending = setup;
         SceneManager.LoadScene(MatchBattle.SceneName);
+    }
+
+    /// <summary>
+    /// The local nickname, "digits name". The tutorial's lessons are written for the first seat, and seats go by the
+    /// nicknames' hashes: there the digits are drawn until the player's hash sorts before every other seat's.
+    /// </summary>
+    private string Nickname(string? name, List<MatchStats.MatchPlayerStats> otherPlayers)
+    {
+        int lowest = int.MaxValue;
+        foreach (var other in otherPlayers)
+            lowest = Math.Min(lowest, GameInit.GetNameHash(MatchBattle.SeatName(other)));
+        string nickname;
+        int tries = 0;
+        do
+            nickname = string.Create(CultureInfo.InvariantCulture, $"{random.Next(0, 100_000_000):D8} {name}");
+        while (matchType == MatchType.None && GameInit.GetNameHash(nickname) >= lowest && ++tries < 10_000);
+        return nickname;
     }
 
     /// <summary>Reports the battle that brought this menu back, once: finish-match, the replay upload, the results.</summary>

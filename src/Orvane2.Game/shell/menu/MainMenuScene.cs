@@ -35,6 +35,7 @@ public static class MainMenuScene
         public required LeaderboardPopup Leaderboard;
         public required RewardClicker Rewards;
         public required CurrencySpawner Spawner;
+        public FTUEController? Tutorial;
     }
 
     public static Parts? Current { get; private set; }
@@ -82,16 +83,17 @@ public static class MainMenuScene
         PlayerStats stats = BuildTopBar(scaler, profile, out AnimatableButton profileButton, out ServerTime clock);
 
         var navigator = scaler.GameObject.AddComponent<Navigator>();
-        navigator.Pages[Navigator.StorePage] = MenuPages.Store(pages);
+        navigator.Pages[Navigator.StorePage] = Orvane2.Collection.StorePage.Build(pages, root, options.Platform);
         navigator.Pages[Navigator.DeckPage] = Orvane2.Collection.CollectionBuilder.Build(pages, root, navigator);
         navigator.Pages[Navigator.MainPage] = MenuPages.Battle(pages, out AnimatableButton play, out GameObject casual2v2);
-        navigator.Pages[Navigator.EventPage] = MenuPages.Events(pages);
+        navigator.Pages[Navigator.EventPage] = EventsBuilder.Page(pages, root, navigator);
         navigator.Pages[Navigator.SocialPage] = MenuPages.Social(pages);
         MailPopup mail = MailBuilder.Build(root, out MailController mailController);
         RectTransform battlePage = RectTransform.Of(navigator.Pages[Navigator.MainPage]!.GameObject);
         MailBuilder.InboxButton(battlePage, mail, mailController);
         LeaderboardPopup leaderboard = LeaderboardBuilder.Build(root);
         LeaderboardBuilder.OpenButton(battlePage, leaderboard);
+        Orvane2.Collection.StorePage.AddBundleWidgets(battlePage, navigator);
         BuildNavigatorBar(scaler, navigator);
         for (int i = 0; i < navigator.Pages.Length; i++)
             navigator.Pages[i]!.GameObject.SetActive(i == navigator.SelectedIndex);
@@ -104,6 +106,7 @@ public static class MainMenuScene
         view.LeaderboardPopup = leaderboard;
         view.Casual2v2PlayButton = casual2v2;
         viewObject.SetActive(true);
+        QuestBuilder.Build(root, battlePage, view, navigator, profile);
 
         var safe = new GameObject("SafeAreaManager");
         safe.SetActive(false);
@@ -126,6 +129,7 @@ public static class MainMenuScene
             match.MatchMakingPopup = MatchMakingPopup.Build(root);
             match.MatchMakingPopup.Cancel = match.CancelMatch;
             match.MatchResultPopup = MatchResultPopup.Build();
+            match.PrivateMatchView = view.PrivateMatchView = navigator.Pages[Navigator.SocialPage]!.GameObject.GetComponentInChildren<PrivateMatchView>(includeInactive: true);
             if (matchOptions.ResultsClosed is { } closed)
                 match.MatchResultPopup.Closed += closed;
             matchObject.SetActive(true);
@@ -143,6 +147,15 @@ public static class MainMenuScene
         CurrencySpawner spawner = CurrencySpawner.Build(rewardCanvas.RectTransform);
         spawner.FirstMatchDoneContainer = scaler.GameObject;
         spawner.Connect(stats);
+        // The battle pass and the login calendar open from the battle page; the events page keeps its button's badge.
+        BattlePassBuilder.Build(root, battlePage, navigator, spawner);
+        LoginBonusBuilder.Build(root, battlePage);
+        EventsBuilder.AlertBadge(navigator);
+        MatchRewardWidgets.Build(battlePage, stats, spawner);
+
+        FTUEController? tutorial = options.Tutorial && match is not null
+            ? TutorialBuilder.BuildMenu(match, navigator.Buttons[Navigator.MainPage], play, navigator.Buttons[Navigator.DeckPage])
+            : null;
 
         Current = new Parts
         {
@@ -160,6 +173,7 @@ public static class MainMenuScene
             Leaderboard = leaderboard,
             Rewards = rewards,
             Spawner = spawner,
+            Tutorial = tutorial,
         };
         return Current;
     }

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Orvane2.Engine;
+using Orvane2.Engine.UI;
+
+namespace Orvane2.Shell;
+
+/// <summary>Builds the tutorial's parts of a scene: the input mask over everything, and the controller of the main menu.</summary>
+public static class TutorialBuilder
+{
+    public const int MaskSortingOrder = 60;
+    static readonly Color shade = new(0.03f, 0.04f, 0.07f, 0.72f);
+
+    /// <summary>The mask on its own canvas above every other: idle until a guide starts.</summary>
+    public static InputMask BuildMask()
+    {
+        Canvas canvas = UiKit.Canvas("InputMaskCanvas", MaskSortingOrder);
+        canvas.MatchWidthOrHeight = 0;
+        var node = UiKit.Node(canvas.RectTransform, "InputMask");
+        node.GameObject.SetActive(false);
+        Image hit = node.GameObject.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        var tap = node.GameObject.AddComponent<Button>();
+        tap.TargetGraphic = hit;
+        tap.Interactable = false;
+
+        Image background = UiKit.Fill(node, "FullScreenBackground", shade);
+        background.RaycastTarget = false;
+        background.GameObject.SetActive(false);
+
+        var spotNode = UiKit.Node(node, "Spotlight");
+        var spotlight = spotNode.GameObject.AddComponent<Spotlight>();
+        for (int i = 0; i < 4; i++)
+        {
+            Image part = UiKit.Fill(spotNode, "Shade" + i, shade);
+            part.RaycastTarget = false;
+            spotlight.Shades.Add(part.RectTransform);
+        }
+        Image ring = UiKit.Panel(spotNode, "Ring", PanelStyle.Glow);
+        ring.RaycastTarget = false;
+        spotlight.Ring = ring.RectTransform;
+        spotNode.GameObject.SetActive(false);
+
+        var popup = UiKit.Node(node, "MessagePopup");
+        var panel = UiKit.Node(popup, "MessagePanel").Center(560, 96);
+        UiKit.Panel(panel, "Panel").RaycastTarget = false;
+        Image guide = UiKit.Icon(panel, "Guide", "Person");
+        guide.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(60, 60));
+        Text message = UiKit.Label(panel, "Message", "", UiKit.Body, UiKit.Text, TextAnchor.MiddleLeft);
+        message.RectTransform.Stretch(88, 10, 18, 10);
+        popup.GameObject.SetActive(false);
+
+        var pointer = UiKit.Node(node, "Pointer").Place(Vector2.Zero, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(64, 76));
+        UiKit.Icon(pointer, "Hand", "PointerHand").RectTransform.Stretch();
+        pointer.GameObject.SetActive(false);
+
+        Image helper = UiKit.Icon(node, "FormationHelper", "Dot");
+        helper.RectTransform.Center(80, 80);
+        helper.GameObject.SetActive(false);
+
+        var mask = node.GameObject.AddComponent<InputMask>();
+        mask.Graphic = hit;
+        mask.TapToContinueButton = tap;
+        mask.FullScreenBackground = background;
+        mask.Spotlight = spotlight;
+        mask.MessagePopup = popup.GameObject;
+        mask.MessagePanel = panel;
+        mask.Message = message;
+        mask.Pointer = pointer;
+        mask.FormationHelper = helper;
+        tap.OnClick.AddListener(mask.OnTargetClicked);
+        node.GameObject.SetActive(true);
+        return mask;
+    }
+
+    /// <summary>The main menu's tutorial: the mask and the controller pointing at the menu's own buttons.</summary>
+    public static FTUEController BuildMenu(MatchController? match, Button mainButton, Button playButton, Button deckButton)
+    {
+        BuildMask();
+        var go = new GameObject("FTUEController");
+        go.SetActive(false);
+        var controller = go.AddComponent<FTUEController>();
+        controller.MatchController = match;
+        controller.MainButton = mainButton;
+        controller.PlayButton = playButton;
+        controller.DeckButton = deckButton;
+        go.SetActive(true);
+        return controller;
+    }
+}

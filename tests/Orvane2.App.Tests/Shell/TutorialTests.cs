@@ -1,0 +1,111 @@
+using System.Numerics;
+using Orvane2.Backend;
+using Orvane2.Engine;
+using Orvane2.Engine.UI;
+using Orvane2.Level27;
+using Orvane2.Shell;
+using ModeInput = Orvane2.Modes.InputType;
+
+namespace Orvane2.App.Tests.Shell;
+
+[Collection(ShellFixture.Collection)]
+public sealed class TutorialTests
+{
+    static void LoadContent()
+    {
+        if (Orvane2.Game.BattleContent.Current == null)
+            Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
+    }
+
+    /// <summary>
+    /// Plays the tutorial battle as a player would: whatever the lesson waits for (a tap on the field, a card, the
+    /// discard button, a perk) is tapped on the HUD; between lessons the cards on offer are picked now and then.
+    /// </summary>
+    static List<int> PlayTutorialBattle(ShellFixture fx)
+    {
+        var taught = new List<int>();
+        int quiet = 0;
+        // The battle needs no server: larger frames play it out quickly (a tap's press and release stay well within a hold).
+        fx.Harness.Host.FrameSeconds = 0.1f;
+        for (int frame = 0; GameInit.Instance.LastEndLine == null; frame++)
+        {
+            Assert.True(frame < 30000, "the tutorial battle did not end");
+            fx.Harness.Step();
+            if (EngineObject.FindObjectOfType<HudController>() is not { IsInitialised: true } hud || hud.LocalPlayer is not { } seat || --quiet > 0)
+                continue;
+            quiet = 20;
+            if (seat.ExpectingInput)
+            {
+                int code = (int)seat.GetExpectedInput(0), data = (int)seat.GetExpectedInput(1);
+                if (taught.Count == 0 || taught[^1] != code)
+                    taught.Add(code);
+                if (code == (int)Orvane2.Level27.InputType.TapScreen)
+                    fx.Harness.Click(new Vector2(640, 300));
+                else if (code == (int)ModeInput.SelectCards)
+                    TapCard(fx, hud, data);
+                else if (code == (int)ModeInput.DiscardCards)
+                    fx.Tap(RectTransform.Of(hud.Barracks!.DiscardButton!.GameObject));
+                else if (code == (int)ModeInput.PurchasePerk && hud.Perks!.Items.FirstOrDefault(i => i.PerkId == data) is { } perk)
+                {
+                    fx.Tap(RectTransform.Of(perk.Button!.GameObject));
+                    fx.Tap(RectTransform.Of(perk.Button!.GameObject));
+                }
+            }
+            else if (frame % 90 == 0)
+            {
+                TapCard(fx, hud, -1);
+            }
+        }
+        fx.Harness.Host.FrameSeconds = 1f / 60f;
+        return taught;
+    }
+
+    static void TapCard(ShellFixture fx, HudController hud, int unitId)
+    {
+        var widget = hud.Barracks!.Widgets.FirstOrDefault(w => w.CardCount > 0 && (unitId < 0 || w.State?.UnitId == unitId));
+        if (widget?.Cards[0] is { } card)
+            fx.Tap(RectTransform.Of(card.GameObject));
+    }
+
+    [Fact]
+    public async Task A_new_account_plays_the_tutorial_battle_by_taps_and_lands_in_the_menu_on_the_deck_quest()
+    {
+        LoadContent();
+        await using var fx = await ShellFixture.StartAsync();
+        fx.Launch(match: MatchStartOption.Flow(fx.RpcUrl, null), tutorial: true);
+        fx.Wait(() => fx.Login.NewAccountPopup!.ActiveSelf);
+        fx.Tap("Guest");
+
+        // Straight from login into the battle: the menu is not shown first.
+        fx.Wait(() => fx.InScene(MatchBattle.SceneName), 30);
+        Assert.DoesNotContain(ShellScenes.Main, fx.Scenes);
+        Assert.Equal(FTUEStep.Start, PlayerData.Instance!.FTUEStep);
+        string id = PlayerData.Instance.Id!;
+
+        List<int> taught = PlayTutorialBattle(fx);
+        Assert.Equal(
+            [(int)Orvane2.Level27.InputType.TapScreen, (int)ModeInput.SelectCards, (int)ModeInput.DiscardCards, (int)ModeInput.PurchasePerk],
+            taught.Distinct());
+        Assert.Matches(@"^battle ftue\.[0-9a-f-]{36} ended: winner [012] ticks \d+ checksum [0-9a-f]{16}$", GameInit.Instance.LastEndLine);
+
+        fx.Wait(() => fx.InScene(ShellScenes.Main), 30);
+        var menu = MainMenuScene.Current!;
+        var results = menu.Match!.MatchResultPopup!;
+        fx.Wait(() => results.HasReply);
+        // While the results show the step is still the first: the menu must not start the tutorial battle again.
+        fx.Harness.Step(30);
+        Assert.False(menu.Match.IsStarting);
+        for (int i = 0; i < 6 && results.IsShown; i++)
+            fx.Tap("BackgroundButton");
+        Assert.False(results.IsShown);
+
+        fx.Wait(() => PlayerData.Instance!.FTUEStep == FTUEStep.EditDeckQuest);
+        Assert.Equal(FTUEStep.EditDeckQuest, fx.Server!.FindPlayer(id)!.FTUEStep);
+        fx.Harness.Step(10);
+        Assert.True(fx.InScene(ShellScenes.Main));
+        Assert.False(menu.Match.IsStarting);
+        // The deck quest's guide begins at the quest button, which comes with the quest screens; till then it waits.
+        Assert.Equal(1, menu.Tutorial!.CurrentSubStep);
+        Assert.True(menu.Tutorial.IsWaiting);
+    }
+}

@@ -56,12 +56,12 @@ public sealed class CardDetailsPopup : MenuPopup
         {
             Populate(cardId, UseButton?.Interactable ?? true);
         }
-        else if (GameInit.SimulatorCardId is { } tried && Controller?.DeckView is { IsPageShown: true })
+        else if (GameInit.Instance.SimulatorCardId is { } tried && Controller?.DeckView is { IsPageShown: true })
         {
             // Back from the sandbox: the deck page opens on the card that was tried.
             Navigator?.GoToDeck();
             Populate(tried, true);
-            GameInit.HideSimulatorTransition();
+            GameInit.Instance.HideSimulatorTransition();
         }
     }
 

@@ -68,7 +68,7 @@ public static class CollectionBuilder
         {
             if (navigator is not null && controller is not null)
                 AttachAlertBadge(navigator, controller);
-            if (GameInit.SimulatorCardId is not null && controller is not null)
+            if (GameInit.Instance.SimulatorCardId is not null && controller is not null)
             {
                 navigator?.GoToDeck();
                 controller.CardDetailsPopup?.Reload();
@@ -269,6 +269,8 @@ public static class CollectionBuilder
         AnimatableButton rightArrow = UiKit.Button(left, "RightButton", "", PanelStyle.Chip, heroView.SwitchHeroRight, icon: "ArrowRight");
         rightArrow.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-6, 30), new Vector2(56, 72));
         rightArrow.Label!.RectTransform.Stretch();
+        heroView.LeftButton = leftArrow;
+        heroView.RightButton = rightArrow;
         heroView.HeroName = UiKit.Label(left, "HeroName", "", UiKit.Title, UiKit.Gold, bold: true);
         heroView.HeroName.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(400, 46));
         heroView.CardProgress = CardProgressCircle.Build(left, "CardProgress", 64);

@@ -22,6 +22,7 @@ public sealed class HeroView : Component
     public DeckView? DeckView;
     public RectTransform? HeroDetailsPanel;
     public CardItem? Hero;
+    public AnimatableButton? LeftButton, RightButton;
     public Text? HeroName;
     public CardProgressCircle? CardProgress;
     public Text? SpellName;

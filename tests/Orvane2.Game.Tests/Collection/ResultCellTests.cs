@@ -47,4 +47,22 @@ public sealed class ResultCellTests : IDisposable
         Assert.Equal(Orvane2.Engine.Localization.Get(nameKey), d.Value.Name);
         Assert.Null(PerkIconItem.Describe(new Perk { Name = "Plain" }));
     }
+
+    [Theory]
+    [InlineData(1, "CardFrameCommon", "PanelDeep")]
+    [InlineData(4, "CardFrameLegendary", "PanelDeep")]
+    [InlineData(5, "CardFrameHero", "BackdropHero")]
+    public void A_framed_reward_card_takes_its_rarity_frame_and_mask(int rarity, string frame, string mask)
+    {
+        var root = Orvane2.Shell.UiKit.Node(f.Canvas.RectTransform, "Framed");
+        var cell = root.GameObject.AddComponent<GenericCardItemWrapper>();
+        cell.CardItem = CardItem.Build(root);
+        cell.CardFrame = Orvane2.Shell.UiKit.Panel(root, "Frame");
+        cell.CardMask = Orvane2.Shell.UiKit.Panel(root, "Mask");
+        cell.Populate(RewardFixture.Card(rarity).Id);
+        Assert.Same(Orvane2.Shell.UiKit.Art.Panel(frame), cell.CardFrame.Sprite);
+        Assert.Same(Orvane2.Shell.UiKit.Art.Panel(mask), cell.CardMask.Sprite);
+        Assert.Equal(RewardFixture.Card(rarity).Id, cell.CardItem.CardId);
+    }
 }
+

@@ -70,7 +70,7 @@ public static class SandboxScene
     public static GameController? Open(AssetDatabase? assets, Session<Frame>? running, string? exitScene)
     {
         // Kept: the menu reads it on return to reopen the card's details.
-        string? card = GameInit.SimulatorCardId;
+        string? card = GameInit.Instance.SimulatorCardId;
         var session = running;
         string error = "no battle content loaded";
         if (session is null && assets is not null) session = Start(assets, card, out error);

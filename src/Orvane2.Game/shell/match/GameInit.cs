@@ -33,20 +33,13 @@ public sealed class GameInit
     public string? LastEndLine;
 
     /// <summary>
-    /// The card tried in the sandbox battle (its unit's GUID), set before it starts; none opens the sandbox empty. The
-    /// menu reopens its details on return.
+    /// The card (its unit's GUID) whose sandbox battle runs or has just ended: set before the sandbox starts, read by a
+    /// sandbox that starts its own session, and by the menu on return to reopen the card's details.
     /// </summary>
-    public static string? SimulatorCardId { get; set; }
+    public string? SimulatorCardId;
 
-    /// <summary>The sandbox battle's start record, taken by the sandbox scene.</summary>
-    public Orvane2.Simulation.RuntimeConfig? SimulatorStart;
-
-    /// <summary>Back from the sandbox: the overlay goes and the tried card is forgotten.</summary>
-    public static void HideSimulatorTransition()
-    {
-        SimulatorCardId = null;
-        Instance.SimulatorStart = null;
-    }
+    /// <summary>Back from the sandbox: the tried card is forgotten.</summary>
+    public void HideSimulatorTransition() => SimulatorCardId = null;
 
     /// <summary>
     /// The 32-bit hash that orders the seats: FNV-1a over the nickname's UTF-8 bytes, so every device agrees on it

@@ -62,6 +62,18 @@ public static class SandboxScene
         });
     }
 
+    /// <summary>A sandbox session started by the screen that opens this one (taken once), else the sandbox starts its own.</summary>
+    public static Session<Frame>? PendingSession { get; set; }
+
+    /// <summary>Makes the screen loadable by its name from the menus; its exit goes back to <paramref name="exitScene"/>.</summary>
+    public static void Register(EngineLoop loop, string exitScene) =>
+        loop.Scenes.Register(SceneName, _ =>
+        {
+            var running = PendingSession;
+            PendingSession = null;
+            Open(Orvane2.Game.BattleContent.Current, running, exitScene);
+        });
+
     /// <summary>
     /// The screen opened by name: on the sandbox session the card screen started, else on a new one for the card in
     /// <see cref="GameInit.SimulatorCardId"/>; its exit leaves for <paramref name="exitScene"/>. Null when no content

@@ -34,7 +34,7 @@ public sealed class CardSandbox
         }
         SimUtils.SetLocalPlayerIndex(-1);
         GameInit.Instance.SimulatorCardId = cardId;
-        ShellScenes.SandboxSession = session;
+        SandboxScene.PendingSession = session;
         loop.Scenes.Load(SandboxScene.SceneName);
         return true;
     }

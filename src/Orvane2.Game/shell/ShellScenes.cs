@@ -23,6 +23,7 @@ public static class ShellScenes
         loop.Scenes.Register(Login, scene => LoginScene.Build(scene, options));
         loop.Scenes.Register(Main, scene => MainMenuScene.Build(scene, options));
         loop.Scenes.Register(ReplayWatch.SceneName, scene => ReplayWatch.Build(scene, options));
+        Simulator.SandboxScene.Register(loop, Main);
         if (options.Match != null)
             loop.Scenes.Register(MatchBattle.SceneName, scene => MatchBattle.Build(scene));
         loop.Scenes.Load(Login);

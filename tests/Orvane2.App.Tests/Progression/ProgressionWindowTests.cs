@@ -12,7 +12,7 @@ namespace Orvane2.App.Tests.Progression;
 [Collection(ShellFixture.Collection)]
 public sealed class ProgressionWindowTests
 {
-    public static TheoryData<string> Screens => new() { "battle", "pass", "events", "event", "enter", "login" };
+    public static TheoryData<string> Screens => new() { "battle-page", "pass", "events", "event", "enter", "login" };
 
     static string Player() => ProgressionPlayers.Json(p =>
     {

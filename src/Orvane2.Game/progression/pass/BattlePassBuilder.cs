@@ -1,4 +1,6 @@
 using System.Numerics;
+using Orvane2.Backend;
+using Orvane2.Collection;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
 using Orvane2.Shell;
@@ -18,6 +20,13 @@ public static class BattlePassBuilder
         BattlePassPopup popup = Page(root, controller, navigator);
         popup.BattlePassConfirmationPopup = Confirmation(root);
         BattlePassPurchase.Connect(popup, popup.BattlePassConfirmationPopup);
+        // A chest out of reach shows what it may hold, over the page.
+        ChestDetailsPopup chestDetails = ChestDetailsPopup.Build(root);
+        popup.ShowChestDetails = id =>
+        {
+            if (GameConfig.Instance.GetChestConfig(id) is { } chest)
+                chestDetails.Populate(chest);
+        };
         controller.BattlePassPopup = popup;
         controller.BattlePassWidget = Widget(widgetParent, popup);
         if (spawner is not null)
@@ -233,7 +242,8 @@ public static class BattlePassBuilder
     {
         AnimatableButton button = UiKit.Button(parent, "BattlePassWidget", "", PanelStyle.Chip, () => popup.Show(true));
         button.PressScale = 0.97f;
-        button.RectTransform.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0, -8), new Vector2(330, 104));
+        // Under the token pool, at the battle page's top right.
+        button.RectTransform.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0, -100), new Vector2(330, 104));
         var widget = button.GameObject.AddComponent<BattlePassWidget>();
         RectTransform inside = button.PressedContent!;
         var mask = UiKit.Node(inside, "ShineMask").Stretch(2, 2, 2, 2);

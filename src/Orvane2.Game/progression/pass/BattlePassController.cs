@@ -22,7 +22,8 @@ public sealed class BattlePassController : Component
     /// </summary>
     public Func<CheckSeasonResponse, Action, bool> ShowSeasonChange = (_, _) => false;
     /// <summary>Whether a screen is up during which no check starts (season change, card upgrade, hero unlocked, matchmaking, tutorial mask).</summary>
-    public Func<bool> IsCheckHeldBack = () => MatchController.Current?.MatchMakingPopup?.IsShown == true;
+    public Func<bool> IsCheckHeldBack = () =>
+        MatchController.Current?.MatchMakingPopup?.IsShown == true || InputMask.Instance is { IsActiveAndEnabled: true };
     /// <summary>The wait before a check, given the longest; a random part of it, so that clients do not call together.</summary>
     public Func<float, float> CheckDelay = max => Random.Shared.NextSingle() * max;
 

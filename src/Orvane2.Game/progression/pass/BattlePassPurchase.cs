@@ -1,19 +1,27 @@
 using Orvane2.Backend;
+using Orvane2.Collection;
 
 namespace Orvane2.Progression;
 
-/// <summary>
-/// Buys the current season's premium pass through the store: its purchase dialog, then the receipt to the backend.
-/// Without a store nothing is bought (the store says so): a receipt of no store would be refused.
-/// </summary>
+/// <summary>Buys the current season's premium pass through the store's purchase flow; the one place the pass's purchase starts.</summary>
 public static class BattlePassPurchase
 {
-    public const string ProductId = Orvane2.Collection.StoreController.BattlePassIAPIdentifier;
+    public const string ProductId = StoreController.BattlePassIAPIdentifier;
 
     public static void Buy()
     {
-        if (HttpClient.Instance is not { } client || PlayerData.Instance is not { CurrentSeasonPaid: false } || client.IsBlocked())
+        if (PlayerData.Instance is not { CurrentSeasonPaid: false })
             return;
-        Orvane2.Collection.StoreController.Instance?.OnBattlePassConfirm();
+        StoreController.Instance?.OnBattlePassConfirm();
+    }
+
+    /// <summary>Lets the store show the pass's price, enable the page's activate button and close the confirmation.</summary>
+    public static void Connect(BattlePassPopup popup, BattlePassConfirmationPopup confirmation)
+    {
+        if (StoreController.Instance is not { } store)
+            return;
+        store.SetBattlePassPrice = confirmation.SetPrice;
+        store.EnableBattlePassActivateButton = popup.EnableBattlePassActivateButton;
+        store.HideBattlePassConfirmation = () => confirmation.Show(false);
     }
 }

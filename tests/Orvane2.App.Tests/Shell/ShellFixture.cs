@@ -131,6 +131,8 @@ internal sealed class ShellFixture : IAsyncDisposable
         Wait(() => InScene(ShellScenes.Main), 40);
         // The first mail receive comes up to 10 s after the menu, behind the menu's own first requests.
         Wait(() => MainMenuScene.Current is { } menu && menu.MailController.LastReceiveTime > float.NegativeInfinity && !HttpClient.Instance!.IsBlocked(), 45);
+        // So does the day's first store refresh: the pending requests travel with it.
+        Wait(() => Orvane2.Collection.StoreController.Instance is not { Refreshing: true } && !HttpClient.Instance!.IsBlocked(), 45);
         Harness.Step(3);
     }
 

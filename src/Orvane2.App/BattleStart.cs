@@ -8,8 +8,8 @@ using Orvane2.Lockstep.Assets;
 namespace Orvane2.App;
 
 /// <summary>
-/// "--battle MAP [--opponent NAME] [--autoplay]": an offline battle against a computer opponent, straight into the
-/// battle scene; with --autoplay the local seat is a computer player too. Keeps the figures the program prints when
+/// "--battle MAP [--opponent NAME] [--autoplay]": an offline battle against computer opponents, straight into the
+/// battle scene; with --autoplay the local seat is a computer player too. "--battle Simulator" opens the sandbox screen. Keeps the figures the program prints when
 /// --frames ends it.
 /// </summary>
 public sealed class BattleStart
@@ -76,6 +76,19 @@ public sealed class BattleStart
     {
         loop.Scenes.Register(Map, _ =>
         {
+            if (Map == Simulator.SandboxScene.SceneName)
+            {
+                // The sandbox screen starts its own session; its exit ends the program.
+                if (Simulator.SandboxScene.Open(Content(), null, null) is not { } sandbox)
+                {
+                    Application.Quit();
+                    return;
+                }
+
+                sandbox.Exited += Application.Quit;
+                return;
+            }
+
             if (Content() is not { } assets)
             {
                 Console.Error.WriteLine("no battle content loaded");
@@ -94,6 +107,7 @@ public sealed class BattleStart
             parts = BattleScene.Build(new BattleScene.Options
             {
                 Session = battle.Session,
+                Input = battle.Input,
                 Seats = battle.Seats,
                 Autoplay = Autoplay,
                 FollowAction = Autoplay,

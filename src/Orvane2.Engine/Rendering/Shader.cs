@@ -42,6 +42,9 @@ public sealed class Shader
 
     public const string UnlitName = "Orvane2/Unlit";
     public const string LitName = "Orvane2/Lit";
+
+    /// <summary>Lit with every face flat whatever the normals, for meshes that share corners between faces.</summary>
+    public const string FacetLitName = "Orvane2/FacetLit";
     public const string TeamColorName = "Orvane2/TeamColor";
     public const string DissolveName = "Orvane2/Dissolve";
     public const string LifeBarName = "Orvane2/LifeBar";
@@ -62,6 +65,7 @@ public sealed class Shader
         ];
         Add(new Shader(UnlitName, GeometryQueue, Tex("_BaseMap"), Col("_BaseColor", white)));
         Add(new Shader(LitName, GeometryQueue, lit));
+        Add(new Shader(FacetLitName, GeometryQueue, lit));
         Add(new Shader(TeamColorName, GeometryQueue, [.. lit, Tex("_MaskMap"), Col("_TeamColor", white)]));
         Add(new Shader(DissolveName, GeometryQueue,
             [.. lit, Tex("_DissolveMap"), Num("_Dissolve", 0f), Col("_EdgeColor", new Vector4(1f, 0.55f, 0.1f, 1f)), Num("_EdgeWidth", 0.05f)]));

@@ -13,6 +13,20 @@ public static class ShellScenes
     public const string Login = "Login";
     public const string Main = "Main";
 
+    /// <summary>A sandbox session started by the screen that opens "Simulator" (taken once), else the sandbox starts its own.</summary>
+    public static Lockstep.Sessions.Session<Simulation.Frame>? SandboxSession
+    {
+        get
+        {
+            var s = sandboxSession;
+            sandboxSession = null;
+            return s;
+        }
+        set => sandboxSession = value;
+    }
+
+    private static Lockstep.Sessions.Session<Simulation.Frame>? sandboxSession;
+
     /// <summary>Raised with the play button's match type; the match flow takes it from here.</summary>
     public static event Action<MatchType>? PlayRequested;
 
@@ -23,6 +37,7 @@ public static class ShellScenes
         loop.Scenes.Register(Login, scene => LoginScene.Build(scene, options));
         loop.Scenes.Register(Main, scene => MainMenuScene.Build(scene, options));
         loop.Scenes.Register(ReplayWatch.SceneName, scene => ReplayWatch.Build(scene, options));
+        loop.Scenes.Register(Simulator.SandboxScene.SceneName, _ => Simulator.SandboxScene.Open(Game.BattleContent.Current, SandboxSession, Main));
         if (options.Match != null || options.Lobby)
             loop.Scenes.Register(MatchBattle.SceneName, scene => MatchBattle.Build(scene));
         loop.Scenes.Register(LobbyScene.SceneName, scene => LobbyScene.Build(scene, options.Match?.Rooms, () => options.RpcUrl));

@@ -16,15 +16,31 @@ public sealed class MatchRoadTests
             Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
     }
 
-    [Fact]
-    public async Task Play_offline_to_the_end_shows_the_results_and_the_server_books_the_match()
+    /// <summary>A new guest in the menu of an unlocked account, computer players at its seats, searches that find nobody soon.</summary>
+    static async Task<ShellFixture> LaunchForAutoplay()
     {
         LoadContent();
-        await using var fx = await ShellFixture.StartAsync(newPlayerJson: Unlocked());
+        var fx = await ShellFixture.StartAsync(newPlayerJson: Unlocked());
         fx.Server!.Matchmaking.FindWait = TimeSpan.FromMilliseconds(200);
         var match = MatchStartOption.Flow(fx.RpcUrl, null);
         match.Autoplay = true;
         fx.LaunchAsNewGuest(match);
+        return fx;
+    }
+
+    /// <summary>The battle needs no server: larger frames and no pauses play it out quickly, then the menu comes back.</summary>
+    static void PlayToTheMenu(ShellFixture fx, int frames)
+    {
+        fx.Harness.Host.FrameSeconds = 0.1f;
+        fx.Harness.StepUntil(() => GameInit.Instance.LastEndLine != null, frames);
+        fx.Harness.Host.FrameSeconds = 1f / 60f;
+        fx.Wait(() => fx.InScene(ShellScenes.Main), 30);
+    }
+
+    [Fact]
+    public async Task Play_offline_to_the_end_shows_the_results_and_the_server_books_the_match()
+    {
+        await using var fx = await LaunchForAutoplay();
         var menu = MainMenuScene.Current!;
         string id = PlayerData.Instance!.Id!;
         int trophies = PlayerData.Instance.Trophies, gold = PlayerData.Instance.Gold, history = PlayerData.Instance.MatchHistory.Count;
@@ -32,11 +48,7 @@ public sealed class MatchRoadTests
         fx.Tap("PlayButton");
         Assert.True(menu.Match!.MatchMakingPopup!.IsShown);
         fx.Wait(() => fx.InScene(MatchBattle.SceneName), 30);
-        // The battle needs no server: larger frames and no pauses play it out quickly.
-        fx.Harness.Host.FrameSeconds = 0.1f;
-        fx.Harness.StepUntil(() => GameInit.Instance.LastEndLine != null, 20000);
-        fx.Harness.Host.FrameSeconds = 1f / 60f;
-        fx.Wait(() => fx.InScene(ShellScenes.Main), 30);
+        PlayToTheMenu(fx, 20000);
         // 0 is a draw: both castles fell in the same moment.
         Assert.Matches(@"^battle single\.[0-9a-f-]{36} ended: winner [012] ticks \d+ checksum [0-9a-f]{16}$", GameInit.Instance.LastEndLine);
 
@@ -50,11 +62,28 @@ public sealed class MatchRoadTests
         Assert.True(fx.InScene(ShellScenes.Main));
 
         // The local record took the reply; the server's record moved the same way.
-        var stored = fx.Server.FindPlayer(id)!;
+        var stored = fx.Server!.FindPlayer(id)!;
         Assert.NotEqual((trophies, gold), (stored.Trophies, stored.Gold));
         Assert.Equal(history + 1, stored.MatchHistory.Count);
         Assert.Equal(stored.Trophies, reply.Trophies);
         Assert.Equal(stored.Gold, reply.Gold);
+    }
+
+    [Fact]
+    public async Task A_two_against_two_match_found_by_nobody_plays_offline_on_four_seats_and_shows_the_four_seat_results()
+    {
+        await using var fx = await LaunchForAutoplay();
+        fx.Tap("Casual2v2PlayButton");
+        fx.Wait(() => fx.InScene(MatchBattle.SceneName), 30);
+        var battle = EngineObject.FindObjectOfType<MatchBattle>()!;
+        Assert.Equal(("Level28Coop", 4, 4), (battle.Match!.MapName, battle.Session!.PlayerCount, battle.Session.LocalPlayers.Count));
+        PlayToTheMenu(fx, 40000);
+
+        var results = MainMenuScene.Current!.Match!.MatchResultPopup!;
+        fx.Wait(() => results.HasReply);
+        Assert.Equal("Army2v2", results.Page);
+        Assert.Contains("+", results.PlayerName2v2!.Value);
+        Assert.All(results.Army2v2, army => Assert.True(army!.Transform.ChildCount > 0));
     }
 
     [Fact]

@@ -235,4 +235,20 @@ public sealed class BakingTests
             if (Directory.Exists(root)) Directory.Delete(root, true);
         }
     }
+
+    [Theory]
+    [InlineData(RigShape.Box)]
+    [InlineData(RigShape.Sphere)]
+    [InlineData(RigShape.Capsule)]
+    [InlineData(RigShape.Cone)]
+    [InlineData(RigShape.Cylinder)]
+    public void A_shape_with_shared_corners_keeps_every_face_and_its_winding_on_fewer_vertices(RigShape shape)
+    {
+        var flat = ShapeMesh.Get(shape);
+        var shared = ShapeMesh.GetShared(shape);
+        Assert.True(shared.Vertices.Length * 2 < flat.Vertices.Length);
+        Assert.Equal(shared.Vertices.Length, shared.Normals.Length);
+        Assert.Equal(flat.Triangles.Length, shared.Triangles.Length);
+        for (int t = 0; t < flat.Triangles.Length; t++) Assert.Equal(flat.Vertices[flat.Triangles[t]], shared.Vertices[shared.Triangles[t]]);
+    }
 }

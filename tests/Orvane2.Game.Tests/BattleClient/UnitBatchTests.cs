@@ -28,11 +28,11 @@ public sealed class UnitBatchTests
         var assets = new BattleViewAssets(UnitArtLibrary.Shipped);
         string[] kinds = ["Footman", "Knight", "Wolf", "Drone"];
         var views = new List<SimMeshAnimator>();
-        for (int i = 0; i < 300; i++)
+        for (int i = 0; i < 900; i++)
         {
             var go = ObjectPool.Instantiate(assets.UnitTemplate(kinds[i % kinds.Length], i + 1).Template);
             go.SetActive(true);
-            go.Transform.Position = new Vector3(i % 20, 0, i / 20);
+            go.Transform.Position = new Vector3(i % 30, 0, i / 30);
             var animator = go.GetComponent<SimMeshAnimator>()!;
             var record = new CustomAnimator();
             record.Play(AnimationType.Move, 0, FP.Zero, FP.FromInt(i % 3));

@@ -30,10 +30,13 @@ internal sealed unsafe class ShippedWaveBattle : IDisposable
     private readonly LocalInput input = new();
     private readonly List<ComputerSeat> computers = [];
 
-    public ShippedWaveBattle(string map = "Level28")
+    private readonly int seatCount;
+
+    public ShippedWaveBattle(string map = "Level28", int seats = Seats)
     {
         Assets = ShippedScripts.Load();
         Map = Assets.FindByName<Map>(map)!;
+        seatCount = seats;
     }
 
     public AssetDatabase Assets { get; }
@@ -53,7 +56,7 @@ internal sealed unsafe class ShippedWaveBattle : IDisposable
     public void Start(int seed)
     {
         Assert.True(GameModeInstaller.Install(Map.Scene));
-        Session = SimulationKit.StartSession(Assets, ShippedBattle.StartConfig(Assets, Map, seed), input, players: Seats);
+        Session = SimulationKit.StartSession(Assets, ShippedBattle.StartConfig(Assets, Map, seed), input, players: seatCount);
         Session.EventRaised += e =>
         {
             if (e is OutputEvent { Params.Int0: (sbyte)Level27.OutputType.GameEnded } end)
@@ -62,7 +65,7 @@ internal sealed unsafe class ShippedWaveBattle : IDisposable
             }
         };
         State.Init(new StateContext { Frame = Session.VerifiedFrame }, 0, 0, 0);
-        for (int p = 0; p < Seats; p++)
+        for (int p = 0; p < seatCount; p++)
         {
             ShippedBattle.SendRecordAndReady(Session, Assets, p, players[p].Hero, players[p].Deck, (p + 1) << 16);
             computers.Add(new ComputerSeat(p, input, Session, seed + p));

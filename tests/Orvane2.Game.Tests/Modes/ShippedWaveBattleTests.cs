@@ -40,4 +40,25 @@ public sealed class ShippedWaveBattleTests(ITestOutputHelper output)
         Assert.Equal(runs[0].Winner, runs[1].Winner);
         Assert.Equal(runs[0].Checksums, runs[1].Checksums);
     }
+
+    [Fact]
+    public unsafe void The_map_for_two_to_four_played_by_two_seats_both_and_plays_with_both_castles_on_the_centre_line()
+    {
+        using var battle = new ShippedWaveBattle("Level28Coop", seats: 2);
+        battle.Start(seed: 5);
+        var castleX = new long?[2];
+        int ticks = battle.Run(MaxTicks, state =>
+        {
+            for (int seat = 0; seat < 2; seat++)
+            {
+                Orvane2.Simulation.Unit* castle = battle.Session.VerifiedFrame.GetUnit(state.Player[seat].HeroUnit);
+                if (castle != null) castleX[seat] ??= castle->Transform2D.Position.X.RawValue;
+            }
+        });
+        Assert.Equal([0L, 0L], castleX);
+        Assert.Equal(GameStatePhase.Ended, battle.State.Phase);
+        Assert.Equal(2, battle.State.NumberOfPlayers);
+        Assert.NotNull(battle.Winner);
+        output.WriteLine($"two seats: ended after {ticks} ticks, wave {battle.State.WaveIndex}, winner {battle.Winner}");
+    }
 }

@@ -110,7 +110,7 @@ public sealed unsafe class WaveBattleTests : IDisposable
             level.GameEndEffects = ["end"];
         }, extra: [Probe("fell"), Probe("end")]);
         Assert.True(GameModeInstaller.Install("Level28"));
-        using var frame = UnitKit.NewFrame(kit.Assets);
+        using var frame = UnitKit.NewFrame(kit.Assets, players: 4);
         state = SeatFour(kit, frame);
 
         foreach (string tick in falls.Split(' '))
@@ -143,7 +143,7 @@ public sealed unsafe class WaveBattleTests : IDisposable
     {
         using var kit = new VersusKit("Level28", 4);
         Assert.True(GameModeInstaller.Install("Level28"));
-        using var frame = UnitKit.NewFrame(kit.Assets);
+        using var frame = UnitKit.NewFrame(kit.Assets, players: 4);
         var state = SeatFour(kit, frame);
         state.Player[3].Barracks[0].CardCount = 0; // nothing to discard: seat 3 falls with its hand size
 

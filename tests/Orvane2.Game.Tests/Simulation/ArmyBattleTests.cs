@@ -7,8 +7,10 @@ namespace Orvane2.Game.Tests.Simulation;
 
 /// <summary>
 /// Two small armies, given one attack-move order each, find, chase and fight each other through a real local
-/// session until one of them is gone: the same battle at every tick in two runs and under the sync test.
+/// session until one of them is gone: the same battle at every tick in two runs and under the sync test. It installs
+/// its own mode, so it runs apart from the other battles that install theirs.
 /// </summary>
+[Collection(GameSystemCollection.Name)]
 public sealed unsafe class ArmyBattleTests : IDisposable
 {
     private readonly OwnedSessions sessions = new();

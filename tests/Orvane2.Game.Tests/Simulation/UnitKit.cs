@@ -69,9 +69,11 @@ internal static unsafe class UnitKit
         return AssetDatabase.FromAssets(list);
     }
 
-    public static Frame NewFrame(AssetDatabase assets)
+    /// <summary>A frame of a battle of <paramref name="players"/> players, its systems started.</summary>
+    public static Frame NewFrame(AssetDatabase assets, int players = 2)
     {
-        var frame = new Frame(SystemSetup.CreateSystems(null, null), SimulationKit.Config(), SessionConfig.Default, assets);
+        var config = players == SessionConfig.Default.PlayerCount ? SessionConfig.Default : new SessionConfig { PlayerCount = players };
+        var frame = new Frame(SystemSetup.CreateSystems(null, null), SimulationKit.Config(), config, assets);
         foreach (var system in frame.Systems)
         {
             system.OnInit(frame);

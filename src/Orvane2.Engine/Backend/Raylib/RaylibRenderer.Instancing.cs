@@ -101,6 +101,7 @@ internal sealed partial class RaylibRenderer
         var viewProjection = Matrix4x4.Transpose(pass.View * pass.Projection);
         Rlgl.SetUniformMatrix(instancing.ViewProjection, viewProjection);
         SetUniform(instancing.Flip, key.Flip);
+        SetUniform(instancing.FacetSign, FacetSign);
         SetUniform(instancing.LightDirection, pass.DirectionToLight);
         SetUniform(instancing.LightColor, new Vector3(pass.LightColor.R, pass.LightColor.G, pass.LightColor.B));
         SetUniform(instancing.Ambient, new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B));
@@ -260,6 +261,7 @@ internal sealed partial class RaylibRenderer
             VertexColor = RL.GetShaderLocationAttrib(shader, "vertexColor");
             ViewProjection = RL.GetShaderLocation(shader, "viewProjection");
             Flip = RL.GetShaderLocation(shader, "_BaseMapFlip");
+            FacetSign = RL.GetShaderLocation(shader, "_FacetSign");
             LightDirection = RL.GetShaderLocation(shader, "_LightDirection");
             LightColor = RL.GetShaderLocation(shader, "_LightColor");
             Ambient = RL.GetShaderLocation(shader, "_AmbientColor");
@@ -274,6 +276,7 @@ internal sealed partial class RaylibRenderer
         public int VertexColor { get; }
         public int ViewProjection { get; }
         public int Flip { get; }
+        public int FacetSign { get; }
         public int LightDirection { get; }
         public int LightColor { get; }
         public int Ambient { get; }

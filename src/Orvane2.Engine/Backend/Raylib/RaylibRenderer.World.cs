@@ -151,9 +151,16 @@ internal sealed partial class RaylibRenderer : IRenderer3D
         return maps;
     }
 
+    /// <summary>
+    /// Turns the cross product of a position's screen derivatives toward the eye: that product is the depth gradient
+    /// over the determinant of the world-to-screen map, and depth grows away from the eye.
+    /// </summary>
+    private float FacetSign => (pass.View * pass.Projection).GetDeterminant() > 0 ? -1f : 1f;
+
     private void SetPassUniforms(GpuShader shader, float flip)
     {
         SetFloat(shader, "_BaseMapFlip", flip);
+        SetFloat(shader, "_FacetSign", FacetSign);
         SetVec3(shader, "_LightDirection", pass.DirectionToLight);
         SetVec3(shader, "_LightColor", new Vector3(pass.LightColor.R, pass.LightColor.G, pass.LightColor.B));
         SetVec3(shader, "_AmbientColor", new Vector3(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B));

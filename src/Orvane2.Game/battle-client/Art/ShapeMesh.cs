@@ -23,6 +23,7 @@ public sealed class ShapeMesh
     public int[] Triangles { get; }
 
     private static readonly Dictionary<RigShape, ShapeMesh> cache = [];
+    private static readonly Dictionary<RigShape, ShapeMesh> sharedCache = [];
 
     /// <summary>The shape fitting a box of size 1 around the origin (a capsule or cylinder stands along y).</summary>
     public static ShapeMesh Get(RigShape shape)
@@ -32,6 +33,46 @@ public sealed class ShapeMesh
             if (!cache.TryGetValue(shape, out var mesh)) cache[shape] = mesh = Build(shape);
             return mesh;
         }
+    }
+
+    /// <summary>
+    /// The same shape with each corner shared by the faces that meet there (about a quarter of the vertices); its
+    /// normals only average those faces', so it is drawn by a shader that takes each face's normal from the surface
+    /// itself, and it looks the same.
+    /// </summary>
+    public static ShapeMesh GetShared(RigShape shape)
+    {
+        lock (sharedCache)
+        {
+            if (!sharedCache.TryGetValue(shape, out var mesh)) sharedCache[shape] = mesh = Share(Get(shape));
+            return mesh;
+        }
+    }
+
+    private static ShapeMesh Share(ShapeMesh flat)
+    {
+        var index = new Dictionary<Vector3, int>();
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new int[flat.Triangles.Length];
+        var remap = new int[flat.Vertices.Length];
+        for (int i = 0; i < flat.Vertices.Length; i++)
+        {
+            var p = flat.Vertices[i];
+            if (!index.TryGetValue(p, out int at))
+            {
+                index[p] = at = vertices.Count;
+                vertices.Add(p);
+                normals.Add(Vector3.Zero);
+            }
+
+            remap[i] = at;
+            normals[at] += flat.Normals[i];
+        }
+
+        for (int t = 0; t < triangles.Length; t++) triangles[t] = remap[flat.Triangles[t]];
+        for (int i = 0; i < normals.Count; i++) normals[i] = normals[i].LengthSquared() > 1e-12f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
+        return new ShapeMesh([.. vertices], [.. normals], triangles);
     }
 
     private static ShapeMesh Build(RigShape shape)

@@ -28,6 +28,9 @@ public sealed class Barracks : PointerEventSource
     public PerkSymbol? SkillSymbol;
     public readonly List<PerkSymbol> StrengthSymbols = [], ResistanceSymbols = [], PenetrationSymbols = [];
     public RectTransform? CardHolder;
+
+    /// <summary>The card every barracks of the row copies: its cards come from and go back to the object pool kept for it.</summary>
+    public Card? CardTemplate;
     public RectTransform? CardSource;
     public Image? Highlight;
     public Image? Pointer;
@@ -45,7 +48,6 @@ public sealed class Barracks : PointerEventSource
     private bool skilled;
     private int strengthLevel, resistanceLevel, penetrationLevel;
     private readonly List<Card> cardInstances = [];
-    private readonly List<Card> freeCards = [];
     private readonly TweenQueue tweenFunctions = new();
     private bool selected;
 
@@ -176,10 +178,10 @@ public sealed class Barracks : PointerEventSource
     public Card InstantiateCard(bool blank)
     {
         Card card;
-        if (freeCards.Count > 0)
+        if (CardTemplate is { } template)
         {
-            card = freeCards[^1];
-            freeCards.RemoveAt(freeCards.Count - 1);
+            card = ObjectPool.Instantiate(template);
+            card.Transform.SetParent(CardHolder!.Transform, worldPositionStays: false);
         }
         else card = Card.Create(CardHolder!);
 
@@ -202,7 +204,9 @@ public sealed class Barracks : PointerEventSource
     public void RecycleCard(Card card)
     {
         card.GameObject.SetActive(false);
-        if (!freeCards.Contains(card)) freeCards.Add(card);
+        if (CardTemplate is not { } template) return;
+        card.Transform.SetParent(null, worldPositionStays: false);
+        ObjectPool.Recycle(template.GameObject, card.GameObject);
     }
 
     private Tween AddCardsTween(int count)

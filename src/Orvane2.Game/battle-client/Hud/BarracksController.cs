@@ -53,6 +53,18 @@ public sealed class BarracksController : Component
     protected override void OnEnable() => HudEvents.HideAllPointersEvent += HidePointers;
     protected override void OnDisable() => HudEvents.HideAllPointersEvent -= HidePointers;
 
+    private Card? cardTemplate;
+
+    /// <summary>The one hidden card the row's cards are copied from, pooled across all its barracks.</summary>
+    private Card CardTemplate(RectTransform parent)
+    {
+        if (cardTemplate is { IsDestroyed: false }) return cardTemplate;
+        cardTemplate = Card.Create(parent);
+        cardTemplate.GameObject.Name = "Card Template";
+        cardTemplate.GameObject.SetActive(false);
+        return cardTemplate;
+    }
+
     /// <summary>Builds the row under <see cref="BarracksParent"/> and the discard button's place.</summary>
     public void InitView(PlayerStateWrapper playerState)
     {
@@ -66,6 +78,7 @@ public sealed class BarracksController : Component
             var state = playerState.GetBarracksBySortIndex(i);
             if (state is null) continue;
             var widget = Barracks.Create(parent);
+            widget.CardTemplate = CardTemplate(parent);
             widget.Warn = Warn;
             widget.InitView(state, FindUnit(state.UnitId));
             widget.PointerDownEvent += OnBarracksPointerDown;

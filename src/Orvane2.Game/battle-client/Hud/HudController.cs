@@ -24,6 +24,13 @@ public sealed class HudController : Component
     public BattleInfoPopup? InfoPopup;
     public PerkController? Perks;
     public OtherBarracksController? Opponent;
+
+    /// <summary>The other seats' rows (one in a versus battle; opponents, then the teammate, in a two-against-two one) and their name labels.</summary>
+    public readonly List<OtherBarracksController> OtherRows = [];
+    public readonly List<Text> OtherNames = [];
+
+    /// <summary>The shown name of a seat from its name hash; the seats of a match are known by their nicknames.</summary>
+    public Func<int, string> SeatName = static hash => GameInit.GetPlayerNameByHash(hash) is { Length: > 0 } name ? name : Localization.Get("UI/Combat/Trainer");
     public SpellController? Spells;
     public EmoteController? Emotes;
     public FormationController? Formations;
@@ -71,7 +78,9 @@ public sealed class HudController : Component
         barracks.DiscardButtonPointer = pointer;
 
         var shop = RectTransform.Create("Perk Shop", root.Transform);
-        shop.Place(new Vector2(1, 0.5f), HudNodes.Middle, new Vector2(-PerkItem.Width / 2 - 14, 40), new Vector2(PerkItem.Width, 300));
+        // Under a second opponent's row the shop moves down.
+        float shopY = game.OtherRowCount > 1 ? -20 : 40;
+        shop.Place(new Vector2(1, 0.5f), HudNodes.Middle, new Vector2(-PerkItem.Width / 2 - 14, shopY), new Vector2(PerkItem.Width, 300));
         var perks = canvas.GameObject.AddComponent<PerkController>();
         perks.ElixirsContainer = shop;
         var counter = HudNodes.Panel(shop, "Elixirs", PanelStyle.Panel, 0, 150, 130, 44);
@@ -131,13 +140,8 @@ public sealed class HudController : Component
         HudNodes.Panel(formationPopup.RectTransform, "Grid", PanelStyle.PanelDeep, -76, 20, 5 * FormationController.Step + 12, 5 * FormationController.Step + 12);
         formations.UnitParent = HudNodes.Box(formationPopup.RectTransform, "Tiles", -76, 20, 5 * FormationController.Step, 5 * FormationController.Step);
         formations.FormationImage = HudNodes.Picture(formationPopup.RectTransform, "Current", null, 124, 100, 72, 72);
-        var toggleNode = HudNodes.Panel(formationPopup.RectTransform, "Auto", PanelStyle.Chip, 124, 30, 110, 36, hit: true);
-        var check = HudNodes.Picture(toggleNode.RectTransform, "Check", UiKit.Art.Icon("Check"), -36, 0, 24, 24);
-        HudNodes.Label(toggleNode.RectTransform, "Label", Localization.Get("UI/Combat/AutoFormation"), 14, 0, 70, 30, UiKit.Small);
-        var toggle = toggleNode.GameObject.AddComponent<Toggle>();
-        toggle.Graphic = check;
-        toggle.OnValueChanged.AddListener(formations.SetAutoFormation);
-        formations.AutoToggle = toggle;
+        formations.AutoToggle = HudNodes.CheckToggle(formationPopup.RectTransform, "Auto", Localization.Get("UI/Combat/AutoFormation"), 124, 30, 110, 36,
+            formations.SetAutoFormation);
         for (int i = 0; i < FormationUtils.FormationCount; i++)
         {
             int index = i;
@@ -161,17 +165,11 @@ public sealed class HudController : Component
         messageNode.Place(new Vector2(0.5f, 1), HudNodes.Middle, new Vector2(0, -150), new Vector2(560, 96));
         hud.Messages = MessagePopup.Create(messageNode, ["Tutorial/Level27FTUE/Title"]);
 
-        var opponentRow = RectTransform.Create("Opponent Barracks", root.Transform);
-        opponentRow.Place(Vector2.One, HudNodes.Middle, new Vector2(-14 - OtherBarracks.Width / 2, -104), new Vector2(OtherBarracks.Width, OtherBarracks.Height));
-        var opponent = canvas.GameObject.AddComponent<OtherBarracksController>();
-        opponent.OtherBarracksParent = opponentRow;
-        opponent.FindUnit = id => UnitController.CurrentFrame()?.Assets.Find(id);
-        opponent.Warn = hud.Warn;
-        hud.Opponent = opponent;
-
         var popupArea = UiKit.Node(root, "Popups");
         hud.InfoPopup = BattleInfoPopup.Create(popupArea);
-        opponent.BarracksInfoPopup = hud.InfoPopup;
+        for (int i = 0; i < game.OtherRowCount; i++)
+            hud.OtherRows.Add(hud.OtherRow(root, i, game.OtherRowCount));
+        hud.Opponent = hud.OtherRows.FirstOrDefault();
         spells.CastleInfoPopup = hud.InfoPopup;
         waveButton.OnClick.AddListener(() =>
         {
@@ -180,6 +178,35 @@ public sealed class HudController : Component
         barracks.BarracksInfoPopup = hud.InfoPopup;
         game.OutputRouted += hud.HandleEventOutput;
         return hud;
+    }
+
+    /// <summary>
+    /// One row of another seat's barracks with the seat's name over it: the opponents' rows down the right edge, the
+    /// teammate's (the third row of a two-against-two battle) on the left under the corner buttons.
+    /// </summary>
+    private OtherBarracksController OtherRow(RectTransform root, int index, int rows)
+    {
+        bool left = index == 2;
+        float y = rows == 1 ? -104 : left ? -190 : -112 - index * (OtherBarracks.Height + 26);
+        var node = RectTransform.Create("Other Barracks " + index, root.Transform);
+        var anchor = left ? new Vector2(0, 1) : Vector2.One;
+        float x = left ? 14 + OtherBarracks.Width / 2 : -14 - OtherBarracks.Width / 2;
+        node.Place(anchor, HudNodes.Middle, new Vector2(x, y), new Vector2(OtherBarracks.Width, OtherBarracks.Height));
+        var row = Canvas!.GameObject.AddComponent<OtherBarracksController>();
+        row.OtherBarracksParent = node;
+        row.Direction = left ? 1 : -1;
+        row.FindUnit = id => UnitController.CurrentFrame()?.Assets.Find(id);
+        row.Warn = Warn;
+        row.BarracksInfoPopup = InfoPopup;
+        if (rows > 1)
+        {
+            var align = left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
+            float labelX = left ? 100 - OtherBarracks.Width / 2 : OtherBarracks.Width / 2 - 100;
+            OtherNames.Add(HudNodes.Label(node, "Name", "", labelX, OtherBarracks.Height / 2 + 12, 200, 22, UiKit.Small,
+                left ? UiKit.Text : UiKit.Gold, align));
+        }
+
+        return row;
     }
 
     private static readonly System.Numerics.Plane ground = new(Vector3.UnitY, 0f);
@@ -219,9 +246,9 @@ public sealed class HudController : Component
         Console.Error.WriteLine("[hud] SYNC " + label);
     }
 
-    /// <summary>The one other player of a versus battle.</summary>
-    public PlayerStateWrapper? OpponentState =>
-        Game is { State: { NumberOfPlayers: 2 } state, IsReadyState: true } g && g.LocalPlayerIndex is 0 or 1 ? state.Player[1 - g.LocalPlayerIndex] : null;
+    /// <summary>The seat each row shows, in row order; rows past the battle's seats show none.</summary>
+    public IReadOnlyList<int> OtherSeats =>
+        Game is { State: { } state, IsReadyState: true } g ? g.OtherSeats(g.LocalPlayerIndex, state.NumberOfPlayers) : [];
 
     public PlayerStateWrapper? LocalPlayer =>
         Game is { State: { } state, IsReadyState: true } g && g.LocalPlayerIndex >= 0 && g.LocalPlayerIndex < state.NumberOfPlayers
@@ -237,7 +264,16 @@ public sealed class HudController : Component
         Perks?.InitView(player);
         if (UnitController.CurrentFrame() is { } frame) Spells?.InitView(state, Game!.LocalPlayerIndex, frame);
         Emotes?.InitView(Game!.LocalPlayerIndex);
-        if (OpponentState is { } other) Opponent?.InitView(other);
+        var seats = OtherSeats;
+        for (int i = 0; i < OtherRows.Count && i < seats.Count; i++)
+        {
+            var seat = state.Player[seats[i]];
+            OtherRows[i].InitView(seat);
+            if (i < OtherNames.Count) OtherNames[i].Value = SeatName(seat.NameHash);
+        }
+
+        // The teammate's two slots: the one not driven is labelled as the local player's own.
+        if (OtherNames.Count > 2 && seats.Count < 3) OtherNames[2].Value = "";
         Formations?.InitView(player);
         return true;
     }
@@ -247,7 +283,9 @@ public sealed class HudController : Component
         if (!EnsureInitialised() || LocalPlayer is not { } player) return;
         Barracks?.UpdateView(player);
         Perks?.UpdateView(player);
-        if (OpponentState is { } other) Opponent?.UpdateView(other);
+        var seats = OtherSeats;
+        for (int i = 0; i < OtherRows.Count && i < seats.Count; i++)
+            OtherRows[i].UpdateView(Game!.State!.Player[seats[i]]);
         if (UnitController.CurrentFrame() is { } frame) Spells?.UpdateView(player, frame);
     }
 
@@ -256,7 +294,7 @@ public sealed class HudController : Component
         if (!EnsureInitialised()) return;
         Barracks?.HandleEventOutput(p);
         Perks?.HandleEventOutput(p);
-        Opponent?.HandleEventOutput(p);
+        foreach (var row in OtherRows) row.HandleEventOutput(p);
         Emotes?.HandleEventOutput(p);
         Formations?.HandleEventOutput(p);
         switch ((OutputType)p.Int0)

@@ -52,6 +52,30 @@ public static class HudNodes
         return label;
     }
 
+    /// <summary>A chip with a check mark and a label that toggles on a tap.</summary>
+    public static Toggle CheckToggle(RectTransform parent, string name, string label, float x, float y, float width, float height, Action<bool> changed)
+    {
+        var node = Panel(parent, name, PanelStyle.Chip, x, y, width, height, hit: true);
+        var check = Picture(node.RectTransform, "Check", UiKit.Art.Icon("Check"), -width / 2 + 19, 0, 24, 24);
+        Label(node.RectTransform, "Label", label, 14, 0, width - 40, 30, UiKit.Small);
+        var toggle = node.GameObject.AddComponent<Toggle>();
+        toggle.Graphic = check;
+        toggle.OnValueChanged.AddListener(changed);
+        return toggle;
+    }
+
+    /// <summary>A panel that is a button, with a hidden gold bar under it that marks it as the selected one.</summary>
+    public static (AnimatableButton Button, GameObject Selected) SelectablePanel(RectTransform node, string style, float width, float height, Action onClick)
+    {
+        var face = Panel(node, "Face", style, 0, 0, width, height, hit: true);
+        var button = face.GameObject.AddComponent<AnimatableButton>();
+        button.Colors = UiKit.Tints;
+        button.OnClick.AddListener(onClick);
+        var selected = Panel(node, "Selected", PanelStyle.ButtonGold, 0, -height / 2 + 2, width * 0.65f, 6);
+        selected.GameObject.SetActive(false);
+        return (button, selected.GameObject);
+    }
+
     /// <summary>An invisible hit area filling the node (the widget's own touch surface).</summary>
     public static Image HitArea(RectTransform node)
     {

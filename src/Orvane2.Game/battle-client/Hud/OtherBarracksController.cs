@@ -16,10 +16,16 @@ public sealed class OtherBarracksController : Component
     public Func<int, AssetObject?> FindUnit = static _ => null;
     public Action<string> Warn = static label => Console.Error.WriteLine("[hud] SYNC " + label);
 
+    /// <summary>−1: the row grows to the left of its first barracks (a row on the right edge); 1: to the right.</summary>
+    public float Direction = -1;
+
     private PlayerStateWrapper? playerState;
     private readonly SortedDictionary<int, OtherBarracks> otherBarracksInstances = [];
 
     public IEnumerable<OtherBarracks> Views => otherBarracksInstances.Values;
+
+    /// <summary>The seat shown, once initialised.</summary>
+    public PlayerStateWrapper? PlayerState => playerState;
 
     public void InitView(PlayerStateWrapper playerState)
     {
@@ -62,7 +68,7 @@ public sealed class OtherBarracksController : Component
         {
             var state = playerState.Barracks[i];
             if (state.UnitCountReported <= 0 || otherBarracksInstances.ContainsKey(state.UnitId)) continue;
-            var view = OtherBarracks.Create(OtherBarracksParent, this, -otherBarracksInstances.Count * (OtherBarracks.Width + 6));
+            var view = OtherBarracks.Create(OtherBarracksParent, this, Direction * otherBarracksInstances.Count * (OtherBarracks.Width + 6));
             view.Warn = Warn;
             view.InitView(state, FindUnit(state.UnitId));
             otherBarracksInstances[state.UnitId] = view;

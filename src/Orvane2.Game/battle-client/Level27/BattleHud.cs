@@ -27,6 +27,8 @@ public sealed unsafe class BattleHud : Component, IDrawable2D
 
     public int SortingOrder => 1000;
 
+    private readonly float[] ownLives = new float[4], otherLives = new float[4];
+
     public void Draw(IRenderer2D r)
     {
         if (Controller is not { } c) return;
@@ -36,17 +38,20 @@ public sealed unsafe class BattleHud : Component, IDrawable2D
         if (state is not null && frame is not null && c.IsReadyState)
         {
             int local = Math.Max(0, c.LocalPlayerIndex);
-            SideBadge(r, new Rect(16, 14, 250, 52), LocalName, CastleLife(frame, state, local), UnitPalette.Blue, false);
-            SideBadge(r, new Rect(w - 266, 14, 250, 52), OpponentName, CastleLife(frame, state, 1 - local), UnitPalette.Red, true);
+            SideBadge(r, new Rect(16, 14, 250, 52), LocalName, TeamLives(frame, state, local, true, ownLives), UnitPalette.Blue, false);
+            SideBadge(r, new Rect(w - 266, 14, 250, 52), OpponentName, TeamLives(frame, state, local, false, otherLives), UnitPalette.Red, true);
             if (c.Level is { } level)
             {
                 var box = new Rect(w / 2 - 90, 12, 180, 60);
+                if (c.WaveLabelKey is not null && c.IsLocalTurn) Rounded(r, new Rect(box.X - 3, box.Y - 3, box.Width + 6, box.Height + 6), 10, Gold);
                 RoundedPanel(r, box);
                 string label = "Wave " + GameController.WaveCounter(c.WaveIndex, level.WaveCount);
                 Centered(r, label, new Vector2(w / 2, box.Y + 8), 24, Gold);
                 var bar = new Rect(box.X + 18, box.Y + 42, box.Width - 36, 8);
                 r.DrawRectangle(bar, UnitPalette.Hex(0x141923));
                 r.DrawRectangle(bar with { Width = bar.Width * c.WaveTimerFill }, c.WaveTimerActive ? Text : Disabled);
+                if (c.WaveLabelKey is { } key)
+                    Centered(r, Localization.Get(key), new Vector2(w / 2, box.YMax + 6), 18, c.IsLocalTurn ? Gold : Secondary);
             }
         }
         else if (!c.IsReadyState)
@@ -75,6 +80,21 @@ public sealed unsafe class BattleHud : Component, IDrawable2D
         }
     }
 
+    /// <summary>The castle lives of one side, in seat order: the local seat's team, or the other team.</summary>
+    private static ReadOnlySpan<float> TeamLives(Frame frame, GameStateWrapper state, int local, bool own, float[] lives)
+    {
+        if (state.NumberOfPlayers <= 2)
+        {
+            lives[0] = CastleLife(frame, state, own ? local : 1 - local);
+            return lives.AsSpan(0, 1);
+        }
+
+        int n = 0;
+        for (int s = 0; s < state.NumberOfPlayers && n < lives.Length; s++)
+            if ((s % 2 == local % 2) == own) lives[n++] = CastleLife(frame, state, s);
+        return lives.AsSpan(0, n);
+    }
+
     private static float CastleLife(Frame frame, GameStateWrapper state, int seat)
     {
         if (seat < 0 || seat >= state.NumberOfPlayers) return 0;
@@ -84,7 +104,7 @@ public sealed unsafe class BattleHud : Component, IDrawable2D
         return max > 0 ? Math.Clamp(unit->Health.Life.RawValue / 65536f / max, 0f, 1f) : 0;
     }
 
-    private void SideBadge(IRenderer2D r, Rect box, string name, float life, Color team, bool right)
+    private void SideBadge(IRenderer2D r, Rect box, string name, ReadOnlySpan<float> lives, Color team, bool right)
     {
         RoundedPanel(r, box);
         var chip = new Rect(right ? box.XMax - 34 : box.X + 10, box.Y + 10, 24, 24);
@@ -92,9 +112,15 @@ public sealed unsafe class BattleHud : Component, IDrawable2D
         r.DrawCircle(chip.Center, 6, Color.Lerp(team, Color.White, 0.5f));
         var textAt = new Vector2(right ? box.X + 14 : box.X + 44, box.Y + 8);
         r.DrawText(Font, name, textAt, 18, Text);
-        var bar = new Rect(right ? box.X + 14 : box.X + 44, box.Y + 34, box.Width - 58, 8);
-        r.DrawRectangle(bar, UnitPalette.Hex(0x141923));
-        r.DrawRectangle(bar with { Width = bar.Width * life }, team);
+        // One bar per castle of the side, side by side.
+        var whole = new Rect(right ? box.X + 14 : box.X + 44, box.Y + 34, box.Width - 58, 8);
+        float gap = 4, width = (whole.Width - gap * (lives.Length - 1)) / Math.Max(1, lives.Length);
+        for (int i = 0; i < lives.Length; i++)
+        {
+            var bar = whole with { X = whole.X + i * (width + gap), Width = width };
+            r.DrawRectangle(bar, UnitPalette.Hex(0x141923));
+            r.DrawRectangle(bar with { Width = bar.Width * lives[i] }, team);
+        }
     }
 
     /// <summary>A panel with a 2 px border and corners rounded by circles.</summary>

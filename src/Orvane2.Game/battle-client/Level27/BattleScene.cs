@@ -35,18 +35,29 @@ public static class BattleScene
 
         /// <summary>The playable HUD over the battle (the barracks row, shop, spells and pickers).</summary>
         public bool Hud { get; init; } = true;
+
+        /// <summary>The session's local input, where the HUD's words go; none: the input in the framework's slot.</summary>
+        public LocalInput? Input { get; init; }
     }
 
     /// <summary>The parts of a built scene.</summary>
     public sealed record Parts(GameController Controller, EntityViewUpdater Views, CameraController Camera, CameraIntro Intro,
         UnitBatchRenderer Units, LifeBarBatch Bars, EffectBatch Effects, SessionDriver Driver, BattleHud Hud, HudController? Controls);
 
-    public static Parts Build(Options options)
+    /// <summary>The battlefield of a scene: what every battle view has, whichever controller follows the battle.</summary>
+    public sealed record World(Transform Root, EventSystem Events, CameraController Camera, CameraIntro Intro, UnitBatchRenderer Units,
+        LifeBarBatch Bars, EffectBatch Effects, BattleViewAssets Assets, EntityViewUpdater Views, GameObject ControllerObject,
+        SessionDriver Driver, float HalfLength);
+
+    /// <summary>
+    /// Light, arena, the pitched orthographic camera with its intro, the unit, life-bar and effect batches, the entity
+    /// views following the session, and the object that drives the session once per frame.
+    /// </summary>
+    public static World BuildWorld(Session<Frame> session, UnitArtLibrary art, float introTime, Vector2 fieldSize = default)
     {
-        var session = options.Session;
         var frame = session.PredictedFrame;
         var level = frame.Map?.UserAsset as LevelData;
-        var (halfWidth, halfLength) = FieldSize(frame, level);
+        var (halfWidth, halfLength) = fieldSize == default ? FieldSize(frame, level) : (fieldSize.X, fieldSize.Y);
 
         var root = new GameObject("Battle");
         var sun = new GameObject("Sun").AddComponent<Light>();
@@ -76,7 +87,7 @@ public static class BattleScene
         camera.BackgroundColor = UnitPalette.Hex(0x171C26);
         cameraObject.AddComponent<PhysicsRaycaster>();
         var intro = cameraObject.AddComponent<CameraIntro>();
-        intro.IntroTime = options.IntroTime;
+        intro.IntroTime = introTime;
         intro.Presets = Presets(halfLength);
         intro.Place();
         var controller = cameraObject.AddComponent<CameraController>();
@@ -88,34 +99,45 @@ public static class BattleScene
         var bars = root.AddComponent<LifeBarBatch>();
         var effects = root.AddComponent<EffectBatch>();
 
-        var assets = new BattleViewAssets(options.Art);
+        var assets = new BattleViewAssets(art);
         var viewsObject = new GameObject("Entity Views");
         var views = viewsObject.AddComponent<EntityViewUpdater>();
         views.Templates = assets.Find;
+        views.Attach(session);
 
         var driverObject = new GameObject("Battle Controller");
-        var game = driverObject.AddComponent<GameController>();
-        game.CameraIntro = intro;
-        game.CameraController = controller;
-        game.ViewAssets = assets;
-        game.Seats = options.Seats;
-        game.Autoplay = options.Autoplay;
-        game.SpawnProjectileSource = new Vector3(0, 2.5f, -(halfLength + 2));
-        if (options.Sounds) game.Sounds = BattleSounds.Shared;
-        views.Attach(session);
-        game.Attach(session);
-        if (options.FollowAction) driverObject.AddComponent<ActionFollower>().Camera = controller;
-
         var driver = driverObject.AddComponent<SessionDriver>();
         driver.Session = session;
+        return new World(root.Transform, eventSystem, controller, intro, units, bars, effects, assets, views, driverObject, driver, halfLength);
+    }
+
+    public static Parts Build(Options options)
+    {
+        var session = options.Session;
+        var world = BuildWorld(session, options.Art, options.IntroTime);
+        var driverObject = world.ControllerObject;
+        // The wave mode's own controller adds its turns and the other three seats to the versus battle's.
+        GameController game = GameSystem.Impl is Level28.GameSystemImpl
+            ? driverObject.AddComponent<Level28.GameController>()
+            : driverObject.AddComponent<GameController>();
+        game.CameraIntro = world.Intro;
+        game.CameraController = world.Camera;
+        game.ViewAssets = world.Assets;
+        game.Seats = options.Seats;
+        game.Autoplay = options.Autoplay;
+        game.SpawnProjectileSource = new Vector3(0, 2.5f, -(world.HalfLength + 2));
+        if (options.Sounds) game.Sounds = BattleSounds.Shared;
+        game.Attach(session);
+        if (options.FollowAction) driverObject.AddComponent<ActionFollower>().Camera = world.Camera;
+
         var hud = driverObject.AddComponent<BattleHud>();
         hud.Controller = game;
         hud.Font = Resources.Load<Font>(Fonts.ContentFont);
         hud.LocalName = options.LocalName;
         hud.OpponentName = options.OpponentName;
-        _ = eventSystem;
         var controls = options.Hud ? HudController.Build(game) : null;
-        return new Parts(game, views, controller, intro, units, bars, effects, driver, hud, controls);
+        if (controls is not null && options.Input is { } input) controls.SendInput = input.AddInput;
+        return new Parts(game, world.Views, world.Camera, world.Intro, world.Units, world.Bars, world.Effects, world.Driver, hud, controls);
     }
 
     /// <summary>The field's half-width and half-length: from the map's grid, else from the castles and the spawn area.</summary>

@@ -17,7 +17,7 @@ namespace Orvane2.Level27;
 /// plays spawn and wave animations, hit reactions and presentation effects from the events; and ends the view when
 /// the battle ends. It reads the current frame through the mode's state wrapper and never writes battle state.
 /// </summary>
-public sealed class GameController : Component
+public class GameController : Component
 {
     /// <summary>Seconds the shutdown waits for its screenshot before shutting the simulation down anyway.</summary>
     public const float ScreenshotTimeout = 2f;
@@ -67,6 +67,21 @@ public sealed class GameController : Component
     public int ReadyCommandsSent { get; private set; }
     public int SyncWarnings { get; private set; }
     public IReadOnlyDictionary<int, float> ObjectRemainingTimes => objectRemainingTimes;
+
+    /// <summary>Whether the current wave spawns the local seat's formation: in a versus battle every wave does.</summary>
+    public virtual bool IsLocalTurn => true;
+
+    /// <summary>The localisation key of the line above the wave counter; none in a versus battle.</summary>
+    public virtual string? WaveLabelKey => null;
+
+    /// <summary>How many rows of other seats' barracks the HUD holds.</summary>
+    public virtual int OtherRowCount => 1;
+
+    /// <summary>
+    /// The other seats whose barracks rows the HUD shows, in the order of its rows: the one opponent of a versus battle.
+    /// </summary>
+    public virtual IReadOnlyList<int> OtherSeats(int localSeat, int numberOfPlayers) =>
+        numberOfPlayers == 2 && localSeat is 0 or 1 ? [1 - localSeat] : [];
 
     /// <summary>Takes a screenshot at the end and calls back when done; null: none (the shutdown happens at once).</summary>
     public Action<Action>? TakeScreenshot;
@@ -317,6 +332,13 @@ public sealed class GameController : Component
                 objectRemainingTimes.Clear();
                 break;
         }
+
+        OnEventRouted(p);
+    }
+
+    /// <summary>What a mode's own controller adds to an event addressed to the local player or to all.</summary>
+    protected virtual void OnEventRouted(OutputParams p)
+    {
     }
 
     /// <summary>A presentation event: the playable asset of its effect, or the view's own look for that kind of effect.</summary>

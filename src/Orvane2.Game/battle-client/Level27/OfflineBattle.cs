@@ -8,9 +8,9 @@ using Orvane2.Simulation;
 namespace Orvane2.Level27;
 
 /// <summary>
-/// An offline battle against a computer opponent: the mode installed by the map's scene name, a local session of two
-/// players on this device, a deck and hero for each side, and the computer seats (the opponent's, and with autoplay the
-/// local one too).
+/// An offline battle against computer opponents: the mode installed by the map's scene name, a local session of every
+/// seat of the level on this device (two, or four in a two-against-two battle), a deck and hero for each side, and the
+/// computer seats (every other seat, and with autoplay the local one too).
 /// </summary>
 public sealed class OfflineBattle
 {
@@ -67,6 +67,8 @@ public sealed class OfflineBattle
             Map = new AssetLink(map.Guid),
             SimulationConfig = assets.OfType<SimulationConfig>().FirstOrDefault() is { } sc ? new AssetLink(sc.Guid) : default,
         };
+        // Every seat of the level is filled: the player's own, the others by computer players, teams taking turns.
+        int players = map.UserAsset is LevelData { MaxPlayers: > 2 } level ? Math.Min(level.MaxPlayers, GameStateWrapper.PlayerSize) : 2;
         var input = new LocalInput();
         SimUtils.SetLocalPlayerIndex(-1);
         var session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
@@ -75,17 +77,22 @@ public sealed class OfflineBattle
             Definition = new SimulationDefinition(assets),
             RuntimeConfig = RuntimeConfig.ToByteArray(config, assets),
             Config = new SessionConfig(),
-            PlayerCount = 2,
-            LocalPlayerCount = 2,
+            PlayerCount = players,
+            LocalPlayerCount = players,
             Mode = SessionMode.Local,
             AutoAdvance = false,
             Input = input,
             RecordingFlags = recording,
         });
-        Send(session, assets, 0, 0x10000, localHero, localDeck, autoplay ? computer : null);
-        Send(session, assets, 1, 0x20000, opponentHero, opponentDeck, computer);
-        var seats = new List<IBattleSeatPlayer> { new ComputerSeat(1, input, session, seed + 1) };
-        if (autoplay) seats.Add(new ComputerSeat(0, input, session, seed + 2));
+        var seats = new List<IBattleSeatPlayer>();
+        for (int slot = 0; slot < players; slot++)
+        {
+            bool home = slot % 2 == 0;
+            Send(session, assets, slot, (slot + 1) << 16, home ? localHero : opponentHero, home ? localDeck : opponentDeck, slot > 0 || autoplay ? computer : null);
+            if (slot > 0) seats.Add(new ComputerSeat(slot, input, session, seed + slot));
+        }
+
+        if (autoplay) seats.Add(new ComputerSeat(0, input, session, seed + players));
         return new OfflineBattle { Session = session, Input = input, Seats = seats, Map = map };
     }
 

@@ -15,11 +15,13 @@ internal sealed class DynamicMeshBuffer
     public Vector2[] UV = [];
     public Color32[] Colors = [];
     public int[] Triangles = [];
-    private readonly bool colors;
+    private readonly bool colors, normals;
 
-    public DynamicMeshBuffer(string name, bool colors)
+    /// <param name="normals">False for a mesh whose shader finds its own normals: none are kept or sent.</param>
+    public DynamicMeshBuffer(string name, bool colors, bool normals = true)
     {
         this.colors = colors;
+        this.normals = normals;
         Mesh = new Mesh { Name = name };
         Mesh.MarkDynamic();
     }
@@ -31,7 +33,7 @@ internal sealed class DynamicMeshBuffer
         if (Vertices.Length != vertexCount)
         {
             Vertices = new Vector3[vertexCount];
-            Normals = new Vector3[vertexCount];
+            if (normals) Normals = new Vector3[vertexCount];
             UV = new Vector2[vertexCount];
             if (colors) Colors = new Color32[vertexCount];
         }
@@ -39,15 +41,18 @@ internal sealed class DynamicMeshBuffer
         if (Triangles.Length != indexCount) Triangles = new int[indexCount];
     }
 
-    /// <summary>Hands the arrays to the mesh: vertices before triangles, so the indices always fit.</summary>
+    /// <summary>
+    /// Hands the arrays to the mesh: vertices before triangles, so the indices always fit. Triangles and texture
+    /// coordinates that did not change may be left out; after a resize they go anyway.
+    /// </summary>
     /// <remarks>The bounds are left alone: a batch is one item, so no sorting depends on them.</remarks>
-    public void Apply(bool triangles = true)
+    public void Apply(bool triangles = true, bool uv = true)
     {
         bool resized = Mesh.VertexCount != Vertices.Length;
         if (resized && Mesh.Triangles.Length > 0) Mesh.Triangles = [];
         Mesh.Vertices = Vertices;
-        Mesh.Normals = Normals;
-        Mesh.UV = UV;
+        if (normals) Mesh.Normals = Normals;
+        if (uv || resized || Mesh.UV != UV) Mesh.UV = UV;
         if (colors) Mesh.Colors32 = Colors;
         if (triangles || resized || Mesh.Triangles.Length != Triangles.Length) Mesh.Triangles = Triangles;
     }

@@ -40,7 +40,8 @@ public sealed class UnitBatchRenderer : Component
 
     public static Material CreateUnitMaterial()
     {
-        var m = new Material(Shader.LitName) { Name = "Units" };
+        // The models share corners between faces; the shader keeps each face flat.
+        var m = new Material(Shader.FacetLitName) { Name = "Units" };
         m.MainTexture = UnitPalette.Texture;
         m.SetColor("_ShadowColor", MaterialPool.ShadowColor);
         return m;
@@ -144,13 +145,15 @@ public sealed class UnitBatchRenderer : Component
         public int VertexCount;
         private readonly DynamicMeshBuffer buffer;
         private readonly GameObject holder;
-        // The members' triangle lists of the last fill: the indices are rewritten only when these change.
+        // The members' triangle lists, texture coordinates and palette rows of the last fill: indices and texture
+        // coordinates are rewritten only when these change.
         private readonly List<int[]> lastTopology = [];
+        private readonly List<(Vector2[] UV, int Row)> lastLooks = [];
 
         public Chunk(Transform parent, Material material, int index)
         {
             string suffix = index == 0 ? "" : " " + (index + 1);
-            buffer = new DynamicMeshBuffer("Units" + suffix, colors: false);
+            buffer = new DynamicMeshBuffer("Units" + suffix, colors: false, normals: false);
             holder = new GameObject("Unit Batch" + suffix);
             holder.Transform.SetParent(parent, false);
             holder.AddComponent<MeshFilter>().SharedMesh = buffer.Mesh;
@@ -164,24 +167,33 @@ public sealed class UnitBatchRenderer : Component
             {
                 if (holder.ActiveSelf) holder.SetActive(false);
                 lastTopology.Clear();
+                lastLooks.Clear();
                 return;
             }
 
             if (!holder.ActiveSelf) holder.SetActive(true);
             int indexCount = 0;
-            bool same = Members.Count == lastTopology.Count;
+            bool same = Members.Count == lastTopology.Count, sameLooks = Members.Count == lastLooks.Count;
             for (int k = 0; k < Members.Count; k++)
             {
-                var triangles = Members[k].Triangles;
-                indexCount += triangles.Length;
-                same = same && ReferenceEquals(lastTopology[k], triangles);
+                var a = Members[k];
+                indexCount += a.Triangles.Length;
+                same = same && ReferenceEquals(lastTopology[k], a.Triangles);
+                sameLooks = sameLooks && ReferenceEquals(lastLooks[k].UV, a.UV) && lastLooks[k].Row == a.PaletteRow;
             }
 
+            sameLooks &= same && buffer.Vertices.Length == VertexCount;
             buffer.Resize(VertexCount, indexCount);
             if (!same)
             {
                 lastTopology.Clear();
                 foreach (var a in Members) lastTopology.Add(a.Triangles);
+            }
+
+            if (!sameLooks)
+            {
+                lastLooks.Clear();
+                foreach (var a in Members) lastLooks.Add((a.UV, a.PaletteRow));
             }
 
             int v = 0, t = 0;
@@ -190,18 +202,17 @@ public sealed class UnitBatchRenderer : Component
                 var m = a.Model.LocalToWorldMatrix;
                 float vShift = a.PaletteRow * UnitPalette.RowStep;
                 var src = a.Vertices;
-                var normals = a.Normals;
-                var uv = a.UV;
                 var vertices = buffer.Vertices.AsSpan(v, src.Length);
-                var outNormals = buffer.Normals.AsSpan(v, src.Length);
-                var outUV = buffer.UV.AsSpan(v, src.Length);
-                for (int i = 0; i < src.Length; i++)
+                for (int i = 0; i < src.Length; i++) vertices[i] = Vector3.Transform(src[i], m);
+                if (!sameLooks)
                 {
-                    vertices[i] = Vector3.Transform(src[i], m);
-                    // Models scale evenly, so the matrix turns normals right; the shader normalises them.
-                    outNormals[i] = i < normals.Length ? Vector3.TransformNormal(normals[i], m) : Vector3.UnitY;
-                    var c = i < uv.Length ? uv[i] : default;
-                    outUV[i] = new Vector2(c.X, c.Y + vShift);
+                    var uv = a.UV;
+                    var outUV = buffer.UV.AsSpan(v, src.Length);
+                    for (int i = 0; i < src.Length; i++)
+                    {
+                        var c = i < uv.Length ? uv[i] : default;
+                        outUV[i] = new Vector2(c.X, c.Y + vShift);
+                    }
                 }
 
                 if (!same)
@@ -214,7 +225,7 @@ public sealed class UnitBatchRenderer : Component
                 v += src.Length;
             }
 
-            buffer.Apply(!same);
+            buffer.Apply(!same, !sameLooks);
         }
     }
 

@@ -64,7 +64,9 @@ public unsafe partial class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
         state.WaveInterval = levelData.WaveInterval;
         state.WaveTimeRemaining = FP.Zero;
         state.WaveAutoSelected = false;
-        state.NumberOfPlayers = Math.Clamp(levelData.MaxPlayers, 0, GameStateWrapper.PlayerSize);
+        // A battle has as many seats as it has players, up to the level's most: a level for two to four players
+        // played by two would otherwise wait for its empty seats and never be set up.
+        state.NumberOfPlayers = Math.Clamp(Math.Min(levelData.MaxPlayers, f.PlayerCount), 0, GameStateWrapper.PlayerSize);
         foreach (var seat in state.Player)
         {
             seat.Index = -1;

@@ -33,6 +33,22 @@ public sealed class GameInit
     public string? LastEndLine;
 
     /// <summary>
+    /// The card tried in the sandbox battle (its unit's GUID), set before it starts; none opens the sandbox empty. The
+    /// menu reopens its details on return.
+    /// </summary>
+    public static string? SimulatorCardId { get; set; }
+
+    /// <summary>The sandbox battle's start record, taken by the sandbox scene.</summary>
+    public Orvane2.Simulation.RuntimeConfig? SimulatorStart;
+
+    /// <summary>Back from the sandbox: the overlay goes and the tried card is forgotten.</summary>
+    public static void HideSimulatorTransition()
+    {
+        SimulatorCardId = null;
+        Instance.SimulatorStart = null;
+    }
+
+    /// <summary>
     /// The 32-bit hash that orders the seats: FNV-1a over the nickname's UTF-8 bytes, so every device agrees on it
     /// whatever its language.
     /// </summary>
@@ -49,6 +65,15 @@ public sealed class GameInit
     {
         int blank = nickname.IndexOf(' ', StringComparison.Ordinal);
         return blank < 0 ? nickname : nickname[(blank + 1)..];
+    }
+
+    /// <summary>The shown name of the seat whose nickname has this hash; empty when no seat of the battle has it.</summary>
+    public static string GetPlayerNameByHash(int nameHash)
+    {
+        foreach (string nickname in Instance.PlayerNames)
+            if (GetNameHash(nickname) == nameHash)
+                return GetPlayerName(nickname);
+        return "";
     }
 
     /// <summary>Forgets the match (a cancelled or reported one).</summary>

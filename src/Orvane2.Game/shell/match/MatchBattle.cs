@@ -130,6 +130,7 @@ public sealed class MatchBattle : Component
         glue.Parts = BattleScene.Build(new BattleScene.Options
         {
             Session = session,
+            Input = start.Replay is null ? input : null,
             Seats = seats,
             Autoplay = start.Autoplay,
             FollowAction = start.Autoplay,
@@ -140,6 +141,9 @@ public sealed class MatchBattle : Component
         // The HUD's taps go to this battle's own input queue, the one its session polls.
         if (glue.Parts.Controls is { } hud)
             hud.SendInput = input.AddInput;
+        // The first tutorial battle starts without names; a replay has its own view.
+        if (start.Replay is null && PlayerData.Instance is not { FTUEStep: <= FTUEStep.Start } && MatchOverlays.VersusNames(init.PlayerNames) is { } names)
+            MatchOverlays.PlayStart(names.Player, names.Opponent);
         session.EventRaised += glue.OnEvent;
         session.EventConfirmed += glue.OnEvent;
         glue.Parts.Controller.ShutDown += glue.OnShutDown;
@@ -177,6 +181,10 @@ public sealed class MatchBattle : Component
             init.PlayerNames.AddRange(start.RoomNicknames);
         else
             init.PlayerNames.Add(start.LocalNickname);
+        // Two people sharing four seats get the same two computer records; each takes the other one for its second
+        // seat. The names are compared ordinally so that both devices agree whatever their languages.
+        if (otherPlayers.Count == 2 && init.PlayerNames.Count == 2 && string.CompareOrdinal(init.PlayerNames[0], init.PlayerNames[1]) > 0)
+            otherPlayers.Reverse();
         foreach (var other in otherPlayers)
             init.PlayerNames.Add(SeatName(other));
         if (start.RoomTrophies.Count > 0)
@@ -188,10 +196,17 @@ public sealed class MatchBattle : Component
 
         var seats = new List<IBattleSeatPlayer>();
         var computer = AIPlayer.Find(assets, OfflineBattle.DefaultOpponent) ?? assets.OfType<AIPlayer>().FirstOrDefault();
+        var deckRandom = new Random();
         for (int k = 0; k < session.LocalPlayers.Count; k++)
         {
             int slot = session.LocalPlayers[k];
-            RuntimePlayer record = k == 0 ? PlayerDeck(assets, player, init.PlayerNames[0]) : OtherDeck(assets, k - 1, computer);
+            RuntimePlayer record = (start.Type, k) switch
+            {
+                (MatchType.Private, 0) => FairDeck(assets, player, init.PlayerNames[0]),
+                (MatchType.Mirror, < 2) => RandomDeck(assets, player, init.PlayerNames[Math.Min(k, init.PlayerNames.Count - 1)], deckRandom),
+                (_, 0) => PlayerDeck(assets, player, init.PlayerNames[0]),
+                _ => OtherDeck(assets, k - 1, computer),
+            };
             session.SendPlayerData(slot, RuntimePlayer.ToByteArray(record, assets));
             if (k > 0 || start.Autoplay)
                 seats.Add(new ComputerSeat(slot, input, session, start.Seed + 1 + k));
@@ -219,6 +234,60 @@ public sealed class MatchBattle : Component
         int word = SeatWord(player.Level, hero?.Level ?? 1, road.GetLeague(player.Trophies), skin);
         return Fill(record, units, hero?.Id, word, GameInit.GetNameHash(nickname));
     }
+
+    /// <summary>A private match's record: the player's own deck and hero, every level 7, so friends meet as equals.</summary>
+    public static RuntimePlayer FairDeck(AssetDatabase assets, PlayerData? player, string nickname)
+    {
+        RuntimePlayer record = PlayerDeck(assets, player, nickname);
+        int units = record.LinkData.Count - 1;
+        if (units < 0)
+            return record;
+        for (int i = 0; i < units; i++)
+            record.IntData[i] = FairLevel;
+        int word = record.IntData[units];
+        record.IntData[units] = SeatWord(FairLevel, FairLevel, word >> 16 & 0xFF, word >> 24 & 0xFF);
+        return record;
+    }
+
+    public const int FairLevel = 7;
+
+    /// <summary>
+    /// A mirror match's record: five units and a hero drawn from what the trophy road has unlocked up to the player's
+    /// league, every level 7.
+    /// </summary>
+    public static RuntimePlayer RandomDeck(AssetDatabase assets, PlayerData? player, string nickname, Random random)
+    {
+        var road = GameConfig.Instance.TrophyRoad;
+        var collection = GameConfig.Instance.Collection;
+        int league = road.GetLeague(player?.Trophies ?? 0);
+        var unitPool = new List<UnitSpec>();
+        var heroPool = new List<string>();
+        foreach (var level in road.Levels)
+        {
+            if (level.League > league)
+                break;
+            foreach (string name in level.UnlockedCards)
+            {
+                if (collection.GetCardConfigByName(name) is not { } card)
+                    continue;
+                if (card.Rarity == HeroRarity)
+                    heroPool.Add(card.Id);
+                else if (assets.Find<UnitSpec>(card.Id) is { } spec)
+                    unitPool.Add(spec);
+            }
+        }
+        var units = new List<(UnitSpec Spec, int Level)>();
+        for (int i = 0; i < 5 && unitPool.Count > 0; i++)
+        {
+            int pick = random.Next(unitPool.Count);
+            units.Add((unitPool[pick], FairLevel));
+            unitPool.RemoveAt(pick);
+        }
+        string? hero = heroPool.Count == 0 ? null : heroPool[random.Next(heroPool.Count)];
+        return Fill(new RuntimePlayer(), units, hero, (league << 16) + 1799, GameInit.GetNameHash(nickname));
+    }
+
+    const int HeroRarity = 5;
 
     private RuntimePlayer OtherDeck(AssetDatabase assets, int index, AIPlayer? computer)
     {
@@ -300,6 +369,7 @@ public sealed class MatchBattle : Component
         init.LocalPlayerIndex = session.LocalPlayers.Count == 0 ? 0 : SimUtils.SeatOf(frame.PlayerRecords, session.LocalPlayers[0]);
         init.ReplayData = ReplayUtils.Compress(replay);
         init.OtherPlayers = [];
+        MatchOverlays.PlayEnd(state.Winner == init.LocalPlayerIndex % 2 + 1);
         string line = EndLine(start.MatchId, state.Winner, tick, replay);
         init.LastEndLine = line;
         Console.WriteLine(line);

@@ -15,7 +15,11 @@ namespace Orvane2.Shell;
 public sealed class MatchResultPopup : Component
 {
     public Canvas? Canvas;
-    public RectTransform? Contents, Waiting, ArmyInfoScreen, RewardScreen, LeaguePromotionContainer;
+    public RectTransform? Contents, Waiting, ArmyInfoScreen, ArmyInfoScreen2v2, RewardScreen, LeaguePromotionContainer;
+    /// <summary>The four-seat page: the two teams' names, and per slot (Player, Player2, Opponent, Opponent2) its hero line and army.</summary>
+    public Text? PlayerName2v2, OpponentName2v2;
+    public readonly Text?[] Hero2v2 = new Text?[4];
+    public readonly RectTransform?[] Army2v2 = new RectTransform?[4];
     public Text? ResultTitle, PlayerName, OpponentName, PlayerHero, OpponentHero, TapToContinueLabel, PromotionText;
     public RectTransform? PlayerArmy, OpponentArmy, RewardsContainer;
     public Text? TrophyReward, GoldReward, TokenReward, TicketReward;
@@ -31,7 +35,8 @@ public sealed class MatchResultPopup : Component
     public bool HasReply => response is not null;
     public string Page => RewardScreen is { GameObject.ActiveSelf: true } ? "Rewards"
         : LeaguePromotionContainer is { GameObject.ActiveSelf: true } ? "Promotion"
-        : ArmyInfoScreen is { GameObject.ActiveSelf: true } ? "Army" : "";
+        : ArmyInfoScreen is { GameObject.ActiveSelf: true } ? "Army"
+        : ArmyInfoScreen2v2 is { GameObject.ActiveSelf: true } ? "Army2v2" : "";
 
     /// <summary>Raised after the popup has closed and the reply is applied.</summary>
     public event Action? Closed;
@@ -60,6 +65,11 @@ public sealed class MatchResultPopup : Component
         Side(popup.ArmyInfoScreen, "Player", -1, UiKit.TeamBlue, out popup.PlayerName, out popup.PlayerHero, out popup.PlayerArmy);
         Side(popup.ArmyInfoScreen, "Opponent", 1, UiKit.TeamRed, out popup.OpponentName, out popup.OpponentHero, out popup.OpponentArmy);
         UiKit.Label(popup.ArmyInfoScreen, "VersusLabel", "VS", UiKit.Title, UiKit.Gold, bold: true).RectTransform.Center(80, 60, 0, 10);
+
+        popup.ArmyInfoScreen2v2 = UiKit.Node(box, "ArmyInfoScreen2v2");
+        Team(popup.ArmyInfoScreen2v2, "Player", -1, UiKit.TeamBlue, out popup.PlayerName2v2, popup, 0);
+        Team(popup.ArmyInfoScreen2v2, "Opponent", 1, UiKit.TeamRed, out popup.OpponentName2v2, popup, 2);
+        UiKit.Label(popup.ArmyInfoScreen2v2, "VersusLabel2v2", "VS", UiKit.Title, UiKit.Gold, bold: true).RectTransform.Center(80, 60, 0, 10);
 
         popup.RewardScreen = UiKit.Node(box, "RewardScreen");
         UiKit.Label(popup.RewardScreen, "TotalLabel", Localization.Get("UI/MatchResultPopup/Rewards"), UiKit.Heading, UiKit.Text, bold: true).RectTransform.Center(400, 40, 0, 110);
@@ -93,6 +103,30 @@ public sealed class MatchResultPopup : Component
         hero.RectTransform.Center(380, 28, 0, -24);
         army = UiKit.Node(half, name + "Army").Center(380, 80, 0, -100);
     }
+
+    // One team of the four-seat page: its names over two seats, each a hero line and a row of smaller cells.
+    private static void Team(RectTransform parent, string name, int side, Color color, out Text? names, MatchResultPopup popup, int firstSlot)
+    {
+        var half = UiKit.Node(parent, name + "Info2v2").Center(400, 330, side * 215, -20);
+        var banner = UiKit.Fill(half, name + "Banner2v2", new Color(color.R, color.G, color.B, 0.85f));
+        banner.RectTransform.Row(140, 46, 20, 20);
+        names = UiKit.Label(banner.RectTransform, name + "Name2v2", "", UiKit.Body + 2, UiKit.Text, bold: true);
+        for (int seat = 0; seat < 2; seat++)
+        {
+            string slot = seat == 0 ? name : name + "2";
+            popup.Hero2v2[firstSlot + seat] = UiKit.Label(half, slot + "HeroLevel2v2", "", UiKit.Small, UiKit.TextSecondary);
+            popup.Hero2v2[firstSlot + seat]!.RectTransform.Center(380, 24, 0, 70 - seat * 120);
+            popup.Army2v2[firstSlot + seat] = UiKit.Node(half, slot + "Army2v2").Center(380, 80, 0, 14 - seat * 120);
+        }
+    }
+
+    /// <summary>
+    /// Which page slot each of four seats fills, by the local seat's parity (0 Player, 1 Player2, 2 Opponent,
+    /// 3 Opponent2), and the seats named on each team's banner, the local team first.
+    /// </summary>
+    public static (int[] Slots, int[] PlayerNames, int[] OpponentNames) Seats2v2(int localIndex) => localIndex % 2 == 0
+        ? ([0, 2, 1, 3], [0, 2], [1, 3])
+        : ([3, 1, 2, 0], [3, 1], [2, 0]);
 
     private static Text Tile(RectTransform parent, string name, string icon, int index)
     {
@@ -144,7 +178,7 @@ public sealed class MatchResultPopup : Component
 
     private void ShowOnly(RectTransform? page)
     {
-        foreach (var p in new[] { ArmyInfoScreen, RewardScreen, LeaguePromotionContainer })
+        foreach (var p in new[] { ArmyInfoScreen, ArmyInfoScreen2v2, RewardScreen, LeaguePromotionContainer })
             p?.GameObject.SetActive(p == page);
     }
 
@@ -158,6 +192,21 @@ public sealed class MatchResultPopup : Component
             ResultTitle.Transform.TweenScale(1f, 0.35f).From(new Vector3(2.2f)).SetEase(Ease.OutBack);
         }
         int local = request.LocalPlayerIndex;
+        if (stats.Type == MatchType.Casual2v2)
+        {
+            if (stats.Players.Count == 4 && local is >= 0 and < 4)
+            {
+                var (slots, mine, theirs) = Seats2v2(local);
+                for (int seat = 0; seat < 4; seat++)
+                    FillSide(stats.Players[seat], null, Hero2v2[slots[seat]], Army2v2[slots[seat]], cell: 56);
+                if (PlayerName2v2 is not null)
+                    PlayerName2v2.Value = $"{stats.Players[mine[0]].PlayerName}+{stats.Players[mine[1]].PlayerName}";
+                if (OpponentName2v2 is not null)
+                    OpponentName2v2.Value = $"{stats.Players[theirs[0]].PlayerName}+{stats.Players[theirs[1]].PlayerName}";
+            }
+            ShowOnly(ArmyInfoScreen2v2);
+            return;
+        }
         if (stats.Players.Count == 2 && local is 0 or 1)
         {
             FillSide(stats.Players[local], PlayerName, PlayerHero, PlayerArmy);
@@ -166,7 +215,7 @@ public sealed class MatchResultPopup : Component
         ShowOnly(ArmyInfoScreen);
     }
 
-    private static void FillSide(MatchStats.MatchPlayerStats seat, Text? name, Text? hero, RectTransform? army)
+    private static void FillSide(MatchStats.MatchPlayerStats seat, Text? name, Text? hero, RectTransform? army, float cell = 68)
     {
         if (name is not null)
             name.Value = seat.PlayerName ?? "";
@@ -176,7 +225,7 @@ public sealed class MatchResultPopup : Component
             return;
         foreach (var child in army.Transform.Children.ToList())
             Destroy(child.GameObject);
-        const float cell = 68, spacing = 8;
+        const float spacing = 8;
         int n = seat.Units.Count;
         float start = (380 - (n * cell + (n - 1) * spacing)) / 2;
         for (int j = 0; j < n; j++)

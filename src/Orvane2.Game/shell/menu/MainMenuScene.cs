@@ -84,7 +84,7 @@ public static class MainMenuScene
 
         var navigator = scaler.GameObject.AddComponent<Navigator>();
         navigator.Pages[Navigator.StorePage] = Orvane2.Collection.StorePage.Build(pages, root, options.Platform);
-        navigator.Pages[Navigator.DeckPage] = MenuPages.Deck(pages);
+        navigator.Pages[Navigator.DeckPage] = Orvane2.Collection.CollectionBuilder.Build(pages, root, navigator);
         navigator.Pages[Navigator.MainPage] = MenuPages.Battle(pages, out AnimatableButton play, out GameObject casual2v2);
         navigator.Pages[Navigator.EventPage] = EventsBuilder.Page(pages, root, navigator);
         navigator.Pages[Navigator.SocialPage] = MenuPages.Social(pages);
@@ -95,6 +95,7 @@ public static class MainMenuScene
         LeaderboardBuilder.OpenButton(battlePage, leaderboard);
         MenuCinematics.Build(battlePage);
         Orvane2.Collection.StorePage.AddBundleWidgets(battlePage, navigator);
+        Orvane2.Collection.LuckyWheelController.Build(battlePage, root);
         BuildNavigatorBar(scaler, navigator);
         for (int i = 0; i < navigator.Pages.Length; i++)
             navigator.Pages[i]!.GameObject.SetActive(i == navigator.SelectedIndex);

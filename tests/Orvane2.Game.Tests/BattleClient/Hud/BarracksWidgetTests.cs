@@ -78,6 +78,49 @@ public sealed class BarracksWidgetTests
     }
 
     [Fact]
+    public void Cards_thrown_away_by_one_barracks_go_back_to_the_pool_and_the_next_barracks_deals_the_same_cards()
+    {
+        var harness = new EngineHarness();
+        using var frame = new Frame();
+        var player = new GameStateWrapper(frame, 0, 0, 0).Player[0];
+        foreach (int b in new[] { 0, 1 })
+        {
+            player.Barracks[b].UnitId = 7 + b;
+            player.Barracks[b].PipCount = 3;
+            player.Barracks[b].SkillPerkId = -1;
+        }
+
+        Barracks first = null!, second = null!;
+        Card template = null!;
+        harness.LoadScene("hud", _ =>
+        {
+            var canvas = UiKit.Canvas("HUD");
+            template = Card.Create(canvas.RectTransform);
+            template.GameObject.SetActive(false);
+            first = Barracks.Create(canvas.RectTransform);
+            second = Barracks.Create(canvas.RectTransform);
+            first.CardTemplate = second.CardTemplate = template;
+            first.InitView(player.Barracks[0], null);
+            second.InitView(player.Barracks[1], null);
+        });
+        first.AddCards(3);
+        harness.StepUntil(() => first.Queue.IsEmpty, 600);
+        var dealt = first.Cards.ToList();
+        Assert.Equal(3, dealt.Count);
+        Assert.All(dealt, c => Assert.Same(first.CardHolder!.Transform, c.Transform.Parent));
+        first.DiscardCards();
+        harness.StepUntil(() => first.Queue.IsEmpty, 600);
+        Assert.Equal(0, first.CardCount);
+        Assert.Equal(3, Orvane2.BattleClient.ObjectPool.FreeCount(template.GameObject));
+
+        second.AddCards(2);
+        harness.StepUntil(() => second.Queue.IsEmpty, 600);
+        Assert.All(second.Cards, c => Assert.Contains(c, dealt));
+        Assert.All(second.Cards, c => Assert.Same(second.CardHolder!.Transform, c.Transform.Parent));
+        Assert.Equal(1, Orvane2.BattleClient.ObjectPool.FreeCount(template.GameObject));
+    }
+
+    [Fact]
     public void A_second_animation_starts_only_when_the_first_has_completed_and_the_check_waits_for_both()
     {
         var harness = new EngineHarness();

@@ -1,0 +1,106 @@
+using Orvane2.Engine;
+using Orvane2.Engine.Hosting;
+using Orvane2.Game.Tests.Simulation;
+using Orvane2.Level27;
+using Orvane2.Lockstep.Sessions;
+using Orvane2.Simulation;
+using Orvane2.Simulator;
+
+namespace Orvane2.Game.Tests.BattleClient.Hud;
+
+/// <summary>The two-against-two battle mid-fight and the sandbox screen with its edit popup, in the real window, screenshotted for a person to look at.</summary>
+[Collection(GameSystemCollection.Name)]
+public sealed class WaveAndSandboxWindowTests
+{
+    private static string Shot(string name)
+    {
+        var dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
+        return Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-{name}-{Guid.NewGuid():N}.png" : name + ".png");
+    }
+
+    private static void Forget(string shot)
+    {
+        if (Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR") is null && File.Exists(shot)) File.Delete(shot);
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public void The_wave_battle_shows_its_turn_and_the_other_three_rows()
+    {
+        if (!DisplayProbe.HasDisplay()) return;
+        // The kit's font belongs to the window that loaded it; a window opened before in this process had another.
+        Orvane2.Shell.UiKit.Reset();
+        var shot = Shot("wave");
+        var battle = OfflineBattle.Start(Orvane2.Game.BattleContent.LoadShipped(), "Level28", null, autoplay: true, seed: 4, out string error);
+        Assert.True(battle is not null, error);
+        BattleScene.Parts? parts = null;
+        int rows = 0;
+        try
+        {
+            int exit = GameHost.Run(new HostOptions { Frames = 1100, ScreenshotPath = shot }, loop =>
+            {
+                loop.Scenes.Register("wave", _ => parts = BattleScene.Build(new BattleScene.Options
+                {
+                    Session = battle.Session,
+                    Seats = battle.Seats,
+                    Autoplay = true,
+                    Sounds = false,
+                    IntroTime = 1f,
+                }));
+                loop.Scenes.Load("wave");
+                loop.Hooks.Add(FrameStage.EndOfFrame, () => rows = parts?.Controls?.OtherRows.Count(r => r.Views.Any()) ?? 0);
+            });
+            Assert.Equal(0, exit);
+            Assert.True(File.Exists(shot));
+            Assert.Equal(3, rows);
+        }
+        finally
+        {
+            battle.Session.Shutdown();
+            GameSystem.Impl = null;
+            Orvane2.BattleClient.UnitPool.Instance = null;
+            Orvane2.BattleClient.SimUtils.SetLocalPlayerIndex(-1);
+            Forget(shot);
+        }
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public void The_sandbox_shows_both_sides_and_the_edit_popup_with_its_cards()
+    {
+        if (!DisplayProbe.HasDisplay()) return;
+        Orvane2.Shell.UiKit.Reset();
+        var shot = Shot("sandbox");
+        var assets = Orvane2.Game.BattleContent.LoadShipped();
+        var level = (Simulator.LevelData)assets.FindByName<Map>(SandboxScene.SceneName)!.UserAsset!;
+        var session = SandboxScene.Start(assets, level.TestSuites[1].Target.Guid, out string error);
+        Assert.True(session is not null, error);
+        Orvane2.Simulator.GameController? game = null;
+        int frame = 0;
+        try
+        {
+            int exit = GameHost.Run(new HostOptions { Frames = 240, ScreenshotPath = shot }, loop =>
+            {
+                loop.Scenes.Register(SandboxScene.SceneName, _ => game = SandboxScene.Build(session));
+                loop.Scenes.Load(SandboxScene.SceneName);
+                loop.Hooks.Add(FrameStage.EndOfFrame, () =>
+                {
+                    // The fight first, then the popup over it for the last frames.
+                    if (++frame == 20) game?.Run();
+                    if (frame == 200 && game is not null) game.EditBarracks(game.SelfBarracks[0], false);
+                });
+            });
+            Assert.Equal(0, exit);
+            Assert.True(File.Exists(shot));
+            Assert.NotNull(game!.CurrentCard);
+        }
+        finally
+        {
+            session.Shutdown();
+            InputProvider.Instance = null;
+            GameSystem.Impl = null;
+            Orvane2.BattleClient.SimUtils.SetLocalPlayerIndex(-1);
+            Forget(shot);
+        }
+    }
+}

@@ -5,7 +5,14 @@ namespace Orvane2.App;
 
 public static class CommandLine
 {
-    public const string Usage = "usage: Orvane2 [--frames N] [--screenshot PATH] [--headless] [--server URL]";
+    public const string Usage = "usage: Orvane2 [--frames N] [--screenshot PATH] [--headless] [--server URL] [--lobby]";
+
+    /// <summary>Takes "--lobby" (open the test lobby) out of the arguments.</summary>
+    public static bool TakeLobby(string[] args, out string[] rest)
+    {
+        rest = [.. args.Where(a => a != "--lobby")];
+        return rest.Length != args.Length;
+    }
 
     public static bool TryParse(string[] args, out HostOptions options, out string error)
     {

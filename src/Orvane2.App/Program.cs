@@ -32,6 +32,7 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage + " " + BattleStart.Usage);
             return 2;
         }
+        bool lobby = CommandLine.TakeLobby(args, out args);
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
@@ -77,6 +78,7 @@ public static class Program
                     PressPlay = match?.Type,
                     // Runs that press play on their own skip the tutorial.
                     Tutorial = match is null,
+                    Lobby = lobby,
                 };
                 int exit = GameHost.Run(options, battle is null ? loop => ShellScenes.Setup(loop, shell) : battle.Setup);
                 if (battle is not null && options.Frames is not null) Console.WriteLine(battle.Figures());

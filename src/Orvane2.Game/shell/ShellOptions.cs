@@ -19,4 +19,6 @@ public sealed class ShellOptions
     public Backend.MatchType? PressPlay;
     /// <summary>Runs the first-time tutorial (with <see cref="Match"/>): a new account plays its first battle, the menu guides the steps after it.</summary>
     public bool Tutorial;
+    /// <summary>Opens the test lobby instead of the login (the program's "--lobby").</summary>
+    public bool Lobby;
 }

@@ -24,9 +24,11 @@ public static class ShellScenes
         loop.Scenes.Register(Main, scene => MainMenuScene.Build(scene, options));
         loop.Scenes.Register(ReplayWatch.SceneName, scene => ReplayWatch.Build(scene, options));
         Simulator.SandboxScene.Register(loop, Main);
-        if (options.Match != null)
+        if (options.Match != null || options.Lobby)
             loop.Scenes.Register(MatchBattle.SceneName, scene => MatchBattle.Build(scene));
-        loop.Scenes.Load(Login);
+        loop.Scenes.Register(LobbyScene.SceneName, scene => LobbyScene.Build(scene, options.Match?.Rooms, () => options.RpcUrl));
+        loop.Scenes.Register(LobbyBattle.SceneName, scene => LobbyBattle.Build(scene));
+        loop.Scenes.Load(options.Lobby ? LobbyScene.SceneName : Login);
     }
 
     /// <summary>The play buttons: the match flow when one listens, else a short notice that matches come later.</summary>

@@ -64,7 +64,7 @@ internal sealed class ShellFixture : IAsyncDisposable
     }
 
     /// <summary>Starts the program's scenes on a new headless host (the same device each time: its id lives in the data folder).</summary>
-    public EngineHarness Launch(string? rpcUrl = null, MatchOptions? match = null, bool tutorial = false)
+    public EngineHarness Launch(string? rpcUrl = null, MatchOptions? match = null, bool tutorial = false, bool lobby = false)
     {
         Shutdown();
         Harness = new EngineHarness();
@@ -80,6 +80,7 @@ internal sealed class ShellFixture : IAsyncDisposable
             Music = false,
             Match = match,
             Tutorial = tutorial,
+            Lobby = lobby,
         });
         return Harness;
     }

@@ -195,7 +195,8 @@ public sealed class PerkController : Component
         SelectPerkItem(item, false);
         item.HidePanel();
         s.Append(item.Panel!.Transform.TweenLocalMove(Vector3.Zero, 0.2f).SetEase(Ease.OutCubic));
-        if (originalCost != -1) s.AppendCallback(() => item.StartCoroutine(item.ShowRandomCost(index)));
+        // An item hidden again before the tween ends (the shop closed) has no random cost to show.
+        if (originalCost != -1) s.AppendCallback(() => { if (item.IsActiveAndEnabled) item.StartCoroutine(item.ShowRandomCost(index)); });
         return s;
     }
 

@@ -92,12 +92,7 @@ public sealed class MatchBattle : Component
             return null;
         }
 
-        var config = new RuntimeConfig
-        {
-            Seed = start.Seed,
-            Map = new AssetLink(map.Guid),
-            SimulationConfig = assets.OfType<SimulationConfig>().FirstOrDefault() is { } sc ? new AssetLink(sc.Guid) : default,
-        };
+        RuntimeConfig config = StartRecord(assets, map, start.Seed);
         var input = new LocalInput();
         SimUtils.SetLocalPlayerIndex(start.Replay is null ? -1 : start.ReplaySeat);
         var session = start.Replay is { } replay
@@ -153,6 +148,21 @@ public sealed class MatchBattle : Component
         session.EventConfirmed += glue.OnEvent;
         glue.Parts.Controller.ShutDown += glue.OnShutDown;
         return glue;
+    }
+
+    /// <summary>The match start record of a battle on a map: its seed, the map and the content's simulation settings.</summary>
+    public static RuntimeConfig StartRecord(AssetDatabase assets, Map map, int seed) => new()
+    {
+        Seed = seed,
+        Map = new AssetLink(map.Guid),
+        SimulationConfig = assets.OfType<SimulationConfig>().FirstOrDefault() is { } sc ? new AssetLink(sc.Guid) : default,
+    };
+
+    /// <summary>The order of a seat's units: short reach first, then the sturdier unit.</summary>
+    public static int RowOrder(UnitSpec a, UnitSpec b)
+    {
+        int range = BattleClient.Utils.GetAttackRange(a).CompareTo(BattleClient.Utils.GetAttackRange(b));
+        return range != 0 ? range : b.MaxLife.CompareTo(a.MaxLife);
     }
 
     /// <summary>The nickname of another seat: the backend's name, or the trainer's for a seat it left unnamed.</summary>
@@ -306,11 +316,7 @@ public sealed class MatchBattle : Component
     // Short reach first, then the sturdier unit, so both sides' rows read alike.
     private static RuntimePlayer Fill(RuntimePlayer record, List<(UnitSpec Spec, int Level)> units, string? heroId, int word, int nameHash)
     {
-        units.Sort((a, b) =>
-        {
-            int range = BattleClient.Utils.GetAttackRange(a.Spec).CompareTo(BattleClient.Utils.GetAttackRange(b.Spec));
-            return range != 0 ? range : b.Spec.MaxLife.CompareTo(a.Spec.MaxLife);
-        });
+        units.Sort((a, b) => RowOrder(a.Spec, b.Spec));
         foreach (var (spec, level) in units)
         {
             record.LinkData.Add(new AssetLink(spec.Guid));

@@ -93,6 +93,7 @@ public static class MainMenuScene
         MailBuilder.InboxButton(battlePage, mail, mailController);
         LeaderboardPopup leaderboard = LeaderboardBuilder.Build(root);
         LeaderboardBuilder.OpenButton(battlePage, leaderboard);
+        MenuCinematics.Build(battlePage);
         Orvane2.Collection.StorePage.AddBundleWidgets(battlePage, navigator);
         Orvane2.Collection.LuckyWheelController.Build(battlePage, root);
         BuildNavigatorBar(scaler, navigator);

@@ -97,6 +97,8 @@ public static class QuestBuilder
         popup.NextQuestStageItem = StageCell(strip, "NextStage", 300, controller);
         var campaignView = UiKit.Node(campaign, "CampaignList").Stretch(0, 0, 0, StripHeight + 10);
         popup.CampaignQuestUI = UiKit.VerticalScroll(campaignView, out RectTransform campaignContent);
+        popup.CampaignListFrame = campaignView;
+        popup.StripHeight = StripHeight + 10;
         popup.CampaignQuestContainer = campaignContent;
         popup.CampaignQuestsFinishedLabel = UiKit.Label(campaign, "CampaignFinished", Localization.Get("UI/QuestPopup/CampaignQuests/Finished"), UiKit.Heading, UiKit.TextSecondary);
         popup.CampaignQuestsFinishedLabel.RectTransform.Center(700, 40, 0, -40);

@@ -144,6 +144,7 @@ public static class MainMenuScene
         CurrencySpawner spawner = CurrencySpawner.Build(rewardCanvas.RectTransform);
         spawner.FirstMatchDoneContainer = scaler.GameObject;
         spawner.Connect(stats);
+        TrophyRoadBuilder.Build(root, battlePage, navigator, spawner);
 
         Current = new Parts
         {

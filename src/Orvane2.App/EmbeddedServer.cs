@@ -25,6 +25,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
     public BackendSettings Settings { get; }
     public string RpcUrl { get; }
     public bool IsLocal => server != null;
+    /// <summary>The key the local server checks the stand-in store's receipts with; none for another backend.</summary>
+    public string? ReceiptKeyFile => server?.ReceiptKeyFile;
 
     /// <summary>Takes "--server URL" out of the arguments; the URL must be an absolute http or https address.</summary>
     public static bool TryTakeServerOption(string[] args, out string[] rest, out string? serverUrl, out string error)

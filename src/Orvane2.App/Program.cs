@@ -66,7 +66,12 @@ public static class Program
                 {
                     Settings = backend.Settings,
                     RpcUrl = backend.RpcUrl,
-                    Platform = new ShellPlatform { OpenUrl = url => Console.WriteLine($"open: {url}") },
+                    Platform = new ShellPlatform
+                    {
+                        OpenUrl = url => Console.WriteLine($"open: {url}"),
+                        // Real-money offers exist only against the local server, whose key signs the stand-in's receipts.
+                        Purchasing = () => backend.ReceiptKeyFile is { } key ? Orvane2.Collection.StorePage.LocalPurchasing(dataFolder, key) : null,
+                    },
                     Music = !options.Headless,
                     Match = MatchStartOption.Flow(backend.RpcUrl, match),
                     PressPlay = match?.Type,

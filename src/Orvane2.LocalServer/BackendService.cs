@@ -24,9 +24,11 @@ public sealed class BackendService
     readonly ServerRules rules;
     readonly Crypto crypto;
     readonly Func<long> clock;
+    readonly Orvane2.Platform.Purchasing.ReceiptSigner? receipts;
 
-    public BackendService(PlayerStore store, ServerContent content, ServerRules rules, Crypto crypto, Func<long> clock)
+    public BackendService(PlayerStore store, ServerContent content, ServerRules rules, Crypto crypto, Func<long> clock, Orvane2.Platform.Purchasing.ReceiptSigner? receipts = null)
     {
+        this.receipts = receipts;
         this.store = store;
         this.content = content;
         this.rules = rules;
@@ -107,7 +109,7 @@ public sealed class BackendService
     (Response Response, string? SessionPlayer) Process(Request request, string? sessionToken, long now)
     {
         var response = new Response { ServerRegion = ServerRegion, ServerTime = now };
-        var context = new ServerContext { Store = store, Content = content, Now = now, Request = request };
+        var context = new ServerContext { Store = store, Content = content, Now = now, Request = request, Receipts = receipts };
         response.Error = rules.CheckVersion(request.Version);
         if (response.Error != ErrorCode.OK)
             return (response, null);

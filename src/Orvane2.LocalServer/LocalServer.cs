@@ -13,6 +13,7 @@ namespace Orvane2.LocalServer;
 public sealed class LocalServer : IAsyncDisposable
 {
     public const string DatabaseFileName = "players.db";
+    public const string ReceiptKeyFileName = Orvane2.Platform.Purchasing.ReceiptSigner.KeyFileName;
 
     readonly WebApplication app;
     readonly PlayerStore store;
@@ -26,6 +27,9 @@ public sealed class LocalServer : IAsyncDisposable
     }
 
     public int Port { get; }
+    /// <summary>The data folder: the player database and the key the stand-in store signs receipts with.</summary>
+    public string DataFolder { get; private init; } = "";
+    public string ReceiptKeyFile => Path.Combine(DataFolder, ReceiptKeyFileName);
     /// <summary>The sessions that logins opened; the room relay admits a player by its token through them.</summary>
     public SessionTokens Sessions { get; }
     public Matchmaking Matchmaking { get; private init; } = null!;
@@ -76,7 +80,18 @@ public sealed class LocalServer : IAsyncDisposable
         {
             throw new LocalServerStartException($"cannot open the player database {databaseFile}: {e.Message}", e);
         }
-        var service = new BackendService(store, content, options.Rules, new Crypto(options.Settings.Crypto), options.Clock);
+        Orvane2.Platform.Purchasing.ReceiptSigner receipts;
+        try
+        {
+            // The stand-in store signs with the key it finds here; both read the one the first of them made.
+            receipts = Orvane2.Platform.Purchasing.ReceiptSigner.FromKeyFile(Path.Combine(dataFolder, ReceiptKeyFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            store.Dispose();
+            throw new LocalServerStartException($"cannot read the store's receipt key in {dataFolder}: {e.Message}", e);
+        }
+        var service = new BackendService(store, content, options.Rules, new Crypto(options.Settings.Crypto), options.Clock, receipts);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = dataFolder });
         builder.Logging.ClearProviders();
@@ -144,7 +159,7 @@ public sealed class LocalServer : IAsyncDisposable
             store.Dispose();
             throw new LocalServerStartException($"cannot open the room relay on UDP 127.0.0.1:{port}: {e.Message}", e);
         }
-        return new LocalServer(app, store, service.Sessions, port) { Matchmaking = matchmaking, Relay = relay };
+        return new LocalServer(app, store, service.Sessions, port) { Matchmaking = matchmaking, Relay = relay, DataFolder = dataFolder };
     }
 
     /// <summary>Puts an unread mail into a player's inbox, as the "put-mail" command does.</summary>

@@ -10,18 +10,27 @@ namespace Orvane2.LocalServer;
 
 /// <summary>
 /// The matchmaking stand-in beside the backend: a search waits a few seconds for another search of the same match
-/// type and both get one match id; one that finds nobody is told so (status 0) and plays offline. Bodies travel
-/// encrypted like the backend's, and the searcher is the player of the session token it sends.
+/// type and both get one match id; one that finds nobody is told so (status 0) and plays offline. A private room is
+/// created under a passcode and filled by the players who join with it. Bodies travel encrypted like the backend's,
+/// and the caller is the player of the session token it sends: a record naming another player is refused.
 /// </summary>
 public sealed class Matchmaking
 {
     public const string BasePath = "/mm/";
+    /// <summary>Letters and digits that cannot be mistaken for one another when read out or typed.</summary>
+    public const string PasscodeAlphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
+    public const int PasscodeLength = 6;
+    /// <summary>People a private room holds; the battle has as many seats.</summary>
+    public const int PrivateRoomPlayers = 2;
 
     readonly Crypto crypto;
     readonly SessionTokens sessions;
     readonly object gate = new();
     readonly Dictionary<string, Waiting> waiting = new(StringComparer.Ordinal);
     readonly ConcurrentDictionary<string, Room> rooms = new(StringComparer.Ordinal);
+    // Private rooms by passcode, and the one room each player created last (creating another closes it).
+    readonly Dictionary<string, PrivateRoom> privateRooms = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> createdBy = new(StringComparer.Ordinal);
 
     public Matchmaking(Crypto crypto, SessionTokens sessions)
     {
@@ -32,13 +41,29 @@ public sealed class Matchmaking
     /// <summary>How long a search waits for a partner; shorter than the client's own time-out.</summary>
     public TimeSpan FindWait { get; set; } = TimeSpan.FromSeconds(4);
 
-    /// <summary>A room the relay admits its members to: the players matched into it and the battle's seats.</summary>
-    public sealed record Room(string MatchId, IReadOnlyList<string> Players, int Seats);
+    /// <summary>
+    /// A room the relay admits its members to: the players matched into it (or who joined it by passcode so far), the
+    /// battle's seats, and how many people it holds in all (each plays Seats / Capacity seats).
+    /// </summary>
+    public sealed record Room(string MatchId, IReadOnlyList<string> Players, int Seats, int Capacity)
+    {
+        public int SeatsPerPlayer => Math.Max(1, Seats / Math.Max(1, Capacity));
+    }
 
     sealed record Waiting(string PlayerId, TaskCompletionSource<string?> Match);
 
-    /// <summary>Opens the room of a match for its players (a pairing, or a private room).</summary>
-    public Room OpenRoom(string matchId, IReadOnlyList<string> players, int seats) => rooms[matchId] = new Room(matchId, players, seats);
+    sealed class PrivateRoom(string passcode, string creator, string matchId, DateTime created)
+    {
+        public readonly string Passcode = passcode, Creator = creator, MatchId = matchId;
+        public readonly DateTime Created = created;
+        public readonly List<string> Players = [];
+    }
+
+    /// <summary>How long a private room waits for its players before its passcode is forgotten.</summary>
+    public TimeSpan PrivateRoomLifetime { get; set; } = TimeSpan.FromMinutes(30);
+
+    /// <summary>Opens the room of a match for its players; a pairing holds exactly the players named.</summary>
+    public Room OpenRoom(string matchId, IReadOnlyList<string> players, int seats) => rooms[matchId] = new Room(matchId, players, seats, players.Count);
 
     /// <summary>The room of a match id, or null.</summary>
     public Room? FindRoom(string matchId) => rooms.GetValueOrDefault(matchId);
@@ -47,6 +72,15 @@ public sealed class Matchmaking
     {
         app.MapPost(BasePath + "FindMatch", FindMatchEndpoint);
         app.MapPost(BasePath + "CancelMatch", CancelMatchEndpoint);
+        app.MapPost(BasePath + "CreateRoom", Immediate(CreateRoom));
+        app.MapPost(BasePath + "JoinRoom", Immediate(JoinRoom));
+        app.MapPost(BasePath + "LeaveRoom", Immediate(LeaveRoom));
+    }
+
+    RequestDelegate Immediate(Func<string, string, object> handle)
+    {
+        Task<object> Handle(string player, string text) => Task.FromResult(handle(player, text));
+        return http => Answer(http, Handle);
     }
 
     Task FindMatchEndpoint(HttpContext http) => Answer(http, FindMatch);
@@ -123,5 +157,91 @@ public sealed class Matchmaking
             }
         }
         return new MatchController.CancelMatchResponse { Status = MatchController.StatusOk };
+    }
+
+    /// <summary>A new private room under a fresh passcode; the creator joins it like anyone else.</summary>
+    public object CreateRoom(string player, string text)
+    {
+        if (!JsonUtils.TryDeserialize(text, out MatchController.CreateRoomRequest? request, out _) || request is null)
+            return new MatchController.CreateRoomResponse();
+        var now = DateTime.UtcNow;
+        lock (gate)
+        {
+            ForgetExpired(now);
+            if (createdBy.Remove(player, out string? earlier) && privateRooms.Remove(earlier, out PrivateRoom? old))
+                rooms.TryRemove(old.MatchId, out _);
+            string passcode;
+            do
+                passcode = System.Security.Cryptography.RandomNumberGenerator.GetString(PasscodeAlphabet, PasscodeLength);
+            while (privateRooms.ContainsKey(passcode));
+            var room = new PrivateRoom(passcode, player, "private." + Guid.NewGuid().ToString("D"), now);
+            privateRooms[passcode] = room;
+            createdBy[player] = passcode;
+            rooms[room.MatchId] = new Room(room.MatchId, [], PrivateRoomPlayers, PrivateRoomPlayers);
+            return new MatchController.CreateRoomResponse { RoomId = passcode };
+        }
+    }
+
+    /// <summary>Joins the room of a passcode: status 1 with its match id, 3 for no such room, 2 when it is full.</summary>
+    public object JoinRoom(string player, string text)
+    {
+        if (!JsonUtils.TryDeserialize(text, out MatchController.JoinRoomRequest? request, out _) || request is null || request.PlayerId != player)
+            return new MatchController.JoinRoomResponse { Status = MatchController.StatusAbort };
+        string passcode = NormalisePasscode(request.RoomId);
+        lock (gate)
+        {
+            ForgetExpired(DateTime.UtcNow);
+            if (!privateRooms.TryGetValue(passcode, out PrivateRoom? room))
+                return new MatchController.JoinRoomResponse { Status = MatchController.StatusNotFound };
+            if (!room.Players.Contains(player))
+            {
+                if (room.Players.Count >= PrivateRoomPlayers)
+                    return new MatchController.JoinRoomResponse { Status = MatchController.StatusAbort };
+                room.Players.Add(player);
+                rooms[room.MatchId] = new Room(room.MatchId, [.. room.Players], PrivateRoomPlayers, PrivateRoomPlayers);
+            }
+            return new MatchController.JoinRoomResponse { Status = MatchController.StatusOk, MatchId = room.MatchId, Region = "eu" };
+        }
+    }
+
+    /// <summary>Leaves a private room; the last one out closes it and its passcode.</summary>
+    public object LeaveRoom(string player, string text)
+    {
+        if (!JsonUtils.TryDeserialize(text, out MatchController.LeaveRoomRequest? request, out _) || request is null || request.PlayerId != player)
+            return new MatchController.LeaveRoomResponse { Status = MatchController.StatusAbort };
+        string passcode = NormalisePasscode(request.RoomId);
+        lock (gate)
+        {
+            if (!privateRooms.TryGetValue(passcode, out PrivateRoom? room) || !(room.Players.Remove(player) || room.Creator == player))
+                return new MatchController.LeaveRoomResponse { Status = MatchController.StatusNotFound };
+            if (room.Players.Count == 0)
+                Close(room);
+            else
+                rooms[room.MatchId] = new Room(room.MatchId, [.. room.Players], PrivateRoomPlayers, PrivateRoomPlayers);
+            return new MatchController.LeaveRoomResponse { Status = MatchController.StatusOk };
+        }
+    }
+
+    /// <summary>A typed passcode as the rooms are keyed: blanks dropped, upper case.</summary>
+    public static string NormalisePasscode(string? passcode) =>
+        passcode is null ? "" : new string([.. passcode.Where(c => !char.IsWhiteSpace(c)).Take(PasscodeLength * 2).Select(char.ToUpperInvariant)]);
+
+    void Close(PrivateRoom room)
+    {
+        privateRooms.Remove(room.Passcode);
+        if (createdBy.TryGetValue(room.Creator, out string? mine) && mine == room.Passcode)
+            createdBy.Remove(room.Creator);
+        rooms.TryRemove(room.MatchId, out _);
+    }
+
+    // A room nobody played in is forgotten after a while; one whose battle started lives on in the relay until it ends.
+    void ForgetExpired(DateTime now)
+    {
+        foreach (var room in privateRooms.Values.Where(r => now - r.Created > PrivateRoomLifetime).ToList())
+        {
+            privateRooms.Remove(room.Passcode);
+            if (createdBy.TryGetValue(room.Creator, out string? mine) && mine == room.Passcode)
+                createdBy.Remove(room.Creator);
+        }
     }
 }

@@ -16,7 +16,7 @@ public sealed class PlayerStore : IDisposable
     const long ReplyLifetimeSeconds = 3600;
     // A kept batch may travel again after a lost reply; this many versions back it is still recognised.
     const int AppliedHistory = 256;
-    const int SchemaVersion = 1;
+    const int SchemaVersion = 2;
 
     readonly SqliteConnection connection;
     SqliteTransaction? transaction;
@@ -72,6 +72,8 @@ public sealed class PlayerStore : IDisposable
     const string SelectReply = "SELECT reply, session_player FROM replies WHERE envelope = $envelope";
     const string DeleteOldReplies = "DELETE FROM replies WHERE created < $oldest";
     const string SaveReplySql = "INSERT OR REPLACE INTO replies (envelope, reply, session_player, created) VALUES ($envelope, $reply, $session, $now)";
+    const string SelectReceipt = "SELECT player_id FROM receipts WHERE transaction_id = $transaction";
+    const string InsertReceipt = "INSERT INTO receipts (transaction_id, player_id, product_id, created) VALUES ($transaction, $player, $product, $now)";
 
     /// <summary>Every statement the store runs.</summary>
     public static readonly string[] Statements =
@@ -107,6 +109,8 @@ public sealed class PlayerStore : IDisposable
         SelectReply,
         DeleteOldReplies,
         SaveReplySql,
+        SelectReceipt,
+        InsertReceipt,
     ];
 
     /// <summary>Runs <paramref name="work"/> so that all its changes land together, or none do when <paramref name="keep"/> says no.</summary>
@@ -254,6 +258,12 @@ public sealed class PlayerStore : IDisposable
         Execute(SaveReplySql, ("$envelope", envelope), ("$reply", reply), ("$session", (object?)sessionPlayer ?? DBNull.Value), ("$now", now));
     }
 
+    /// <summary>Whether a store transaction was already granted; kept past the player's deletion, so it is granted once only.</summary>
+    public bool IsReceiptUsed(string transactionId) => Scalar(SelectReceipt, ("$transaction", transactionId)) != null;
+
+    public void SaveReceipt(string transactionId, string playerId, string productId, long now) =>
+        Execute(InsertReceipt, ("$transaction", transactionId), ("$player", playerId), ("$product", productId), ("$now", now));
+
     /// <summary>The query plan of a statement, one line per step, for the check that no statement scans a table.</summary>
     public List<string> ExplainQueryPlan(string sql)
     {
@@ -276,38 +286,45 @@ public sealed class PlayerStore : IDisposable
             return;
         InTransaction(() =>
         {
-            Execute("""
-                CREATE TABLE IF NOT EXISTS players (id TEXT PRIMARY KEY, data TEXT NOT NULL);
-                CREATE TABLE IF NOT EXISTS logins (kind TEXT NOT NULL, login TEXT NOT NULL, player_id TEXT NOT NULL, PRIMARY KEY (kind, login));
-                CREATE TABLE IF NOT EXISTS matches (id TEXT PRIMARY KEY, stats TEXT NOT NULL);
-                CREATE TABLE IF NOT EXISTS replays (id TEXT PRIMARY KEY, player_id TEXT NOT NULL, data TEXT NOT NULL, created INTEGER NOT NULL);
-                DROP TABLE IF EXISTS replies;
-                CREATE TABLE replies (envelope TEXT PRIMARY KEY, reply TEXT NOT NULL, session_player TEXT, created INTEGER NOT NULL);
-                CREATE TABLE sessions (token_hash TEXT PRIMARY KEY, player_id TEXT NOT NULL, expires INTEGER NOT NULL);
-                CREATE TABLE match_starts (player_id TEXT NOT NULL, match_id TEXT NOT NULL, match_type INTEGER NOT NULL, seats TEXT NOT NULL,
-                    finished INTEGER NOT NULL, PRIMARY KEY (player_id, match_id));
-                CREATE TABLE applied (player_id TEXT NOT NULL, data_version INTEGER NOT NULL, digest TEXT NOT NULL, PRIMARY KEY (player_id, data_version));
-                ALTER TABLE players ADD COLUMN trophies INTEGER NOT NULL DEFAULT 0;
-                CREATE INDEX players_by_trophies ON players (trophies DESC, id);
-                CREATE INDEX logins_by_player ON logins (player_id);
-                CREATE INDEX replies_by_age ON replies (created);
-                CREATE INDEX replays_by_age ON replays (created DESC, id);
-                CREATE INDEX sessions_by_player ON sessions (player_id, expires);
-                CREATE INDEX sessions_by_expiry ON sessions (expires);
-                """);
-            // Records written before the trophies had a column of their own.
-            var records = new List<string>();
-            using (var command = Command("SELECT data FROM players"))
-            using (var reader = command.ExecuteReader())
-            {
-                while (reader.Read())
-                    records.Add(reader.GetString(0));
-            }
-            foreach (string record in records)
-                SavePlayer(JsonUtils.Deserialize<PlayerData>(record));
+            if (version < 1)
+                CreateFirstSchema();
+            Execute("CREATE TABLE IF NOT EXISTS receipts (transaction_id TEXT PRIMARY KEY, player_id TEXT NOT NULL, product_id TEXT NOT NULL, created INTEGER NOT NULL)");
             Execute($"PRAGMA user_version = {SchemaVersion}");
             return 0;
         });
+    }
+
+    void CreateFirstSchema()
+    {
+        Execute("""
+            CREATE TABLE IF NOT EXISTS players (id TEXT PRIMARY KEY, data TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS logins (kind TEXT NOT NULL, login TEXT NOT NULL, player_id TEXT NOT NULL, PRIMARY KEY (kind, login));
+            CREATE TABLE IF NOT EXISTS matches (id TEXT PRIMARY KEY, stats TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS replays (id TEXT PRIMARY KEY, player_id TEXT NOT NULL, data TEXT NOT NULL, created INTEGER NOT NULL);
+            DROP TABLE IF EXISTS replies;
+            CREATE TABLE replies (envelope TEXT PRIMARY KEY, reply TEXT NOT NULL, session_player TEXT, created INTEGER NOT NULL);
+            CREATE TABLE sessions (token_hash TEXT PRIMARY KEY, player_id TEXT NOT NULL, expires INTEGER NOT NULL);
+            CREATE TABLE match_starts (player_id TEXT NOT NULL, match_id TEXT NOT NULL, match_type INTEGER NOT NULL, seats TEXT NOT NULL,
+                finished INTEGER NOT NULL, PRIMARY KEY (player_id, match_id));
+            CREATE TABLE applied (player_id TEXT NOT NULL, data_version INTEGER NOT NULL, digest TEXT NOT NULL, PRIMARY KEY (player_id, data_version));
+            ALTER TABLE players ADD COLUMN trophies INTEGER NOT NULL DEFAULT 0;
+            CREATE INDEX players_by_trophies ON players (trophies DESC, id);
+            CREATE INDEX logins_by_player ON logins (player_id);
+            CREATE INDEX replies_by_age ON replies (created);
+            CREATE INDEX replays_by_age ON replays (created DESC, id);
+            CREATE INDEX sessions_by_player ON sessions (player_id, expires);
+            CREATE INDEX sessions_by_expiry ON sessions (expires);
+            """);
+        // Records written before the trophies had a column of their own.
+        var records = new List<string>();
+        using (var command = Command("SELECT data FROM players"))
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+                records.Add(reader.GetString(0));
+        }
+        foreach (string record in records)
+            SavePlayer(JsonUtils.Deserialize<PlayerData>(record));
     }
 
     // SQLite gives its journal and WAL files the mode of the database file, so they are private too.

@@ -82,16 +82,21 @@ public sealed class RoomRelay : IDisposable
         }
         if (!rooms.TryGetValue(roomName, out RelayRoom? room))
             rooms[roomName] = room = new RelayRoom(match);
-        if (room.Closed || room.Members.Count >= match.Players.Count || room.Members.Any(m => m.PlayerId == player))
+        // The membership is read afresh: a private room gains its players one join at a time.
+        if (room.Closed || room.Members.Count >= match.Capacity || room.Members.Any(m => m.PlayerId == player))
         {
             Refuse(request);
             return;
         }
         LiteNetPeer peer = request.Accept();
-        int seats = Math.Max(1, match.Seats / match.Players.Count);
-        int position = room.Members.Count;
+        int seats = match.SeatsPerPlayer;
+        // The lowest free place, and the members kept in place order: one who left and came back while the room
+        // waited takes the seats left free, and every client reads its seats from its place in the list.
+        int position = 0;
+        while (room.Members.Any(m => m.FirstSeat == position * seats))
+            position++;
         var member = new Member(peer, player, room.NextActor++, nickname, seed, trophies, position * seats, seats);
-        room.Members.Add(member);
+        room.Members.Insert(room.Members.Count(m => m.FirstSeat < member.FirstSeat), member);
         byPeer[peer.Id] = (room, member);
         var welcome = new NetDataWriter();
         welcome.Put(RelayFrames.Welcome);

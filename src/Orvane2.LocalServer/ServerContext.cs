@@ -12,4 +12,6 @@ public sealed class ServerContext
     public required Request Request;
     /// <summary>The player the envelope acts for; a login sets it. Saved after the envelope when set.</summary>
     public PlayerData? Player;
+    /// <summary>Checks the stand-in store's receipts; none when the server has no receipt key.</summary>
+    public Orvane2.Platform.Purchasing.ReceiptSigner? Receipts;
 }

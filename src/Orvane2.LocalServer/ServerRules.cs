@@ -34,6 +34,7 @@ public sealed class ServerRules
         }
         rules.Set(RequestType.StartMatch, MatchRules.Start(backend));
         rules.Set(RequestType.FinishMatch, MatchRules.Finish(backend));
+        ReceiptRules.Install(rules);
         rules.SetOneOff("LoginDevice", AccountRules.LoginDevice);
         rules.SetOneOff("LoginPlatform", AccountRules.LoginPlatform);
         rules.SetOneOff("LoginFacebook", AccountRules.LoginFacebook);

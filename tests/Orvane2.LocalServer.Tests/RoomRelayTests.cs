@@ -142,7 +142,88 @@ public sealed class RoomRelayTests
         using var first = Join(fx, tokenA, "match.duel", "Ann");
         using var second = Join(fx, tokenB, "match.duel", "Bob");
         PollUntil(() => first.Members.Count == 2 && second.Members.Count == 2 && first.InRoom && second.InRoom, first, second);
+        PlayToTheEnd(first, second, "match.duel");
+    }
 
+    static T Post<T>(LocalServerFixture fx, string token, string path, object record)
+    {
+        var crypto = new Crypto(fx.Settings.Crypto);
+        using var message = new HttpRequestMessage(HttpMethod.Post, fx.Server.BaseUrl + Matchmaking.BasePath + path)
+        {
+            Content = new ByteArrayContent(crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(record)))),
+        };
+        message.Headers.Add(SessionTokens.Header, token);
+        using var http = new System.Net.Http.HttpClient();
+        using var response = http.Send(message);
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        return JsonUtils.Deserialize<T>(Encoding.UTF8.GetString(crypto.Decrypt(response.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult())));
+    }
+
+    static MatchController.JoinRoomResponse JoinByPasscode(LocalServerFixture fx, string token, string player, string? passcode) =>
+        Post<MatchController.JoinRoomResponse>(fx, token, "JoinRoom", new MatchController.JoinRoomRequest { Version = "1~0", Region = "eu", PlayerId = player, RoomId = passcode });
+
+    [Fact]
+    public async Task Two_players_meet_through_a_passcode_and_the_room_holds_them_alone()
+    {
+        await using var fx = await LocalServerFixture.StartAsync();
+        var (a, tokenA) = Login(fx, "device-a");
+        var (b, tokenB) = Login(fx, "device-b");
+        var (c, tokenC) = Login(fx, "device-c");
+
+        string passcode = Post<MatchController.CreateRoomResponse>(fx, tokenA, "CreateRoom", new MatchController.CreateRoomRequest { Version = "1~0", Region = "eu", MaxPlayers = 2 }).RoomId!;
+        Assert.Matches($"^[{Matchmaking.PasscodeAlphabet}]{{{Matchmaking.PasscodeLength}}}$", passcode);
+        var joinedA = JoinByPasscode(fx, tokenA, a, passcode);
+        // Typed in lower case with a blank, the passcode still finds the room.
+        var joinedB = JoinByPasscode(fx, tokenB, b, " " + passcode.ToLowerInvariant());
+        Assert.Equal((MatchController.StatusOk, MatchController.StatusOk), (joinedA.Status, joinedB.Status));
+        Assert.Equal(joinedA.MatchId, joinedB.MatchId);
+        string room = joinedA.MatchId!;
+
+        // A third player finds it full; an unknown passcode is no room; a join in another player's name is refused.
+        Assert.Equal(MatchController.StatusAbort, JoinByPasscode(fx, tokenC, c, passcode).Status);
+        Assert.Equal(MatchController.StatusNotFound, JoinByPasscode(fx, tokenC, c, "ZZZZZZ" == passcode ? "YYYYYY" : "ZZZZZZ").Status);
+        Assert.Equal(MatchController.StatusAbort, JoinByPasscode(fx, tokenC, a, passcode).Status);
+
+        using var stranger = Join(fx, tokenC, room, "Cid");
+        PollUntil(() => fx.Server.Relay.Refused == 1, stranger);
+        using var first = Join(fx, tokenA, room, "Ann");
+        using var second = Join(fx, tokenB, room, "Bob");
+        PollUntil(() => first.Members.Count == 2 && second.Members.Count == 2 && first.InRoom && second.InRoom, first, second);
+        Assert.False(stranger.InRoom);
+        PlayToTheEnd(first, second, room);
+
+        // Once both have left, the passcode is gone.
+        Assert.Equal(MatchController.StatusOk, Post<MatchController.LeaveRoomResponse>(fx, tokenA, "LeaveRoom", new MatchController.LeaveRoomRequest { PlayerId = a, RoomId = passcode }).Status);
+        Assert.Equal(MatchController.StatusOk, Post<MatchController.LeaveRoomResponse>(fx, tokenB, "LeaveRoom", new MatchController.LeaveRoomRequest { PlayerId = b, RoomId = passcode }).Status);
+        Assert.Equal(MatchController.StatusNotFound, JoinByPasscode(fx, tokenC, c, passcode).Status);
+    }
+
+    [Fact]
+    public async Task A_player_who_leaves_a_waiting_private_room_and_comes_back_takes_the_free_seat()
+    {
+        await using var fx = await LocalServerFixture.StartAsync();
+        var (a, tokenA) = Login(fx, "device-a");
+        var (b, tokenB) = Login(fx, "device-b");
+        string passcode = Post<MatchController.CreateRoomResponse>(fx, tokenA, "CreateRoom", new MatchController.CreateRoomRequest { MaxPlayers = 2 }).RoomId!;
+        string room = JoinByPasscode(fx, tokenA, a, passcode).MatchId!;
+        JoinByPasscode(fx, tokenB, b, passcode);
+        var first = Join(fx, tokenA, room, "Ann");
+        using var second = Join(fx, tokenB, room, "Bob");
+        PollUntil(() => second.Members.Count == 2, first, second);
+        first.Disconnect();
+        first.Dispose();
+        PollUntil(() => second.Members.Count == 1, second);
+        using var back = Join(fx, tokenA, room, "Ann");
+        PollUntil(() => back.Members.Count == 2 && second.Members.Count == 2, back, second);
+        // The returning player is listed first again, so each side reads its own seat from its place.
+        Assert.Equal(back.LocalActor, second.Members[0].Actor);
+        back.Send(Input(3, 0));
+        PollUntil(() => fx.Server.Relay.Relayed == 1, back, second);
+        Assert.Equal(0, fx.Server.Relay.Dropped);
+    }
+
+    static void PlayToTheEnd(RelayRoomClient first, RelayRoomClient second, string matchId)
+    {
         var assets = Orvane2.Game.BattleContent.LoadShipped();
         var map = assets.FindByName<Map>("Level27")!;
         Assert.True(GameModeInstaller.Install(map.Scene));
@@ -163,7 +244,7 @@ public sealed class RoomRelayTests
         }
         var lines = players.Select(p => p.Line()).ToArray();
         Assert.Equal(lines[0], lines[1]);
-        Assert.Matches(@"^battle match\.duel ended: winner [012] ticks \d+ checksum [0-9a-f]{16}$", lines[0]);
+        Assert.Matches($@"^battle {System.Text.RegularExpressions.Regex.Escape(matchId)} ended: winner [012] ticks \d+ checksum [0-9a-f]{{16}}$", lines[0]);
         foreach (var p in players)
             p.Session.Shutdown();
 
@@ -194,14 +275,14 @@ public sealed class RoomRelayTests
             };
             session.SendPlayerData(slot, RuntimePlayer.ToByteArray(record, assets));
             session.SendCommand(slot, new Command { Params = new InputParams { Int0 = (sbyte)InputType.SetReady } }.ToByteArray());
-            var player = new OnlinePlayer(session, new ComputerSeat(slot, input, session, seed + slot) { Enabled = true });
+            var player = new OnlinePlayer(session, matchId, new ComputerSeat(slot, input, session, seed + slot) { Enabled = true });
             session.EventRaised += player.OnEvent;
             session.EventConfirmed += player.OnEvent;
             return player;
         }
     }
 
-    sealed class OnlinePlayer(Session<Frame> session, ComputerSeat seat)
+    sealed class OnlinePlayer(Session<Frame> session, string matchId, ComputerSeat seat)
     {
         public readonly Session<Frame> Session = session;
         public int EndTick = -1;
@@ -218,6 +299,6 @@ public sealed class RoomRelayTests
             seat.Update(Session.VerifiedFrame, 0.05f);
         }
 
-        public string Line() => MatchBattle.EndLine("match.duel", new GameStateWrapper(Session.VerifiedFrame, 0, 0, 0).Winner, EndTick, Session.ExportReplay());
+        public string Line() => MatchBattle.EndLine(matchId, new GameStateWrapper(Session.VerifiedFrame, 0, 0, 0).Winner, EndTick, Session.ExportReplay());
     }
 }

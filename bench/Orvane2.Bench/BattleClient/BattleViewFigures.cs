@@ -16,19 +16,42 @@ namespace Orvane2.Bench.BattleClient;
 /// The battle view's frame with 100, 400 and 1000 animated units (walking, fighting, each with its life bar and blob
 /// shadow) on the arena: draw calls and view time per frame on the headless host, and, when a display is there, the
 /// whole frame's time in the window (median and 99th percentile). Run with
-/// <c>dotnet run -c Release --project bench/Orvane2.Bench -- battle-view</c> (under xvfb-run for the window part).
+/// <c>dotnet run -c Release --project bench/Orvane2.Bench -- battle-view [UNITS...] [--antialiasing automatic|off|foursamples] [--uncapped]</c>
+/// (under xvfb-run for the window part).
 /// </summary>
 public static class BattleViewFigures
 {
     public static readonly int[] Counts = [100, 400, 1000];
     private const int Frames = 240;
+    private static UnitBatchRenderer? lastBatch;
 
-    public static void Run(TextWriter output)
+    public static int Run(TextWriter output, string[] args)
     {
-        foreach (int n in Counts)
+        var counts = new List<int>();
+        var antialiasing = Antialiasing.Automatic;
+        bool uncapped = false;
+        for (int i = 0; i < args.Length; i++)
         {
-            var (median, p99, draws) = Headless(n);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless units={n} draw_calls={draws} view_ms_median={median:0.000} view_ms_p99={p99:0.000}"));
+            if (args[i] == "--antialiasing" && i + 1 < args.Length && Enum.TryParse(args[++i], true, out antialiasing)) continue;
+            if (args[i] == "--uncapped")
+            {
+                uncapped = true;
+                continue;
+            }
+
+            if (int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) counts.Add(n);
+            else
+            {
+                output.WriteLine($"battle-view: unknown argument {args[i]}");
+                return 2;
+            }
+        }
+
+        if (counts.Count == 0) counts.AddRange(Counts);
+        foreach (int n in counts)
+        {
+            var (median, p99, draws, vertices) = Headless(n);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless units={n} draw_calls={draws} unit_vertices={vertices} view_ms_median={median:0.000} view_ms_p99={p99:0.000}"));
         }
 
         output.WriteLine(HudFrameCost.Figures(600));
@@ -36,19 +59,21 @@ public static class BattleViewFigures
         if (!DisplayProbe.HasDisplay())
         {
             output.WriteLine("window: no display (run under xvfb-run for the window figures)");
-            return;
+            return 0;
         }
 
-        foreach (int n in Counts)
+        output.WriteLine($"window antialiasing={antialiasing} multisampled={GraphicsDevice.Multisamples(antialiasing)} software={GraphicsDevice.IsSoftware()}");
+        foreach (int n in counts)
         {
-            var (median, p99, fps) = Window(n);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window units={n} frame_ms_median={median:0.00} frame_ms_p99={p99:0.00} fps={fps:0.0}"));
+            var (median, p99, fps, draws, cpu) = Window(n, antialiasing, uncapped);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window units={n} draw_calls={draws} frame_ms_median={median:0.00} frame_ms_p99={p99:0.00} fps={fps:0.0} window_thread_cpu_ms={cpu:0.00}"));
         }
 
         GameHost.CloseWindow();
+        return 0;
     }
 
-    private static (double Median, double P99, int DrawCalls) Headless(int units)
+    private static (double Median, double P99, int DrawCalls, int Vertices) Headless(int units)
     {
         var host = new HeadlessHost();
         host.Loop.MakeCurrent();
@@ -63,15 +88,18 @@ public static class BattleViewFigures
         }
 
         int draws = host.Renderer.LastWorldFrame.Count;
+        int vertices = lastBatch?.VertexCount ?? 0;
         army.Clear();
-        return (Percentile(times, 0.5), Percentile(times, 0.99), draws);
+        return (Percentile(times, 0.5), Percentile(times, 0.99), draws, vertices);
     }
 
-    private static (double Median, double P99, double Fps) Window(int units)
+    private static (double Median, double P99, double Fps, int DrawCalls, double CpuMs) Window(int units, Antialiasing antialiasing, bool uncapped)
     {
         var times = new List<double>();
         var sw = new Stopwatch();
-        GameHost.Run(new HostOptions { Frames = Frames }, loop =>
+        long cpuStart = 0, cpuEnd = 0;
+        int frame = 0;
+        GameHost.Run(new HostOptions { Frames = Frames, Antialiasing = antialiasing, TargetFrameRate = uncapped ? 0 : 60 }, loop =>
         {
             loop.Scenes.Register("bench", _ => Build(units));
             loop.Scenes.Load("bench");
@@ -79,10 +107,13 @@ public static class BattleViewFigures
             {
                 if (sw.IsRunning) times.Add(sw.Elapsed.TotalMilliseconds);
                 sw.Restart();
+                if (++frame == 21) cpuStart = ThreadCpuNanoseconds();
+                cpuEnd = ThreadCpuNanoseconds();
             });
         });
         var steady = times.Skip(20).ToList();
-        return (Percentile(steady, 0.5), Percentile(steady, 0.99), steady.Count / (steady.Sum() / 1000));
+        double cpu = frame > 21 && cpuStart > 0 ? (cpuEnd - cpuStart) / 1e6 / (frame - 21) : 0;
+        return (Percentile(steady, 0.5), Percentile(steady, 0.99), steady.Count / (steady.Sum() / 1000), RenderStats.WorldDrawCalls, cpu);
     }
 
     /// <summary>The arena, camera, batches and an army of baked units that march and strike in place.</summary>
@@ -98,7 +129,7 @@ public static class BattleViewFigures
         camera.FarClipPlane = 200;
         camera.Transform.EulerAngles = new Vector3(BattleScene.Pitch, 0, 0);
         camera.Transform.Position = -camera.Transform.Forward * 40;
-        root.AddComponent<UnitBatchRenderer>();
+        lastBatch = root.AddComponent<UnitBatchRenderer>();
         root.AddComponent<LifeBarBatch>();
         root.AddComponent<EffectBatch>();
         var assets = new BattleViewAssets(UnitArtLibrary.Shipped);
@@ -115,6 +146,14 @@ public static class BattleViewFigures
         }
 
         return army;
+    }
+
+    // The window thread's own processor time (Linux), which other work on a shared machine hardly moves.
+    private static long ThreadCpuNanoseconds()
+    {
+        try { return long.Parse(File.ReadAllText("/proc/thread-self/schedstat").Split(' ')[0], CultureInfo.InvariantCulture); }
+        catch (IOException) { return 0; }
+        catch (UnauthorizedAccessException) { return 0; }
     }
 
     private static double Percentile(List<double> values, double q)

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Orvane2.Lockstep;
 using Orvane2.Lockstep.Assets;
+using Orvane2.Lockstep.Serialization;
 using Orvane2.Lockstep.Sessions;
 using Orvane2.Simulation;
 
@@ -77,6 +78,35 @@ public unsafe class BattleTickBenchmarks
     /// <summary>The checksum of a verified tick, on the frame of 512 live units; at most a tenth of the tick.</summary>
     [Benchmark]
     public ulong RawChecksum() => start.CalculateChecksum(crossPlatform: false);
+
+    /// <summary>
+    /// A tick and then its checksum, as a session takes it: less the tick alone, the checksum's cost where its helper
+    /// threads have gone to sleep since the last one.
+    /// </summary>
+    [Benchmark]
+    public ulong TickThenRawChecksum()
+    {
+        work.CopyFrom(start);
+        Tick(work);
+        return work.CalculateChecksum(crossPlatform: false);
+    }
+
+    /// <summary>The same on the simulating thread alone: the yardstick of the shared one.</summary>
+    [Benchmark]
+    public ulong RawChecksumOneThread()
+    {
+        ParallelCrc64.Enabled = false;
+        try { return start.CalculateChecksum(crossPlatform: false); }
+        finally { ParallelCrc64.Enabled = true; }
+    }
+
+    [Benchmark]
+    public ulong TickThenRawChecksumOneThread()
+    {
+        ParallelCrc64.Enabled = false;
+        try { return TickThenRawChecksum(); }
+        finally { ParallelCrc64.Enabled = true; }
+    }
 
     [Benchmark]
     public ulong ByteFormChecksum() => start.CalculateChecksum(crossPlatform: true);

@@ -10,4 +10,5 @@ public sealed record HostOptions
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Orvane2";
     public int TargetFrameRate { get; init; } = 60;
+    public Antialiasing Antialiasing { get; init; } = Antialiasing.Automatic;
 }

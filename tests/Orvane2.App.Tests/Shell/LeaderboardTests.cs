@@ -1,5 +1,6 @@
 using Orvane2.Backend;
 using Orvane2.Engine;
+using Orvane2.Engine.UI;
 using Orvane2.Game;
 using Orvane2.Level27;
 using Orvane2.Lockstep.Sessions;
@@ -12,11 +13,14 @@ namespace Orvane2.App.Tests.Shell;
 [Collection(ShellFixture.Collection)]
 public sealed class LeaderboardTests
 {
-    /// <summary>The first ticks of a shipped battle, recorded as a battle's end records them.</summary>
+    /// <summary>
+    /// The first ticks of a shipped battle, recorded as a battle's end records them: inputs and checksums (with
+    /// checksums alone the replay holds no ticks, and watching it ends on its first frame).
+    /// </summary>
     static ReplayFile RecordBattle(int seed, int ticks)
     {
         var assets = BattleContent.Current ??= BattleContent.LoadShipped();
-        OfflineBattle battle = OfflineBattle.Start(assets, "Level27", "AIPlayer_Strong", autoplay: true, seed, out string error)
+        OfflineBattle battle = OfflineBattle.Start(assets, "Level27", "AIPlayer_Strong", autoplay: true, seed, out string error, RecordingFlags.Default)
             ?? throw new InvalidOperationException(error);
         try
         {
@@ -89,7 +93,8 @@ public sealed class LeaderboardTests
         ReplayWatch.Finished += Finished;
         try
         {
-            row.Watch();
+            // The row's own button, tapped through the pointer.
+            fx.Tap(RectTransform.Of(row.GameObject.Transform.Find("Watch")!.GameObject));
             fx.Wait(() => fx.InScene(ReplayWatch.SceneName));
             fx.Wait(() => watched != null, seconds: 60);
             fx.Wait(() => fx.InScene(ShellScenes.Main));
@@ -99,6 +104,7 @@ public sealed class LeaderboardTests
             ReplayWatch.Finished -= Finished;
         }
         Assert.Null(watched!.Error);
+        Assert.Equal(240, first.TickCount);
         Assert.Equal(first.TickCount, watched.VerifiedTick);
     }
 }

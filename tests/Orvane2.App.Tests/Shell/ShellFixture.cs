@@ -127,8 +127,11 @@ internal sealed class ShellFixture : IAsyncDisposable
     /// </summary>
     public void WaitForMenu()
     {
-        Wait(() => InScene(ShellScenes.Main));
-        Wait(() => MainMenuScene.Current is { } menu && menu.MailController.LastReceiveTime > float.NegativeInfinity && !HttpClient.Instance!.IsBlocked());
+        Wait(() => InScene(ShellScenes.Main), 40);
+        // The first mail receive comes up to 10 s after the menu, behind the menu's own first requests.
+        // So does the first quest fetch, which holds the queue (and its blocking shade takes taps) while it travels.
+        Wait(() => MainMenuScene.Current is { } menu && menu.MailController.LastReceiveTime > float.NegativeInfinity
+            && EngineObject.FindObjectOfType<Orvane2.Progression.QuestController>() is not { Settled: false } && !HttpClient.Instance!.IsBlocked(), 45);
         Harness.Step(3);
     }
 

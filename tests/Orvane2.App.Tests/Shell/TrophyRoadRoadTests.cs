@@ -89,30 +89,20 @@ public sealed class TrophyRoadRoadTests
         record["TrophyRewardLevel"] = 11;
         record["WeeklyQuests"] = new JsonArray(new JsonObject { ["Id"] = "weekly:OpenChest" });
         await using var fx = await ShellFixture.StartAsync(newPlayerJson: record.ToJsonString());
-        fx.LaunchAsNewGuest();
+        // The season check holds the queue until the change is confirmed: the menu is not waited for as usual.
+        fx.Launch();
+        fx.Wait(() => fx.Login.NewAccountPopup!.ActiveSelf);
+        fx.Tap("Guest");
+        fx.Wait(() => fx.InScene(ShellScenes.Main));
         PlayerData player = PlayerData.Instance!;
         string id = player.Id!;
         HttpClient client = HttpClient.Instance!;
+        int master = GameConfig.Instance.TrophyRoad.Levels.First(l => l.MasterLeague == 1).Trophies;
         var popup = EngineObject.FindObjectOfType<SeasonChangePopup>(includeInactive: true)!;
         var road = EngineObject.FindObjectOfType<TrophyRoadController>(includeInactive: true)!;
 
-        // The check finds the season that has begun since; its change waits for the popup's confirm.
-        CheckSeasonResponse? answer = null;
-        var check = new CheckSeasonRequest();
-        client.BlockingRpc(new GenericRequest { Type = RequestType.CheckSeason, CheckSeasonRequest = check }, (sent, response) =>
-        {
-            Assert.Equal(ErrorCode.OK, response.Error);
-            answer = response.CheckSeasonResponse!;
-            popup.Populate(answer, () =>
-            {
-                answer.Apply(PlayerData.Instance!, check);
-                client.RpcDone(sent, response);
-            });
-        });
-        fx.Wait(() => answer != null);
-        int master = GameConfig.Instance.TrophyRoad.Levels.First(l => l.MasterLeague == 1).Trophies;
-        Assert.Equal((2, master), (answer!.NewSeason, answer.NewTrophies));
-        Assert.True(popup.IsShown);
+        // The daily season check finds the season that has begun since; its change waits for the popup's confirm.
+        fx.Wait(() => popup.IsShown, 40);
         Assert.Equal(Localization.Format("UI/Generic/SeasonNumber", 2), popup.Season!.Value);
         Assert.Equal((1, 1450), (player.CurrentSeason, player.GetTrophies()));
         Assert.True(client.IsBlocked());

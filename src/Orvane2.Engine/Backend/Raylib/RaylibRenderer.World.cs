@@ -270,7 +270,10 @@ internal sealed partial class RaylibRenderer : IRenderer3D
         return reader.ReadToEnd();
     }
 
-    /// <summary>Uploads a changed mesh; a dynamic one with unchanged counts is rewritten in place.</summary>
+    /// <summary>
+    /// Uploads a changed mesh; a dynamic one with unchanged counts is rewritten in place, only in the channels that
+    /// changed (a unit batch moves its vertices every frame, its triangles seldom).
+    /// </summary>
     private unsafe GpuMesh Upload(Mesh mesh)
     {
         var g = mesh.BackendHandle as GpuMesh;
@@ -278,18 +281,28 @@ internal sealed partial class RaylibRenderer : IRenderer3D
         if (g is not null && g.Revision == mesh.Revision) return g;
         var tris = mesh.Triangles;
         int n = mesh.VertexCount;
-        // Vertices replaced by a shorter array before the triangles: nothing safe to draw until they are set too.
-        foreach (int i in tris)
-            if ((uint)i >= (uint)n) { tris = []; break; }
         bool indexed = n <= ushort.MaxValue;
         int count = tris.Length == 0 ? 0 : indexed ? n : tris.Length;
         bool colors = mesh.Colors32.Length == n && n > 0;
         int indexCount = indexed ? tris.Length : 0;
-        if (g is not null && mesh.IsDynamic && g.Mesh.VertexCount == count && g.IndexCount == indexCount && g.HasColors == colors && count > 0)
+        bool inPlace = g is not null && mesh.IsDynamic && g.Mesh.VertexCount == count && g.IndexCount == indexCount && g.HasColors == colors && count > 0 && g.Vertices == n;
+        var dirty = inPlace && indexed ? mesh.Dirty : Mesh.Channel.All;
+        // Vertices replaced by a shorter array before the triangles: nothing safe to draw until they are set too.
+        // Unchanged triangles over as many vertices as before were checked when they came.
+        if ((dirty & Mesh.Channel.Triangles) != 0 || !inPlace)
+            foreach (int i in tris)
+                if ((uint)i >= (uint)n)
+                {
+                    tris = [];
+                    count = indexCount = 0;
+                    inPlace = false;
+                    dirty = Mesh.Channel.All;
+                    break;
+                }
+        if (inPlace)
         {
-            var m = g.Mesh;
-            Fill(ref m, mesh, tris, indexed);
-            var dirty = indexed ? mesh.Dirty : Mesh.Channel.All;
+            var m = g!.Mesh;
+            Fill(ref m, mesh, tris, indexed, dirty);
             if ((dirty & Mesh.Channel.Vertices) != 0) RL.UpdateMeshBuffer(m, 0, m.Vertices, count * 12, 0);
             if ((dirty & Mesh.Channel.UV) != 0) RL.UpdateMeshBuffer(m, 1, m.TexCoords, count * 8, 0);
             if ((dirty & Mesh.Channel.Normals) != 0) RL.UpdateMeshBuffer(m, 2, m.Normals, count * 12, 0);
@@ -311,10 +324,10 @@ internal sealed partial class RaylibRenderer : IRenderer3D
                 m.AllocNormals();
                 if (colors) m.AllocColors();
                 if (indexCount > 0) m.AllocIndices();
-                Fill(ref m, mesh, tris, indexed);
+                Fill(ref m, mesh, tris, indexed, Mesh.Channel.All);
                 RL.UploadMesh(ref m, mesh.IsDynamic);
             }
-            g = new GpuMesh(m, indexCount, colors, this);
+            g = new GpuMesh(m, indexCount, colors, n, this);
             if (count > 0) meshes.Add(g);
             mesh.BackendHandle = g;
         }
@@ -323,8 +336,11 @@ internal sealed partial class RaylibRenderer : IRenderer3D
         return g;
     }
 
-    /// <summary>Copies the mesh into raylib's arrays; past 65535 vertices the triangles are unrolled (16-bit indices).</summary>
-    private static unsafe void Fill(ref Raylib_cs.Mesh m, Mesh mesh, int[] tris, bool indexed)
+    /// <summary>
+    /// Copies the channels named by <paramref name="channels"/> into raylib's arrays; past 65535 vertices the triangles
+    /// are unrolled (16-bit indices) and every channel is copied.
+    /// </summary>
+    private static unsafe void Fill(ref Raylib_cs.Mesh m, Mesh mesh, int[] tris, bool indexed, Mesh.Channel channels)
     {
         var v = m.VerticesAs<Vector3>();
         var uv = m.TexCoordsAs<Vector2>();
@@ -334,19 +350,36 @@ internal sealed partial class RaylibRenderer : IRenderer3D
         var suv = mesh.UV;
         var sn = mesh.Normals;
         var sc = mesh.Colors32;
+        if (indexed)
+        {
+            int n = v.Length;
+            if ((channels & Mesh.Channel.Vertices) != 0) sv.AsSpan(0, n).CopyTo(v);
+            if ((channels & Mesh.Channel.UV) != 0) Copy(suv, uv, Vector2.Zero);
+            if ((channels & Mesh.Channel.Normals) != 0) Copy(sn, nrm, Vector3.UnitY);
+            if (!col.IsEmpty && (channels & Mesh.Channel.Colors) != 0) sc.AsSpan(0, n).CopyTo(col);
+            if (m.Indices != null && (channels & Mesh.Channel.Triangles) != 0)
+            {
+                var idx = m.IndicesAs<ushort>();
+                for (int t = 0; t < tris.Length; t++) idx[t] = (ushort)tris[t];
+            }
+            return;
+        }
         for (int k = 0; k < v.Length; k++)
         {
-            int i = indexed ? k : tris[k];
+            int i = tris[k];
             v[k] = sv[i];
             uv[k] = i < suv.Length ? suv[i] : Vector2.Zero;
             nrm[k] = i < sn.Length ? sn[i] : Vector3.UnitY;
             if (!col.IsEmpty) col[k] = sc[i];
         }
-        if (indexed && m.Indices != null)
-        {
-            var idx = m.IndicesAs<ushort>();
-            for (int t = 0; t < tris.Length; t++) idx[t] = (ushort)tris[t];
-        }
+    }
+
+    // A channel shorter than the vertices is padded with the default.
+    private static void Copy<T>(T[] source, Span<T> target, T fallback) where T : struct
+    {
+        int have = Math.Min(source.Length, target.Length);
+        source.AsSpan(0, have).CopyTo(target);
+        target[have..].Fill(fallback);
     }
 
     private void DisposeWorld()
@@ -366,9 +399,12 @@ internal sealed partial class RaylibRenderer : IRenderer3D
         }
     }
 
-    private sealed class GpuMesh(Raylib_cs.Mesh mesh, int indexCount, bool hasColors, RaylibRenderer owner)
+    private sealed class GpuMesh(Raylib_cs.Mesh mesh, int indexCount, bool hasColors, int vertices, RaylibRenderer owner)
     {
         public Raylib_cs.Mesh Mesh { get; } = mesh;
+
+        /// <summary>The source mesh's vertex count when uploaded (unrolled meshes hold more).</summary>
+        public int Vertices { get; } = vertices;
         public int IndexCount { get; } = indexCount;
         public bool HasColors { get; } = hasColors;
         public RaylibRenderer Owner { get; } = owner;

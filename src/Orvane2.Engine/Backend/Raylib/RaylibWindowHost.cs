@@ -96,7 +96,7 @@ internal static class RaylibWindowHost
     }
 
     /// <summary>Opens the window, or gives the open one this run's size and title.</summary>
-    private static bool OpenWindow(HostOptions options)
+    private static bool OpenWindow(HostOptions options, PlayerPrefsStore prefs)
     {
         if (windowOpen && RL.WindowShouldClose())
         {
@@ -106,7 +106,8 @@ internal static class RaylibWindowHost
         if (!windowOpen)
         {
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            NativeHeap.KeepFreedMemory();
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | (GraphicsDevice.Multisamples(Chosen(options, prefs)) ? ConfigFlags.Msaa4xHint : 0));
             RL.InitWindow(options.Width, options.Height, options.Title);
             windowOpen = RL.IsWindowReady();
             return windowOpen;
@@ -125,9 +126,18 @@ internal static class RaylibWindowHost
         return true;
     }
 
+    /// <summary>The run's own choice, else the one the game stored for the next start.</summary>
+    private static Antialiasing Chosen(HostOptions options, PlayerPrefsStore prefs)
+    {
+        if (options.Antialiasing != Antialiasing.Automatic) return options.Antialiasing;
+        int stored = prefs.GetInt(GraphicsDevice.AntialiasingKey, (int)Antialiasing.Automatic);
+        return Enum.IsDefined((Antialiasing)stored) ? (Antialiasing)stored : Antialiasing.Automatic;
+    }
+
     private static int RunHere(HostOptions options, Action<EngineLoop> setup)
     {
-        if (!OpenWindow(options))
+        var loop = new EngineLoop();
+        if (!OpenWindow(options, loop.Prefs))
         {
             Log.For(typeof(RaylibWindowHost).FullName!).LogError("could not open a window");
             return 1;
@@ -135,7 +145,6 @@ internal static class RaylibWindowHost
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
 
-        var loop = new EngineLoop();
         var renderer = new RaylibRenderer(Fonts.DefaultPath(loop.Paths), () => loop.Localization.Codepoints());
         loop.Renderer = renderer;
         RaylibAudioBackend? audio = null;

@@ -15,7 +15,9 @@ public sealed class EnterEventRequest : NonBlockingRequest
             return ErrorCode.EventNotAvailable;
         if (playerData.Events[index].Status != EventStatus.New)
             return ErrorCode.EventAlreadyEntered;
-        playerData.SetGems(playerData.Gems - config.EntryFee);
+        // A fee of 0 or less is free entry: it never gives gems.
+        if (config.EntryFee > 0)
+            playerData.SetGems(playerData.Gems - config.EntryFee);
         playerData.SetEventStatus(index, EventStatus.Entered);
         return ErrorCode.OK;
     }

@@ -151,25 +151,17 @@ public sealed partial class BackendRules
     }
 
     /// <summary>The login reward of a claim level: the list once, then its last cycle over and over.</summary>
-    public static int GetLoginRewardIndex(LoginRewardConfig config, int level)
-    {
-        int period = Math.Max(1, config.RewardPeriod);
-        int cycle = Math.Max(1, config.RewardCycle);
-        int start = level / period * period;
-        int p = level - start;
-        int head = config.RewardIds.Count - cycle;
-        return start <= head ? start + p : head + (p + (start - head) % cycle) % cycle;
-    }
+    public static int GetLoginRewardIndex(LoginRewardConfig config, int level) => config.GetRewardIndex(level);
 
     private static (ErrorCode, BlockingResponse?) ClaimLoginReward(PlayerData p, ClaimLoginRewardRequest request, long time)
     {
         var config = Config.LoginReward;
-        if (request.RewardLevel != p.LoginRewardLevel || config.RewardIds.Count == 0)
+        // The calendar names the day within its page.
+        if (request.RewardLevel != p.LoginRewardLevel % config.GetPeriod() || config.RewardIds.Count == 0)
             return (ErrorCode.LoginRewardInvalidLevel, null);
         if (p.LoginRewardTime > 0 && PlayerData.GetDay(time) <= PlayerData.GetDay(p.LoginRewardTime))
             return (ErrorCode.LoginRewardLocked, null);
-        int index = GetLoginRewardIndex(config, p.LoginRewardLevel);
-        string id = index >= 0 && index < config.RewardIds.Count ? config.RewardIds[index] : "";
+        string id = config.GetRewardId(p.LoginRewardLevel) ?? "";
         return (ErrorCode.OK, new ClaimLoginRewardResponse { RewardTime = time, RewardId = id });
     }
 }

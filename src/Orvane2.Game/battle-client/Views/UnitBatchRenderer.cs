@@ -7,9 +7,10 @@ using Orvane2.Engine.Rendering;
 namespace Orvane2.BattleClient;
 
 /// <summary>
-/// Draws every visible unit, hero and castle in one dynamic mesh of one material (the lit unit palette), and their blob
-/// shadows in a second: the draw calls stay the same however many units fight. Each model's current baked frame is
-/// moved into world space here, once per rendered frame, after the views have followed their entities.
+/// Draws every visible unit, hero and castle in dynamic meshes of one material (the lit unit palette), and their blob
+/// shadows in one more: one unit mesh per 65,535 vertices (about 130 units), so that each stays indexed in 16 bits.
+/// Each model's current baked frame is moved into world space here, once per rendered frame, after the views have
+/// followed their entities.
 /// </summary>
 public sealed class UnitBatchRenderer : Component
 {
@@ -18,7 +19,11 @@ public sealed class UnitBatchRenderer : Component
     private static readonly List<SimMeshAnimator> none = [];
     private static readonly Vector2[] shadowCorners = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
 
-    private DynamicMeshBuffer? units;
+    // A chunk's indices are 16-bit in the backend: past this a mesh is drawn unindexed, every vertex three times over.
+    internal const int MaxChunkVertices = ushort.MaxValue;
+
+    private readonly List<Chunk> chunks = [];
+    private Material? unitMaterial;
     private DynamicMeshBuffer? shadows;
 
     /// <summary>The models the current loop draws.</summary>
@@ -28,7 +33,10 @@ public sealed class UnitBatchRenderer : Component
     private static List<SimMeshAnimator>? ListOf(Component c) => EngineLoop.CurrentOrNull is { } loop ? perLoop.GetValue(loop, _ => []) : null;
 
     /// <summary>Vertices drawn last frame, for the figures.</summary>
-    public int VertexCount => units?.Vertices.Length ?? 0;
+    public int VertexCount { get; private set; }
+
+    /// <summary>Unit meshes drawn last frame: one per run of models that fits 16-bit indices.</summary>
+    public int ChunkCount { get; private set; }
 
     public static Material CreateUnitMaterial()
     {
@@ -47,12 +55,7 @@ public sealed class UnitBatchRenderer : Component
 
     protected override void Awake()
     {
-        units = new DynamicMeshBuffer("Units", colors: false);
-        var unitObject = new GameObject("Unit Batch");
-        unitObject.Transform.SetParent(Transform, false);
-        unitObject.AddComponent<MeshFilter>().SharedMesh = units.Mesh;
-        unitObject.AddComponent<MeshRenderer>().SharedMaterial = CreateUnitMaterial();
-
+        unitMaterial = CreateUnitMaterial();
         shadows = new DynamicMeshBuffer("Blob Shadows", colors: true);
         var shadowObject = new GameObject("Shadow Batch");
         shadowObject.Transform.SetParent(Transform, false);
@@ -69,48 +72,40 @@ public sealed class UnitBatchRenderer : Component
     // After every LateUpdate (views, camera, effects), so that the batch sees the frame's final places.
     protected override void Start() => hookHandle = EngineLoop.Current.Hooks.Add(FrameStage.LateUpdate, () => { if (!IsDestroyed && IsActiveAndEnabled) Rebuild(); });
 
-    /// <summary>Fills both meshes from the visible models.</summary>
+    /// <summary>Fills the unit meshes and the shadow mesh from the visible models.</summary>
     public void Rebuild()
     {
-        if (units is null || shadows is null || ListOf(this) is not { } animators) return;
+        if (shadows is null || ListOf(this) is not { } animators) return;
         animators.RemoveAll(a => a.IsDestroyed);
-        int vertexCount = 0, indexCount = 0, shadowCount = 0;
+        // Whole models go into chunks in order, a new chunk where the next model would pass the 16-bit limit.
+        int chunk = 0, shadowCount = 0;
+        foreach (var c in chunks) c.Members.Clear();
         foreach (var a in animators)
         {
             if (!Drawable(a)) continue;
-            vertexCount += a.Vertices.Length;
-            indexCount += a.Triangles.Length;
+            var into = ChunkAt(chunk);
+            if (into.VertexCount > 0 && into.VertexCount + a.Vertices.Length > MaxChunkVertices) into = ChunkAt(++chunk);
+            into.Members.Add(a);
+            into.VertexCount += a.Vertices.Length;
             if (!a.IsDying && a.ShadowRadius > 0) shadowCount++;
         }
 
-        units.Resize(vertexCount, indexCount);
-        // The triangles change only when the set of drawn models or their topology does.
-        bool rebuildTriangles = !SameTopology(animators);
+        VertexCount = 0;
+        ChunkCount = 0;
+        foreach (var c in chunks)
+        {
+            c.Fill();
+            VertexCount += c.VertexCount;
+            if (c.VertexCount > 0) ChunkCount++;
+            c.VertexCount = 0;
+        }
+
         shadows.Resize(shadowCount * 4, shadowCount * 6);
-        int v = 0, t = 0, s = 0;
+        int s = 0;
         foreach (var a in animators)
         {
-            if (!Drawable(a)) continue;
+            if (!Drawable(a) || a.IsDying || a.ShadowRadius <= 0) continue;
             var model = a.Model;
-            var m = model.LocalToWorldMatrix;
-            float vShift = a.PaletteRow * UnitPalette.RowStep;
-            var src = a.Vertices;
-            var normals = a.Normals;
-            var uv = a.UV;
-            for (int i = 0; i < src.Length; i++)
-            {
-                units.Vertices[v + i] = Vector3.Transform(src[i], m);
-                // Models scale evenly, so the matrix turns normals right; the shader normalises them.
-                units.Normals[v + i] = i < normals.Length ? Vector3.TransformNormal(normals[i], m) : Vector3.UnitY;
-                var c = i < uv.Length ? uv[i] : default;
-                units.UV[v + i] = new Vector2(c.X, c.Y + vShift);
-            }
-
-            if (rebuildTriangles)
-                foreach (int index in a.Triangles) units.Triangles[t++] = index + v;
-            v += src.Length;
-
-            if (a.IsDying || a.ShadowRadius <= 0) continue;
             var p = model.Position;
             float radius = a.ShadowRadius * model.LossyScale.X;
             int b = s * 4;
@@ -133,29 +128,94 @@ public sealed class UnitBatchRenderer : Component
             s++;
         }
 
-        units.Apply(rebuildTriangles);
         shadows.Apply();
     }
 
-    private readonly List<int[]> lastTopology = [];
-
-    private bool SameTopology(List<SimMeshAnimator> animators)
+    private Chunk ChunkAt(int index)
     {
-        int k = 0;
-        bool same = true;
-        foreach (var a in animators)
+        while (chunks.Count <= index) chunks.Add(new Chunk(Transform, unitMaterial!, chunks.Count));
+        return chunks[index];
+    }
+
+    /// <summary>One unit mesh of at most <see cref="MaxChunkVertices"/> vertices, with its own object to draw it.</summary>
+    private sealed class Chunk
+    {
+        public readonly List<SimMeshAnimator> Members = [];
+        public int VertexCount;
+        private readonly DynamicMeshBuffer buffer;
+        private readonly GameObject holder;
+        // The members' triangle lists of the last fill: the indices are rewritten only when these change.
+        private readonly List<int[]> lastTopology = [];
+
+        public Chunk(Transform parent, Material material, int index)
         {
-            if (!Drawable(a)) continue;
-            if (k < lastTopology.Count && ReferenceEquals(lastTopology[k], a.Triangles)) { k++; continue; }
-            same = false;
-            break;
+            string suffix = index == 0 ? "" : " " + (index + 1);
+            buffer = new DynamicMeshBuffer("Units" + suffix, colors: false);
+            holder = new GameObject("Unit Batch" + suffix);
+            holder.Transform.SetParent(parent, false);
+            holder.AddComponent<MeshFilter>().SharedMesh = buffer.Mesh;
+            holder.AddComponent<MeshRenderer>().SharedMaterial = material;
         }
 
-        if (same && k == lastTopology.Count) return true;
-        lastTopology.Clear();
-        foreach (var a in animators)
-            if (Drawable(a)) lastTopology.Add(a.Triangles);
-        return false;
+        /// <summary>Moves each member's current baked frame into world space; an empty chunk stops drawing.</summary>
+        public void Fill()
+        {
+            if (Members.Count == 0)
+            {
+                if (holder.ActiveSelf) holder.SetActive(false);
+                lastTopology.Clear();
+                return;
+            }
+
+            if (!holder.ActiveSelf) holder.SetActive(true);
+            int indexCount = 0;
+            bool same = Members.Count == lastTopology.Count;
+            for (int k = 0; k < Members.Count; k++)
+            {
+                var triangles = Members[k].Triangles;
+                indexCount += triangles.Length;
+                same = same && ReferenceEquals(lastTopology[k], triangles);
+            }
+
+            buffer.Resize(VertexCount, indexCount);
+            if (!same)
+            {
+                lastTopology.Clear();
+                foreach (var a in Members) lastTopology.Add(a.Triangles);
+            }
+
+            int v = 0, t = 0;
+            foreach (var a in Members)
+            {
+                var m = a.Model.LocalToWorldMatrix;
+                float vShift = a.PaletteRow * UnitPalette.RowStep;
+                var src = a.Vertices;
+                var normals = a.Normals;
+                var uv = a.UV;
+                var vertices = buffer.Vertices.AsSpan(v, src.Length);
+                var outNormals = buffer.Normals.AsSpan(v, src.Length);
+                var outUV = buffer.UV.AsSpan(v, src.Length);
+                for (int i = 0; i < src.Length; i++)
+                {
+                    vertices[i] = Vector3.Transform(src[i], m);
+                    // Models scale evenly, so the matrix turns normals right; the shader normalises them.
+                    outNormals[i] = i < normals.Length ? Vector3.TransformNormal(normals[i], m) : Vector3.UnitY;
+                    var c = i < uv.Length ? uv[i] : default;
+                    outUV[i] = new Vector2(c.X, c.Y + vShift);
+                }
+
+                if (!same)
+                {
+                    var triangles = a.Triangles;
+                    for (int k = 0; k < triangles.Length; k++) buffer.Triangles[t + k] = triangles[k] + v;
+                    t += triangles.Length;
+                }
+
+                v += src.Length;
+            }
+
+            buffer.Apply(!same);
+        }
     }
 
     private static bool Drawable(SimMeshAnimator a) => a.Visible && a.IsActiveAndEnabled && a.Vertices.Length > 0 && a.Triangles.Length > 0

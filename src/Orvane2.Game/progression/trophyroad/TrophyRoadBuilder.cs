@@ -26,17 +26,22 @@ public static class TrophyRoadBuilder
     {
         TrophyRoadController road = BuildRoad(root, null);
         road.RewardPopup = BuildLeaguePopup(root);
-        // The season check of the battle pass opens it; it is made here with the screens it belongs to.
-        BuildSeasonChangePopup(root);
+        // The battle pass's season check shows the change here before it is applied, and starts no other meanwhile.
+        SeasonChangePopup season = BuildSeasonChangePopup(root);
+        if (EngineObject.FindObjectOfType<BattlePassController>(includeInactive: true) is { } pass)
+        {
+            pass.ShowSeasonChange = (answer, apply) =>
+            {
+                season.Populate(answer, apply);
+                return true;
+            };
+            Func<bool> heldBack = pass.IsCheckHeldBack;
+            pass.IsCheckHeldBack = () => season.IsShown || heldBack();
+        }
         road.Navigator = navigator;
         if (battlePage.Transform.Find("League") is { } league)
             OpenFromPanel(RectTransform.Of(league.GameObject), road);
-        if (spawner != null && road.CurrentMarker is { } marker)
-        {
-            CurrencySpawner.Counter trophies = spawner.Counters["Trophy"];
-            trophies.Destination = marker;
-            trophies.FirstLanding = road.AnimateTrophyGain;
-        }
+        road.TrophyCounter = spawner?.Counters["Trophy"];
         return road;
     }
 

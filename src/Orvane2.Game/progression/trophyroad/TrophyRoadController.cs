@@ -54,6 +54,8 @@ public sealed class TrophyRoadController : MenuPopup
     public RectTransform? ScrollBackButtonArrow;
     public Image? ScrollBackHeroIcon;
     public TrophyRoadRewardPopup? RewardPopup;
+    /// <summary>The fly-to's trophy counter: while the road is shown its icons fly to the marker, which walks as they land.</summary>
+    public CurrencySpawner.Counter? TrophyCounter;
     public Navigator? Navigator;
     public float CameraSnapDuration = 0.45f;
     public Color RoadDone = UiKit.Gold, RoadAhead = new(0.30f, 0.35f, 0.46f), RoadEdge = new(0.09f, 0.11f, 0.16f);
@@ -79,11 +81,21 @@ public sealed class TrophyRoadController : MenuPopup
             player.DeckSwitchedEvent += OnDeckSwitched;
             player.NewSeasonEvent += OnNewSeason;
         }
+        if (TrophyCounter != null)
+        {
+            TrophyCounter.Destination = CurrentMarker;
+            TrophyCounter.FirstLanding = AnimateTrophyGain;
+        }
         Reload();
     }
 
     protected override void OnDisable()
     {
+        if (TrophyCounter != null)
+        {
+            TrophyCounter.Destination = null;
+            TrophyCounter.FirstLanding = null;
+        }
         if (subscribed is not { } player)
             return;
         player.TrophiesChangedEvent -= OnTrophiesChanged;

@@ -17,4 +17,6 @@ public sealed class ShellPlatform
     public string PrivacyPolicyUrl = "https://orvane2.invalid/privacy";
     public string SocialPageUrl = "https://orvane2.invalid/community";
     public string ChatInviteUrl = "https://orvane2.invalid/chat";
+    /// <summary>Makes the store purchasing service of a menu; none leaves the real-money offers hidden.</summary>
+    public Func<Orvane2.Platform.Purchasing.IStorePurchasing?> Purchasing = () => null;
 }

@@ -20,6 +20,7 @@ public sealed class MatchController : Component
     public MatchOptions Options = new();
     public MatchMakingPopup? MatchMakingPopup;
     public MatchResultPopup? MatchResultPopup;
+    public PrivateMatchView? PrivateMatchView;
 
     private MatchType matchType = MatchType.None;
     private string? matchId;
@@ -206,7 +207,10 @@ public sealed class MatchController : Component
             PostJoin();
             return;
         }
+        // Nothing to wait for: the popup goes and the player is told, rather than left before an empty passcode.
         playing = false;
+        MatchMakingPopup?.Hide();
+        GlobalFloatingText.Instance?.ShowMessage(Localization.Get("UI/PrivateMatchView/GlobalFloatingText/CreateFailed"));
         Console.Error.WriteLine("match: failed to create room");
     }
 
@@ -224,7 +228,10 @@ public sealed class MatchController : Component
             return;
         }
         if (reply is { Status: StatusNotFound })
+        {
+            PrivateMatchView?.ShowJoinView();
             GlobalFloatingText.Instance?.ShowMessage(Localization.Get("UI/MatchController/GlobalFloatingText/InvalidPasscode"));
+        }
         playing = false;
         MatchMakingPopup?.Hide();
         Console.Error.WriteLine("match: failed to join room");

@@ -82,16 +82,17 @@ public static class MainMenuScene
         PlayerStats stats = BuildTopBar(scaler, profile, out AnimatableButton profileButton, out ServerTime clock);
 
         var navigator = scaler.GameObject.AddComponent<Navigator>();
-        navigator.Pages[Navigator.StorePage] = MenuPages.Store(pages);
+        navigator.Pages[Navigator.StorePage] = Orvane2.Collection.StorePage.Build(pages, root, options.Platform);
         navigator.Pages[Navigator.DeckPage] = MenuPages.Deck(pages);
         navigator.Pages[Navigator.MainPage] = MenuPages.Battle(pages, out AnimatableButton play, out GameObject casual2v2);
-        navigator.Pages[Navigator.EventPage] = MenuPages.Events(pages);
+        navigator.Pages[Navigator.EventPage] = EventsBuilder.Page(pages, root, navigator);
         navigator.Pages[Navigator.SocialPage] = MenuPages.Social(pages);
         MailPopup mail = MailBuilder.Build(root, out MailController mailController);
         RectTransform battlePage = RectTransform.Of(navigator.Pages[Navigator.MainPage]!.GameObject);
         MailBuilder.InboxButton(battlePage, mail, mailController);
         LeaderboardPopup leaderboard = LeaderboardBuilder.Build(root);
         LeaderboardBuilder.OpenButton(battlePage, leaderboard);
+        Orvane2.Collection.StorePage.AddBundleWidgets(battlePage, navigator);
         BuildNavigatorBar(scaler, navigator);
         for (int i = 0; i < navigator.Pages.Length; i++)
             navigator.Pages[i]!.GameObject.SetActive(i == navigator.SelectedIndex);
@@ -127,6 +128,7 @@ public static class MainMenuScene
             match.MatchMakingPopup = MatchMakingPopup.Build(root);
             match.MatchMakingPopup.Cancel = match.CancelMatch;
             match.MatchResultPopup = MatchResultPopup.Build();
+            match.PrivateMatchView = view.PrivateMatchView = navigator.Pages[Navigator.SocialPage]!.GameObject.GetComponentInChildren<PrivateMatchView>(includeInactive: true);
             if (matchOptions.ResultsClosed is { } closed)
                 match.MatchResultPopup.Closed += closed;
             matchObject.SetActive(true);
@@ -144,6 +146,11 @@ public static class MainMenuScene
         CurrencySpawner spawner = CurrencySpawner.Build(rewardCanvas.RectTransform);
         spawner.FirstMatchDoneContainer = scaler.GameObject;
         spawner.Connect(stats);
+        // The battle pass and the login calendar open from the battle page; the events page keeps its button's badge.
+        BattlePassBuilder.Build(root, battlePage, navigator, spawner);
+        LoginBonusBuilder.Build(root, battlePage);
+        EventsBuilder.AlertBadge(navigator);
+        MatchRewardWidgets.Build(battlePage, stats, spawner);
         TrophyRoadBuilder.Build(root, battlePage, navigator, spawner);
 
         Current = new Parts

@@ -24,6 +24,7 @@ public sealed class MainView : Component
     /// <summary>Whether the first-time tutorial runs; it guards the back key only once a tutorial exists to run.</summary>
     public Func<bool> TutorialRunning = () => false;
     public Action CancelMatch = () => { };
+    public PrivateMatchView? PrivateMatchView;
     public Action Quit = Application.Quit;
 
     private PlayerData? subscribed;
@@ -81,6 +82,10 @@ public sealed class MainView : Component
             LuckyWheelPopup.Show(false);
         else if (MatchMakingPopup is { IsShown: true })
             CancelMatch();
+        else if (MatchController.Current is { MatchMakingPopup.IsShown: true } match)
+            match.CancelMatch();
+        else if (PrivateMatchView is { IsJoinViewShown: true })
+            PrivateMatchView.ShowMainView();
         else
             confirmation?.Populate(Localization.Get("UI/ConfirmationPopup/Quit"), Quit);
     }

@@ -157,13 +157,14 @@ public static class MenuPages
     {
         var page = Page(parent, "SocialPage");
         Header(page, "UI/Main/SocialTitle", "UI/Main/SocialNote");
-        var card = UiKit.Node(page, "PrivateMatch").Center(560, 240, 0, -30);
+        var card = UiKit.Node(page, "PrivateMatch").Center(640, 380, 0, -10);
         UiKit.Panel(card, "Panel").RaycastTarget = false;
         UiKit.Icon(card, "Icon", "Social").RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(90, 90));
         UiKit.Label(card, "Title", Localization.Get("UI/Main/PrivateMatch"), UiKit.Heading, UiKit.Text, bold: true)
             .RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(520, 34));
         UiKit.Label(card, "Text", Localization.Get("UI/Main/PrivateMatchText"), UiKit.Body, UiKit.TextSecondary)
-            .RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -164), new Vector2(520, 56));
+            .RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -158), new Vector2(580, 56));
+        PrivateMatchView.Build(card);
         return page.GameObject.GetComponent<MenuPage>()!;
     }
 

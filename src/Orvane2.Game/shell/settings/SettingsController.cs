@@ -55,6 +55,7 @@ public sealed class SettingsController : Component
         if (player.Language.Length > 0)
             Localization.TrySetLanguage(player.Language, out _);
         GraphicsSettings.SetFrameRate(GraphicsSettings.GetGraphicsQuality());
+        GraphicsSettings.StoreAntialiasing(GraphicsSettings.GetGraphicsQuality());
         SoundPlayer.Mute(!player.HasSound);
     }
 
@@ -79,7 +80,11 @@ public sealed class SettingsController : Component
             NotificationManager.Instance?.RemoveAllLocalNotifications();
     }
 
-    public void OnGraphicsQualityChanged(int oldQuality, int newQuality) => GraphicsSettings.SetFrameRate(GraphicsSettings.GetGraphicsQuality());
+    public void OnGraphicsQualityChanged(int oldQuality, int newQuality)
+    {
+        GraphicsSettings.SetFrameRate(GraphicsSettings.GetGraphicsQuality());
+        GraphicsSettings.StoreAntialiasing(GraphicsSettings.GetGraphicsQuality());
+    }
 
     // Settings changed while a call waits are dropped; the tab shows the stored values again when it next opens.
     private static bool Send(GenericRequest request)

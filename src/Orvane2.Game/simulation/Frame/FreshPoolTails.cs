@@ -8,7 +8,7 @@ namespace Orvane2.Simulation;
 /// 0 up (its count is the high-water mark), so the slots from the count on still hold the values of a battle's
 /// first frame; their CRC is known ahead for every count. The tail is compared with a fresh block before the known
 /// value stands in for it (a compare runs several times faster than the CRC), so the result is always the CRC of
-/// the whole block.
+/// the whole block. Long runs of slots in use are shared with helper threads.
 /// </summary>
 internal sealed unsafe class FreshPoolTails
 {
@@ -41,7 +41,7 @@ internal sealed unsafe class FreshPoolTails
             var pool = Frame.PoolOf(block, type);
             int count = Math.Clamp(pool.Header->Count, 0, pool.Capacity);
             long used = kind.Offset + (long)count * pool.Stride;
-            crc = Crc64.Append(crc, new ReadOnlySpan<byte>(start + at, (int)(used - at)));
+            crc = ParallelCrc64.Append(crc, start + at, (int)(used - at));
             int tailLength = (pool.Capacity - count) * pool.Stride;
             var tail = new ReadOnlySpan<byte>(start + used, tailLength);
             crc = tail.SequenceEqual(new ReadOnlySpan<byte>((byte*)fresh + used, tailLength))
@@ -50,7 +50,7 @@ internal sealed unsafe class FreshPoolTails
             at = used + tailLength;
         }
 
-        return Crc64.Append(crc, new ReadOnlySpan<byte>(start + at, (int)(sizeof(_entities_) - at)));
+        return ParallelCrc64.Append(crc, start + at, (int)(sizeof(_entities_) - at));
     }
 
     /// <summary>Per count c: the CRC of the fresh slots from c to the end of the pool, and the operator of their length.</summary>

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Globalization;
+using Orvane2.Lockstep.Serialization;
+
+namespace Orvane2.Bench.Simulation;
+
+/// <summary>
+/// The raw checksum of a 512-unit frame as a ratio to the tick, measured in one run with the kinds of call
+/// interleaved so that a shared machine's load falls on all of them alike: the checksum alone (helpers awake from the
+/// call before) and right after a tick (helpers asleep since the last tick, the frame just written), each with its
+/// helper threads and on the calling thread alone. Medians of many rounds. Run with
+/// <c>dotnet run -c Release --project bench/Orvane2.Bench -- checksum-ratio [ROUNDS]</c>.
+/// </summary>
+public static class ChecksumRatio
+{
+    public static int Run(TextWriter output, string[] args)
+    {
+        int rounds = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int r) && r > 0 ? r : 2000;
+        var bench = new BattleTickBenchmarks();
+        bench.Setup();
+        var tick = new List<double>();
+        var afterTick = new List<double>();
+        var afterTickOne = new List<double>();
+        var alone = new List<double>();
+        var aloneOne = new List<double>();
+        var sw = new Stopwatch();
+        for (int i = 0; i < rounds + 50; i++)
+        {
+            bool keep = i >= 50;
+            sw.Restart();
+            bench.Tick();
+            double t = sw.Elapsed.TotalMicroseconds;
+            if (keep) tick.Add(t);
+
+            for (int pass = 0; pass < 2; pass++)
+            {
+                ParallelCrc64.Enabled = pass == 0;
+                sw.Restart();
+                bench.TickThenRawChecksum();
+                double both = sw.Elapsed.TotalMicroseconds;
+                sw.Restart();
+                bench.RawChecksum();
+                double hot = sw.Elapsed.TotalMicroseconds;
+                if (!keep) continue;
+                (pass == 0 ? afterTick : afterTickOne).Add(both);
+                (pass == 0 ? alone : aloneOne).Add(hot);
+            }
+        }
+
+        ParallelCrc64.Enabled = true;
+        bench.Cleanup();
+        double tickMedian = Median(tick);
+        void Line(string name, double us) =>
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-34} {us,8:0.0} us  ratio_to_tick={us / tickMedian:0.000}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rounds={rounds} helpers={ParallelCrc64.HasHelpers} tick_median_us={tickMedian:0.0}"));
+        Line("checksum, helpers", Median(alone));
+        Line("checksum, one thread", Median(aloneOne));
+        Line("after a tick, helpers (less tick)", Median(afterTick) - tickMedian);
+        Line("after a tick, one thread (less tick)", Median(afterTickOne) - tickMedian);
+        return 0;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Orvane2.Backend;
+using Orvane2.Engine;
+using Orvane2.Engine.UI;
+using Orvane2.Shell;
+
+namespace Orvane2.Collection;
+
+/// <summary>One section of the store: a title over a row of product cells, grown on demand.</summary>
+public sealed class ProductGroup : Component
+{
+    public const float CellWidth = 200, CellHeight = 250, Gap = 16, TitleHeight = 40;
+
+    public StoreController? Controller;
+    public RectTransform? ProductContainer;
+
+    private readonly List<ProductItem> productItems = [];
+
+    public IReadOnlyList<ProductItem> Items => productItems;
+
+    public float Height => TitleHeight + CellHeight;
+
+    public void Populate(List<ProductData> products)
+    {
+        while (productItems.Count < products.Count && ProductContainer != null)
+        {
+            ProductItem cell = ProductItem.Build(ProductContainer, "Product" + productItems.Count, Controller, CellWidth, CellHeight);
+            RectTransform.Of(cell.GameObject).Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(productItems.Count * (CellWidth + Gap), 0), new Vector2(CellWidth, CellHeight));
+            productItems.Add(cell);
+        }
+        for (int i = 0; i < productItems.Count; i++)
+        {
+            bool used = i < products.Count;
+            if (used)
+                productItems[i].Populate(products[i]);
+            productItems[i].GameObject.SetActive(used);
+        }
+    }
+
+    public static ProductGroup Build(RectTransform parent, string name, string titleKey, StoreController? controller)
+    {
+        var root = UiKit.Node(parent, name);
+        var group = root.GameObject.AddComponent<ProductGroup>();
+        group.Controller = controller;
+        UiKit.Label(root, "Title", Localization.Get(titleKey), UiKit.Heading, UiKit.Gold, TextAnchor.MiddleLeft, bold: true)
+            .RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(4, 0), new Vector2(600, TitleHeight - 6));
+        group.ProductContainer = UiKit.Node(root, "ProductContainer").Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -TitleHeight), new Vector2(1200, CellHeight));
+        return group;
+    }
+}

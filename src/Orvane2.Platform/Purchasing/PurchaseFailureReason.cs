@@ -1,0 +1,10 @@
+namespace Orvane2.Platform.Purchasing;
+
+public enum PurchaseFailureReason
+{
+    PurchasingUnavailable,
+    ExistingPurchasePending,
+    ProductUnavailable,
+    UserCancelled,
+    Unknown,
+}

@@ -1,0 +1,87 @@
+using System.Text.Json.Nodes;
+using Orvane2.App.Tests.Shell;
+using Orvane2.Backend;
+using Orvane2.Engine;
+using Orvane2.Engine.Hosting;
+using Orvane2.Progression;
+using Orvane2.Shell;
+
+namespace Orvane2.App.Tests.Progression;
+
+/// <summary>The battle pass, the events page, an event's details, the enter popup and the login calendar drawn in the window.</summary>
+[Collection(ShellFixture.Collection)]
+public sealed class ProgressionWindowTests
+{
+    public static TheoryData<string> Screens => new() { "pass", "events", "event", "enter", "login" };
+
+    static string Player() => ProgressionPlayers.Json(p =>
+    {
+        int today = ProgressionPlayers.Today;
+        p["Tokens"] = 150;
+        p["SeasonFreeRewardLevel"] = 1;
+        p["LoginRewardLevel"] = 3;
+        p["LoginRewardTime"] = ProgressionPlayers.Now - 90000;
+        p["Events"] = new JsonArray(
+            ProgressionPlayers.Event("event:Mirror", EventStatus.Entered, today - 1, wins: 2, losses: 1, rewardLevel: 1, examined: true),
+            ProgressionPlayers.Event("event:Cost", EventStatus.New, today));
+    });
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    [Trait("Category", "Window")]
+    public async Task A_progression_screen_draws_in_the_window(string screen)
+    {
+        if (!DisplayProbe.HasDisplay())
+            return;
+        await using var fx = await ShellFixture.StartAsync(newPlayerJson: Player());
+        fx.LaunchAsNewGuest();
+        fx.Shutdown();
+
+        string? dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
+        string shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-{screen}-{Guid.NewGuid():N}.png" : screen + ".png");
+        bool opened = false;
+        int exit = GameHost.Run(new HostOptions { Frames = 420, ScreenshotPath = shot }, loop =>
+        {
+            loop.Paths.PersistentDataPath = fx.DevicePath;
+            loop.Scenes.SceneLoaded += (s, _) =>
+            {
+                if (s.Name != ShellScenes.Main || MainMenuScene.Current is not { } menu)
+                    return;
+                Open(menu, screen);
+                opened = true;
+            };
+            ShellScenes.Setup(loop, new ShellOptions { Settings = fx.Settings, RpcUrl = fx.RpcUrl, Platform = fx.Platform, Analytics = false, Music = false });
+        });
+        fx.ForgetClient();
+        Assert.Equal(0, exit);
+        Assert.True(opened);
+        Assert.True(File.Exists(shot));
+        if (dir is null)
+            File.Delete(shot);
+    }
+
+    static void Open(MainMenuScene.Parts menu, string screen)
+    {
+        EventController events = EngineObject.FindObjectOfType<EventController>()!;
+        switch (screen)
+        {
+            case "pass":
+                EngineObject.FindObjectOfType<BattlePassController>()!.BattlePassPopup!.Show(true);
+                break;
+            case "events":
+                menu.Navigator.GoToEvent();
+                break;
+            case "event":
+                menu.Navigator.GoToEvent();
+                events.OnEventItemClick(PlayerData.Instance!.Events.Find(e => e.Id == "event:Mirror")!);
+                break;
+            case "enter":
+                menu.Navigator.GoToEvent();
+                events.OnEventItemClick(PlayerData.Instance!.Events.Find(e => e.Id == "event:Cost")!);
+                break;
+            case "login":
+                EngineObject.FindObjectOfType<LoginBonusController>()!.ShowLoginBonusPopup();
+                break;
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using Orvane2.Engine;
+using Orvane2.Engine.Hosting;
+using Orvane2.Shell;
+
+namespace Orvane2.App.Tests.Shell;
+
+[Collection(ShellFixture.Collection)]
+public sealed class PrivateMatchWindowTests
+{
+    static string Shot(string name)
+    {
+        string? dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
+        return Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-{name}-{Guid.NewGuid():N}.png" : name + ".png");
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public async Task The_private_match_screen_its_passcode_and_the_level_up_popup_draw_in_the_window()
+    {
+        if (!DisplayProbe.HasDisplay())
+            return;
+        string unlocked = File.ReadAllText(Path.Combine(EnginePaths.FindContent()!, "config", "server.PlayerDataUnlocked.json"));
+        await using var fx = await ShellFixture.StartAsync(newPlayerJson: unlocked);
+        fx.LaunchAsNewGuest();
+        fx.Shutdown();
+        // The level bonus is read from the unit catalogue of the content.
+        if (Orvane2.Game.BattleContent.Current == null)
+            Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
+        string[] shots = [Shot("private-match"), Shot("private-join"), Shot("private-room"), Shot("level-up"), Shot("token-pool")];
+        int frame = -1;
+        int exit = GameHost.Run(new HostOptions { Frames = 4000 }, loop =>
+        {
+            loop.Paths.PersistentDataPath = fx.DevicePath;
+            loop.Hooks.Add(FrameStage.EndOfFrame, () =>
+            {
+                if (MainMenuScene.Current is not { Match: { } match } menu || menu.MailController.LastReceiveTime == float.NegativeInfinity)
+                    return;
+                PrivateMatchView view = match.PrivateMatchView!;
+                frame++;
+                if (frame == 0)
+                    menu.Navigator.GoToSocial();
+                else if (frame == 40)
+                    ScreenCapture.CaptureScreenshot(shots[0]);
+                else if (frame == 45)
+                {
+                    view.ShowJoinView();
+                    view.InputField!.Value = "k7p";
+                }
+                else if (frame == 80)
+                    ScreenCapture.CaptureScreenshot(shots[1]);
+                else if (frame == 85)
+                    view.CreateMatch();
+                else if (frame > 85 && frame < 1000 && match.MatchMakingPopup!.Passcode.All(l => l.Value.Length == 1))
+                    frame = 1000;
+                else if (frame == 1040)
+                    ScreenCapture.CaptureScreenshot(shots[2]);
+                else if (frame == 1045)
+                {
+                    match.CancelMatch();
+                    var levelUp = EngineObject.FindObjectOfType<LevelPromotionPopup>()!;
+                    levelUp.Populate(6);
+                    levelUp.Show(true);
+                }
+                else if (frame == 1110)
+                    ScreenCapture.CaptureScreenshot(shots[3]);
+                else if (frame == 1115)
+                {
+                    EngineObject.FindObjectOfType<LevelPromotionPopup>()!.Show(false);
+                    menu.Navigator.GoToMain();
+                }
+                else if (frame == 1160)
+                    ScreenCapture.CaptureScreenshot(shots[4]);
+                else if (frame == 1165)
+                    Application.Quit();
+            });
+            ShellScenes.Setup(loop, new ShellOptions
+            {
+                Settings = fx.Settings,
+                RpcUrl = fx.RpcUrl,
+                Analytics = false,
+                Music = false,
+                Match = MatchStartOption.Flow(fx.RpcUrl, null),
+            });
+        });
+        fx.Shutdown();
+        fx.ForgetClient();
+        Assert.Equal(0, exit);
+        foreach (string shot in shots)
+        {
+            Assert.True(File.Exists(shot), shot);
+            if (Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR") is null)
+                File.Delete(shot);
+        }
+    }
+}

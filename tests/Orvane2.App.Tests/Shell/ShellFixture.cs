@@ -129,9 +129,11 @@ internal sealed class ShellFixture : IAsyncDisposable
     {
         Wait(() => InScene(ShellScenes.Main), 40);
         // The first mail receive comes up to 10 s after the menu, behind the menu's own first requests.
-        // So does the first quest fetch, which holds the queue (and its blocking shade takes taps) while it travels.
+        // So do the first quest fetch, season check and event poll, which hold the queue (and their blocking shade takes taps).
         Wait(() => MainMenuScene.Current is { } menu && menu.MailController.LastReceiveTime > float.NegativeInfinity
-            && EngineObject.FindObjectOfType<Orvane2.Progression.QuestController>() is not { Settled: false } && !HttpClient.Instance!.IsBlocked(), 45);
+            && EngineObject.FindObjectOfType<Orvane2.Progression.QuestController>() is not { Settled: false }
+            && EngineObject.FindObjectOfType<Orvane2.Progression.BattlePassController>() is not { Checking: true }
+            && EngineObject.FindObjectOfType<Orvane2.Progression.EventController>() is not { Polling: true } && !HttpClient.Instance!.IsBlocked(), 45);
         Harness.Step(3);
     }
 

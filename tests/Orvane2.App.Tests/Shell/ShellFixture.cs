@@ -131,9 +131,13 @@ internal sealed class ShellFixture : IAsyncDisposable
     {
         Wait(() => InScene(ShellScenes.Main), 40);
         // The first mail receive comes up to 10 s after the menu, behind the menu's own first requests.
-        Wait(() => MainMenuScene.Current is { } menu && menu.MailController.LastReceiveTime > float.NegativeInfinity && !HttpClient.Instance!.IsBlocked(), 45);
-        // So does the day's first store refresh: the pending requests travel with it.
-        Wait(() => Orvane2.Collection.StoreController.Instance is not { Refreshing: true } && !HttpClient.Instance!.IsBlocked(), 45);
+        // So do the first quest fetch, season check, event poll and store refresh, which hold the queue (and their
+        // blocking shade takes taps); the pending requests travel with them.
+        Wait(() => MainMenuScene.Current is { } menu && menu.MailController.LastReceiveTime > float.NegativeInfinity
+            && EngineObject.FindObjectOfType<Orvane2.Progression.QuestController>() is not { Settled: false }
+            && EngineObject.FindObjectOfType<Orvane2.Progression.BattlePassController>() is not { Checking: true }
+            && EngineObject.FindObjectOfType<Orvane2.Progression.EventController>() is not { Polling: true }
+            && Orvane2.Collection.StoreController.Instance is not { Refreshing: true } && !HttpClient.Instance!.IsBlocked(), 45);
         Harness.Step(3);
     }
 

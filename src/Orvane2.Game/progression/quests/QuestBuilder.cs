@@ -27,7 +27,7 @@ public static class QuestBuilder
         controller.RegularFX = Highlight(battlePage, "PlayButton", "RegularFX");
         controller.CasualFX = Highlight(battlePage, "Casual2v2PlayButton", "CasualFX");
         AnimatableButton button = UiKit.Button(battlePage, "QuestButton", "", PanelStyle.Chip, () => popup.Show(true));
-        button.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -208), new Vector2(84, 84));
+        button.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -296), new Vector2(84, 84));
         UiKit.Icon(button.PressedContent!, "Icon", "QuestScroll").RectTransform.Center(54, 54, 0, 8);
         UiKit.Label(button.PressedContent!, "Caption", Localization.Get("UI/QuestPopup/Button"), UiKit.Small, UiKit.Text, bold: true)
             .RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(84, 18));
@@ -97,6 +97,8 @@ public static class QuestBuilder
         popup.NextQuestStageItem = StageCell(strip, "NextStage", 300, controller);
         var campaignView = UiKit.Node(campaign, "CampaignList").Stretch(0, 0, 0, StripHeight + 10);
         popup.CampaignQuestUI = UiKit.VerticalScroll(campaignView, out RectTransform campaignContent);
+        popup.CampaignListFrame = campaignView;
+        popup.StripHeight = StripHeight + 10;
         popup.CampaignQuestContainer = campaignContent;
         popup.CampaignQuestsFinishedLabel = UiKit.Label(campaign, "CampaignFinished", Localization.Get("UI/QuestPopup/CampaignQuests/Finished"), UiKit.Heading, UiKit.TextSecondary);
         popup.CampaignQuestsFinishedLabel.RectTransform.Center(700, 40, 0, -40);

@@ -85,14 +85,21 @@ public sealed class QuestController : Component
     {
         if (Time.TotalTime - lastFetchTime < RefreshFrequency || PlayerData.Instance is not { } player)
             return;
-        long t = Now();
-        // While a new season has begun and the record still names the old one, the season check comes first.
-        if (GameConfig.Instance.GetSeasonConfig(player.CurrentSeason + 1) is { } next && player.CurrentSeason >= 1 && t >= next.StartTime)
-            return;
-        if (fetching || !IsFetchDue(player, t))
+        if (fetching || !WantsFetch(player, Now()))
             return;
         fetching = true;
         StartCoroutine(DelayFetchQuests());
+    }
+
+    /// <summary>Whether no fetch is under way or wanted: the first menu's fetch is done, or none was due.</summary>
+    public bool Settled => !fetching && (lastFetchTime > float.NegativeInfinity || PlayerData.Instance is not { } player || !WantsFetch(player, Now()));
+
+    bool WantsFetch(PlayerData player, long t)
+    {
+        // While a new season has begun and the record still names the old one, the season check comes first.
+        if (GameConfig.Instance.GetSeasonConfig(player.CurrentSeason + 1) is { } next && player.CurrentSeason >= 1 && t >= next.StartTime)
+            return false;
+        return IsFetchDue(player, t);
     }
 
     /// <summary>A day since the last fetch, an empty daily list once daily quests are open, or a spent weekly batch with more to come.</summary>

@@ -30,6 +30,9 @@ public sealed class QuestPopup : MenuPopup
     public ScrollRect? CampaignQuestUI, DailyQuestUI, WeeklyQuestUI;
     public RectTransform? CampaignQuestContainer, DailyQuestContainer, WeeklyQuestContainer;
     public QuestStageItem? PreviousStageItem, CurrentQuestStageItem, NextQuestStageItem;
+    /// <summary>The campaign list's frame, raised to the top while the stage strip is hidden.</summary>
+    public RectTransform? CampaignListFrame;
+    public float StripHeight;
     public Text? CampaignQuestsFinishedLabel, DailyQuestRefillTimer, DailyQuestLockedLabel, WeeklyQuestRefillTimer, WeeklyQuestLockedLabel;
     public GameObject? CampaignAlertBadge, DailyAlertBadge, WeeklyAlertBadge;
     /// <summary>The tabs' highlights, campaign, daily, weekly.</summary>
@@ -70,6 +73,8 @@ public sealed class QuestPopup : MenuPopup
             (row.GameObject.ActiveSelf ? recyclable : unused).Add(row);
 
         QuestData? stageQuest = player.CampaignQuests.Find(q => q != null && q.Id.EndsWith(QuestController.QuestStageIdentifier, StringComparison.Ordinal));
+        if (CampaignListFrame != null)
+            CampaignListFrame.OffsetMax = new Vector2(CampaignListFrame.OffsetMax.X, stageQuest != null ? -StripHeight : 0);
         if (stageQuest != null)
         {
             PopulateCampaignQuests(QuestController.StageOf(stageQuest.Id), reloadItemBackground);

@@ -154,6 +154,7 @@ public static class MainMenuScene
         LoginBonusBuilder.Build(root, battlePage);
         EventsBuilder.AlertBadge(navigator);
         MatchRewardWidgets.Build(battlePage, stats, spawner);
+        TrophyRoadBuilder.Build(root, battlePage, navigator, spawner);
 
         FTUEController? tutorial = options.Tutorial && match is not null
             ? TutorialBuilder.BuildMenu(match, quests, navigator.Buttons[Navigator.MainPage], play, navigator.Buttons[Navigator.DeckPage])

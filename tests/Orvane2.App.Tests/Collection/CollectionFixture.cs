@@ -47,9 +47,7 @@ internal static class CollectionFixture
 
     public static void WaitForMenu(Shell.ShellFixture fx)
     {
-        fx.Wait(() => fx.InScene(ShellScenes.Main), 60);
-        fx.Wait(() => MainMenuScene.Current is { } menu && menu.MailController.LastReceiveTime > float.NegativeInfinity && !HttpClient.Instance!.IsBlocked(), 60);
-        fx.Harness.Step(3);
+        fx.WaitForMenu();
     }
 
     /// <summary>Sends what waits in the pending batch: it travels in front of a blocking call, here a mail receive.</summary>

@@ -133,12 +133,31 @@ internal sealed class ShellFixture : IAsyncDisposable
         // The first mail receive comes up to 10 s after the menu, behind the menu's own first requests.
         // So do the first quest fetch, season check, event poll and store refresh, which hold the queue (and their
         // blocking shade takes taps); the pending requests travel with them.
-        Wait(() => MainMenuScene.Current is { } menu && menu.MailController.LastReceiveTime > float.NegativeInfinity
-            && EngineObject.FindObjectOfType<Orvane2.Progression.QuestController>() is not { Settled: false }
-            && EngineObject.FindObjectOfType<Orvane2.Progression.BattlePassController>() is not { Checking: true }
-            && EngineObject.FindObjectOfType<Orvane2.Progression.EventController>() is not { Polling: true }
-            && Orvane2.Collection.StoreController.Instance is not { Refreshing: true } && !HttpClient.Instance!.IsBlocked(), 45);
+        try
+        {
+            Wait(() => MenuWaitsFor() is null, 45);
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException($"{e.Message}: the menu still waits for {MenuWaitsFor()}", e);
+        }
         Harness.Step(3);
+    }
+
+    /// <summary>What the menu's first requests still wait for, or null once they are all done.</summary>
+    static string? MenuWaitsFor()
+    {
+        if (MainMenuScene.Current is not { } menu || menu.MailController.LastReceiveTime == float.NegativeInfinity)
+            return "the first mail receive";
+        if (EngineObject.FindObjectOfType<Orvane2.Progression.QuestController>() is { Settled: false })
+            return "the quest fetch";
+        if (EngineObject.FindObjectOfType<Orvane2.Progression.BattlePassController>() is { Checking: true })
+            return "the season check";
+        if (EngineObject.FindObjectOfType<Orvane2.Progression.EventController>() is { Polling: true })
+            return "the event poll";
+        if (Orvane2.Collection.StoreController.Instance is { Refreshing: true })
+            return "the store refresh";
+        return HttpClient.Instance!.IsBlocked() ? "a blocking call" : null;
     }
 
     /// <summary>Ends the headless run: its HTTP client goes, and no player is current.</summary>

@@ -8,11 +8,11 @@ using Orvane2.Shell;
 
 namespace Orvane2.App.Tests.Progression;
 
-/// <summary>The battle pass, the events page, an event's details, the enter popup and the login calendar drawn in the window.</summary>
+/// <summary>The battle page with the pass's widget and the calendar button, the battle pass, the events page, an event's details, the enter popup and the login calendar drawn in the window.</summary>
 [Collection(ShellFixture.Collection)]
 public sealed class ProgressionWindowTests
 {
-    public static TheoryData<string> Screens => new() { "pass", "events", "event", "enter", "login" };
+    public static TheoryData<string> Screens => new() { "battle", "pass", "events", "event", "enter", "login" };
 
     static string Player() => ProgressionPlayers.Json(p =>
     {

@@ -104,8 +104,13 @@ public sealed class TutorialTests
         fx.Harness.Step(10);
         Assert.True(fx.InScene(ShellScenes.Main));
         Assert.False(menu.Match.IsStarting);
-        // The deck quest's guide begins at the quest button, which comes with the quest screens; till then it waits.
+        // The deck quest's guide begins at the quest button, once the battle's rewards have been tapped through.
+        var mask = InputMask.Instance!;
+        for (int i = 0; i < 12 && menu.Rewards.IsOpen; i++)
+            fx.Harness.Click(new Vector2(640, 360)).Step(20);
+        fx.Harness.Step(5);
         Assert.Equal(1, menu.Tutorial!.CurrentSubStep);
-        Assert.True(menu.Tutorial.IsWaiting);
+        Assert.Equal("QuestButton", mask.Target?.Name);
+        Assert.True(mask.Pointer!.GameObject.ActiveSelf);
     }
 }

@@ -69,8 +69,8 @@ public static class SandboxScene
     /// </summary>
     public static GameController? Open(AssetDatabase? assets, Session<Frame>? running, string? exitScene)
     {
-        string? card = GameInit.Instance.SimulatorCardId;
-        GameInit.Instance.SimulatorCardId = null;
+        // Kept: the menu reads it on return to reopen the card's details.
+        string? card = GameInit.SimulatorCardId;
         var session = running;
         string error = "no battle content loaded";
         if (session is null && assets is not null) session = Start(assets, card, out error);

@@ -136,12 +136,12 @@ public sealed class UnitPool : AssetObject, IUnitCatalogueSource
     {
         Simulation.UnitStats stats = default;
         stats.Init(spec);
-        if (GetLevelEffect(level) is UnitStatsEffect levelEffect)
+        if (StatsEffectFor(GetLevelEffect(level), spec) is { } levelEffect)
         {
             stats.Apply(levelEffect.Properties);
         }
 
-        if (GetGlobalLevelEffect(globalLevel) is UnitStatsEffect globalEffect)
+        if (StatsEffectFor(GetGlobalLevelEffect(globalLevel), spec) is { } globalEffect)
         {
             stats.Apply(globalEffect.Properties);
         }
@@ -154,6 +154,32 @@ public sealed class UnitPool : AssetObject, IUnitCatalogueSource
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// The stats effect a level effect has for a unit: itself, or the branch of a switch by unit tag (one per race)
+    /// that the unit's tags choose, the first that matches, as the battle picks it; none otherwise.
+    /// </summary>
+    private static UnitStatsEffect? StatsEffectFor(Effect? effect, UnitSpec spec)
+    {
+        if (effect is UnitStatsEffect stats)
+        {
+            return stats;
+        }
+
+        if (effect is SwitchEffect choice)
+        {
+            for (int i = 0; i < choice.BranchCount; i++)
+            {
+                (Filter? filter, Effect? branch) = choice.Branch(i);
+                if (filter is null || (filter is UnitTagFilter tag && spec.HasTag(tag.TagId)))
+                {
+                    return branch as UnitStatsEffect;
+                }
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

@@ -72,7 +72,7 @@ public sealed class BundleItem : Component
         string id = content.RewardId ?? content.Group![0];
         int count = content.Group?.Count ?? content.Count;
         line.Item.Populate(id, false);
-        line.Name.Value = content.Group != null ? Localization.Get("UI/BundleItem/RandomReward") : NameOf(id);
+        line.Name.Value = content.Group is { Count: > 1 } ? Localization.Get("UI/BundleItem/RandomReward") : NameOf(id);
         line.Name.Color = Rarity(id) is int r and > 0 ? UiKit.Rarity(r) : UiKit.Text;
         line.Count.Value = "X" + count.ToString(CultureInfo.InvariantCulture);
         line.Count.RectTransform.Parent!.GameObject.SetActive(count != 1);
@@ -153,7 +153,7 @@ public sealed class BundleItem : Component
         item.OfferTimer = UiKit.Label(timer, "OfferTimer", "", UiKit.Body, UiKit.TextSecondary, TextAnchor.MiddleLeft);
         item.OfferTimer.RectTransform.Stretch(32, 0, 0, 0);
         Text discount = UiKit.Badge(root, "DiscountContainer", "", PanelStyle.ButtonRed, UiKit.Heading);
-        discount.RectTransform.Parent!.Place(new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(8, -4), new Vector2(84, 40));
+        discount.RectTransform.Parent!.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-210, -7), new Vector2(84, 40));
         item.DiscountContainer = discount.RectTransform.Parent!.GameObject;
         item.Discount = discount;
         item.RewardContainer = UiKit.Node(root, "RewardContainer").Stretch(24, 16, 260, 60);

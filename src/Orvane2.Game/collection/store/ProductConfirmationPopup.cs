@@ -13,8 +13,6 @@ namespace Orvane2.Collection;
 /// </summary>
 public sealed class ProductConfirmationPopup : MenuPopup
 {
-    public const float ChestPanelY = -250;
-
     public StoreController? Controller;
     public RectTransform? Panel;
     public ProductItem? Cell;
@@ -37,9 +35,15 @@ public sealed class ProductConfirmationPopup : MenuPopup
         ChestConfig? chest = GameConfig.Instance.GetChestConfig(rewardId);
         Cell?.Populate(product);
         bool isChest = chest != null && ChestContents.Of(chest, player, GameConfig.Instance, unlocksAt: false) is { } contents && Fill(contents);
-        if (Panel != null)
-            Panel.AnchoredPosition = new Vector2(Panel.AnchoredPosition.X, isChest ? ChestPanelY / 2 : 0);
         ChestDetails?.GameObject.SetActive(isChest);
+        // A chest's cell stands beside its contents; any other product's cell stands alone in the middle.
+        if (Cell != null)
+        {
+            RectTransform cell = RectTransform.Of(Cell.GameObject);
+            cell.AnchorMin = cell.AnchorMax = new Vector2(isChest ? 0 : 0.5f, 1);
+            cell.Pivot = new Vector2(isChest ? 0 : 0.5f, 1);
+            cell.AnchoredPosition = new Vector2(isChest ? 34 : 0, -80);
+        }
         ChestName?.GameObject.SetActive(isChest);
         Name?.GameObject.SetActive(!isChest);
         if (isChest && ChestName != null)
@@ -80,21 +84,25 @@ public sealed class ProductConfirmationPopup : MenuPopup
 
     public static ProductConfirmationPopup Build(RectTransform root, StoreController? controller)
     {
-        ProductConfirmationPopup popup = Build<ProductConfirmationPopup>(root, "ProductConfirmationPopup", 560, 640);
+        ProductConfirmationPopup popup = Build<ProductConfirmationPopup>(root, "ProductConfirmationPopup", 780, 480);
         popup.Controller = controller;
         RectTransform box = popup.Box!;
         popup.Panel = box;
         popup.Name = UiKit.Label(box, "Name", "", UiKit.Title - 6, UiKit.Gold, bold: true);
-        popup.Name.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(480, 40));
+        popup.Name.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(640, 40));
         popup.ChestName = UiKit.Label(box, "ChestName", "", UiKit.Title - 6, UiKit.Gold, bold: true);
-        popup.ChestName.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(480, 40));
-        popup.Cell = ProductItem.Build(box, "Product", null, 200, 200);
-        RectTransform.Of(popup.Cell.GameObject).Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(200, 200));
-        // The cell only shows the product here: its own button is the popup's confirm button below.
+        popup.ChestName.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(640, 40));
+        popup.Cell = ProductItem.Build(box, "Product", null, 220, 280);
+        // The cell only shows the product here: the popup has the title and the confirm button.
+        RectTransform.Of(popup.Cell.GameObject).Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(34, -80), new Vector2(220, 280));
         popup.Cell.Transform.Find("Buy")?.GameObject.SetActive(false);
-        popup.ChestDetails = ChestRows.Build(UiKit.Node(box, "Details").Stretch(0, 90, 0, 284), 480);
+        popup.Cell.NonCardName!.GameObject.SetActive(false);
+        popup.Cell.CardName!.GameObject.SetActive(false);
+        popup.Cell.NonCardName = popup.Cell.CardName = null;
+        RectTransform.Of(popup.Cell.RewardItem!.GameObject).Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(180, 200));
+        popup.ChestDetails = ChestRows.Build(UiKit.Node(box, "Details").Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-34, -80), new Vector2(460, 300)), 460);
         popup.ConfirmButton = UiKit.Button(box, "ConfirmProduct", "", PanelStyle.ButtonGold, popup.Confirm, UiKit.Heading);
-        popup.ConfirmButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(260, 58));
+        popup.ConfirmButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(280, 60));
         popup.Price = popup.ConfirmButton.Label;
         return popup;
     }

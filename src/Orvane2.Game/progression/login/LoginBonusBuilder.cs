@@ -47,7 +47,7 @@ public static class LoginBonusBuilder
         popup.TimerChip = timerChip.GameObject;
 
         AnimatableButton open = UiKit.Button(buttonParent, "LoginBonusButton", "", PanelStyle.Chip, controller.ShowLoginBonusPopup);
-        open.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -200), new Vector2(84, 84));
+        open.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -304), new Vector2(84, 84));
         UiKit.Icon(open.PressedContent!, "Icon", "Calendar").RectTransform.Center(54, 54, 0, 6);
         UiKit.Label(open.PressedContent!, "Caption", Localization.Get("UI/LoginBonusPopup/Button"), UiKit.Small, UiKit.Text, bold: true)
             .RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(84, 18));

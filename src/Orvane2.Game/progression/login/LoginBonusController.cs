@@ -17,6 +17,7 @@ public sealed class LoginBonusController : Component
     public LoginBonusPopup? LoginBonusPopup;
 
     private PlayerData? subscribed;
+    private float lastBadgeTime = float.NegativeInfinity;
 
     /// <summary>Whether a day's reward can be claimed: a whole day has passed since the last claim.</summary>
     public static bool IsClaimDue(PlayerData player, long serverTime) => serverTime >= player.LoginRewardTime + ClaimInterval;
@@ -48,6 +49,21 @@ public sealed class LoginBonusController : Component
 
     private void OnLanguageChanged(string oldLanguage, string newLanguage) => Reload();
 
+    // The next day becomes due while the menu is open: the badge follows within a second.
+    protected override void Update()
+    {
+        if (Time.TotalTime - lastBadgeTime < 1)
+            return;
+        lastBadgeTime = Time.TotalTime;
+        SetBadge();
+    }
+
+    private void SetBadge()
+    {
+        PlayerData? player = PlayerData.Instance;
+        AlertBadge?.GameObject.SetActive(player is not null && IsClaimDue(player, ServerTime()));
+    }
+
     public void ShowLoginBonusPopup()
     {
         PopupContainer?.SetActive(true);
@@ -56,8 +72,7 @@ public sealed class LoginBonusController : Component
 
     public void Reload()
     {
-        PlayerData? player = PlayerData.Instance;
-        AlertBadge?.GameObject.SetActive(player is not null && IsClaimDue(player, ServerTime()));
+        SetBadge();
         LoginBonusPopup?.Reload();
     }
 

@@ -17,6 +17,7 @@ public static class BattlePassBuilder
         var controller = controllerObject.AddComponent<BattlePassController>();
         BattlePassPopup popup = Page(root, controller, navigator);
         popup.BattlePassConfirmationPopup = Confirmation(root);
+        BattlePassPurchase.Connect(popup, popup.BattlePassConfirmationPopup);
         controller.BattlePassPopup = popup;
         controller.BattlePassWidget = Widget(widgetParent, popup);
         if (spawner is not null)

@@ -1,23 +1,27 @@
 using Orvane2.Backend;
+using Orvane2.Collection;
 
 namespace Orvane2.Progression;
 
-/// <summary>
-/// Buys the current season's premium pass. The store's purchase flow is not in this program yet, so the purchase goes
-/// straight to the backend with a receipt of the local store; this is the one place to switch when it is.
-/// </summary>
+/// <summary>Buys the current season's premium pass through the store's purchase flow; the one place the pass's purchase starts.</summary>
 public static class BattlePassPurchase
 {
-    public const string ProductId = "com.quillmore.brimvale.battlepass";
-    public const string LocalStore = "Local";
+    public const string ProductId = StoreController.BattlePassIAPIdentifier;
 
     public static void Buy()
     {
-        if (HttpClient.Instance is not { } client || PlayerData.Instance is not { CurrentSeasonPaid: false } || client.IsBlocked())
+        if (PlayerData.Instance is not { CurrentSeasonPaid: false })
             return;
-        string transaction = Guid.NewGuid().ToString("N");
-        var request = new PurchaseBattlePassRequest { Store = LocalStore, TransactionId = transaction, Receipt = LocalStore + ":" + transaction };
-        client.BlockingRpc(new GenericRequest { Type = RequestType.PurchaseBattlePass, PurchaseBattlePassRequest = request }, (sent, response) =>
-            ProgressionRpc.Answered(client, sent, response, request, response.PurchaseBattlePassResponse));
+        StoreController.Instance?.OnBattlePassConfirm();
+    }
+
+    /// <summary>Lets the store show the pass's price, enable the page's activate button and close the confirmation.</summary>
+    public static void Connect(BattlePassPopup popup, BattlePassConfirmationPopup confirmation)
+    {
+        if (StoreController.Instance is not { } store)
+            return;
+        store.SetBattlePassPrice = confirmation.SetPrice;
+        store.EnableBattlePassActivateButton = popup.EnableBattlePassActivateButton;
+        store.HideBattlePassConfirmation = () => confirmation.Show(false);
     }
 }

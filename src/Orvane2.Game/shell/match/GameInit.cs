@@ -29,11 +29,24 @@ public sealed class GameInit
     /// <summary>A toast's key the next menu shows (a battle that could not be played out).</summary>
     public string? Notice;
 
-    /// <summary>The card the sandbox screen is opened to try (its unit's GUID); none opens it empty.</summary>
-    public string? SimulatorCardId;
-
     /// <summary>The line the last battle printed at its end.</summary>
     public string? LastEndLine;
+
+    /// <summary>
+    /// The card tried in the sandbox battle (its unit's GUID), set before it starts; none opens the sandbox empty. The
+    /// menu reopens its details on return.
+    /// </summary>
+    public static string? SimulatorCardId { get; set; }
+
+    /// <summary>The sandbox battle's start record, taken by the sandbox scene.</summary>
+    public Orvane2.Simulation.RuntimeConfig? SimulatorStart;
+
+    /// <summary>Back from the sandbox: the overlay goes and the tried card is forgotten.</summary>
+    public static void HideSimulatorTransition()
+    {
+        SimulatorCardId = null;
+        Instance.SimulatorStart = null;
+    }
 
     /// <summary>
     /// The 32-bit hash that orders the seats: FNV-1a over the nickname's UTF-8 bytes, so every device agrees on it

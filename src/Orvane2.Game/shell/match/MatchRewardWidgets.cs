@@ -11,8 +11,7 @@ public static class MatchRewardWidgets
     public static (MatchRewardTimer Timer, LevelPromotionPopup LevelUp) Build(RectTransform battlePage, PlayerStats stats, CurrencySpawner spawner)
     {
         MatchRewardTimer timer = MatchRewardTimer.Build(battlePage);
-        // Under the battle pass widget in the page's top right corner.
-        RectTransform.Of(timer.GameObject).Place(Vector2.One, Vector2.One, new Vector2(0, -122), new Vector2(330, 84));
+        RectTransform.Of(timer.GameObject).Place(Vector2.One, Vector2.One, new Vector2(0, -124), new Vector2(330, 84));
         timer.IsSourceSet = spawner.IsSourceSet;
         CurrencySpawner.Counter doublers = spawner.Counters["TokenDoubler"];
         doublers.Destination = timer.DoublersRemaining?.RectTransform;

@@ -84,7 +84,7 @@ public static class MainMenuScene
 
         var navigator = scaler.GameObject.AddComponent<Navigator>();
         navigator.Pages[Navigator.StorePage] = Orvane2.Collection.StorePage.Build(pages, root, options.Platform);
-        navigator.Pages[Navigator.DeckPage] = MenuPages.Deck(pages);
+        navigator.Pages[Navigator.DeckPage] = Orvane2.Collection.CollectionBuilder.Build(pages, root, navigator);
         navigator.Pages[Navigator.MainPage] = MenuPages.Battle(pages, out AnimatableButton play, out GameObject casual2v2);
         navigator.Pages[Navigator.EventPage] = EventsBuilder.Page(pages, root, navigator);
         navigator.Pages[Navigator.SocialPage] = MenuPages.Social(pages);
@@ -94,6 +94,7 @@ public static class MainMenuScene
         LeaderboardPopup leaderboard = LeaderboardBuilder.Build(root);
         LeaderboardBuilder.OpenButton(battlePage, leaderboard);
         Orvane2.Collection.StorePage.AddBundleWidgets(battlePage, navigator);
+        Orvane2.Collection.LuckyWheelController.Build(battlePage, root);
         BuildNavigatorBar(scaler, navigator);
         for (int i = 0; i < navigator.Pages.Length; i++)
             navigator.Pages[i]!.GameObject.SetActive(i == navigator.SelectedIndex);
@@ -106,7 +107,7 @@ public static class MainMenuScene
         view.LeaderboardPopup = leaderboard;
         view.Casual2v2PlayButton = casual2v2;
         viewObject.SetActive(true);
-        QuestBuilder.Build(root, battlePage, view, navigator, profile);
+        QuestController quests = QuestBuilder.Build(root, battlePage, view, navigator, profile);
 
         var safe = new GameObject("SafeAreaManager");
         safe.SetActive(false);
@@ -154,7 +155,7 @@ public static class MainMenuScene
         MatchRewardWidgets.Build(battlePage, stats, spawner);
 
         FTUEController? tutorial = options.Tutorial && match is not null
-            ? TutorialBuilder.BuildMenu(match, navigator.Buttons[Navigator.MainPage], play, navigator.Buttons[Navigator.DeckPage])
+            ? TutorialBuilder.BuildMenu(match, quests, navigator.Buttons[Navigator.MainPage], play, navigator.Buttons[Navigator.DeckPage])
             : null;
 
         Current = new Parts

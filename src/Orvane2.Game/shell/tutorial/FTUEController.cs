@@ -17,6 +17,8 @@ public sealed class FTUEController : Component
     public MatchController? MatchController;
     public FTUEScreens Screens = new();
     public Button? MainButton, PlayButton, DeckButton;
+    /// <summary>Whether something lies over the menu (a reward presentation): a guide waits until it has gone.</summary>
+    public Func<bool> Covered = static () => false;
     /// <summary>Raised at every evaluation of a step past the first battle.</summary>
     public event Action? FirstMatchDoneEvent;
     /// <summary>Raised at every evaluation once the tutorial is done.</summary>
@@ -186,7 +188,7 @@ public sealed class FTUEController : Component
 
     private bool QuestMessage(string key)
     {
-        if (Mask is not { } mask || Screens.CampaignQuestContainer() is not { } container)
+        if (Mask is not { } mask || Covered() || Screens.CampaignQuestContainer() is not { } container)
             return false;
         RectTransform? rect = container.Transform.ChildCount > 3 ? container.Transform.GetChild(3).GameObject.GetComponent<RectTransform>() : null;
         mask.SetTarget(rect, SubStep, Localization.Get(key), -1.2f, usePointer: false);
@@ -211,9 +213,9 @@ public sealed class FTUEController : Component
         return deck.CardIndices.IndexOf(-1);
     }
 
-    private static bool Guide(Button? button, Action? next, string? message = null, float yOffset = 0)
+    private bool Guide(Button? button, Action? next, string? message = null, float yOffset = 0)
     {
-        if (button is not { IsActiveAndEnabled: true } || Mask is not { } mask)
+        if (button is not { IsActiveAndEnabled: true } || Mask is not { } mask || Covered() || MatchController?.MatchResultPopup?.IsShown == true)
             return false;
         mask.SetButtonTarget(button, next, message, yOffset);
         return true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
+using Orvane2.Progression;
 
 namespace Orvane2.Shell;
 
@@ -72,8 +73,21 @@ public static class TutorialBuilder
         return mask;
     }
 
+    /// <summary>What the quest screens give the guide: their button in the menu, the popup and its campaign list.</summary>
+    public static void QuestScreens(FTUEScreens screens, QuestController quests)
+    {
+        static Button? FirstItemButton(QuestPopup? popup) =>
+            popup?.CampaignQuestContainer?.GetComponentsInChildren<QuestItem>().FirstOrDefault()?.Button;
+        screens.QuestButton = () => GameObject.Find("QuestButton")?.GetComponent<Button>();
+        screens.QuestPopupShown = () => quests.QuestPopup?.IsShown == true;
+        screens.ShowQuestPopup = show => quests.QuestPopup?.Show(show);
+        screens.CampaignQuestContainer = () => quests.QuestPopup is { IsShown: true } popup ? popup.CampaignQuestContainer : null;
+        screens.FirstCampaignQuest = () => FirstItemButton(quests.QuestPopup);
+        screens.ClaimButton = () => FirstItemButton(quests.QuestPopup);
+    }
+
     /// <summary>The main menu's tutorial: the mask and the controller pointing at the menu's own buttons.</summary>
-    public static FTUEController BuildMenu(MatchController? match, Button mainButton, Button playButton, Button deckButton)
+    public static FTUEController BuildMenu(MatchController? match, QuestController? quests, Button mainButton, Button playButton, Button deckButton)
     {
         BuildMask();
         var go = new GameObject("FTUEController");
@@ -83,6 +97,9 @@ public static class TutorialBuilder
         controller.MainButton = mainButton;
         controller.PlayButton = playButton;
         controller.DeckButton = deckButton;
+        controller.Covered = static () => MainMenuScene.Current?.Rewards is { IsOpen: true };
+        if (quests is not null)
+            QuestScreens(controller.Screens, quests);
         go.SetActive(true);
         return controller;
     }

@@ -31,6 +31,11 @@ public sealed unsafe class SwitchEffect : Effect
         }
     }
 
+    /// <summary>The resolved branches in order, for readers outside a battle (the card screens).</summary>
+    public int BranchCount => filters.Length;
+
+    public (Filter? Filter, Effect? Effect) Branch(int index) => (filters[index], effects[index]);
+
     public override void Execute(Frame frame, EffectContext context)
     {
         Unit* origin = frame.GetUnit(context.Origin);

@@ -1,0 +1,68 @@
+using Orvane2.App.Tests.Shell;
+using Orvane2.Backend;
+using Orvane2.Collection;
+using Orvane2.Engine;
+using Orvane2.Engine.Hosting;
+using Orvane2.Shell;
+
+namespace Orvane2.App.Tests.Collection;
+
+/// <summary>The collection's screens drawn in the window for a player with a grown collection, each opened once the menu is up.</summary>
+[Collection(ShellFixture.Collection)]
+public sealed class CollectionWindowTests
+{
+    public static TheoryData<string> Screens => new() { "deck", "details", "upgrade", "hero", "customize" };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    [Trait("Category", "Window")]
+    public async Task A_collection_screen_draws_in_the_window(string screen)
+    {
+        if (!DisplayProbe.HasDisplay())
+            return;
+        await using var fx = await ShellFixture.StartAsync(newPlayerJson: CollectionFixture.GrownPlayer());
+        CollectionFixture.OpenDeck(fx);
+        fx.Shutdown();
+
+        string? dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
+        string shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-{screen}-{Guid.NewGuid():N}.png" : "collection-" + screen + ".png");
+        bool opened = false;
+        int exit = GameHost.Run(new HostOptions { Frames = 300, ScreenshotPath = shot }, loop =>
+        {
+            loop.Paths.PersistentDataPath = fx.DevicePath;
+            loop.Scenes.SceneLoaded += (s, _) =>
+            {
+                if (s.Name != ShellScenes.Main || MainMenuScene.Current is not { } menu)
+                    return;
+                menu.Navigator.GoToDeck();
+                DeckView deck = EngineObject.FindObjectOfType<DeckView>()!;
+                PlayerData player = PlayerData.Instance!;
+                string footman = GameConfig.Instance.Collection.GetCardConfigByName("Footman")!.Id;
+                switch (screen)
+                {
+                    case "details":
+                        deck.CardDetailsPopup!.Populate(GameConfig.Instance.Collection.GetCardConfigByName("Knight")!.Id, true);
+                        break;
+                    case "upgrade":
+                        // A real upgrade: the player data's level change opens the result.
+                        deck.Controller!.UpgradeCard(footman);
+                        break;
+                    case "hero":
+                        deck.HeroView!.ShowCurrentHeroDetails();
+                        break;
+                    case "customize":
+                        deck.Customize!.ShowEmoteUI();
+                        break;
+                }
+                opened = true;
+            };
+            ShellScenes.Setup(loop, new ShellOptions { Settings = fx.Settings, RpcUrl = fx.RpcUrl, Platform = fx.Platform, Analytics = false, Music = false });
+        });
+        fx.ForgetClient();
+        Assert.Equal(0, exit);
+        Assert.True(opened);
+        Assert.True(File.Exists(shot));
+        if (dir is null)
+            File.Delete(shot);
+    }
+}

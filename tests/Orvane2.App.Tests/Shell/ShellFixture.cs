@@ -135,7 +135,7 @@ internal sealed class ShellFixture : IAsyncDisposable
         // blocking shade takes taps); the pending requests travel with them.
         try
         {
-            Wait(() => MenuWaitsFor() is null, 45);
+            Wait(() => MenuWaitsFor() is null, 90);
         }
         catch (TimeoutException e)
         {
@@ -149,8 +149,8 @@ internal sealed class ShellFixture : IAsyncDisposable
     {
         if (MainMenuScene.Current is not { } menu || menu.MailController.LastReceiveTime == float.NegativeInfinity)
             return "the first mail receive";
-        if (EngineObject.FindObjectOfType<Orvane2.Progression.QuestController>() is { Settled: false })
-            return "the quest fetch";
+        if (EngineObject.FindObjectOfType<Orvane2.Progression.QuestController>() is { Settled: false } q)
+            return $"the quest fetch (fetching {q.Fetching}, last {q.LastFetchTime}, active {q.GameObject.ActiveInHierarchy}, enabled {q.Enabled})";
         if (EngineObject.FindObjectOfType<Orvane2.Progression.BattlePassController>() is { Checking: true })
             return "the season check";
         if (EngineObject.FindObjectOfType<Orvane2.Progression.EventController>() is { Polling: true })

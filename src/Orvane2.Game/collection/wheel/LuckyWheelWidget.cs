@@ -109,7 +109,7 @@ public sealed class LuckyWheelWidget : Component
     {
         int slots = GameConfig.Instance.LuckyWheel.PremiumRefill.Capacity;
         float width = Math.Max(210, slots * (SlotSize + SlotGap) + 20);
-        var root = UiKit.Node(parent, "LuckyWheelWidget").Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-8, 20), new Vector2(width, 150));
+        var root = UiKit.Node(parent, "LuckyWheelWidget").Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0, -212), new Vector2(width, 150));
         var widget = root.GameObject.AddComponent<LuckyWheelWidget>();
         widget.Controller = controller;
         Image glow = UiKit.Panel(root, "ClaimGlow", PanelStyle.Glow);

@@ -47,8 +47,8 @@ public static class LoginBonusBuilder
         popup.TimerChip = timerChip.GameObject;
 
         AnimatableButton open = UiKit.Button(buttonParent, "LoginBonusButton", "", PanelStyle.Chip, controller.ShowLoginBonusPopup);
-        // Under the battle pass widget: the left column holds mail, ranks and quests.
-        open.RectTransform.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0, -212), new Vector2(84, 84));
+        // The left column: mail, ranks, quests, then this; the right one holds the pool, the pass and the wheel.
+        open.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -304), new Vector2(84, 84));
         UiKit.Icon(open.PressedContent!, "Icon", "Calendar").RectTransform.Center(54, 54, 0, 6);
         UiKit.Label(open.PressedContent!, "Caption", Localization.Get("UI/LoginBonusPopup/Button"), UiKit.Small, UiKit.Text, bold: true)
             .RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(84, 18));

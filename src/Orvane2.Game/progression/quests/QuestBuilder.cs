@@ -27,7 +27,7 @@ public static class QuestBuilder
         controller.RegularFX = Highlight(battlePage, "PlayButton", "RegularFX");
         controller.CasualFX = Highlight(battlePage, "Casual2v2PlayButton", "CasualFX");
         AnimatableButton button = UiKit.Button(battlePage, "QuestButton", "", PanelStyle.Chip, () => popup.Show(true));
-        button.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -296), new Vector2(84, 84));
+        button.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -208), new Vector2(84, 84));
         UiKit.Icon(button.PressedContent!, "Icon", "QuestScroll").RectTransform.Center(54, 54, 0, 8);
         UiKit.Label(button.PressedContent!, "Caption", Localization.Get("UI/QuestPopup/Button"), UiKit.Small, UiKit.Text, bold: true)
             .RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(84, 18));

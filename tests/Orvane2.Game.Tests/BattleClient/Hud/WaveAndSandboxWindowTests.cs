@@ -48,7 +48,7 @@ public sealed class WaveAndSandboxWindowTests
                     IntroTime = 1f,
                 }));
                 loop.Scenes.Load("wave");
-                loop.Hooks.Add(FrameStage.EndOfFrame, () => rows = parts?.Controls?.OtherRows.Count(r => r.Views.Any()) ?? 0);
+                loop.Hooks.Add(FrameStage.EndOfFrame, () => rows = Math.Max(rows, parts?.Controls?.OtherRows.Count(r => r.Views.Any()) ?? 0));
             });
             Assert.Equal(0, exit);
             Assert.True(File.Exists(shot));

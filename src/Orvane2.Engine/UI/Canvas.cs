@@ -86,49 +86,26 @@ public sealed class Canvas : Component
     internal void Draw(IRenderer2D renderer)
     {
         var context = new UiDrawContext(this, renderer);
-        // Everything above the canvas is placed once; below it the walk places each node after its parent.
-        RectTransform.RefreshChain();
-        var parent = Transform.Parent;
-        DrawNode(Transform, context, 1f, parent?.LocalToWorldMatrix ?? Matrix4x4.Identity, parent?.LossyScale.Y ?? 1f);
+        DrawNode(Transform, context, 1f);
     }
 
-    private static void DrawNode(Transform node, UiDrawContext context, float alpha, Matrix4x4 parentMatrix, float parentScaleY)
+    private static void DrawNode(Transform node, UiDrawContext context, float alpha)
     {
         var go = node.GameObject;
         if (!go.ActiveSelf) return;
-        RectMask? mask = null;
-        var components = go.ComponentList;
-        for (int i = 0; i < components.Count; i++)
+        foreach (var group in go.GetComponents<CanvasGroup>())
         {
-            switch (components[i])
-            {
-                case RectTransform rt:
-                    rt.RefreshSelf();
-                    break;
-                case CanvasGroup { IsActiveAndEnabled: true } group:
-                    alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-                    break;
-                case RectMask m:
-                    mask = m;
-                    break;
-            }
+            if (!group.IsActiveAndEnabled) continue;
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         }
-
-        var matrix = node.LocalMatrix * parentMatrix;
-        float scaleY = parentScaleY * node.LocalScale.Y;
-        context.Matrix = matrix;
-        context.ScaleY = scaleY;
-        context.Placed = true;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic) graphic.DrawWith(context, alpha);
-        }
-
-        context.Placed = false;
+        var mask = go.GetComponent<RectMask>();
         var clipped = mask is { IsActiveAndEnabled: true };
+        foreach (var graphic in go.GetComponents<Graphic>())
+        {
+            if (graphic.IsActiveAndEnabled) graphic.DrawWith(context, alpha);
+        }
         if (clipped) context.PushClip(mask!.ClipRect);
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) DrawNode(children[i], context, alpha, matrix, scaleY);
+        foreach (var child in node.Children.ToArray()) DrawNode(child, context, alpha);
         if (clipped) context.PopClip();
     }
 }

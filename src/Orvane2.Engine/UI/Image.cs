@@ -37,11 +37,11 @@ public sealed class Image : Graphic, ILayoutElement
     private protected override void Draw(UiDrawContext context, Color color)
     {
         var rt = RectTransform;
-        var m = context.MatrixOf(rt);
+        rt.RefreshChain();
         var local = rt.Rect;
         if (Type == ImageType.Filled && FillMethod == FillMethod.Radial360)
         {
-            DrawFan(context, m, local, color);
+            DrawFan(context, rt, local, color);
             return;
         }
         var amount = Type == ImageType.Filled ? FillAmount : 1f;
@@ -59,15 +59,15 @@ public sealed class Image : Graphic, ILayoutElement
         if (PreserveAspect && Sprite is { } s && Type == ImageType.Simple) area = Fit(area, s.Rect.Size);
         if (Sprite is null)
         {
-            context.Quad(Corners.Of(area, m), color);
+            context.Quad(Corners(rt, area), color);
             return;
         }
         if (Type == ImageType.Sliced && Sprite.Border != Vector4.Zero)
         {
-            DrawSliced(context, m, Sprite, area, color);
+            DrawSliced(context, rt, Sprite, area, color);
             return;
         }
-        DrawSprite(context, m, Sprite, area, uv, color);
+        DrawSprite(context, rt, Sprite, area, uv, color);
     }
 
     private static Rect Fit(Rect area, Vector2 spriteSize)
@@ -78,12 +78,24 @@ public sealed class Image : Graphic, ILayoutElement
         return new Rect(area.Center.X - size.X / 2f, area.Center.Y - size.Y / 2f, size.X, size.Y);
     }
 
-    private static void DrawSprite(UiDrawContext context, in Matrix4x4 m, Sprite sprite, Rect area, Rect uv, Color color)
+    private static Vector3[] Corners(RectTransform rt, Rect area)
     {
-        var c = Corners.Of(area, m);
-        var bl = context.ToScreen(c.BottomLeft);
-        var tl = context.ToScreen(c.TopLeft);
-        var br = context.ToScreen(c.BottomRight);
+        var m = rt.Transform.LocalToWorldMatrix;
+        return
+        [
+            Vector3.Transform(new Vector3(area.X, area.Y, 0f), m),
+            Vector3.Transform(new Vector3(area.X, area.YMax, 0f), m),
+            Vector3.Transform(new Vector3(area.XMax, area.YMax, 0f), m),
+            Vector3.Transform(new Vector3(area.XMax, area.Y, 0f), m),
+        ];
+    }
+
+    private static void DrawSprite(UiDrawContext context, RectTransform rt, Sprite sprite, Rect area, Rect uv, Color color)
+    {
+        var c = Corners(rt, area);
+        var bl = context.ToScreen(c[0]);
+        var tl = context.ToScreen(c[1]);
+        var br = context.ToScreen(c[3]);
         var width = Vector2.Distance(bl, br);
         var height = Vector2.Distance(bl, tl);
         // Texture rows run top-down while uv runs bottom-up.
@@ -94,7 +106,7 @@ public sealed class Image : Graphic, ILayoutElement
     }
 
     /// <summary>Nine pieces, each drawn as its own part of the sprite; the corners shrink together when the rect is smaller than the borders.</summary>
-    private static void DrawSliced(UiDrawContext context, in Matrix4x4 m, Sprite sprite, Rect area, Color color)
+    private static void DrawSliced(UiDrawContext context, RectTransform rt, Sprite sprite, Rect area, Color color)
     {
         var b = sprite.Border;
         // Border pixels become local units by the sprite's density, so a sprite drawn at twice the size stays sharp.
@@ -104,11 +116,11 @@ public sealed class Image : Graphic, ILayoutElement
         var fitY = bottom + top > area.Height && bottom + top > 0f ? area.Height / (bottom + top) : 1f;
         var fit = MathF.Min(fitX, fitY);
         left *= fit; right *= fit; bottom *= fit; top *= fit;
-        Span<float> xs = [area.X, area.X + left, area.XMax - right, area.XMax];
-        Span<float> ys = [area.Y, area.Y + bottom, area.YMax - top, area.YMax];
+        float[] xs = [area.X, area.X + left, area.XMax - right, area.XMax];
+        float[] ys = [area.Y, area.Y + bottom, area.YMax - top, area.YMax];
         var sr = sprite.Rect;
-        Span<float> us = [0f, b.X / sr.Width, 1f - b.Z / sr.Width, 1f];
-        Span<float> vs = [0f, b.Y / sr.Height, 1f - b.W / sr.Height, 1f];
+        float[] us = [0f, b.X / sr.Width, 1f - b.Z / sr.Width, 1f];
+        float[] vs = [0f, b.Y / sr.Height, 1f - b.W / sr.Height, 1f];
         for (var i = 0; i < 3; i++)
         {
             for (var j = 0; j < 3; j++)
@@ -117,15 +129,16 @@ public sealed class Image : Graphic, ILayoutElement
                 if (piece.Width <= 0f || piece.Height <= 0f) continue;
                 var uv = new Rect(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]);
                 if (uv.Width <= 0f || uv.Height <= 0f) continue;
-                DrawSprite(context, m, sprite, piece, uv, color);
+                DrawSprite(context, rt, sprite, piece, uv, color);
             }
         }
     }
 
-    private void DrawFan(UiDrawContext context, Matrix4x4 m, Rect local, Color color)
+    private void DrawFan(UiDrawContext context, RectTransform rt, Rect local, Color color)
     {
         var fan = ImageFill.Fan(local, FillMethod, FillOrigin, FillClockwise, Type == ImageType.Filled ? FillAmount : 1f);
         if (fan.Count < 3) return;
+        var m = rt.Transform.LocalToWorldMatrix;
         var screen = fan.Select(p => context.ToScreen(Vector3.Transform(new Vector3(p, 0f), m))).ToArray();
         for (var i = 1; i + 1 < screen.Length; i++) context.Triangle(screen[0], screen[i], screen[i + 1], color);
     }

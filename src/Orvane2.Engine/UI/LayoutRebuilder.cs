@@ -27,12 +27,10 @@ public static class LayoutRebuilder
     private static void CalculateInputs(Transform node, int axis)
     {
         if (!node.GameObject.ActiveSelf) return;
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) CalculateInputs(children[i], axis);
-        var components = node.GameObject.ComponentList;
-        for (int i = 0; i < components.Count; i++)
+        foreach (var child in node.Children) CalculateInputs(child, axis);
+        foreach (var element in node.GameObject.GetComponents<ILayoutElement>())
         {
-            if (components[i] is not ILayoutElement element || element is Component { IsActiveAndEnabled: false }) continue;
+            if (element is Component { IsActiveAndEnabled: false }) continue;
             if (axis == 0) element.CalculateLayoutInputHorizontal();
             else element.CalculateLayoutInputVertical();
         }
@@ -41,31 +39,17 @@ public static class LayoutRebuilder
     private static void SetLayout(Transform node, int axis)
     {
         if (!node.GameObject.ActiveSelf) return;
+        var controllers = node.GameObject.GetComponents<ILayoutController>();
         // A size fitter sizes the object before a group on it places the children in that size.
-        var components = node.GameObject.ComponentList;
-        for (int pass = 0; pass < 2; pass++)
+        foreach (var c in controllers.OrderBy(c => c is ContentSizeFitter ? 0 : 1))
         {
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i] is not ILayoutController c || (c is ContentSizeFitter) != (pass == 0)) continue;
-                if (c is Component { IsActiveAndEnabled: false }) continue;
-                if (axis == 0) c.SetLayoutHorizontal();
-                else c.SetLayoutVertical();
-            }
+            if (c is Component { IsActiveAndEnabled: false }) continue;
+            if (axis == 0) c.SetLayoutHorizontal();
+            else c.SetLayoutVertical();
         }
-
-        // Each child is placed once its parent is; an active child's own children are placed as the walk reaches them,
-        // so every rect is placed once a pass rather than once for every level above it.
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++)
+        foreach (var child in node.Children.ToArray())
         {
-            var child = children[i];
-            if (child.GameObject.GetComponent<RectTransform>() is { } rt)
-            {
-                if (child.GameObject.ActiveSelf) rt.RefreshSelf();
-                else rt.RefreshTree();
-            }
-
+            child.GameObject.GetComponent<RectTransform>()?.RefreshTree();
             SetLayout(child, axis);
         }
     }

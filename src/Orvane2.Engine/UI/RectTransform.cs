@@ -186,13 +186,6 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>Places this rect in its parent's, the parent being placed already (a walk down the tree).</summary>
-    internal void RefreshSelf()
-    {
-        Sync();
-        Apply();
-    }
-
     /// <summary>Re-places this rect and everything below it.</summary>
     internal void RefreshTree()
     {

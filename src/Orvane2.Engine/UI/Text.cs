@@ -42,14 +42,12 @@ public sealed class Text : Graphic, ILayoutElement
     private (string Value, float Size, Rect Rect, TextAnchor Alignment, bool Wrap, bool Rich, bool Bold, float Spacing, ITextMeasurer Measurer) layoutKey;
 
     /// <summary>The lines as they are drawn now, in the rect's local space; laid out again only when one of its inputs changed.</summary>
-    public TextLayout Layout() => Layout(Measurer);
-
-    private TextLayout Layout(ITextMeasurer measurer)
+    public TextLayout Layout()
     {
-        var key = (value, FontSize, RectTransform.Rect, Alignment, Wrap, SupportRichText, Bold, LineSpacing, measurer);
+        var key = (value, FontSize, RectTransform.Rect, Alignment, Wrap, SupportRichText, Bold, LineSpacing, Measurer);
         if (layout is null || key != layoutKey)
         {
-            layout = TextLayout.Build(Runs, FontSize, key.Rect, Alignment, Wrap, measurer, LineSpacing);
+            layout = TextLayout.Build(Runs, FontSize, key.Rect, Alignment, Wrap, key.Measurer, LineSpacing);
             layoutKey = key;
         }
 
@@ -60,9 +58,10 @@ public sealed class Text : Graphic, ILayoutElement
     {
         if (value.Length == 0) return;
         var rt = RectTransform;
-        var m = context.MatrixOf(rt);
-        var scale = MathF.Abs(context.Placed ? context.ScaleY : rt.Transform.LossyScale.Y);
-        foreach (var line in Layout(context.Canvas.MeasurerFor(Font)).Lines)
+        rt.RefreshChain();
+        var m = rt.Transform.LocalToWorldMatrix;
+        var scale = MathF.Abs(rt.Transform.LossyScale.Y);
+        foreach (var line in Layout().Lines)
         {
             foreach (var span in line.Spans)
             {

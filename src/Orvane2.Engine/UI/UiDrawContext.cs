@@ -11,17 +11,6 @@ internal sealed class UiDrawContext(Canvas canvas, IRenderer2D renderer)
     public Canvas Canvas { get; } = canvas;
     public IRenderer2D Renderer { get; } = renderer;
 
-    /// <summary>
-    /// The node being drawn, already placed by the walk down the canvas: its local-to-canvas matrix and its scale
-    /// along y, so that its graphics neither re-place their parents nor multiply the matrices up the tree again.
-    /// </summary>
-    public Matrix4x4 Matrix { get; set; } = Matrix4x4.Identity;
-
-    public float ScaleY { get; set; } = 1f;
-
-    /// <summary>Set while the canvas walk has placed the node being drawn.</summary>
-    public bool Placed { get; set; }
-
     public Vector2 ToScreen(Vector3 canvasPoint) => Canvas.CanvasToScreen(new Vector2(canvasPoint.X, canvasPoint.Y));
 
     /// <summary>A canvas-space box as a screen rectangle.</summary>
@@ -40,21 +29,13 @@ internal sealed class UiDrawContext(Canvas canvas, IRenderer2D renderer)
         Renderer.PopClip();
     }
 
-    /// <summary>The matrix of a graphic's node: the walk's, else worked out up the tree.</summary>
-    public Matrix4x4 MatrixOf(RectTransform rt)
-    {
-        if (Placed) return Matrix;
-        rt.RefreshChain();
-        return rt.Transform.LocalToWorldMatrix;
-    }
-
     /// <summary>A filled quad through four canvas-space corners (bottom-left, top-left, top-right, bottom-right).</summary>
-    public void Quad(in Corners corners, Color color)
+    public void Quad(Vector3[] corners, Color color)
     {
-        var a = ToScreen(corners.BottomLeft);
-        var b = ToScreen(corners.TopLeft);
-        var c = ToScreen(corners.TopRight);
-        var d = ToScreen(corners.BottomRight);
+        var a = ToScreen(corners[0]);
+        var b = ToScreen(corners[1]);
+        var c = ToScreen(corners[2]);
+        var d = ToScreen(corners[3]);
         if (a.X == b.X && b.Y == c.Y && c.X == d.X && d.Y == a.Y)
         {
             Renderer.DrawRectangle(Rect.FromMinMax(Vector2.Min(a, c), Vector2.Max(a, c)), color);

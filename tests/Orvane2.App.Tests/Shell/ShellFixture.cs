@@ -133,6 +133,9 @@ internal sealed class ShellFixture : IAsyncDisposable
         // The first mail receive comes up to 10 s after the menu, behind the menu's own first requests.
         // So do the first quest fetch, season check, event poll and store refresh, which hold the queue (and their
         // blocking shade takes taps); the pending requests travel with them.
+        // Those delays are game time: longer frames pass them in a sixth of the frames, each frame costing the same.
+        float frame = Harness.Host.FrameSeconds;
+        Harness.Host.FrameSeconds = 0.1f;
         try
         {
             Wait(() => MenuWaitsFor() is null, 90);
@@ -140,6 +143,10 @@ internal sealed class ShellFixture : IAsyncDisposable
         catch (TimeoutException e)
         {
             throw new TimeoutException($"{e.Message}: the menu still waits for {MenuWaitsFor()}", e);
+        }
+        finally
+        {
+            Harness.Host.FrameSeconds = frame;
         }
         Harness.Step(3);
     }

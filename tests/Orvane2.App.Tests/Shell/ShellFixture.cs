@@ -92,6 +92,24 @@ internal sealed class ShellFixture : IAsyncDisposable
     /// <summary>Steps (with real time for the server) until the condition holds.</summary>
     public void Wait(Func<bool> condition, double seconds = 20) => Harness.StepUntilReal(condition, seconds);
 
+    /// <summary>
+    /// Waits past the menu's random request delays, which run on game time: longer frames pass them in a sixth of
+    /// the frames, each frame costing the same.
+    /// </summary>
+    public void WaitThroughDelays(Func<bool> condition, double seconds)
+    {
+        float frame = Harness.Host.FrameSeconds;
+        Harness.Host.FrameSeconds = 0.1f;
+        try
+        {
+            Wait(condition, seconds);
+        }
+        finally
+        {
+            Harness.Host.FrameSeconds = frame;
+        }
+    }
+
     /// <summary>Taps the centre of the named active object's rect.</summary>
     public void Tap(string objectName)
     {
@@ -133,20 +151,13 @@ internal sealed class ShellFixture : IAsyncDisposable
         // The first mail receive comes up to 10 s after the menu, behind the menu's own first requests.
         // So do the first quest fetch, season check, event poll and store refresh, which hold the queue (and their
         // blocking shade takes taps); the pending requests travel with them.
-        // Those delays are game time: longer frames pass them in a sixth of the frames, each frame costing the same.
-        float frame = Harness.Host.FrameSeconds;
-        Harness.Host.FrameSeconds = 0.1f;
         try
         {
-            Wait(() => MenuWaitsFor() is null, 90);
+            WaitThroughDelays(() => MenuWaitsFor() is null, 90);
         }
         catch (TimeoutException e)
         {
             throw new TimeoutException($"{e.Message}: the menu still waits for {MenuWaitsFor()}", e);
-        }
-        finally
-        {
-            Harness.Host.FrameSeconds = frame;
         }
         Harness.Step(3);
     }

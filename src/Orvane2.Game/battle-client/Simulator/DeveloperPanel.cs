@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane2.Engine;
+using Orvane2.Engine.EventSystems;
 using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
 using Orvane2.Level27;
@@ -60,6 +61,7 @@ public sealed class DeveloperPanel : Component
         Click();
         if (Sheet is null || !IsOpen) return;
         IsOpen = false;
+        EndTyping();
         Picker?.Hide();
         var sheet = Sheet;
         Slide(Width + Margin, () => sheet.GameObject.SetActive(false));
@@ -75,11 +77,15 @@ public sealed class DeveloperPanel : Component
     public void ShowStats(bool stats)
     {
         Click();
+        EndTyping();
         StatsPage?.SetActive(stats);
         DeployPage?.SetActive(!stats);
         Mark(StatsTab, stats);
         Mark(DeployTab, !stats);
     }
+
+    // A field being typed into sends what it holds before its page goes away.
+    private static void EndTyping() => EventSystem.Current?.SetSelectedGameObject(null);
 
     private static void Mark(AnimatableButton? tab, bool on)
     {

@@ -78,6 +78,11 @@ public sealed class DeveloperPanel : Component
     {
         Click();
         EndTyping();
+        ShowPage(stats);
+    }
+
+    private void ShowPage(bool stats)
+    {
         StatsPage?.SetActive(stats);
         DeployPage?.SetActive(!stats);
         Mark(StatsTab, stats);
@@ -210,7 +215,7 @@ public sealed class DeveloperPanel : Component
         panel.TestAllButton = Footer(sheet, "Test All", "UI/Sandbox/TestAll", 212, PanelStyle.Button, () => { panel.Click(); game.TestAllUnits(); });
 
         panel.Picker = UnitPicker.Build(root, game, panel.OptionText);
-        panel.ShowStats(true);
+        panel.ShowPage(stats: true);
         sheet.GameObject.SetActive(false);
         return panel;
     }

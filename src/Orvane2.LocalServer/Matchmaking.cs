@@ -11,7 +11,8 @@ namespace Orvane2.LocalServer;
 /// <summary>
 /// The matchmaking stand-in beside the backend: a search waits a few seconds for another search of the same match
 /// type and both get one match id; one that finds nobody is told so (status 0) and plays offline. A private room is
-/// created under a passcode and filled by the players who join with it. Bodies travel encrypted like the backend's,
+/// created under a passcode and filled by the players who join with it; a test lobby room by the testers of its map who
+/// join it at the relay. Bodies travel encrypted like the backend's,
 /// and the caller is the player of the session token it sends: a record naming another player is refused.
 /// </summary>
 public sealed class Matchmaking
@@ -22,6 +23,9 @@ public sealed class Matchmaking
     public const int PasscodeLength = 6;
     /// <summary>People a private room holds; the battle has as many seats.</summary>
     public const int PrivateRoomPlayers = 2;
+    /// <summary>The test lobby's rooms: named by this and the map, holding this many testers.</summary>
+    public const string LobbyPrefix = LobbyController.RoomPrefix;
+    public const int LobbyCapacity = LobbyController.RoomCapacity, MaxLobbyKeyLength = 96;
 
     readonly Crypto crypto;
     readonly SessionTokens sessions;
@@ -31,6 +35,8 @@ public sealed class Matchmaking
     // Private rooms by passcode, and the one room each player created last (creating another closes it).
     readonly Dictionary<string, PrivateRoom> privateRooms = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> createdBy = new(StringComparer.Ordinal);
+    // The lobby room of each map that still takes testers, by its key.
+    readonly Dictionary<string, string> openLobbies = new(StringComparer.Ordinal);
 
     public Matchmaking(Crypto crypto, SessionTokens sessions)
     {
@@ -220,6 +226,49 @@ public sealed class Matchmaking
                 rooms[room.MatchId] = new Room(room.MatchId, [.. room.Players], PrivateRoomPlayers, PrivateRoomPlayers);
             return new MatchController.LeaveRoomResponse { Status = MatchController.StatusOk };
         }
+    }
+
+    /// <summary>
+    /// A tester joining the test lobby's room of a map (<paramref name="key"/>, "lobby." and the map's name): the open
+    /// room of that key with a place left, or a new one; the player becomes one of its members, each playing
+    /// <paramref name="seatsPerPlayer"/> seats. Null for a key that is no lobby's or a seat count out of range.
+    /// </summary>
+    public Room? JoinLobby(string key, string player, int seatsPerPlayer)
+    {
+        if (!key.StartsWith(LobbyPrefix, StringComparison.Ordinal) || key.Length > MaxLobbyKeyLength || seatsPerPlayer is < 1 or > MatchRules.MaxSeats)
+            return null;
+        lock (gate)
+        {
+            if (!openLobbies.TryGetValue(key, out string? id) || !rooms.TryGetValue(id, out Room? room) || room.Players.Count >= room.Capacity)
+            {
+                id = key + "." + Guid.NewGuid().ToString("N");
+                room = new Room(id, [], seatsPerPlayer * LobbyCapacity, LobbyCapacity);
+                openLobbies[key] = id;
+            }
+            if (!room.Players.Contains(player))
+                room = room with { Players = [.. room.Players, player] };
+            rooms[id] = room;
+            return room;
+        }
+    }
+
+    /// <summary>A lobby room whose battle starts takes nobody more: the next tester of its map gets a new room.</summary>
+    public void CloseLobby(string matchId)
+    {
+        lock (gate)
+        {
+            foreach (var (key, id) in openLobbies.ToList())
+                if (id == matchId)
+                    openLobbies.Remove(key);
+        }
+    }
+
+    /// <summary>Forgets a lobby room its last member has left.</summary>
+    public void ForgetLobby(string matchId)
+    {
+        CloseLobby(matchId);
+        if (matchId.StartsWith(LobbyPrefix, StringComparison.Ordinal))
+            rooms.TryRemove(matchId, out _);
     }
 
     /// <summary>A typed passcode as the rooms are keyed: blanks dropped, upper case.</summary>

@@ -7,9 +7,10 @@ namespace Orvane2.LocalServer;
 
 /// <summary>
 /// The realtime rooms over UDP: a client connects with its session token and the match id, and is admitted only when
-/// the token is valid and its player was matched into that room; its session messages go to the room's other members,
-/// and only when they are well formed, not oversized and carry inputs of its own seats alone. Everything else is
-/// dropped and counted. Runs on a thread of its own; game code never sees it.
+/// the token is valid and its player was matched into that room (a test lobby's room takes any tester of its map while
+/// it is open); its session messages go to the room's other members, and only when they are well formed, not
+/// oversized and carry inputs of its own seats alone (an observer has none). Everything else is dropped and counted.
+/// Runs on a thread of its own; game code never sees it.
 /// </summary>
 public sealed class RoomRelay : IDisposable
 {
@@ -31,7 +32,10 @@ public sealed class RoomRelay : IDisposable
         public bool Closed;
     }
 
-    sealed record Member(LiteNetPeer Peer, string PlayerId, int Actor, string Nickname, int Seed, int Trophies, int FirstSeat, int Seats);
+    sealed record Member(LiteNetPeer Peer, string PlayerId, int Actor, string Nickname, int Seed, int Trophies, int FirstSeat, int Seats)
+    {
+        public bool Playing => Seats > 0;
+    }
 
     public RoomRelay(Matchmaking matchmaking, SessionTokens sessions, int port)
     {
@@ -73,15 +77,19 @@ public sealed class RoomRelay : IDisposable
             Refuse(request);
             return;
         }
+        // A join that says no more plays one seat.
+        bool playing = !data.TryGetBool(out bool plays) || plays;
+        int asked = data.TryGetInt(out int perPlayer) ? perPlayer : 1;
         string? player = sessions.Validate(token);
-        Matchmaking.Room? match = matchmaking.FindRoom(roomName);
+        bool lobby = roomName.StartsWith(Matchmaking.LobbyPrefix, StringComparison.Ordinal);
+        Matchmaking.Room? match = player == null ? null : lobby ? matchmaking.JoinLobby(roomName, player, asked) : matchmaking.FindRoom(roomName);
         if (player == null || match == null || !match.Players.Contains(player))
         {
             Refuse(request);
             return;
         }
-        if (!rooms.TryGetValue(roomName, out RelayRoom? room))
-            rooms[roomName] = room = new RelayRoom(match);
+        if (!rooms.TryGetValue(match.MatchId, out RelayRoom? room))
+            rooms[match.MatchId] = room = new RelayRoom(match);
         // The membership is read afresh: a private room gains its players one join at a time.
         if (room.Closed || room.Members.Count >= match.Capacity || room.Members.Any(m => m.PlayerId == player))
         {
@@ -89,14 +97,19 @@ public sealed class RoomRelay : IDisposable
             return;
         }
         LiteNetPeer peer = request.Accept();
-        int seats = match.SeatsPerPlayer;
-        // The lowest free place, and the members kept in place order: one who left and came back while the room
-        // waited takes the seats left free, and every client reads its seats from its place in the list.
+        // Only a lobby has observers: they watch and play no seat.
+        int seats = lobby && !playing ? 0 : match.SeatsPerPlayer;
+        // The lowest free place, and the players kept in place order, observers after them: one who left and came
+        // back while the room waited takes the seats left free, and every client reads its seats from its place
+        // among the players.
         int position = 0;
-        while (room.Members.Any(m => m.FirstSeat == position * seats))
+        while (seats > 0 && room.Members.Any(m => m.Playing && m.FirstSeat == position * seats))
             position++;
-        var member = new Member(peer, player, room.NextActor++, nickname, seed, trophies, position * seats, seats);
-        room.Members.Insert(room.Members.Count(m => m.FirstSeat < member.FirstSeat), member);
+        var member = new Member(peer, player, room.NextActor++, nickname, seed, trophies, seats == 0 ? -1 : position * seats, seats);
+        if (member.Playing)
+            room.Members.Insert(room.Members.Count(m => m.Playing && m.FirstSeat < member.FirstSeat), member);
+        else
+            room.Members.Add(member);
         byPeer[peer.Id] = (room, member);
         var welcome = new NetDataWriter();
         welcome.Put(RelayFrames.Welcome);
@@ -122,6 +135,7 @@ public sealed class RoomRelay : IDisposable
             writer.Put(m.Nickname);
             writer.Put(m.Seed);
             writer.Put(m.Trophies);
+            writer.Put(m.Playing);
         }
         foreach (var m in room.Members)
             m.Peer.Send(writer, DeliveryMethod.ReliableOrdered);
@@ -139,6 +153,7 @@ public sealed class RoomRelay : IDisposable
             if (frame == RelayFrames.CloseRoom && reader.AvailableBytes == 0)
             {
                 entry.Room.Closed = true;
+                matchmaking.CloseLobby(entry.Room.Match.MatchId);
                 return;
             }
             byte[] message = reader.GetRemainingBytes();
@@ -169,7 +184,10 @@ public sealed class RoomRelay : IDisposable
         foreach (var other in entry.Room.Members)
             other.Peer.Send(writer, DeliveryMethod.ReliableOrdered);
         if (entry.Room.Members.Count == 0)
+        {
             rooms.Remove(entry.Room.Match.MatchId);
+            matchmaking.ForgetLobby(entry.Room.Match.MatchId);
+        }
     }
 
     public void Dispose()

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Net;
 using System.Net.Http;
 using System.Text;
@@ -51,16 +50,22 @@ public sealed class RoomRelayTests
         }
     }
 
-    static byte[] Input(int tick, int player)
+    static byte[] Input(int tick, int player) => Inputs(tick, player);
+
+    /// <summary>An input message of one tick with an empty entry for each of <paramref name="players"/>.</summary>
+    static byte[] Inputs(int tick, params int[] players)
     {
-        var message = new byte[1 + 4 + 1 + 10 + 8];
-        message[0] = 1;
-        BinaryPrimitives.WriteInt32LittleEndian(message.AsSpan(1), tick);
-        message[5] = 1;
-        message[6] = (byte)player;
-        BinaryPrimitives.WriteInt32LittleEndian(message.AsSpan(16), -1);
-        BinaryPrimitives.WriteInt32LittleEndian(message.AsSpan(20), -1);
-        return message;
+        var message = new List<byte> { 1 };
+        message.AddRange(BitConverter.GetBytes(tick));
+        message.Add((byte)players.Length);
+        foreach (int player in players)
+        {
+            message.Add((byte)player);
+            message.AddRange(new byte[9]);
+            message.AddRange(BitConverter.GetBytes(-1));
+            message.AddRange(BitConverter.GetBytes(-1));
+        }
+        return [.. message];
     }
 
     [Fact]
@@ -220,6 +225,64 @@ public sealed class RoomRelayTests
         back.Send(Input(3, 0));
         PollUntil(() => fx.Server.Relay.Relayed == 1, back, second);
         Assert.Equal(0, fx.Server.Relay.Dropped);
+    }
+
+    static RelayRoomClient JoinLobby(LocalServerFixture fx, string token, string name, bool playing = true)
+    {
+        var client = new RelayRoomClient("127.0.0.1", fx.Server.Port, () => token);
+        client.JoinRoom(Matchmaking.LobbyPrefix + "Level27", Matchmaking.LobbyCapacity, new RoomMember(0, name, playing, name.Length * 7919, 0), 2);
+        return client;
+    }
+
+    [Fact]
+    public async Task Testers_of_one_map_meet_in_its_lobby_room_each_on_seats_of_their_own_and_a_started_room_takes_nobody_more()
+    {
+        await using var fx = await LocalServerFixture.StartAsync();
+        var (_, tokenA) = Login(fx, "device-a");
+        var (_, tokenB) = Login(fx, "device-b");
+        var (_, tokenC) = Login(fx, "device-c");
+        var (_, tokenD) = Login(fx, "device-d");
+        var (_, tokenE) = Login(fx, "device-e");
+
+        // The observer comes first: the players still take the first places, and it is listed after them.
+        using var watcher = JoinLobby(fx, tokenC, "Cid", playing: false);
+        PollUntil(() => watcher.InRoom, watcher);
+        using var first = JoinLobby(fx, tokenA, "Ann");
+        using var second = JoinLobby(fx, tokenB, "Bob");
+        using var forged = JoinLobby(fx, "not-a-token", "Dan");
+        PollUntil(() => first.Members.Count == 3 && second.Members.Count == 3 && watcher.Members.Count == 3 && fx.Server.Relay.Refused == 1,
+            first, second, watcher, forged);
+        Assert.False(forged.InRoom);
+        Assert.Equal([(first.LocalActor, true), (second.LocalActor, true), (watcher.LocalActor, false)], second.Members.Select(m => (m.Actor, m.Playing)));
+        using var another = JoinLobby(fx, tokenE, "Eve", playing: false);
+        PollUntil(() => another.InRoom && first.Members.Count == 4, first, another);
+        Assert.Equal([true, true, false, false], first.Members.Select(m => m.Playing));
+
+        // Two seats each, 0-1 and 2-3: a player's inputs for its own travel to everyone else, for another's or from the observer not.
+        first.Send(Inputs(5, 0, 1));
+        second.Send(Inputs(5, 1));
+        watcher.Send(Inputs(5, 0));
+        second.Send(Inputs(5, 2, 3));
+        PollUntil(() => fx.Server.Relay.Relayed == 2 && fx.Server.Relay.Dropped == 2, first, second, watcher, another);
+        var heard = new[] { first, second, watcher, another }.ToDictionary(c => c, _ => new List<TransportMessage>());
+        PollUntil(() =>
+        {
+            foreach (var (client, messages) in heard)
+                while (client.TryReceive(out var message))
+                    messages.Add(message);
+            return heard[first].Count == 1 && heard[second].Count == 1 && heard[watcher].Count == 2 && heard[another].Count == 2;
+        }, first, second, watcher, another);
+        Assert.Equal(Inputs(5, 0, 1), heard[second][0].Data);
+        Assert.Equal(Inputs(5, 2, 3), heard[first][0].Data);
+        Assert.Equal([first.LocalActor, second.LocalActor], heard[watcher].Select(m => m.SenderActor).Order());
+
+        // Once its battle starts the room is closed: the next tester of the map waits in a room of its own.
+        first.CloseRoom();
+        var settle = DateTime.UtcNow.AddMilliseconds(300);
+        PollUntil(() => DateTime.UtcNow > settle, first);
+        using var late = JoinLobby(fx, tokenD, "Dee");
+        PollUntil(() => late.InRoom && late.Members.Count == 1, late, first);
+        Assert.Equal(4, first.Members.Count);
     }
 
     static void PlayToTheEnd(RelayRoomClient first, RelayRoomClient second, string matchId)

@@ -14,11 +14,11 @@ public sealed class LobbyTests
     }
 
     [Fact]
-    public async Task The_lobby_keeps_a_hand_built_deck_per_map_and_starts_a_battle_on_every_map()
+    public async Task The_lobby_keeps_a_hand_built_deck_per_map_starts_a_battle_on_every_map_and_signs_in_to_wait_in_a_room()
     {
         LoadContent();
-        await using var fx = await ShellFixture.StartAsync(server: false);
-        fx.Launch(lobby: true);
+        await using var fx = await ShellFixture.StartAsync();
+        fx.Launch(match: MatchStartOption.Flow(fx.RpcUrl, null), lobby: true);
         fx.Wait(() => LobbyScene.Current is not null && fx.InScene(LobbyScene.SceneName));
         var lobby = LobbyScene.Current!.Controller;
         Assert.Equal(9, lobby.MapNames.Count);
@@ -56,5 +56,13 @@ public sealed class LobbyTests
         }
         // The last map is remembered for the next visit, and the first map's deck with it.
         Assert.Equal(lobby.MapNames[^1], PersistentData.Instance.GetMapName());
+
+        // Started on its own, the lobby signs the device in before the relay lets it wait in the map's room.
+        lobby = LobbyScene.Current!.Controller;
+        Assert.Null(Orvane2.Backend.HttpClient.Instance?.SessionToken);
+        fx.Tap("PlayMatch");
+        fx.Wait(() => lobby.Joined);
+        Assert.Equal("1/1", LobbyScene.Current.PlayerCount.Value);
+        Assert.NotNull(Orvane2.Backend.HttpClient.Instance?.SessionToken);
     }
 }

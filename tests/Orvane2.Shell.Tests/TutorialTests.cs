@@ -67,8 +67,41 @@ public sealed class TutorialTests
             fx.Tap(RectTransform.Of(card.GameObject));
     }
 
+    /// <summary>
+    /// Follows the guides as a player would, tapping what each one points at (anywhere for a message), the rewards and
+    /// the upgrade's result as they come, until the player's step is <paramref name="until"/>; gives each guide's step,
+    /// sub-step and target.
+    /// </summary>
+    static List<string> FollowGuides(ShellFixture fx, FTUEStep until)
+    {
+        var seen = new List<string>();
+        var menu = MainMenuScene.Current!;
+        var mask = InputMask.Instance!;
+        var result = EngineObject.FindObjectOfType<Orvane2.Collection.CardUpgradePopup>(includeInactive: true)!;
+        while (PlayerData.Instance!.FTUEStep != until)
+        {
+            Assert.True(seen.Count < 40, "the guides went round: " + string.Join(", ", seen));
+            fx.Wait(() => !mask.IsIdle || menu.Rewards.IsOpen || result.IsShown || PlayerData.Instance.FTUEStep == until, 30);
+            if (PlayerData.Instance.FTUEStep == until)
+                break;
+            if (mask.IsIdle)
+            {
+                fx.Harness.Click(new Vector2(640, 360)).Step(20);
+                continue;
+            }
+            fx.Harness.Step(3);
+            seen.Add($"{(int)PlayerData.Instance.FTUEStep}.{menu.Tutorial!.CurrentSubStep} {mask.Target?.Name ?? "-"}");
+            if (mask.TapAnywhereToContinue || mask.Target is null)
+                fx.Harness.Click(new Vector2(640, 680)).Step(2);
+            else
+                fx.Tap(mask.Target);
+            fx.Harness.Step(5);
+        }
+        return seen;
+    }
+
     [Fact]
-    public async Task A_new_account_plays_the_tutorial_battle_by_taps_and_lands_in_the_menu_on_the_deck_quest()
+    public async Task A_new_account_plays_the_tutorial_battle_by_taps_and_is_guided_through_the_deck_and_upgrade_quests()
     {
         LoadContent();
         await using var fx = await ShellFixture.StartAsync();
@@ -112,5 +145,18 @@ public sealed class TutorialTests
         Assert.Equal(1, menu.Tutorial!.CurrentSubStep);
         Assert.Equal("QuestButton", mask.Target?.Name);
         Assert.True(mask.Pointer!.GameObject.ActiveSelf);
+
+        // The deck quest: into the collection, the card's use, the empty slot, back, and its claim; then the upgrade.
+        // The upgrade quest opens with its popup still up, at the message; the card cells are named by their pool.
+        List<string> guides = FollowGuides(fx, FTUEStep.PlayGameQuest);
+        Assert.Equal(
+            ["10.1 QuestButton", "10.2 -", "10.3 CompleteButton", "10.4 Unit", "10.5 UseButton", "10.6 Slot4", "10.7 PageBattle", "10.8 CompleteButton",
+             "20.2 -", "20.3 CompleteButton", "20.4 Unit", "20.5 UpgradeButton", "20.6 PageBattle", "20.7 CompleteButton"],
+            guides.Select(g => System.Text.RegularExpressions.Regex.Replace(g, @"Unit\d+$", "Unit")));
+        Orvane2.App.Tests.Collection.CollectionFixture.Flush(fx);
+        var player = fx.Server!.FindPlayer(id)!;
+        Assert.Equal(FTUEStep.PlayGameQuest, player.FTUEStep);
+        Assert.DoesNotContain(-1, player.Decks[player.CurrentDeckIndex].CardIndices[4..]);
+        Assert.Equal(2, player.Cards.Single(c => c.Id == GameConfig.Instance.Collection.GetCardConfigByName("Goblin")!.Id).Level);
     }
 }

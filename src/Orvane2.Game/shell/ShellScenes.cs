@@ -26,7 +26,7 @@ public static class ShellScenes
         Simulator.SandboxScene.Register(loop, Main);
         if (options.Match != null || options.Lobby)
             loop.Scenes.Register(MatchBattle.SceneName, scene => MatchBattle.Build(scene));
-        loop.Scenes.Register(LobbyScene.SceneName, scene => LobbyScene.Build(scene, options.Match?.Rooms, () => options.RpcUrl));
+        loop.Scenes.Register(LobbyScene.SceneName, scene => LobbyScene.Build(scene, options.Match?.Rooms, () => options.RpcUrl, options));
         loop.Scenes.Register(LobbyBattle.SceneName, scene => LobbyBattle.Build(scene));
         loop.Scenes.Load(options.Lobby ? LobbyScene.SceneName : Login);
     }

@@ -14,7 +14,7 @@ public static class RelayFrames
     public const byte CloseRoom = 2;
     /// <summary>Relay to client: i32 the client's actor number.</summary>
     public const byte Welcome = 10;
-    /// <summary>Relay to client: the members (i32 count, then each: i32 actor, string nickname, i32 seed, i32 trophies).</summary>
+    /// <summary>Relay to client: the members (i32 count, then each: i32 actor, string nickname, i32 seed, i32 trophies, bool playing).</summary>
     public const byte Members = 11;
     /// <summary>Relay to client: i32 actor of a member who left.</summary>
     public const byte Left = 13;

@@ -15,8 +15,11 @@ public interface IRoomService
     /// <summary>Why the connection went, once it has; null while connected or never connected.</summary>
     string? LostReason { get; }
 
-    /// <summary>Connects and joins (or creates) the room <paramref name="roomName"/> holding at most <paramref name="maxPlayers"/>.</summary>
-    void JoinRoom(string roomName, int maxPlayers, RoomMember self);
+    /// <summary>
+    /// Connects and joins (or creates) the room <paramref name="roomName"/> holding at most <paramref name="maxPlayers"/>,
+    /// where each player plays <paramref name="seatsPerPlayer"/> seats (an observer none).
+    /// </summary>
+    void JoinRoom(string roomName, int maxPlayers, RoomMember self, int seatsPerPlayer = 1);
     void CloseRoom();
     void Disconnect();
     /// <summary>Handles what arrived; call once per frame.</summary>

@@ -44,7 +44,7 @@ public sealed class RelayRoomClient : IRoomService, ISessionTransport, IDisposab
     /// <summary>Members who left the room since it was joined.</summary>
     public int LeftCount { get; private set; }
 
-    public void JoinRoom(string roomName, int maxPlayers, RoomMember self)
+    public void JoinRoom(string roomName, int maxPlayers, RoomMember self, int seatsPerPlayer = 1)
     {
         if (!manager.IsRunning)
             manager.Start();
@@ -54,6 +54,8 @@ public sealed class RelayRoomClient : IRoomService, ISessionTransport, IDisposab
         request.Put(self.Nickname);
         request.Put(self.RandomSeed);
         request.Put(self.Trophies);
+        request.Put(self.Playing);
+        request.Put(seatsPerPlayer);
         _ = maxPlayers;
         LostReason = null;
         peer = manager.Connect(host, port, request);
@@ -85,9 +87,9 @@ public sealed class RelayRoomClient : IRoomService, ISessionTransport, IDisposab
                 for (int i = 0; i < count; i++)
                 {
                     if (!reader.TryGetInt(out int actor) || !reader.TryGetString(out string nickname)
-                        || !reader.TryGetInt(out int seed) || !reader.TryGetInt(out int trophies))
+                        || !reader.TryGetInt(out int seed) || !reader.TryGetInt(out int trophies) || !reader.TryGetBool(out bool playing))
                         break;
-                    members.Add(new RoomMember(actor, nickname, true, seed, trophies));
+                    members.Add(new RoomMember(actor, nickname, playing, seed, trophies));
                 }
                 break;
             case RelayFrames.Session when reader.AvailableBytes >= 4:

@@ -181,4 +181,116 @@ public sealed class TutorialGuideTests : IDisposable
         harness.Step(5);
         Assert.True(mask.IsIdle);
     }
+
+    static string CardId(string name) => GameConfig.Instance.Collection.GetCardConfigByName(name)!.Id;
+
+    [Theory]
+    // A quest naming a card gets it; one naming none a card the player can act on: for the deck quest one outside
+    // the deck, else the deck's first; for the upgrade quest one that can go up now, else the deck's first.
+    [InlineData(FTUEController.EditDeckQuest, "campaign:1_1:EditDeck", 4, 100, "Footman")]
+    [InlineData(FTUEController.EditDeckQuest, "campaign:1_1:EditDeck", 3, 100, "Wolf")]
+    [InlineData(FTUEController.UpgradeCardQuest, "campaign:1_2:UpgradeCard", 4, 100, "Goblin")]
+    [InlineData(FTUEController.UpgradeCardQuest, "campaign:1_2:UpgradeCard", 4, 0, "Footman")]
+    [InlineData(FTUEController.PlayGameQuest, "campaign:1_3:PlayMatch", 4, 100, "Paladin")]
+    public void The_guide_picks_the_quests_card_or_one_the_player_can_act_on(string prefix, string questId, int deckSize, int gold, string card)
+    {
+        PlayerData player = PlayerData.New(false);
+        player.CampaignQuests = [new QuestData { Id = questId }];
+        player.Gold = gold;
+        var deck = player.Decks[player.CurrentDeckIndex].CardIndices;
+        for (int i = deckSize; i < deck.Count; i++)
+            deck[i] = -1;
+        Assert.Equal(CardId(card), FTUEController.QuestCardId(player, prefix));
+    }
+
+    /// <summary>Stand-ins for the quest screens: the button, the popup's list and the first quest's button.</summary>
+    FTUEScreens QuestStandIns(Func<bool> popupShown, Action<bool> showPopup)
+    {
+        Button quest = MakeButton("Quest", 0, 250), first = MakeButton("FirstQuest", -300, 100), claim = MakeButton("Claim", 300, 100);
+        var list = UiKit.Node(canvas.RectTransform, "CampaignQuestContainer").Center(300, 300, 0, -40);
+        for (int i = 0; i < 4; i++)
+            UiKit.Node(list, "Item" + i).Center(280, 40, 0, 100 - i * 50);
+        return new FTUEScreens
+        {
+            QuestButton = () => quest,
+            QuestPopupShown = popupShown,
+            ShowQuestPopup = showPopup,
+            CampaignQuestContainer = () => list,
+            FirstCampaignQuest = () => first,
+            ClaimButton = () => claim,
+        };
+    }
+
+    /// <summary>Taps what the mask points at (anywhere for a message) and names it.</summary>
+    string TapGuide()
+    {
+        harness.Step(2);
+        Assert.False(mask.IsIdle);
+        string name = mask.TapAnywhereToContinue ? "-" : mask.Target!.Name;
+        harness.Click(mask.TapAnywhereToContinue ? new Vector2(100, 100) : At(mask.Target!));
+        return name;
+    }
+
+    [Fact]
+    public void The_deck_quest_walks_from_the_card_to_the_slot_and_only_a_deck_edit_that_took_effect_goes_on_to_the_claim()
+    {
+        PlayerData player = PlayerData.New(false);
+        player.FTUEStep = FTUEStep.EditDeckQuest;
+        PlayerData.Instance = player;
+        QuestData quest = player.CampaignQuests[0]!;
+        bool popup = false, pending = false, edits = false;
+        var picked = new List<string>();
+        var slots = new List<int>();
+        Button card = MakeButton("Card", -400, -200), use = MakeButton("Use", -200, -200), slot = MakeButton("Slot", 0, -200), main = MakeButton("Main", 400, -250);
+        use.OnClick.AddListener(() => pending = true);
+        slot.OnClick.AddListener(() => { if (edits) quest.Progress = 1; pending = false; });
+        var controller = new GameObject("FTUE").AddComponent<FTUEController>();
+        controller.MainButton = main;
+        controller.Screens = QuestStandIns(() => popup, show => popup = show);
+        controller.Screens.PickCard = id => { picked.Add(id); return card; };
+        controller.Screens.UseButton = () => use;
+        controller.Screens.HasPendingCard = () => pending;
+        controller.Screens.DeckSlot = i => { slots.Add(i); return slot; };
+        harness.Step(3);
+
+        // The first slot tap edits nothing: the guide goes back to the card.
+        string[] walk = [.. Enumerable.Range(0, 7).Select(_ => TapGuide())];
+        Assert.Equal(["Quest", "-", "FirstQuest", "Card", "Use", "Slot", "Card"], walk);
+        edits = true;
+        walk = [.. Enumerable.Range(0, 4).Select(_ => TapGuide())];
+        Assert.Equal(["Use", "Slot", "Main", "Claim"], walk);
+        Assert.True(popup);
+        Assert.Equal([CardId("Footman")], picked.Distinct());
+        Assert.Equal([4], slots.Distinct());
+        Assert.Equal(8, controller.CurrentSubStep);
+    }
+
+    [Fact]
+    public void After_an_upgrade_the_guide_waits_for_its_result_to_be_tapped_away_before_pointing_back_and_at_the_claim()
+    {
+        PlayerData player = PlayerData.New(false);
+        player.FTUEStep = FTUEStep.UpgradeCardQuest;
+        player.CampaignQuests = [new QuestData { Id = "campaign:1_2:UpgradeCard" }];
+        PlayerData.Instance = player;
+        bool popup = false, details = true, result = false;
+        Button card = MakeButton("Card", -400, -200), upgrade = MakeButton("Upgrade", -200, -200), main = MakeButton("Main", 400, -250);
+        upgrade.OnClick.AddListener(() => { player.CampaignQuests[0]!.Progress = 1; result = true; });
+        var controller = new GameObject("FTUE").AddComponent<FTUEController>();
+        controller.MainButton = main;
+        controller.Screens = QuestStandIns(() => popup, show => popup = show);
+        controller.Screens.PickCard = _ => card;
+        controller.Screens.UpgradeButton = () => upgrade;
+        controller.Screens.ShowCardDetails = show => details = show;
+        controller.Screens.UpgradeResultShown = () => result;
+        harness.Step(3);
+
+        Assert.Equal(["Quest", "-", "FirstQuest", "Card", "Upgrade"], Enumerable.Range(0, 5).Select(_ => TapGuide()));
+        harness.Step(5);
+        Assert.True(mask.IsIdle);
+        Assert.True(controller.IsWaiting);
+        Assert.False(details);
+        result = false;
+        Assert.Equal(["Main", "Claim"], Enumerable.Range(0, 2).Select(_ => TapGuide()));
+        Assert.Equal(7, controller.CurrentSubStep);
+    }
 }

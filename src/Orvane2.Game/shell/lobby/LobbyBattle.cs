@@ -64,7 +64,8 @@ public sealed class LobbyBattle : Component
         int localCount = Math.Clamp(start.LocalPlayerCount, 1, start.PlayerCount);
         int firstLocal = 0;
         if (start.Multiplayer && start.Room is { } room)
-            firstLocal = Math.Max(0, room.Members.ToList().FindIndex(m => m.Actor == room.LocalActor)) * localCount;
+            // The relay lists the players in place order, observers after them: a player's seats follow from its place.
+            firstLocal = Math.Max(0, room.Members.Where(m => m.Playing).ToList().FindIndex(m => m.Actor == room.LocalActor)) * localCount;
         var session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
         {
             ClientId = Guid.NewGuid().ToString(),

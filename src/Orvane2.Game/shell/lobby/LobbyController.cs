@@ -18,9 +18,12 @@ public sealed class LobbyController : Component
 {
     public const int DeckSize = 32;
     public const string RoomPrefix = "lobby.";
+    public const int RoomCapacity = 16;
 
     /// <summary>Makes the room client of one join; none leaves only playing alone.</summary>
     public Func<IRoomService>? Rooms;
+    /// <summary>Opens the session the room relay asks for; none joins without one.</summary>
+    public LobbySignIn? SignIn;
 
     public Text? PlayerCount, CollectionSize, DeckAverageCost, MapLabel, TagLabel, Status;
     public InputField? PlayerName, ServerRegion;
@@ -51,6 +54,8 @@ public sealed class LobbyController : Component
     public bool Joined => joined;
     public IRoomService? Room => room;
     public (int Max, int Min) Seats => (maxPlayers, minPlayers);
+    /// <summary>The seats each tester of a room plays: its own, then computer seats up to the map's.</summary>
+    public int SeatsPerPlayer => Math.Max(1, maxPlayers / minPlayers);
 
     private static AssetDatabase? Assets => BattleContent.Current;
     private static UnitPool? Pool => Assets is { } a ? UnitPool.Of(a) : null;
@@ -244,11 +249,22 @@ public sealed class LobbyController : Component
             Console.Error.WriteLine("lobby: connect failed: no realtime room service");
             return;
         }
+        if (SignIn is { } signIn && !LobbySignIn.HasSession)
+        {
+            SetStatus(Localization.Get("Common/Loading"));
+            signIn.Ensure(JoinMatch, error =>
+            {
+                Console.Error.WriteLine($"lobby: connect failed: {error}");
+                SetStatus(error);
+            });
+            return;
+        }
         room?.Disconnect();
         (room as IDisposable)?.Dispose();
         room = Rooms();
         string name = PersistentData.Instance.GetPlayerName();
-        room.JoinRoom(RoomPrefix + PersistentData.Instance.GetMapName(), 16, new RoomMember(0, name, playing, random.Next(0, 65536), 0));
+        room.JoinRoom(RoomPrefix + PersistentData.Instance.GetMapName(), RoomCapacity, new RoomMember(0, name, playing, random.Next(0, 65536), 0),
+            SeatsPerPlayer);
         SetStatus(Localization.Get("Common/Loading"));
     }
 
@@ -315,8 +331,9 @@ public sealed class LobbyController : Component
             setup.Seed = RoomSeed(r.Members);
             setup.Multiplayer = true;
             setup.Room = r;
-            setup.PlayerCount = r.Members.Count + maxPlayers - minPlayers;
-            setup.LocalPlayerCount = playing ? maxPlayers / minPlayers : 1;
+            // Observers play no seat: counting them would leave seats that no record ever fills.
+            setup.PlayerCount = GetPlayerCount() + maxPlayers - minPlayers;
+            setup.LocalPlayerCount = playing ? SeatsPerPlayer : 1;
             setup.Observer = !playing;
             room = null;
         }

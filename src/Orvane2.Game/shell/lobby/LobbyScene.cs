@@ -23,7 +23,7 @@ public static class LobbyScene
 
     public static Parts? Current { get; private set; }
 
-    public static Parts Build(Scene scene, Func<IRoomService>? rooms, Func<string?> testUrl)
+    public static Parts Build(Scene scene, Func<IRoomService>? rooms, Func<string?> testUrl, ShellOptions? options = null)
     {
         SharedWidgets.Build();
         // The store is read afresh: the preferences belong to this run of the program.
@@ -37,6 +37,11 @@ public static class LobbyScene
         holder.SetActive(false);
         var controller = holder.AddComponent<LobbyController>();
         controller.Rooms = rooms;
+        if (options is not null)
+        {
+            controller.SignIn = holder.AddComponent<LobbySignIn>();
+            controller.SignIn.ClientObject = () => LoginScene.HttpClientObject(options);
+        }
 
         // Top bar: title, name, region, room count.
         var top = UiKit.Node(root, "TopBar").Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(1240, 64));

@@ -60,7 +60,8 @@ public static class LoginScene
         return controller;
     }
 
-    static GameObject HttpClientObject(ShellOptions options)
+    /// <summary>The backend client of the program, inactive until its first use; a stand-in when one already runs.</summary>
+    internal static GameObject HttpClientObject(ShellOptions options)
     {
         if (HttpClient.Instance != null)
             return new GameObject("HttpClient (kept)");

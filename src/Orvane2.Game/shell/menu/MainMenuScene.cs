@@ -157,7 +157,8 @@ public static class MainMenuScene
         TrophyRoadBuilder.Build(root, battlePage, navigator, spawner);
 
         FTUEController? tutorial = options.Tutorial && match is not null
-            ? TutorialBuilder.BuildMenu(match, quests, navigator.Buttons[Navigator.MainPage], play, navigator.Buttons[Navigator.DeckPage])
+            ? TutorialBuilder.BuildMenu(match, quests, navigator.Buttons[Navigator.MainPage], play, navigator.Buttons[Navigator.DeckPage],
+                navigator.Pages[Navigator.DeckPage] as Orvane2.Collection.DeckView)
             : null;
 
         Current = new Parts

@@ -1,5 +1,6 @@
 using System.Collections;
 using Orvane2.Backend;
+using Orvane2.Collection;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
 
@@ -86,6 +87,7 @@ public sealed class FTUEController : Component
     {
         subStep = 0;
         waiting = null;
+        detailsHidden = false;
         if (PlayerData.Instance is not { } player)
             return;
         FTUEStep s = player.FTUEStep;
@@ -153,16 +155,25 @@ public sealed class FTUEController : Component
             (FTUEStep.EditDeckQuest, 4) => () => PickQuestCard(player, EditDeckQuest),
             (FTUEStep.UpgradeCardQuest, 4) => () => PickQuestCard(player, UpgradeCardQuest),
             (FTUEStep.PlayGameQuest, 4) => () => Guide(PlayButton, null),
-            (FTUEStep.EditDeckQuest, 5) => () => Guide(Screens.UseButton(), SubStep),
-            (FTUEStep.UpgradeCardQuest, 5) => () => Guide(Screens.UpgradeButton(), SubStep),
+            // Pressing a target moves on only once its action has taken effect; otherwise the card is picked again.
+            (FTUEStep.EditDeckQuest, 5) => () => Guide(Screens.UseButton(), () => AdvanceWhen(Screens.HasPendingCard(), 3)),
+            (FTUEStep.UpgradeCardQuest, 5) => () => Guide(Screens.UpgradeButton(), () => AdvanceWhen(IsQuestComplete(player, UpgradeCardQuest), 3)),
             (FTUEStep.PlayGameQuest, 5) or (FTUEStep.UpgradeCardQuest, 7) or (FTUEStep.EditDeckQuest, 8) => Claim,
-            (FTUEStep.EditDeckQuest, 6) => () => Guide(Screens.DeckSlot(FirstEmptySlot(player)), SubStep),
+            (FTUEStep.EditDeckQuest, 6) => () => Guide(Screens.DeckSlot(FirstEmptySlot(player)), () => AdvanceWhen(IsQuestComplete(player, EditDeckQuest), 3)),
             (FTUEStep.UpgradeCardQuest, 6) => HideDetailsThenMain,
             (FTUEStep.EditDeckQuest, 7) => () => Guide(MainButton, SubStep),
             _ => null,
         };
         if (action is not null && !action())
             waiting = () => PlayerData.Instance?.FTUEStep == s && subStep == k && Mask is { IsIdle: true } && action();
+    }
+
+    /// <summary>The next sub-step when <paramref name="done"/>, else the guide goes back to the one after <paramref name="back"/>.</summary>
+    private void AdvanceWhen(bool done, int back)
+    {
+        if (!done)
+            subStep = back;
+        SubStep();
     }
 
     private bool detailsHidden;
@@ -174,6 +185,9 @@ public sealed class FTUEController : Component
             Screens.ShowCardDetails(false);
             detailsHidden = true;
         }
+        // The upgrade's result lies over the menu: the player taps it away, then the guide goes on.
+        if (Screens.UpgradeResultShown())
+            return false;
         bool shown = Guide(MainButton, SubStep);
         if (shown)
             detailsHidden = false;
@@ -195,13 +209,29 @@ public sealed class FTUEController : Component
         return true;
     }
 
-    private bool PickQuestCard(PlayerData player, string prefix)
+    private bool PickQuestCard(PlayerData player, string prefix) => Guide(Screens.PickCard(QuestCardId(player, prefix)), SubStep);
+
+    /// <summary>
+    /// The card the guide picks for a quest: the one it names; for a quest naming none, a unit card the player can
+    /// act on: for the deck quest one outside the deck (else the deck's first), for the upgrade quest one that can go
+    /// up a level now (else the deck's first).
+    /// </summary>
+    public static string QuestCardId(PlayerData player, string prefix)
     {
+        CollectionConfig collection = GameConfig.Instance.Collection;
         string name = FindQuest(player, prefix) is { } quest && GameConfig.Instance.QuestCatalog.GetQuestConfig(quest.Id) is { } config
             ? config.CardName
             : "";
-        string id = GameConfig.Instance.Collection.GetCardConfigByName(name)?.Id ?? "";
-        return Guide(Screens.PickCard(id), SubStep);
+        if (name.Length > 0)
+            return collection.GetCardConfigByName(name)?.Id ?? "";
+        DeckData? deck = player.Decks.Count == 0 ? null : player.Decks[Math.Clamp(player.CurrentDeckIndex, 0, player.Decks.Count - 1)];
+        var units = player.Cards.Where(c => c.Level > 0 && collection.GetCardConfig(c.Id) is { } card && !card.IsHero()).ToList();
+        bool InDeck(CardData c) => deck?.CardIndices.Contains(player.Cards.IndexOf(c)) == true;
+        CardData? pick = prefix == UpgradeCardQuest
+            ? units.Where(InDeck).FirstOrDefault(c => !CardProgress.Of(c).Max && CardDetailsPopup.CheckUpgrade(player, c) is null)
+            : units.FirstOrDefault(c => !InDeck(c));
+        pick ??= deck?.CardIndices.Where(i => i >= 0 && i < player.Cards.Count).Select(i => player.Cards[i]).FirstOrDefault();
+        return pick?.Id ?? "";
     }
 
     /// <summary>The first deck slot without a card.</summary>

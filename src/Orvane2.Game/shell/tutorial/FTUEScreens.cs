@@ -5,8 +5,8 @@ namespace Orvane2.Shell;
 /// <summary>
 /// The controls of other screens the tutorial points at, as their screens hand them over: the quest screens (the quest
 /// button, the popup, its campaign list and claim button), the deck screens (a card of the collection, the card
-/// details' use and upgrade buttons, the deck's slots) and the lucky wheel. A control that is missing (its screen is
-/// not there yet) makes its guide wait until it is.
+/// details' use and upgrade buttons, the deck's slots, the upgrade's result) and the lucky wheel. A control that is
+/// missing (its screen is not there yet) makes its guide wait until it is.
 /// </summary>
 public sealed class FTUEScreens
 {
@@ -30,6 +30,10 @@ public sealed class FTUEScreens
     public Action<bool> ShowCardDetails = _ => { };
     /// <summary>The button of the deck image's slot at an index.</summary>
     public Func<int, Button?> DeckSlot = _ => null;
+    /// <summary>Whether an upgrade's result is on screen: the guide waits until the player has tapped it away.</summary>
+    public Func<bool> UpgradeResultShown = () => false;
+    /// <summary>Whether a card waits to be placed in the deck (its use was pressed).</summary>
+    public Func<bool> HasPendingCard = () => false;
 
     public Func<Button?> WheelButton = () => null;
     public Func<Button?> SpinButton = () => null;

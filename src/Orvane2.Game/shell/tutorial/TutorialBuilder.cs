@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane2.Collection;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
 using Orvane2.Progression;
@@ -86,8 +87,37 @@ public static class TutorialBuilder
         screens.ClaimButton = () => FirstItemButton(quests.QuestPopup);
     }
 
+    /// <summary>
+    /// What the deck page gives the guide: a card's cell (the collection frozen on the deck first), the card details'
+    /// use and upgrade buttons, the deck's empty slots and the upgrade result; each only while it is on screen.
+    /// </summary>
+    public static void DeckScreens(FTUEScreens screens, DeckView deck)
+    {
+        CardDetailsPopup? Details() => deck.CardDetailsPopup is { IsShown: true } details ? details : null;
+        screens.PickCard = id =>
+        {
+            if (!deck.IsPageShown || deck.CardContainer is null || id.Length == 0)
+                return null;
+            if (deck.Scroll is { } scroll)
+                scroll.Vertical = false;
+            deck.ScrollToDeck(0, null);
+            deck.OnScroll();
+            return deck.CardContainer.GetComponentsInChildren<DeckCardItemWrapper>()
+                .FirstOrDefault(cell => cell.CardId == id && cell.GameObject.ActiveInHierarchy)?.Button;
+        };
+        screens.UseButton = () => Details()?.UseButton;
+        screens.UpgradeButton = () => Details()?.UpgradeButton;
+        screens.ShowCardDetails = show => deck.CardDetailsPopup?.Show(show);
+        screens.DeckSlot = index => deck.IsPageShown && index >= 0 && index < deck.Deck.Count && deck.Deck[index].GameObject.ActiveInHierarchy
+            ? deck.Deck[index].GameObject.GetComponent<Button>()
+            : null;
+        screens.UpgradeResultShown = () => deck.CardUpgradePopup is { IsShown: true };
+        screens.HasPendingCard = () => deck.Controller?.PendingCardId is not null;
+    }
+
     /// <summary>The main menu's tutorial: the mask and the controller pointing at the menu's own buttons.</summary>
-    public static FTUEController BuildMenu(MatchController? match, QuestController? quests, Button mainButton, Button playButton, Button deckButton)
+    public static FTUEController BuildMenu(MatchController? match, QuestController? quests, Button mainButton, Button playButton, Button deckButton,
+        DeckView? deck = null)
     {
         BuildMask();
         var go = new GameObject("FTUEController");
@@ -100,6 +130,8 @@ public static class TutorialBuilder
         controller.Covered = static () => MainMenuScene.Current?.Rewards is { IsOpen: true };
         if (quests is not null)
             QuestScreens(controller.Screens, quests);
+        if (deck is not null)
+            DeckScreens(controller.Screens, deck);
         go.SetActive(true);
         return controller;
     }

@@ -65,20 +65,8 @@ public sealed class LobbyBattle : Component
         int firstLocal = 0;
         if (start.Multiplayer && start.Room is { } room)
             firstLocal = Math.Max(0, room.Members.ToList().FindIndex(m => m.Actor == room.LocalActor)) * localCount;
-        var session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
-        {
-            ClientId = Guid.NewGuid().ToString(),
-            Definition = new SimulationDefinition(assets),
-            RuntimeConfig = RuntimeConfig.ToByteArray(config, assets),
-            Config = new SessionConfig(),
-            PlayerCount = start.PlayerCount,
-            LocalPlayers = [.. Enumerable.Range(firstLocal, Math.Min(localCount, start.PlayerCount - firstLocal))],
-            Mode = start.Multiplayer ? SessionMode.Multiplayer : SessionMode.Local,
-            Transport = start.Multiplayer ? start.Room as ISessionTransport : null,
-            AutoAdvance = false,
-            Input = input,
-            RecordingFlags = RecordingFlags.Default,
-        });
+        var session = MatchBattle.StartSession(assets, config, start.PlayerCount,
+            [.. Enumerable.Range(firstLocal, Math.Min(localCount, start.PlayerCount - firstLocal))], start.Multiplayer, start.Room as ISessionTransport, input);
         var glue = new GameObject("Lobby Battle").AddComponent<LobbyBattle>();
         glue.Session = session;
         glue.Battle = start;

@@ -93,6 +93,7 @@ public static class MainMenuScene
         MailBuilder.InboxButton(battlePage, mail, mailController);
         LeaderboardPopup leaderboard = LeaderboardBuilder.Build(root);
         LeaderboardBuilder.OpenButton(battlePage, leaderboard);
+        SavedReplaysPopup.OpenButton(RectTransform.Of(navigator.Pages[Navigator.SocialPage]!.GameObject), SavedReplaysPopup.Build(root));
         MenuCinematics.Build(battlePage);
         Orvane2.Collection.StorePage.AddBundleWidgets(battlePage, navigator);
         Orvane2.Collection.LuckyWheelController.Build(battlePage, root);

@@ -131,7 +131,7 @@ public static class MainMenuScene
             match.Options = matchOptions;
             match.MatchMakingPopup = MatchMakingPopup.Build(root);
             match.MatchMakingPopup.Cancel = match.CancelMatch;
-            match.MatchResultPopup = MatchResultPopup.Build();
+            match.MatchResultPopup = MatchResultPopup.Build(options.Platform);
             match.PrivateMatchView = view.PrivateMatchView = navigator.Pages[Navigator.SocialPage]!.GameObject.GetComponentInChildren<PrivateMatchView>(includeInactive: true);
             if (matchOptions.ResultsClosed is { } closed)
                 match.MatchResultPopup.Closed += closed;

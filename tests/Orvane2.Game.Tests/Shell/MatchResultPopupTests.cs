@@ -53,13 +53,13 @@ public sealed class MatchResultPopupTests
         },
     };
 
-    static (MatchResultPopup Popup, FinishMatchRequest Request) Show(PlayerData player, int winner, FinishMatchResponse reply)
+    static (MatchResultPopup Popup, FinishMatchRequest Request) Show(PlayerData player, int winner, FinishMatchResponse reply, MatchType type = MatchType.Regular)
     {
         _ = new EngineHarness();
         GameConfig.Instance = Config();
         PlayerData.Instance = player;
         var popup = MatchResultPopup.Build(new ShellPlatform());
-        var stats = new MatchStats { Type = MatchType.Regular, Winner = winner, Players = [Seat("Ann", 2), Seat("Bob", 2)] };
+        var stats = new MatchStats { Type = type, Winner = winner, Players = [Seat("Ann", 2), Seat("Bob", 2)] };
         var request = new FinishMatchRequest { MatchStats = stats, LocalPlayerIndex = 0 };
         popup.Populate(request, new Request(), new Response { FinishMatchResponse = reply });
         return (popup, request);
@@ -133,6 +133,30 @@ public sealed class MatchResultPopupTests
         }
         finally
         {
+            Restore();
+        }
+    }
+
+    [Theory]
+    // A first three matches all won ask for a review; a loss among them, or a fourth win, does not.
+    [InlineData(3, 2, 1, 1)]
+    [InlineData(3, 1, 1, 0)]
+    [InlineData(4, 3, 1, 0)]
+    public void Closing_the_results_asks_the_store_for_a_review_after_three_wins_out_of_three(int matches, int winsBefore, int winner, int reviews)
+    {
+        using var http = new Orvane2.Game.Tests.Backend.HttpClientFixture();
+        Assert.True(http.Client.Start());
+        try
+        {
+            var player = new PlayerData { FTUEStep = FTUEStep.Finish, TotalMatches = matches, TotalMatchWins = winsBefore };
+            var (popup, _) = Show(player, winner, new FinishMatchResponse(), MatchType.Private);
+            popup.Confirm();
+            Assert.False(popup.IsShown);
+            Assert.Equal(reviews, http.Host.StoreReviews);
+        }
+        finally
+        {
+            http.Client.Destroy();
             Restore();
         }
     }

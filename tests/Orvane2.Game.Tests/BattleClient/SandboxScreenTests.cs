@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane2.BattleClient;
 using Orvane2.Engine;
+using Orvane2.Engine.Audio;
 using Orvane2.Engine.Hosting;
 using Orvane2.Engine.UI;
 using Orvane2.Game.Tests.Simulation;
@@ -13,13 +14,14 @@ using InputType = Orvane2.Simulator.InputType;
 
 namespace Orvane2.Game.Tests.BattleClient;
 
-/// <summary>The sandbox screen on the headless host, driven with a scripted pointer; the words it sends are read back.</summary>
+/// <summary>The sandbox screen and its developer panel on the headless host, driven with a scripted pointer and typed text; the words it sends are read back.</summary>
 [Collection(GameSystemCollection.Name)]
 public sealed class SandboxScreenTests : IDisposable
 {
     private static readonly Lazy<Lockstep.Assets.AssetDatabase> shipped = new(BattleContent.LoadShipped);
     private readonly EngineHarness harness = new();
     private readonly List<InputParams> sent = [];
+    private readonly List<AudioClip?> sounds = [];
     private Session<Frame>? session;
 
     public void Dispose()
@@ -43,6 +45,7 @@ public sealed class SandboxScreenTests : IDisposable
             sent.Add(InputParams.FromWord(word));
             forward(player, word);
         };
+        game.PlaySound = sounds.Add;
         harness.Step(3);
         return game;
     }
@@ -54,6 +57,8 @@ public sealed class SandboxScreenTests : IDisposable
     }
 
     private static (int Code, int Team, int Slot, int Value) Word(InputParams p) => (p.Int0, p.Int1, p.Int2, p.Int3);
+
+    private void Tap(Component c) => harness.Click(At(c));
 
     [Fact]
     public void A_tried_card_presets_both_sides_a_slot_edited_by_pointer_sends_its_words_and_a_run_reports_its_frame_times()
@@ -139,5 +144,114 @@ public sealed class SandboxScreenTests : IDisposable
         Assert.Equal(150, Orvane2.Simulator.GameController.FormationValue(FP.FromRaw(98304)));
         Assert.Equal(-1, Orvane2.Simulator.GameController.FormationValue(FP.FromRaw(-655)));
         Assert.Null(Orvane2.Simulator.GameController.StatValue("fast"));
+    }
+
+    /// <summary>Taps the field, erases what it holds, types the text and Enter.</summary>
+    private void Enter(InputField field, string text)
+    {
+        Tap(field);
+        harness.Type(new string('\b', field.Value.Length) + text + "\n");
+    }
+
+    private DeveloperPanel OpenPanel(Orvane2.Simulator.GameController game)
+    {
+        var panel = game.Panel!;
+        Assert.False(panel.Sheet!.GameObject.ActiveSelf);
+        Tap(panel.OpenButton!);
+        harness.Step(30);
+        Assert.True(panel.IsOpen);
+        return panel;
+    }
+
+    private void Pick(DeveloperPanel panel, AnimatableButton chip, string unit, Orvane2.Simulator.GameController game)
+    {
+        // Past the buttons' debounce since the last tap.
+        harness.Step(40);
+        Tap(chip);
+        harness.Step(15);
+        Assert.True(panel.Picker!.IsShown);
+        Tap(panel.Picker.Items[game.UnitOptions.IndexOf(unit)]);
+        Assert.False(panel.Picker.IsShown);
+    }
+
+    [Fact]
+    public void A_stat_row_picks_its_unit_shows_its_values_and_sends_a_typed_change_once()
+    {
+        var game = Open(null);
+        var panel = OpenPanel(game);
+        var spec = shipped.Value.FindByName<UnitSpec>("Knight")!;
+        var (chip, fields) = panel.StatRows[1];
+
+        Pick(panel, chip, "Knight", game);
+        Assert.Equal(((int)InputType.ModifyUnit, 1, 0, spec.Id), Word(Assert.Single(sent)));
+        Assert.Equal("Knight", chip.Label!.Value);
+        Assert.Equal(spec.MaxLife.ToString(), fields[0].Value);
+        Assert.Equal("Modify unit: Knight.", game.Outputs.Last());
+
+        sent.Clear();
+        Enter(fields[0], "2.5");
+        Assert.Equal(((int)InputType.ChangeMaxLife, 1, 0, 250), Word(Assert.Single(sent)));
+        Assert.Equal("Change Knight's max life to: 2.5.", game.Outputs.Last());
+
+        // Typing into a field and leaving it unchanged, or with text that is no number, sends nothing.
+        sent.Clear();
+        Tap(fields[1]);
+        Tap(fields[0]);
+        Enter(fields[2], "lots");
+        Assert.Empty(sent);
+
+        // The empty option clears the row and the unit's override.
+        Pick(panel, chip, "", game);
+        Assert.Equal(((int)InputType.ModifyUnit, 1, 0, 0), Word(Assert.Single(sent)));
+        Assert.All(fields, f => Assert.Equal("", f.Value));
+        Assert.Equal(Localization.Get("UI/Sandbox/None"), chip.Label.Value);
+        Assert.Contains(game.ButtonClickSound, sounds);
+        Assert.Contains(game.SettingClickSound, sounds);
+    }
+
+    [Fact]
+    public void A_deploy_row_of_the_other_side_reaches_the_sandbox_state_and_the_test_buttons_send_their_words()
+    {
+        var game = Open(null);
+        var panel = OpenPanel(game);
+        Tap(panel.DeployTab!);
+        Assert.False(panel.ShowsStats);
+        var spec = shipped.Value.FindByName<UnitSpec>("Archer")!;
+        // Flat row 4 is the other side's second slot.
+        var (chip, fields, skill) = panel.DeployRows[4];
+        Pick(panel, chip, "Archer", game);
+        Enter(fields[0], "7");
+        Enter(fields[1], "1.5");
+        Enter(fields[2], "3");
+        Tap(skill);
+        Assert.Equal(
+            [((int)InputType.DeployUnit, 2, 1, spec.Id), ((int)InputType.UpdateAmount, 2, 1, 7), ((int)InputType.UpdateFormation, 2, 1, 150),
+             ((int)InputType.UpdateStrength, 2, 1, 3), ((int)InputType.ToggleSkill, 2, 1, 1)],
+            sent.Select(Word));
+        Assert.Equal("Team 2 toggles Archer's skill to: True.", game.Outputs.Last());
+        harness.StepUntil(() => game.State!.OtherUnits[1] is { Amount: 7, Skilled: true } slot && slot.AssetId == spec.Id);
+
+        sent.Clear();
+        Tap(panel.TestButton!);
+        Tap(panel.TestAllButton!);
+        Assert.Equal([(int)InputType.Test, (int)InputType.TestAllUnits], sent.Select(s => (int)s.Int0));
+
+        // Edit opens the own first slot's popup; closing the panel slides it away.
+        Tap(panel.EditButton!);
+        Assert.Same(game.SelfBarracks[0], game.CurrentBarracks);
+        game.CloseEdit();
+        Tap(panel.CloseButton!);
+        harness.Step(30);
+        Assert.False(panel.Sheet!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_sandbox_tints_the_units_shadows_green_while_it_is_shown_and_gives_the_battles_theirs_back()
+    {
+        Assert.Equal(new Color32(10, 14, 24, 110), UnitBatchRenderer.BlobColor(MaterialPool.DefaultShadowColor));
+        Open(null);
+        Assert.Equal(Orvane2.Simulator.GameController.ShadowColor, MaterialPool.ShadowColor);
+        harness.LoadScene("Empty", _ => { });
+        Assert.Equal(MaterialPool.DefaultShadowColor, MaterialPool.ShadowColor);
     }
 }

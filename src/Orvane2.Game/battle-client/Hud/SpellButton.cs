@@ -1,6 +1,7 @@
 using Orvane2.BattleClient;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
+using Orvane2.Lockstep.Assets;
 using Orvane2.Shell;
 using Orvane2.Simulation;
 
@@ -47,9 +48,44 @@ public sealed class SpellButton : PointerEventSource
         SpellIndex = index;
         var spec = frame.Assets.Find<SpellSpec>(caster->Spells(index).Spec.Id);
         Positional = spec?.GetTagId() == PositionalSpellTagId;
-        EffectRange = Math.Max(1f, spec is null ? 1f : spec.SearchRange.RawValue / 65536f);
+        // The circle shows where the spell's effects reach: the last effect's search decides.
+        if (spec is EffectSpell effects)
+            foreach (var link in effects.Effects) EffectRange = Math.Max(1f, GetEffectRange(frame.Assets, link.Instance(frame.Assets)));
         SpellImage!.Sprite = HudArt.SpellIcon(spec?.Name);
         Cooldown!.FillAmount = spec is { Cooldown.RawValue: > 0 } ? Math.Clamp(spec.InitialCooldown.RawValue / (float)spec.Cooldown.RawValue, 0, 1) : 0;
+    }
+
+    /// <summary>The range of the first search met walking the effect tree depth first (a search with no range does not count); 0 when there is none.</summary>
+    public static float GetEffectRange(AssetDatabase assets, Effect? effect) => EffectRangeOf(assets, effect, 0);
+
+    // Effectors can name effects that create them again: a walk this deep has gone round a loop.
+    private const int MaxEffectDepth = 32;
+
+    private static float EffectRangeOf(AssetDatabase assets, Effect? effect, int depth)
+    {
+        if (effect is null || depth > MaxEffectDepth) return 0;
+        return effect switch
+        {
+            SearchEffect search => search.Range.RawValue / 65536f,
+            ChanceEffect chance => FirstRange(assets, chance.Effects.Select(w => w.Effect), depth),
+            ContextEffect context => EffectRangeOf(assets, context.Effect.Instance(assets), depth + 1),
+            GroupEffect group => FirstRange(assets, group.Effects, depth),
+            SwitchEffect choice => FirstRange(assets, choice.Effects.Select(f => f.Effect), depth),
+            CreateEffectorEffect create => create.EffectorSpec.Instance(assets) switch
+            {
+                ProjectileSpec projectile when projectile is LinearProjectile or ParabolicProjectile => EffectRangeOf(assets, projectile.Effect.Instance(assets), depth + 1),
+                Repeater repeater => FirstRange(assets, repeater.Effects, depth),
+                _ => 0,
+            },
+            _ => 0,
+        };
+    }
+
+    private static float FirstRange(AssetDatabase assets, IEnumerable<EffectLink> links, int depth)
+    {
+        foreach (var link in links)
+            if (EffectRangeOf(assets, link.Instance(assets), depth + 1) is > 0 and var range) return range;
+        return 0;
     }
 
     /// <summary>Full cover for an energy spell at no energy; else the share of the cooldown still to run. Only a ready spell takes touches.</summary>

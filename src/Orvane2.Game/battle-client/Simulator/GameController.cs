@@ -2,6 +2,7 @@ using System.Globalization;
 using Orvane2.Backend;
 using Orvane2.BattleClient;
 using Orvane2.Engine;
+using Orvane2.Engine.Audio;
 using Orvane2.Engine.UI;
 using Orvane2.Lockstep;
 using Orvane2.Lockstep.Assets;
@@ -75,14 +76,20 @@ public sealed class GameController : Component
     public Slider? AmountSlider;
     public Func<int, Card>? CreateCard;
     public AnimatableButton? RunButton, ExitButton;
+    public DeveloperPanel? Panel;
     public EntityViewUpdater? Views;
     public Session<Frame>? Session;
 
     /// <summary>Where the words go: the local input of player 0.</summary>
     public Action<int, ulong> SendInput = static (player, word) => LocalInput.Instance?.AddInput(player, word);
 
-    /// <summary>Button, barracks, card and setting sounds; none in tests that want silence.</summary>
-    public Action<string>? PlaySound;
+    public AudioClip? ButtonClickSound, BarracksClickSound, CardClickSound, SettingClickSound;
+
+    /// <summary>How a clip is played: the shared one-shot player, which follows the sound setting.</summary>
+    public Action<AudioClip?> PlaySound = static clip => SoundPlayer.PlaySound(clip, 1f);
+
+    /// <summary>The units' shadow tint on this screen's green field.</summary>
+    public static readonly Color ShadowColor = new(0.3098f, 0.5608f, 0.2275f, 1f);
 
     private LevelData? levelData;
     private GameStateWrapper? gameState;
@@ -174,6 +181,8 @@ public sealed class GameController : Component
             strip.Add(card);
             cards[spec.Id] = card;
         }
+
+        MaterialPool.SetShadowColor(ShadowColor);
     }
 
     /// <summary>Every sandbox unit without a player; with one, the cards the player's league has unlocked (heroes left out).</summary>
@@ -232,7 +241,7 @@ public sealed class GameController : Component
 
     public void EditBarracks(Barracks barracks, bool playSound)
     {
-        if (playSound) PlaySound?.Invoke("Barracks");
+        if (playSound) PlaySound(BarracksClickSound);
         EditPopup?.GameObject.SetActive(true);
         currentBarracks?.Selected?.SetActive(false);
         barracks.Selected?.SetActive(true);
@@ -253,7 +262,7 @@ public sealed class GameController : Component
 
     public void SelectCard(Card card, bool playSound)
     {
-        if (playSound) PlaySound?.Invoke("Card");
+        if (playSound) PlaySound(CardClickSound);
         currentCard?.Selected?.SetActive(false);
         card.Selected?.SetActive(true);
         currentCard = card;
@@ -279,7 +288,7 @@ public sealed class GameController : Component
 
     public void AmountUpdated(float value)
     {
-        PlaySound?.Invoke("Setting");
+        PlaySound(SettingClickSound);
         ShowAmount();
     }
 
@@ -288,11 +297,11 @@ public sealed class GameController : Component
         if (Amount is not null && AmountSlider is { } slider) Amount.Value = Invariant($"{slider.Value}/{slider.MaxValue}");
     }
 
-    public void SkillToggled(bool value) => PlaySound?.Invoke("Setting");
+    public void SkillToggled(bool value) => PlaySound(SettingClickSound);
 
     public void Confirm()
     {
-        PlaySound?.Invoke("Button");
+        PlaySound(ButtonClickSound);
         if (currentBarracks is not { } barracks || currentCard is not { Asset: { } unit }) return;
         int amount = (int)(AmountSlider?.Value ?? 0);
         bool skilled = SkillToggle?.IsOn ?? false;
@@ -327,14 +336,14 @@ public sealed class GameController : Component
 
     public void Edit()
     {
-        PlaySound?.Invoke("Button");
+        PlaySound(ButtonClickSound);
         if (SelfBarracks.Count > 0) EditBarracks(SelfBarracks[0], false);
     }
 
     /// <summary>Starts a test once each side has a unit in a slot and no unit twice.</summary>
     public void Run()
     {
-        PlaySound?.Invoke("Button");
+        PlaySound(ButtonClickSound);
         if (gameState is null) return;
         if ((CheckSide(gameState.SelfUnits) ?? CheckSide(gameState.OtherUnits)) is { } error)
         {
@@ -374,7 +383,7 @@ public sealed class GameController : Component
 
     public void Exit()
     {
-        PlaySound?.Invoke("Button");
+        PlaySound(ButtonClickSound);
         if (Session is { } s) s.Shutdown(deferred: true);
         else SessionRunner<Frame>.ShutdownAll(deferred: true);
         Exited?.Invoke();

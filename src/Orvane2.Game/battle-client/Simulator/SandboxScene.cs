@@ -110,6 +110,11 @@ public static class SandboxScene
         game.Enabled = false;
         game.Enabled = true;
 
+        game.ButtonClickSound = SoundSynth.Clip("Click");
+        game.BarracksClickSound = SoundSynth.Clip("ClickPop");
+        game.CardClickSound = SoundSynth.Clip("CardSelect");
+        game.SettingClickSound = SoundSynth.Clip("StatIncrease");
+
         var canvas = UiKit.Canvas("Sandbox", 10);
         var root = UiKit.Node(canvas.RectTransform, "Root");
         Side(root, game, game.OtherBarracks, "Other Side", new Vector2(0.5f, 1), -58, UiKit.TeamRed);
@@ -119,6 +124,8 @@ public static class SandboxScene
         run.RectTransform.Place(new Vector2(1, 0), HudNodes.Middle, new Vector2(-110, 58), new Vector2(180, 72));
         var exit = UiKit.Button(root, "Exit", Localization.Get("UI/Sandbox/Exit"), PanelStyle.Button, game.Exit, UiKit.Heading);
         exit.RectTransform.Place(new Vector2(0, 1), HudNodes.Middle, new Vector2(80, -46), new Vector2(130, 56));
+        // These play the controller's own sounds.
+        run.ClickSound = exit.ClickSound = false;
         game.RunButton = run;
         game.ExitButton = exit;
 
@@ -132,6 +139,7 @@ public static class SandboxScene
         game.Message = HudNodes.Label(root, "Message", "", 0, 60, 640, 40, UiKit.Heading, UiKit.Gold);
         game.Message.GameObject.SetActive(false);
         EditPopup(root, game);
+        game.Panel = DeveloperPanel.Build(root, game);
         return game;
     }
 
@@ -146,6 +154,7 @@ public static class SandboxScene
             var slot = node.GameObject.AddComponent<Barracks>();
             slot.GameController = game;
             var (button, selected) = HudNodes.SelectablePanel(node, PanelStyle.Panel, 104, 92, slot.Edit);
+            button.ClickSound = false;
             button.GetComponent<Image>()!.Color = Color.Lerp(Color.White, team, 0.35f);
             slot.Selected = selected;
             slot.EmptySprite = HudArt.Icon("CardBack");
@@ -178,7 +187,9 @@ public static class SandboxScene
             var node = RectTransform.Create("Card " + index, content.Transform);
             node.Place(new Vector2(0, 0.5f), HudNodes.Middle, new Vector2(8 + 50 + index * 106, 0), new Vector2(100, 104));
             var card = node.GameObject.AddComponent<Card>();
-            card.Selected = HudNodes.SelectablePanel(node, PanelStyle.PanelDeep, 100, 104, card.Select).Selected;
+            var (face, selected) = HudNodes.SelectablePanel(node, PanelStyle.PanelDeep, 100, 104, card.Select);
+            face.ClickSound = false;
+            card.Selected = selected;
             card.Portrait = HudNodes.Picture(node, "Portrait", null, 0, 4, 84, 84);
             return card;
         };
@@ -213,8 +224,14 @@ public static class SandboxScene
         game.Amount = HudNodes.Label(box, "Amount", "0/1", 180, -116, 120, 26, UiKit.Body, UiKit.Gold);
 
         var confirm = UiKit.Button(box, "Confirm", Localization.Get("UI/Sandbox/Confirm"), PanelStyle.ButtonGold, game.Confirm, UiKit.Heading);
+        confirm.ClickSound = false;
         confirm.RectTransform.Place(HudNodes.Middle, HudNodes.Middle, new Vector2(220, -176), new Vector2(170, 56));
-        var close = UiKit.Button(box, "Close", Localization.Get("UI/Sandbox/Close"), PanelStyle.Button, game.CloseEdit, UiKit.Heading);
+        var close = UiKit.Button(box, "Close", Localization.Get("UI/Sandbox/Close"), PanelStyle.Button, () =>
+        {
+            game.PlaySound(game.ButtonClickSound);
+            game.CloseEdit();
+        }, UiKit.Heading);
+        close.ClickSound = false;
         close.RectTransform.Place(HudNodes.Middle, HudNodes.Middle, new Vector2(30, -176), new Vector2(170, 56));
         popup.GameObject.SetActive(false);
     }

@@ -5,7 +5,7 @@ namespace Orvane2.BattleClient;
 
 /// <summary>
 /// One shared material per (base material, texture, colour), so that team-coloured views do not each own one. Every
-/// pooled material takes the current shadow colour. Emptied at every scene unload.
+/// pooled material takes the current shadow colour. Emptied, and the shadow colour reset, at every scene unload.
 /// </summary>
 public static class MaterialPool
 {
@@ -15,7 +15,11 @@ public static class MaterialPool
     private static readonly Dictionary<(Material, Texture, Color), Material> sharedMaterials = [];
     private static readonly SceneUnloadHook hook = new(Clear);
 
-    public static Color ShadowColor { get; private set; } = new(0.55f, 0.6f, 0.78f, 0.6f);
+    /// <summary>A deep navy, which every scene starts with.</summary>
+    public static readonly Color DefaultShadowColor = new(40 / 255f, 56 / 255f, 96 / 255f, 1f);
+
+    /// <summary>The colour of the units' shadows on the ground.</summary>
+    public static Color ShadowColor { get; private set; } = DefaultShadowColor;
 
     /// <summary>None without a material or a texture (and nothing is stored).</summary>
     public static Material? GetSharedMaterial(Material? material, Texture? texture, Color color)
@@ -32,13 +36,19 @@ public static class MaterialPool
         return shared;
     }
 
+    /// <summary>For the rest of the current scene.</summary>
     public static void SetShadowColor(Color color)
     {
+        hook.Ensure();
         ShadowColor = color;
         foreach (var m in sharedMaterials.Values) m.SetColor(shadowColorId, color);
     }
 
     public static int Count => sharedMaterials.Count;
 
-    public static void Clear() => sharedMaterials.Clear();
+    public static void Clear()
+    {
+        sharedMaterials.Clear();
+        ShadowColor = DefaultShadowColor;
+    }
 }

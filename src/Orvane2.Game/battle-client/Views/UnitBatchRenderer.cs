@@ -102,6 +102,7 @@ public sealed class UnitBatchRenderer : Component
         }
 
         shadows.Resize(shadowCount * 4, shadowCount * 6);
+        var tint = BlobColor(MaterialPool.ShadowColor);
         int s = 0;
         foreach (var a in animators)
         {
@@ -115,7 +116,7 @@ public sealed class UnitBatchRenderer : Component
                 shadows.Vertices[b + k] = new Vector3(p.X + shadowCorners[k].X * radius, 0.02f, p.Z + shadowCorners[k].Y * radius);
                 shadows.Normals[b + k] = Vector3.UnitY;
                 shadows.UV[b + k] = (shadowCorners[k] + Vector2.One) * 0.5f;
-                shadows.Colors[b + k] = new Color32(10, 14, 24, 110);
+                shadows.Colors[b + k] = tint;
             }
 
             int ti = s * 6;
@@ -131,6 +132,10 @@ public sealed class UnitBatchRenderer : Component
 
         shadows.Apply();
     }
+
+    /// <summary>A blob darkens the ground toward the shadow colour: a quarter of its brightness, at 110/255 of its opacity.</summary>
+    public static Color32 BlobColor(Color shadow) =>
+        new((byte)Math.Clamp(shadow.R * 64f, 0, 255), (byte)Math.Clamp(shadow.G * 64f, 0, 255), (byte)Math.Clamp(shadow.B * 64f, 0, 255), (byte)Math.Clamp(shadow.A * 110f, 0, 255));
 
     private Chunk ChunkAt(int index)
     {

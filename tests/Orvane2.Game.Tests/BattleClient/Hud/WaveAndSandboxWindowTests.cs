@@ -64,35 +64,31 @@ public sealed class WaveAndSandboxWindowTests
         }
     }
 
-    [Fact]
-    [Trait("Category", "Window")]
-    public void The_sandbox_shows_both_sides_and_the_edit_popup_with_its_cards()
+    /// <summary>The sandbox on a tried card's suite in the window, with a script called at the end of every frame.</summary>
+    private static Orvane2.Simulator.GameController RunSandbox(string name, int suite, int frames, Action<int, Orvane2.Simulator.GameController> script)
     {
-        if (!DisplayProbe.HasDisplay()) return;
         Orvane2.Shell.UiKit.Reset();
-        var shot = Shot("sandbox");
+        var shot = Shot(name);
         var assets = Orvane2.Game.BattleContent.LoadShipped();
         var level = (Simulator.LevelData)assets.FindByName<Map>(SandboxScene.SceneName)!.UserAsset!;
-        var session = SandboxScene.Start(assets, level.TestSuites[1].Target.Guid, out string error);
+        var session = SandboxScene.Start(assets, level.TestSuites[suite].Target.Guid, out string error);
         Assert.True(session is not null, error);
         Orvane2.Simulator.GameController? game = null;
         int frame = 0;
         try
         {
-            int exit = GameHost.Run(new HostOptions { Frames = 240, ScreenshotPath = shot }, loop =>
+            int exit = GameHost.Run(new HostOptions { Frames = frames, ScreenshotPath = shot }, loop =>
             {
                 loop.Scenes.Register(SandboxScene.SceneName, _ => game = SandboxScene.Build(session));
                 loop.Scenes.Load(SandboxScene.SceneName);
                 loop.Hooks.Add(FrameStage.EndOfFrame, () =>
                 {
-                    // The fight first, then the popup over it for the last frames.
-                    if (++frame == 20) game?.Run();
-                    if (frame == 200 && game is not null) game.EditBarracks(game.SelfBarracks[0], false);
+                    if (game is not null) script(++frame, game);
                 });
             });
             Assert.Equal(0, exit);
             Assert.True(File.Exists(shot));
-            Assert.NotNull(game!.CurrentCard);
+            return game!;
         }
         finally
         {
@@ -102,5 +98,39 @@ public sealed class WaveAndSandboxWindowTests
             Orvane2.BattleClient.SimUtils.SetLocalPlayerIndex(-1);
             Forget(shot);
         }
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public void The_sandbox_shows_both_sides_and_the_edit_popup_with_its_cards()
+    {
+        if (!DisplayProbe.HasDisplay()) return;
+        var game = RunSandbox("sandbox", 1, 240, (frame, game) =>
+        {
+            // The fight first, then the popup over it for the last frames.
+            if (frame == 20) game.Run();
+            if (frame == 200) game.EditBarracks(game.SelfBarracks[0], false);
+        });
+        Assert.NotNull(game.CurrentCard);
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public void The_sandbox_developer_panel_fills_a_stat_row_and_shows_the_deploy_rows_over_a_running_test()
+    {
+        if (!DisplayProbe.HasDisplay()) return;
+        var game = RunSandbox("sandbox-developer", 0, 200, (frame, game) =>
+        {
+            var panel = game.Panel!;
+            if (frame == 20) game.Run();
+            if (frame == 60) panel.Open();
+            if (frame == 80) panel.PickStatUnit(0);
+            if (frame == 100) panel.Picker!.Choose(2);
+            if (frame == 120) panel.ShowStats(false);
+            if (frame == 130) panel.PickDeployUnit(4);
+            if (frame == 150) panel.Picker!.Choose(3);
+        });
+        Assert.NotEqual("", game.UnitMods[0].MaxLife);
+        Assert.Equal(3, game.OtherUnits[1].Name);
     }
 }

@@ -10,9 +10,11 @@ namespace Orvane2.LocalServer;
 
 /// <summary>
 /// The matchmaking stand-in beside the backend: a search waits a few seconds for another search of the same match
-/// type and both get one match id; one that finds nobody is told so (status 0) and plays offline. A private room is
-/// created under a passcode and filled by the players who join with it; a test lobby room by the testers of its map who
-/// join it at the relay. Bodies travel encrypted like the backend's,
+/// type and both get one match id; one that finds nobody is told so (status 0) and plays offline. Two-against-two
+/// searches gather until four people share a "match4." room of four humans; when the first one's wait ends with two or
+/// three gathered, the first two share a room with two computer seats. A private room is created under a passcode and
+/// filled by the players who join with it; a test lobby room by the testers of its map who join it at the relay.
+/// Bodies travel encrypted like the backend's,
 /// and the caller is the player of the session token it sends: a record naming another player is refused.
 /// </summary>
 public sealed class Matchmaking
@@ -30,7 +32,8 @@ public sealed class Matchmaking
     readonly Crypto crypto;
     readonly SessionTokens sessions;
     readonly object gate = new();
-    readonly Dictionary<string, Waiting> waiting = new(StringComparer.Ordinal);
+    // The searches waiting per match type, oldest first.
+    readonly Dictionary<string, List<Waiting>> waiting = new(StringComparer.Ordinal);
     readonly ConcurrentDictionary<string, Room> rooms = new(StringComparer.Ordinal);
     // Private rooms by passcode, and the one room each player created last (creating another closes it).
     readonly Dictionary<string, PrivateRoom> privateRooms = new(StringComparer.Ordinal);
@@ -119,50 +122,73 @@ public sealed class Matchmaking
         if (!JsonUtils.TryDeserialize(text, out MatchController.FindMatchRequest? request, out _) || request is not { MatchType: { Length: > 0 } type }
             || request.PlayerId != player || !Enum.TryParse(type, out MatchType matchType))
             return new MatchController.FindMatchResponse { Status = MatchController.StatusAbort };
-        // Two-against-two rooms hold two people and two computer seats; every other type two people.
         int seats = matchType == MatchType.Casual2v2 ? 4 : 2;
         var started = DateTime.UtcNow;
-        TaskCompletionSource<string?> mine;
+        var mine = new Waiting(player, new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously));
         lock (gate)
         {
-            if (waiting.Remove(type, out Waiting? other) && other.PlayerId != player)
+            // A player searching again gives up the earlier search.
+            Drop(player);
+            if (!waiting.TryGetValue(type, out List<Waiting>? queue))
+                waiting[type] = queue = [];
+            queue.Add(mine);
+            // A full room starts at once: two people, or four for two against two.
+            if (queue.Count == seats)
+                Pair(type, queue, queue.Count, seats);
+        }
+        await Task.WhenAny(mine.Match.Task, Task.Delay(FindWait));
+        lock (gate)
+        {
+            // The wait is over: with someone else still waiting, the two who waited longest play; alone, nobody.
+            if (!mine.Match.Task.IsCompleted && waiting.TryGetValue(type, out List<Waiting>? queue) && queue.Contains(mine))
             {
-                string id = "match." + Guid.NewGuid().ToString("D");
-                OpenRoom(id, [other.PlayerId, player], seats);
-                other.Match.TrySetResult(id);
-                return new MatchController.FindMatchResponse { Status = MatchController.StatusOk, MatchId = id, Region = "eu" };
+                if (queue.Count >= 2)
+                    Pair(type, queue, 2, seats);
+                else
+                    Drop(player);
             }
-            mine = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
-            waiting[type] = new Waiting(player, mine);
         }
-        var done = await Task.WhenAny(mine.Task, Task.Delay(FindWait));
-        lock (gate)
-        {
-            if (waiting.TryGetValue(type, out Waiting? still) && still.Match == mine)
-                waiting.Remove(type);
-        }
-        string? matched = done == mine.Task ? mine.Task.Result : mine.Task.IsCompleted ? mine.Task.Result : null;
-        mine.TrySetResult(null);
+        mine.Match.TrySetResult(null);
+        string? matched = mine.Match.Task.Result;
         long duration = (long)(DateTime.UtcNow - started).TotalSeconds;
         return matched == null
             ? new MatchController.FindMatchResponse { Status = MatchController.StatusTimeout, Duration = duration }
             : new MatchController.FindMatchResponse { Status = MatchController.StatusOk, MatchId = matched, Region = "eu", Duration = duration };
     }
 
+    // Under the gate: the first `people` of the queue share one new room of `seats` seats.
+    void Pair(string type, List<Waiting> queue, int people, int seats)
+    {
+        var players = queue.Take(people).ToList();
+        queue.RemoveRange(0, people);
+        if (queue.Count == 0)
+            waiting.Remove(type);
+        string id = (people == 4 ? "match4." : "match.") + Guid.NewGuid().ToString("D");
+        OpenRoom(id, [.. players.Select(w => w.PlayerId)], seats);
+        foreach (var w in players)
+            w.Match.TrySetResult(id);
+    }
+
     object Cancel(string player)
     {
         lock (gate)
-        {
-            foreach (var (type, w) in waiting.ToList())
-            {
-                if (w.PlayerId == player)
-                {
-                    waiting.Remove(type);
-                    w.Match.TrySetResult(null);
-                }
-            }
-        }
+            Drop(player);
         return new MatchController.CancelMatchResponse { Status = MatchController.StatusOk };
+    }
+
+    // Under the gate: ends the player's waiting searches without a match.
+    void Drop(string player)
+    {
+        foreach (var (type, queue) in waiting.ToList())
+        {
+            foreach (var w in queue.Where(w => w.PlayerId == player).ToList())
+            {
+                queue.Remove(w);
+                w.Match.TrySetResult(null);
+            }
+            if (queue.Count == 0)
+                waiting.Remove(type);
+        }
     }
 
     /// <summary>A new private room under a fresh passcode; the creator joins it like anyone else.</summary>

@@ -9,6 +9,7 @@ using Orvane2.Lockstep.Sessions;
 using Orvane2.Platform.Rooms;
 using Orvane2.Shell;
 using Orvane2.Simulation;
+using MatchType = Orvane2.Backend.MatchType;
 using Task = System.Threading.Tasks.Task;
 
 namespace Orvane2.LocalServer.Tests;
@@ -162,6 +163,53 @@ public sealed class RoomRelayTests
         using var response = http.Send(message);
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         return JsonUtils.Deserialize<T>(Encoding.UTF8.GetString(crypto.Decrypt(response.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult())));
+    }
+
+    static Task<MatchController.FindMatchResponse> Search(LocalServerFixture fx, string token, string player, MatchType type) =>
+        Task.Run(() => Post<MatchController.FindMatchResponse>(fx, token, "FindMatch", new MatchController.FindMatchRequest { PlayerId = player, MatchType = type.ToString() }));
+
+    [Fact]
+    public async Task Four_two_against_two_searches_share_a_room_of_four_humans_and_two_share_one_with_computer_seats()
+    {
+        await using var fx = await LocalServerFixture.StartAsync();
+        var players = Enumerable.Range(0, 5).Select(i => Login(fx, "device-" + i)).ToList();
+
+        // Four at once: one "match4." room, one seat each, and the relay admits all four.
+        fx.Server.Matchmaking.FindWait = TimeSpan.FromSeconds(20);
+        var four = await Task.WhenAll(players.Take(4).Select(p => Search(fx, p.Token, p.Player, MatchType.Casual2v2)));
+        Assert.All(four, r => Assert.Equal(MatchController.StatusOk, r.Status));
+        string id = Assert.Single(four.Select(r => r.MatchId).Distinct())!;
+        Assert.StartsWith("match4.", id);
+        var room = fx.Server.Matchmaking.FindRoom(id)!;
+        Assert.Equal((4, 4, 1), (room.Seats, room.Capacity, room.SeatsPerPlayer));
+        var clients = players.Take(4).Select((p, i) => Join(fx, p.Token, id, "P" + i)).ToArray();
+        try
+        {
+            PollUntil(() => clients.All(c => c.InRoom && c.Members.Count == 4), clients);
+        }
+        finally
+        {
+            foreach (var c in clients)
+                c.Dispose();
+        }
+
+        // Three within the wait: when it ends the two who came first share a room with two computer seats; the
+        // third, left alone, plays offline.
+        fx.Server.Matchmaking.FindWait = TimeSpan.FromMilliseconds(600);
+        var three = await Task.WhenAll(players.Skip(2).Select(p => Search(fx, p.Token, p.Player, MatchType.Casual2v2)));
+        var paired = three.Where(r => r.Status == MatchController.StatusOk).ToList();
+        Assert.Equal(2, paired.Count);
+        Assert.Single(three, r => r.Status == MatchController.StatusTimeout);
+        Assert.Equal(paired[0].MatchId, paired[1].MatchId);
+        Assert.StartsWith("match.", paired[0].MatchId);
+        var pair = fx.Server.Matchmaking.FindRoom(paired[0].MatchId!)!;
+        Assert.Equal((4, 2, 2), (pair.Seats, pair.Capacity, pair.SeatsPerPlayer));
+
+        // One against one still pairs at once.
+        fx.Server.Matchmaking.FindWait = TimeSpan.FromSeconds(20);
+        var duel = await Task.WhenAll(players.Take(2).Select(p => Search(fx, p.Token, p.Player, MatchType.Regular)));
+        Assert.Equal(duel[0].MatchId, duel[1].MatchId);
+        Assert.StartsWith("match.", duel[0].MatchId);
     }
 
     static MatchController.JoinRoomResponse JoinByPasscode(LocalServerFixture fx, string token, string player, string? passcode) =>

@@ -17,7 +17,7 @@ public sealed class LeaderboardTests
     /// The first ticks of a shipped battle, recorded as a battle's end records them: inputs and checksums (with
     /// checksums alone the replay holds no ticks, and watching it ends on its first frame).
     /// </summary>
-    static ReplayFile RecordBattle(int seed, int ticks)
+    internal static ReplayFile RecordBattle(int seed, int ticks)
     {
         var assets = BattleContent.Current ??= BattleContent.LoadShipped();
         OfflineBattle battle = OfflineBattle.Start(assets, "Level27", "AIPlayer_Strong", autoplay: true, seed, out string error, RecordingFlags.Default)
@@ -33,6 +33,26 @@ public sealed class LeaderboardTests
         {
             SessionRunner<Frame>.ShutdownAll();
         }
+    }
+
+    /// <summary>Starts a replay with <paramref name="watch"/> and waits for it to play to its end and for the menu to come back.</summary>
+    internal static Session<Frame> WatchToTheEnd(ShellFixture fx, Action watch)
+    {
+        Session<Frame>? watched = null;
+        void Finished(Session<Frame> session) => watched = session;
+        ReplayWatch.Finished += Finished;
+        try
+        {
+            watch();
+            fx.Wait(() => fx.InScene(ReplayWatch.SceneName));
+            fx.Wait(() => watched != null, seconds: 60);
+            fx.Wait(() => fx.InScene(ShellScenes.Main));
+        }
+        finally
+        {
+            ReplayWatch.Finished -= Finished;
+        }
+        return watched!;
     }
 
     /// <summary>Starts a match for the player and uploads its replay, as the match flow does after a battle.</summary>
@@ -88,22 +108,9 @@ public sealed class LeaderboardTests
         Assert.All(board.ReplayRows, r => Assert.Equal(Localization.Get("UI/Leaderboard/Anonymous"), r.P1!.Value));
 
         ReplayLeaderboardItem row = board.ReplayRows.Single(r => r.Replay!.Id == "single.first");
-        Session<Frame>? watched = null;
-        void Finished(Session<Frame> session) => watched = session;
-        ReplayWatch.Finished += Finished;
-        try
-        {
-            // The row's own button, tapped through the pointer.
-            fx.Tap(RectTransform.Of(row.GameObject.Transform.Find("Watch")!.GameObject));
-            fx.Wait(() => fx.InScene(ReplayWatch.SceneName));
-            fx.Wait(() => watched != null, seconds: 60);
-            fx.Wait(() => fx.InScene(ShellScenes.Main));
-        }
-        finally
-        {
-            ReplayWatch.Finished -= Finished;
-        }
-        Assert.Null(watched!.Error);
+        // The row's own button, tapped through the pointer.
+        Session<Frame> watched = WatchToTheEnd(fx, () => fx.Tap(RectTransform.Of(row.GameObject.Transform.Find("Watch")!.GameObject)));
+        Assert.Null(watched.Error);
         Assert.Equal(240, first.TickCount);
         Assert.Equal(first.TickCount, watched.VerifiedTick);
     }

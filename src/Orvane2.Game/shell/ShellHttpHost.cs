@@ -18,5 +18,5 @@ public sealed class ShellHttpHost(ShellPlatform platform) : IHttpClientHost
     public string Localize(string key) => Localization.Get(key);
     public void OpenUrl(string url) => platform.OpenUrl(url);
     public void Quit() => Application.Quit();
-    public void RequestStoreReview() { }
+    public void RequestStoreReview() => platform.RequestStoreReview();
 }

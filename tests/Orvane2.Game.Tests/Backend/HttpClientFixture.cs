@@ -166,7 +166,8 @@ internal sealed class HttpClientFixture : IDisposable
         public string Localize(string key) => "text of " + key;
         public void OpenUrl(string url) => Urls.Add(url);
         void IHttpClientHost.Quit() => Quit = true;
-        public void RequestStoreReview() { }
+        public int StoreReviews;
+        public void RequestStoreReview() => StoreReviews++;
     }
 
     internal sealed class FakeAnalytics : IAnalyticsLog

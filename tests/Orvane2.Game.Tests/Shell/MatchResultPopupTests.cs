@@ -38,4 +38,126 @@ public sealed class MatchResultPopupTests
         Assert.Equal(order.Select(seat => stats.Players[seat].Units.Count), popup.Army2v2.Select(army => army!.Transform.ChildCount));
         Assert.Equal(Localization.Get("UI/MatchResultPopup/Victory"), popup.ResultTitle!.Value);
     }
+
+    static GameConfig Config() => new()
+    {
+        TrophyRoad = new TrophyRoadConfig
+        {
+            WinnerGold = [10, 20],
+            Levels = [new() { Trophies = 0, League = 1 }, new() { Trophies = 200, League = 2, UnlockedCards = ["Knight", "Warlord", "Footman"] }],
+        },
+        Collection = new CollectionConfig
+        {
+            Cards = [new() { Id = "c1", Name = "Footman", Rarity = 1 }, new() { Id = "c3", Name = "Knight", Rarity = 3 }, new() { Id = "h1", Name = "Warlord", Rarity = 5 }],
+            CardRarities = [new() { Rarity = 1, StartLevel = 1, Levels = [new() { Quantity = 2, Price = 5 }] }],
+        },
+    };
+
+    static (MatchResultPopup Popup, FinishMatchRequest Request) Show(PlayerData player, int winner, FinishMatchResponse reply, MatchType type = MatchType.Regular)
+    {
+        _ = new EngineHarness();
+        GameConfig.Instance = Config();
+        PlayerData.Instance = player;
+        var popup = MatchResultPopup.Build(new ShellPlatform());
+        var stats = new MatchStats { Type = type, Winner = winner, Players = [Seat("Ann", 2), Seat("Bob", 2)] };
+        var request = new FinishMatchRequest { MatchStats = stats, LocalPlayerIndex = 0 };
+        popup.Populate(request, new Request(), new Response { FinishMatchResponse = reply });
+        return (popup, request);
+    }
+
+    static void Restore()
+    {
+        PlayerData.Instance = null;
+        GameConfig.Instance = GameConfig.Parse(ShippedResources.ReadText(GameConfig.ResourceName));
+    }
+
+    [Fact]
+    public void A_regular_defeat_after_the_tutorial_offers_tips_in_place_of_an_empty_reward_row_and_a_tip_leads_on()
+    {
+        try
+        {
+            var player = new PlayerData
+            {
+                FTUEStep = FTUEStep.Finish,
+                Gold = 50,
+                Cards = [new CardData { Id = "c1", Level = 1, Quantity = 3 }],
+                Decks = [new DeckData { CardIndices = [0] }],
+            };
+            var (popup, _) = Show(player, winner: 2, new FinishMatchResponse { DeltaTrophies = -20 });
+            string? opened = null;
+            popup.Platform.OpenUrl = url => opened = url;
+            popup.Confirm();
+            Assert.Equal("Rewards", popup.Page);
+            Assert.False(popup.RewardsContainer!.GameObject.ActiveSelf);
+            Assert.False(popup.TotalLabel!.GameObject.ActiveSelf);
+            Assert.Equal(2, popup.DefeatTipCount);
+            Assert.Equal([Localization.Get("UI/MatchResultPopup/MatchResults/GetHelp"), Localization.Get("UI/MatchResultPopup/MatchResults/UpgradeCard")],
+                popup.DefeatTips.Take(2).Select(t => t.Text!.Value));
+
+            // Help opens the community chat and closes the results, applying the reply.
+            popup.DefeatTips[0].Button!.OnClick.Invoke();
+            Assert.Equal(popup.Platform.ChatInviteUrl, opened);
+            Assert.False(popup.IsShown);
+
+            // Before the tutorial is done, or after a victory, there are no tips.
+            player.FTUEStep = FTUEStep.Start;
+            (popup, _) = Show(player, winner: 2, new FinishMatchResponse());
+            popup.Confirm();
+            Assert.False(popup.DefeatTipContainer!.GameObject.ActiveSelf);
+            player.FTUEStep = FTUEStep.Finish;
+            (popup, _) = Show(player, winner: 1, new FinishMatchResponse { Gold = 10 });
+            popup.Confirm();
+            Assert.False(popup.DefeatTipContainer!.GameObject.ActiveSelf);
+            Assert.True(popup.RewardsContainer!.GameObject.ActiveSelf);
+        }
+        finally
+        {
+            Restore();
+        }
+    }
+
+    [Fact]
+    public void A_promotion_shows_the_leagues_gold_and_the_unlocked_cards_heroes_first()
+    {
+        try
+        {
+            var (popup, _) = Show(new PlayerData { Trophies = 180, HighestTrophies = 190 }, winner: 1, new FinishMatchResponse { DeltaTrophies = 30, Gold = 20 });
+            popup.Confirm();
+            popup.Confirm();
+            Assert.Equal("Promotion", popup.Page);
+            Assert.Contains("2", popup.PromotionText!.Value);
+            Assert.Equal("10 -> 20", popup.GoldRewardUpgrade!.Value);
+            Assert.Equal(new[] { "UI/Card/Warlord", "UI/Card/Footman", "UI/Card/Knight" }.Select(Localization.Get),
+                popup.CardItemContainer!.Transform.Children.Select(c => c.Find("Name")!.GetComponent<Orvane2.Engine.UI.Text>()!.Value));
+            Assert.False(popup.PerkIconItemContainer!.GameObject.ActiveSelf);
+        }
+        finally
+        {
+            Restore();
+        }
+    }
+
+    [Theory]
+    // A first three matches all won ask for a review; a loss among them, or a fourth win, does not.
+    [InlineData(3, 2, 1, 1)]
+    [InlineData(3, 1, 1, 0)]
+    [InlineData(4, 3, 1, 0)]
+    public void Closing_the_results_asks_the_store_for_a_review_after_three_wins_out_of_three(int matches, int winsBefore, int winner, int reviews)
+    {
+        using var http = new Orvane2.Game.Tests.Backend.HttpClientFixture();
+        Assert.True(http.Client.Start());
+        try
+        {
+            var player = new PlayerData { FTUEStep = FTUEStep.Finish, TotalMatches = matches, TotalMatchWins = winsBefore };
+            var (popup, _) = Show(player, winner, new FinishMatchResponse(), MatchType.Private);
+            popup.Confirm();
+            Assert.False(popup.IsShown);
+            Assert.Equal(reviews, http.Host.StoreReviews);
+        }
+        finally
+        {
+            http.Client.Destroy();
+            Restore();
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
 using Orvane2.Level27;
@@ -103,5 +104,46 @@ public sealed class ReplayTests : IDisposable
 
         ReplayUtils.DeleteAllReplays();
         Assert.Empty(ReplayUtils.ListAllReplays());
+    }
+
+    static MatchStats Stats(int winner, params string[] names)
+    {
+        var stats = new MatchStats { Winner = winner };
+        foreach (string name in names)
+            stats.Players.Add(new MatchStats.MatchPlayerStats { PlayerName = name });
+        return stats;
+    }
+
+    [Fact]
+    public void Finished_matches_are_listed_with_map_opponent_result_and_date_beside_old_and_unreadable_files()
+    {
+        var replay = new ReplayFile { PlayerCount = 2 };
+        var setup = new MatchBattle.Setup { MatchId = "single.x", Type = Orvane2.Backend.MatchType.Mirror, MapName = "Level27Mirror", Seed = 1 };
+        var at = new DateTimeOffset(new DateTime(2026, 12, 31, 10, 15, 0, DateTimeKind.Local));
+        // The player sat in seat 1 (team 2), which won.
+        LocalReplay? saved = MatchBattle.SaveLocally(setup, Stats(2, "Bot", "Ann"), 1, replay, at);
+        Assert.Equal("20261231101500_Level27Mirror_Ann_VS_Bot", saved!.Name);
+        ReplayUtils.SaveReplayToFile("20260101090000_Level27_Tess_VS_P2", replay);
+        Directory.CreateDirectory(ReplayUtils.FolderOf("20261231235959_Level27_X_VS_Y"));
+        File.WriteAllText(Path.Combine(ReplayUtils.FolderOf("20261231235959_Level27_X_VS_Y"), ReplayUtils.ReplayFileName), "{ \"Data\": ");
+        Directory.CreateDirectory(ReplayUtils.FolderOf("20250101000000_empty"));
+
+        List<LocalReplay> list = ReplayUtils.ListLocalReplays();
+        Assert.Equal(["20261231235959_Level27_X_VS_Y", saved.Name, "20260101090000_Level27_Tess_VS_P2", "20250101000000_empty"], list.Select(r => r.Name));
+        Assert.Contains("replay.json", list[0].Error);
+        Assert.False(list[3].Readable);
+        LocalReplay match = list[1];
+        Assert.True(match.Readable, match.Error);
+        Assert.Equal(("Level27Mirror", "Ann", "Bot", true, 1, at), (match.Map, match.Player, match.Opponent, match.Won, match.Seat, match.SavedAt));
+        LocalReplay lobby = list[2];
+        Assert.Equal(("Level27", "Tess", "P2", (bool?)null, 0), (lobby.Map, lobby.Player, lobby.Opponent, lobby.Won, lobby.Seat));
+        Assert.Equal(new DateTime(2026, 1, 1, 9, 0, 0), lobby.SavedAt!.Value.LocalDateTime);
+
+        // Two against two: both players of the other team are the opponent; seat 2's team (1) lost.
+        LocalReplay? duo = MatchBattle.SaveLocally(setup, Stats(2, "A", "B", "C", "D"), 2, new ReplayFile { PlayerCount = 4 }, at.AddDays(1));
+        Assert.Equal(("C", "B+D", false), (duo!.Player, duo.Opponent, duo.Won));
+
+        ReplayUtils.PruneReplays(keep: 2);
+        Assert.Equal([duo.Name, "20261231235959_Level27_X_VS_Y"], ReplayUtils.ListAllReplays());
     }
 }

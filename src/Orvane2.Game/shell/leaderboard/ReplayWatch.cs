@@ -9,26 +9,33 @@ using Orvane2.Simulation;
 namespace Orvane2.Shell;
 
 /// <summary>
-/// Plays a recorded battle back in the battle scene "Replay", seen from seat 0, with the camera following the fight;
-/// at the replay's end, or when it cannot go on, the main menu comes back.
+/// Plays a recorded battle back in the battle scene "Replay", seen from one seat's side, with the camera following the
+/// fight; at the replay's end, or when it cannot go on, the scene it was started from comes back. The one player of
+/// leaderboard, saved and lobby replays.
 /// </summary>
 public sealed class ReplayWatch : Component
 {
     public const string SceneName = "Replay";
 
-    private static ReplayFile? next;
+    private sealed record Pending(ReplayFile Replay, int Seat, string ReturnScene, string? PlayerName, string? OpponentName);
+
+    private static Pending? next;
 
     public Session<Frame> Session = null!;
     public GameController? Controller;
+    public string ReturnScene = ShellScenes.Main;
     /// <summary>Raised once the replay has run to its end (or stopped), before the menu loads.</summary>
     public static event Action<Session<Frame>>? Finished;
 
-    /// <summary>Starts watching <paramref name="replay"/>; false with the reason when its battle cannot be set up here.</summary>
-    public static bool Watch(ReplayFile replay, out string error)
+    /// <summary>
+    /// Starts watching <paramref name="replay"/> from <paramref name="seat"/>'s side; false with the reason when its
+    /// battle cannot be set up here.
+    /// </summary>
+    public static bool Watch(ReplayFile replay, out string error, int seat = 0, string returnScene = ShellScenes.Main, string? playerName = null, string? opponentName = null)
     {
         if (!TryFindMap(replay, out _, out error))
             return false;
-        next = replay;
+        next = new Pending(replay, Math.Clamp(seat, 0, Math.Max(replay.PlayerCount - 1, 0)), returnScene, playerName, opponentName);
         EngineLoop.Current.Scenes.Load(SceneName);
         return true;
     }
@@ -55,34 +62,40 @@ public sealed class ReplayWatch : Component
     /// <summary>Builds the watching scene for the replay that <see cref="Watch"/> was given.</summary>
     public static void Build(Scene scene, ShellOptions options)
     {
-        ReplayFile? replay = next;
+        Pending? start = next;
         next = null;
-        if (replay == null || !TryFindMap(replay, out Map? map, out _) || !GameModeInstaller.Install(map!.Scene))
+        if (start == null || !TryFindMap(start.Replay, out Map? map, out _) || !GameModeInstaller.Install(map!.Scene))
         {
-            EngineLoop.Current.Scenes.Load(ShellScenes.Main);
+            EngineLoop.Current.Scenes.Load(start?.ReturnScene ?? ShellScenes.Main);
             return;
         }
-        SimUtils.SetLocalPlayerIndex(-1);
+        ReplayFile replay = start.Replay;
+        SimUtils.SetLocalPlayerIndex(start.Seat);
         var session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
         {
+            ClientId = "REPLAY",
             Definition = new SimulationDefinition(Assets()),
             Config = new SessionConfig { UpdateFps = replay.UpdateFps },
             Mode = SessionMode.Replay,
             Replay = replay,
+            PlayerCount = replay.PlayerCount,
+            LocalPlayerCount = replay.PlayerCount,
             AutoAdvance = false,
         });
+        string anonymous = Localization.Get("UI/Leaderboard/Anonymous");
         BattleScene.Parts parts = BattleScene.Build(new BattleScene.Options
         {
             Session = session,
             FollowAction = true,
             Sounds = options.Music,
             IntroTime = 0.5f,
-            LocalName = Localization.Get("UI/Leaderboard/Anonymous"),
-            OpponentName = Localization.Get("UI/Leaderboard/Anonymous"),
+            LocalName = string.IsNullOrEmpty(start.PlayerName) ? anonymous : start.PlayerName,
+            OpponentName = string.IsNullOrEmpty(start.OpponentName) ? anonymous : start.OpponentName,
         });
         var watch = new GameObject(nameof(ReplayWatch)).AddComponent<ReplayWatch>();
         watch.Session = session;
         watch.Controller = parts.Controller;
+        watch.ReturnScene = start.ReturnScene;
     }
 
     private bool done;
@@ -93,7 +106,7 @@ public sealed class ReplayWatch : Component
             return;
         done = true;
         Finished?.Invoke(Session);
-        SessionRunner<Frame>.ShutdownAll(deferred: true);
-        EngineLoop.Current.Scenes.Load(ShellScenes.Main);
+        Session.Shutdown(deferred: true);
+        EngineLoop.Current.Scenes.Load(ReturnScene);
     }
 }

@@ -66,20 +66,8 @@ public sealed class LobbyBattle : Component
         if (start.Multiplayer && start.Room is { } room)
             // The relay lists the players in place order, observers after them: a player's seats follow from its place.
             firstLocal = Math.Max(0, room.Members.Where(m => m.Playing).ToList().FindIndex(m => m.Actor == room.LocalActor)) * localCount;
-        var session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
-        {
-            ClientId = Guid.NewGuid().ToString(),
-            Definition = new SimulationDefinition(assets),
-            RuntimeConfig = RuntimeConfig.ToByteArray(config, assets),
-            Config = new SessionConfig(),
-            PlayerCount = start.PlayerCount,
-            LocalPlayers = [.. Enumerable.Range(firstLocal, Math.Min(localCount, start.PlayerCount - firstLocal))],
-            Mode = start.Multiplayer ? SessionMode.Multiplayer : SessionMode.Local,
-            Transport = start.Multiplayer ? start.Room as ISessionTransport : null,
-            AutoAdvance = false,
-            Input = input,
-            RecordingFlags = RecordingFlags.Default,
-        });
+        var session = MatchBattle.StartSession(assets, config, start.PlayerCount,
+            [.. Enumerable.Range(firstLocal, Math.Min(localCount, start.PlayerCount - firstLocal))], start.Multiplayer, start.Room as ISessionTransport, input);
         var glue = new GameObject("Lobby Battle").AddComponent<LobbyBattle>();
         glue.Session = session;
         glue.Battle = start;

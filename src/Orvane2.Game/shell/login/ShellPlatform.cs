@@ -17,6 +17,13 @@ public sealed class ShellPlatform
     public string PrivacyPolicyUrl = "https://orvane2.invalid/privacy";
     public string SocialPageUrl = "https://orvane2.invalid/community";
     public string ChatInviteUrl = "https://orvane2.invalid/chat";
+    /// <summary>
+    /// The store's in-app review. A desktop build has no store to rate the game in: the stand-in records the request
+    /// in "store.jsonl" in the user's data folder.
+    /// </summary>
+    public Action RequestStoreReview = () =>
+        Orvane2.Platform.CallLog.InFolder(Orvane2.Engine.Application.PersistentDataPath, StoreLogFileName).Write("Store", "RequestReview");
+    public const string StoreLogFileName = "store.jsonl";
     /// <summary>Makes the store purchasing service of a menu; none leaves the real-money offers hidden.</summary>
     public Func<Orvane2.Platform.Purchasing.IStorePurchasing?> Purchasing = () => null;
 }

@@ -44,9 +44,6 @@ public sealed class MatchBattle : Component
         public string LocalNickname = "";
         public bool Autoplay;
         public string ReturnScene = ShellScenes.Main;
-        /// <summary>A recorded battle to play back instead of a match.</summary>
-        public ReplayFile? Replay;
-        public int ReplaySeat;
     }
 
     public Session<Frame>? Session;
@@ -73,17 +70,7 @@ public sealed class MatchBattle : Component
             SceneManager.LoadScene(ShellScenes.Main);
             return null;
         }
-        Map? map;
-        try
-        {
-            map = start.Replay is { } recorded
-                ? assets.Find<Map>(RuntimeConfig.FromByteArray(recorded.RuntimeConfig, assets).Map.Guid)
-                : assets.FindByName<Map>(start.MapName);
-        }
-        catch (Exception e) when (e is InvalidDataException or ArgumentException or IndexOutOfRangeException)
-        {
-            map = null;
-        }
+        Map? map = assets.FindByName<Map>(start.MapName);
         if (map is null || !GameModeInstaller.Install(map.Scene))
         {
             Console.Error.WriteLine($"match: the content has no playable map {start.MapName}");
@@ -94,43 +81,19 @@ public sealed class MatchBattle : Component
 
         RuntimeConfig config = StartRecord(assets, map, start.Seed);
         var input = new LocalInput();
-        SimUtils.SetLocalPlayerIndex(start.Replay is null ? -1 : start.ReplaySeat);
-        var session = start.Replay is { } replay
-            ? SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
-            {
-                ClientId = "REPLAY",
-                Definition = new SimulationDefinition(assets),
-                Replay = replay,
-                Mode = SessionMode.Replay,
-                PlayerCount = replay.PlayerCount,
-                LocalPlayerCount = replay.PlayerCount,
-                AutoAdvance = false,
-            })
-            : SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
-            {
-                ClientId = Guid.NewGuid().ToString(),
-                Definition = new SimulationDefinition(assets),
-                RuntimeConfig = RuntimeConfig.ToByteArray(config, assets),
-                Config = new SessionConfig(),
-                PlayerCount = start.PlayerCount,
-                LocalPlayers = start.LocalPlayers,
-                Mode = start.Multiplayer ? SessionMode.Multiplayer : SessionMode.Local,
-                Transport = start.Multiplayer ? start.Transport : null,
-                AutoAdvance = false,
-                Input = input,
-                RecordingFlags = RecordingFlags.Default,
-            });
+        SimUtils.SetLocalPlayerIndex(-1);
+        var session = StartSession(assets, config, start.PlayerCount, start.LocalPlayers, start.Multiplayer, start.Transport, input);
 
         var glue = new GameObject("Match Battle").AddComponent<MatchBattle>();
         glue.Session = session;
         glue.Match = start;
         glue.otherPlayers.AddRange(init.OtherPlayers);
-        var seats = start.Replay is null ? glue.SendRecords(session, input, assets) : [];
+        var seats = glue.SendRecords(session, input, assets);
         string Shown(int index) => index < init.PlayerNames.Count ? GameInit.GetPlayerName(init.PlayerNames[index]) : "";
         glue.Parts = BattleScene.Build(new BattleScene.Options
         {
             Session = session,
-            Input = start.Replay is null ? input : null,
+            Input = input,
             Seats = seats,
             Autoplay = start.Autoplay,
             FollowAction = start.Autoplay,
@@ -141,14 +104,31 @@ public sealed class MatchBattle : Component
         // The HUD's taps go to this battle's own input queue, the one its session polls.
         if (glue.Parts.Controls is { } hud)
             hud.SendInput = input.AddInput;
-        // The first tutorial battle starts without names; a replay has its own view.
-        if (start.Replay is null && PlayerData.Instance is not { FTUEStep: <= FTUEStep.Start } && MatchOverlays.VersusNames(init.PlayerNames) is { } names)
+        // The first tutorial battle starts without names.
+        if (PlayerData.Instance is not { FTUEStep: <= FTUEStep.Start } && MatchOverlays.VersusNames(init.PlayerNames) is { } names)
             MatchOverlays.PlayStart(names.Player, names.Opponent);
         session.EventRaised += glue.OnEvent;
         session.EventConfirmed += glue.OnEvent;
         glue.Parts.Controller.ShutDown += glue.OnShutDown;
         return glue;
     }
+
+    /// <summary>A recorded battle on this device or, multiplayer, through the room's transport.</summary>
+    public static Session<Frame> StartSession(AssetDatabase assets, RuntimeConfig config, int playerCount, IReadOnlyList<int> localPlayers,
+        bool multiplayer, ISessionTransport? transport, LocalInput input) => SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
+        {
+            ClientId = Guid.NewGuid().ToString(),
+            Definition = new SimulationDefinition(assets),
+            RuntimeConfig = RuntimeConfig.ToByteArray(config, assets),
+            Config = new SessionConfig(),
+            PlayerCount = playerCount,
+            LocalPlayers = localPlayers,
+            Mode = multiplayer ? SessionMode.Multiplayer : SessionMode.Local,
+            Transport = multiplayer ? transport : null,
+            AutoAdvance = false,
+            Input = input,
+            RecordingFlags = RecordingFlags.Default,
+        });
 
     /// <summary>The match start record of a battle on a map: its seed, the map and the content's simulation settings.</summary>
     public static RuntimeConfig StartRecord(AssetDatabase assets, Map map, int seed) => new()
@@ -356,8 +336,6 @@ public sealed class MatchBattle : Component
             return;
         reported = true;
         endingLeft = EndingSeconds;
-        if (start.Replay is not null)
-            return;
         var init = GameInit.Instance;
         ReplayFile replay = session.ExportReplay();
         int tick = endTick >= 0 ? endTick : session.VerifiedTick;
@@ -368,6 +346,7 @@ public sealed class MatchBattle : Component
         FillStats(init.MatchStats, state, frame);
         init.LocalPlayerIndex = session.LocalPlayers.Count == 0 ? 0 : SimUtils.SeatOf(frame.PlayerRecords, session.LocalPlayers[0]);
         init.ReplayData = ReplayUtils.Compress(replay);
+        SaveLocally(start, init.MatchStats, init.LocalPlayerIndex, replay);
         init.OtherPlayers = [];
         MatchOverlays.PlayEnd(state.Winner == init.LocalPlayerIndex % 2 + 1);
         string line = EndLine(start.MatchId, state.Winner, tick, replay);
@@ -375,6 +354,38 @@ public sealed class MatchBattle : Component
         Console.WriteLine(line);
         Ended?.Invoke(line);
         (start.Transport as IDisposable)?.Dispose();
+    }
+
+    /// <summary>
+    /// Keeps the battle among the saved replays, named "yyyyMMddHHmmss_map_player_VS_opponent" like the lobby's, so
+    /// that the list shows it newest first; only the newest few are kept. A failed save is only logged: the match
+    /// goes on to its results.
+    /// </summary>
+    public static LocalReplay? SaveLocally(Setup start, MatchStats stats, int localIndex, ReplayFile replay, DateTimeOffset? now = null)
+    {
+        DateTimeOffset when = now ?? DateTimeOffset.Now;
+        int team = SimUtils.GetPlayerTeam(localIndex);
+        var about = new LocalReplay
+        {
+            Map = start.MapName,
+            Player = localIndex < stats.Players.Count ? stats.Players[localIndex].PlayerName ?? "" : "",
+            Opponent = string.Join("+", stats.Players.Where((_, i) => SimUtils.GetPlayerTeam(i) != team).Select(p => p.PlayerName)),
+            Won = stats.Winner == team,
+            Seat = localIndex,
+            SavedAt = when,
+        };
+        about.Name = string.Create(CultureInfo.InvariantCulture, $"{when.LocalDateTime:yyyyMMddHHmmss}_{start.MapName}_{about.Player}_VS_{about.Opponent}");
+        try
+        {
+            ReplayUtils.SaveReplayToFile(about.Name, replay, about);
+            ReplayUtils.PruneReplays();
+            return about;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("match: the replay was not saved: " + e.Message);
+            return null;
+        }
     }
 
     private void FillStats(MatchStats stats, GameStateWrapper state, Frame frame)

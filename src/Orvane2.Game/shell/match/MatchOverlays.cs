@@ -118,6 +118,11 @@ public sealed class MatchOverlays : Component
         return overlay;
     }
 
+    /// <summary>The ending's sounds: the side's jingle as its header shows, a hit as the word lands.</summary>
+    public const string VictorySound = "WinJingle", DefeatSound = "LossJingle", EndTextHitSound = "EndTextHit";
+
+    private static void PlaySound(string name) => Orvane2.Backend.SoundPlayer.PlaySound(SoundSynth.Clip(name), 1f);
+
     /// <summary>Plays the ending: grey, then the side's insignia and word; it fades out over the next scene.</summary>
     public static MatchOverlays PlayEnd(bool won)
     {
@@ -146,7 +151,12 @@ public sealed class MatchOverlays : Component
         overlay.ResultLabel.Color = overlay.ResultLabel.Color with { A = 0 };
         overlay.sequence = TweenManager.Default.Sequence().SetTarget(overlay)
             .Insert(0, overlay.Group.TweenFade(1, 0.5f))
-            .InsertCallback(0.5f, () => header.GameObject.SetActive(true))
+            .InsertCallback(0.5f, () =>
+            {
+                header.GameObject.SetActive(true);
+                PlaySound(won ? VictorySound : DefeatSound);
+            })
+            .InsertCallback(2.0f, () => PlaySound(EndTextHitSound))
             .Insert(1.0f, overlay.Insignia.Transform.TweenScale(1f, 0.2f).SetEase(Ease.OutBack))
             .Insert(1.55f, overlay.ResultLabel.TweenFade(1, 0.5f))
             .Insert(1.55f, overlay.ResultLabel.Transform.TweenScale(1f, 0.5f).SetEase(Ease.OutQuad))

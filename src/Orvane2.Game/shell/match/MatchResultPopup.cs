@@ -9,8 +9,10 @@ using MatchType = Orvane2.Backend.MatchType;
 namespace Orvane2.Shell;
 
 /// <summary>
-/// The results after a battle, tapped through page by page: the two armies with the winner marked, the rewards, and a
-/// league promotion when one was reached. The finish reply is applied only when the last tap closes it.
+/// The results after a battle, tapped through page by page: the two armies with the winner marked, the rewards (after
+/// a defeat with tips towards help, an upgrade or the store), and a league promotion with what it unlocks when one was
+/// reached. The finish reply is applied only when the last tap closes it; then the match is logged and, now and then,
+/// a store review asked for.
 /// </summary>
 public sealed class MatchResultPopup : Component
 {
@@ -23,7 +25,16 @@ public sealed class MatchResultPopup : Component
     public Text? ResultTitle, PlayerName, OpponentName, PlayerHero, OpponentHero, TapToContinueLabel, PromotionText;
     public RectTransform? PlayerArmy, OpponentArmy, RewardsContainer;
     public Text? TrophyReward, GoldReward, TokenReward, TicketReward;
+    public Text? TotalLabel, DefeatTipLabel, GoldRewardUpgrade;
+    public RectTransform? DefeatTipContainer, CardItemContainer, PerkIconItemContainer;
+    public readonly List<MatchResultDefeatTip> DefeatTips = [];
     public float AutoCloseDelay = 0.6f;
+    /// <summary>The cheer of a two-seat victory.</summary>
+    public const string WinnerSound = "PlayerWinner";
+    /// <summary>Where the help tip leads.</summary>
+    public ShellPlatform Platform = new();
+    /// <summary>The tips in use on the rewards page.</summary>
+    public int DefeatTipCount { get; private set; }
 
     private readonly Queue<Action> actions = new();
     private FinishMatchRequest? finishMatchRequest;
@@ -41,12 +52,13 @@ public sealed class MatchResultPopup : Component
     /// <summary>Raised after the popup has closed and the reply is applied.</summary>
     public event Action? Closed;
 
-    public static MatchResultPopup Build()
+    public static MatchResultPopup Build(ShellPlatform? platform = null)
     {
         var canvas = UiKit.Canvas("MatchResultPopup", SharedWidgets.PopupOrder - 5);
         var root = canvas.RectTransform;
         var popup = canvas.GameObject.AddComponent<MatchResultPopup>();
         popup.Canvas = canvas;
+        popup.Platform = platform ?? popup.Platform;
         UiKit.Panel(root, "Shade", PanelStyle.Shade);
         var tap = UiKit.Fill(root, "BackgroundButton", new Color(0, 0, 0, 0.01f));
         tap.GameObject.AddComponent<Button>().OnClick.AddListener(popup.Confirm);
@@ -72,17 +84,27 @@ public sealed class MatchResultPopup : Component
         UiKit.Label(popup.ArmyInfoScreen2v2, "VersusLabel2v2", "VS", UiKit.Title, UiKit.Gold, bold: true).RectTransform.Center(80, 60, 0, 10);
 
         popup.RewardScreen = UiKit.Node(box, "RewardScreen");
-        UiKit.Label(popup.RewardScreen, "TotalLabel", Localization.Get("UI/MatchResultPopup/Rewards"), UiKit.Heading, UiKit.Text, bold: true).RectTransform.Center(400, 40, 0, 110);
+        popup.TotalLabel = UiKit.Label(popup.RewardScreen, "TotalLabel", Localization.Get("UI/MatchResultPopup/Rewards"), UiKit.Heading, UiKit.Text, bold: true);
+        popup.TotalLabel.RectTransform.Center(400, 40, 0, 110);
         popup.RewardsContainer = UiKit.Node(popup.RewardScreen, "RewardsContainer").Center(760, 170, 0, -20);
         popup.TrophyReward = Tile(popup.RewardsContainer, "TrophyReward", "Trophy", 0);
         popup.GoldReward = Tile(popup.RewardsContainer, "GoldReward", "Gold", 1);
         popup.TokenReward = Tile(popup.RewardsContainer, "TokenReward", "Star", 2);
         popup.TicketReward = Tile(popup.RewardsContainer, "LuckyTicketReward", "Check", 3);
+        // Below the rewards, or in their place after a defeat without gold.
+        popup.DefeatTipContainer = UiKit.Node(popup.RewardScreen, "DefeatTipContainer").Center(800, 150, 0, -150);
+        popup.DefeatTipLabel = UiKit.Label(popup.DefeatTipContainer, "DefeatTipLabel", Localization.Get("UI/MatchResultPopup/MatchResults/DefeatTips"), UiKit.Body, UiKit.TextSecondary, bold: true);
+        popup.DefeatTipLabel.RectTransform.Row(50, 30);
 
         popup.LeaguePromotionContainer = UiKit.Node(box, "LeaguePromotionContainer");
-        UiKit.Icon(popup.LeaguePromotionContainer, "LeagueEmblem", "Shield").RectTransform.Center(140, 140, 0, 20);
+        UiKit.Icon(popup.LeaguePromotionContainer, "LeagueEmblem", "Shield").RectTransform.Center(120, 120, 0, 100);
         popup.PromotionText = UiKit.Label(popup.LeaguePromotionContainer, "MapName", "", UiKit.Heading, UiKit.Text, bold: true);
-        popup.PromotionText.RectTransform.Center(700, 40, 0, -90);
+        popup.PromotionText.RectTransform.Center(760, 40, 0, 10);
+        popup.GoldRewardUpgrade = UiKit.Label(popup.LeaguePromotionContainer, "GoldRewardUpgrade", "", UiKit.Body, UiKit.Gold, bold: true);
+        popup.GoldRewardUpgrade.RectTransform.Center(100, 30, 14, -26);
+        UiKit.Icon(popup.GoldRewardUpgrade.RectTransform, "GoldIcon", "Gold").RectTransform.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-2, 0), new Vector2(28, 28));
+        popup.CardItemContainer = UiKit.Node(popup.LeaguePromotionContainer, "CardItemContainer").Center(760, 70, 0, -80);
+        popup.PerkIconItemContainer = UiKit.Node(popup.LeaguePromotionContainer, "PerkIconItemContainer").Center(760, 56, 0, -150);
 
         popup.TapToContinueLabel = UiKit.Label(box, "TapToContinueLabel", Localization.Get("UI/MatchResultPopup/TapToContinue"), UiKit.Body, UiKit.TextSecondary);
         popup.TapToContinueLabel.RectTransform.Row(-232, 36);
@@ -164,13 +186,11 @@ public sealed class MatchResultPopup : Component
         PopulateArmyInfo(finishMatchRequest, stats);
         if (stats.Type == MatchType.Regular || reply.Gold > 0)
             actions.Enqueue(() => PopulateRewardSummary(finishMatchRequest, reply));
-        var road = GameConfig.Instance.TrophyRoad;
-        if (PlayerData.Instance is { } player && stats.Type == MatchType.Regular)
+        if (PlayerData.Instance is { } player &&
+            MatchResultRules.Promotion(player.Trophies, player.HighestTrophies, reply.DeltaTrophies, GameConfig.Instance.TrophyRoad) is var (previous, current, master))
         {
-            int before = road.GetLeague(player.HighestTrophies);
-            int after = road.GetLeague(Math.Max(player.HighestTrophies, player.Trophies + reply.DeltaTrophies));
-            if (after > before)
-                actions.Enqueue(() => PopulateLeaguePromotion(after));
+            Logger.Instance?.LogEvent("LeagueUp", new Dictionary<string, object> { [master ? "MasterLeague" : "League"] = current });
+            actions.Enqueue(() => PopulateLeaguePromotion(previous, current, master));
         }
         if (Canvas is not null)
             Canvas.Enabled = true;
@@ -189,7 +209,10 @@ public sealed class MatchResultPopup : Component
         {
             ResultTitle.Value = Localization.Get(won ? "UI/MatchResultPopup/Victory" : "UI/MatchResultPopup/Defeat");
             ResultTitle.Color = won ? UiKit.Gold : UiKit.Bad;
-            ResultTitle.Transform.TweenScale(1f, 0.35f).From(new Vector3(2.2f)).SetEase(Ease.OutBack);
+            var title = ResultTitle.Transform.TweenScale(1f, 0.35f).From(new Vector3(2.2f)).SetEase(Ease.OutBack);
+            // The two-seat page cheers a victory once its label has landed.
+            if (won && stats.Type != MatchType.Casual2v2)
+                title.OnComplete(() => SoundPlayer.PlaySound(SoundSynth.Clip(WinnerSound), 0.5f));
         }
         int local = request.LocalPlayerIndex;
         if (stats.Type == MatchType.Casual2v2)
@@ -251,9 +274,81 @@ public sealed class MatchResultPopup : Component
         var type = request.MatchStats?.Type ?? MatchType.None;
         bool ticket = PlayerData.Instance is { FTUEStep: > FTUEStep.Start } && won && type is MatchType.Regular or MatchType.Casual2v2;
         SetTile(TicketReward, reply.LuckyWheelTickets, ticket);
-        bool any = won || reply.Gold > 0;
-        RewardsContainer?.GameObject.SetActive(any || reply.DeltaTrophies != 0);
+        bool shown = won || reply.Gold > 0;
+        RewardsContainer?.GameObject.SetActive(shown);
+        TotalLabel?.GameObject.SetActive(shown);
+        if (!won && PlayerData.Instance is { FTUEStep: FTUEStep.Finish } player && type == MatchType.Regular)
+            PopulateDefeatTips(player);
+        else
+            HideDefeatTips();
         ShowOnly(RewardScreen);
+    }
+
+    private void HideDefeatTips()
+    {
+        DefeatTipCount = 0;
+        foreach (var tip in DefeatTips)
+            tip.GameObject.SetActive(false);
+        DefeatTipContainer?.GameObject.SetActive(false);
+    }
+
+    private void PopulateDefeatTips(PlayerData player)
+    {
+        HideDefeatTips();
+        var collection = GameConfig.Instance.Collection;
+        foreach (var tip in MatchResultRules.DefeatTips(player, collection))
+        {
+            MatchResultDefeatTip item = GetMatchResultDefeatTip();
+            switch (tip)
+            {
+                case MatchResultRules.DefeatTip.GetHelp:
+                    item.Populate(Localization.Get("UI/MatchResultPopup/MatchResults/GetHelp"), () =>
+                    {
+                        Platform.OpenUrl(Platform.ChatInviteUrl);
+                        Confirm();
+                    });
+                    break;
+                case MatchResultRules.DefeatTip.UpgradeCard:
+                    string cardId = MatchResultRules.GetCardIdOfCardUpgradeInDeck(player, collection)!;
+                    item.Populate(Localization.Get("UI/MatchResultPopup/MatchResults/UpgradeCard"), () =>
+                    {
+                        FindObjectOfType<Navigator>(includeInactive: true)?.GoToDeck();
+                        FindObjectOfType<Orvane2.Collection.CardDetailsPopup>(includeInactive: true)?.Populate(cardId, true);
+                        Confirm();
+                    });
+                    break;
+                case MatchResultRules.DefeatTip.PurchaseCards:
+                    item.Populate(Localization.Get("UI/MatchResultPopup/MatchResults/PurchaseCards"), () =>
+                    {
+                        FindObjectOfType<Navigator>(includeInactive: true)?.GoToStore();
+                        FindObjectOfType<Orvane2.Collection.StoreView>(includeInactive: true)?.ScrollToDailyDeals();
+                        Confirm();
+                    });
+                    break;
+            }
+        }
+        // Below the rewards, or in their place when there are none; the tips share the row, centred.
+        if (DefeatTipContainer is not null)
+            DefeatTipContainer.AnchoredPosition = new Vector2(0, RewardsContainer is { GameObject.ActiveSelf: true } ? -150 : -10);
+        for (int i = 0; i < DefeatTipCount; i++)
+            RectTransform.Of(DefeatTips[i].GameObject).AnchoredPosition = new Vector2((i - (DefeatTipCount - 1) / 2f) * 260, -20);
+        DefeatTipContainer?.GameObject.SetActive(true);
+    }
+
+    private MatchResultDefeatTip GetMatchResultDefeatTip()
+    {
+        if (DefeatTipCount == DefeatTips.Count)
+        {
+            AnimatableButton button = UiKit.Button(DefeatTipContainer!, "DefeatTip" + DefeatTips.Count, "", PanelStyle.Button, size: UiKit.Body);
+            button.RectTransform.Center(244, 64);
+            var tip = button.GameObject.AddComponent<MatchResultDefeatTip>();
+            tip.Text = button.Label;
+            tip.Button = button;
+            DefeatTips.Add(tip);
+        }
+        MatchResultDefeatTip next = DefeatTips[DefeatTipCount++];
+        next.GameObject.SetActive(true);
+        return next;
     }
 
     private static void SetTile(Text? quantity, int value, bool shown, bool signed = false)
@@ -266,13 +361,84 @@ public sealed class MatchResultPopup : Component
             tile.Transform.TweenScale(1f, 0.2f).From(new Vector3(1.2f)).SetEase(Ease.InSine);
     }
 
-    private void PopulateLeaguePromotion(int league)
+    private void PopulateLeaguePromotion(int previous, int current, bool master)
     {
+        var road = GameConfig.Instance.TrophyRoad;
         // League 0 has no map of its own: it is shown as the first league.
-        int shown = Math.Max(1, league);
-        if (PromotionText is not null)
-            PromotionText.Value = Localization.Format("UI/MatchResultPopup/Promotion", shown);
+        int shown = Math.Max(1, current);
+        if (master)
+        {
+            SetText(PromotionText, Localization.Format("UI/TrophyRoadRewardPopup/MasterLeagueNumber", current));
+            SetText(GoldRewardUpgrade, "");
+            CardItemContainer?.GameObject.SetActive(false);
+            PerkIconItemContainer?.GameObject.SetActive(false);
+            ShowOnly(LeaguePromotionContainer);
+            return;
+        }
+        SetText(PromotionText, Localization.Format("UI/MatchResultPopup/Promotion", shown) + "  " + Localization.Get($"Stories/League_{shown}.Title"));
+        SetText(GoldRewardUpgrade, Gold(road, previous) is { } from && Gold(road, current) is { } to
+            ? string.Format(CultureInfo.CurrentCulture, "{0} -> {1}", from, to) : "");
+        TrophyRoadConfig.LevelConfig? level = road.GetLeagueConfig(current);
+        List<string> cards = level is { MasterLeague: <= 0 } ? MatchResultRules.PromotionCards(level, GameConfig.Instance.Collection) : [];
+        FillCards(cards);
+        CardItemContainer?.GameObject.SetActive(cards.Count > 0);
+        var assets = Orvane2.Game.BattleContent.Current;
+        var perks = level is { MasterLeague: 0 }
+            ? MatchResultRules.PromotionPerks(level.League, assets?.OfType<Orvane2.Level27.LevelData>().FirstOrDefault(), Orvane2.BattleClient.UnitPool.Instance, assets)
+            : [];
+        FillPerks(perks);
+        PerkIconItemContainer?.GameObject.SetActive(perks.Count > 0);
         ShowOnly(LeaguePromotionContainer);
+    }
+
+    private static int? Gold(TrophyRoadConfig road, int league) =>
+        league >= 1 && league <= road.WinnerGold.Count ? road.WinnerGold[league - 1] : null;
+
+    private static void SetText(Text? label, string value)
+    {
+        if (label is not null)
+            label.Value = value;
+    }
+
+    // One chip per unlocked card, in its rarity's colour, centred in the row.
+    private void FillCards(List<string> cards)
+    {
+        if (CardItemContainer is null)
+            return;
+        foreach (var child in CardItemContainer.Transform.Children.ToList())
+            Destroy(child.GameObject);
+        const float width = 150, gap = 10;
+        var collection = GameConfig.Instance.Collection;
+        for (int i = 0; i < cards.Count; i++)
+        {
+            var chip = UiKit.Panel(CardItemContainer, "CardItem" + i, PanelStyle.PanelDeep);
+            chip.RaycastTarget = false;
+            chip.RectTransform.Center(width, 62, (i - (cards.Count - 1) / 2f) * (width + gap), 0);
+            var rim = UiKit.Fill(chip.RectTransform, "Rarity", UiKit.Rarity(collection.GetCardConfigByName(cards[i])?.Rarity ?? 1));
+            rim.RectTransform.Row(-26, 6, 8, 8);
+            rim.RaycastTarget = false;
+            UiKit.Label(chip.RectTransform, "Name", Localization.Get("UI/Card/" + cards[i]), UiKit.Small, UiKit.Text, bold: true).RectTransform.Row(4, 40, 6, 6);
+        }
+    }
+
+    private void FillPerks(List<Orvane2.Modes.Perk> perks)
+    {
+        if (PerkIconItemContainer is null)
+            return;
+        foreach (var child in PerkIconItemContainer.Transform.Children.ToList())
+            Destroy(child.GameObject);
+        for (int i = 0; i < perks.Count; i++)
+        {
+            var slot = UiKit.Panel(PerkIconItemContainer, "PerkIconItem" + i, PanelStyle.Chip);
+            slot.RaycastTarget = false;
+            slot.RectTransform.Center(52, 52, (i - (perks.Count - 1) / 2f) * 62, 0);
+            var item = slot.GameObject.AddComponent<Orvane2.Collection.PerkIconItem>();
+            item.GlobalPerkIcon = UiKit.Icon(slot.RectTransform, "GlobalPerkIcon", "Star");
+            item.GlobalPerkIcon.RectTransform.Center(38, 38);
+            item.UnitPerkIcon = UiKit.Icon(slot.RectTransform, "UnitPerkIcon", "Shield");
+            item.UnitPerkIcon.RectTransform.Center(38, 38);
+            item.Populate(perks[i]);
+        }
     }
 
     /// <summary>A tap: nothing before the reply; else the next page; after the last, close and apply the reply.</summary>
@@ -288,10 +454,24 @@ public sealed class MatchResultPopup : Component
         if (Canvas is not null)
             Canvas.Enabled = false;
         var client = HttpClient.Instance;
-        if (PlayerData.Instance is { } player && response.FinishMatchResponse is { } reply && finishMatchRequest is not null)
+        var road = GameConfig.Instance.TrophyRoad;
+        PlayerData? player = PlayerData.Instance;
+        int leagueBefore = road.GetLeague(player?.HighestTrophies ?? 0);
+        if (player is not null && response.FinishMatchResponse is { } reply && finishMatchRequest is not null)
             reply.Apply(player, finishMatchRequest);
+        bool leagueRose = road.GetLeague(player?.HighestTrophies ?? 0) > leagueBefore;
         if (client is not null && request is not null)
             client.RpcDone(request, response);
+        if (player is not null && Logger.Instance is { } logger)
+        {
+            logger.SetUserProperty("TotalMatches", player.TotalMatches);
+            logger.SetUserProperty("TotalMatchWins", player.TotalMatchWins);
+            logger.SetUserProperty("MatchStreak", player.GetMatchStreak());
+            if (finishMatchRequest is not null && MatchResultRules.MatchEvent(finishMatchRequest) is { } record)
+                logger.LogEvent("Match", record);
+        }
+        if (player is not null && MatchResultRules.AskForReview(leagueRose, player.TotalMatches, player.TotalMatchWins))
+            client?.RequestStoreReview();
         finishMatchRequest = null;
         request = null;
         response = null;

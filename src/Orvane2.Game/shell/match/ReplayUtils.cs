@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO.Compression;
 using System.Text.Json;
 using Orvane2.Engine;
@@ -44,8 +45,7 @@ public static class ReplayUtils
         ReplayFile? replay = Decompress(data, out error);
         if (replay is null)
             return false;
-        StartGameAsReplay(replay, playerIndex);
-        return true;
+        return StartGameAsReplay(replay, playerIndex, out error);
     }
 
     /// <summary>The folder of a named replay; separators and characters a file name cannot hold become underscores.</summary>
@@ -58,8 +58,11 @@ public static class ReplayUtils
         return Path.Combine(Application.PersistentDataPath, FolderName, safe);
     }
 
-    /// <summary>Writes the running battle's recording (or the given one) into the replay's folder.</summary>
-    public static void SaveReplayToFile(string replayName, ReplayFile? replay = null)
+    /// <summary>
+    /// Writes the running battle's recording (or the given one) into the replay's folder, with what the list of saved
+    /// replays shows about it when given.
+    /// </summary>
+    public static void SaveReplayToFile(string replayName, ReplayFile? replay = null, LocalReplay? about = null)
     {
         replay ??= (SessionRunner<Frame>.Default ?? throw new InvalidOperationException("no battle is running")).ExportReplay();
         string folder = FolderOf(replayName);
@@ -70,17 +73,32 @@ public static class ReplayUtils
             TickCount = replay.TickCount,
             UpdateFps = replay.UpdateFps,
             Data = Convert.ToBase64String(replay.ToBytes()),
+            Map = about?.Map,
+            Player = about?.Player,
+            Opponent = about?.Opponent,
+            Won = about?.Won,
+            Seat = about?.Seat ?? 0,
+            SavedAt = about?.SavedAt?.ToUnixTimeSeconds(),
         };
         File.WriteAllText(Path.Combine(folder, ReplayFileName), JsonSerializer.Serialize(record, ReplayJson.Default.ReplayDocument));
     }
 
     /// <summary>Reads a saved replay; a missing, malformed or damaged file is an error text.</summary>
-    public static ReplayFile? ReadReplayFile(string replayName, out string error)
+    public static ReplayFile? ReadReplayFile(string replayName, out string error) => ReadReplayFile(replayName, out _, out error);
+
+    static ReplayFile? ReadReplayFile(string replayName, out ReplayDocument? record, out string error)
     {
         string path = Path.Combine(FolderOf(replayName), ReplayFileName);
+        record = null;
         try
         {
-            var record = JsonSerializer.Deserialize(File.ReadAllText(path), ReplayJson.Default.ReplayDocument);
+            // Base64 in JSON takes a little over 4/3 of the record's bytes; anything far larger is not a replay.
+            if (new FileInfo(path) is { Exists: true, Length: > MaxReplayBytes * 2L })
+            {
+                error = $"{path}: the file is too large to be a replay";
+                return null;
+            }
+            record = JsonSerializer.Deserialize(File.ReadAllText(path), ReplayJson.Default.ReplayDocument);
             if (record?.Data is not { } data)
             {
                 error = $"{path}: no replay data";
@@ -98,13 +116,63 @@ public static class ReplayUtils
         }
     }
 
+    /// <summary>
+    /// What the list shows of a saved replay: the figures saved with it, or for a file without them what its name
+    /// "yyyyMMddHHmmss_map_player_VS_opponent" tells; a file that does not read carries the reason.
+    /// </summary>
+    public static LocalReplay Describe(string replayName)
+    {
+        var about = new LocalReplay { Name = replayName };
+        ReplayFile? replay = ReadReplayFile(replayName, out ReplayDocument? record, out string error);
+        if (replay is null)
+        {
+            about.Error = error;
+            return about;
+        }
+        if (replayName.Length > 15 && replayName[14] == '_' &&
+            DateTime.TryParseExact(replayName[..14], "yyyyMMddHHmmss", CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out DateTime local))
+        {
+            about.SavedAt = new DateTimeOffset(local);
+            string rest = replayName[15..];
+            int map = rest.IndexOf('_', StringComparison.Ordinal);
+            int versus = rest.LastIndexOf("_VS_", StringComparison.Ordinal);
+            if (map > 0 && versus >= map)
+            {
+                about.Map = rest[..map];
+                about.Player = rest[(map + 1)..versus];
+                about.Opponent = rest[(versus + 4)..];
+            }
+        }
+        if (record!.SavedAt is { } seconds)
+            about.SavedAt = DateTimeOffset.FromUnixTimeSeconds(seconds);
+        about.Map = record.Map ?? about.Map;
+        about.Player = record.Player ?? about.Player;
+        about.Opponent = record.Opponent ?? about.Opponent;
+        about.Won = record.Won;
+        about.Seat = Math.Clamp(record.Seat, 0, Math.Max(replay.PlayerCount - 1, 0));
+        return about;
+    }
+
+    /// <summary>Every saved replay, newest first; an unreadable one is listed with its reason.</summary>
+    public static List<LocalReplay> ListLocalReplays() => [.. ListAllReplays().Select(Describe)];
+
+    /// <summary>How many saved replays the match flow keeps; the oldest go first.</summary>
+    public const int MaxLocalReplays = 30;
+
+    /// <summary>Deletes the oldest saved replays beyond <paramref name="keep"/>.</summary>
+    public static void PruneReplays(int keep = MaxLocalReplays)
+    {
+        List<string> names = ListAllReplays();
+        for (int i = keep; i < names.Count; i++)
+            Directory.Delete(FolderOf(names[i]), recursive: true);
+    }
+
     public static bool LoadReplayFromFile(string replayName, int playerIndex, out string error)
     {
         ReplayFile? replay = ReadReplayFile(replayName, out error);
         if (replay is null)
             return false;
-        StartGameAsReplay(replay, playerIndex);
-        return true;
+        return StartGameAsReplay(replay, playerIndex, out error);
     }
 
     /// <summary>Names of the saved replays, newest first when they begin with a timestamp; none before the first save.</summary>
@@ -127,20 +195,10 @@ public static class ReplayUtils
             Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>Brings up the battle scene playing the replay from the given seat's side, returning to the scene shown now.</summary>
-    public static void StartGameAsReplay(ReplayFile replay, int playerIndex)
-    {
-        GameInit.Instance.Pending = new MatchBattle.Setup
-        {
-            MatchId = "REPLAY",
-            Type = Backend.MatchType.None,
-            MapName = "",
-            Seed = 0,
-            Replay = replay,
-            ReplaySeat = playerIndex,
-            PlayerCount = replay.PlayerCount,
-            ReturnScene = SceneManager.GetActiveScene().Name,
-        };
-        SceneManager.LoadScene(MatchBattle.SceneName);
-    }
+    /// <summary>
+    /// Brings up the battle scene playing the replay from the given seat's side, returning to the scene shown now;
+    /// false with the reason when this build cannot play it.
+    /// </summary>
+    public static bool StartGameAsReplay(ReplayFile replay, int playerIndex, out string error, string? playerName = null, string? opponentName = null) =>
+        ReplayWatch.Watch(replay, out error, playerIndex, SceneManager.GetActiveScene().Name, playerName, opponentName);
 }

@@ -93,6 +93,7 @@ public static class MainMenuScene
         MailBuilder.InboxButton(battlePage, mail, mailController);
         LeaderboardPopup leaderboard = LeaderboardBuilder.Build(root);
         LeaderboardBuilder.OpenButton(battlePage, leaderboard);
+        SavedReplaysPopup.OpenButton(RectTransform.Of(navigator.Pages[Navigator.SocialPage]!.GameObject), SavedReplaysPopup.Build(root));
         MenuCinematics.Build(battlePage);
         Orvane2.Collection.StorePage.AddBundleWidgets(battlePage, navigator);
         Orvane2.Collection.LuckyWheelController.Build(battlePage, root);
@@ -130,7 +131,7 @@ public static class MainMenuScene
             match.Options = matchOptions;
             match.MatchMakingPopup = MatchMakingPopup.Build(root);
             match.MatchMakingPopup.Cancel = match.CancelMatch;
-            match.MatchResultPopup = MatchResultPopup.Build();
+            match.MatchResultPopup = MatchResultPopup.Build(options.Platform);
             match.PrivateMatchView = view.PrivateMatchView = navigator.Pages[Navigator.SocialPage]!.GameObject.GetComponentInChildren<PrivateMatchView>(includeInactive: true);
             if (matchOptions.ResultsClosed is { } closed)
                 match.MatchResultPopup.Closed += closed;

@@ -58,6 +58,8 @@ public static class SoundSynth
         ["Chest"] = [new(0, 180, 60, 0.18f, Wave.Noise, 0.35f, 0.002f), new(0.12f, N(0), N(0), 0.45f, Wave.Triangle, 0.22f), new(0.12f, N(4), N(4), 0.45f, Wave.Triangle, 0.18f), new(0.12f, N(7), N(7), 0.45f, Wave.Triangle, 0.16f)],
         ["WinJingle"] = [new(0, N(0), N(0), 0.15f, Wave.Square, 0.15f), new(0.15f, N(4), N(4), 0.15f, Wave.Square, 0.15f), new(0.3f, N(7), N(7), 0.15f, Wave.Square, 0.15f), new(0.45f, N(7, 6), N(7, 6), 0.6f, Wave.Square, 0.15f), new(0.45f, N(4), N(4), 0.6f, Wave.Triangle, 0.2f)],
         ["LossJingle"] = [new(0, N(4), N(4), 0.25f, Wave.Triangle, 0.3f), new(0.25f, N(2), N(2), 0.25f, Wave.Triangle, 0.3f), new(0.5f, N(-1), N(-2), 0.7f, Wave.Triangle, 0.3f)],
+        ["PlayerWinner"] = [new(0, N(4), N(4), 0.12f, Wave.Square, 0.14f), new(0.1f, N(7), N(7), 0.12f, Wave.Square, 0.14f), new(0.2f, N(9), N(9), 0.5f, Wave.Triangle, 0.3f), new(0.2f, N(11), N(11), 0.5f, Wave.Sine, 0.2f), new(0.2f, N(14), N(14), 0.5f, Wave.Sine, 0.15f)],
+        ["EndTextHit"] = [new(0, 160, 50, 0.25f, Wave.Noise, 0.4f, 0.002f), new(0, 110, 55, 0.35f, Wave.Sine, 0.5f, 0.002f)],
         ["StorePurchase"] = [new(0, N(7), N(7), 0.1f, Wave.Sine, 0.3f), new(0.08f, N(11), N(11), 0.1f, Wave.Sine, 0.3f), new(0.16f, N(14), N(14), 0.35f, Wave.Sine, 0.3f)],
         ["CardLevelUp"] = [new(0, N(0), N(7), 0.3f, Wave.Triangle, 0.3f), new(0.25f, N(7), N(7), 0.3f, Wave.Square, 0.12f)],
         ["CardSelect"] = [new(0, 700, 1000, 0.05f, Wave.Triangle, 0.35f)],

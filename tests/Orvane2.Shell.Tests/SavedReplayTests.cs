@@ -1,0 +1,42 @@
+using Orvane2.Backend;
+using Orvane2.Engine.UI;
+using Orvane2.Lockstep.Sessions;
+using Orvane2.Shell;
+using Orvane2.Simulation;
+
+namespace Orvane2.App.Tests.Shell;
+
+[Collection(ShellFixture.Collection)]
+public sealed class SavedReplayTests
+{
+    [Fact]
+    public async System.Threading.Tasks.Task A_saved_match_is_listed_beside_a_damaged_file_and_played_back_to_its_end()
+    {
+        await using var fx = await ShellFixture.StartAsync();
+        fx.LaunchAsNewGuest();
+        ReplayFile recorded = LeaderboardTests.RecordBattle(seed: 7, ticks: 80);
+        var stats = new MatchStats { Winner = 1 };
+        stats.Players.Add(new MatchStats.MatchPlayerStats { PlayerName = "Ann" });
+        stats.Players.Add(new MatchStats.MatchPlayerStats { PlayerName = "Grimbold" });
+        var setup = new MatchBattle.Setup { MatchId = "single.saved", Type = Backend.MatchType.Regular, MapName = "Level27", Seed = 7 };
+        LocalReplay saved = MatchBattle.SaveLocally(setup, stats, 0, recorded, DateTimeOffset.Now.AddMinutes(-5))!;
+        string damaged = ReplayUtils.FolderOf(DateTime.Now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture) + "_Level27_X_VS_Y");
+        Directory.CreateDirectory(damaged);
+        File.WriteAllText(Path.Combine(damaged, ReplayUtils.ReplayFileName), "{ \"Data\": \"not base64\" }");
+
+        MainMenuScene.Current!.Navigator.GoToSocial();
+        fx.Tap("SavedReplaysButton");
+        SavedReplaysPopup popup = SavedReplaysPopup.Current!;
+        fx.Wait(() => popup.ShownRows.Count() == 2);
+        SavedReplayItem[] rows = [.. popup.ShownRows];
+        Assert.False(rows[0].Replay!.Readable);
+        Assert.False(rows[0].WatchButton!.ActiveSelf);
+        Assert.Equal(saved.Name, rows[1].Replay!.Name);
+        Assert.Equal(("Stone Bridge", "Victory"), (rows[1].Map!.Value, rows[1].Result!.Value));
+        Assert.Contains("Grimbold", rows[1].Opponent!.Value);
+
+        Session<Frame> watched = LeaderboardTests.WatchToTheEnd(fx, () => fx.Tap(RectTransform.Of(rows[1].WatchButton!)));
+        Assert.Null(watched.Error);
+        Assert.Equal(recorded.TickCount, watched.VerifiedTick);
+    }
+}

@@ -152,7 +152,8 @@ public sealed class TutorialTests
         Assert.Equal(
             ["10.1 QuestButton", "10.2 -", "10.3 CompleteButton", "10.4 Unit", "10.5 UseButton", "10.6 Slot4", "10.7 PageBattle", "10.8 CompleteButton",
              "20.2 -", "20.3 CompleteButton", "20.4 Unit", "20.5 UpgradeButton", "20.6 PageBattle", "20.7 CompleteButton"],
-            guides.Select(g => System.Text.RegularExpressions.Regex.Replace(g, @"Unit\d+$", "Unit")));
+            // A message tapped before it takes taps shows again: the order matters, not the repeats.
+            guides.Where((g, i) => i == 0 || g != guides[i - 1]).Select(g => System.Text.RegularExpressions.Regex.Replace(g, @"Unit\d+$", "Unit")));
         Orvane2.App.Tests.Collection.CollectionFixture.Flush(fx);
         var player = fx.Server!.FindPlayer(id)!;
         Assert.Equal(FTUEStep.PlayGameQuest, player.FTUEStep);

@@ -104,6 +104,10 @@ internal sealed class ShellFixture : IAsyncDisposable
         {
             Wait(condition, seconds);
         }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException($"{e.Message}; {MenuState()}", e);
+        }
         finally
         {
             Harness.Host.FrameSeconds = frame;
@@ -162,6 +166,16 @@ internal sealed class ShellFixture : IAsyncDisposable
         Harness.Step(3);
     }
 
+    /// <summary>The state of the menu's timed requests, for a wait that failed.</summary>
+    static string MenuState()
+    {
+        var pass = EngineObject.FindObjectOfType<Orvane2.Progression.BattlePassController>();
+        var client = HttpClient.Instance;
+        var player = PlayerData.Instance;
+        return $"season check: checking {pass?.Checking}, held back {pass?.IsCheckHeldBack()}, checked at {player?.SeasonCheckTime}, server time {client?.ServerTime()}, " +
+            $"season {player?.CurrentSeason}; queue blocked {client?.IsBlocked()}, last request {client?.LastRequest}, last error {client?.LastError}";
+    }
+
     /// <summary>What the menu's first requests still wait for, or null once they are all done.</summary>
     static string? MenuWaitsFor()
     {
@@ -189,6 +203,11 @@ internal sealed class ShellFixture : IAsyncDisposable
         // A menu's match flow listens to the play buttons of the whole process.
         foreach (MatchController c in EngineObject.FindObjectsOfType<MatchController>(includeInactive: true))
             EngineObject.DestroyImmediate(c.GameObject);
+        // The rest of the run goes too, so that no process-wide slot (a tutorial mask, a store) outlives its loop.
+        var scenes = Harness.Loop.Scenes;
+        foreach (Scene scene in scenes.Loaded.Append(scenes.PersistentScene).Distinct().ToArray())
+            foreach (GameObject root in scene.GetRootGameObjects())
+                EngineObject.DestroyImmediate(root);
         Orvane2.Lockstep.Sessions.SessionRunner<Orvane2.Simulation.Frame>.ShutdownAll();
         GameInit.Instance.Clear();
         GameInit.Instance.LastEndLine = null;

@@ -130,7 +130,8 @@ public sealed class MatchBattle : Component
         glue.Parts = BattleScene.Build(new BattleScene.Options
         {
             Session = session,
-            Input = start.Replay is null ? input : null,
+            // The HUD's taps go to this battle's own input queue, the one its session polls (a replay's never is).
+            Input = input,
             Seats = seats,
             Autoplay = start.Autoplay,
             FollowAction = start.Autoplay,
@@ -138,9 +139,6 @@ public sealed class MatchBattle : Component
             LocalName = Shown(0),
             OpponentName = Shown(1),
         });
-        // The HUD's taps go to this battle's own input queue, the one its session polls.
-        if (glue.Parts.Controls is { } hud)
-            hud.SendInput = input.AddInput;
         // The first tutorial battle starts without names; a replay has its own view.
         if (start.Replay is null && PlayerData.Instance is not { FTUEStep: <= FTUEStep.Start } && MatchOverlays.VersusNames(init.PlayerNames) is { } names)
             MatchOverlays.PlayStart(names.Player, names.Opponent);

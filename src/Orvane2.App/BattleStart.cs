@@ -114,8 +114,6 @@ public sealed class BattleStart
                 Sounds = Environment.GetEnvironmentVariable("ORVANE2_NO_AUDIO") is null,
                 OpponentName = (Opponent ?? OfflineBattle.DefaultOpponent).Replace("AIPlayer_", "Computer ", StringComparison.Ordinal),
             });
-            // The HUD's taps go to the battle's own input queue, the one its session polls.
-            if (parts.Controls is { } hud) hud.SendInput = battle.Input.AddInput;
         });
         loop.Hooks.Add(FrameStage.EndOfFrame, () =>
         {

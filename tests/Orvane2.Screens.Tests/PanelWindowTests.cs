@@ -25,27 +25,7 @@ public sealed class PanelWindowTests
         fx.Server!.TryPutMail(player, "Season rewards", "Well fought this season, commander. Your rewards are waiting below.", ["gold*500", "gem*20", "rare*3"], out _, out _);
         fx.Server.TryPutMail(player, "Welcome to the front", "Your first orders: win a battle.", [], out _, out _);
 
-        string? dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
-        string shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-{panel}-{Guid.NewGuid():N}.png" : panel + ".png");
-        bool opened = false;
-        int exit = GameHost.Run(new HostOptions { Frames = 420, ScreenshotPath = shot }, loop =>
-        {
-            loop.Paths.PersistentDataPath = fx.DevicePath;
-            loop.Scenes.SceneLoaded += (s, _) =>
-            {
-                if (s.Name != ShellScenes.Main || MainMenuScene.Current is not { } menu)
-                    return;
-                Open(menu, panel);
-                opened = true;
-            };
-            ShellScenes.Setup(loop, new ShellOptions { Settings = fx.Settings, RpcUrl = fx.RpcUrl, Platform = fx.Platform, Analytics = false, Music = false });
-        });
-        fx.ForgetClient();
-        Assert.Equal(0, exit);
-        Assert.True(opened);
-        Assert.True(File.Exists(shot));
-        if (dir is null)
-            File.Delete(shot);
+        MenuWindow.Draw(fx, panel, 420, menu => Open(menu, panel));
     }
 
     static void Open(MainMenuScene.Parts menu, string panel)

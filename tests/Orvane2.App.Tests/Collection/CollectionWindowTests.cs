@@ -24,45 +24,28 @@ public sealed class CollectionWindowTests
         CollectionFixture.OpenDeck(fx);
         fx.Shutdown();
 
-        string? dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
-        string shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-{screen}-{Guid.NewGuid():N}.png" : "collection-" + screen + ".png");
-        bool opened = false;
-        int exit = GameHost.Run(new HostOptions { Frames = 300, ScreenshotPath = shot }, loop =>
+        MenuWindow.Draw(fx, "collection-" + screen, 300, menu =>
         {
-            loop.Paths.PersistentDataPath = fx.DevicePath;
-            loop.Scenes.SceneLoaded += (s, _) =>
+            menu.Navigator.GoToDeck();
+            DeckView deck = EngineObject.FindObjectOfType<DeckView>()!;
+            PlayerData player = PlayerData.Instance!;
+            string footman = GameConfig.Instance.Collection.GetCardConfigByName("Footman")!.Id;
+            switch (screen)
             {
-                if (s.Name != ShellScenes.Main || MainMenuScene.Current is not { } menu)
-                    return;
-                menu.Navigator.GoToDeck();
-                DeckView deck = EngineObject.FindObjectOfType<DeckView>()!;
-                PlayerData player = PlayerData.Instance!;
-                string footman = GameConfig.Instance.Collection.GetCardConfigByName("Footman")!.Id;
-                switch (screen)
-                {
-                    case "details":
-                        deck.CardDetailsPopup!.Populate(GameConfig.Instance.Collection.GetCardConfigByName("Knight")!.Id, true);
-                        break;
-                    case "upgrade":
-                        // A real upgrade: the player data's level change opens the result.
-                        deck.Controller!.UpgradeCard(footman);
-                        break;
-                    case "hero":
-                        deck.HeroView!.ShowCurrentHeroDetails();
-                        break;
-                    case "customize":
-                        deck.Customize!.ShowEmoteUI();
-                        break;
-                }
-                opened = true;
-            };
-            ShellScenes.Setup(loop, new ShellOptions { Settings = fx.Settings, RpcUrl = fx.RpcUrl, Platform = fx.Platform, Analytics = false, Music = false });
+                case "details":
+                    deck.CardDetailsPopup!.Populate(GameConfig.Instance.Collection.GetCardConfigByName("Knight")!.Id, true);
+                    break;
+                case "upgrade":
+                    // A real upgrade: the player data's level change opens the result.
+                    deck.Controller!.UpgradeCard(footman);
+                    break;
+                case "hero":
+                    deck.HeroView!.ShowCurrentHeroDetails();
+                    break;
+                case "customize":
+                    deck.Customize!.ShowEmoteUI();
+                    break;
+            }
         });
-        fx.ForgetClient();
-        Assert.Equal(0, exit);
-        Assert.True(opened);
-        Assert.True(File.Exists(shot));
-        if (dir is null)
-            File.Delete(shot);
     }
 }

@@ -37,27 +37,7 @@ public sealed class ProgressionWindowTests
         fx.LaunchAsNewGuest();
         fx.Shutdown();
 
-        string? dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
-        string shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-{screen}-{Guid.NewGuid():N}.png" : screen + ".png");
-        bool opened = false;
-        int exit = GameHost.Run(new HostOptions { Frames = 420, ScreenshotPath = shot }, loop =>
-        {
-            loop.Paths.PersistentDataPath = fx.DevicePath;
-            loop.Scenes.SceneLoaded += (s, _) =>
-            {
-                if (s.Name != ShellScenes.Main || MainMenuScene.Current is not { } menu)
-                    return;
-                Open(menu, screen);
-                opened = true;
-            };
-            ShellScenes.Setup(loop, new ShellOptions { Settings = fx.Settings, RpcUrl = fx.RpcUrl, Platform = fx.Platform, Analytics = false, Music = false });
-        });
-        fx.ForgetClient();
-        Assert.Equal(0, exit);
-        Assert.True(opened);
-        Assert.True(File.Exists(shot));
-        if (dir is null)
-            File.Delete(shot);
+        MenuWindow.Draw(fx, screen, 420, menu => Open(menu, screen));
     }
 
     static void Open(MainMenuScene.Parts menu, string screen)

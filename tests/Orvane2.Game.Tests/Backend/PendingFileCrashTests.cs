@@ -4,8 +4,10 @@ namespace Orvane2.Game.Tests.Backend;
 
 public sealed class PendingFileCrashTests
 {
+    static readonly TimeSpan readyWait = TimeSpan.FromSeconds(60);
+
     [Fact]
-    public void PendingFileSurvivesAProcessKilledMidWrite()
+    public async Task PendingFileSurvivesAProcessKilledMidWrite()
     {
         using var fx = new HttpClientFixture(start: false);
         var secrets = CryptoTests.TestConstants();
@@ -15,15 +17,21 @@ public sealed class PendingFileCrashTests
         int last = 0;
         for (int round = 0; round < 8; round++)
         {
-            var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
+            // standard input stays open while the child may run: it exits when that pipe ends
+            var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
             foreach (string argument in new[] { writer, fx.Folder, Convert.ToHexString(secrets.KeyConstant), Convert.ToHexString(secrets.Salt), secrets.PassPhrase })
                 start.ArgumentList.Add(argument);
             using var child = Process.Start(start)!;
-            string? ready = child.StandardOutput.ReadLine();
-            Assert.Equal($"ready {last}", ready);   // the child read back all that the killed one had written
-            Thread.Sleep(random.Next(0, 60));
-            child.Kill();
-            child.WaitForExit();
+            try
+            {
+                string? ready = await child.StandardOutput.ReadLineAsync().WaitAsync(readyWait);
+                Assert.Equal($"ready {last}", ready);   // the child read back all that the killed one had written
+                Thread.Sleep(random.Next(0, 60));
+            }
+            finally
+            {
+                Stop(child);
+            }
 
             fx.StartClient();
             int count = fx.Client.PendingBatch.Count;
@@ -31,5 +39,19 @@ public sealed class PendingFileCrashTests
             Assert.True(File.Exists(fx.PendingFile));   // an unreadable file would have been discarded
             last = count;
         }
+    }
+
+    /// <summary>Kills the child and all it started, on every path out of a round, and waits until it is gone.</summary>
+    static void Stop(Process child)
+    {
+        try
+        {
+            child.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // already exited
+        }
+        child.WaitForExit(readyWait);
     }
 }

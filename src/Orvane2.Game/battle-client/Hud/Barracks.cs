@@ -40,7 +40,7 @@ public sealed class Barracks : PointerEventSource
     public Action? ReadySound;
 
     /// <summary>Logs one consistency warning: the field's label after "SYNC ".</summary>
-    public Action<string> Warn = static label => Console.Error.WriteLine("[hud] SYNC " + label);
+    public Action<string> Warn = HudDefaults.Warn;
 
     private BarracksStateWrapper? barracksState;
     private AssetObject? unit;

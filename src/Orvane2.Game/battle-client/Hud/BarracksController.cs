@@ -29,8 +29,8 @@ public sealed class BarracksController : Component
     public Image? DiscardButtonPointer;
     public Vector3 DiscardButtonShowOffset, DiscardButtonHideOffset;
     public Func<int, AssetObject?> FindUnit = static _ => null;
-    public Action<int, ulong> SendInput = static (player, word) => LocalInput.Instance?.AddInput(player, word);
-    public Action<string> Warn = static label => Console.Error.WriteLine("[hud] SYNC " + label);
+    public Action<int, ulong> SendInput = HudDefaults.SendInput;
+    public Action<string> Warn = HudDefaults.Warn;
     public Action<string>? PlaySound;
 
     private PlayerStateWrapper? playerState;

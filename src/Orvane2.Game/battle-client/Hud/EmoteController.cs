@@ -16,15 +16,13 @@ namespace Orvane2.Level27;
 /// The emote picker and every player's speech bubble: a chosen emote leaves as an input word, and the simulation's
 /// emote events (and other players' perk purchases) show in the sender's bubble for two seconds.
 /// </summary>
-public sealed class EmoteController : Component
+public sealed class EmoteController : HudPicker
 {
     public const int MaxButtons = 8;
 
     public List<RectTransform> EmoteParents = [];
-    public RectTransform? Popup;
     public RectTransform? EmoteParent;
     public Func<int, AssetObject?> FindPerk = static _ => null;
-    public Action<int, ulong> SendInput = static (player, word) => LocalInput.Instance?.AddInput(player, word);
 
     /// <summary>The emote ids the player owns, in list order; none: the eight default ids.</summary>
     public IReadOnlyList<int>? OwnedEmotes;
@@ -35,9 +33,6 @@ public sealed class EmoteController : Component
 
     public IReadOnlyList<int> PickerIds => buttons;
     public IReadOnlyList<RectTransform> Slots => emoteParents;
-
-    protected override void OnEnable() => HudEvents.HideAllInfoEvent += HidePopup;
-    protected override void OnDisable() => HudEvents.HideAllInfoEvent -= HidePopup;
 
     public void InitView(int localPlayerIndex)
     {
@@ -67,20 +62,6 @@ public sealed class EmoteController : Component
         HudEvents.HideAllInfo();
         SendInput(SimUtils.GetLocalPlayer(), InputWord.Build((int)ModeInput.UseEmote, 0, 0, emoteId));
     }
-
-    public void ShowPopup()
-    {
-        HudEvents.HideAllInfo();
-        Popup?.GameObject.SetActive(true);
-    }
-
-    public void TogglePopup()
-    {
-        if (Popup?.GameObject.ActiveSelf == true) HidePopup();
-        else ShowPopup();
-    }
-
-    public void HidePopup() => Popup?.GameObject.SetActive(false);
 
     public void HandleEventOutput(OutputParams p)
     {

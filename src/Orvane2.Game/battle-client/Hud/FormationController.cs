@@ -17,26 +17,21 @@ namespace Orvane2.Level27;
 /// The formation picker: how the barracks' units will stand when the wave spawns, one button per formation of the
 /// formation table, and the automatic choice. Choices leave as input words; the picture follows the simulation.
 /// </summary>
-public sealed class FormationController : Component
+public sealed class FormationController : HudPicker
 {
     public const float Step = 40;
 
-    public RectTransform? Popup;
     public RectTransform? UnitParent;
     public Toggle? AutoToggle;
     public Image? FormationImage;
     public readonly List<AnimatableButton> FormationButtons = [];
     public Func<int, AssetObject?> FindUnit = static _ => null;
-    public Action<int, ulong> SendInput = static (player, word) => LocalInput.Instance?.AddInput(player, word);
 
     private PlayerStateWrapper? playerState;
     private readonly List<RectTransform> unitInstances = [];
     private static UiKitArt? icons;
 
     public IReadOnlyList<RectTransform> Tiles => unitInstances;
-
-    protected override void OnEnable() => HudEvents.HideAllInfoEvent += HidePopup;
-    protected override void OnDisable() => HudEvents.HideAllInfoEvent -= HidePopup;
 
     /// <summary>The icon of a formation: one dot per unit, its rows as the formation table has them.</summary>
     public static Sprite FormationIcon(int index)
@@ -79,21 +74,11 @@ public sealed class FormationController : Component
         Show(playerState.FormationIndex, playerState.AutoFormation);
     }
 
-    public void ShowPopup()
+    protected override void OnPopupShown()
     {
-        HudEvents.HideAllInfo();
-        Popup?.GameObject.SetActive(true);
         if (playerState is null) return;
         UpdatePositions(playerState.FormationIndex, [.. Enumerable.Range(0, unitInstances.Count).Select(i => playerState.Barracks[i].SortIndex)]);
     }
-
-    public void TogglePopup()
-    {
-        if (Popup?.GameObject.ActiveSelf == true) HidePopup();
-        else ShowPopup();
-    }
-
-    public void HidePopup() => Popup?.GameObject.SetActive(false);
 
     public void SetAutoFormation(bool auto)
     {
@@ -116,7 +101,7 @@ public sealed class FormationController : Component
                 bool auto = p.Int3 != 0 ? p.Int3 == 1 : playerState.AutoFormation;
                 if (p.Int3 != 0) SetToggle(auto);
                 Show(p.Int2, auto);
-                if (Popup?.GameObject.ActiveSelf == true) ShowPopup();
+                if (PopupShown) ShowPopup();
                 break;
             case ModeOutput.BarracksReordered:
                 Show(p.Int2, playerState.AutoFormation);

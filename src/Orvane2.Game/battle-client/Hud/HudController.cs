@@ -36,7 +36,7 @@ public sealed class HudController : Component
     public FormationController? Formations;
     public MessagePopup? Messages;
     public AnimatableButton? EmoteButton, FormationButton, WaveButton;
-    public Action<int, ulong> SendInput = static (player, word) => LocalInput.Instance?.AddInput(player, word);
+    public Action<int, ulong> SendInput = HudDefaults.SendInput;
     public int SyncWarnings => syncLabels.Count;
     public IReadOnlyList<string> SyncLabels => syncLabels;
     private readonly List<string> syncLabels = [];

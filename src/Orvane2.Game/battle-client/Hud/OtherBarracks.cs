@@ -21,7 +21,7 @@ public sealed class OtherBarracks : Component
     public Text? UnitCount;
     public PerkSymbol? SkillSymbol;
     public readonly List<PerkSymbol> StrengthSymbols = [], ResistanceSymbols = [], PenetrationSymbols = [];
-    public Action<string> Warn = static label => Console.Error.WriteLine("[hud] SYNC " + label);
+    public Action<string> Warn = HudDefaults.Warn;
 
     private BarracksStateWrapper? barracksState;
     private int unitCount;

@@ -14,7 +14,7 @@ public sealed class OtherBarracksController : Component
     public RectTransform? OtherBarracksParent;
     public BattleInfoPopup? BarracksInfoPopup;
     public Func<int, AssetObject?> FindUnit = static _ => null;
-    public Action<string> Warn = static label => Console.Error.WriteLine("[hud] SYNC " + label);
+    public Action<string> Warn = HudDefaults.Warn;
 
     /// <summary>−1: the row grows to the left of its first barracks (a row on the right edge); 1: to the right.</summary>
     public float Direction = -1;

@@ -26,8 +26,8 @@ public sealed class PerkController : Component
     public RectTransform? PerkItemParent;
     public Image? ArrowPointer;
     public Func<int, AssetObject?> FindPerk = static _ => null;
-    public Action<int, ulong> SendInput = static (player, word) => LocalInput.Instance?.AddInput(player, word);
-    public Action<string> Warn = static label => Console.Error.WriteLine("[hud] SYNC " + label);
+    public Action<int, ulong> SendInput = HudDefaults.SendInput;
+    public Action<string> Warn = HudDefaults.Warn;
 
     private PlayerStateWrapper? playerState;
     private int elixirs;

@@ -26,8 +26,8 @@ public sealed unsafe class SpellController : Component
     public MeshCircle? RangeIndicator;
     public BattleInfoPopup? CastleInfoPopup;
     public Func<Vector2, Vector3?> ProjectScreenPosition = static _ => null;
-    public Action<int, ulong> SendInput = static (player, word) => LocalInput.Instance?.AddInput(player, word);
-    public Action<string> Warn = static label => Console.Error.WriteLine("[hud] SYNC " + label);
+    public Action<int, ulong> SendInput = HudDefaults.SendInput;
+    public Action<string> Warn = HudDefaults.Warn;
 
     private GameStateWrapper? gameState;
     private int localPlayerIndex;

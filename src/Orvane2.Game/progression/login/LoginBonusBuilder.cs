@@ -46,16 +46,9 @@ public static class LoginBonusBuilder
         popup.Timer.RectTransform.Stretch(40, 0, 12, 0);
         popup.TimerChip = timerChip.GameObject;
 
-        AnimatableButton open = UiKit.Button(buttonParent, "LoginBonusButton", "", PanelStyle.Chip, controller.ShowLoginBonusPopup);
         // The left column: mail, ranks, quests, then this; the right one holds the pool, the pass and the wheel.
-        open.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -304), new Vector2(84, 84));
-        UiKit.Icon(open.PressedContent!, "Icon", "Calendar").RectTransform.Center(54, 54, 0, 6);
-        UiKit.Label(open.PressedContent!, "Caption", Localization.Get("UI/LoginBonusPopup/Button"), UiKit.Small, UiKit.Text, bold: true)
-            .RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(84, 18));
-        Text alert = UiKit.Badge(open.RectTransform, "AlertBadge", "!", PanelStyle.Badge);
-        alert.RectTransform.Parent!.Place(Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-6, -6), new Vector2(26, 26));
-        controller.AlertBadge = alert.RectTransform.Parent!.GetComponent<Image>();
-        controller.AlertBadge!.GameObject.SetActive(false);
+        SideButton.Build(buttonParent, "LoginBonusButton", SideButton.DailyTop, "Calendar", "UI/LoginBonusPopup/Button", controller.ShowLoginBonusPopup, out Image alert);
+        controller.AlertBadge = alert;
         controllerObject.SetActive(true);
         return controller;
     }

@@ -26,15 +26,8 @@ public static class QuestBuilder
         controller.ProfilePopup = profile;
         controller.RegularFX = Highlight(battlePage, "PlayButton", "RegularFX");
         controller.CasualFX = Highlight(battlePage, "Casual2v2PlayButton", "CasualFX");
-        AnimatableButton button = UiKit.Button(battlePage, "QuestButton", "", PanelStyle.Chip, () => popup.Show(true));
-        button.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -208), new Vector2(84, 84));
-        UiKit.Icon(button.PressedContent!, "Icon", "QuestScroll").RectTransform.Center(54, 54, 0, 8);
-        UiKit.Label(button.PressedContent!, "Caption", Localization.Get("UI/QuestPopup/Button"), UiKit.Small, UiKit.Text, bold: true)
-            .RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(84, 18));
-        Text badge = UiKit.Badge(button.RectTransform, "QuestAlertBadge", "!", PanelStyle.Badge);
-        badge.RectTransform.Parent!.Place(Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-6, -6), new Vector2(26, 26));
-        controller.AlertBadge = badge.RectTransform.Parent!.GetComponent<Image>();
-        controller.AlertBadge!.GameObject.SetActive(false);
+        SideButton.Build(battlePage, "QuestButton", SideButton.QuestsTop, "QuestScroll", "UI/QuestPopup/Button", () => popup.Show(true), out Image badge);
+        controller.AlertBadge = badge;
         view.QuestPopup = popup;
         controllerObject.SetActive(true);
         BuildNotifier(root, controller);

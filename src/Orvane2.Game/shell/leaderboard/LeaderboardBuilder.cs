@@ -62,12 +62,7 @@ public static class LeaderboardBuilder
     /// <summary>The battle page's leaderboard button, under the inbox button.</summary>
     public static AnimatableButton OpenButton(RectTransform parent, LeaderboardPopup popup)
     {
-        AnimatableButton button = UiKit.Button(parent, "LeaderboardButton", "", PanelStyle.Chip, () => popup.Show(true));
-        button.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -104), new Vector2(84, 84));
-        UiKit.Icon(button.PressedContent!, "Icon", "Podium").RectTransform.Center(54, 54, 0, 8);
-        UiKit.Label(button.PressedContent!, "Caption", Localization.Get("UI/Leaderboard/Button"), UiKit.Small, UiKit.Text, bold: true)
-            .RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(84, 18));
-        return button;
+        return SideButton.Build(parent, "LeaderboardButton", SideButton.RanksTop, "Podium", "UI/Leaderboard/Button", () => popup.Show(true));
     }
 
     static void Tab(RectTransform toggle, string name, string key, int index, Action open)

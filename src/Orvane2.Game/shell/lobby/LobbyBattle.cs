@@ -76,13 +76,12 @@ public sealed class LobbyBattle : Component
         glue.Parts = BattleScene.Build(new BattleScene.Options
         {
             Session = session,
+            Input = input,
             Seats = seats,
             Sounds = Environment.GetEnvironmentVariable("ORVANE2_NO_AUDIO") is null && !Application.IsHeadless,
             LocalName = glue.PlayerNames.Count > 0 ? glue.PlayerNames[0] : "",
             OpponentName = glue.PlayerNames.Count > 1 ? glue.PlayerNames[1] : "",
         });
-        if (glue.Parts.Controls is { } hud)
-            hud.SendInput = input.AddInput;
         glue.Parts.Controller.ShutDown += glue.OnShutDown;
         return glue;
     }

@@ -54,15 +54,8 @@ public static class MailBuilder
     /// <summary>The inbox button of the battle page, with the alert badge shown while a mail is unread.</summary>
     public static AnimatableButton InboxButton(RectTransform parent, MailPopup popup, MailController controller)
     {
-        AnimatableButton button = UiKit.Button(parent, "InboxButton", "", PanelStyle.Chip, () => popup.Show(true));
-        button.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -8), new Vector2(84, 84));
-        UiKit.Icon(button.PressedContent!, "Icon", "Mail").RectTransform.Center(56, 56, 0, 6);
-        UiKit.Label(button.PressedContent!, "Caption", Localization.Get("UI/MailPopup/Button"), UiKit.Small, UiKit.Text, bold: true)
-            .RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(84, 18));
-        Text badge = UiKit.Badge(button.RectTransform, "AlertBadge", "!", PanelStyle.Badge);
-        badge.RectTransform.Parent!.Place(Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-6, -6), new Vector2(26, 26));
-        controller.AlertBadge = badge.RectTransform.Parent!.GetComponent<Image>();
-        controller.AlertBadge!.GameObject.SetActive(false);
+        AnimatableButton button = SideButton.Build(parent, "InboxButton", SideButton.MailTop, "Mail", "UI/MailPopup/Button", () => popup.Show(true), out Image badge);
+        controller.AlertBadge = badge;
         return button;
     }
 

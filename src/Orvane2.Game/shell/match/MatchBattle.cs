@@ -93,6 +93,7 @@ public sealed class MatchBattle : Component
         glue.Parts = BattleScene.Build(new BattleScene.Options
         {
             Session = session,
+            // The HUD's taps go to this battle's own input queue, the one its session polls.
             Input = input,
             Seats = seats,
             Autoplay = start.Autoplay,
@@ -101,9 +102,6 @@ public sealed class MatchBattle : Component
             LocalName = Shown(0),
             OpponentName = Shown(1),
         });
-        // The HUD's taps go to this battle's own input queue, the one its session polls.
-        if (glue.Parts.Controls is { } hud)
-            hud.SendInput = input.AddInput;
         // The first tutorial battle starts without names.
         if (PlayerData.Instance is not { FTUEStep: <= FTUEStep.Start } && MatchOverlays.VersusNames(init.PlayerNames) is { } names)
             MatchOverlays.PlayStart(names.Player, names.Opponent);

@@ -22,16 +22,20 @@ public sealed class HudPlayTests
         public readonly List<(int Player, InputParams Word)> Sent = [];
         public BattleScene.Parts Parts = null!;
 
-        public Play()
+        /// <summary>The scene's HUD words are recorded in <see cref="Sent"/>, or go to <paramref name="input"/> as a battle's own queue.</summary>
+        public Play(LocalInput? input = null)
         {
-            Harness.LoadScene("battle", _ => Parts = BattleScene.Build(new BattleScene.Options { Session = Kit.Start(), Sounds = false, IntroTime = 0.2f }));
-            Parts.Controls!.SendInput = (player, word) =>
+            Harness.LoadScene("battle", _ => Parts = BattleScene.Build(new BattleScene.Options { Session = Kit.Start(), Input = input, Sounds = false, IntroTime = 0.2f }));
+            if (input is null)
             {
-                Sent.Add((player, InputParams.FromWord(word)));
-                Kit.Input.AddInput(player, word);
-            };
-            Harness.StepUntil(() => Parts.Controls.IsInitialised, 900);
-            Assert.True(Parts.Controls.IsInitialised);
+                Parts.Controls!.SendInput = (player, word) =>
+                {
+                    Sent.Add((player, InputParams.FromWord(word)));
+                    Kit.Input.AddInput(player, word);
+                };
+            }
+            Harness.StepUntil(() => Parts.Controls!.IsInitialised, 900);
+            Assert.True(Parts.Controls!.IsInitialised);
         }
 
         public HudController Hud => Parts.Controls!;
@@ -52,6 +56,17 @@ public sealed class HudPlayTests
             Harness.Step();
             Kit.Dispose();
         }
+    }
+
+    [Fact]
+    public void A_scene_built_with_its_own_input_queue_sends_the_hud_words_there()
+    {
+        var own = new LocalInput();
+        using var play = new Play(own);
+        play.Hud.Emotes!.OnEmoteClick(0);
+        play.Hud.Formations!.ChangeFormation(1);
+        Assert.Equal((sbyte)ModeInput.UseEmote, InputParams.FromWord(own.PollInput(play.Local.RealIndex).Word).Int0);
+        Assert.Equal((sbyte)ModeInput.ChangeFormation, InputParams.FromWord(own.PollInput(play.Local.RealIndex).Word).Int0);
     }
 
     [Fact]

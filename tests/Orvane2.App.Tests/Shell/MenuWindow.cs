@@ -1,0 +1,53 @@
+using Orvane2.Engine;
+using Orvane2.Engine.Hosting;
+using Orvane2.Shell;
+
+namespace Orvane2.App.Tests.Shell;
+
+/// <summary>
+/// The window tests' harness: screenshots kept in ORVANE2_SCREENSHOT_DIR for a person to look at (else written to a
+/// temporary file and dropped), and the main menu of a player launched once, drawn in the window with a screen open.
+/// </summary>
+internal static class MenuWindow
+{
+    /// <summary>Where the screenshot of that name goes.</summary>
+    public static string Shot(string name)
+    {
+        string? dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
+        return Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-{name}-{Guid.NewGuid():N}.png" : name + ".png");
+    }
+
+    /// <summary>The screenshot was written; it stays only where a person asked for it.</summary>
+    public static void Keep(string shot)
+    {
+        Assert.True(File.Exists(shot), shot);
+        if (Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR") is null)
+            File.Delete(shot);
+    }
+
+    /// <summary>
+    /// Runs the program's scenes in the window on the fixture's device and server for <paramref name="frames"/>
+    /// frames, calls <paramref name="open"/> once the main menu has loaded and keeps the last frame as <paramref name="name"/>.
+    /// </summary>
+    public static void Draw(ShellFixture fx, string name, int frames, Action<MainMenuScene.Parts> open)
+    {
+        string shot = Shot(name);
+        bool opened = false;
+        int exit = GameHost.Run(new HostOptions { Frames = frames, ScreenshotPath = shot }, loop =>
+        {
+            loop.Paths.PersistentDataPath = fx.DevicePath;
+            loop.Scenes.SceneLoaded += (s, _) =>
+            {
+                if (s.Name != ShellScenes.Main || MainMenuScene.Current is not { } menu)
+                    return;
+                open(menu);
+                opened = true;
+            };
+            ShellScenes.Setup(loop, new ShellOptions { Settings = fx.Settings, RpcUrl = fx.RpcUrl, Platform = fx.Platform, Analytics = false, Music = false });
+        });
+        fx.ForgetClient();
+        Assert.Equal(0, exit);
+        Assert.True(opened);
+        Keep(shot);
+    }
+}

@@ -5,6 +5,8 @@ public sealed partial class Session<TFrame>
 {
     private void LocalTick()
     {
+        // The verified frame is about to change: its last checksum, if still pending, is taken first.
+        FinishChecksum();
         int tick = VerifiedTick + 1;
         for (int p = 0; p < PlayerCount; p++)
         {

@@ -39,6 +39,7 @@ public static unsafe class SessionChecksumCost
         Session<Frame>[] sessions = [Start(RecordingFlags.None), Start(RecordingFlags.Checksums), Start(RecordingFlags.Checksums)];
         bool[] background = [true, false, true];
         var times = new List<double>[] { [], [], [] };
+        var allocated = new long[3];
         var sw = new Stopwatch();
         var gap = new Stopwatch();
         try
@@ -48,10 +49,15 @@ public static unsafe class SessionChecksumCost
                 for (int s = 0; s < sessions.Length; s++)
                 {
                     ChecksumJob<Frame>.InBackground = background[s];
+                    long before = GC.GetAllocatedBytesForCurrentThread();
                     sw.Restart();
                     sessions[s].Update(sessions[s].Config.TickDuration);
                     double t = sw.Elapsed.TotalMicroseconds;
-                    if (i >= 150) times[s].Add(t);
+                    if (i >= 150)
+                    {
+                        times[s].Add(t);
+                        allocated[s] += GC.GetAllocatedBytesForCurrentThread() - before;
+                    }
 
                     gap.Restart();
                     while (gap.Elapsed.TotalMicroseconds < gapMicroseconds)
@@ -73,10 +79,11 @@ public static unsafe class SessionChecksumCost
         double tick = Median(times[0]);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"session, gap {gapMicroseconds} us: tick without checksums {tick:0.0} us, live units {sessions[0].VerifiedFrame.GetHeader(EntityTypes.Unit)->Count}"));
-        void Line(string name, double us) =>
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-36} {us,8:0.0} us  ratio_to_tick={us / tick:0.000}"));
-        Line("checksum on the simulating thread", Median(times[1]) - tick);
-        Line("checksum on a pool thread", Median(times[2]) - tick);
+        void Line(string name, int s) =>
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {name,-36} {Median(times[s]) - tick,8:0.0} us  ratio_to_tick={(Median(times[s]) - tick) / tick:0.000}  bytes_per_update_more={(double)(allocated[s] - allocated[0]) / rounds:0.0}"));
+        Line("checksum on the simulating thread", 1);
+        Line("checksum on a pool thread", 2);
     }
 
     private static double Median(List<double> values)

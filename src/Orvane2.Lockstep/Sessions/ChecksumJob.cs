@@ -27,6 +27,9 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
     /// <summary>Whether the value goes to the checksum exchange as well as to the recording.</summary>
     public bool Exchange { get; private set; }
 
+    /// <summary>The value a replay recorded for the tick, to compare with; null outside replays.</summary>
+    public ulong? Recorded { get; private set; }
+
     public bool IsPending => Frame is not null;
 
     public bool IsDone => Volatile.Read(ref state) == Done;
@@ -34,7 +37,7 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
     /// <summary>Off, sessions take every checksum on their own thread (for measurements; the values are the same).</summary>
     internal static bool InBackground { get; set; } = true;
 
-    public void Start(TFrame frame, int tick, bool exchange)
+    public void Start(TFrame frame, int tick, bool exchange, ulong? recorded = null)
     {
         if (Frame is not null)
         {
@@ -44,6 +47,7 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
         Frame = frame;
         Tick = tick;
         Exchange = exchange;
+        Recorded = recorded;
         Volatile.Write(ref state, Queued);
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }

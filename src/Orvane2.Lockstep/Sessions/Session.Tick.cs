@@ -40,7 +40,7 @@ public sealed partial class Session<TFrame>
 
         TFrame? kept = exchange ? KeepFrame(tick) : null;
         TFrame? steady = Mode == SessionMode.Multiplayer ? kept : Mode == SessionMode.Local ? verified : null;
-        if (steady is not null && ChecksumJob<TFrame>.InBackground && !Config.CrossPlatformChecksums)
+        if (steady is not null && CanDeferChecksum)
         {
             checksumJob.Start(steady, tick, exchange);
             return null;
@@ -54,11 +54,22 @@ public sealed partial class Session<TFrame>
     /// <summary>Records and exchanges the pending checksum, taking or awaiting it first; nothing when none is pending.</summary>
     private void FinishChecksum()
     {
-        if (checksumJob.IsPending)
+        if (!checksumJob.IsPending)
         {
-            int tick = checksumJob.Tick;
-            bool exchange = checksumJob.Exchange;
-            DeliverChecksum(tick, checksumJob.Finish(), exchange);
+            return;
+        }
+
+        int tick = checksumJob.Tick;
+        bool exchange = checksumJob.Exchange;
+        ulong? recorded = checksumJob.Recorded;
+        ulong checksum = checksumJob.Finish();
+        if (recorded is { } value)
+        {
+            CheckReplayChecksum(tick, checksum, value);
+        }
+        else
+        {
+            DeliverChecksum(tick, checksum, exchange);
         }
     }
 
@@ -74,6 +85,8 @@ public sealed partial class Session<TFrame>
             ExchangeChecksum(tick, checksum);
         }
     }
+
+    private bool CanDeferChecksum => ChecksumJob<TFrame>.InBackground && !Config.CrossPlatformChecksums;
 
     private ulong Checksum(TFrame frame) => frame.CalculateChecksum(Config.CrossPlatformChecksums);
 

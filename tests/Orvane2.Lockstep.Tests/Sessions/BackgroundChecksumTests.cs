@@ -89,4 +89,25 @@ public sealed class BackgroundChecksumTests : IDisposable
 
         Assert.Equal(0, TestFrame.TornChecksums);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void AReplayStillStopsAtTheFirstTickWhoseChecksumDiffers(int ticksPerUpdate)
+    {
+        var original = Start();
+        Step(original, 60);
+        var edited = WithInputChangedAt(original.ExportReplay(), 40);
+        var playback = Start(SessionMode.Replay, replay: edited, log: []);
+        for (int i = 0; i < 60; i++)
+        {
+            playback.Update(playback.Config.TickDuration * ticksPerUpdate);
+        }
+
+        Assert.Equal(SessionErrorCode.ReplayMismatch, playback.Error?.Code);
+        Assert.Equal(40, playback.Error?.Tick);
+        Assert.Equal(40, playback.VerifiedTick);
+        Assert.Contains("Totals:", playback.Divergence?.LocalDump);
+        Assert.Equal(0, TestFrame.TornChecksums);
+    }
 }

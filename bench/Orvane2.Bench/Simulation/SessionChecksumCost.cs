@@ -13,7 +13,8 @@ namespace Orvane2.Bench.Simulation;
 /// updates the simulating thread stays busy for <c>gap</c> microseconds, as a game's loop draws its frame; with no
 /// gap every pool checksum is awaited at the next tick, as when a session catches up. A checksum's cost is the median
 /// update less the yardstick's, in the same rounds. Online the same with three pairs of clients: the yardstick pair
-/// exchanges no checksums, the others exchange every tick's and so also keep a copy of each checksummed frame.
+/// exchanges no checksums, the others exchange every tick's and so also keep a copy of each checksummed frame for a
+/// later dump, but the last, which keeps none and so takes its checksums on its own thread.
 /// </summary>
 public static unsafe class SessionChecksumCost
 {
@@ -81,7 +82,7 @@ public static unsafe class SessionChecksumCost
     public static void RunOnline(TextWriter output, int rounds, int gapMicroseconds)
     {
         var content = BattleTickBenchmarks.Content();
-        (Session<Frame> Measured, Session<Frame> Remote, LoopbackNetwork Network) Pair(int checksumInterval)
+        (Session<Frame> Measured, Session<Frame> Remote, LoopbackNetwork Network) Pair(int checksumInterval, int keptFrames = 16)
         {
             var network = new LoopbackNetwork(delaySteps: 2);
             var assets = AssetDatabase.FromAssets(content);
@@ -92,7 +93,7 @@ public static unsafe class SessionChecksumCost
                 var session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
                 {
                     Mode = SessionMode.Multiplayer,
-                    Config = new SessionConfig { PlayerCount = 2, ChecksumInterval = checksumInterval },
+                    Config = new SessionConfig { PlayerCount = 2, ChecksumInterval = checksumInterval, DivergenceFrameHistory = keptFrames },
                     Definition = new SimulationDefinition(assets),
                     RuntimeConfig = runtime,
                     LocalPlayers = [player],
@@ -107,9 +108,9 @@ public static unsafe class SessionChecksumCost
             return (Client(0), Client(1), network);
         }
 
-        var pairs = new[] { Pair(int.MaxValue), Pair(1), Pair(1) };
-        bool[] background = [true, false, true];
-        var times = new List<double>[] { [], [], [] };
+        var pairs = new[] { Pair(int.MaxValue), Pair(1), Pair(1), Pair(1, keptFrames: 0) };
+        bool[] background = [true, false, true, true];
+        var times = new List<double>[] { [], [], [], [] };
         var sw = new Stopwatch();
         var gap = new Stopwatch();
         try
@@ -151,7 +152,7 @@ public static unsafe class SessionChecksumCost
     {
         double tick = Median(times[0]);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{heading} {tick:0.0} us"));
-        string[] names = ["", "checksum on the simulating thread", "checksum on a pool thread"];
+        string[] names = ["", "checksum on the simulating thread", "checksum on a pool thread", "checksum, no kept copies (own thread)"];
         for (int k = 1; k < times.Length; k++)
         {
             double cost = Median(times[k]) - tick;

@@ -38,14 +38,12 @@ internal static class ProgressionRoad
         WaitFree(fx);
     }
 
-    /// <summary>Starts the program again on the same device and waits, patiently on a busy machine, for the menu's first mail receive.</summary>
+    /// <summary>Starts the program again on the same device and waits, patiently on a busy machine, for the menu's first requests.</summary>
     public static void Relaunch(this ShellFixture fx)
     {
         fx.Launch();
-        fx.Wait(() => fx.InScene(ShellScenes.Main), 60);
-        fx.Wait(() => MainMenuScene.Current is { } menu && menu.MailController.LastReceiveTime > float.NegativeInfinity, 90);
+        fx.WaitForMenu();
         fx.WaitFree();
-        fx.Harness.Step(3);
     }
 
     /// <summary>Waits until no call is in flight; a call that failed is named.</summary>

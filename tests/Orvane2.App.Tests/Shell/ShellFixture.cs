@@ -92,6 +92,24 @@ internal sealed class ShellFixture : IAsyncDisposable
     /// <summary>Steps (with real time for the server) until the condition holds.</summary>
     public void Wait(Func<bool> condition, double seconds = 20) => Harness.StepUntilReal(condition, seconds);
 
+    /// <summary>
+    /// Waits past the menu's random request delays, which run on game time: longer frames pass them in a sixth of
+    /// the frames, each frame costing the same.
+    /// </summary>
+    public void WaitThroughDelays(Func<bool> condition, double seconds)
+    {
+        float frame = Harness.Host.FrameSeconds;
+        Harness.Host.FrameSeconds = 0.1f;
+        try
+        {
+            Wait(condition, seconds);
+        }
+        finally
+        {
+            Harness.Host.FrameSeconds = frame;
+        }
+    }
+
     /// <summary>Taps the centre of the named active object's rect.</summary>
     public void Tap(string objectName)
     {
@@ -135,7 +153,7 @@ internal sealed class ShellFixture : IAsyncDisposable
         // blocking shade takes taps); the pending requests travel with them.
         try
         {
-            Wait(() => MenuWaitsFor() is null, 90);
+            WaitThroughDelays(() => MenuWaitsFor() is null, 90);
         }
         catch (TimeoutException e)
         {

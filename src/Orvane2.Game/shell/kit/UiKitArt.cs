@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -29,7 +30,11 @@ public sealed class UiKitArt
     readonly Dictionary<string, PanelRecipe> panelRecipes = new(StringComparer.Ordinal);
     readonly Dictionary<string, JsonElement> iconRecipes = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> iconPixels = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> panelTexts = new(StringComparer.Ordinal);
     readonly int scale = 2;
+
+    // Drawing a recipe costs far more than copying its pixels; every new loop of the run draws the same recipes.
+    static readonly ConcurrentDictionary<string, byte[]> drawnPixels = new(StringComparer.Ordinal);
 
     public UiKitArt(string? kitJson)
     {
@@ -41,7 +46,10 @@ public sealed class UiKitArt
             scale = sc;
         if (root.TryGetProperty("Panels", out JsonElement ps))
             foreach (JsonProperty p in ps.EnumerateObject())
+            {
                 panelRecipes[p.Name] = PanelRecipe.Read(p.Value);
+                panelTexts[p.Name] = p.Value.GetRawText();
+            }
         if (root.TryGetProperty("IconPixels", out JsonElement px))
             foreach (JsonProperty p in px.EnumerateObject())
                 if (p.Value.TryGetInt32(out int n) && n is >= 16 and <= 512)
@@ -76,7 +84,7 @@ public sealed class UiKitArt
         if (panels.TryGetValue(style, out Sprite? sprite))
             return sprite;
         PanelRecipe recipe = panelRecipes.GetValueOrDefault(style) ?? PanelRecipe.Plain;
-        sprite = DrawPanel(recipe, style);
+        sprite = DrawPanel(recipe, style, $"panel|{scale}|{panelTexts.GetValueOrDefault(style, "")}");
         panels[style] = sprite;
         return sprite;
     }
@@ -86,22 +94,35 @@ public sealed class UiKitArt
         if (icons.TryGetValue(name, out Sprite? sprite))
             return sprite;
         int size = iconPixels.GetValueOrDefault(name, IconPixels);
-        var texture = new Texture2D(size, size, new byte[size * size * 4], "icon:" + name);
-        if (iconRecipes.TryGetValue(name, out JsonElement shapes) && shapes.ValueKind == JsonValueKind.Array)
-            foreach (JsonElement shape in shapes.EnumerateArray())
-                DrawShape(texture, shape);
+        bool known = iconRecipes.TryGetValue(name, out JsonElement shapes) && shapes.ValueKind == JsonValueKind.Array;
+        string key = $"icon|{size}|{(known ? shapes.GetRawText() : "")}";
+        Texture2D texture;
+        if (drawnPixels.TryGetValue(key, out byte[]? pixels))
+        {
+            texture = new Texture2D(size, size, (byte[])pixels.Clone(), "icon:" + name);
+            texture.Apply();
+        }
+        else
+        {
+            texture = new Texture2D(size, size, new byte[size * size * 4], "icon:" + name);
+            if (known)
+                foreach (JsonElement shape in shapes.EnumerateArray())
+                    DrawShape(texture, shape);
+            drawnPixels.TryAdd(key, (byte[])texture.Pixels.Clone());
+        }
         sprite = Sprite.Create(texture);
         icons[name] = sprite;
         return sprite;
     }
 
-    Sprite DrawPanel(PanelRecipe r, string name)
+    Sprite DrawPanel(PanelRecipe r, string name, string key)
     {
         float radius = r.Radius * scale, bw = r.BorderWidth * scale, top = r.EdgeTop * scale, bottom = r.EdgeBottom * scale;
         int border = (int)MathF.Ceiling(MathF.Max(radius, bw + top + bottom)) + 2 * scale;
         int size = border * 2 + 4;
-        var texture = new Texture2D(size, size, new byte[size * size * 4], "panel:" + name);
-        for (int y = 0; y < size; y++)
+        bool drawn = drawnPixels.TryGetValue(key, out byte[]? pixels);
+        var texture = new Texture2D(size, size, drawn ? (byte[])pixels!.Clone() : new byte[size * size * 4], "panel:" + name);
+        for (int y = 0; y < size && !drawn; y++)
         {
             for (int x = 0; x < size; x++)
             {
@@ -124,6 +145,8 @@ public sealed class UiKitArt
                 Put(texture, x, y, pixel / (Samples * Samples));
             }
         }
+        if (!drawn)
+            drawnPixels.TryAdd(key, (byte[])texture.Pixels.Clone());
         texture.Apply();
         return new Sprite(texture, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), name)
         {

@@ -137,7 +137,7 @@ public sealed class StoreRoadTests
         // the start's own calls are done, and the menu's next calls wait behind it.
         fx.Launch();
         fx.Wait(() => fx.InScene(ShellScenes.Main));
-        fx.Wait(() => RewardClicker.Instance!.IsOpen);
+        fx.WaitThroughDelays(() => RewardClicker.Instance!.IsOpen, 60);
         int before = PlayerData.Instance!.Gems;
         TapThroughRewards(fx);
         // The start may present other rewards of its own (a login bonus) after the gems.
@@ -157,7 +157,7 @@ public sealed class StoreRoadTests
         Assert.Equal(after, fx.Server!.FindPlayer(PlayerData.Instance.Id!)!.Gems);
 
         // The premium pass goes through the same store: a signed receipt, granted, then confirmed.
-        fx.Wait(() => PlayerData.Instance!.CurrentSeason > 0 && !HttpClient.Instance!.IsBlocked());
+        fx.WaitThroughDelays(() => PlayerData.Instance!.CurrentSeason > 0 && !HttpClient.Instance!.IsBlocked(), 60);
         BattlePassPurchase.Buy();
         fx.Wait(() => PlayerData.Instance!.CurrentSeasonPaid && !HttpClient.Instance!.IsBlocked());
         Assert.Empty(((Orvane2.Platform.Purchasing.LocalStorePurchasing)StoreController.Instance!.Purchasing!).Pending);

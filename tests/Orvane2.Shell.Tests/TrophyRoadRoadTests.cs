@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Orvane2.Backend;
 using Orvane2.Engine;
+using Orvane2.Engine.UI;
 using Orvane2.Progression;
 using Orvane2.Shell;
 using HttpClient = Orvane2.Backend.HttpClient;
@@ -10,6 +11,10 @@ namespace Orvane2.App.Tests.Shell;
 [Collection(ShellFixture.Collection)]
 public sealed class TrophyRoadRoadTests
 {
+    // Chest rows and hero cards have "League" labels of their own: tap the battle page's panel.
+    static void TapLeague(ShellFixture fx) =>
+        fx.Tap(RectTransform.Of(MainMenuScene.Current!.Navigator.Pages[Navigator.MainPage]!.Transform.Find("League")!.GameObject));
+
     static JsonNode Unlocked() => JsonNode.Parse(File.ReadAllText(Path.Combine(EnginePaths.FindContent()!, "config", "server.PlayerDataUnlocked.json")))!;
 
     static Orvane2.Engine.UI.RectTransform Rt(Component c) => Orvane2.Engine.UI.RectTransform.Of(c.GameObject);
@@ -23,7 +28,7 @@ public sealed class TrophyRoadRoadTests
         string id = player.Id!;
         Assert.Equal((1000, 1), (player.GetTrophies(), player.TrophyRewardLevel));
 
-        fx.Tap("League");
+        TapLeague(fx);
         var road = EngineObject.FindObjectOfType<TrophyRoadController>()!;
         Assert.True(road.IsShown);
         fx.Harness.Step(3);
@@ -102,7 +107,7 @@ public sealed class TrophyRoadRoadTests
         var road = EngineObject.FindObjectOfType<TrophyRoadController>(includeInactive: true)!;
 
         // The daily season check finds the season that has begun since; its change waits for the popup's confirm.
-        fx.Wait(() => popup.IsShown, 40);
+        fx.WaitThroughDelays(() => popup.IsShown, 60);
         Assert.Equal(Localization.Format("UI/Generic/SeasonNumber", 2), popup.Season!.Value);
         Assert.Equal((1, 1450), (player.CurrentSeason, player.GetTrophies()));
         Assert.True(client.IsBlocked());
@@ -113,10 +118,11 @@ public sealed class TrophyRoadRoadTests
         Assert.False(popup.IsShown);
         Assert.Equal((2, master, master), (player.CurrentSeason, player.GetTrophies(), player.HighestTrophies));
         Assert.Empty(player.WeeklyQuests);
-        Assert.False(client.IsBlocked());
+        // The hold is gone; another of the menu's delayed calls may be on its way by now.
+        fx.Wait(() => !client.IsBlocked());
 
         // The road shows the new count.
-        fx.Tap("League");
+        TapLeague(fx);
         fx.Harness.Step(3);
         Assert.StartsWith($"{master}/", road.CurrentTrophies!.Value);
 

@@ -19,6 +19,9 @@ public unsafe class BattleTickBenchmarks
     private Frame start = null!;
     private Frame work = null!;
 
+    /// <summary>The frame every call starts from, 150 ticks into the battle.</summary>
+    internal Frame StartFrame => start;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -31,28 +34,7 @@ public unsafe class BattleTickBenchmarks
             system.OnInit(start);
         }
 
-        var spec = assets.Find<UnitSpec>("unit")!;
-        var burn = assets.Find<BuffSpec>("burn")!;
-        var ground = assets.Find<Repeater>("ground")!;
-        for (int i = 0; i < Unit.MaxCount; i++)
-        {
-            int team = 1 + i % 2;
-            var position = new FPVector2(FP.FromInt(team == 1 ? -12 - i / 32 : 12 + i / 32), FP.FromInt(i / 2 % 16 - 8));
-            Unit* unit = spec.CreateUnit(start, position, FP.Zero, team, 0);
-            var goal = Poi.FromPosition(new FPVector2(FP.FromInt(team == 1 ? 30 : -30), position.Y));
-            unit->Processor.TaskCount = 0;
-            unit->Processor.PushTask(TaskData.Guard(goal));
-            unit->Processor.NewTask = TaskData.AMove(goal);
-            if (i % 2 == 0)
-            {
-                burn.CreateEffector(start, new EffectContext { Origin = unit->EntityRef, Source = Poi.FromUnit(unit->EntityRef), Target = Poi.FromUnit(unit->EntityRef) });
-            }
-        }
-
-        for (int i = 0; i < 256; i++)
-        {
-            ground.CreateEffector(start, new EffectContext { Target = Poi.FromPosition(new FPVector2(FP.FromInt(i % 16 - 8), FP.FromInt(i / 16 - 8))) });
-        }
+        Populate(start);
 
         // A few seconds in, so that the armies meet and projectiles fly.
         for (int t = 0; t < 150; t++)
@@ -111,6 +93,34 @@ public unsafe class BattleTickBenchmarks
     [Benchmark]
     public ulong ByteFormChecksum() => start.CalculateChecksum(crossPlatform: true);
 
+    /// <summary>The two armies, their burning buffs and the repeaters on the ground, in a frame of this content.</summary>
+    internal static void Populate(Frame frame)
+    {
+        var assets = frame.Assets;
+        var spec = assets.Find<UnitSpec>("unit")!;
+        var burn = assets.Find<BuffSpec>("burn")!;
+        var ground = assets.Find<Repeater>("ground")!;
+        for (int i = 0; i < Unit.MaxCount; i++)
+        {
+            int team = 1 + i % 2;
+            var position = new FPVector2(FP.FromInt(team == 1 ? -12 - i / 32 : 12 + i / 32), FP.FromInt(i / 2 % 16 - 8));
+            Unit* unit = spec.CreateUnit(frame, position, FP.Zero, team, 0);
+            var goal = Poi.FromPosition(new FPVector2(FP.FromInt(team == 1 ? 30 : -30), position.Y));
+            unit->Processor.TaskCount = 0;
+            unit->Processor.PushTask(TaskData.Guard(goal));
+            unit->Processor.NewTask = TaskData.AMove(goal);
+            if (i % 2 == 0)
+            {
+                burn.CreateEffector(frame, new EffectContext { Origin = unit->EntityRef, Source = Poi.FromUnit(unit->EntityRef), Target = Poi.FromUnit(unit->EntityRef) });
+            }
+        }
+
+        for (int i = 0; i < 256; i++)
+        {
+            ground.CreateEffector(frame, new EffectContext { Target = Poi.FromPosition(new FPVector2(FP.FromInt(i % 16 - 8), FP.FromInt(i / 16 - 8))) });
+        }
+    }
+
     private static void Tick(Frame frame)
     {
         frame.Number++;
@@ -125,7 +135,7 @@ public unsafe class BattleTickBenchmarks
 
     private static FP F(double value) => FP.FromRaw((long)Math.Round(value * FP.OneRaw));
 
-    private static List<AssetObject> Content() =>
+    internal static List<AssetObject> Content() =>
     [
         new Map { Guid = "map", Scene = "Bench" },
         new SimulationConfig { Guid = "config" },

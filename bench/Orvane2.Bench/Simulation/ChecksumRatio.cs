@@ -57,6 +57,9 @@ public static class ChecksumRatio
         Line("checksum, one thread", Median(aloneOne));
         Line("after a tick, helpers (less tick)", Median(afterTick) - tickMedian);
         Line("after a tick, one thread (less tick)", Median(afterTickOne) - tickMedian);
+        SessionChecksumCost.Run(output, Math.Min(rounds, 600), gapMicroseconds: 2000);
+        SessionChecksumCost.Run(output, Math.Min(rounds, 600), gapMicroseconds: 0);
+        SessionChecksumCost.RunOnline(output, Math.Min(rounds, 600), gapMicroseconds: 2000);
         return 0;
     }
 

@@ -33,6 +33,13 @@ public static unsafe class ParallelCrc64
     /// <summary>Off, every run is taken on the calling thread alone (for measurements; the value is the same).</summary>
     public static bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// Set on a thread whose checksum is off the simulating thread's path (a session's pool checksum): helpers would
+    /// only take cores from the simulation there, so its runs go alone.
+    /// </summary>
+    [ThreadStatic]
+    internal static bool Alone;
+
     public static ulong Append(ulong crc, ReadOnlySpan<byte> data)
     {
         fixed (byte* p = data) return Append(crc, p, data.Length);
@@ -41,7 +48,7 @@ public static unsafe class ParallelCrc64
     public static ulong Append(ulong crc, byte* data, int length)
     {
         int count = length / PartLength;
-        if (count < 2 || helperCount == 0 || !Enabled || !run.TryEnter()) return Crc64.Append(crc, new ReadOnlySpan<byte>(data, length));
+        if (count < 2 || helperCount == 0 || !Enabled || Alone || !run.TryEnter()) return Crc64.Append(crc, new ReadOnlySpan<byte>(data, length));
         try
         {
             count = Math.Min(count, MaxParts);

@@ -4,7 +4,8 @@ namespace Orvane2.Lockstep.Sessions;
 /// The game's battle state as a session drives it. A session keeps several frames (verified, predicted, copies for
 /// rollback and for divergence dumps) and calls, for every tick, in this order: <see cref="ApplyInputs"/>,
 /// <see cref="PreTick"/>, <see cref="IntakePlayerData"/>, the tick hook of every enabled system in list order,
-/// <see cref="PostTick"/>, then <see cref="TakeEvents"/>. All calls come from one thread.
+/// <see cref="PostTick"/>, then <see cref="TakeEvents"/>. All calls come from one thread, but for the raw
+/// <see cref="CalculateChecksum"/>, which a pool thread may make on a frame nothing writes to meanwhile.
 /// </summary>
 public interface IDeterministicFrame<TFrame>
     where TFrame : class, IDeterministicFrame<TFrame>
@@ -20,7 +21,8 @@ public interface IDeterministicFrame<TFrame>
 
     /// <summary>
     /// Checksum of the state. With <paramref name="crossPlatform"/> it must not depend on memory layout (for
-    /// example the CRC-64 of the byte form); otherwise it may be computed from raw memory.
+    /// example the CRC-64 of the byte form); otherwise it may be computed from raw memory, and it must only read the
+    /// frame: the session may take it on a pool thread while its own thread reads the same frame.
     /// </summary>
     ulong CalculateChecksum(bool crossPlatform);
 

@@ -5,6 +5,8 @@ public sealed partial class Session<TFrame>
 {
     private void LocalTick()
     {
+        // The verified frame is about to change: its last checksum, if still pending, is taken first.
+        FinishChecksum();
         int tick = VerifiedTick + 1;
         for (int p = 0; p < PlayerCount; p++)
         {
@@ -39,9 +41,10 @@ public sealed partial class Session<TFrame>
 
     private void ReplayTick()
     {
+        FinishChecksum();
         var file = replay!;
         int tick = VerifiedTick + 1;
-        if (tick > file.TickCount)
+        if (tick > file.TickCount || shutdownRequested)
         {
             return;
         }
@@ -72,14 +75,27 @@ public sealed partial class Session<TFrame>
         FlushEvents();
         if (replayChecksums.TryGetValue(tick, out ulong recorded))
         {
-            ulong computed = Checksum(verified);
-            if (computed != recorded)
+            // The last tick is checked at once: a finished replay may not be updated again.
+            if (CanDeferChecksum && tick < file.TickCount)
             {
-                Divergence = new DivergenceReport(tick, computed, recorded, -1, verified.Dump(), null);
-                Fail(SessionErrorCode.ReplayMismatch, tick,
-                    $"Replay diverged at tick {tick}: recorded checksum {recorded:X16}, computed {computed:X16}. "
-                    + "The session was stopped.");
+                checksumJob.Start(verified, tick, exchange: false, recorded);
             }
+            else
+            {
+                CheckReplayChecksum(tick, Checksum(verified), recorded);
+            }
+        }
+    }
+
+    /// <summary>Stops the replay at a tick whose checksum differs from the recorded one; the verified frame is that tick's.</summary>
+    private void CheckReplayChecksum(int tick, ulong computed, ulong recorded)
+    {
+        if (computed != recorded && State == SessionState.Running)
+        {
+            Divergence = new DivergenceReport(tick, computed, recorded, -1, verified.Dump(), null);
+            Fail(SessionErrorCode.ReplayMismatch, tick,
+                $"Replay diverged at tick {tick}: recorded checksum {recorded:X16}, computed {computed:X16}. "
+                + "The session was stopped.");
         }
     }
 

@@ -255,7 +255,7 @@ public sealed partial class Session<TFrame>
         {
             Compare(tick, local, actor, checksum);
         }
-        else if (tick > VerifiedTick)
+        else if (tick > VerifiedTick || (checksumJob.IsPending && checksumJob.Tick == tick))
         {
             if (!remoteChecksums.TryGetValue(tick, out var list))
             {
@@ -291,6 +291,7 @@ public sealed partial class Session<TFrame>
         }
 
         remoteDumps[tick] = (actor, checksum, dump);
+        FinishChecksum();
         if (State == SessionState.Running)
         {
             // The peer found the divergence first; answer with this side's frame of that tick.
@@ -316,7 +317,6 @@ public sealed partial class Session<TFrame>
             localChecksums.Remove(localChecksumTicks.Dequeue());
         }
 
-        KeepFrame(tick);
         if (remoteChecksums.Remove(tick, out var waiting))
         {
             foreach (var (actor, remote) in waiting)
@@ -326,11 +326,12 @@ public sealed partial class Session<TFrame>
         }
     }
 
-    private void KeepFrame(int tick)
+    /// <summary>A copy of the verified frame of <paramref name="tick"/> for a later dump, or null when none are kept.</summary>
+    private TFrame? KeepFrame(int tick)
     {
         if (Config.DivergenceFrameHistory == 0)
         {
-            return;
+            return null;
         }
 
         TFrame frame;
@@ -347,6 +348,7 @@ public sealed partial class Session<TFrame>
 
         keptFrames[tick] = frame;
         keptFrameTicks.Enqueue(tick);
+        return frame;
     }
 
     private void Compare(int tick, ulong local, int actor, ulong remote)

@@ -3,47 +3,90 @@ namespace Orvane2.Lockstep.Sessions;
 // One simulated tick and what follows it: recording, checksums and handing out events.
 public sealed partial class Session<TFrame>
 {
-    /// <summary>Bookkeeping of a newly verified tick (its inputs in <see cref="row"/>); returns its checksum if made.</summary>
+    /// <summary>
+    /// Bookkeeping of a newly verified tick (its inputs in <see cref="row"/>); returns its checksum if it was taken
+    /// here. A raw checksum of a frame that stays as it is for a while (a kept copy online, the verified frame up to
+    /// its next tick offline) goes to a pool thread instead and is recorded and exchanged when it is done.
+    /// </summary>
     private ulong? OnVerified(int tick)
     {
-        ulong? checksum = null;
-        if (recording is not null)
+        FinishChecksum();
+        bool record = recording is not null && (RecordingFlags & RecordingFlags.Checksums) != 0;
+        if (recording is not null && (RecordingFlags & RecordingFlags.Input) != 0)
         {
-            if ((RecordingFlags & RecordingFlags.Input) != 0)
+            Span<ulong> words = stackalloc ulong[PlayerCount];
+            for (int p = 0; p < PlayerCount; p++)
             {
-                Span<ulong> words = stackalloc ulong[PlayerCount];
-                for (int p = 0; p < PlayerCount; p++)
+                words[p] = row[p].Word;
+                if (row[p].Command is { } command)
                 {
-                    words[p] = row[p].Word;
-                    if (row[p].Command is { } command)
-                    {
-                        recording.Commands.Add(new ReplayRecord(tick, p, command));
-                    }
-
-                    if (row[p].Data is { } data)
-                    {
-                        recording.PlayerRecords.Add(new ReplayRecord(tick, p, data));
-                    }
+                    recording.Commands.Add(new ReplayRecord(tick, p, command));
                 }
 
-                recording.AddTick(words);
+                if (row[p].Data is { } data)
+                {
+                    recording.PlayerRecords.Add(new ReplayRecord(tick, p, data));
+                }
             }
 
-            if ((RecordingFlags & RecordingFlags.Checksums) != 0)
-            {
-                checksum = Checksum(verified);
-                recording.Checksums.Add(new ReplayChecksum(tick, checksum.Value));
-            }
+            recording.AddTick(words);
         }
 
-        if (Mode == SessionMode.Multiplayer && tick % Config.ChecksumInterval == 0)
+        bool exchange = Mode == SessionMode.Multiplayer && tick % Config.ChecksumInterval == 0;
+        if (!record && !exchange)
         {
-            checksum ??= Checksum(verified);
-            ExchangeChecksum(tick, checksum.Value);
+            return null;
         }
 
+        TFrame? kept = exchange ? KeepFrame(tick) : null;
+        TFrame? steady = Mode == SessionMode.Multiplayer ? kept : Mode == SessionMode.Local ? verified : null;
+        if (steady is not null && CanDeferChecksum)
+        {
+            checksumJob.Start(steady, tick, exchange);
+            return null;
+        }
+
+        ulong checksum = Checksum(verified);
+        DeliverChecksum(tick, checksum, exchange);
         return checksum;
     }
+
+    /// <summary>Records and exchanges the pending checksum, taking or awaiting it first; nothing when none is pending.</summary>
+    private void FinishChecksum()
+    {
+        if (!checksumJob.IsPending)
+        {
+            return;
+        }
+
+        int tick = checksumJob.Tick;
+        bool exchange = checksumJob.Exchange;
+        ulong? recorded = checksumJob.Recorded;
+        ulong checksum = checksumJob.Finish();
+        if (recorded is { } value)
+        {
+            CheckReplayChecksum(tick, checksum, value);
+        }
+        else
+        {
+            DeliverChecksum(tick, checksum, exchange);
+        }
+    }
+
+    private void DeliverChecksum(int tick, ulong checksum, bool exchange)
+    {
+        if (recording is not null && (RecordingFlags & RecordingFlags.Checksums) != 0)
+        {
+            recording.Checksums.Add(new ReplayChecksum(tick, checksum));
+        }
+
+        if (exchange && State != SessionState.Stopped)
+        {
+            ExchangeChecksum(tick, checksum);
+        }
+    }
+
+    private bool CanDeferChecksum => ChecksumJob<TFrame>.InBackground && !Config.CrossPlatformChecksums;
 
     private ulong Checksum(TFrame frame) => frame.CalculateChecksum(Config.CrossPlatformChecksums);
 

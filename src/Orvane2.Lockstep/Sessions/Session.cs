@@ -4,7 +4,8 @@ namespace Orvane2.Lockstep.Sessions;
 
 /// <summary>
 /// One running battle: its frames, its input channels and its event delivery. Everything runs on the thread that
-/// calls <see cref="Update"/>; events and callbacks are raised there, after the tick that produced them.
+/// calls <see cref="Update"/> but raw checksums, which a pool thread may take (<see cref="ChecksumJob{TFrame}"/>);
+/// events and callbacks are raised on the calling thread, after the tick that produced them.
 /// </summary>
 public sealed partial class Session<TFrame> : ISession
     where TFrame : class, IDeterministicFrame<TFrame>
@@ -34,6 +35,7 @@ public sealed partial class Session<TFrame> : ISession
     private readonly Dictionary<int, ulong> replayChecksums = [];
     private readonly TFrame verified;
     private readonly TFrame predicted;
+    private readonly ChecksumJob<TFrame> checksumJob = new();
     private TFrame? syncTestFrame;
     private (FPVector3 Center, FP Radius)? predictionArea;
     private bool started;
@@ -235,6 +237,11 @@ public sealed partial class Session<TFrame> : ISession
                 startEvents.Clear();
             }
 
+            if (checksumJob.IsDone)
+            {
+                FinishChecksum();
+            }
+
             int due = clock.Advance(elapsed);
             if (Mode == SessionMode.Multiplayer)
             {
@@ -258,6 +265,11 @@ public sealed partial class Session<TFrame> : ISession
             if (State != SessionState.Stopped)
             {
                 Raise(static (c, s) => c.OnUpdateView(s));
+            }
+
+            if (checksumJob.IsDone)
+            {
+                FinishChecksum();
             }
         }
         finally
@@ -294,6 +306,11 @@ public sealed partial class Session<TFrame> : ISession
         if (recording is null)
         {
             throw new InvalidOperationException("the session records nothing (recording flags None)");
+        }
+
+        if (!updating)
+        {
+            FinishChecksum();
         }
 
         return recording.Copy();
@@ -429,7 +446,9 @@ public sealed partial class Session<TFrame> : ISession
             return;
         }
 
+        // No pool thread may still read a frame once the session is gone; the value is recorded, not sent.
         State = SessionState.Stopped;
+        FinishChecksum();
         Raise(static (c, s) => c.OnGameDestroyed(s));
         SessionRunner<TFrame>.Remove(this);
     }

@@ -56,29 +56,7 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void ReplayReportsTheFirstTickWhoseChecksumDiffers()
     {
-        var recorded = Parse(RecordBattle(60).Bytes);
-        var edited = new ReplayFile
-        {
-            RuntimeConfig = recorded.RuntimeConfig,
-            PlayerCount = recorded.PlayerCount,
-            UpdateFps = recorded.UpdateFps,
-            RecordingFlags = recorded.RecordingFlags,
-        };
-        for (int tick = 1; tick <= recorded.TickCount; tick++)
-        {
-            ulong[] words = [recorded.GetInput(tick, 0), recorded.GetInput(tick, 1)];
-            if (tick == 40)
-            {
-                words[1] ^= 0x1000;
-            }
-
-            edited.AddTick(words);
-        }
-
-        edited.Checksums.AddRange(recorded.Checksums);
-        edited.Commands.AddRange(recorded.Commands);
-        edited.PlayerRecords.AddRange(recorded.PlayerRecords);
-
+        var edited = WithInputChangedAt(Parse(RecordBattle(60).Bytes), 40);
         var playback = Start(SessionMode.Replay, replay: Parse(edited.ToBytes()), log: []);
         Step(playback, 60);
 

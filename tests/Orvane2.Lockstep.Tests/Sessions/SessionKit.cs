@@ -51,6 +51,27 @@ internal static class SessionKit
     }
 
     public static List<ReplayChecksum> Checksums(Session<TestFrame> session) => session.ExportReplay().Checksums;
+
+    /// <summary>The recording with player 1's word of <paramref name="tick"/> changed and all else as recorded.</summary>
+    public static ReplayFile WithInputChangedAt(ReplayFile recorded, int tick)
+    {
+        var edited = new ReplayFile
+        {
+            RuntimeConfig = recorded.RuntimeConfig,
+            PlayerCount = recorded.PlayerCount,
+            UpdateFps = recorded.UpdateFps,
+            RecordingFlags = recorded.RecordingFlags,
+        };
+        for (int t = 1; t <= recorded.TickCount; t++)
+        {
+            edited.AddTick([recorded.GetInput(t, 0), recorded.GetInput(t, 1) ^ (t == tick ? 0x1000UL : 0)]);
+        }
+
+        edited.Checksums.AddRange(recorded.Checksums);
+        edited.Commands.AddRange(recorded.Commands);
+        edited.PlayerRecords.AddRange(recorded.PlayerRecords);
+        return edited;
+    }
 }
 
 /// <summary>Writes down the callbacks it gets.</summary>

@@ -110,7 +110,28 @@ internal sealed class TestFrame : IDeterministicFrame<TestFrame>
         }
     }
 
-    public ulong CalculateChecksum(bool crossPlatform) => Crc64.Compute(Serialize());
+    /// <summary>
+    /// While above zero, a checksum taken on a pool thread reads the frame twice this far apart and counts in
+    /// <see cref="TornChecksums"/> the times the frame changed in between.
+    /// </summary>
+    public static TimeSpan PoolChecksumDelay { get; set; }
+
+    public static int TornChecksums;
+
+    public ulong CalculateChecksum(bool crossPlatform)
+    {
+        byte[] bytes = Serialize();
+        if (PoolChecksumDelay > TimeSpan.Zero && Thread.CurrentThread.IsThreadPoolThread)
+        {
+            Thread.Sleep(PoolChecksumDelay);
+            if (!bytes.AsSpan().SequenceEqual(Serialize()))
+            {
+                Interlocked.Increment(ref TornChecksums);
+            }
+        }
+
+        return Crc64.Compute(bytes);
+    }
 
     public string Dump()
     {

@@ -35,6 +35,9 @@ public sealed class UnitBatchRenderer : Component
     /// <summary>Vertices drawn last frame, for the figures.</summary>
     public int VertexCount { get; private set; }
 
+    /// <summary>Triangles drawn last frame, for the figures.</summary>
+    public int TriangleCount { get; private set; }
+
     /// <summary>Unit meshes drawn last frame: one per run of models that fits 16-bit indices.</summary>
     public int ChunkCount { get; private set; }
 
@@ -92,11 +95,13 @@ public sealed class UnitBatchRenderer : Component
         }
 
         VertexCount = 0;
+        TriangleCount = 0;
         ChunkCount = 0;
         foreach (var c in chunks)
         {
             c.Fill();
             VertexCount += c.VertexCount;
+            TriangleCount += c.IndexCount / 3;
             if (c.VertexCount > 0) ChunkCount++;
             c.VertexCount = 0;
         }
@@ -143,6 +148,7 @@ public sealed class UnitBatchRenderer : Component
     {
         public readonly List<SimMeshAnimator> Members = [];
         public int VertexCount;
+        public int IndexCount;
         private readonly DynamicMeshBuffer buffer;
         private readonly GameObject holder;
         // The members' triangle lists, texture coordinates and palette rows of the last fill: indices and texture
@@ -168,6 +174,7 @@ public sealed class UnitBatchRenderer : Component
                 if (holder.ActiveSelf) holder.SetActive(false);
                 lastTopology.Clear();
                 lastLooks.Clear();
+                IndexCount = 0;
                 return;
             }
 
@@ -184,6 +191,7 @@ public sealed class UnitBatchRenderer : Component
 
             sameLooks &= same && buffer.Vertices.Length == VertexCount;
             buffer.Resize(VertexCount, indexCount);
+            IndexCount = indexCount;
             if (!same)
             {
                 lastTopology.Clear();

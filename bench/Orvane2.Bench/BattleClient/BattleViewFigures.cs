@@ -149,7 +149,7 @@ public static class BattleViewFigures
         lastBatch = root.AddComponent<UnitBatchRenderer>();
         root.AddComponent<LifeBarBatch>();
         root.AddComponent<EffectBatch>();
-        var assets = new BattleViewAssets(UnitArtLibrary.Shipped);
+        var assets = new BattleViewAssets(UnitArtLibrary.Shipped, BattleScene.Pitch);
         string[] kinds = ["Footman", "Archer", "Knight", "Goblin", "Wolf", "Gunbot", "Drone", "Wraith"];
         var army = new List<Marcher>();
         for (int i = 0; i < units; i++)

@@ -7,7 +7,7 @@ using Orvane2.Engine.Rendering;
 namespace Orvane2.BattleClient;
 
 /// <summary>
-/// Draws every visible unit, hero and castle in dynamic meshes of one material (the lit unit palette), and their blob
+/// Draws every visible unit, hero and castle on or near the main camera's screen in dynamic meshes of one material (the lit unit palette), and their blob
 /// shadows in one more: one unit mesh per 65,535 vertices (about 130 units), so that each stays indexed in 16 bits.
 /// Each model's current baked frame is moved into world space here, once per rendered frame, after the views have
 /// followed their entities.
@@ -81,12 +81,13 @@ public sealed class UnitBatchRenderer : Component
     {
         if (shadows is null || ListOf(this) is not { } animators) return;
         animators.RemoveAll(a => a.IsDestroyed);
+        var view = InView.Of(Camera.Main);
         // Whole models go into chunks in order, a new chunk where the next model would pass the 16-bit limit.
         int chunk = 0, shadowCount = 0;
         foreach (var c in chunks) c.Members.Clear();
         foreach (var a in animators)
         {
-            if (!Drawable(a)) continue;
+            if (!Drawable(a) || !view.Shows(a.Model.Position)) continue;
             var into = ChunkAt(chunk);
             if (into.VertexCount > 0 && into.VertexCount + a.Vertices.Length > MaxChunkVertices) into = ChunkAt(++chunk);
             into.Members.Add(a);
@@ -110,7 +111,7 @@ public sealed class UnitBatchRenderer : Component
         int s = 0;
         foreach (var a in animators)
         {
-            if (!Drawable(a) || a.IsDying || a.ShadowRadius <= 0) continue;
+            if (!Drawable(a) || a.IsDying || a.ShadowRadius <= 0 || !view.Shows(a.Model.Position)) continue;
             var model = a.Model;
             var p = model.Position;
             float radius = a.ShadowRadius * model.LossyScale.X;
@@ -234,6 +235,27 @@ public sealed class UnitBatchRenderer : Component
             }
 
             buffer.Apply(!same, !sameLooks);
+        }
+    }
+
+    /// <summary>
+    /// Whether a model's place is on an orthographic camera's screen, or off it by less than the largest model (a dragon
+    /// and its wings, a castle with its hero); models further off stay out of the meshes. Without such a camera every
+    /// model is drawn.
+    /// </summary>
+    private readonly struct InView(Matrix4x4 viewProjection, float marginX, float marginY)
+    {
+        private const float Reach = 5f;
+
+        public static InView Of(Camera? camera) => camera is { Orthographic: true, OrthographicSize: > 0 }
+            ? new InView(camera.ViewProjectionMatrix, 1 + Reach / (camera.OrthographicSize * MathF.Max(camera.Aspect, 0.01f)), 1 + Reach / camera.OrthographicSize)
+            : default;
+
+        public bool Shows(Vector3 p)
+        {
+            if (marginX <= 0) return true;
+            var c = Vector4.Transform(new Vector4(p, 1), viewProjection);
+            return MathF.Abs(c.X) <= marginX && MathF.Abs(c.Y) <= marginY;
         }
     }
 

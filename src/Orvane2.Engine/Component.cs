@@ -195,6 +195,7 @@ public abstract class Component : EngineObject
         var loop = gameObject?.Loop ?? EngineLoop.CurrentOrNull;
         if (awoken) loop?.Guard(this, OnDestroy);
         IsDestroyed = true;
+        if (this is UI.RectTransform) UI.RectRevision.Bump();
         loop?.Unregister(this);
     }
 

@@ -94,6 +94,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
         component.Attach(this);
         components.Add(component);
+        if (component is UI.RectTransform) UI.RectRevision.Bump();
         component.RefreshLifecycle();
         return component;
     }
@@ -102,9 +103,14 @@ public sealed class GameObject : EngineObject
     {
         component.Attach(this);
         components.Add(component);
+        if (component is UI.RectTransform) UI.RectRevision.Bump();
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        if (component is UI.RectTransform) UI.RectRevision.Bump();
+    }
 
     internal IReadOnlyList<Component> ComponentList => components;
 

@@ -37,7 +37,13 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Touch(); }
+        set
+        {
+            // Setting the same place again moves nothing: no need to tell every view below.
+            if (value == localPosition) return;
+            localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
@@ -49,7 +55,12 @@ public sealed class Transform : Component
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Touch(); }
+        set
+        {
+            if (value == localScale) return;
+            localScale = value;
+            Touch();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -143,6 +154,7 @@ public sealed class Transform : Component
             LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
         Touch();
+        UI.RectRevision.Bump();
         go.RefreshHierarchy();
     }
 
@@ -152,12 +164,14 @@ public sealed class Transform : Component
     {
         Parent?.children.Remove(this);
         Parent = null;
+        UI.RectRevision.Bump();
     }
 
     internal void AttachClone(Transform? parent)
     {
         Parent = parent;
         parent?.children.Add(this);
+        UI.RectRevision.Bump();
     }
 
     internal void CopyLocal(Transform from)

@@ -18,6 +18,9 @@ public sealed class RectTransform : Component
     private Vector2 pivot = new(0.5f, 0.5f);
     private Vector2 applied;
     private bool hasApplied;
+    private int cachedAt = -1;
+    private Vector2 cachedSize;
+    private RectTransform? cachedParent;
 
     /// <summary>A new object with a rect transform, placed under <paramref name="parent"/> without keeping its world place.</summary>
     public static RectTransform Create(string name, Transform? parent = null)
@@ -36,13 +39,13 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set { Sync(); anchorMin = value; Apply(); }
+        set { Sync(); SetSized(ref anchorMin, value); Apply(); }
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set { Sync(); anchorMax = value; Apply(); }
+        set { Sync(); SetSized(ref anchorMax, value); Apply(); }
     }
 
     public Vector2 AnchoredPosition
@@ -54,7 +57,7 @@ public sealed class RectTransform : Component
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set { Sync(); sizeDelta = value; Apply(); }
+        set { Sync(); SetSized(ref sizeDelta, value); Apply(); }
     }
 
     public Vector2 Pivot
@@ -70,7 +73,7 @@ public sealed class RectTransform : Component
         set
         {
             var offset = value - OffsetMin;
-            sizeDelta -= offset;
+            SetSized(ref sizeDelta, sizeDelta - offset);
             AnchoredPosition += offset * (Vector2.One - pivot);
         }
     }
@@ -82,7 +85,7 @@ public sealed class RectTransform : Component
         set
         {
             var offset = value - OffsetMax;
-            sizeDelta += offset;
+            SetSized(ref sizeDelta, sizeDelta + offset);
             AnchoredPosition += offset * pivot;
         }
     }
@@ -97,11 +100,43 @@ public sealed class RectTransform : Component
         }
     }
 
-    public Vector2 Size => ParentRect is { } p ? p.Size * (anchorMax - anchorMin) + sizeDelta : sizeDelta;
+    public Vector2 Size
+    {
+        get
+        {
+            Revalidate();
+            return cachedSize;
+        }
+    }
 
-    public RectTransform? Parent => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+    public RectTransform? Parent
+    {
+        get
+        {
+            Revalidate();
+            return cachedParent;
+        }
+    }
 
     private Rect? ParentRect => Parent?.Rect;
+
+    private static void SetSized(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        RectRevision.Bump();
+    }
+
+    /// <summary>Works the size and parent out again when something that feeds them changed since the last time.</summary>
+    private void Revalidate()
+    {
+        var now = RectRevision.Current;
+        if (cachedAt == now) return;
+        var parent = Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        cachedParent = parent;
+        cachedSize = parent is null ? sizeDelta : parent.Size * (anchorMax - anchorMin) + sizeDelta;
+        cachedAt = now;
+    }
 
     /// <summary>Sets the size along one axis (0 x, 1 y) keeping the anchors.</summary>
     public void SetSizeWithCurrentAnchors(int axis, float size)

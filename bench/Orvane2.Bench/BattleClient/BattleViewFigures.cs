@@ -16,8 +16,8 @@ namespace Orvane2.Bench.BattleClient;
 /// The battle view's frame with 100, 400 and 1000 animated units (walking, fighting, each with its life bar and blob
 /// shadow) on the arena: draw calls and view time per frame on the headless host, and, when a display is there, the
 /// whole frame's time in the window (median and 99th percentile). Run with
-/// <c>dotnet run -c Release --project bench/Orvane2.Bench -- battle-view [UNITS...] [--antialiasing automatic|off|foursamples] [--uncapped]</c>
-/// (under xvfb-run for the window part).
+/// <c>dotnet run -c Release --project bench/Orvane2.Bench -- battle-view [UNITS...] [--antialiasing automatic|off|foursamples] [--uncapped] [--screenshots DIR]</c>
+/// (under xvfb-run for the window part); with --screenshots each window run leaves its last frame in DIR/battle-view-UNITS.png.
 /// </summary>
 public static class BattleViewFigures
 {
@@ -30,9 +30,16 @@ public static class BattleViewFigures
         var counts = new List<int>();
         var antialiasing = Antialiasing.Automatic;
         bool uncapped = false;
+        string? shots = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--antialiasing" && i + 1 < args.Length && Enum.TryParse(args[++i], true, out antialiasing)) continue;
+            if (args[i] == "--screenshots" && i + 1 < args.Length)
+            {
+                shots = args[++i];
+                continue;
+            }
+
             if (args[i] == "--uncapped")
             {
                 uncapped = true;
@@ -50,8 +57,8 @@ public static class BattleViewFigures
         if (counts.Count == 0) counts.AddRange(Counts);
         foreach (int n in counts)
         {
-            var (median, p99, draws, vertices) = Headless(n);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless units={n} draw_calls={draws} unit_vertices={vertices} view_ms_median={median:0.000} view_ms_p99={p99:0.000}"));
+            var (median, p99, draws, vertices, triangles) = Headless(n);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless units={n} draw_calls={draws} unit_vertices={vertices} unit_triangles={triangles} view_ms_median={median:0.000} view_ms_p99={p99:0.000}"));
         }
 
         output.WriteLine(HudFrameCost.Figures(600));
@@ -65,15 +72,16 @@ public static class BattleViewFigures
         output.WriteLine($"window antialiasing={antialiasing} multisampled={GraphicsDevice.Multisamples(antialiasing)} software={GraphicsDevice.IsSoftware()}");
         foreach (int n in counts)
         {
-            var (median, p99, fps, draws, cpu) = Window(n, antialiasing, uncapped);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window units={n} draw_calls={draws} frame_ms_median={median:0.00} frame_ms_p99={p99:0.00} fps={fps:0.0} window_thread_cpu_ms={cpu:0.00}"));
+            string? shot = shots is null ? null : Path.Combine(shots, $"battle-view-{n}.png");
+            var (median, p99, fps, draws, cpu, all) = Window(n, antialiasing, uncapped, shot);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window units={n} draw_calls={draws} frame_ms_median={median:0.00} frame_ms_p99={p99:0.00} fps={fps:0.0} window_thread_cpu_ms={cpu:0.00} process_cpu_ms={all:0.00}"));
         }
 
         GameHost.CloseWindow();
         return 0;
     }
 
-    private static (double Median, double P99, int DrawCalls, int Vertices) Headless(int units)
+    private static (double Median, double P99, int DrawCalls, int Vertices, int Triangles) Headless(int units)
     {
         var host = new HeadlessHost();
         host.Loop.MakeCurrent();
@@ -88,18 +96,19 @@ public static class BattleViewFigures
         }
 
         int draws = host.Renderer.LastWorldFrame.Count;
-        int vertices = lastBatch?.VertexCount ?? 0;
+        int vertices = lastBatch?.VertexCount ?? 0, triangles = lastBatch?.TriangleCount ?? 0;
         army.Clear();
-        return (Percentile(times, 0.5), Percentile(times, 0.99), draws, vertices);
+        return (Percentile(times, 0.5), Percentile(times, 0.99), draws, vertices, triangles);
     }
 
-    private static (double Median, double P99, double Fps, int DrawCalls, double CpuMs) Window(int units, Antialiasing antialiasing, bool uncapped)
+    private static (double Median, double P99, double Fps, int DrawCalls, double CpuMs, double ProcessCpuMs) Window(int units, Antialiasing antialiasing, bool uncapped, string? screenshot)
     {
         var times = new List<double>();
         var sw = new Stopwatch();
         long cpuStart = 0, cpuEnd = 0;
+        TimeSpan allStart = default, allEnd = default;
         int frame = 0;
-        GameHost.Run(new HostOptions { Frames = Frames, Antialiasing = antialiasing, TargetFrameRate = uncapped ? 0 : 60 }, loop =>
+        GameHost.Run(new HostOptions { Frames = Frames, Antialiasing = antialiasing, TargetFrameRate = uncapped ? 0 : 60, ScreenshotPath = screenshot }, loop =>
         {
             loop.Scenes.Register("bench", _ => Build(units));
             loop.Scenes.Load("bench");
@@ -107,13 +116,21 @@ public static class BattleViewFigures
             {
                 if (sw.IsRunning) times.Add(sw.Elapsed.TotalMilliseconds);
                 sw.Restart();
-                if (++frame == 21) cpuStart = ThreadCpuNanoseconds();
+                if (++frame == 21)
+                {
+                    cpuStart = ThreadCpuNanoseconds();
+                    allStart = Process.GetCurrentProcess().TotalProcessorTime;
+                }
+
                 cpuEnd = ThreadCpuNanoseconds();
+                allEnd = Process.GetCurrentProcess().TotalProcessorTime;
             });
         });
         var steady = times.Skip(20).ToList();
         double cpu = frame > 21 && cpuStart > 0 ? (cpuEnd - cpuStart) / 1e6 / (frame - 21) : 0;
-        return (Percentile(steady, 0.5), Percentile(steady, 0.99), steady.Count / (steady.Sum() / 1000), RenderStats.WorldDrawCalls, cpu);
+        // Every thread of the process: the software renderer's rasteriser threads work here too.
+        double all = frame > 21 ? (allEnd - allStart).TotalMilliseconds / (frame - 21) : 0;
+        return (Percentile(steady, 0.5), Percentile(steady, 0.99), steady.Count / (steady.Sum() / 1000), RenderStats.WorldDrawCalls, cpu, all);
     }
 
     /// <summary>The arena, camera, batches and an army of baked units that march and strike in place.</summary>
@@ -132,7 +149,7 @@ public static class BattleViewFigures
         lastBatch = root.AddComponent<UnitBatchRenderer>();
         root.AddComponent<LifeBarBatch>();
         root.AddComponent<EffectBatch>();
-        var assets = new BattleViewAssets(UnitArtLibrary.Shipped);
+        var assets = new BattleViewAssets(UnitArtLibrary.Shipped, BattleScene.Pitch);
         string[] kinds = ["Footman", "Archer", "Knight", "Goblin", "Wolf", "Gunbot", "Drone", "Wraith"];
         var army = new List<Marcher>();
         for (int i = 0; i < units; i++)

@@ -45,6 +45,11 @@ public sealed class Shader
 
     /// <summary>Lit with every face flat whatever the normals, for meshes that share corners between faces.</summary>
     public const string FacetLitName = "Orvane2/FacetLit";
+    /// <summary>
+    /// Lit per corner, vertex colours only: for meshes whose faces keep their own normals it looks as <see cref="LitName"/>
+    /// and costs far less per pixel. Draws one by one, never instanced.
+    /// </summary>
+    public const string VertexLitName = "Orvane2/VertexLit";
     public const string TeamColorName = "Orvane2/TeamColor";
     public const string DissolveName = "Orvane2/Dissolve";
     public const string LifeBarName = "Orvane2/LifeBar";
@@ -66,6 +71,7 @@ public sealed class Shader
         Add(new Shader(UnlitName, GeometryQueue, Tex("_BaseMap"), Col("_BaseColor", white)));
         Add(new Shader(LitName, GeometryQueue, lit));
         Add(new Shader(FacetLitName, GeometryQueue, lit));
+        Add(new Shader(VertexLitName, GeometryQueue, Col("_BaseColor", white), Col("_EmissionColor", clear), Col("_ShadowColor", new Vector4(1, 1, 1, 0))));
         Add(new Shader(TeamColorName, GeometryQueue, [.. lit, Tex("_MaskMap"), Col("_TeamColor", white)]));
         Add(new Shader(DissolveName, GeometryQueue,
             [.. lit, Tex("_DissolveMap"), Num("_Dissolve", 0f), Col("_EdgeColor", new Vector4(1f, 0.55f, 0.1f, 1f)), Num("_EdgeWidth", 0.05f)]));

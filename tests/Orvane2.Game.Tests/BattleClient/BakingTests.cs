@@ -251,4 +251,34 @@ public sealed class BakingTests
         Assert.Equal(flat.Triangles.Length, shared.Triangles.Length);
         for (int t = 0; t < flat.Triangles.Length; t++) Assert.Equal(flat.Vertices[flat.Triangles[t]], shared.Vertices[shared.Triangles[t]]);
     }
+    public static TheoryData<RigShape> EveryShape => [.. Enum.GetValues<RigShape>()];
+
+    [Theory]
+    [MemberData(nameof(EveryShape))]
+    public void A_low_detail_shape_is_closed_winds_as_the_full_one_and_has_no_more_triangles(RigShape shape)
+    {
+        var full = ShapeMesh.Get(shape);
+        var low = ShapeMesh.GetLowDetail(shape);
+        Assert.True(low.Triangles.Length <= full.Triangles.Length);
+        // Closed with one winding: every edge is walked once each way.
+        var edges = new Dictionary<(int, int), int>();
+        for (int t = 0; t < low.Triangles.Length; t += 3)
+            for (int k = 0; k < 3; k++)
+            {
+                var e = (low.Triangles[t + k], low.Triangles[t + (k + 1) % 3]);
+                edges[e] = edges.GetValueOrDefault(e) + 1;
+            }
+
+        Assert.All(edges, e => Assert.Equal((1, 1), (e.Value, edges.GetValueOrDefault((e.Key.Item2, e.Key.Item1)))));
+        Assert.Equal(MathF.Sign(SignedVolume(full)), MathF.Sign(SignedVolume(low)));
+        Assert.InRange(MathF.Abs(SignedVolume(low)), 0.5f * MathF.Abs(SignedVolume(full)), MathF.Abs(SignedVolume(full)) + 1e-4f);
+    }
+
+    private static float SignedVolume(ShapeMesh m)
+    {
+        float v = 0;
+        for (int t = 0; t < m.Triangles.Length; t += 3)
+            v += Vector3.Dot(m.Vertices[m.Triangles[t]], Vector3.Cross(m.Vertices[m.Triangles[t + 1]], m.Vertices[m.Triangles[t + 2]])) / 6;
+        return v;
+    }
 }

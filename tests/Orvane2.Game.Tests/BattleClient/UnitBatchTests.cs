@@ -52,6 +52,43 @@ public sealed class UnitBatchTests
         Assert.True(batch.ChunkCount < before);
     }
 
+    /// <summary>Under the battle's orthographic camera, models far off its screen stay out of the meshes until it pans to them.</summary>
+    [Fact]
+    public void Models_far_off_an_orthographic_screen_are_left_out_until_the_camera_reaches_them()
+    {
+        var host = new HeadlessHost();
+        host.Loop.MakeCurrent();
+        var root = new GameObject("Batch");
+        var batch = root.AddComponent<UnitBatchRenderer>();
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 5;
+        camera.Transform.EulerAngles = new Vector3(56, 0, 0);
+        camera.Transform.Position = -camera.Transform.Forward * 40;
+        var assets = new BattleViewAssets(UnitArtLibrary.Shipped);
+        // On screen, just past its edge (a tall model's top still shows), and far beyond it on either side.
+        float[] xs = [0, 2, 10, 40, -40, 60];
+        var views = new List<SimMeshAnimator>();
+        foreach (float x in xs)
+        {
+            var go = ObjectPool.Instantiate(assets.UnitTemplate("Footman", views.Count + 1).Template);
+            go.SetActive(true);
+            go.Transform.Position = new Vector3(x, 0, 0);
+            var animator = go.GetComponent<SimMeshAnimator>()!;
+            var record = new CustomAnimator();
+            record.Play(AnimationType.Idle, 0, FP.Zero, FP.Zero);
+            animator.Init(TeamRelationship.Friendly, record);
+            animator.Animate(record);
+            views.Add(animator);
+        }
+
+        host.Step(2);
+        Check(host, batch, views.Take(3).ToList());
+        camera.Transform.Position += new Vector3(40, 0, 0);
+        host.Step(2);
+        Check(host, batch, [views[3]]);
+    }
+
     private static void Check(HeadlessHost host, UnitBatchRenderer batch, List<SimMeshAnimator> views)
     {
         var meshes = host.Renderer.LastWorldFrame.Select(d => d.Mesh).Where(m => m.Name.StartsWith("Units", StringComparison.Ordinal)).ToList();

@@ -94,8 +94,7 @@ internal sealed partial class RaylibRenderer
         fixed (float* data = batch.Data) Rlgl.UpdateVertexBuffer(instanceBuffer, data, bytes, offset);
         instanceBufferUsed += bytes;
 
-        if (key.Transparent) Rlgl.DisableDepthMask();
-        else Rlgl.EnableDepthMask();
+        SetOpaque(!key.Transparent);
         var shader = instancing.Shader;
         Rlgl.EnableShader(shader.Id);
         var viewProjection = Matrix4x4.Transpose(pass.View * pass.Projection);

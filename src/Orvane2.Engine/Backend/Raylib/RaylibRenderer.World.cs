@@ -105,8 +105,7 @@ internal sealed partial class RaylibRenderer : IRenderer3D
             drawMaterial = RL.LoadMaterialDefault();
             hasDrawMaterial = true;
         }
-        if (material.IsTransparent) Rlgl.DisableDepthMask();
-        else Rlgl.EnableDepthMask();
+        SetOpaque(!material.IsTransparent);
 
         var s = shader.Shader;
         drawMaterial.Maps[0].Texture = maps.Base;
@@ -127,6 +126,24 @@ internal sealed partial class RaylibRenderer : IRenderer3D
         drawMaterial.Shader = s;
         RL.DrawMesh(gpu.Mesh, drawMaterial, Matrix4x4.Transpose(localToWorld));
         WorldDrawCalls++;
+    }
+
+    /// <summary>
+    /// Opaque draws write depth and do not blend: a software rasteriser that blends must read every pixel it writes
+    /// back first. Transparent ones blend and leave the depth as it was.
+    /// </summary>
+    private static void SetOpaque(bool opaque)
+    {
+        if (opaque)
+        {
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableDepthMask();
+            Rlgl.EnableColorBlend();
+        }
     }
 
     /// <summary>The two texture maps a draw binds, and whether the base map is an image (flipped) or a render texture.</summary>
@@ -175,6 +192,7 @@ internal sealed partial class RaylibRenderer : IRenderer3D
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(CullOpenGlBack);
         if (inTextureMode)
@@ -255,14 +273,16 @@ internal sealed partial class RaylibRenderer : IRenderer3D
         if (shaders.TryGetValue(definition.Name, out var found)) return found;
         GpuShader? gpu = null;
         var file = definition.Name[(definition.Name.LastIndexOf('/') + 1)..];
-        var vs = ReadShaderSource("World.vs");
+        // A shader may bring its own vertex stage; the instanced variant is built only over the shared one.
+        var ownVertex = ReadShaderSource(file + ".vs");
+        var vs = ownVertex ?? ReadShaderSource("World.vs");
         var common = ReadShaderSource("Common.glsl");
         var fs = ReadShaderSource(file + ".fs");
         if (vs is null || common is null || fs is null) Log.For<RaylibRenderer>().LogError("no GLSL source for shader {Shader}", definition.Name);
         else
         {
             var s = RL.LoadShaderFromMemory(vs, common + "\n" + fs);
-            if (RL.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault()) gpu = new GpuShader(definition, s, common + "\n" + fs);
+            if (RL.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault()) gpu = new GpuShader(definition, s, common + "\n" + fs, instanceable: ownVertex is null);
             else Log.For<RaylibRenderer>().LogError("shader {Shader} did not compile", definition.Name);
         }
         shaders[definition.Name] = gpu;
@@ -424,11 +444,11 @@ internal sealed partial class RaylibRenderer : IRenderer3D
         public RaylibRenderer Owner { get; } = owner;
     }
 
-    private sealed class GpuShader(Rendering.Shader definition, Raylib_cs.Shader shader, string fragmentSource)
+    private sealed class GpuShader(Rendering.Shader definition, Raylib_cs.Shader shader, string fragmentSource, bool instanceable)
     {
         private readonly Dictionary<string, int> locations = [];
         private InstancedShader? instancing;
-        private bool instancingTried;
+        private bool instancingTried = !instanceable;
 
         public Rendering.Shader Definition { get; } = definition;
         public Raylib_cs.Shader Shader { get; } = shader;

@@ -87,7 +87,8 @@ public static class ArenaBuilder
         var ground = new GameObject("Ground");
         ground.Transform.SetParent(root.Transform, false);
         ground.AddComponent<MeshFilter>().SharedMesh = b.Build("Arena");
-        var material = new Material(Shader.LitName) { Name = "Arena" };
+        // Every face of the arena keeps its own normal, so lighting its corners lights it as a whole.
+        var material = new Material(Shader.VertexLitName) { Name = "Arena" };
         material.SetColor("_ShadowColor", MaterialPool.ShadowColor);
         ground.AddComponent<MeshRenderer>().SharedMaterial = material;
 

@@ -5,7 +5,7 @@ namespace Orvane2.BattleClient.Art;
 
 /// <summary>
 /// A recipe's rig brought to life for the recorders: its joints posed by the motions of its gait and attack, its parts
-/// as primitives with shared corners (the unit shader draws their faces flat) coloured from the unit palette. It
+/// as low-detail primitives with shared corners (the unit shader draws their faces flat) coloured from the unit palette. It
 /// faces +z; time moves only when told.
 /// </summary>
 public sealed class RigModel : IRecordableModel
@@ -32,7 +32,7 @@ public sealed class RigModel : IRecordableModel
             partLocal[i] = Matrix4x4.CreateScale(V(part.Size)) * Matrix4x4.CreateFromYawPitchRoll(Rad(part.Rotation[1]), Rad(part.Rotation[0]), Rad(part.Rotation[2]))
                 * Matrix4x4.CreateTranslation(V(part.Position));
             var uv = UnitPalette.UV(recipe.Race, part.Color);
-            partUV[i] = Enumerable.Repeat(uv, ShapeMesh.GetShared(part.Shape).Vertices.Length).ToArray();
+            partUV[i] = Enumerable.Repeat(uv, ShapeMesh.GetLowDetail(part.Shape).Vertices.Length).ToArray();
         }
 
         Pose();
@@ -77,7 +77,7 @@ public sealed class RigModel : IRecordableModel
         for (int i = 0; i < recipe.Parts.Count; i++)
         {
             if (only.Count > 0 && !only.Contains(i)) continue;
-            var shape = ShapeMesh.GetShared(recipe.Parts[i].Shape);
+            var shape = ShapeMesh.GetLowDetail(recipe.Parts[i].Shape);
             parts.Add(new ModelPart(shape.Vertices, shape.Normals, partUV[i], shape.Triangles, partLocal[i] * bones[(int)recipe.Parts[i].Bone] * facing));
         }
     }

@@ -24,13 +24,14 @@ public sealed class ShapeMesh
 
     private static readonly Dictionary<RigShape, ShapeMesh> cache = [];
     private static readonly Dictionary<RigShape, ShapeMesh> sharedCache = [];
+    private static readonly Dictionary<RigShape, ShapeMesh> lowDetailCache = [];
 
     /// <summary>The shape fitting a box of size 1 around the origin (a capsule or cylinder stands along y).</summary>
     public static ShapeMesh Get(RigShape shape)
     {
         lock (cache)
         {
-            if (!cache.TryGetValue(shape, out var mesh)) cache[shape] = mesh = Build(shape);
+            if (!cache.TryGetValue(shape, out var mesh)) cache[shape] = mesh = Build(shape, coarse: false);
             return mesh;
         }
     }
@@ -45,6 +46,20 @@ public sealed class ShapeMesh
         lock (sharedCache)
         {
             if (!sharedCache.TryGetValue(shape, out var mesh)) sharedCache[shape] = mesh = Share(Get(shape));
+            return mesh;
+        }
+    }
+
+    /// <summary>
+    /// The shape as units are made of: shared corners as <see cref="GetShared"/>, and round shapes with fewer rings.
+    /// A unit is a few dozen pixels tall on the field and hundreds are drawn each frame, so the rings it would lose
+    /// are a few pixels each, but a third of its triangles.
+    /// </summary>
+    public static ShapeMesh GetLowDetail(RigShape shape)
+    {
+        lock (lowDetailCache)
+        {
+            if (!lowDetailCache.TryGetValue(shape, out var mesh)) lowDetailCache[shape] = mesh = Share(Build(shape, coarse: true));
             return mesh;
         }
     }
@@ -75,7 +90,8 @@ public sealed class ShapeMesh
         return new ShapeMesh([.. vertices], [.. normals], triangles);
     }
 
-    private static ShapeMesh Build(RigShape shape)
+    // Coarse: a sphere of three rings instead of four, a capsule with one ring to each cap instead of two.
+    private static ShapeMesh Build(RigShape shape, bool coarse)
     {
         var faces = new List<Vector3[]>();
         switch (shape)
@@ -84,10 +100,10 @@ public sealed class ShapeMesh
                 Box(faces);
                 break;
             case RigShape.Sphere:
-                Lathe(faces, Ring(4));
+                Lathe(faces, Ring(coarse ? 3 : 4));
                 break;
             case RigShape.Capsule:
-                Lathe(faces, Capsule());
+                Lathe(faces, Capsule(coarse ? 1 : 2));
                 break;
             case RigShape.Cone:
                 Lathe(faces, [(0f, -0.5f), (0.5f, -0.5f), (0f, 0.5f)]);
@@ -147,7 +163,8 @@ public sealed class ShapeMesh
     {
         for (int s = 0; s < Segments; s++)
         {
-            float a0 = s * MathF.Tau / Segments, a1 = (s + 1) * MathF.Tau / Segments;
+            // The last segment closes on the first one's corners exactly, so that the seam shares them too.
+            float a0 = s * MathF.Tau / Segments, a1 = (s + 1) % Segments * MathF.Tau / Segments;
             for (int k = 0; k + 1 < profile.Length; k++)
             {
                 var (r0, y0) = profile[k];
@@ -164,7 +181,8 @@ public sealed class ShapeMesh
         }
     }
 
-    private static Vector3 At(float r, float y, float a) => new(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
+    // A pole is one point for every segment (sin(pi) is not quite 0), so that its triangles share it.
+    private static Vector3 At(float r, float y, float a) => r < 1e-6f ? new(0, y, 0) : new(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
 
     private static (float R, float Y)[] Ring(int rings)
     {
@@ -178,20 +196,20 @@ public sealed class ShapeMesh
         return [.. list];
     }
 
-    // Hemispheres of two rings each around a straight middle.
-    private static (float R, float Y)[] Capsule()
+    // Hemispheres of that many rings each around a straight middle.
+    private static (float R, float Y)[] Capsule(int rings)
     {
         var list = new List<(float, float)>();
         const float r = 0.5f, cap = 0.25f;
-        for (int i = 0; i <= 2; i++)
+        for (int i = 0; i <= rings; i++)
         {
-            float t = MathF.PI / 2 * i / 2;
+            float t = MathF.PI / 2 * i / rings;
             list.Add((MathF.Sin(t) * r, -0.5f + cap - MathF.Cos(t) * cap));
         }
 
-        for (int i = 0; i <= 2; i++)
+        for (int i = 0; i <= rings; i++)
         {
-            float t = MathF.PI / 2 * i / 2;
+            float t = MathF.PI / 2 * i / rings;
             list.Add((MathF.Cos(t) * r, 0.5f - cap + MathF.Sin(t) * cap));
         }
 

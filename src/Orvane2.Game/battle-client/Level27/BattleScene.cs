@@ -99,7 +99,7 @@ public static class BattleScene
         var bars = root.AddComponent<LifeBarBatch>();
         var effects = root.AddComponent<EffectBatch>();
 
-        var assets = new BattleViewAssets(art);
+        var assets = new BattleViewAssets(art, Pitch);
         var viewsObject = new GameObject("Entity Views");
         var views = viewsObject.AddComponent<EntityViewUpdater>();
         views.Templates = assets.Find;

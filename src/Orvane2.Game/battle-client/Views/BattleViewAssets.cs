@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane2.BattleClient.Animation;
 using Orvane2.BattleClient.Art;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
@@ -17,10 +18,17 @@ public sealed unsafe class BattleViewAssets
     private readonly Dictionary<int, ViewTemplate?> byAsset = [];
     private readonly Dictionary<string, ViewTemplate> unitTemplates = [];
     private readonly Dictionary<int, ViewTemplate> projectileTemplates = [];
+    private readonly float? cameraPitch;
 
-    public BattleViewAssets(UnitArtLibrary library)
+    /// <param name="library">The baked units.</param>
+    /// <param name="cameraPitch">
+    /// The least steep pitch, in degrees, at which the battle's camera looks down; given, the units leave out the faces
+    /// such a camera never shows.
+    /// </param>
+    public BattleViewAssets(UnitArtLibrary library, float? cameraPitch = null)
     {
         this.library = library;
+        this.cameraPitch = cameraPitch;
         looks = new UnitLooks(library);
     }
 
@@ -71,7 +79,7 @@ public sealed unsafe class BattleViewAssets
         var model = GameObject.CreateTemplate("Model");
         model.Transform.SetParent(root.Transform, false);
         var animator = root.AddComponent<SimMeshAnimator>();
-        animator.Data = baked.Data;
+        animator.Data = DataOf(baked);
         animator.ModelTransform = model.Transform;
         float footprint = baked.Recipe.Parts.Max(p => MathF.Max(p.Size[0], p.Size[2]) * 0.5f + MathF.Max(MathF.Abs(p.Position[0]), MathF.Abs(p.Position[2])));
         animator.ShadowRadius = Math.Clamp(footprint * 0.9f, 0.3f, 2.2f);
@@ -90,7 +98,7 @@ public sealed unsafe class BattleViewAssets
             var riderModel = GameObject.CreateTemplate("Model");
             riderModel.Transform.SetParent(riderRoot.Transform, false);
             var riderAnimator = riderRoot.AddComponent<SimMeshAnimator>();
-            riderAnimator.Data = hero.Data;
+            riderAnimator.Data = DataOf(hero);
             riderAnimator.ModelTransform = riderModel.Transform;
             riderAnimator.ShadowRadius = 0;
             view.Riders.Add(riderAnimator);
@@ -102,6 +110,8 @@ public sealed unsafe class BattleViewAssets
         unitTemplates[key] = template;
         return template;
     }
+
+    private MeshAnimationData DataOf(BakedUnit unit) => cameraPitch is { } pitch ? unit.SeenFrom(pitch) : unit.Data;
 
     public ViewTemplate ProjectileTemplate(int assetId, string name = "")
     {

@@ -7,7 +7,7 @@ using Orvane2.Engine.Rendering;
 namespace Orvane2.BattleClient;
 
 /// <summary>
-/// Draws every visible unit, hero and castle in dynamic meshes of one material (the lit unit palette), and their blob
+/// Draws every visible unit, hero and castle on or near the main camera's screen in dynamic meshes of one material (the lit unit palette), and their blob
 /// shadows in one more: one unit mesh per 65,535 vertices (about 130 units), so that each stays indexed in 16 bits.
 /// Each model's current baked frame is moved into world space here, once per rendered frame, after the views have
 /// followed their entities.
@@ -34,6 +34,9 @@ public sealed class UnitBatchRenderer : Component
 
     /// <summary>Vertices drawn last frame, for the figures.</summary>
     public int VertexCount { get; private set; }
+
+    /// <summary>Triangles drawn last frame, for the figures.</summary>
+    public int TriangleCount { get; private set; }
 
     /// <summary>Unit meshes drawn last frame: one per run of models that fits 16-bit indices.</summary>
     public int ChunkCount { get; private set; }
@@ -78,12 +81,13 @@ public sealed class UnitBatchRenderer : Component
     {
         if (shadows is null || ListOf(this) is not { } animators) return;
         animators.RemoveAll(a => a.IsDestroyed);
+        var view = InView.Of(Camera.Main);
         // Whole models go into chunks in order, a new chunk where the next model would pass the 16-bit limit.
         int chunk = 0, shadowCount = 0;
         foreach (var c in chunks) c.Members.Clear();
         foreach (var a in animators)
         {
-            if (!Drawable(a)) continue;
+            if (!Drawable(a) || !view.Shows(a.Model.Position)) continue;
             var into = ChunkAt(chunk);
             if (into.VertexCount > 0 && into.VertexCount + a.Vertices.Length > MaxChunkVertices) into = ChunkAt(++chunk);
             into.Members.Add(a);
@@ -92,11 +96,13 @@ public sealed class UnitBatchRenderer : Component
         }
 
         VertexCount = 0;
+        TriangleCount = 0;
         ChunkCount = 0;
         foreach (var c in chunks)
         {
             c.Fill();
             VertexCount += c.VertexCount;
+            TriangleCount += c.IndexCount / 3;
             if (c.VertexCount > 0) ChunkCount++;
             c.VertexCount = 0;
         }
@@ -106,7 +112,7 @@ public sealed class UnitBatchRenderer : Component
         int s = 0;
         foreach (var a in animators)
         {
-            if (!Drawable(a) || a.IsDying || a.ShadowRadius <= 0) continue;
+            if (!Drawable(a) || a.IsDying || a.ShadowRadius <= 0 || !view.Shows(a.Model.Position)) continue;
             var model = a.Model;
             var p = model.Position;
             float radius = a.ShadowRadius * model.LossyScale.X;
@@ -148,6 +154,7 @@ public sealed class UnitBatchRenderer : Component
     {
         public readonly List<SimMeshAnimator> Members = [];
         public int VertexCount;
+        public int IndexCount;
         private readonly DynamicMeshBuffer buffer;
         private readonly GameObject holder;
         // The members' triangle lists, texture coordinates and palette rows of the last fill: indices and texture
@@ -173,6 +180,7 @@ public sealed class UnitBatchRenderer : Component
                 if (holder.ActiveSelf) holder.SetActive(false);
                 lastTopology.Clear();
                 lastLooks.Clear();
+                IndexCount = 0;
                 return;
             }
 
@@ -189,6 +197,7 @@ public sealed class UnitBatchRenderer : Component
 
             sameLooks &= same && buffer.Vertices.Length == VertexCount;
             buffer.Resize(VertexCount, indexCount);
+            IndexCount = indexCount;
             if (!same)
             {
                 lastTopology.Clear();
@@ -231,6 +240,27 @@ public sealed class UnitBatchRenderer : Component
             }
 
             buffer.Apply(!same, !sameLooks);
+        }
+    }
+
+    /// <summary>
+    /// Whether a model's place is on an orthographic camera's screen, or off it by less than the largest model (a dragon
+    /// and its wings, a castle with its hero); models further off stay out of the meshes. Without such a camera every
+    /// model is drawn.
+    /// </summary>
+    private readonly struct InView(Matrix4x4 viewProjection, float marginX, float marginY)
+    {
+        private const float Reach = 5f;
+
+        public static InView Of(Camera? camera) => camera is { Orthographic: true, OrthographicSize: > 0 }
+            ? new InView(camera.ViewProjectionMatrix, 1 + Reach / (camera.OrthographicSize * MathF.Max(camera.Aspect, 0.01f)), 1 + Reach / camera.OrthographicSize)
+            : default;
+
+        public bool Shows(Vector3 p)
+        {
+            if (marginX <= 0) return true;
+            var c = Vector4.Transform(new Vector4(p, 1), viewProjection);
+            return MathF.Abs(c.X) <= marginX && MathF.Abs(c.Y) <= marginY;
         }
     }
 

@@ -34,10 +34,12 @@ public sealed class WaveAndSandboxWindowTests
         var battle = OfflineBattle.Start(Orvane2.Game.BattleContent.LoadShipped(), "Level28", null, autoplay: true, seed: 4, out string error);
         Assert.True(battle is not null, error);
         BattleScene.Parts? parts = null;
-        int rows = 0;
+        int rows = 0, frames = 0;
         try
         {
-            int exit = GameHost.Run(new HostOptions { Frames = 1100, ScreenshotPath = shot }, loop =>
+            // The battle runs in real time: a faster frame covers less of it, so the seats may need more frames to
+            // have all shown their rows; it stops once they have, after 1100 frames at least.
+            int exit = GameHost.Run(new HostOptions { Frames = 2200, ScreenshotPath = shot }, loop =>
             {
                 loop.Scenes.Register("wave", _ => parts = BattleScene.Build(new BattleScene.Options
                 {
@@ -48,7 +50,11 @@ public sealed class WaveAndSandboxWindowTests
                     IntroTime = 1f,
                 }));
                 loop.Scenes.Load("wave");
-                loop.Hooks.Add(FrameStage.EndOfFrame, () => rows = Math.Max(rows, parts?.Controls?.OtherRows.Count(r => r.Views.Any()) ?? 0));
+                loop.Hooks.Add(FrameStage.EndOfFrame, () =>
+                {
+                    rows = Math.Max(rows, parts?.Controls?.OtherRows.Count(r => r.Views.Any()) ?? 0);
+                    if (++frames >= 1100 && rows == 3) Application.Quit();
+                });
             });
             Assert.Equal(0, exit);
             Assert.True(File.Exists(shot));

@@ -83,8 +83,9 @@ public static class MenuPages
         const float tileWidth = 132, gap = 10;
         float width = cards.Count == 0 ? 600 : Math.Min(1100, cards.Count * (tileWidth + gap) - gap);
         var strip = UiKit.Node(page, "DeckStrip").Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(width, 88));
-        UiKit.Label(strip, "Title", Localization.Get("UI/Main/CurrentDeck"), UiKit.Small, UiKit.TextSecondary, TextAnchor.LowerLeft)
-            .RectTransform.Place(new Vector2(0, 1), new Vector2(0, 0), new Vector2(2, 4), new Vector2(400, 20));
+        // Centred over the cards: the hero stands to the strip's left.
+        UiKit.Label(strip, "Title", Localization.Get("UI/Main/CurrentDeck"), UiKit.Small, UiKit.TextSecondary, TextAnchor.LowerCenter)
+            .RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(400, 20));
         if (cards.Count == 0)
         {
             UiKit.Label(strip, "Empty", Localization.Get("UI/Main/DeckEmpty"), UiKit.Body, UiKit.TextDisabled);

@@ -8,7 +8,7 @@ namespace Orvane2.App.Tests.Shell;
 [Collection(ShellFixture.Collection)]
 public sealed class PanelWindowTests
 {
-    public static TheoryData<string> Panels => new() { "settings", "mail", "letter", "players", "replays" };
+    public static TheoryData<string> Panels => new() { "settings", "mail", "letter", "players", "replays", "saved" };
 
     [Theory]
     [MemberData(nameof(Panels))]
@@ -25,6 +25,12 @@ public sealed class PanelWindowTests
         fx.Server!.TryPutMail(player, "Season rewards", "Well fought this season, commander. Your rewards are waiting below.", ["gold*500", "gem*20", "rare*3"], out _, out _);
         fx.Server.TryPutMail(player, "Welcome to the front", "Your first orders: win a battle.", [], out _, out _);
 
+        // Two saved replays whose files are damaged: listed with the reason, without a way to watch them.
+        foreach (string n in panel == "saved" ? ["20261231120000_Level27_Commander_VS_Trainer", "20261230120000_Level27_Commander_VS_Bot"] : Array.Empty<string>())
+        {
+            Directory.CreateDirectory(Path.Combine(fx.DevicePath, "Replays", n));
+            File.WriteAllText(Path.Combine(fx.DevicePath, "Replays", n, "replay.json"), "{");
+        }
         MenuWindow.Draw(fx, panel, 420, menu => Open(menu, panel));
     }
 
@@ -45,6 +51,9 @@ public sealed class PanelWindowTests
                 break;
             case "players":
                 menu.Leaderboard.Show(true);
+                break;
+            case "saved":
+                Orvane2.Shell.SavedReplaysPopup.Current!.Show(true);
                 break;
             case "replays":
                 menu.Leaderboard.Show(true);

@@ -7,7 +7,9 @@ namespace Orvane2.Lockstep.Sessions;
 public static class SessionRunner<TFrame>
     where TFrame : class, IDeterministicFrame<TFrame>
 {
+    // Guarded: tools and tests run battles on several threads at once.
     private static readonly List<Session<TFrame>> sessions = [];
+    private static readonly Lock guard = new();
     private static readonly List<SessionCallbacks<TFrame>> globalCallbacks = [];
 
     /// <summary>The game's definition, used by sessions started without one.</summary>
@@ -16,7 +18,8 @@ public static class SessionRunner<TFrame>
     /// <summary>Where sessions started without their own log write; when unset, the program's log (<see cref="SessionLog"/>).</summary>
     public static SessionLogHandler? Log { get; set; }
 
-    public static IReadOnlyList<Session<TFrame>> Sessions => sessions;
+    /// <summary>The running sessions at the time of the call.</summary>
+    public static IReadOnlyList<Session<TFrame>> Sessions => Snapshot();
 
     /// <summary>Writes a message of no one session (or of one without its own log) to <see cref="Log"/>, else the program's log.</summary>
     public static void Report(SessionLogLevel level, string message, Exception? exception = null)
@@ -32,9 +35,18 @@ public static class SessionRunner<TFrame>
     }
 
     /// <summary>The first running session, or null.</summary>
-    public static Session<TFrame>? Default => sessions.Count > 0 ? sessions[0] : null;
+    public static Session<TFrame>? Default
+    {
+        get
+        {
+            lock (guard)
+            {
+                return sessions.Count > 0 ? sessions[0] : null;
+            }
+        }
+    }
 
-    public static bool IsRunning => sessions.Count > 0;
+    public static bool IsRunning => Default is not null;
 
     internal static IReadOnlyList<SessionCallbacks<TFrame>> GlobalCallbacks => globalCallbacks;
 
@@ -43,7 +55,11 @@ public static class SessionRunner<TFrame>
         var definition = args.Definition ?? Definition
             ?? throw new InvalidOperationException("no simulation definition: set SessionRunner.Definition or pass one");
         var session = new Session<TFrame>(args, definition);
-        sessions.Add(session);
+        lock (guard)
+        {
+            sessions.Add(session);
+        }
+
         return session;
     }
 
@@ -72,7 +88,7 @@ public static class SessionRunner<TFrame>
     /// <summary>Advances every running session whose <see cref="Session{TFrame}.AutoAdvance"/> is on.</summary>
     public static void UpdateAll(TimeSpan elapsed)
     {
-        foreach (var session in sessions.ToArray())
+        foreach (var session in Snapshot())
         {
             if (session.AutoAdvance)
             {
@@ -85,7 +101,7 @@ public static class SessionRunner<TFrame>
 
     public static void ShutdownAll(bool deferred = false)
     {
-        foreach (var session in sessions.ToArray())
+        foreach (var session in Snapshot())
         {
             session.Shutdown(deferred);
         }
@@ -102,5 +118,19 @@ public static class SessionRunner<TFrame>
 
     public static void RemoveCallbacks(SessionCallbacks<TFrame> receiver) => globalCallbacks.Remove(receiver);
 
-    internal static void Remove(Session<TFrame> session) => sessions.Remove(session);
+    internal static void Remove(Session<TFrame> session)
+    {
+        lock (guard)
+        {
+            sessions.Remove(session);
+        }
+    }
+
+    private static Session<TFrame>[] Snapshot()
+    {
+        lock (guard)
+        {
+            return [.. sessions];
+        }
+    }
 }

@@ -13,6 +13,8 @@ public sealed class ReplayTests : IDisposable
 {
     readonly EngineHarness harness = new();
     readonly string folder = Directory.CreateTempSubdirectory("orvane2-replays-").FullName;
+    // Only this class's battles: other classes run theirs beside it.
+    readonly Orvane2.Game.Tests.Simulation.OwnedSessions sessions = new();
 
     public ReplayTests()
     {
@@ -22,15 +24,16 @@ public sealed class ReplayTests : IDisposable
 
     public void Dispose()
     {
-        SessionRunner<Frame>.ShutdownAll();
+        sessions.ShutdownAll();
         Directory.Delete(folder, recursive: true);
     }
 
     /// <summary>A computer-against-computer battle on the shipped map, played to its end.</summary>
-    static ReplayFile PlayToTheEnd(int seed)
+    ReplayFile PlayToTheEnd(int seed)
     {
         var battle = OfflineBattle.Start(BattleContent.LoadShipped(), "Level27", null, autoplay: true, seed, out string error, RecordingFlags.Default)!;
         Assert.True(battle is not null, error);
+        sessions.Add(battle.Session);
         battle.Session.SendCommand(0, new Command { Params = new InputParams { Int0 = (sbyte)InputType.SetReady } }.ToByteArray());
         foreach (var seat in battle.Seats)
             seat.Enabled = true;
@@ -48,9 +51,9 @@ public sealed class ReplayTests : IDisposable
         return replay;
     }
 
-    static ulong Resimulate(ReplayFile replay)
+    ulong Resimulate(ReplayFile replay)
     {
-        var session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
+        var session = sessions.Add(SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
         {
             ClientId = "REPLAY",
             Definition = new SimulationDefinition(BattleContent.LoadShipped()),
@@ -59,7 +62,7 @@ public sealed class ReplayTests : IDisposable
             PlayerCount = replay.PlayerCount,
             LocalPlayerCount = replay.PlayerCount,
             AutoAdvance = false,
-        });
+        }));
         while (!session.IsFinished)
             session.Update(TimeSpan.FromSeconds(1));
         ulong checksum = session.VerifiedFrame.CalculateChecksum(replay.CrossPlatformChecksums);

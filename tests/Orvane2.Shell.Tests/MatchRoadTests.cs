@@ -56,7 +56,7 @@ public sealed class MatchRoadTests
         fx.Wait(() => results.HasReply);
         Assert.Equal("Army", results.Page);
         var reply = PlayerData.Instance!;
-        for (int i = 0; i < 4 && results.IsShown; i++)
+        for (int i = 0; i < 8 && results.IsShown; i++)
             fx.Tap("BackgroundButton");
         Assert.False(results.IsShown);
         Assert.True(fx.InScene(ShellScenes.Main));

@@ -82,7 +82,7 @@ public sealed class QuestRoadTests
         fx.Wait(() => fx.InScene(ShellScenes.Main), 30);
         var results = MainMenuScene.Current!.Match!.MatchResultPopup!;
         fx.Wait(() => results.HasReply);
-        for (int i = 0; i < 4 && results.IsShown; i++)
+        for (int i = 0; i < 8 && results.IsShown; i++)
             fx.Tap("BackgroundButton");
 
         // The battle's finish counted the quest: it is ready to claim.

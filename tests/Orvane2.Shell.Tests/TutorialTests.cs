@@ -128,7 +128,7 @@ public sealed class TutorialTests
         // While the results show the step is still the first: the menu must not start the tutorial battle again.
         fx.Harness.Step(30);
         Assert.False(menu.Match.IsStarting);
-        for (int i = 0; i < 6 && results.IsShown; i++)
+        for (int i = 0; i < 8 && results.IsShown; i++)
             fx.Tap("BackgroundButton");
         Assert.False(results.IsShown);
 

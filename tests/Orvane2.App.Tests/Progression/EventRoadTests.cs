@@ -78,7 +78,7 @@ public sealed class EventRoadTests
         Assert.Matches(@"^battle single\.", GameInit.Instance.LastEndLine);
         var results = MainMenuScene.Current!.Match!.MatchResultPopup!;
         fx.Wait(() => results.HasReply);
-        for (int i = 0; i < 4 && results.IsShown; i++)
+        for (int i = 0; i < 8 && results.IsShown; i++)
             fx.Tap("BackgroundButton");
         fx.Harness.Step(2);
         events = EngineObject.FindObjectOfType<EventController>()!;

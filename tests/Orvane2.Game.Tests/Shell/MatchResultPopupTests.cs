@@ -123,9 +123,17 @@ public sealed class MatchResultPopupTests
         {
             var (popup, _) = Show(new PlayerData { Trophies = 180, HighestTrophies = 190 }, winner: 1, new FinishMatchResponse { DeltaTrophies = 30, Gold = 20 });
             popup.Confirm();
+            // The first tap on the rewards completes their reveal, the next opens the promotion.
+            popup.Confirm();
             popup.Confirm();
             Assert.Equal("Promotion", popup.Page);
             Assert.Contains("2", popup.PromotionText!.Value);
+            // The new league's arena, one picture per league of the road, each painted once.
+            Assert.Equal(2, popup.ArenaMaps.Count);
+            Assert.Same(popup.ArenaMaps[1], popup.Map!.Sprite);
+            Assert.Same(ArenaMapArt.Picture(2), popup.Map.Sprite);
+            Assert.NotEqual(popup.ArenaMaps[0].Texture.Pixels, popup.ArenaMaps[1].Texture.Pixels);
+            Assert.Equal(Localization.Get("Stories/League_2.Title"), popup.MapName!.Value);
             Assert.Equal("10 -> 20", popup.GoldRewardUpgrade!.Value);
             Assert.Equal(new[] { "UI/Card/Warlord", "UI/Card/Footman", "UI/Card/Knight" }.Select(Localization.Get),
                 popup.CardItemContainer!.Transform.Children.Select(c => c.Find("Name")!.GetComponent<Orvane2.Engine.UI.Text>()!.Value));
@@ -157,6 +165,112 @@ public sealed class MatchResultPopupTests
         finally
         {
             http.Client.Destroy();
+            Restore();
+        }
+    }
+    static PlayerData Rewarded() => new() { FTUEStep = FTUEStep.Finish, TokenDoublers = 5 };
+
+    static void StepToEnd(EngineHarness harness, MatchResultPopup popup) => harness.StepUntil(() => !popup.IsAnimating, 600);
+
+    [Fact]
+    public void The_rewards_pop_in_one_by_one_and_the_token_bonus_counts_in_while_the_doublers_fall()
+    {
+        try
+        {
+            var (popup, _) = Show(Rewarded(), winner: 1, new FinishMatchResponse { DeltaTrophies = 30, Gold = 20, Tokens = 3, TokenBonus = 2, LuckyWheelTickets = 1 });
+            var harness = new EngineHarness();
+            popup.Confirm();
+            Assert.Equal("Rewards", popup.Page);
+            MatchReward[] tiles = [.. popup.RewardTiles];
+            Assert.All(tiles, tile => Assert.True(tile.GameObject.ActiveSelf));
+            Assert.All(tiles, tile => Assert.Equal(0, tile.Transform.LocalScale.X));
+            Assert.False(popup.TapToContinueLabel!.GameObject.ActiveSelf);
+
+            // Each frame: which tiles have appeared, and the token and doubler counts.
+            var seen = new List<(int Shown, string Tokens, string Doublers)>();
+            while (popup.IsAnimating)
+            {
+                harness.Step();
+                seen.Add((tiles.Count(t => t.Transform.LocalScale.X > 0), popup.TokenReward!.Quantity!.Value, popup.RemainingTokenDoublers!.Value));
+            }
+            // Left to right, one after another; the counts move only once every tile is in.
+            Assert.Equal([1, 2, 3, 4], seen.Select(s => s.Shown).Distinct());
+            Assert.All(seen.Where(s => s.Shown < 4), s => Assert.Equal(("3", "x5"), (s.Tokens, s.Doublers)));
+            Assert.Equal(["3", "4", "5"], seen.Select(s => s.Tokens).Distinct());
+            Assert.Equal(["x5", "x4", "x3"], seen.Select(s => s.Doublers).Distinct());
+            Assert.All(tiles, tile => Assert.Equal((1f, 1f, false), (tile.Transform.LocalScale.X, tile.Slide, tile.IsGlowing)));
+            Assert.Equal(["+30", "20", "5", "1"], tiles.Select(t => t.Quantity!.Value));
+            Assert.False(popup.TicketsFullLabel!.GameObject.ActiveSelf);
+            Assert.True(popup.TapToContinueLabel.GameObject.ActiveSelf);
+        }
+        finally
+        {
+            Restore();
+        }
+    }
+
+    [Fact]
+    public void A_tap_during_the_reveal_completes_it_and_only_the_next_tap_moves_on()
+    {
+        try
+        {
+            // Trophies past the best into league 2: a promotion waits behind the rewards.
+            var player = Rewarded();
+            player.Trophies = player.HighestTrophies = 190;
+            var (popup, _) = Show(player, winner: 1, new FinishMatchResponse { DeltaTrophies = 30, Gold = 20, Tokens = 3, TokenBonus = 3, LuckyWheelTickets = 1 });
+            var harness = new EngineHarness();
+            popup.Confirm();
+            harness.Step(20);
+            Assert.True(popup.IsAnimating);
+            Assert.Contains(popup.RewardTiles, tile => tile.Transform.LocalScale.X == 0);
+
+            popup.Confirm();
+            Assert.Equal("Rewards", popup.Page);
+            Assert.False(popup.IsAnimating);
+            Assert.All(popup.RewardTiles, tile => Assert.Equal((1f, 1f, false), (tile.Transform.LocalScale.X, tile.Slide, tile.IsGlowing)));
+            Assert.Equal(("6", "x2"), (popup.TokenReward!.Quantity!.Value, popup.RemainingTokenDoublers!.Value));
+            Assert.True(popup.TapToContinueLabel!.GameObject.ActiveSelf);
+            harness.Step(60);
+            Assert.Equal(("6", "x2"), (popup.TokenReward.Quantity.Value, popup.RemainingTokenDoublers.Value));
+
+            popup.Confirm();
+            Assert.Equal("Promotion", popup.Page);
+        }
+        finally
+        {
+            Restore();
+        }
+    }
+
+    [Theory]
+    // The ticket tile shows after a won regular or two-against-two match once the tutorial has begun; with no ticket
+    // given it is greyed, without a number, and says the stack is full.
+    [InlineData(1, FTUEStep.Finish, MatchType.Regular, 0, true, true)]
+    [InlineData(1, FTUEStep.Finish, MatchType.Casual2v2, 2, true, false)]
+    [InlineData(1, FTUEStep.Start, MatchType.Regular, 0, false, false)]
+    [InlineData(2, FTUEStep.Finish, MatchType.Regular, 0, false, false)]
+    [InlineData(1, FTUEStep.Finish, MatchType.Private, 0, false, false)]
+    public void The_ticket_tile_shows_after_a_won_match_and_greys_out_when_no_ticket_fits(int winner, FTUEStep step, MatchType type, int tickets, bool shown, bool full)
+    {
+        try
+        {
+            var player = new PlayerData { FTUEStep = step };
+            var (popup, _) = Show(player, winner, new FinishMatchResponse { Gold = 10, LuckyWheelTickets = tickets }, type);
+            var harness = new EngineHarness();
+            popup.Confirm();
+            StepToEnd(harness, popup);
+            MatchReward ticket = popup.LuckyTicketReward!;
+            Assert.Equal(shown, ticket.GameObject.ActiveSelf);
+            if (!shown)
+                return;
+            Assert.Equal((full, !full, full), (ticket.GreyedOut, ticket.Quantity!.GameObject.ActiveSelf, popup.TicketsFullLabel!.GameObject.ActiveSelf));
+            Assert.Equal(full ? UiKit.Art.GreyIcon("Ticket") : UiKit.Art.Icon("Ticket"), ticket.Icon!.Sprite);
+            if (full)
+                Assert.Equal(1f, popup.TicketsFullLabel.Color.A);
+            Assert.Equal(1f, ticket.Transform.LocalScale.X);
+        }
+        finally
+        {
             Restore();
         }
     }

@@ -27,6 +27,7 @@ public sealed class UiKitArt
 
     readonly Dictionary<string, Sprite> panels = new(StringComparer.Ordinal);
     readonly Dictionary<string, Sprite> icons = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Sprite> greyIcons = new(StringComparer.Ordinal);
     readonly Dictionary<string, PanelRecipe> panelRecipes = new(StringComparer.Ordinal);
     readonly Dictionary<string, JsonElement> iconRecipes = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> iconPixels = new(StringComparer.Ordinal);
@@ -112,6 +113,25 @@ public sealed class UiKitArt
         }
         sprite = Sprite.Create(texture);
         icons[name] = sprite;
+        return sprite;
+    }
+
+    /// <summary>An icon in shades of grey (a reward that could not be given), a little darker than its colours.</summary>
+    public Sprite GreyIcon(string name)
+    {
+        if (greyIcons.TryGetValue(name, out Sprite? sprite))
+            return sprite;
+        Texture2D colour = Icon(name).Texture;
+        byte[] pixels = (byte[])colour.Pixels.Clone();
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            byte luma = To8((0.299f * pixels[i] + 0.587f * pixels[i + 1] + 0.114f * pixels[i + 2]) / 255f * 0.85f);
+            pixels[i] = pixels[i + 1] = pixels[i + 2] = luma;
+        }
+        var texture = new Texture2D(colour.Width, colour.Height, pixels, "grey:" + name);
+        texture.Apply();
+        sprite = Sprite.Create(texture);
+        greyIcons[name] = sprite;
         return sprite;
     }
 
@@ -229,7 +249,7 @@ public sealed class UiKitArt
         return Vector2.Distance(p, a + ab * t);
     }
 
-    static bool InPolygon(Vector2 p, Vector2[] points)
+    internal static bool InPolygon(Vector2 p, Vector2[] points)
     {
         bool inside = false;
         for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)

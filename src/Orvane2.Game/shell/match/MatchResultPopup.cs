@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Orvane2.Backend;
 using Orvane2.Engine;
+using Orvane2.Engine.Rendering;
 using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
 using MatchType = Orvane2.Backend.MatchType;
@@ -24,11 +25,22 @@ public sealed class MatchResultPopup : Component
     public readonly RectTransform?[] Army2v2 = new RectTransform?[4];
     public Text? ResultTitle, PlayerName, OpponentName, PlayerHero, OpponentHero, TapToContinueLabel, PromotionText;
     public RectTransform? PlayerArmy, OpponentArmy, RewardsContainer;
-    public Text? TrophyReward, GoldReward, TokenReward, TicketReward;
+    public MatchReward? TrophyReward, GoldReward, TokenReward, LuckyTicketReward;
+    /// <summary>On a greyed ticket tile: the player holds all the tickets there is room for.</summary>
+    public Text? TicketsFullLabel;
+    /// <summary>The token doublers the player has left, shown while a token bonus is counted in.</summary>
+    public RectTransform? TokenDoublersContainer;
+    public Text? RemainingTokenDoublers;
+    /// <summary>The promotion page's picture of the league's arena, and its emblem for a master league.</summary>
+    public Image? Map, LeagueEmblem;
+    /// <summary>The name of the new league's arena, under its picture.</summary>
+    public Text? MapName;
     public Text? TotalLabel, DefeatTipLabel, GoldRewardUpgrade;
     public RectTransform? DefeatTipContainer, CardItemContainer, PerkIconItemContainer;
     public readonly List<MatchResultDefeatTip> DefeatTips = [];
     public float AutoCloseDelay = 0.6f;
+    /// <summary>The pop of a reward tile's reveal.</summary>
+    public const string RevealSound = "ClickPop";
     /// <summary>The cheer of a two-seat victory.</summary>
     public const string WinnerSound = "PlayerWinner";
     /// <summary>Where the help tip leads.</summary>
@@ -41,9 +53,15 @@ public sealed class MatchResultPopup : Component
     private Request? request;
     private Response? response;
     private float autoClose = -1;
+    private Tween? currentTween;
+    private LeaguePictures? arenaMaps;
 
     public bool IsShown => Canvas is { Enabled: true };
     public bool HasReply => response is not null;
+    /// <summary>A page's animation is running; a tap completes it before anything else.</summary>
+    public bool IsAnimating => currentTween is { IsActive: true, IsComplete: false };
+    /// <summary>The reward tiles in the order of the row.</summary>
+    public IEnumerable<MatchReward> RewardTiles => new[] { TrophyReward, GoldReward, TokenReward, LuckyTicketReward }.OfType<MatchReward>();
     public string Page => RewardScreen is { GameObject.ActiveSelf: true } ? "Rewards"
         : LeaguePromotionContainer is { GameObject.ActiveSelf: true } ? "Promotion"
         : ArmyInfoScreen is { GameObject.ActiveSelf: true } ? "Army"
@@ -87,24 +105,43 @@ public sealed class MatchResultPopup : Component
         popup.TotalLabel = UiKit.Label(popup.RewardScreen, "TotalLabel", Localization.Get("UI/MatchResultPopup/Rewards"), UiKit.Heading, UiKit.Text, bold: true);
         popup.TotalLabel.RectTransform.Center(400, 40, 0, 110);
         popup.RewardsContainer = UiKit.Node(popup.RewardScreen, "RewardsContainer").Center(760, 170, 0, -20);
-        popup.TrophyReward = Tile(popup.RewardsContainer, "TrophyReward", "Trophy", 0);
-        popup.GoldReward = Tile(popup.RewardsContainer, "GoldReward", "Gold", 1);
-        popup.TokenReward = Tile(popup.RewardsContainer, "TokenReward", "Star", 2);
-        popup.TicketReward = Tile(popup.RewardsContainer, "LuckyTicketReward", "Check", 3);
+        popup.TrophyReward = MatchReward.Build(popup.RewardsContainer, "TrophyReward");
+        popup.TrophyReward.Signed = true;
+        popup.GoldReward = MatchReward.Build(popup.RewardsContainer, "GoldReward");
+        popup.TokenReward = MatchReward.Build(popup.RewardsContainer, "TokenReward");
+        popup.LuckyTicketReward = MatchReward.Build(popup.RewardsContainer, "LuckyTicketReward");
+        foreach (MatchReward tile in popup.RewardTiles)
+            tile.OnRevealEvent += () => SoundPlayer.PlaySound(SoundSynth.Clip(RevealSound), 0.6f);
+        popup.TicketsFullLabel = UiKit.Label(RectTransform.Of(popup.LuckyTicketReward.GameObject), "TicketsFullLabel",
+            Localization.Get("UI/MatchResultPopup/TicketsFull"), UiKit.Body, UiKit.Gold, bold: true);
+        popup.TicketsFullLabel.RectTransform.Center(MatchReward.Width - 12, 44, 0, -50);
+        // Beneath the token tile, placed when the row is laid out.
+        Image doublers = UiKit.Panel(popup.RewardsContainer, "TokenDoublersContainer", PanelStyle.Chip);
+        doublers.RaycastTarget = false;
+        popup.TokenDoublersContainer = doublers.RectTransform.Center(112, 44);
+        UiKit.Icon(popup.TokenDoublersContainer, "Icon", "TokenDoubler").RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(40, 40));
+        popup.RemainingTokenDoublers = UiKit.Label(popup.TokenDoublersContainer, "RemainingTokenDoublers", "", UiKit.Heading, UiKit.Text, bold: true);
+        popup.RemainingTokenDoublers.RectTransform.Stretch(46, 0, 8, 0);
         // Below the rewards, or in their place after a defeat without gold.
         popup.DefeatTipContainer = UiKit.Node(popup.RewardScreen, "DefeatTipContainer").Center(800, 150, 0, -150);
         popup.DefeatTipLabel = UiKit.Label(popup.DefeatTipContainer, "DefeatTipLabel", Localization.Get("UI/MatchResultPopup/MatchResults/DefeatTips"), UiKit.Body, UiKit.TextSecondary, bold: true);
         popup.DefeatTipLabel.RectTransform.Row(50, 30);
 
         popup.LeaguePromotionContainer = UiKit.Node(box, "LeaguePromotionContainer");
-        UiKit.Icon(popup.LeaguePromotionContainer, "LeagueEmblem", "Shield").RectTransform.Center(120, 120, 0, 100);
-        popup.PromotionText = UiKit.Label(popup.LeaguePromotionContainer, "MapName", "", UiKit.Heading, UiKit.Text, bold: true);
-        popup.PromotionText.RectTransform.Center(760, 40, 0, 10);
+        popup.LeagueEmblem = UiKit.Icon(popup.LeaguePromotionContainer, "LeagueEmblem", "Shield");
+        popup.LeagueEmblem.RectTransform.Center(160, 160, 0, 70);
+        // In place of the result's title: the league reached, its arena's picture and name.
+        popup.PromotionText = UiKit.Label(popup.LeaguePromotionContainer, "PromotionText", "", UiKit.Title, UiKit.Gold, bold: true);
+        popup.PromotionText.RectTransform.Center(800, 56, 0, 212);
+        popup.Map = UiKit.Icon(popup.LeaguePromotionContainer, "Map", "Dot");
+        popup.Map.RectTransform.Center(ArenaMapArt.Width * 0.7f, ArenaMapArt.Height * 0.7f, 0, 92);
+        popup.MapName = UiKit.Label(popup.LeaguePromotionContainer, "MapName", "", UiKit.Heading, UiKit.Text, bold: true);
+        popup.MapName.RectTransform.Center(760, 36, 0, -20);
         popup.GoldRewardUpgrade = UiKit.Label(popup.LeaguePromotionContainer, "GoldRewardUpgrade", "", UiKit.Body, UiKit.Gold, bold: true);
-        popup.GoldRewardUpgrade.RectTransform.Center(100, 30, 14, -26);
+        popup.GoldRewardUpgrade.RectTransform.Center(100, 30, 14, -54);
         UiKit.Icon(popup.GoldRewardUpgrade.RectTransform, "GoldIcon", "Gold").RectTransform.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-2, 0), new Vector2(28, 28));
-        popup.CardItemContainer = UiKit.Node(popup.LeaguePromotionContainer, "CardItemContainer").Center(760, 70, 0, -80);
-        popup.PerkIconItemContainer = UiKit.Node(popup.LeaguePromotionContainer, "PerkIconItemContainer").Center(760, 56, 0, -150);
+        popup.CardItemContainer = UiKit.Node(popup.LeaguePromotionContainer, "CardItemContainer").Center(760, 70, 0, -106);
+        popup.PerkIconItemContainer = UiKit.Node(popup.LeaguePromotionContainer, "PerkIconItemContainer").Center(760, 56, 0, -176);
 
         popup.TapToContinueLabel = UiKit.Label(box, "TapToContinueLabel", Localization.Get("UI/MatchResultPopup/TapToContinue"), UiKit.Body, UiKit.TextSecondary);
         popup.TapToContinueLabel.RectTransform.Row(-232, 36);
@@ -150,16 +187,6 @@ public sealed class MatchResultPopup : Component
         ? ([0, 2, 1, 3], [0, 2], [1, 3])
         : ([3, 1, 2, 0], [3, 1], [2, 0]);
 
-    private static Text Tile(RectTransform parent, string name, string icon, int index)
-    {
-        var tile = UiKit.Panel(parent, name, PanelStyle.PanelDeep);
-        tile.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(index * 195, 0), new Vector2(175, 170));
-        UiKit.Icon(tile.RectTransform, "Icon", icon).RectTransform.Center(70, 70, 0, 22);
-        var quantity = UiKit.Label(tile.RectTransform, "Quantity", "", UiKit.Title, UiKit.Text, bold: true);
-        quantity.RectTransform.Center(170, 44, 0, -48);
-        return quantity;
-    }
-
     /// <summary>The popup while the finish reply is on its way: no contents yet, taps do nothing.</summary>
     public void ShowWaiting()
     {
@@ -190,6 +217,8 @@ public sealed class MatchResultPopup : Component
             MatchResultRules.Promotion(player.Trophies, player.HighestTrophies, reply.DeltaTrophies, GameConfig.Instance.TrophyRoad) is var (previous, current, master))
         {
             Logger.Instance?.LogEvent("LeagueUp", new Dictionary<string, object> { [master ? "MasterLeague" : "League"] = current });
+            if (!master)
+                ArenaMapArt.Prepare(current);
             actions.Enqueue(() => PopulateLeaguePromotion(previous, current, master));
         }
         if (Canvas is not null)
@@ -207,6 +236,7 @@ public sealed class MatchResultPopup : Component
         bool won = Won(request);
         if (ResultTitle is not null)
         {
+            ResultTitle.GameObject.SetActive(true);
             ResultTitle.Value = Localization.Get(won ? "UI/MatchResultPopup/Victory" : "UI/MatchResultPopup/Defeat");
             ResultTitle.Color = won ? UiKit.Gold : UiKit.Bad;
             var title = ResultTitle.Transform.TweenScale(1f, 0.35f).From(new Vector3(2.2f)).SetEase(Ease.OutBack);
@@ -268,20 +298,103 @@ public sealed class MatchResultPopup : Component
     private void PopulateRewardSummary(FinishMatchRequest request, FinishMatchResponse reply)
     {
         bool won = Won(request);
-        SetTile(TrophyReward, reply.DeltaTrophies, reply.DeltaTrophies != 0, signed: true);
-        SetTile(GoldReward, reply.Gold, reply.Gold > 0);
-        SetTile(TokenReward, reply.Tokens + reply.TokenBonus, reply.Tokens > 0);
         var type = request.MatchStats?.Type ?? MatchType.None;
+        TweenManager m = TweenManager.Default;
+        currentTween?.Kill();
+        Sequence sequence = m.Sequence().SetTarget(this);
+        var row = new List<MatchReward>();
+        void Reveal(MatchReward? tile, string icon, int quantity, bool shown)
+        {
+            if (tile is null)
+                return;
+            tile.GameObject.SetActive(shown);
+            if (!shown)
+                return;
+            row.Add(tile);
+            tile.Populate(icon, quantity, false);
+            sequence.Append(tile.GetRevealTween());
+            sequence.AppendCallback(tile.SlideQuantity);
+        }
+        Reveal(TrophyReward, "Trophy", reply.DeltaTrophies, reply.DeltaTrophies != 0);
+        Reveal(GoldReward, "Gold", reply.Gold, reply.Gold > 0);
+        Reveal(TokenReward, "Token", reply.Tokens, reply.Tokens > 0);
+
         bool ticket = PlayerData.Instance is { FTUEStep: > FTUEStep.Start } && won && type is MatchType.Regular or MatchType.Casual2v2;
-        SetTile(TicketReward, reply.LuckyWheelTickets, ticket);
-        bool shown = won || reply.Gold > 0;
-        RewardsContainer?.GameObject.SetActive(shown);
-        TotalLabel?.GameObject.SetActive(shown);
+        if (reply.LuckyWheelTickets > 0 || !ticket)
+        {
+            TicketsFullLabel?.GameObject.SetActive(false);
+            Reveal(LuckyTicketReward, "Ticket", reply.LuckyWheelTickets, ticket);
+        }
+        else if (LuckyTicketReward is { } full)
+        {
+            // No ticket given: the wheel's stack is full. The tile shows greyed, then says so.
+            full.GameObject.SetActive(true);
+            row.Add(full);
+            full.Populate("Ticket", 0, true);
+            sequence.Append(full.GetRevealTween());
+            if (TicketsFullLabel is { } label)
+            {
+                label.GameObject.SetActive(true);
+                label.Color = label.Color.WithAlpha(0);
+                sequence.Append(label.TweenFade(1f, 0.2f));
+            }
+        }
+        LayOutRow(row);
+
+        if (reply.TokenBonus > 0 && TokenDoublersContainer is { } doublers && RemainingTokenDoublers is { } remaining)
+        {
+            int have = PlayerData.Instance?.TokenDoublers ?? 0;
+            int steps = Math.Min(reply.TokenBonus, 10);
+            SetDoublers(have);
+            doublers.GameObject.SetActive(true);
+            doublers.Transform.LocalScale = Vector3.Zero;
+            sequence.Append(doublers.Transform.TweenScale(1.2f, 0.25f).SetDelay(0.5f).SetEase(Ease.OutBack));
+            sequence.AppendInterval(0.5f);
+            if (TokenReward is { } tokens)
+                sequence.Append(tokens.GetQuantityIncrementTween(reply.Tokens, reply.Tokens + reply.TokenBonus));
+            else
+                sequence.AppendInterval(steps * 0.1f);
+            sequence.Join(m.To(() => 1f, v => remaining.Transform.LocalScale = new Vector3(v), 1.1f, 0.05f).SetEase(Ease.Linear).SetLoops(steps * 2, LoopType.Yoyo));
+            // Never below none: a bonus larger than the doublers held must not show a negative stack.
+            sequence.Join(m.To(() => (float)have, v => SetDoublers(IntegerPart(v)), Math.Max(0, have - reply.TokenBonus), steps * 0.1f).SetEase(Ease.Linear));
+        }
+        else
+            TokenDoublersContainer?.GameObject.SetActive(false);
+
+        TapToContinueLabel?.GameObject.SetActive(false);
+        sequence.OnComplete(() =>
+        {
+            foreach (MatchReward tile in RewardTiles)
+                tile.SkipAnimations();
+            TapToContinueLabel?.GameObject.SetActive(true);
+        });
+        currentTween = sequence;
+
+        bool shownRow = won || reply.Gold > 0;
+        RewardsContainer?.GameObject.SetActive(shownRow);
+        TotalLabel?.GameObject.SetActive(shownRow);
         if (!won && PlayerData.Instance is { FTUEStep: FTUEStep.Finish } player && type == MatchType.Regular)
             PopulateDefeatTips(player);
         else
             HideDefeatTips();
         ShowOnly(RewardScreen);
+    }
+
+    // The sum of a sequence's steps can land a hair short of a whole number.
+    internal static int IntegerPart(float value) => (int)(value + 1e-3f);
+
+    private void SetDoublers(int count) => SetText(RemainingTokenDoublers, "x" + count.ToString(CultureInfo.InvariantCulture));
+
+    // The shown tiles side by side, centred; the doubler count beneath the token tile.
+    private void LayOutRow(List<MatchReward> row)
+    {
+        const float step = MatchReward.Width + 20;
+        for (int i = 0; i < row.Count; i++)
+        {
+            RectTransform.Of(row[i].GameObject).AnchoredPosition = new Vector2((i - (row.Count - 1) / 2f) * step, 0);
+            if (row[i] == TokenReward && TokenDoublersContainer is not null)
+                TokenDoublersContainer.AnchoredPosition = new Vector2((i - (row.Count - 1) / 2f) * step, -MatchReward.Height / 2 - 34);
+        }
     }
 
     private void HideDefeatTips()
@@ -305,7 +418,7 @@ public sealed class MatchResultPopup : Component
                     item.Populate(Localization.Get("UI/MatchResultPopup/MatchResults/GetHelp"), () =>
                     {
                         Platform.OpenUrl(Platform.ChatInviteUrl);
-                        Confirm();
+                        LeadOn();
                     });
                     break;
                 case MatchResultRules.DefeatTip.UpgradeCard:
@@ -314,7 +427,7 @@ public sealed class MatchResultPopup : Component
                     {
                         FindObjectOfType<Navigator>(includeInactive: true)?.GoToDeck();
                         FindObjectOfType<Orvane2.Collection.CardDetailsPopup>(includeInactive: true)?.Populate(cardId, true);
-                        Confirm();
+                        LeadOn();
                     });
                     break;
                 case MatchResultRules.DefeatTip.PurchaseCards:
@@ -322,7 +435,7 @@ public sealed class MatchResultPopup : Component
                     {
                         FindObjectOfType<Navigator>(includeInactive: true)?.GoToStore();
                         FindObjectOfType<Orvane2.Collection.StoreView>(includeInactive: true)?.ScrollToDailyDeals();
-                        Confirm();
+                        LeadOn();
                     });
                     break;
             }
@@ -333,6 +446,14 @@ public sealed class MatchResultPopup : Component
         for (int i = 0; i < DefeatTipCount; i++)
             RectTransform.Of(DefeatTips[i].GameObject).AnchoredPosition = new Vector2((i - (DefeatTipCount - 1) / 2f) * 260, -20);
         DefeatTipContainer?.GameObject.SetActive(true);
+    }
+
+    // A tip leads away even while the rewards still pop in: their reveal is completed and the popup moves on.
+    private void LeadOn()
+    {
+        if (IsAnimating)
+            currentTween!.Complete();
+        Confirm();
     }
 
     private MatchResultDefeatTip GetMatchResultDefeatTip()
@@ -351,31 +472,29 @@ public sealed class MatchResultPopup : Component
         return next;
     }
 
-    private static void SetTile(Text? quantity, int value, bool shown, bool signed = false)
-    {
-        if (quantity?.Transform.Parent?.GameObject is not { } tile)
-            return;
-        tile.SetActive(shown);
-        quantity.Value = signed && value > 0 ? "+" + value.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
-        if (shown)
-            tile.Transform.TweenScale(1f, 0.2f).From(new Vector3(1.2f)).SetEase(Ease.InSine);
-    }
-
     private void PopulateLeaguePromotion(int previous, int current, bool master)
     {
         var road = GameConfig.Instance.TrophyRoad;
         // League 0 has no map of its own: it is shown as the first league.
         int shown = Math.Max(1, current);
+        LeagueEmblem?.GameObject.SetActive(master);
+        GoldRewardUpgrade?.GameObject.SetActive(!master);
+        ResultTitle?.GameObject.SetActive(false);
+        Map?.GameObject.SetActive(!master);
         if (master)
         {
             SetText(PromotionText, Localization.Format("UI/TrophyRoadRewardPopup/MasterLeagueNumber", current));
             SetText(GoldRewardUpgrade, "");
+            SetText(MapName, "");
             CardItemContainer?.GameObject.SetActive(false);
             PerkIconItemContainer?.GameObject.SetActive(false);
             ShowOnly(LeaguePromotionContainer);
             return;
         }
-        SetText(PromotionText, Localization.Format("UI/MatchResultPopup/Promotion", shown) + "  " + Localization.Get($"Stories/League_{shown}.Title"));
+        if (Map is not null && ArenaMaps.Count > 0)
+            Map.Sprite = ArenaMaps[Math.Min(shown, ArenaMaps.Count) - 1];
+        SetText(PromotionText, Localization.Format("UI/MatchResultPopup/Promotion", shown));
+        SetText(MapName, Localization.Get($"Stories/League_{shown}.Title"));
         SetText(GoldRewardUpgrade, Gold(road, previous) is { } from && Gold(road, current) is { } to
             ? string.Format(CultureInfo.CurrentCulture, "{0} -> {1}", from, to) : "");
         TrophyRoadConfig.LevelConfig? level = road.GetLeagueConfig(current);
@@ -389,6 +508,18 @@ public sealed class MatchResultPopup : Component
         FillPerks(perks);
         PerkIconItemContainer?.GameObject.SetActive(perks.Count > 0);
         ShowOnly(LeaguePromotionContainer);
+    }
+
+    /// <summary>The picture of each league's arena, league 1 first, as many as the trophy road has leagues.</summary>
+    public IReadOnlyList<Sprite> ArenaMaps => arenaMaps ??= new LeaguePictures(Math.Max(1, GameConfig.Instance.TrophyRoad.GetMaxLeague()));
+
+    // Painted when first asked for: a promotion shows one of them.
+    private sealed class LeaguePictures(int count) : IReadOnlyList<Sprite>
+    {
+        public int Count => count;
+        public Sprite this[int index] => (uint)index < (uint)count ? ArenaMapArt.Picture(index + 1) : throw new ArgumentOutOfRangeException(nameof(index));
+        public IEnumerator<Sprite> GetEnumerator() => Enumerable.Range(0, count).Select(i => this[i]).GetEnumerator();
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 
     private static int? Gold(TrophyRoadConfig road, int league) =>
@@ -446,6 +577,11 @@ public sealed class MatchResultPopup : Component
     {
         if (response is null)
             return;
+        if (IsAnimating)
+        {
+            currentTween!.Complete();
+            return;
+        }
         if (actions.Count > 0)
         {
             actions.Dequeue()();
@@ -488,8 +624,8 @@ public sealed class MatchResultPopup : Component
         autoClose -= Time.UnscaledDeltaTime;
         if (autoClose > 0)
             return;
-        bool last = actions.Count == 0;
+        // A tap may only finish a page's animation; keep tapping until the popup has closed.
         Confirm();
-        autoClose = last ? -1 : AutoCloseDelay;
+        autoClose = response is null ? -1 : AutoCloseDelay;
     }
 }

@@ -182,6 +182,9 @@ public sealed class MatchResultPopupTests
             popup.Confirm();
             Assert.Equal("Rewards", popup.Page);
             MatchReward[] tiles = [.. popup.RewardTiles];
+            int reveals = 0;
+            foreach (MatchReward tile in tiles)
+                tile.OnRevealEvent += () => reveals++;
             Assert.All(tiles, tile => Assert.True(tile.GameObject.ActiveSelf));
             Assert.All(tiles, tile => Assert.Equal(0, tile.Transform.LocalScale.X));
             Assert.False(popup.TapToContinueLabel!.GameObject.ActiveSelf);
@@ -200,6 +203,7 @@ public sealed class MatchResultPopupTests
             Assert.Equal(["x5", "x4", "x3"], seen.Select(s => s.Doublers).Distinct());
             Assert.All(tiles, tile => Assert.Equal((1f, 1f, false), (tile.Transform.LocalScale.X, tile.Slide, tile.IsGlowing)));
             Assert.Equal(["+30", "20", "5", "1"], tiles.Select(t => t.Quantity!.Value));
+            Assert.Equal(4, reveals);
             Assert.False(popup.TicketsFullLabel!.GameObject.ActiveSelf);
             Assert.True(popup.TapToContinueLabel.GameObject.ActiveSelf);
         }
@@ -223,6 +227,10 @@ public sealed class MatchResultPopupTests
             harness.Step(20);
             Assert.True(popup.IsAnimating);
             Assert.Contains(popup.RewardTiles, tile => tile.Transform.LocalScale.X == 0);
+            // Tiles skipped by the tap land without their pop and its sound.
+            int reveals = 0;
+            foreach (MatchReward tile in popup.RewardTiles)
+                tile.OnRevealEvent += () => reveals++;
 
             popup.Confirm();
             Assert.Equal("Rewards", popup.Page);
@@ -232,6 +240,7 @@ public sealed class MatchResultPopupTests
             Assert.True(popup.TapToContinueLabel!.GameObject.ActiveSelf);
             harness.Step(60);
             Assert.Equal(("6", "x2"), (popup.TokenReward.Quantity.Value, popup.RemainingTokenDoublers.Value));
+            Assert.Equal(0, reveals);
 
             popup.Confirm();
             Assert.Equal("Promotion", popup.Page);

@@ -55,6 +55,7 @@ public sealed class MatchResultPopup : Component
     private float autoClose = -1;
     private Tween? currentTween;
     private LeaguePictures? arenaMaps;
+    private Tween? tapToContinueTween;
 
     public bool IsShown => Canvas is { Enabled: true };
     public bool HasReply => response is not null;
@@ -145,6 +146,7 @@ public sealed class MatchResultPopup : Component
 
         popup.TapToContinueLabel = UiKit.Label(box, "TapToContinueLabel", Localization.Get("UI/MatchResultPopup/TapToContinue"), UiKit.Body, UiKit.TextSecondary);
         popup.TapToContinueLabel.RectTransform.Row(-232, 36);
+        popup.tapToContinueTween = TapToContinueLoop(popup.TapToContinueLabel);
         canvas.Enabled = false;
         return popup;
     }
@@ -186,6 +188,16 @@ public sealed class MatchResultPopup : Component
     public static (int[] Slots, int[] PlayerNames, int[] OpponentNames) Seats2v2(int localIndex) => localIndex % 2 == 0
         ? ([0, 2, 1, 3], [0, 2], [1, 3])
         : ([3, 1, 2, 0], [3, 1], [2, 0]);
+
+    // The label blinks slowly: in quickly, held, out, a short pause, again; it ends with the label.
+    private static Sequence TapToContinueLoop(Text label)
+    {
+        Sequence loop = TweenManager.Default.Sequence().SetTarget(label);
+        loop.Append(TweenManager.Default.To(() => 0f, v => label.Color = label.Color.WithAlpha(v), 1f, 0.1f));
+        loop.Append(TweenManager.Default.To(() => 1f, v => label.Color = label.Color.WithAlpha(v), 0f, 0.2f).SetDelay(1.2f));
+        loop.AppendInterval(0.25f);
+        return loop.SetLoops(-1);
+    }
 
     /// <summary>The popup while the finish reply is on its way: no contents yet, taps do nothing.</summary>
     public void ShowWaiting()
@@ -367,6 +379,7 @@ public sealed class MatchResultPopup : Component
             foreach (MatchReward tile in RewardTiles)
                 tile.SkipAnimations();
             TapToContinueLabel?.GameObject.SetActive(true);
+            tapToContinueTween?.Restart();
         });
         currentTween = sequence;
 
@@ -492,7 +505,10 @@ public sealed class MatchResultPopup : Component
             return;
         }
         if (Map is not null && ArenaMaps.Count > 0)
+        {
             Map.Sprite = ArenaMaps[Math.Min(shown, ArenaMaps.Count) - 1];
+            Map.Transform.TweenScale(1f, 0.3f).From(new Vector3(0.85f)).SetEase(Ease.OutBack);
+        }
         SetText(PromotionText, Localization.Format("UI/MatchResultPopup/Promotion", shown));
         SetText(MapName, Localization.Get($"Stories/League_{shown}.Title"));
         SetText(GoldRewardUpgrade, Gold(road, previous) is { } from && Gold(road, current) is { } to

@@ -104,8 +104,8 @@ public sealed class MatchResultPopup : Component
 
         popup.RewardScreen = UiKit.Node(box, "RewardScreen");
         popup.TotalLabel = UiKit.Label(popup.RewardScreen, "TotalLabel", Localization.Get("UI/MatchResultPopup/Rewards"), UiKit.Heading, UiKit.Text, bold: true);
-        popup.TotalLabel.RectTransform.Center(400, 40, 0, 110);
-        popup.RewardsContainer = UiKit.Node(popup.RewardScreen, "RewardsContainer").Center(760, 170, 0, -20);
+        popup.TotalLabel.RectTransform.Center(400, 40, 0, 116);
+        popup.RewardsContainer = UiKit.Node(popup.RewardScreen, "RewardsContainer").Center(760, 170, 0, -8);
         popup.TrophyReward = MatchReward.Build(popup.RewardsContainer, "TrophyReward");
         popup.TrophyReward.Signed = true;
         popup.GoldReward = MatchReward.Build(popup.RewardsContainer, "GoldReward");
@@ -124,9 +124,9 @@ public sealed class MatchResultPopup : Component
         popup.RemainingTokenDoublers = UiKit.Label(popup.TokenDoublersContainer, "RemainingTokenDoublers", "", UiKit.Heading, UiKit.Text, bold: true);
         popup.RemainingTokenDoublers.RectTransform.Stretch(46, 0, 8, 0);
         // Below the rewards, or in their place after a defeat without gold.
-        popup.DefeatTipContainer = UiKit.Node(popup.RewardScreen, "DefeatTipContainer").Center(800, 150, 0, -150);
+        popup.DefeatTipContainer = UiKit.Node(popup.RewardScreen, "DefeatTipContainer").Center(800, 150, 0, -155);
         popup.DefeatTipLabel = UiKit.Label(popup.DefeatTipContainer, "DefeatTipLabel", Localization.Get("UI/MatchResultPopup/MatchResults/DefeatTips"), UiKit.Body, UiKit.TextSecondary, bold: true);
-        popup.DefeatTipLabel.RectTransform.Row(50, 30);
+        popup.DefeatTipLabel.RectTransform.Row(36, 30);
 
         popup.LeaguePromotionContainer = UiKit.Node(box, "LeaguePromotionContainer");
         popup.LeagueEmblem = UiKit.Icon(popup.LeaguePromotionContainer, "LeagueEmblem", "Shield");
@@ -455,7 +455,7 @@ public sealed class MatchResultPopup : Component
         }
         // Below the rewards, or in their place when there are none; the tips share the row, centred.
         if (DefeatTipContainer is not null)
-            DefeatTipContainer.AnchoredPosition = new Vector2(0, RewardsContainer is { GameObject.ActiveSelf: true } ? -150 : -10);
+            DefeatTipContainer.AnchoredPosition = new Vector2(0, RewardsContainer is { GameObject.ActiveSelf: true } ? -155 : -10);
         for (int i = 0; i < DefeatTipCount; i++)
             RectTransform.Of(DefeatTips[i].GameObject).AnchoredPosition = new Vector2((i - (DefeatTipCount - 1) / 2f) * 260, -20);
         DefeatTipContainer?.GameObject.SetActive(true);

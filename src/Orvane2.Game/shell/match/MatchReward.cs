@@ -136,7 +136,11 @@ public sealed class MatchReward : Component
     void SetQuantity(int value)
     {
         if (Quantity is not null)
+        {
             Quantity.Value = (Signed && value > 0 ? "+" : "") + value.ToString(CultureInfo.InvariantCulture);
+            // A loss reads in red.
+            Quantity.Color = (Signed && value < 0 ? UiKit.Bad : UiKit.Text).WithAlpha(Quantity.Color.A);
+        }
     }
 
     void SetSlide(float progress)

@@ -283,4 +283,26 @@ public sealed class MatchResultPopupTests
             Restore();
         }
     }
+    [Fact]
+    public void A_damaged_arena_colours_file_paints_every_league_in_the_first_leagues_colours()
+    {
+        var harness = new EngineHarness();
+        byte[] shipped = ArenaMapArt.Picture(1).Texture.Pixels;
+        string content = Directory.CreateTempSubdirectory("orvane2-arenas").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "art", "ui"));
+            File.WriteAllText(Path.Combine(content, ArenaMapArt.ArenasFile), "{\"Leagues\": [{\"Ground\": \"green\"}]");
+            harness.Loop.Paths.ContentRoot = content;
+            UiKit.Reset();
+            var picture = ArenaMapArt.Picture(1);
+            Assert.Equal((ArenaMapArt.Width, ArenaMapArt.Height), (picture.Texture.Width, picture.Texture.Height));
+            Assert.Equal(shipped, picture.Texture.Pixels);
+        }
+        finally
+        {
+            UiKit.Reset();
+            Directory.Delete(content, true);
+        }
+    }
 }

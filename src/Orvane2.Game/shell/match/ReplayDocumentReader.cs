@@ -69,7 +69,10 @@ internal static class ReplayDocumentReader
                         error = "the file is too large to be a replay";
                         return false;
                     }
-                    byte[] larger = ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+                    // Straight to the rest of the file where its length is known: each refill reads the token again.
+                    long rest = file.CanSeek ? file.Length - file.Position : 0;
+                    long size = Math.Min(Math.Max(buffer.Length * 2L, filled + rest), maxBytes);
+                    byte[] larger = ArrayPool<byte>.Shared.Rent((int)Math.Min(size, Array.MaxLength));
                     Buffer.BlockCopy(buffer, 0, larger, 0, filled);
                     ArrayPool<byte>.Shared.Return(buffer);
                     buffer = larger;

@@ -9,18 +9,9 @@ namespace Orvane2.App.Tests.Shell;
 [Collection(ShellFixture.Collection)]
 public sealed class MatchWindowTests
 {
-    static string Shot(string name)
-    {
-        string? dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
-        return Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-{name}-{Guid.NewGuid():N}.png" : name + ".png");
-    }
+    static string Shot(string name) => MenuWindow.Shot(name);
 
-    static void Keep(string shot)
-    {
-        Assert.True(File.Exists(shot));
-        if (Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR") is null)
-            File.Delete(shot);
-    }
+    static void Keep(string shot) => MenuWindow.Keep(shot);
 
     [Fact]
     [Trait("Category", "Window")]

@@ -18,8 +18,7 @@ public sealed class MenuWindowTests
         fx.LaunchAsNewGuest();
         fx.Shutdown();
 
-        string? dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
-        string shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-menu-{Guid.NewGuid():N}.png" : "menu.png");
+        string shot = MenuWindow.Shot("menu");
         string? scene = null;
         int exit = GameHost.Run(new HostOptions { Frames = 420, ScreenshotPath = shot }, loop =>
         {
@@ -30,8 +29,6 @@ public sealed class MenuWindowTests
         fx.ForgetClient();
         Assert.Equal(0, exit);
         Assert.Equal(ShellScenes.Main, scene);
-        Assert.True(File.Exists(shot));
-        if (dir is null)
-            File.Delete(shot);
+        MenuWindow.Keep(shot);
     }
 }

@@ -7,12 +7,6 @@ namespace Orvane2.App.Tests.Shell;
 [Collection(ShellFixture.Collection)]
 public sealed class PrivateMatchWindowTests
 {
-    static string Shot(string name)
-    {
-        string? dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
-        return Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-{name}-{Guid.NewGuid():N}.png" : name + ".png");
-    }
-
     [Fact]
     [Trait("Category", "Window")]
     public async Task The_private_match_screen_its_passcode_and_the_level_up_popup_draw_in_the_window()
@@ -26,7 +20,7 @@ public sealed class PrivateMatchWindowTests
         // The level bonus is read from the unit catalogue of the content.
         if (Orvane2.Game.BattleContent.Current == null)
             Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
-        string[] shots = [Shot("private-match"), Shot("private-join"), Shot("private-room"), Shot("level-up"), Shot("token-pool")];
+        string[] shots = [MenuWindow.Shot("private-match"), MenuWindow.Shot("private-join"), MenuWindow.Shot("private-room"), MenuWindow.Shot("level-up"), MenuWindow.Shot("token-pool")];
         int frame = -1;
         int exit = GameHost.Run(new HostOptions { Frames = 4000 }, loop =>
         {
@@ -86,10 +80,6 @@ public sealed class PrivateMatchWindowTests
         fx.ForgetClient();
         Assert.Equal(0, exit);
         foreach (string shot in shots)
-        {
-            Assert.True(File.Exists(shot), shot);
-            if (Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR") is null)
-                File.Delete(shot);
-        }
+            MenuWindow.Keep(shot);
     }
 }

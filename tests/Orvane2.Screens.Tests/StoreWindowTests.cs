@@ -49,8 +49,7 @@ public sealed class StoreWindowTests
         fx.LaunchAsNewGuest();
         fx.Shutdown();
 
-        string? dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
-        string shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-{screen}-{Guid.NewGuid():N}.png" : "store-" + screen + ".png");
+        string shot = MenuWindow.Shot("store-" + screen);
         bool done = false;
         int exit = GameHost.Run(new HostOptions { Frames = 420, ScreenshotPath = shot }, loop =>
         {
@@ -74,9 +73,7 @@ public sealed class StoreWindowTests
         fx.ForgetClient();
         Assert.Equal(0, exit);
         Assert.True(done);
-        Assert.True(File.Exists(shot));
-        if (dir is null)
-            File.Delete(shot);
+        MenuWindow.Keep(shot);
     }
 
     static void Open(MainMenuScene.Parts menu, StoreController store, string screen)

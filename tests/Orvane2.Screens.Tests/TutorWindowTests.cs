@@ -8,19 +8,6 @@ namespace Orvane2.App.Tests.Shell;
 [Collection(ShellFixture.Collection)]
 public sealed class TutorWindowTests
 {
-    static string Shot(string name)
-    {
-        string? dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
-        return Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-{name}-{Guid.NewGuid():N}.png" : name + ".png");
-    }
-
-    static void Done(string shot)
-    {
-        Assert.True(File.Exists(shot));
-        if (Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR") is null)
-            File.Delete(shot);
-    }
-
     [SkippableFact]
     [Trait("Category", "Window")]
     public async Task A_tutorial_guide_over_the_menu_and_the_test_lobby_draw_in_the_window()
@@ -33,7 +20,7 @@ public sealed class TutorWindowTests
         fx.LaunchAsNewGuest();
         fx.Shutdown();
 
-        string menuShot = Shot("tutorial-guide");
+        string menuShot = MenuWindow.Shot("tutorial-guide");
         int frames = 0;
         int exit = GameHost.Run(new HostOptions { Frames = 420, ScreenshotPath = menuShot }, loop =>
         {
@@ -49,15 +36,15 @@ public sealed class TutorWindowTests
         });
         fx.ForgetClient();
         Assert.Equal(0, exit);
-        Done(menuShot);
+        MenuWindow.Keep(menuShot);
 
-        string lobbyShot = Shot("lobby");
+        string lobbyShot = MenuWindow.Shot("lobby");
         exit = GameHost.Run(new HostOptions { Frames = 120, ScreenshotPath = lobbyShot }, loop =>
         {
             loop.Paths.PersistentDataPath = fx.DevicePath;
             ShellScenes.Setup(loop, new ShellOptions { Settings = fx.Settings, RpcUrl = fx.RpcUrl, Analytics = false, Music = false, Lobby = true });
         });
         Assert.Equal(0, exit);
-        Done(lobbyShot);
+        MenuWindow.Keep(lobbyShot);
     }
 }

@@ -36,8 +36,7 @@ public sealed class QuestAndRoadWindowTests
         fx.LaunchAsNewGuest();
         fx.Shutdown();
 
-        string? dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
-        string shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-{screen}-{Guid.NewGuid():N}.png" : $"{screen}.png");
+        string shot = Orvane2.Game.Tests.WindowShot.PathOf(screen);
         bool opened = false;
         int exit = GameHost.Run(new HostOptions { Frames = 520, ScreenshotPath = shot }, loop =>
         {
@@ -72,7 +71,6 @@ public sealed class QuestAndRoadWindowTests
         Assert.Equal(0, exit);
         Assert.True(opened);
         Assert.True(File.Exists(shot));
-        if (dir is null)
-            File.Delete(shot);
+        Orvane2.Game.Tests.WindowShot.Forget(shot);
     }
 }

@@ -11,18 +11,13 @@ namespace Orvane2.App.Tests.Shell;
 internal static class MenuWindow
 {
     /// <summary>Where the screenshot of that name goes.</summary>
-    public static string Shot(string name)
-    {
-        string? dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
-        return Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-{name}-{Guid.NewGuid():N}.png" : name + ".png");
-    }
+    public static string Shot(string name) => Orvane2.Game.Tests.WindowShot.PathOf(name);
 
     /// <summary>The screenshot was written; it stays only where a person asked for it.</summary>
     public static void Keep(string shot)
     {
         Assert.True(File.Exists(shot), shot);
-        if (Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR") is null)
-            File.Delete(shot);
+        Orvane2.Game.Tests.WindowShot.Forget(shot);
     }
 
     /// <summary>

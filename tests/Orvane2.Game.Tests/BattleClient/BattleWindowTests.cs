@@ -16,8 +16,7 @@ public sealed class BattleWindowTests
     public void A_battle_mid_fight_draws_units_life_bars_and_the_arena()
     {
         Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
-        var dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
-        var shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-battle-{Guid.NewGuid():N}.png" : "battle.png");
+        var shot = WindowShot.PathOf("battle");
         BattleScene.Parts? parts = null;
         File.Delete(shot);
         try
@@ -50,7 +49,7 @@ public sealed class BattleWindowTests
             SessionRunner<Frame>.ShutdownAll();
             GameSystem.Impl = null;
             Orvane2.BattleClient.SimUtils.SetLocalPlayerIndex(-1);
-            if (dir is null && File.Exists(shot)) File.Delete(shot);
+            WindowShot.Forget(shot);
         }
     }
 }

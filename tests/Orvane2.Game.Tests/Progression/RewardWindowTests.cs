@@ -35,8 +35,7 @@ public sealed class RewardWindowTests
     public void A_presented_reward_draws_in_the_window(string scenario, int frames, int[] taps)
     {
         Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
-        var dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
-        var shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-{scenario}-{Guid.NewGuid():N}.png" : $"reward-{scenario}.png");
+        var shot = WindowShot.PathOf("reward-" + scenario);
         PlayerData? previous = PlayerData.Instance;
         File.Delete(shot);
         try
@@ -78,7 +77,7 @@ public sealed class RewardWindowTests
         finally
         {
             PlayerData.Instance = previous;
-            if (dir is null && File.Exists(shot)) File.Delete(shot);
+            WindowShot.Forget(shot);
         }
     }
 }

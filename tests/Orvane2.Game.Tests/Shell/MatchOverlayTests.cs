@@ -38,9 +38,7 @@ public sealed class MatchOverlayTests
     public void The_versus_intro_and_the_victory_ending_draw_over_a_battle_in_the_window()
     {
         Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
-        var dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
-        string Shot(string name) => Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-{name}-{Guid.NewGuid():N}.png" : name + ".png");
-        string[] shots = [Shot("versus-intro"), Shot("victory-ending"), Shot("defeat-ending")];
+        string[] shots = [WindowShot.PathOf("versus-intro"), WindowShot.PathOf("victory-ending"), WindowShot.PathOf("defeat-ending")];
         int step = 0;
         Session<Frame>? session = null;
         float since = 0;
@@ -96,9 +94,8 @@ public sealed class MatchOverlayTests
             session?.Shutdown();
             GameSystem.Impl = null;
             Orvane2.BattleClient.SimUtils.SetLocalPlayerIndex(-1);
-            if (dir is null)
-                foreach (string s in shots.Where(File.Exists))
-                    File.Delete(s);
+            foreach (string s in shots)
+                WindowShot.Forget(s);
         }
     }
 }

@@ -15,8 +15,7 @@ public sealed class HudWindowTests
     public void The_hud_mid_battle_shows_the_barracks_row_the_shop_and_the_corners()
     {
         if (!DisplayProbe.HasDisplay()) return;
-        var dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
-        var shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-hud-{Guid.NewGuid():N}.png" : "hud.png");
+        var shot = WindowShot.PathOf("hud");
         var assets = Orvane2.Game.BattleContent.LoadShipped();
         var battle = OfflineBattle.Start(assets, "Level27", null, autoplay: true, seed: 4, out string error);
         Assert.True(battle is not null, error);
@@ -47,7 +46,7 @@ public sealed class HudWindowTests
             GameSystem.Impl = null;
             Orvane2.BattleClient.UnitPool.Instance = null;
             Orvane2.BattleClient.SimUtils.SetLocalPlayerIndex(-1);
-            if (dir is null && File.Exists(shot)) File.Delete(shot);
+            WindowShot.Forget(shot);
         }
     }
 }

@@ -12,16 +12,9 @@ namespace Orvane2.Game.Tests.BattleClient.Hud;
 [Collection(GameSystemCollection.Name)]
 public sealed class WaveAndSandboxWindowTests
 {
-    private static string Shot(string name)
-    {
-        var dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
-        return Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-{name}-{Guid.NewGuid():N}.png" : name + ".png");
-    }
+    private static string Shot(string name) => WindowShot.PathOf(name);
 
-    private static void Forget(string shot)
-    {
-        if (Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR") is null && File.Exists(shot)) File.Delete(shot);
-    }
+    private static void Forget(string shot) => WindowShot.Forget(shot);
 
     [Fact]
     [Trait("Category", "Window")]

@@ -87,6 +87,7 @@ public sealed class ReplayDocumentReaderTests
     [InlineData("{ \"Seat\": \"two\", \"Data\": \"AAAA\" }", "\"Seat\"")]
     [InlineData("{ \"Won\": 1, \"Data\": \"AAAA\" }", "\"Won\"")]
     [InlineData("{ \"SavedAt\": 1.5, \"Data\": \"AAAA\" }", "\"SavedAt\"")]
+    [InlineData("{ \"SavedAt\": 999999999999999, \"Data\": \"AAAA\" }", "\"SavedAt\"")]
     [InlineData("{ \"Map\": [\"Level27\"], \"Data\": \"AAAA\" }", "\"Map\"")]
     public void A_document_that_is_not_a_replay_says_why(string json, string reason)
     {

@@ -13,6 +13,9 @@ internal static class ReplayDocumentReader
 {
     const int FirstBuffer = 4096;
 
+    /// <summary>The Unix seconds a date can hold (years 1 to 9999).</summary>
+    const long MinSeconds = -62_135_596_800, MaxSeconds = 253_402_300_799;
+
     [Flags]
     enum Field
     {
@@ -160,8 +163,8 @@ internal static class ReplayDocumentReader
                     return true;
                 case "SavedAt":
                     long at = 0;
-                    if (!isNull && (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt64(out at)))
-                        return Fail("\"SavedAt\" is not a whole number");
+                    if (!isNull && (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt64(out at) || at < MinSeconds || at > MaxSeconds))
+                        return Fail("\"SavedAt\" is not a time in Unix seconds");
                     document.SavedAt = isNull ? null : at;
                     seen |= Field.SavedAt;
                     return true;

@@ -39,6 +39,9 @@ public sealed class BackendService
 
     public SessionTokens Sessions { get; }
 
+    /// <summary>Told of each accepted finish-match (player id, match id).</summary>
+    public Action<string, string>? MatchFinished { get; set; }
+
     public ServerReply Handle(byte[] body, bool acceptGzip, string? sessionToken = null)
     {
         if (!crypto.TryDecrypt(body, out byte[] plain, out string error))
@@ -109,7 +112,7 @@ public sealed class BackendService
     (Response Response, string? SessionPlayer) Process(Request request, string? sessionToken, long now)
     {
         var response = new Response { ServerRegion = ServerRegion, ServerTime = now };
-        var context = new ServerContext { Store = store, Content = content, Now = now, Request = request, Receipts = receipts };
+        var context = new ServerContext { Store = store, Content = content, Now = now, Request = request, Receipts = receipts, MatchFinished = MatchFinished };
         response.Error = rules.CheckVersion(request.Version);
         if (response.Error != ErrorCode.OK)
             return (response, null);

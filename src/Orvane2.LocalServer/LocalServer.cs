@@ -103,6 +103,7 @@ public sealed class LocalServer : IAsyncDisposable
         var app = builder.Build();
         var matchmaking = new Matchmaking(new Crypto(options.Settings.Crypto), service.Sessions);
         matchmaking.Map(app);
+        service.MatchFinished = matchmaking.MatchFinished;
         app.MapPost(BackendSettings.RpcPath, async (HttpContext http) =>
         {
             // A body said to be too long is refused unread; one that grows past the limit while read is cut off.

@@ -46,6 +46,7 @@ public static class MatchRules
         context.Store.FinishMatchStart(player.Id!, matchId);
         // The statistics go with the match's replay when it is uploaded and downloaded.
         context.Store.SaveMatch(matchId, stats);
+        context.MatchFinished?.Invoke(player.Id!, matchId);
         return ErrorCode.OK;
     };
 

@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using System.Security.Cryptography;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -16,6 +16,9 @@ namespace Orvane2.LocalServer;
 /// filled by the players who join with it; a test lobby room by the testers of its map who join it at the relay.
 /// Bodies travel encrypted like the backend's,
 /// and the caller is the player of the session token it sends: a record naming another player is refused.
+/// Passcodes are secrets: they are compared in constant time, and a player (or an address) that types too many wrong
+/// ones is refused for a while without its passcode being looked up. A room is forgotten once its match is finished,
+/// once all its people have come and gone, or when it has been idle for <see cref="RoomIdleLimit"/>.
 /// </summary>
 public sealed class Matchmaking
 {
@@ -34,18 +37,35 @@ public sealed class Matchmaking
     readonly object gate = new();
     // The searches waiting per match type, oldest first.
     readonly Dictionary<string, List<Waiting>> waiting = new(StringComparer.Ordinal);
-    readonly ConcurrentDictionary<string, Room> rooms = new(StringComparer.Ordinal);
+    // Every room the relay may admit to, with when it was last in use.
+    readonly Dictionary<string, (Room Room, DateTimeOffset Used)> rooms = new(StringComparer.Ordinal);
     // Private rooms by passcode, and the one room each player created last (creating another closes it).
     readonly Dictionary<string, PrivateRoom> privateRooms = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> createdBy = new(StringComparer.Ordinal);
     // The lobby room of each map that still takes testers, by its key.
     readonly Dictionary<string, string> openLobbies = new(StringComparer.Ordinal);
+    readonly WrongGuesses playerGuesses = new(GuessWindow, GuessCooling), addressGuesses = new(GuessWindow, GuessCooling);
+
+    /// <summary>Wrong passcodes within <see cref="GuessWindow"/> after which joins are refused for <see cref="GuessCooling"/>.</summary>
+    public static readonly TimeSpan GuessWindow = TimeSpan.FromMinutes(1), GuessCooling = TimeSpan.FromMinutes(1);
 
     public Matchmaking(Crypto crypto, SessionTokens sessions)
     {
         this.crypto = crypto;
         this.sessions = sessions;
     }
+
+    /// <summary>The rooms' clock: passcode lifetimes, wrong-guess cooling and idle rooms are measured by it.</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+
+    /// <summary>Wrong passcodes one player may type within <see cref="GuessWindow"/>.</summary>
+    public int GuessesPerPlayer { get; set; } = 5;
+
+    /// <summary>Wrong passcodes one address may type within <see cref="GuessWindow"/>, whoever signed in there.</summary>
+    public int GuessesPerAddress { get; set; } = 20;
+
+    /// <summary>How long a room may go unused (no join, no relayed message) before it is forgotten.</summary>
+    public TimeSpan RoomIdleLimit { get; set; } = TimeSpan.FromMinutes(30);
 
     /// <summary>How long a search waits for a partner; shorter than the client's own time-out.</summary>
     public TimeSpan FindWait { get; set; } = TimeSpan.FromSeconds(4);
@@ -61,10 +81,11 @@ public sealed class Matchmaking
 
     sealed record Waiting(string PlayerId, TaskCompletionSource<string?> Match);
 
-    sealed class PrivateRoom(string passcode, string creator, string matchId, DateTime created)
+    sealed class PrivateRoom(string passcode, string creator, string matchId, DateTimeOffset created)
     {
         public readonly string Passcode = passcode, Creator = creator, MatchId = matchId;
-        public readonly DateTime Created = created;
+        public readonly byte[] Secret = Encoding.UTF8.GetBytes(passcode);
+        public readonly DateTimeOffset Created = created;
         public readonly List<string> Players = [];
     }
 
@@ -72,17 +93,79 @@ public sealed class Matchmaking
     public TimeSpan PrivateRoomLifetime { get; set; } = TimeSpan.FromMinutes(30);
 
     /// <summary>Opens the room of a match for its players; a pairing holds exactly the players named.</summary>
-    public Room OpenRoom(string matchId, IReadOnlyList<string> players, int seats) => rooms[matchId] = new Room(matchId, players, seats, players.Count);
+    public Room OpenRoom(string matchId, IReadOnlyList<string> players, int seats)
+    {
+        lock (gate)
+            return Put(new Room(matchId, players, seats, players.Count));
+    }
 
-    /// <summary>The room of a match id, or null.</summary>
-    public Room? FindRoom(string matchId) => rooms.GetValueOrDefault(matchId);
+    /// <summary>The room of a match id, or null (never opened, or forgotten).</summary>
+    public Room? FindRoom(string matchId)
+    {
+        lock (gate)
+            return rooms.TryGetValue(matchId, out var entry) ? entry.Room : null;
+    }
+
+    /// <summary>The relay tells that a room is in use.</summary>
+    public void Touch(string matchId)
+    {
+        lock (gate)
+        {
+            if (rooms.TryGetValue(matchId, out var entry))
+                rooms[matchId] = (entry.Room, Time.GetUtcNow());
+        }
+    }
+
+    /// <summary>A member of a room reported its match finished: nobody joins the room any more.</summary>
+    public void MatchFinished(string player, string matchId)
+    {
+        lock (gate)
+        {
+            if (rooms.TryGetValue(matchId, out var entry) && entry.Room.Players.Contains(player))
+                Forget(matchId);
+        }
+    }
+
+    /// <summary>Forgets a room with its passcode or its lobby place; the relay refuses it from now on.</summary>
+    public void Forget(string matchId)
+    {
+        lock (gate)
+        {
+            rooms.Remove(matchId);
+            foreach (var room in privateRooms.Values.Where(r => r.MatchId == matchId).ToList())
+                Close(room);
+            CloseLobby(matchId);
+        }
+    }
+
+    /// <summary>Forgets the rooms unused for longer than <see cref="RoomIdleLimit"/> and the passcodes past their lifetime.</summary>
+    public void Prune()
+    {
+        lock (gate)
+        {
+            var now = Time.GetUtcNow();
+            foreach (var (id, entry) in rooms.ToList())
+            {
+                if (now - entry.Used > RoomIdleLimit)
+                    Forget(id);
+            }
+            ForgetExpired(now);
+        }
+    }
+
+    // Under the gate: the room as it now stands, in use from now.
+    Room Put(Room room)
+    {
+        rooms[room.MatchId] = (room, Time.GetUtcNow());
+        return room;
+    }
 
     public void Map(WebApplication app)
     {
         app.MapPost(BasePath + "FindMatch", FindMatchEndpoint);
         app.MapPost(BasePath + "CancelMatch", CancelMatchEndpoint);
         app.MapPost(BasePath + "CreateRoom", Immediate(CreateRoom));
-        app.MapPost(BasePath + "JoinRoom", Immediate(JoinRoom));
+        app.MapPost(BasePath + "JoinRoom", JoinRoomEndpoint);
         app.MapPost(BasePath + "LeaveRoom", Immediate(LeaveRoom));
     }
 
@@ -93,6 +176,14 @@ public sealed class Matchmaking
     }
 
     Task FindMatchEndpoint(HttpContext http) => Answer(http, FindMatch);
+
+    // Wrong passcodes are counted by the caller's address too.
+    Task JoinRoomEndpoint(HttpContext http)
+    {
+        string? address = http.Connection.RemoteIpAddress?.ToString();
+        Task<object> Handle(string player, string text) => Task.FromResult(JoinRoom(player, text, address));
+        return Answer(http, Handle);
+    }
 
     Task CancelMatchEndpoint(HttpContext http) => Answer(http, CancelAsync);
 
@@ -123,6 +214,7 @@ public sealed class Matchmaking
             || request.PlayerId != player || !Enum.TryParse(type, out MatchType matchType))
             return new MatchController.FindMatchResponse { Status = MatchController.StatusAbort };
         int seats = matchType == MatchType.Casual2v2 ? 4 : 2;
+        Prune();
         var started = DateTime.UtcNow;
         var mine = new Waiting(player, new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously));
         lock (gate)
@@ -196,12 +288,12 @@ public sealed class Matchmaking
     {
         if (!JsonUtils.TryDeserialize(text, out MatchController.CreateRoomRequest? request, out _) || request is null)
             return new MatchController.CreateRoomResponse();
-        var now = DateTime.UtcNow;
         lock (gate)
         {
-            ForgetExpired(now);
+            Prune();
+            var now = Time.GetUtcNow();
             if (createdBy.Remove(player, out string? earlier) && privateRooms.Remove(earlier, out PrivateRoom? old))
-                rooms.TryRemove(old.MatchId, out _);
+                rooms.Remove(old.MatchId);
             string passcode;
             do
                 passcode = System.Security.Cryptography.RandomNumberGenerator.GetString(PasscodeAlphabet, PasscodeLength);
@@ -209,28 +301,44 @@ public sealed class Matchmaking
             var room = new PrivateRoom(passcode, player, "private." + Guid.NewGuid().ToString("D"), now);
             privateRooms[passcode] = room;
             createdBy[player] = passcode;
-            rooms[room.MatchId] = new Room(room.MatchId, [], PrivateRoomPlayers, PrivateRoomPlayers);
+            Put(new Room(room.MatchId, [], PrivateRoomPlayers, PrivateRoomPlayers));
             return new MatchController.CreateRoomResponse { RoomId = passcode };
         }
     }
 
-    /// <summary>Joins the room of a passcode: status 1 with its match id, 3 for no such room, 2 when it is full.</summary>
-    public object JoinRoom(string player, string text)
+    /// <summary>
+    /// Joins the room of a passcode: status 1 with its match id, 3 for no such room, 2 when it is full, or while the
+    /// player or its <paramref name="address"/> cools off after too many wrong passcodes (its own room it always joins).
+    /// </summary>
+    public object JoinRoom(string player, string text, string? address = null)
     {
         if (!JsonUtils.TryDeserialize(text, out MatchController.JoinRoomRequest? request, out _) || request is null || request.PlayerId != player)
             return new MatchController.JoinRoomResponse { Status = MatchController.StatusAbort };
         string passcode = NormalisePasscode(request.RoomId);
         lock (gate)
         {
-            ForgetExpired(DateTime.UtcNow);
-            if (!privateRooms.TryGetValue(passcode, out PrivateRoom? room))
+            Prune();
+            var now = Time.GetUtcNow();
+            PrivateRoom? room = createdBy.TryGetValue(player, out string? own) && privateRooms.TryGetValue(own, out PrivateRoom? mine) && Matches(mine, passcode) ? mine : null;
+            if (room == null)
+            {
+                if (playerGuesses.IsCooling(player, now) || (address != null && addressGuesses.IsCooling(address, now)))
+                    return new MatchController.JoinRoomResponse { Status = MatchController.StatusAbort };
+                room = FindPrivate(passcode);
+            }
+            if (room == null)
+            {
+                playerGuesses.Miss(player, GuessesPerPlayer, now);
+                if (address != null)
+                    addressGuesses.Miss(address, GuessesPerAddress, now);
                 return new MatchController.JoinRoomResponse { Status = MatchController.StatusNotFound };
+            }
             if (!room.Players.Contains(player))
             {
                 if (room.Players.Count >= PrivateRoomPlayers)
                     return new MatchController.JoinRoomResponse { Status = MatchController.StatusAbort };
                 room.Players.Add(player);
-                rooms[room.MatchId] = new Room(room.MatchId, [.. room.Players], PrivateRoomPlayers, PrivateRoomPlayers);
+                Put(new Room(room.MatchId, [.. room.Players], PrivateRoomPlayers, PrivateRoomPlayers));
             }
             return new MatchController.JoinRoomResponse { Status = MatchController.StatusOk, MatchId = room.MatchId, Region = "eu" };
         }
@@ -244,12 +352,12 @@ public sealed class Matchmaking
         string passcode = NormalisePasscode(request.RoomId);
         lock (gate)
         {
-            if (!privateRooms.TryGetValue(passcode, out PrivateRoom? room) || !(room.Players.Remove(player) || room.Creator == player))
+            if (FindPrivate(passcode) is not { } room || !(room.Players.Remove(player) || room.Creator == player))
                 return new MatchController.LeaveRoomResponse { Status = MatchController.StatusNotFound };
             if (room.Players.Count == 0)
                 Close(room);
             else
-                rooms[room.MatchId] = new Room(room.MatchId, [.. room.Players], PrivateRoomPlayers, PrivateRoomPlayers);
+                Put(new Room(room.MatchId, [.. room.Players], PrivateRoomPlayers, PrivateRoomPlayers));
             return new MatchController.LeaveRoomResponse { Status = MatchController.StatusOk };
         }
     }
@@ -265,16 +373,16 @@ public sealed class Matchmaking
             return null;
         lock (gate)
         {
-            if (!openLobbies.TryGetValue(key, out string? id) || !rooms.TryGetValue(id, out Room? room) || room.Players.Count >= room.Capacity)
+            Prune();
+            Room? room = openLobbies.TryGetValue(key, out string? id) ? FindRoom(id) : null;
+            if (room == null || room.Players.Count >= room.Capacity)
             {
-                id = key + "." + Guid.NewGuid().ToString("N");
-                room = new Room(id, [], seatsPerPlayer * LobbyCapacity, LobbyCapacity);
-                openLobbies[key] = id;
+                room = new Room(key + "." + Guid.NewGuid().ToString("N"), [], seatsPerPlayer * LobbyCapacity, LobbyCapacity);
+                openLobbies[key] = room.MatchId;
             }
             if (!room.Players.Contains(player))
                 room = room with { Players = [.. room.Players, player] };
-            rooms[id] = room;
-            return room;
+            return Put(room);
         }
     }
 
@@ -289,34 +397,41 @@ public sealed class Matchmaking
         }
     }
 
-    /// <summary>Forgets a lobby room its last member has left.</summary>
-    public void ForgetLobby(string matchId)
-    {
-        CloseLobby(matchId);
-        if (matchId.StartsWith(LobbyPrefix, StringComparison.Ordinal))
-            rooms.TryRemove(matchId, out _);
-    }
-
     /// <summary>A typed passcode as the rooms are keyed: blanks dropped, upper case.</summary>
     public static string NormalisePasscode(string? passcode) =>
         passcode is null ? "" : new string([.. passcode.Where(c => !char.IsWhiteSpace(c)).Take(PasscodeLength * 2).Select(char.ToUpperInvariant)]);
 
+    // Under the gate: the private room whose passcode this is, every room's passcode compared in full whatever matches.
+    PrivateRoom? FindPrivate(string passcode)
+    {
+        PrivateRoom? found = null;
+        foreach (var room in privateRooms.Values)
+        {
+            if (Matches(room, passcode))
+                found = room;
+        }
+        return found;
+    }
+
+    static bool Matches(PrivateRoom room, string passcode) => CryptographicOperations.FixedTimeEquals(room.Secret, Encoding.UTF8.GetBytes(passcode));
+
     void Close(PrivateRoom room)
+    {
+        ForgetPasscode(room);
+        rooms.Remove(room.MatchId);
+    }
+
+    void ForgetPasscode(PrivateRoom room)
     {
         privateRooms.Remove(room.Passcode);
         if (createdBy.TryGetValue(room.Creator, out string? mine) && mine == room.Passcode)
             createdBy.Remove(room.Creator);
-        rooms.TryRemove(room.MatchId, out _);
     }
 
-    // A room nobody played in is forgotten after a while; one whose battle started lives on in the relay until it ends.
-    void ForgetExpired(DateTime now)
+    // A passcode nobody played under is forgotten after a while; a room whose battle started lives on in the relay until it ends.
+    void ForgetExpired(DateTimeOffset now)
     {
         foreach (var room in privateRooms.Values.Where(r => now - r.Created > PrivateRoomLifetime).ToList())
-        {
-            privateRooms.Remove(room.Passcode);
-            if (createdBy.TryGetValue(room.Creator, out string? mine) && mine == room.Passcode)
-                createdBy.Remove(room.Creator);
-        }
+            ForgetPasscode(room);
     }
 }

@@ -9,8 +9,10 @@ namespace Orvane2.LocalServer;
 /// The realtime rooms over UDP: a client connects with its session token and the match id, and is admitted only when
 /// the token is valid and its player was matched into that room (a test lobby's room takes any tester of its map while
 /// it is open); its session messages go to the room's other members, and only when they are well formed, not
-/// oversized and carry inputs of its own seats alone (an observer has none). Everything else is dropped and counted.
-/// Runs on a thread of its own; game code never sees it.
+/// oversized and carry inputs of its own seats alone (an observer has none, and sends nothing at all). Everything else
+/// is dropped and counted. A room is forgotten once all its people have come and gone (or its battle started and all
+/// left); one silent for the matchmaking's idle limit is emptied, its members disconnected. Runs on a thread of its
+/// own; game code never sees it.
 /// </summary>
 public sealed class RoomRelay : IDisposable
 {
@@ -22,14 +24,17 @@ public sealed class RoomRelay : IDisposable
     readonly Dictionary<int, (RelayRoom Room, Member Member)> byPeer = [];
     readonly Thread thread;
     volatile bool stopping;
-    long dropped, refused, relayed;
+    long dropped, refused, relayed, sweeps;
 
-    sealed class RelayRoom(Matchmaking.Room match)
+    sealed class RelayRoom(Matchmaking.Room match, DateTimeOffset now)
     {
         public readonly Matchmaking.Room Match = match;
         public readonly List<Member> Members = [];
+        // Everyone who was ever in: once all the room's people have come and gone, nobody is left to come.
+        public readonly HashSet<string> Admitted = new(StringComparer.Ordinal);
         public int NextActor = 1;
         public bool Closed;
+        public DateTimeOffset LastHeard = now, LastReported;
     }
 
     sealed record Member(LiteNetPeer Peer, string PlayerId, int Actor, string Nickname, int Seed, int Trophies, int FirstSeat, int Seats)
@@ -58,14 +63,50 @@ public sealed class RoomRelay : IDisposable
     /// <summary>Connections refused: a bad token, no such room, not a member of it, or a full or closed room.</summary>
     public long Refused => Interlocked.Read(ref refused);
     public long Relayed => Interlocked.Read(ref relayed);
+    /// <summary>Passes of the idle check so far.</summary>
+    public long Sweeps => Interlocked.Read(ref sweeps);
+    /// <summary>How often the rooms are checked for use; the matchmaking is told of the used ones and prunes the rest.</summary>
+    public TimeSpan SweepInterval { get; set; } = TimeSpan.FromSeconds(1);
 
     void Run()
     {
+        var sinceSweep = System.Diagnostics.Stopwatch.StartNew();
         while (!stopping)
         {
             manager.PollEvents();
+            if (sinceSweep.Elapsed >= SweepInterval)
+            {
+                Sweep();
+                sinceSweep.Restart();
+            }
             Thread.Sleep(1);
         }
+    }
+
+    void Sweep()
+    {
+        var now = matchmaking.Time.GetUtcNow();
+        foreach (var (id, room) in rooms.ToList())
+        {
+            if (now - room.LastHeard > matchmaking.RoomIdleLimit)
+            {
+                // Nobody spoke for too long: the room goes, and its members are let go.
+                rooms.Remove(id);
+                foreach (var member in room.Members)
+                {
+                    byPeer.Remove(member.Peer.Id);
+                    manager.DisconnectPeer(member.Peer);
+                }
+                matchmaking.Forget(id);
+            }
+            else if (room.LastHeard > room.LastReported)
+            {
+                room.LastReported = room.LastHeard;
+                matchmaking.Touch(id);
+            }
+        }
+        matchmaking.Prune();
+        Interlocked.Increment(ref sweeps);
     }
 
     void OnRequest(LiteConnectionRequest request)
@@ -88,8 +129,9 @@ public sealed class RoomRelay : IDisposable
             Refuse(request);
             return;
         }
+        var now = matchmaking.Time.GetUtcNow();
         if (!rooms.TryGetValue(match.MatchId, out RelayRoom? room))
-            rooms[match.MatchId] = room = new RelayRoom(match);
+            rooms[match.MatchId] = room = new RelayRoom(match, now);
         // The membership is read afresh: a private room gains its players one join at a time.
         if (room.Closed || room.Members.Count >= match.Capacity || room.Members.Any(m => m.PlayerId == player))
         {
@@ -111,6 +153,8 @@ public sealed class RoomRelay : IDisposable
         else
             room.Members.Add(member);
         byPeer[peer.Id] = (room, member);
+        room.Admitted.Add(player);
+        room.LastHeard = now;
         var welcome = new NetDataWriter();
         welcome.Put(RelayFrames.Welcome);
         welcome.Put(member.Actor);
@@ -149,6 +193,7 @@ public sealed class RoomRelay : IDisposable
                 Interlocked.Increment(ref dropped);
                 return;
             }
+            entry.Room.LastHeard = matchmaking.Time.GetUtcNow();
             byte frame = reader.GetByte();
             if (frame == RelayFrames.CloseRoom && reader.AvailableBytes == 0)
             {
@@ -157,7 +202,7 @@ public sealed class RoomRelay : IDisposable
                 return;
             }
             byte[] message = reader.GetRemainingBytes();
-            if (frame != RelayFrames.Session || !RelayFrames.IsAllowed(message, entry.Member.FirstSeat, entry.Member.Seats))
+            if (frame != RelayFrames.Session || !entry.Member.Playing || !RelayFrames.IsAllowed(message, entry.Member.FirstSeat, entry.Member.Seats))
             {
                 Interlocked.Increment(ref dropped);
                 return;
@@ -185,8 +230,12 @@ public sealed class RoomRelay : IDisposable
             other.Peer.Send(writer, DeliveryMethod.ReliableOrdered);
         if (entry.Room.Members.Count == 0)
         {
-            rooms.Remove(entry.Room.Match.MatchId);
-            matchmaking.ForgetLobby(entry.Room.Match.MatchId);
+            // An empty lobby room, a started battle or a room all its people have been in is done with; a room still
+            // waiting for someone stays until it is used again or idles out.
+            string id = entry.Room.Match.MatchId;
+            rooms.Remove(id);
+            if (id.StartsWith(Matchmaking.LobbyPrefix, StringComparison.Ordinal) || entry.Room.Closed || entry.Room.Admitted.Count >= entry.Room.Match.Capacity)
+                matchmaking.Forget(id);
         }
     }
 

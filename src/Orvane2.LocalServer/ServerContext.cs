@@ -14,4 +14,6 @@ public sealed class ServerContext
     public PlayerData? Player;
     /// <summary>Checks the stand-in store's receipts; none when the server has no receipt key.</summary>
     public Orvane2.Platform.Purchasing.ReceiptSigner? Receipts;
+    /// <summary>Told of each match a player reported finished (player id, match id), so its room can go.</summary>
+    public Action<string, string>? MatchFinished;
 }

@@ -275,6 +275,79 @@ public sealed class RoomRelayTests
         Assert.Equal(0, fx.Server.Relay.Dropped);
     }
 
+    [Fact]
+    public async Task Rooms_go_when_their_match_is_finished_when_all_their_people_have_left_or_when_idle_and_the_relay_then_refuses_them()
+    {
+        await using var fx = await LocalServerFixture.StartAsync(newPlayerJson: ShippedResources.ReadText(PlayerData.ResourceName));
+        var clock = new ManualClock();
+        fx.Server.Matchmaking.Time = clock;
+        fx.Server.Relay.SweepInterval = TimeSpan.FromMilliseconds(20);
+        var mm = fx.Server.Matchmaking;
+        var (a, tokenA) = Login(fx, "device-a");
+        var (b, tokenB) = Login(fx, "device-b");
+        var (c, tokenC) = Login(fx, "device-c");
+        void Sweep(params RelayRoomClient[] clients)
+        {
+            long done = fx.Server.Relay.Sweeps;
+            PollUntil(() => fx.Server.Relay.Sweeps >= done + 2, clients);
+        }
+
+        // A finished match: its room goes with the first member's finish.
+        var player = fx.Player = fx.Call(fx.DeviceLogin("device-f", create: true)).LoginResponse!.PlayerData!;
+        mm.OpenRoom("match.finished", [player.Id!, a], 2);
+        var start = new StartMatchRequest { MatchId = "match.finished", MatchType = MatchType.None, OtherPlayerCount = 1 };
+        var started = fx.Call(new GenericRequest { Type = RequestType.StartMatch, StartMatchRequest = start });
+        Assert.Equal(ErrorCode.OK, started.Error);
+        started.StartMatchResponse!.Apply(player, start);
+        var finish = new FinishMatchRequest { MatchStats = new MatchStats { Id = "match.finished", Type = MatchType.None, Players = { new(), started.StartMatchResponse.OtherPlayers.Single() } } };
+        Assert.NotNull(mm.FindRoom("match.finished"));
+        Assert.Equal(ErrorCode.OK, fx.Call(new GenericRequest { Type = RequestType.FinishMatch, FinishMatchRequest = finish, DataVersion = player.Version }).Error);
+        Assert.Null(mm.FindRoom("match.finished"));
+
+        // Both came and both went: the room goes. One who came and went alone leaves it waiting for the other.
+        mm.OpenRoom("match.over", [a, b], 2);
+        mm.OpenRoom("match.waiting", [b, c], 2);
+        var first = Join(fx, tokenA, "match.over", "Ann");
+        var second = Join(fx, tokenB, "match.over", "Bob");
+        var early = Join(fx, tokenC, "match.waiting", "Cid");
+        PollUntil(() => first.Members.Count == 2 && second.Members.Count == 2 && early.InRoom, first, second, early);
+        foreach (var client in new[] { first, second, early })
+            client.Dispose();
+        PollUntil(() => mm.FindRoom("match.over") == null, first);
+        Sweep();
+        Assert.NotNull(mm.FindRoom("match.waiting"));
+        using var back = Join(fx, tokenA, "match.over", "Ann");
+        PollUntil(() => fx.Server.Relay.Refused == 1, back);
+        Assert.False(back.InRoom);
+
+        // Idle rooms: one nobody came to, one whose member sits silent, and one in use all along.
+        mm.OpenRoom("match.silent", [a, b], 2);
+        mm.OpenRoom("match.busy", [b, c], 2);
+        using var silent = Join(fx, tokenA, "match.silent", "Ann");
+        using var busyB = Join(fx, tokenB, "match.busy", "Bob");
+        using var busyC = Join(fx, tokenC, "match.busy", "Cid");
+        PollUntil(() => silent.InRoom && busyB.Members.Count == 2 && busyC.Members.Count == 2, silent, busyB, busyC);
+        clock.Advance(TimeSpan.FromMinutes(20));
+        Sweep(silent, busyB, busyC);
+        Assert.All(new[] { "match.waiting", "match.silent", "match.busy" }, id => Assert.NotNull(mm.FindRoom(id)));
+        long relayed = fx.Server.Relay.Relayed;
+        busyB.Send(Input(1, 0));
+        PollUntil(() => fx.Server.Relay.Relayed > relayed, busyB, busyC);
+        Sweep(silent, busyB, busyC);
+        clock.Advance(TimeSpan.FromMinutes(20));
+        Sweep(silent, busyB, busyC);
+        Assert.Null(mm.FindRoom("match.waiting"));
+        Assert.Null(mm.FindRoom("match.silent"));
+        Assert.NotNull(mm.FindRoom("match.busy"));
+        PollUntil(() => silent.LostReason != null, silent);
+        Assert.Equal(2, busyC.Members.Count);
+
+        // The silent room's member is refused on its way back, as a stranger would be.
+        using var again = Join(fx, tokenA, "match.silent", "Ann");
+        PollUntil(() => fx.Server.Relay.Refused == 2, again);
+        Assert.False(again.InRoom);
+    }
+
     static RelayRoomClient JoinLobby(LocalServerFixture fx, string token, string name, bool playing = true)
     {
         var client = new RelayRoomClient("127.0.0.1", fx.Server.Port, () => token);

@@ -57,6 +57,7 @@ public sealed class PrivateMatchTests
         fx.LaunchAsNewGuest(MatchStartOption.Flow(fx.RpcUrl, null));
         var match = MainMenuScene.Current!.Match!;
         var view = match.PrivateMatchView!;
+        fx.Server!.Matchmaking.GuessesPerPlayer = 1;
         OpenSocialPage(fx);
 
         fx.Tap("ShowJoinRoom");
@@ -78,6 +79,14 @@ public sealed class PrivateMatchTests
         Assert.True(view.IsJoinViewShown);
         Assert.Equal("", view.InputField.Value);
         Assert.False(match.MatchMakingPopup!.IsShown);
+
+        // Past the server's limit of wrong passcodes (one, here) a join is refused for a while, and the player told so.
+        fx.Tap("PasscodeInput");
+        fx.Harness.Type("zz9zzz");
+        fx.Harness.Step(40);
+        fx.Tap("JoinRoom");
+        fx.Wait(() => !match.IsPlaying && GlobalFloatingText.Instance.Message.Value == Localization.Get("UI/MatchController/GlobalFloatingText/JoinRefused"));
+        Assert.True(view.IsJoinViewShown);
 
         // The back key leaves the join panel before it asks anything else.
         fx.Harness.PressKey(Key.Escape);

@@ -11,6 +11,8 @@ namespace Orvane2.Lockstep.Sessions;
 ///   number; the receiver appends the sender's actor as its transport reports it).
 /// 2 checksum of a verified tick: i32 tick, u64 checksum.
 /// 3 frame dump after a divergence: i32 tick, u64 checksum, i32 length and the dump's UTF-8 text, gzip-compressed.
+/// A session without local players watches: every player's input comes from the others, and it sends nothing, so
+/// its own checksums and dumps can never stop the players' battle.
 /// </remarks>
 public sealed partial class Session<TFrame>
 {
@@ -32,6 +34,9 @@ public sealed partial class Session<TFrame>
 
     /// <summary>Number of times the predicted frame was rolled back to the verified one and re-simulated.</summary>
     public int RollbackCount { get; private set; }
+
+    /// <summary>An online session that plays no seat: it only follows the players' inputs.</summary>
+    public bool IsWatching => Mode == SessionMode.Multiplayer && localPlayers.Length == 0;
 
     private void UpdateOnline(int due, TimeSpan elapsed)
     {
@@ -74,7 +79,11 @@ public sealed partial class Session<TFrame>
             timeline.Confirm(tick, p, PollLocal(p));
         }
 
-        SendInputs(tick);
+        if (!IsWatching)
+        {
+            SendInputs(tick);
+        }
+
         if (PredictedTick == VerifiedTick && timeline.AllConfirmed(tick))
         {
             // Nothing to predict: simulate the verified frame once and let the prediction catch up by a copy.
@@ -304,11 +313,14 @@ public sealed partial class Session<TFrame>
 
     private void ExchangeChecksum(int tick, ulong checksum)
     {
-        var s = BitStream.ForWriting(1 + 4 + 8);
-        s.WriteByte(ChecksumMessage);
-        s.WriteInt32(tick);
-        s.WriteUInt64(checksum);
-        transport!.Send(s.ToArray());
+        if (!IsWatching)
+        {
+            var s = BitStream.ForWriting(1 + 4 + 8);
+            s.WriteByte(ChecksumMessage);
+            s.WriteInt32(tick);
+            s.WriteUInt64(checksum);
+            transport!.Send(s.ToArray());
+        }
 
         localChecksums[tick] = checksum;
         localChecksumTicks.Enqueue(tick);
@@ -366,6 +378,17 @@ public sealed partial class Session<TFrame>
         Divergence = new DivergenceReport(tick, local, remote, actor, dump, null);
         State = SessionState.Diverging;
         divergenceWaited = TimeSpan.Zero;
+
+        if (IsWatching)
+        {
+            // Nobody waits for a watcher's dump; the players' own dumps, if any, still arrive.
+            if (remoteDumps.ContainsKey(tick))
+            {
+                FinishDivergence();
+            }
+
+            return;
+        }
 
         byte[] compressed;
         using (var buffer = new MemoryStream())

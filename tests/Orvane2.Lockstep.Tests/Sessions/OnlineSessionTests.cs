@@ -110,6 +110,58 @@ public sealed class OnlineSessionTests : IDisposable
         Assert.DoesNotContain(b.Session.PredictedFrame.Passes, pass => pass.Area);
     }
 
+    private sealed class CountingTransport(ISessionTransport inner) : ISessionTransport
+    {
+        public int Sent { get; private set; }
+
+        public int LocalActor => inner.LocalActor;
+
+        public void Send(ReadOnlySpan<byte> message)
+        {
+            Sent++;
+            inner.Send(message);
+        }
+
+        public bool TryReceive(out TransportMessage message) => inner.TryReceive(out message);
+    }
+
+    [Fact]
+    public void AWatcherWithoutSeatsFollowsThePlayersAtEveryVerifiedTickAndSendsNothing()
+    {
+        var network = new LoopbackNetwork(delaySteps: 3);
+        var a = new Client(network, 0);
+        var b = new Client(network, 1);
+        var watcherLink = new CountingTransport(network.CreateTransport(200));
+        var log = new List<string>();
+        var watcher = Start(
+            SessionMode.Multiplayer,
+            localPlayers: [],
+            localPlayerCount: 0,
+            input: new ScriptedInput((_, _) => new PolledInput(0x7700, InputFlags.None)),
+            transport: watcherLink,
+            log: log);
+        Assert.True(watcher.IsWatching);
+        Assert.False(a.Session.IsWatching);
+        Assert.Empty(watcher.LocalPlayers);
+        for (int i = 0; i < 150; i++)
+        {
+            a.Session.Update(a.Session.Config.TickDuration);
+            b.Session.Update(b.Session.Config.TickDuration);
+            watcher.Update(watcher.Config.TickDuration);
+            network.Step();
+        }
+
+        int verified = Math.Min(watcher.VerifiedTick, Math.Min(a.Session.VerifiedTick, b.Session.VerifiedTick));
+        Assert.True(verified > 120, $"verified only up to {verified}");
+        var players = Checksums(a.Session).Take(verified).ToList();
+        Assert.Equal(Enumerable.Range(1, verified), players.Select(c => c.Tick));
+        Assert.Equal(players, Checksums(b.Session).Take(verified));
+        Assert.Equal(players, Checksums(watcher).Take(verified));
+        Assert.Equal(0, watcherLink.Sent);
+        Assert.All(new[] { a.Log, b.Log, log }, Assert.Empty);
+        Assert.Equal(SessionState.Running, watcher.State);
+    }
+
     [Fact]
     public void AViewThatWaitsForConfirmationsShowsExactlyTheRealPlainEventsOfTheVerifiedTicks()
     {

@@ -21,7 +21,8 @@ internal static class SessionKit
         ISessionTransport? transport = null,
         IReadOnlyList<int>? localPlayers = null,
         int actor = 0,
-        SessionConfig? config = null) =>
+        SessionConfig? config = null,
+        int? localPlayerCount = null) =>
         SessionRunner<TestFrame>.Start(new SessionStartArgs<TestFrame>
         {
             ClientId = "TEST",
@@ -31,7 +32,7 @@ internal static class SessionKit
             Config = config ?? SessionConfig.Default,
             PlayerCount = players,
             LocalPlayers = localPlayers ?? [],
-            LocalPlayerCount = players,
+            LocalPlayerCount = localPlayerCount ?? players,
             ActorNumber = actor,
             Definition = definition ?? new TestDefinition(),
             Input = input ?? new ScriptedInput(ScriptedInput.Battle),

@@ -61,11 +61,13 @@ public sealed class LobbyBattle : Component
         RuntimeConfig config = MatchBattle.StartRecord(assets, map, start.Seed);
         var input = new LocalInput();
         SimUtils.SetLocalPlayerIndex(-1);
-        int localCount = Math.Clamp(start.LocalPlayerCount, 1, start.PlayerCount);
+        // An observer's session plays no seat: every seat's input comes from the room, so it shows the players' battle.
+        bool watching = start.Observer && start.Multiplayer;
+        int localCount = watching ? 0 : Math.Clamp(start.LocalPlayerCount, 1, start.PlayerCount);
         int firstLocal = 0;
         if (start.Multiplayer && start.Room is { } room)
             // The relay lists the players in place order, observers after them: a player's seats follow from its place.
-            firstLocal = Math.Max(0, room.Members.Where(m => m.Playing).ToList().FindIndex(m => m.Actor == room.LocalActor)) * localCount;
+            firstLocal = Math.Max(0, room.Members.Where(m => m.Playing).ToList().FindIndex(m => m.Actor == room.LocalActor)) * Math.Max(1, localCount);
         var session = MatchBattle.StartSession(assets, config, start.PlayerCount,
             [.. Enumerable.Range(firstLocal, Math.Min(localCount, start.PlayerCount - firstLocal))], start.Multiplayer, start.Room as ISessionTransport, input);
         var glue = new GameObject("Lobby Battle").AddComponent<LobbyBattle>();

@@ -333,7 +333,7 @@ public sealed class LobbyController : Component
             setup.Room = r;
             // Observers play no seat: counting them would leave seats that no record ever fills.
             setup.PlayerCount = GetPlayerCount() + maxPlayers - minPlayers;
-            setup.LocalPlayerCount = playing ? SeatsPerPlayer : 1;
+            setup.LocalPlayerCount = playing ? SeatsPerPlayer : 0;
             setup.Observer = !playing;
             room = null;
         }

@@ -229,10 +229,12 @@ public sealed class MatchController : Component
             Connect();
             return;
         }
-        if (reply is { Status: StatusNotFound })
+        if (reply is { Status: StatusNotFound or StatusAbort })
         {
+            // Refused: a full room, or too many wrong passcodes lately; the player may try again later.
             PrivateMatchView?.ShowJoinView();
-            GlobalFloatingText.Instance?.ShowMessage(Localization.Get("UI/MatchController/GlobalFloatingText/InvalidPasscode"));
+            GlobalFloatingText.Instance?.ShowMessage(Localization.Get(reply.Status == StatusNotFound
+                ? "UI/MatchController/GlobalFloatingText/InvalidPasscode" : "UI/MatchController/GlobalFloatingText/JoinRefused"));
         }
         playing = false;
         MatchMakingPopup?.Hide();

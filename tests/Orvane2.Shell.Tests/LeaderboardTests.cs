@@ -35,8 +35,8 @@ public sealed class LeaderboardTests
         }
     }
 
-    /// <summary>Starts a replay with <paramref name="watch"/> and waits for it to play to its end and for the menu to come back.</summary>
-    internal static Session<Frame> WatchToTheEnd(ShellFixture fx, Action watch)
+    /// <summary>Starts a replay with <paramref name="watch"/> and waits for it to play to its end and for the scene it was started from to come back.</summary>
+    internal static Session<Frame> WatchToTheEnd(ShellFixture fx, Action watch, string backTo = ShellScenes.Main)
     {
         Session<Frame>? watched = null;
         void Finished(Session<Frame> session) => watched = session;
@@ -46,7 +46,7 @@ public sealed class LeaderboardTests
             watch();
             fx.Wait(() => fx.InScene(ReplayWatch.SceneName));
             fx.Wait(() => watched != null, seconds: 60);
-            fx.Wait(() => fx.InScene(ShellScenes.Main));
+            fx.Wait(() => fx.InScene(backTo));
         }
         finally
         {

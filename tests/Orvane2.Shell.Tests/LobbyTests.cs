@@ -1,6 +1,9 @@
+using Orvane2.BattleClient;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
+using Orvane2.Lockstep.Sessions;
 using Orvane2.Shell;
+using Frame = Orvane2.Simulation.Frame;
 
 namespace Orvane2.App.Tests.Shell;
 
@@ -64,5 +67,47 @@ public sealed class LobbyTests
         fx.Wait(() => lobby.Joined);
         Assert.Equal("1/1", LobbyScene.Current.PlayerCount.Value);
         Assert.NotNull(Orvane2.Backend.HttpClient.Instance?.SessionToken);
+    }
+
+    [Fact]
+    public async Task The_lobbys_replays_are_listed_by_map_opponent_and_result_and_play_from_the_seat_tapped()
+    {
+        LoadContent();
+        await using var fx = await ShellFixture.StartAsync();
+        fx.Launch(match: MatchStartOption.Flow(fx.RpcUrl, null), lobby: true);
+        fx.Wait(() => LobbyScene.Current is not null && fx.InScene(LobbyScene.SceneName));
+        ReplayFile recorded = LeaderboardTests.RecordBattle(seed: 11, ticks: 60);
+        var stats = new Orvane2.Backend.MatchStats { Winner = 2 };
+        stats.Players.Add(new() { PlayerName = "Ann" });
+        stats.Players.Add(new() { PlayerName = "Grimbold" });
+        var setup = new MatchBattle.Setup { MatchId = "single.lobby", Type = Orvane2.Backend.MatchType.Regular, MapName = "Level27", Seed = 11 };
+        MatchBattle.SaveLocally(setup, stats, 0, recorded, DateTimeOffset.Now.AddDays(-1));
+        string tested = DateTime.Now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture) + "_Level27_Tess_VS_P2";
+        ReplayUtils.SaveReplayToFile(tested, recorded);
+        string damaged = ReplayUtils.FolderOf("20200101000000_Level27_X_VS_Y");
+        Directory.CreateDirectory(damaged);
+        File.WriteAllText(Path.Combine(damaged, ReplayUtils.ReplayFileName), "{");
+
+        fx.Tap("ReplaysButton");
+        SavedReplayItem[] rows = [.. LobbyScene.Current!.Replays.ShownRows];
+        Assert.Equal(
+            [("Stone Bridge", "against P2", "Played", true), ("Stone Bridge", "against Grimbold", "Defeat", true), ("20200101000000_Level27_X_VS_Y", "This replay file is damaged and cannot be played.", "", false)],
+            rows.Select(r => (r.Map!.Value, r.Opponent!.Value, r.Result!.Value, r.WatchButton!.ActiveSelf)));
+
+        // The second seat's button shows the battle from that side, and the lobby comes back at its end.
+        int seat = -1;
+        void Seat(Session<Frame> _) => seat = SimUtils.GetLocalPlayerIndex();
+        ReplayWatch.Finished += Seat;
+        Session<Frame> watched;
+        try
+        {
+            watched = LeaderboardTests.WatchToTheEnd(fx, () => fx.Tap(RectTransform.Of(rows[0].WatchButton!.Transform.Find("Seat2")!.GameObject)), LobbyScene.SceneName);
+        }
+        finally
+        {
+            ReplayWatch.Finished -= Seat;
+        }
+        Assert.Null(watched.Error);
+        Assert.Equal((1, recorded.TickCount), (seat, watched.VerifiedTick));
     }
 }

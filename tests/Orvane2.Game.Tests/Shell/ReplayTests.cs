@@ -77,7 +77,7 @@ public sealed class ReplayTests : IDisposable
         ulong recorded = replay.Checksums[^1].Checksum;
         Assert.Equal(replay.TickCount, replay.Checksums[^1].Tick);
 
-        ReplayFile? unpacked = ReplayUtils.Decompress(ReplayUtils.Compress(replay), out string error);
+        ReplayFile? unpacked = ReplayUtils.Decompress(ReplayUtils.SaveReplayCompressed(replay), out string error);
         Assert.True(unpacked is not null, error);
         Assert.Equal(recorded, Resimulate(unpacked!));
 

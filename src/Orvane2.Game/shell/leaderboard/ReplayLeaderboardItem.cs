@@ -45,7 +45,8 @@ public sealed class ReplayLeaderboardItem : Component
                 return;
             }
             client.RpcDone(sent, response);
-            if (!ReplayText.TryDecode(response.DownloadReplayResponse?.ReplayData, out var replay, out string error) || !ReplayWatch.Watch(replay!, out error))
+            // A downloaded replay is always watched from the first seat.
+            if (!ReplayText.TryDecode(response.DownloadReplayResponse?.ReplayData, out byte[] packed, out string error) || !ReplayUtils.LoadReplayCompressed(packed, 0, out error))
                 GlobalFloatingText.Instance?.ShowMessage(MainMenuScene.Format("UI/Leaderboard/ReplayUnreadable", error));
         });
     }

@@ -5,17 +5,17 @@ namespace Orvane2.Shell;
 /// <summary>A recorded battle as the backend stores it: Base64 text of the compressed replay record.</summary>
 public static class ReplayText
 {
-    public static string Encode(ReplayFile replay) => Convert.ToBase64String(ReplayUtils.Compress(replay));
+    public static string Encode(ReplayFile replay) => Convert.ToBase64String(ReplayUtils.SaveReplayCompressed(replay));
 
-    public static bool TryDecode(string? text, out ReplayFile? replay, out string error)
+    /// <summary>The compressed replay the text carries; false with the reason when it is empty or not Base64.</summary>
+    public static bool TryDecode(string? text, out byte[] packed, out string error)
     {
-        replay = null;
+        packed = [];
         if (string.IsNullOrEmpty(text))
         {
             error = "the replay is empty";
             return false;
         }
-        byte[] packed;
         try
         {
             packed = Convert.FromBase64String(text);
@@ -25,7 +25,7 @@ public static class ReplayText
             error = "the replay is not Base64 text";
             return false;
         }
-        replay = ReplayUtils.Decompress(packed, out error);
-        return replay != null;
+        error = "";
+        return true;
     }
 }

@@ -164,13 +164,13 @@ public static class LobbyScene
 
     static ReplaysPopup BuildReplays(RectTransform root)
     {
-        var node = UiKit.Modal(root, "ReplaysPopup", 680, 520, out RectTransform box);
+        var node = UiKit.Modal(root, "ReplaysPopup", 860, 560, out RectTransform box);
         var popup = node.GameObject.AddComponent<ReplaysPopup>();
         Text title = UiKit.Label(box, "Title", Localization.Get("UI/Lobby/Replays"), UiKit.Heading, UiKit.Gold, bold: true);
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(400, 36));
         var view = UiKit.Node(box, "List").Stretch(16, 84, 16, 60);
         UiKit.VerticalScroll(view, out RectTransform content);
-        popup.Content = content;
+        popup.Rows = new SavedReplayRows(content, ReplaysPopup.Row);
         var clear = Button(box, "ClearReplays", "UI/Lobby/Clear", PanelStyle.ButtonRed, Vector2.Zero, popup.Clear);
         clear.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-110, 16), new Vector2(190, 52));
         var close = Button(box, "CloseReplays", "UI/Lobby/Close", PanelStyle.ButtonGrey, Vector2.Zero, () => popup.Show(false));

@@ -343,7 +343,7 @@ public sealed class MatchBattle : Component
         init.MatchStats ??= new MatchStats { Id = start.MatchId, Type = start.Type, Multiplayer = start.Multiplayer };
         FillStats(init.MatchStats, state, frame);
         init.LocalPlayerIndex = session.LocalPlayers.Count == 0 ? 0 : SimUtils.SeatOf(frame.PlayerRecords, session.LocalPlayers[0]);
-        init.ReplayData = ReplayUtils.Compress(replay);
+        init.ReplayData = ReplayUtils.SaveReplayCompressed(replay);
         SaveLocally(start, init.MatchStats, init.LocalPlayerIndex, replay);
         init.OtherPlayers = [];
         MatchOverlays.PlayEnd(state.Winner == init.LocalPlayerIndex % 2 + 1);

@@ -1,14 +1,18 @@
+using System.Text.Json.Serialization;
+
 namespace Orvane2.Shell;
 
 /// <summary>
 /// "replay.json": a saved replay, its byte form as Base64 beside a few figures a person can read, and what the list
-/// of saved replays shows (absent in the lobby's older files).
+/// of saved replays shows (absent in the lobby's older files). The battle comes last, so that a list can stop
+/// reading before it; older files have it before the list's figures.
 /// </summary>
 public sealed class ReplayDocument
 {
     public int PlayerCount { get; set; }
     public int TickCount { get; set; }
     public int UpdateFps { get; set; }
+    [JsonPropertyOrder(1)]
     public string? Data { get; set; }
     /// <summary>The map asset's name ("Level27").</summary>
     public string? Map { get; set; }

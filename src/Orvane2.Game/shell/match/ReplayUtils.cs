@@ -16,17 +16,19 @@ public static class ReplayUtils
     public const string FolderName = "Replays";
     public const string ReplayFileName = "replay.json";
 
-    /// <summary>The running battle's recording, compressed.</summary>
-    public static byte[] SaveReplayCompressed() =>
-        Compress((SessionRunner<Frame>.Default ?? throw new InvalidOperationException("no battle is running")).ExportReplay());
-
-    public static byte[] Compress(ReplayFile replay)
+    /// <summary>
+    /// The recording compressed as it is uploaded and downloaded: the given one, else the running battle's.
+    /// </summary>
+    public static byte[] SaveReplayCompressed(ReplayFile? replay = null)
     {
+        replay ??= Running().ExportReplay();
         using var output = new MemoryStream(4096);
         using (var gzip = new GZipStream(output, CompressionLevel.Optimal, leaveOpen: true))
             gzip.Write(replay.ToBytes());
         return output.ToArray();
     }
+
+    static Session<Frame> Running() => SessionRunner<Frame>.Default ?? throw new InvalidOperationException("no battle is running");
 
     /// <summary>The largest record a download may unpack to, so that a hostile text cannot fill the memory.</summary>
     public const int MaxReplayBytes = 64 * 1024 * 1024;
@@ -64,7 +66,7 @@ public static class ReplayUtils
     /// </summary>
     public static void SaveReplayToFile(string replayName, ReplayFile? replay = null, LocalReplay? about = null)
     {
-        replay ??= (SessionRunner<Frame>.Default ?? throw new InvalidOperationException("no battle is running")).ExportReplay();
+        replay ??= Running().ExportReplay();
         string folder = FolderOf(replayName);
         Directory.CreateDirectory(folder);
         var record = new ReplayDocument
@@ -80,25 +82,27 @@ public static class ReplayUtils
             Seat = about?.Seat ?? 0,
             SavedAt = about?.SavedAt?.ToUnixTimeSeconds(),
         };
-        File.WriteAllText(Path.Combine(folder, ReplayFileName), JsonSerializer.Serialize(record, ReplayJson.Default.ReplayDocument));
+        // Written beside and then moved over the old file, so that a save cut short never leaves half a replay.
+        string path = Path.Combine(folder, ReplayFileName), partial = path + ".part";
+        using (var file = File.Create(partial))
+            JsonSerializer.Serialize(file, record, ReplayJson.Default.ReplayDocument);
+        File.Move(partial, path, overwrite: true);
     }
 
-    /// <summary>Reads a saved replay; a missing, malformed or damaged file is an error text.</summary>
-    public static ReplayFile? ReadReplayFile(string replayName, out string error) => ReadReplayFile(replayName, out _, out error);
+    /// <summary>Base64 in JSON takes a little over 4/3 of the record's bytes; anything far larger is not a replay.</summary>
+    const long MaxFileBytes = MaxReplayBytes * 2L;
 
-    static ReplayFile? ReadReplayFile(string replayName, out ReplayDocument? record, out string error)
+    static string FileOf(string replayName) => Path.Combine(FolderOf(replayName), ReplayFileName);
+
+    /// <summary>Reads a saved replay; a missing, malformed or damaged file is an error text.</summary>
+    public static ReplayFile? ReadReplayFile(string replayName, out string error)
     {
-        string path = Path.Combine(FolderOf(replayName), ReplayFileName);
-        record = null;
+        string path = FileOf(replayName);
         try
         {
-            // Base64 in JSON takes a little over 4/3 of the record's bytes; anything far larger is not a replay.
-            if (new FileInfo(path) is { Exists: true, Length: > MaxReplayBytes * 2L })
-            {
-                error = $"{path}: the file is too large to be a replay";
+            if (TooLarge(path, out error))
                 return null;
-            }
-            record = JsonSerializer.Deserialize(File.ReadAllText(path), ReplayJson.Default.ReplayDocument);
+            ReplayDocument? record = JsonSerializer.Deserialize(File.ReadAllText(path), ReplayJson.Default.ReplayDocument);
             if (record?.Data is not { } data)
             {
                 error = $"{path}: no replay data";
@@ -116,17 +120,40 @@ public static class ReplayUtils
         }
     }
 
+    static bool TooLarge(string path, out string error)
+    {
+        bool large = new FileInfo(path) is { Exists: true, Length: > MaxFileBytes };
+        error = large ? $"{path}: the file is too large to be a replay" : "";
+        return large;
+    }
+
     /// <summary>
     /// What the list shows of a saved replay: the figures saved with it, or for a file without them what its name
-    /// "yyyyMMddHHmmss_map_player_VS_opponent" tells; a file that does not read carries the reason.
+    /// "yyyyMMddHHmmss_map_player_VS_opponent" tells; a file that does not read carries the reason. The battle itself
+    /// is only checked to be there, and decoded when it is played.
     /// </summary>
     public static LocalReplay Describe(string replayName)
     {
         var about = new LocalReplay { Name = replayName };
-        ReplayFile? replay = ReadReplayFile(replayName, out ReplayDocument? record, out string error);
-        if (replay is null)
+        string path = FileOf(replayName);
+        ReplayDocument record;
+        try
         {
-            about.Error = error;
+            if (TooLarge(path, out string error))
+            {
+                about.Error = error;
+                return about;
+            }
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            if (!ReplayDocumentReader.TryRead(file, MaxFileBytes, out record, out error))
+            {
+                about.Error = $"{path}: {error}";
+                return about;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            about.Error = $"{path}: {e.Message}";
             return about;
         }
         if (replayName.Length > 15 && replayName[14] == '_' &&
@@ -143,13 +170,13 @@ public static class ReplayUtils
                 about.Opponent = rest[(versus + 4)..];
             }
         }
-        if (record!.SavedAt is { } seconds)
+        if (record.SavedAt is { } seconds)
             about.SavedAt = DateTimeOffset.FromUnixTimeSeconds(seconds);
         about.Map = record.Map ?? about.Map;
         about.Player = record.Player ?? about.Player;
         about.Opponent = record.Opponent ?? about.Opponent;
         about.Won = record.Won;
-        about.Seat = Math.Clamp(record.Seat, 0, Math.Max(replay.PlayerCount - 1, 0));
+        about.Seat = record.PlayerCount > 0 ? Math.Clamp(record.Seat, 0, record.PlayerCount - 1) : Math.Max(record.Seat, 0);
         return about;
     }
 

@@ -85,7 +85,10 @@ public sealed class EnvelopeRulesTests
         var (fx, player) = await StartWithPlayer();
         await using var _ = fx;
         var crypto = new Crypto(fx.Settings.Crypto);
-        using var http = new System.Net.Http.HttpClient();
+        // The body waits for the server's go-ahead: a refusal sent before it is read must not race the upload.
+        using var handler = new SocketsHttpHandler { Expect100ContinueTimeout = TimeSpan.FromSeconds(30) };
+        using var http = new System.Net.Http.HttpClient(handler);
+        http.DefaultRequestHeaders.ExpectContinue = true;
         HttpStatusCode Status(byte[] body) => http.PostAsync(fx.Server.RpcUrl, new ByteArrayContent(body)).Result.StatusCode;
         byte[] Seal(string json) => crypto.Encrypt(Encoding.UTF8.GetBytes(json));
 

@@ -79,4 +79,24 @@ public sealed class Crc64Tests
         Assert.Equal(Crc64.Compute(whole), Crc64.Combine(first, Crc64.Compute(whole.AsSpan(firstLength)), secondLength));
         Assert.Equal(Crc64.Append(first, new byte[secondLength]), Crc64.AppendZeros(first, Crc64.ZerosOperator(secondLength)));
     }
+
+    [Fact]
+    public void TheCarrylessProductModuloThePolynomialAgreesWithTheBitwiseOne()
+    {
+        var random = new Random(64);
+        ulong[] edges = [0, 1, 1UL << 63, ulong.MaxValue, Crc64.ReflectedPolynomial];
+        foreach (ulong a in edges)
+        {
+            foreach (ulong b in edges)
+            {
+                Assert.Equal(Crc64.MultiplyModBits(a, b), Crc64.MultiplyMod(a, b));
+            }
+        }
+
+        for (int i = 0; i < 2000; i++)
+        {
+            ulong a = (ulong)random.NextInt64() ^ ((ulong)random.Next(2) << 63), b = (ulong)random.NextInt64() ^ ((ulong)random.Next(2) << 63);
+            Assert.Equal(Crc64.MultiplyModBits(a, b), Crc64.MultiplyMod(a, b));
+        }
+    }
 }

@@ -122,19 +122,39 @@ public static class Crc64
         AppendZeros(first, ZerosOperator(secondLength)) ^ second;
 
     /// <summary>Product of two reflected residues modulo the polynomial, highest coefficient (bit 0) first.</summary>
-    private static ulong MultiplyMod(ulong a, ulong b)
+    internal static ulong MultiplyMod(ulong a, ulong b)
+    {
+        if (Pclmulqdq.IsSupported)
+        {
+            // The 127-bit product, one place up, is L x^64 + H in the reflected order (L the low word); L x^64 is
+            // what the tables make of L followed by a zero word.
+            var product = Pclmulqdq.CarrylessMultiply(Vector128.CreateScalar(a), Vector128.CreateScalar(b), 0x00);
+            ulong low = product.GetElement(0), high = product.GetElement(1);
+            return ((high << 1) | (low >> 63)) ^ TimesX64(low << 1);
+        }
+
+        return MultiplyModBits(a, b);
+    }
+
+    /// <summary><see cref="MultiplyMod"/> a bit at a time, where the processor has no carry-less product.</summary>
+    internal static ulong MultiplyModBits(ulong a, ulong b)
     {
         ulong product = 0;
         for (int bit = 0; bit < 64; bit++)
         {
-            product = (product & 1) != 0 ? (product >> 1) ^ ReflectedPolynomial : product >> 1;
-            if (((a >> bit) & 1) != 0)
-            {
-                product ^= b;
-            }
+            product = (product >> 1) ^ (ReflectedPolynomial & (0UL - (product & 1)));
+            product ^= b & (0UL - ((a >> bit) & 1));
         }
 
         return product;
+    }
+
+    /// <summary>value × x^64 modulo the polynomial: one word step of the tables over a zero word.</summary>
+    private static ulong TimesX64(ulong value)
+    {
+        ulong[][] t = tables;
+        return t[7][value & 0xFF] ^ t[6][(value >> 8) & 0xFF] ^ t[5][(value >> 16) & 0xFF] ^ t[4][(value >> 24) & 0xFF]
+            ^ t[3][(value >> 32) & 0xFF] ^ t[2][(value >> 40) & 0xFF] ^ t[1][(value >> 48) & 0xFF] ^ t[0][value >> 56];
     }
 
     /// <summary>The table path alone, a word per step.</summary>

@@ -114,7 +114,8 @@ public sealed class MatchWindowTests
                     if (popup is null)
                         return;
                     frame++;
-                    if (frame == 5)
+                    // Taps land the armies' entrance, then open the rewards.
+                    if (frame >= 5 && frame % 5 == 0 && popup.Page == "Army")
                         popup.Confirm();
                     // Mid-reveal: the token tile is popping in while the tiles before it have landed.
                     if (rewardsFrame < 0 && popup.TokenReward!.Transform.LocalScale.X > 1.02f)

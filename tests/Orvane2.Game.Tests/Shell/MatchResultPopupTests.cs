@@ -53,6 +53,14 @@ public sealed class MatchResultPopupTests
         },
     };
 
+    /// <summary>The next page: a tap that lands the animation still running, if any, then the tap that moves on.</summary>
+    static void Next(MatchResultPopup popup)
+    {
+        if (popup.IsAnimating)
+            popup.Confirm();
+        popup.Confirm();
+    }
+
     static (MatchResultPopup Popup, FinishMatchRequest Request) Show(PlayerData player, int winner, FinishMatchResponse reply, MatchType type = MatchType.Regular)
     {
         _ = new EngineHarness();
@@ -86,6 +94,10 @@ public sealed class MatchResultPopupTests
             var (popup, _) = Show(player, winner: 2, new FinishMatchResponse { DeltaTrophies = -20 });
             string? opened = null;
             popup.Platform.OpenUrl = url => opened = url;
+            // A tap while the armies come in lands them; only the next one opens the rewards.
+            Assert.True(popup.IsAnimating);
+            popup.Confirm();
+            Assert.Equal(("Army", false), (popup.Page, popup.IsAnimating));
             popup.Confirm();
             Assert.Equal("Rewards", popup.Page);
             Assert.False(popup.RewardsContainer!.GameObject.ActiveSelf);
@@ -102,11 +114,11 @@ public sealed class MatchResultPopupTests
             // Before the tutorial is done, or after a victory, there are no tips.
             player.FTUEStep = FTUEStep.Start;
             (popup, _) = Show(player, winner: 2, new FinishMatchResponse());
-            popup.Confirm();
+            Next(popup);
             Assert.False(popup.DefeatTipContainer!.GameObject.ActiveSelf);
             player.FTUEStep = FTUEStep.Finish;
             (popup, _) = Show(player, winner: 1, new FinishMatchResponse { Gold = 10 });
-            popup.Confirm();
+            Next(popup);
             Assert.False(popup.DefeatTipContainer!.GameObject.ActiveSelf);
             Assert.True(popup.RewardsContainer!.GameObject.ActiveSelf);
         }
@@ -122,7 +134,7 @@ public sealed class MatchResultPopupTests
         try
         {
             var (popup, _) = Show(new PlayerData { Trophies = 180, HighestTrophies = 190 }, winner: 1, new FinishMatchResponse { DeltaTrophies = 30, Gold = 20 });
-            popup.Confirm();
+            Next(popup);
             // The first tap on the rewards completes their reveal, the next opens the promotion.
             popup.Confirm();
             popup.Confirm();
@@ -158,7 +170,7 @@ public sealed class MatchResultPopupTests
         {
             var player = new PlayerData { FTUEStep = FTUEStep.Finish, TotalMatches = matches, TotalMatchWins = winsBefore };
             var (popup, _) = Show(player, winner, new FinishMatchResponse(), MatchType.Private);
-            popup.Confirm();
+            Next(popup);
             Assert.False(popup.IsShown);
             Assert.Equal(reviews, http.Host.StoreReviews);
         }
@@ -179,7 +191,7 @@ public sealed class MatchResultPopupTests
         {
             var (popup, _) = Show(Rewarded(), winner: 1, new FinishMatchResponse { DeltaTrophies = 30, Gold = 20, Tokens = 3, TokenBonus = 2, LuckyWheelTickets = 1 });
             var harness = new EngineHarness();
-            popup.Confirm();
+            Next(popup);
             Assert.Equal("Rewards", popup.Page);
             MatchReward[] tiles = [.. popup.RewardTiles];
             int reveals = 0;
@@ -223,7 +235,7 @@ public sealed class MatchResultPopupTests
             player.Trophies = player.HighestTrophies = 190;
             var (popup, _) = Show(player, winner: 1, new FinishMatchResponse { DeltaTrophies = 30, Gold = 20, Tokens = 3, TokenBonus = 3, LuckyWheelTickets = 1 });
             var harness = new EngineHarness();
-            popup.Confirm();
+            Next(popup);
             harness.Step(20);
             Assert.True(popup.IsAnimating);
             Assert.Contains(popup.RewardTiles, tile => tile.Transform.LocalScale.X == 0);
@@ -266,7 +278,7 @@ public sealed class MatchResultPopupTests
             var player = new PlayerData { FTUEStep = step };
             var (popup, _) = Show(player, winner, new FinishMatchResponse { Gold = 10, LuckyWheelTickets = tickets }, type);
             var harness = new EngineHarness();
-            popup.Confirm();
+            Next(popup);
             StepToEnd(harness, popup);
             MatchReward ticket = popup.LuckyTicketReward!;
             Assert.Equal(shown, ticket.GameObject.ActiveSelf);

@@ -246,6 +246,16 @@ public sealed class MatchResultPopup : Component
     private void PopulateArmyInfo(FinishMatchRequest request, MatchStats stats)
     {
         bool won = Won(request);
+        currentTween?.Kill();
+        // One sequence, so that a tap first lands the page's animation and only the next tap moves on.
+        Sequence sequence = TweenManager.Default.Sequence().SetTarget(this);
+        TapToContinueLabel?.GameObject.SetActive(false);
+        sequence.OnComplete(() =>
+        {
+            TapToContinueLabel?.GameObject.SetActive(true);
+            tapToContinueTween?.Restart();
+        });
+        currentTween = sequence;
         if (ResultTitle is not null)
         {
             ResultTitle.GameObject.SetActive(true);
@@ -255,6 +265,7 @@ public sealed class MatchResultPopup : Component
             // The two-seat page cheers a victory once its label has landed.
             if (won && stats.Type != MatchType.Casual2v2)
                 title.OnComplete(() => SoundPlayer.PlaySound(SoundSynth.Clip(WinnerSound), 0.5f));
+            sequence.Insert(0, title);
         }
         int local = request.LocalPlayerIndex;
         if (stats.Type == MatchType.Casual2v2)
@@ -263,7 +274,7 @@ public sealed class MatchResultPopup : Component
             {
                 var (slots, mine, theirs) = Seats2v2(local);
                 for (int seat = 0; seat < 4; seat++)
-                    FillSide(stats.Players[seat], null, Hero2v2[slots[seat]], Army2v2[slots[seat]], cell: 56);
+                    FillSide(stats.Players[seat], null, Hero2v2[slots[seat]], Army2v2[slots[seat]], sequence, cell: 56);
                 if (PlayerName2v2 is not null)
                     PlayerName2v2.Value = $"{stats.Players[mine[0]].PlayerName}+{stats.Players[mine[1]].PlayerName}";
                 if (OpponentName2v2 is not null)
@@ -274,13 +285,13 @@ public sealed class MatchResultPopup : Component
         }
         if (stats.Players.Count == 2 && local is 0 or 1)
         {
-            FillSide(stats.Players[local], PlayerName, PlayerHero, PlayerArmy);
-            FillSide(stats.Players[1 - local], OpponentName, OpponentHero, OpponentArmy);
+            FillSide(stats.Players[local], PlayerName, PlayerHero, PlayerArmy, sequence);
+            FillSide(stats.Players[1 - local], OpponentName, OpponentHero, OpponentArmy, sequence);
         }
         ShowOnly(ArmyInfoScreen);
     }
 
-    private static void FillSide(MatchStats.MatchPlayerStats seat, Text? name, Text? hero, RectTransform? army, float cell = 68)
+    private static void FillSide(MatchStats.MatchPlayerStats seat, Text? name, Text? hero, RectTransform? army, Sequence sequence, float cell = 68)
     {
         if (name is not null)
             name.Value = seat.PlayerName ?? "";
@@ -303,7 +314,7 @@ public sealed class MatchResultPopup : Component
             title.RectTransform.Row(20, 28, 2, 2);
             UiKit.Label(box.RectTransform, "Level", string.Create(CultureInfo.InvariantCulture, $"Lv{unit.Level}"), UiKit.Small - 2, UiKit.Gold).RectTransform.Row(-4, 18);
             UiKit.Label(box.RectTransform, "Count", string.Create(CultureInfo.InvariantCulture, $"X{unit.Count}"), UiKit.Small - 2, UiKit.TextSecondary).RectTransform.Row(-22, 18);
-            box.Transform.TweenScale(1f, 0.25f).From(Vector3.Zero).SetDelay(0.08f * (n - j)).SetEase(Ease.OutBack);
+            sequence.Insert(0, box.Transform.TweenScale(1f, 0.25f).From(Vector3.Zero).SetDelay(0.08f * (n - j)).SetEase(Ease.OutBack));
         }
     }
 

@@ -96,7 +96,8 @@ public sealed class Sequence : Tween
         }
         if (to < item.Start) return;
         var child = item.Tween!;
-        var target = Math.Min(to - item.Start, child.SpanInParent);
+        // Past its end a part stands at its end exactly: the time left after its start may round a hair short.
+        var target = to >= item.End ? child.SpanInParent : Math.Min(to - item.Start, child.SpanInParent);
         if (target == child.Elapsed && child.Begun) return;
         child.MoveTo(target, ChildMode(child, mode));
     }

@@ -134,4 +134,20 @@ public sealed class SequenceTests
         Assert.Equal(["done"], log);
         Assert.False(s.IsActive);
     }
+
+    [Theory]
+    [InlineData(0.016f)]
+    [InlineData(0.0333f)]
+    [InlineData(0.1f)]
+    public void A_part_placed_after_others_ends_exactly_on_its_end_value(float dt)
+    {
+        // The part's start after the delayed parts before it does not add up exactly in floats.
+        tweens.Sequence()
+            .Append(B(1f, 0.25f).SetDelay(0.05f))
+            .Append(B(1.2f, 0.25f).SetDelay(0.5f))
+            .AppendInterval(0.5f)
+            .Append(tweens.To(() => 3f, v => a = v, 6f, 0.3f).SetEase(Ease.Linear));
+        for (var i = 0; i < 400; i++) Step(dt);
+        Assert.Equal(6f, a);
+    }
 }

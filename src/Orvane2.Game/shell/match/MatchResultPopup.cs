@@ -404,8 +404,7 @@ public sealed class MatchResultPopup : Component
         ShowOnly(RewardScreen);
     }
 
-    // The sum of a sequence's steps can land a hair short of a whole number.
-    internal static int IntegerPart(float value) => (int)(value + 1e-3f);
+    internal static int IntegerPart(float value) => (int)value;
 
     private void SetDoublers(int count) => SetText(RemainingTokenDoublers, "x" + count.ToString(CultureInfo.InvariantCulture));
 

@@ -59,7 +59,8 @@ public static class ChecksumRatio
         Line("after a tick, one thread (less tick)", Median(afterTickOne) - tickMedian);
         SessionChecksumCost.Run(output, Math.Min(rounds, 600), gapMicroseconds: 2000);
         SessionChecksumCost.Run(output, Math.Min(rounds, 600), gapMicroseconds: 0);
-        SessionChecksumCost.RunOnline(output, Math.Min(rounds, 600), gapMicroseconds: 2000);
+        SessionChecksumCost.RunOnline(output, Math.Min(rounds, 600), gapMicroseconds: 2000, rawTickMicroseconds: tickMedian);
+        SessionChecksumCost.RunOnline(output, Math.Min(rounds, 600), gapMicroseconds: 0, ticksPerUpdate: 4, rawTickMicroseconds: tickMedian);
         return 0;
     }
 

@@ -12,9 +12,11 @@ namespace Orvane2.Bench.Simulation;
 /// yardstick), one taking its checksums on the simulating thread and one handing them to a pool thread. Between
 /// updates the simulating thread stays busy for <c>gap</c> microseconds, as a game's loop draws its frame; with no
 /// gap every pool checksum is awaited at the next tick, as when a session catches up. A checksum's cost is the median
-/// update less the yardstick's, in the same rounds. Online the same with three pairs of clients: the yardstick pair
+/// update less the yardstick's, in the same rounds. Online the same with four pairs of clients: the yardstick pair
 /// exchanges no checksums, the others exchange every tick's and so also keep a copy of each checksummed frame for a
-/// later dump, but the last, which keeps none and so takes its checksums on its own thread.
+/// later dump (made on the pool thread with the checksum, or on the simulating thread with it), but the last, which
+/// keeps none and so checksums the verified frame itself. Online with several ticks an update, the verified ticks come
+/// in runs, as when a client catches up, and each awaits the last one's copy before it simulates.
 /// </summary>
 public static unsafe class SessionChecksumCost
 {
@@ -76,10 +78,11 @@ public static unsafe class SessionChecksumCost
 
         Report(output, string.Create(CultureInfo.InvariantCulture,
             $"offline, gap {gapMicroseconds} us: live units {sessions[0].VerifiedFrame.GetHeader(EntityTypes.Unit)->Count}, update without checksums"), times,
-            s => string.Create(CultureInfo.InvariantCulture, $"  bytes_per_update_more={(double)(allocated[s] - allocated[0]) / rounds:0.0}"));
+            (s, _) => string.Create(CultureInfo.InvariantCulture, $"  bytes_per_update_more={(double)(allocated[s] - allocated[0]) / rounds:0.0}"));
     }
 
-    public static void RunOnline(TextWriter output, int rounds, int gapMicroseconds)
+    /// <summary>With <paramref name="rawTickMicroseconds"/>, each cost is also given per verified tick against that raw tick.</summary>
+    public static void RunOnline(TextWriter output, int rounds, int gapMicroseconds, int ticksPerUpdate = 1, double rawTickMicroseconds = 0)
     {
         var content = BattleTickBenchmarks.Content();
         (Session<Frame> Measured, Session<Frame> Remote, LoopbackNetwork Network) Pair(int checksumInterval, int keptFrames = 16)
@@ -121,9 +124,9 @@ public static unsafe class SessionChecksumCost
                 {
                     ChecksumJob<Frame>.InBackground = background[p];
                     var (measured, remote, network) = pairs[p];
-                    remote.Update(remote.Config.TickDuration);
+                    remote.Update(remote.Config.TickDuration * ticksPerUpdate);
                     sw.Restart();
-                    measured.Update(measured.Config.TickDuration);
+                    measured.Update(measured.Config.TickDuration * ticksPerUpdate);
                     double t = sw.Elapsed.TotalMicroseconds;
                     if (i >= 150) times[p].Add(t);
                     network.Step();
@@ -143,20 +146,24 @@ public static unsafe class SessionChecksumCost
             remote.Shutdown();
         }
 
+        string ticks = ticksPerUpdate == 1 ? "" : string.Create(CultureInfo.InvariantCulture, $", {ticksPerUpdate} ticks an update");
         Report(output, string.Create(CultureInfo.InvariantCulture,
-            $"online, gap {gapMicroseconds} us: verified tick {pairs[0].Measured.VerifiedTick}, update without checksums"), times, _ => "");
+            $"online, gap {gapMicroseconds} us{ticks}: verified tick {pairs[0].Measured.VerifiedTick}, update without checksums"), times,
+            (_, cost) => rawTickMicroseconds > 0
+                ? string.Create(CultureInfo.InvariantCulture, $"  per_tick_to_raw_tick={cost / ticksPerUpdate / rawTickMicroseconds:0.000}")
+                : "");
     }
 
     /// <summary>The yardstick's median, then each other kind's cost over it and that cost's ratio to it.</summary>
-    private static void Report(TextWriter output, string heading, List<double>[] times, Func<int, string> more)
+    private static void Report(TextWriter output, string heading, List<double>[] times, Func<int, double, string> more)
     {
         double tick = Median(times[0]);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{heading} {tick:0.0} us"));
-        string[] names = ["", "checksum on the simulating thread", "checksum on a pool thread", "checksum, no kept copies (own thread)"];
+        string[] names = ["", "checksum on the simulating thread", "checksum on a pool thread", "checksum on a pool thread, no copies"];
         for (int k = 1; k < times.Length; k++)
         {
             double cost = Median(times[k]) - tick;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {names[k],-36} {cost,8:0.0} us  ratio_to_tick={cost / tick:0.000}{more(k)}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {names[k],-36} {cost,8:0.0} us  ratio_to_tick={cost / tick:0.000}{more(k, cost)}"));
         }
     }
 

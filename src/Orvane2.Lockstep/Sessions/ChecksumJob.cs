@@ -3,22 +3,29 @@ using Orvane2.Lockstep.Serialization;
 namespace Orvane2.Lockstep.Sessions;
 
 /// <summary>
-/// The raw checksum of one verified tick, taken on a pool thread while the simulating thread goes on with other
-/// frames. The session starts it only on a frame nothing writes to until it has finished it: a kept copy, or the
-/// verified frame up to its next tick. Whoever comes first takes it: a job no pool thread has begun by the time the
-/// session needs its value is taken on the session's own thread, so a busy machine costs no more than taking it there.
-/// The value is the one <see cref="IDeterministicFrame{TFrame}.CalculateChecksum"/> gives on the session's thread.
+/// The raw checksum of one verified tick, taken on a pool thread while the simulating thread goes on. The job reads
+/// the session's verified frame until it releases it: online it first copies it into the frame kept for a later
+/// dump and then checksums that copy, so the verified frame is free again once the copy is made; with no copy it
+/// checksums the verified frame itself. The session calls <see cref="Release"/> before anything writes to the
+/// verified frame and <see cref="Finish"/> when it needs the value. Whoever comes first does each step: a step no pool
+/// thread has begun by the time the session needs it is done on the session's own thread, so a busy machine costs no
+/// more than doing it there. The value is the one <see cref="IDeterministicFrame{TFrame}.CalculateChecksum"/> gives
+/// on the session's thread.
 /// </summary>
 internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
     where TFrame : class, IDeterministicFrame<TFrame>
 {
-    private const int Idle = 0, Queued = 1, Running = 2, Done = 3;
+    // Queued: nothing begun. Reading: a thread copies the frame, or checksums it when there is no copy. Released: the
+    // copy is made and its checksum not begun. Summing: a thread checksums the copy.
+    private const int Idle = 0, Queued = 1, Reading = 2, Released = 3, Summing = 4, Done = 5;
 
     private int state;
     private ulong value;
     private Exception? failure;
+    private TFrame? copy;
+    private bool released;
 
-    /// <summary>The frame being checksummed, null when idle.</summary>
+    /// <summary>The verified frame the job reads until it is released, null when idle.</summary>
     public TFrame? Frame { get; private set; }
 
     /// <summary>The tick whose checksum is pending; meaningful while <see cref="Frame"/> is set.</summary>
@@ -37,7 +44,11 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
     /// <summary>Off, sessions take every checksum on their own thread (for measurements; the values are the same).</summary>
     internal static bool InBackground { get; set; } = true;
 
-    public void Start(TFrame frame, int tick, bool exchange, ulong? recorded = null)
+    /// <summary>
+    /// Starts the checksum of <paramref name="frame"/>; with <paramref name="copyInto"/>, the frame is first copied
+    /// there and the copy is checksummed.
+    /// </summary>
+    public void Start(TFrame frame, TFrame? copyInto, int tick, bool exchange, ulong? recorded = null)
     {
         if (Frame is not null)
         {
@@ -45,6 +56,8 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
         }
 
         Frame = frame;
+        copy = copyInto;
+        released = false;
         Tick = tick;
         Exchange = exchange;
         Recorded = recorded;
@@ -52,27 +65,48 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
+    /// <summary>
+    /// Returns once the job no longer reads the verified frame, copying it (or checksumming it) here if no pool
+    /// thread has begun; the checksum of a copy may still be running after. Nothing when none is pending.
+    /// </summary>
+    public void Release()
+    {
+        if (Frame is null || released)
+        {
+            return;
+        }
+
+        if (Interlocked.CompareExchange(ref state, Reading, Queued) == Queued)
+        {
+            Read();
+            if (copy is not null)
+            {
+                // The pool thread this job was queued to may have found it taken and left: the copy's checksum still
+                // belongs on a pool thread.
+                ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+            }
+        }
+
+        AwaitPast(Reading);
+        released = true;
+    }
+
     /// <summary>The value, taken here if no pool thread has begun it, else awaited; the job is idle after.</summary>
     public ulong Finish()
     {
-        var frame = Frame ?? throw new InvalidOperationException("no checksum is pending");
-        if (Interlocked.CompareExchange(ref state, Running, Queued) == Queued)
+        Release();
+        if (Interlocked.CompareExchange(ref state, Summing, Released) == Released)
         {
-            Take(frame);
+            Sum(copy!);
         }
 
-        // Yields but never sleeps: the pool thread has begun and a sleep would cost far more than the checksum.
-        var spin = new SpinWait();
-        while (Volatile.Read(ref state) != Done)
-        {
-            spin.SpinOnce(sleep1Threshold: -1);
-        }
-
+        AwaitPast(Summing);
         Frame = null;
+        copy = null;
         ulong result = value;
         var error = failure;
         failure = null;
-        // A pool thread that finds the job taken returns at once, so a late one may even take the next job.
+        // A pool thread that finds the job taken returns at once, so a late one may even take the next job's steps.
         Volatile.Write(ref state, Idle);
         if (error is not null)
         {
@@ -84,15 +118,19 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
 
     void IThreadPoolWorkItem.Execute()
     {
-        if (Interlocked.CompareExchange(ref state, Running, Queued) != Queued)
-        {
-            return;
-        }
-
         ParallelCrc64.Alone = true;
         try
         {
-            Take(Frame!);
+            // The fields are read only after a step is taken: a late work item may find the next job in place.
+            if (Interlocked.CompareExchange(ref state, Reading, Queued) == Queued)
+            {
+                Read();
+            }
+
+            if (Interlocked.CompareExchange(ref state, Summing, Released) == Released)
+            {
+                Sum(copy!);
+            }
         }
         finally
         {
@@ -100,7 +138,37 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
         }
     }
 
-    private void Take(TFrame frame)
+    /// <summary>Yields but never sleeps: the other thread has begun and a sleep would cost far more than the step.</summary>
+    private void AwaitPast(int step)
+    {
+        var spin = new SpinWait();
+        while (Volatile.Read(ref state) is var s && (s == step || s == Queued))
+        {
+            spin.SpinOnce(sleep1Threshold: -1);
+        }
+    }
+
+    private void Read()
+    {
+        if (copy is null)
+        {
+            Sum(Frame!);
+            return;
+        }
+
+        try
+        {
+            copy.CopyFrom(Frame!);
+            Volatile.Write(ref state, Released);
+        }
+        catch (Exception ex)
+        {
+            failure = ex;
+            Volatile.Write(ref state, Done);
+        }
+    }
+
+    private void Sum(TFrame frame)
     {
         try
         {

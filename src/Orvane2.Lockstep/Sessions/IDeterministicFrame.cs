@@ -5,12 +5,16 @@ namespace Orvane2.Lockstep.Sessions;
 /// rollback and for divergence dumps) and calls, for every tick, in this order: <see cref="ApplyInputs"/>,
 /// <see cref="PreTick"/>, <see cref="IntakePlayerData"/>, the tick hook of every enabled system in list order,
 /// <see cref="PostTick"/>, then <see cref="TakeEvents"/>. All calls come from one thread, but for the raw
-/// <see cref="CalculateChecksum"/>, which a pool thread may make on a frame nothing writes to meanwhile.
+/// <see cref="CalculateChecksum"/> and <see cref="CopyFrom"/> into a frame kept for a dump, which a pool thread may
+/// make while nothing writes to the frame read meanwhile.
 /// </summary>
 public interface IDeterministicFrame<TFrame>
     where TFrame : class, IDeterministicFrame<TFrame>
 {
-    /// <summary>Makes this frame equal to <paramref name="source"/> (the whole simulated state).</summary>
+    /// <summary>
+    /// Makes this frame equal to <paramref name="source"/> (the whole simulated state). It must only read the source:
+    /// a pool thread may copy the verified frame while the session's thread reads it too.
+    /// </summary>
     void CopyFrom(TFrame source);
 
     /// <summary>The frame's byte form.</summary>

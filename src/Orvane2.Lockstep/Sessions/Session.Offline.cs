@@ -20,7 +20,7 @@ public sealed partial class Session<TFrame>
             syncTestFrame.CopyFrom(verified);
         }
 
-        Simulate(verified, tick, verifiedPass: true, deliver: true);
+        SimulateVerified(tick);
         VerifiedTick = PredictedTick = tick;
         FlushEvents();
         ulong? checksum = OnVerified(tick);
@@ -70,7 +70,7 @@ public sealed partial class Session<TFrame>
             }
         }
 
-        Simulate(verified, tick, verifiedPass: true, deliver: true);
+        SimulateVerified(tick);
         VerifiedTick = PredictedTick = tick;
         FlushEvents();
         if (replayChecksums.TryGetValue(tick, out ulong recorded))
@@ -78,7 +78,7 @@ public sealed partial class Session<TFrame>
             // The last tick is checked at once: a finished replay may not be updated again.
             if (CanDeferChecksum && tick < file.TickCount)
             {
-                checksumJob.Start(verified, tick, exchange: false, recorded);
+                checksumJob.Start(verified, null, tick, exchange: false, recorded);
             }
             else
             {

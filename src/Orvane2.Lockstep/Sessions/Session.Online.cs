@@ -88,7 +88,7 @@ public sealed partial class Session<TFrame>
         {
             // Nothing to predict: simulate the verified frame once and let the prediction catch up by a copy.
             timeline.FillConfirmed(tick, row);
-            Simulate(verified, tick, verifiedPass: true, deliver: true);
+            SimulateVerified(tick);
             VerifiedTick = PredictedTick = tick;
             predicted.CopyFrom(verified);
             FlushEvents();
@@ -109,7 +109,7 @@ public sealed partial class Session<TFrame>
         {
             int tick = VerifiedTick + 1;
             timeline.FillConfirmed(tick, row);
-            Simulate(verified, tick, verifiedPass: true, deliver: true);
+            SimulateVerified(tick);
             VerifiedTick = tick;
             FlushEvents();
             OnVerified(tick);
@@ -338,8 +338,11 @@ public sealed partial class Session<TFrame>
         }
     }
 
-    /// <summary>A copy of the verified frame of <paramref name="tick"/> for a later dump, or null when none are kept.</summary>
-    private TFrame? KeepFrame(int tick)
+    /// <summary>
+    /// The frame kept for a later dump of <paramref name="tick"/>, or null when none are kept; it is a copy of the
+    /// verified frame with <paramref name="copyNow"/>, else the checksum job makes the copy.
+    /// </summary>
+    private TFrame? KeepFrame(int tick, bool copyNow)
     {
         if (Config.DivergenceFrameHistory == 0)
         {
@@ -351,11 +354,14 @@ public sealed partial class Session<TFrame>
         {
             int oldest = keptFrameTicks.Dequeue();
             keptFrames.Remove(oldest, out frame!);
-            frame.CopyFrom(verified);
+            if (copyNow)
+            {
+                frame.CopyFrom(verified);
+            }
         }
         else
         {
-            frame = NewFrameLike(verified);
+            frame = copyNow ? NewFrameLike(verified) : definition.CreateFrame(frameContext);
         }
 
         keptFrames[tick] = frame;

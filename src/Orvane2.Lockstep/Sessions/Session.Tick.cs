@@ -5,8 +5,9 @@ public sealed partial class Session<TFrame>
 {
     /// <summary>
     /// Bookkeeping of a newly verified tick (its inputs in <see cref="row"/>); returns its checksum if it was taken
-    /// here. A raw checksum of a frame that stays as it is for a while (a kept copy online, the verified frame up to
-    /// its next tick offline) goes to a pool thread instead and is recorded and exchanged when it is done.
+    /// here. A raw checksum goes to a pool thread instead, which also makes the copy kept for a dump, reading the
+    /// verified frame until its next tick (<see cref="SimulateVerified"/>); the value is recorded and exchanged when
+    /// it is done.
     /// </summary>
     private ulong? OnVerified(int tick)
     {
@@ -38,11 +39,11 @@ public sealed partial class Session<TFrame>
             return null;
         }
 
-        TFrame? kept = exchange ? KeepFrame(tick) : null;
-        TFrame? steady = Mode == SessionMode.Multiplayer ? kept : Mode == SessionMode.Local ? verified : null;
-        if (steady is not null && CanDeferChecksum)
+        bool defer = CanDeferChecksum && Mode is SessionMode.Multiplayer or SessionMode.Local;
+        TFrame? kept = exchange ? KeepFrame(tick, copyNow: !defer) : null;
+        if (defer)
         {
-            checksumJob.Start(steady, tick, exchange);
+            checksumJob.Start(verified, kept, tick, exchange);
             return null;
         }
 
@@ -89,6 +90,16 @@ public sealed partial class Session<TFrame>
     private bool CanDeferChecksum => ChecksumJob<TFrame>.InBackground && !Config.CrossPlatformChecksums;
 
     private ulong Checksum(TFrame frame) => frame.CalculateChecksum(Config.CrossPlatformChecksums);
+
+    /// <summary>
+    /// Runs the verified frame's next tick. A pending checksum job may still read that frame (or copy it): it lets go
+    /// of it first, and may go on with its copy meanwhile.
+    /// </summary>
+    private void SimulateVerified(int tick)
+    {
+        checksumJob.Release();
+        Simulate(verified, tick, verifiedPass: true, deliver: true);
+    }
 
     /// <summary>Runs one tick on <paramref name="frame"/> with the inputs in <see cref="row"/>.</summary>
     private void Simulate(TFrame frame, int tick, bool verifiedPass, bool deliver)

@@ -4,8 +4,9 @@ namespace Orvane2.Lockstep.Sessions;
 
 /// <summary>
 /// One running battle: its frames, its input channels and its event delivery. Everything runs on the thread that
-/// calls <see cref="Update"/> but raw checksums, which a pool thread may take (<see cref="ChecksumJob{TFrame}"/>);
-/// events and callbacks are raised on the calling thread, after the tick that produced them.
+/// calls <see cref="Update"/> but raw checksums and the copies kept for dumps, which a pool thread may make
+/// (<see cref="ChecksumJob{TFrame}"/>); events and callbacks are raised on the calling thread, after the tick that
+/// produced them.
 /// </summary>
 public sealed partial class Session<TFrame> : ISession
     where TFrame : class, IDeterministicFrame<TFrame>

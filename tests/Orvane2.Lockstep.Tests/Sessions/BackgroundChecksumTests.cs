@@ -5,7 +5,8 @@ namespace Orvane2.Lockstep.Tests.Sessions;
 
 /// <summary>
 /// Checksums taken on pool threads that are slow to finish: the values, their order in the recording and the
-/// exchange between clients are those of checksums taken on the session's thread, and no frame changes under one.
+/// exchange between clients are those of checksums taken on the session's thread, and no frame changes under one or
+/// under a copy made there.
 /// </summary>
 [Collection(SessionKit.Collection)]
 public sealed class BackgroundChecksumTests : IDisposable
@@ -50,22 +51,24 @@ public sealed class BackgroundChecksumTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 3)]
-    [InlineData(true, 0)]
-    [InlineData(true, 3)]
-    public void OnlineClientsAgreeAndADivergenceIsStillCaughtAtItsTick(bool drifting, int delay)
+    [InlineData(false, 3, 1)]
+    [InlineData(false, 3, 4)]
+    [InlineData(true, 0, 1)]
+    [InlineData(true, 3, 1)]
+    public void OnlineClientsAgreeAndADivergenceIsStillCaughtAtItsTick(bool drifting, int delay, int ticksPerUpdate)
     {
         var network = new LoopbackNetwork(delaySteps: delay);
         var a = Start(SessionMode.Multiplayer, localPlayers: [0], transport: network.CreateTransport(100), log: []);
         var b = Start(SessionMode.Multiplayer, localPlayers: [1], transport: network.CreateTransport(101), log: [],
             definition: drifting ? new TestDefinition(() => [new TotalsSystem(), new EventsSystem(), new DriftingSystem(30)]) : null);
-        for (int i = 0; i < 80; i++)
+        for (int i = 0; i < 80 / ticksPerUpdate; i++)
         {
-            a.Update(a.Config.TickDuration);
-            b.Update(b.Config.TickDuration);
+            a.Update(a.Config.TickDuration * ticksPerUpdate);
+            b.Update(b.Config.TickDuration * ticksPerUpdate);
             network.Step();
         }
 
+        var offline = Start();
         if (drifting)
         {
             foreach (var (s, other) in new[] { (a, b), (b, a) })
@@ -74,13 +77,17 @@ public sealed class BackgroundChecksumTests : IDisposable
                 Assert.Equal(30, s.Error?.Tick);
                 Assert.Equal(s.Divergence?.LocalDump, other.Divergence?.OtherDump);
             }
+
+            // The frame kept for the dump is the one of the diverging tick, though a pool thread copied it.
+            Step(offline, 30);
+            Assert.Equal(offline.VerifiedFrame.Dump(), a.Divergence?.LocalDump);
         }
         else
         {
-            var offline = Start();
             Step(offline, 80);
             int verified = Math.Min(a.VerifiedTick, b.VerifiedTick);
             Assert.True(verified > 60, $"verified only up to {verified}");
+            Assert.True(delay == 0 || a.RollbackCount > 0, "no prediction was rolled back");
             Assert.Equal(Checksums(offline).Take(verified), Checksums(a).Take(verified));
             Assert.Equal(Checksums(offline).Take(verified), Checksums(b).Take(verified));
             Assert.Null(a.Error);

@@ -42,6 +42,7 @@ internal sealed class TestFrame : IDeterministicFrame<TestFrame>
 
     public void CopyFrom(TestFrame source)
     {
+        Pause(source);
         source.Totals.CopyTo(Totals, 0);
         source.Words.CopyTo(Words, 0);
         source.Commands.CopyTo(Commands, 0);
@@ -111,26 +112,29 @@ internal sealed class TestFrame : IDeterministicFrame<TestFrame>
     }
 
     /// <summary>
-    /// While above zero, a checksum taken on a pool thread reads the frame twice this far apart and counts in
-    /// <see cref="TornChecksums"/> the times the frame changed in between.
+    /// While above zero, a checksum taken on a pool thread, or a copy made there, reads the frame twice this far
+    /// apart and counts in <see cref="TornChecksums"/> the times the frame changed in between.
     /// </summary>
     public static TimeSpan PoolChecksumDelay { get; set; }
 
     public static int TornChecksums;
 
-    public ulong CalculateChecksum(bool crossPlatform)
+    public ulong CalculateChecksum(bool crossPlatform) => Crc64.Compute(Pause(this));
+
+    /// <summary>The byte form of <paramref name="read"/>, read twice on a pool thread as <see cref="PoolChecksumDelay"/> says.</summary>
+    private static byte[] Pause(TestFrame read)
     {
-        byte[] bytes = Serialize();
+        byte[] bytes = read.Serialize();
         if (PoolChecksumDelay > TimeSpan.Zero && Thread.CurrentThread.IsThreadPoolThread)
         {
             Thread.Sleep(PoolChecksumDelay);
-            if (!bytes.AsSpan().SequenceEqual(Serialize()))
+            if (!bytes.AsSpan().SequenceEqual(read.Serialize()))
             {
                 Interlocked.Increment(ref TornChecksums);
             }
         }
 
-        return Crc64.Compute(bytes);
+        return bytes;
     }
 
     public string Dump()

@@ -9,14 +9,14 @@ namespace Orvane2.Bench.Simulation;
 /// <summary>
 /// The checksum of every verified tick as an offline session takes it for its recording, measured on the simulating
 /// thread: three sessions of the 512-unit battle stepped in turn, one tick an update, one recording nothing (the
-/// yardstick), one taking its checksums on the simulating thread and one handing them to a pool thread. Between
-/// updates the simulating thread stays busy for <c>gap</c> microseconds, as a game's loop draws its frame; with no
-/// gap every pool checksum is awaited at the next tick, as when a session catches up. A checksum's cost is the median
+/// yardstick), one taking its checksums on the simulating thread and one handing them to the background thread. Between
+/// updates the simulating thread stays busy for <c>gap</c> microseconds, as a game's loop draws its frame; with no gap
+/// every background checksum is awaited at the next tick, as when a session catches up. A checksum's cost is the median
 /// update less the yardstick's, in the same rounds. Online the same with four pairs of clients: the yardstick pair
 /// exchanges no checksums, the others exchange every tick's and so also keep a copy of each checksummed frame for a
-/// later dump (made on the pool thread with the checksum, or on the simulating thread with it), but the last, which
-/// keeps none and so checksums the verified frame itself. Online with several ticks an update, the verified ticks come
-/// in runs, as when a client catches up, and each awaits the last one's copy before it simulates.
+/// later dump (made on the background thread with the checksum, or on the simulating thread with it), but the last,
+/// which keeps none and so checksums the verified frame itself. Online with several ticks an update, the verified ticks
+/// come in runs, as when a client catches up, and each awaits the last one's copy before it simulates.
 /// </summary>
 public static unsafe class SessionChecksumCost
 {
@@ -114,6 +114,7 @@ public static unsafe class SessionChecksumCost
         var pairs = new[] { Pair(int.MaxValue), Pair(1), Pair(1), Pair(1, keptFrames: 0) };
         bool[] background = [true, false, true, true];
         var times = new List<double>[] { [], [], [], [] };
+        var allocated = new long[4];
         var sw = new Stopwatch();
         var gap = new Stopwatch();
         try
@@ -125,10 +126,16 @@ public static unsafe class SessionChecksumCost
                     ChecksumJob<Frame>.InBackground = background[p];
                     var (measured, remote, network) = pairs[p];
                     remote.Update(remote.Config.TickDuration * ticksPerUpdate);
+                    long before = GC.GetAllocatedBytesForCurrentThread();
                     sw.Restart();
                     measured.Update(measured.Config.TickDuration * ticksPerUpdate);
                     double t = sw.Elapsed.TotalMicroseconds;
-                    if (i >= 150) times[p].Add(t);
+                    if (i >= 150)
+                    {
+                        times[p].Add(t);
+                        allocated[p] += GC.GetAllocatedBytesForCurrentThread() - before;
+                    }
+
                     network.Step();
                     Busy(gap, gapMicroseconds);
                 }
@@ -149,9 +156,10 @@ public static unsafe class SessionChecksumCost
         string ticks = ticksPerUpdate == 1 ? "" : string.Create(CultureInfo.InvariantCulture, $", {ticksPerUpdate} ticks an update");
         Report(output, string.Create(CultureInfo.InvariantCulture,
             $"online, gap {gapMicroseconds} us{ticks}: verified tick {pairs[0].Measured.VerifiedTick}, update without checksums"), times,
-            (_, cost) => rawTickMicroseconds > 0
-                ? string.Create(CultureInfo.InvariantCulture, $"  per_tick_to_raw_tick={cost / ticksPerUpdate / rawTickMicroseconds:0.000}")
-                : "");
+            (p, cost) => string.Create(CultureInfo.InvariantCulture, $"  bytes_per_update_more={(double)(allocated[p] - allocated[0]) / rounds:0.0}")
+                + (rawTickMicroseconds > 0
+                    ? string.Create(CultureInfo.InvariantCulture, $"  per_tick_to_raw_tick={cost / ticksPerUpdate / rawTickMicroseconds:0.000}")
+                    : ""));
     }
 
     /// <summary>The yardstick's median, then each other kind's cost over it and that cost's ratio to it.</summary>
@@ -159,7 +167,7 @@ public static unsafe class SessionChecksumCost
     {
         double tick = Median(times[0]);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{heading} {tick:0.0} us"));
-        string[] names = ["", "checksum on the simulating thread", "checksum on a pool thread", "checksum on a pool thread, no copies"];
+        string[] names = ["", "checksum on the simulating thread", "checksum on a background thread", "background, no kept copies"];
         for (int k = 1; k < times.Length; k++)
         {
             double cost = Median(times[k]) - tick;

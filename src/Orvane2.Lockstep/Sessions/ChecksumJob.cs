@@ -1,15 +1,15 @@
-using Orvane2.Lockstep.Serialization;
+using System.Diagnostics;
 
 namespace Orvane2.Lockstep.Sessions;
 
 /// <summary>
-/// The raw checksum of one verified tick, taken on a pool thread while the simulating thread goes on. The job reads
-/// the session's verified frame until it releases it: online it first copies it into the frame kept for a later
-/// dump and then checksums that copy, so the verified frame is free again once the copy is made; with no copy it
-/// checksums the verified frame itself. The session calls <see cref="Release"/> before anything writes to the
-/// verified frame and <see cref="Finish"/> when it needs the value. Whoever comes first does each step: a step no pool
-/// thread has begun by the time the session needs it is done on the session's own thread, so a busy machine costs no
-/// more than doing it there. The value is the one <see cref="IDeterministicFrame{TFrame}.CalculateChecksum"/> gives
+/// The raw checksum of one verified tick, taken on the <see cref="ChecksumWorker"/> while the simulating thread goes
+/// on. The job reads the session's verified frame until it releases it: online it first copies it into the frame kept
+/// for a later dump and then checksums that copy, so the verified frame is free again once the copy is made; with no
+/// copy it checksums the verified frame itself. The session calls <see cref="Release"/> before anything writes to the
+/// verified frame and <see cref="Finish"/> when it needs the value. Whoever comes first does each step: a step the
+/// worker has not begun by the time the session needs it is done on the session's own thread, so a busy machine costs
+/// no more than doing it there. The value is the one <see cref="IDeterministicFrame{TFrame}.CalculateChecksum"/> gives
 /// on the session's thread.
 /// </summary>
 internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
@@ -24,6 +24,8 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
     private Exception? failure;
     private TFrame? copy;
     private bool released;
+    private bool hurry;
+    private long started;
 
     /// <summary>The verified frame the job reads until it is released, null when idle.</summary>
     public TFrame? Frame { get; private set; }
@@ -61,13 +63,14 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
         Tick = tick;
         Exchange = exchange;
         Recorded = recorded;
+        started = Stopwatch.GetTimestamp();
         Volatile.Write(ref state, Queued);
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        ChecksumWorker.Post(this, urgent: hurry);
     }
 
     /// <summary>
-    /// Returns once the job no longer reads the verified frame, copying it (or checksumming it) here if no pool
-    /// thread has begun; the checksum of a copy may still be running after. Nothing when none is pending.
+    /// Returns once the job no longer reads the verified frame, copying it (or checksumming it) here if the worker
+    /// has not begun; the checksum of a copy may still be running after. Nothing when none is pending.
     /// </summary>
     public void Release()
     {
@@ -76,14 +79,17 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
             return;
         }
 
+        // Wanted before it was done and soon after it began, as the ticks of a catch-up: the next job wakes the worker.
+        hurry = !IsDone && Stopwatch.GetTimestamp() - started < ChecksumWorker.Unhurried;
+
         if (Interlocked.CompareExchange(ref state, Reading, Queued) == Queued)
         {
             Read();
             if (copy is not null)
             {
-                // The pool thread this job was queued to may have found it taken and left: the copy's checksum still
-                // belongs on a pool thread.
-                ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+                // The worker was slow to come (ticks follow closely, as in a catch-up) and may have looked at the job
+                // while it was copied here and left it: it gets it again, woken, for the copy's checksum.
+                ChecksumWorker.Post(this, urgent: true);
             }
         }
 
@@ -91,7 +97,7 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
         released = true;
     }
 
-    /// <summary>The value, taken here if no pool thread has begun it, else awaited; the job is idle after.</summary>
+    /// <summary>The value, taken here if the worker has not begun it, else awaited; the job is idle after.</summary>
     public ulong Finish()
     {
         Release();
@@ -106,7 +112,7 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
         ulong result = value;
         var error = failure;
         failure = null;
-        // A pool thread that finds the job taken returns at once, so a late one may even take the next job's steps.
+        // A worker that finds the job taken moves on at once, so a late look may even take the next job's steps.
         Volatile.Write(ref state, Idle);
         if (error is not null)
         {
@@ -116,25 +122,20 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
         return result;
     }
 
+    /// <summary>
+    /// The worker's part: whatever step is free. The fields are read only once a step is taken: a late look may find
+    /// the next job in place.
+    /// </summary>
     void IThreadPoolWorkItem.Execute()
     {
-        ParallelCrc64.Alone = true;
-        try
+        if (Interlocked.CompareExchange(ref state, Reading, Queued) == Queued)
         {
-            // The fields are read only after a step is taken: a late work item may find the next job in place.
-            if (Interlocked.CompareExchange(ref state, Reading, Queued) == Queued)
-            {
-                Read();
-            }
-
-            if (Interlocked.CompareExchange(ref state, Summing, Released) == Released)
-            {
-                Sum(copy!);
-            }
+            Read();
         }
-        finally
+
+        if (Interlocked.CompareExchange(ref state, Summing, Released) == Released)
         {
-            ParallelCrc64.Alone = false;
+            Sum(copy!);
         }
     }
 
@@ -176,7 +177,7 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
         }
         catch (Exception ex)
         {
-            // Raised on the session's thread by Finish, not on a pool thread where it would end the process.
+            // Raised on the session's thread by Finish, not on the worker where it would end the process.
             failure = ex;
         }
 

@@ -5,15 +5,15 @@ namespace Orvane2.Lockstep.Sessions;
 /// rollback and for divergence dumps) and calls, for every tick, in this order: <see cref="ApplyInputs"/>,
 /// <see cref="PreTick"/>, <see cref="IntakePlayerData"/>, the tick hook of every enabled system in list order,
 /// <see cref="PostTick"/>, then <see cref="TakeEvents"/>. All calls come from one thread, but for the raw
-/// <see cref="CalculateChecksum"/> and <see cref="CopyFrom"/> into a frame kept for a dump, which a pool thread may
-/// make while nothing writes to the frame read meanwhile.
+/// <see cref="CalculateChecksum"/> and <see cref="CopyFrom"/> into a frame kept for a dump, which a background thread
+/// may make while nothing writes to the frame read meanwhile.
 /// </summary>
 public interface IDeterministicFrame<TFrame>
     where TFrame : class, IDeterministicFrame<TFrame>
 {
     /// <summary>
     /// Makes this frame equal to <paramref name="source"/> (the whole simulated state). It must only read the source:
-    /// a pool thread may copy the verified frame while the session's thread reads it too.
+    /// a background thread may copy the verified frame while the session's thread reads it too.
     /// </summary>
     void CopyFrom(TFrame source);
 
@@ -26,7 +26,7 @@ public interface IDeterministicFrame<TFrame>
     /// <summary>
     /// Checksum of the state. With <paramref name="crossPlatform"/> it must not depend on memory layout (for
     /// example the CRC-64 of the byte form); otherwise it may be computed from raw memory, and it must only read the
-    /// frame: the session may take it on a pool thread while its own thread reads the same frame.
+    /// frame: the session may take it on a background thread while its own thread reads the same frame.
     /// </summary>
     ulong CalculateChecksum(bool crossPlatform);
 

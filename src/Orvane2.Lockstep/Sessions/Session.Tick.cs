@@ -5,7 +5,7 @@ public sealed partial class Session<TFrame>
 {
     /// <summary>
     /// Bookkeeping of a newly verified tick (its inputs in <see cref="row"/>); returns its checksum if it was taken
-    /// here. A raw checksum goes to a pool thread instead, which also makes the copy kept for a dump, reading the
+    /// here. A raw checksum goes to a background thread instead, which also makes the copy kept for a dump, reading the
     /// verified frame until its next tick (<see cref="SimulateVerified"/>); the value is recorded and exchanged when
     /// it is done.
     /// </summary>

@@ -4,7 +4,7 @@ namespace Orvane2.Lockstep.Sessions;
 
 /// <summary>
 /// One running battle: its frames, its input channels and its event delivery. Everything runs on the thread that
-/// calls <see cref="Update"/> but raw checksums and the copies kept for dumps, which a pool thread may make
+/// calls <see cref="Update"/> but raw checksums and the copies kept for dumps, which a background thread makes
 /// (<see cref="ChecksumJob{TFrame}"/>); events and callbacks are raised on the calling thread, after the tick that
 /// produced them.
 /// </summary>
@@ -447,7 +447,7 @@ public sealed partial class Session<TFrame> : ISession
             return;
         }
 
-        // No pool thread may still read a frame once the session is gone; the value is recorded, not sent.
+        // No background thread may still read a frame once the session is gone; the value is recorded, not sent.
         State = SessionState.Stopped;
         FinishChecksum();
         Raise(static (c, s) => c.OnGameDestroyed(s));

@@ -4,7 +4,7 @@ using static Orvane2.Lockstep.Tests.Sessions.SessionKit;
 namespace Orvane2.Lockstep.Tests.Sessions;
 
 /// <summary>
-/// Checksums taken on pool threads that are slow to finish: the values, their order in the recording and the
+/// Checksums taken on a background thread that is slow to finish: the values, their order in the recording and the
 /// exchange between clients are those of checksums taken on the session's thread, and no frame changes under one or
 /// under a copy made there.
 /// </summary>
@@ -13,14 +13,14 @@ public sealed class BackgroundChecksumTests : IDisposable
 {
     public BackgroundChecksumTests()
     {
-        TestFrame.PoolChecksumDelay = TimeSpan.FromMilliseconds(2);
+        TestFrame.BackgroundReadDelay = TimeSpan.FromMilliseconds(2);
         TestFrame.TornChecksums = 0;
     }
 
     public void Dispose()
     {
         SessionRunner<TestFrame>.ShutdownAll();
-        TestFrame.PoolChecksumDelay = TimeSpan.Zero;
+        TestFrame.BackgroundReadDelay = TimeSpan.Zero;
         ChecksumJob<TestFrame>.InBackground = true;
     }
 
@@ -78,7 +78,7 @@ public sealed class BackgroundChecksumTests : IDisposable
                 Assert.Equal(s.Divergence?.LocalDump, other.Divergence?.OtherDump);
             }
 
-            // The frame kept for the dump is the one of the diverging tick, though a pool thread copied it.
+            // The frame kept for the dump is the one of the diverging tick, though the background thread copied it.
             Step(offline, 30);
             Assert.Equal(offline.VerifiedFrame.Dump(), a.Divergence?.LocalDump);
         }

@@ -112,22 +112,22 @@ internal sealed class TestFrame : IDeterministicFrame<TestFrame>
     }
 
     /// <summary>
-    /// While above zero, a checksum taken on a pool thread, or a copy made there, reads the frame twice this far
+    /// While above zero, a checksum taken on the background worker, or a copy made there, reads the frame twice this far
     /// apart and counts in <see cref="TornChecksums"/> the times the frame changed in between.
     /// </summary>
-    public static TimeSpan PoolChecksumDelay { get; set; }
+    public static TimeSpan BackgroundReadDelay { get; set; }
 
     public static int TornChecksums;
 
     public ulong CalculateChecksum(bool crossPlatform) => Crc64.Compute(Pause(this));
 
-    /// <summary>The byte form of <paramref name="read"/>, read twice on a pool thread as <see cref="PoolChecksumDelay"/> says.</summary>
+    /// <summary>The byte form of <paramref name="read"/>, read twice on the background worker as <see cref="BackgroundReadDelay"/> says.</summary>
     private static byte[] Pause(TestFrame read)
     {
         byte[] bytes = read.Serialize();
-        if (PoolChecksumDelay > TimeSpan.Zero && Thread.CurrentThread.IsThreadPoolThread)
+        if (BackgroundReadDelay > TimeSpan.Zero && ChecksumWorker.OnWorkerThread)
         {
-            Thread.Sleep(PoolChecksumDelay);
+            Thread.Sleep(BackgroundReadDelay);
             if (!bytes.AsSpan().SequenceEqual(read.Serialize()))
             {
                 Interlocked.Increment(ref TornChecksums);

@@ -12,18 +12,24 @@ namespace Orvane2.Lockstep.Sessions;
 /// </summary>
 internal static class ChecksumWorker
 {
-    /// <summary>How long the worker dozes between looks: well under a tick, a few wake-ups a tick.</summary>
-    private const int DozeMilliseconds = 4;
+    /// <summary>
+    /// How long the worker dozes between looks: well under a tick, so a job is done long before the next one; each
+    /// wake-up costs the machine about 0.1 ms here, so about 1% of a core while jobs keep coming.
+    /// </summary>
+    private const int DozeMilliseconds = 10;
 
     private static readonly long quietSpell = Stopwatch.Frequency / 4;
 
     /// <summary>A job wanted sooner than this after it was handed over may not be found in time without a wake-up.</summary>
-    public static readonly long Unhurried = Stopwatch.Frequency * 2 * DozeMilliseconds / 1000;
+    public static readonly long Unhurried = Stopwatch.Frequency * (DozeMilliseconds + 2) / 1000;
     private static readonly ConcurrentQueue<IThreadPoolWorkItem> queue = new();
-    private static readonly SemaphoreSlim wake = new(0);
     private static readonly Lock starting = new();
+
+    // Monitor's wait and pulse: a timed wait that a pulse may end early.
+    private static readonly object gate = new();
     private static Thread? thread;
     private static int asleep;
+    private static bool woken;
 
     [ThreadStatic]
     private static bool onWorker;
@@ -43,7 +49,11 @@ internal static class ChecksumWorker
         queue.Enqueue(job);
         if (Interlocked.Exchange(ref asleep, 0) == 1 || urgent)
         {
-            wake.Release();
+            lock (gate)
+            {
+                woken = true;
+                Monitor.Pulse(gate);
+            }
         }
     }
 
@@ -78,14 +88,30 @@ internal static class ChecksumWorker
             }
             else if (Stopwatch.GetTimestamp() - lastJob < quietSpell)
             {
-                wake.Wait(DozeMilliseconds);
+                lock (gate)
+                {
+                    if (!woken)
+                    {
+                        Monitor.Wait(gate, DozeMilliseconds);
+                    }
+
+                    woken = false;
+                }
             }
             else
             {
                 Interlocked.Exchange(ref asleep, 1);
                 if (queue.IsEmpty)
                 {
-                    wake.Wait();
+                    lock (gate)
+                    {
+                        while (!woken)
+                        {
+                            Monitor.Wait(gate);
+                        }
+
+                        woken = false;
+                    }
                 }
 
                 Interlocked.Exchange(ref asleep, 0);

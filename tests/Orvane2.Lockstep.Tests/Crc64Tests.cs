@@ -64,6 +64,30 @@ public sealed class Crc64Tests
         static ulong Finish(ulong crc, ReadOnlySpan<byte> input, int used) => Crc64.AppendTables(crc, input[used..]);
     }
 
+    [Fact]
+    public void CopyingWhileFoldingGivesTheCopyAndTheValueAtEveryLengthAndAlignment()
+    {
+        var random = new Random(31);
+        byte[] data = new byte[4096 + 64];
+        random.NextBytes(data);
+        byte[] target = new byte[data.Length + 64];
+        for (int length = 0; length <= 4096; length++)
+        {
+            // Source and destination offsets 0-3 words apart, so the cache-bypassing stores see both aligned and
+            // unaligned destinations.
+            int from = length % 5, to = (length / 5) % 4 * 8;
+            var input = data.AsSpan(from, length);
+            ulong seed = (ulong)random.NextInt64();
+            bool bypass = length % 2 == 0;
+            Array.Fill(target, (byte)0xA5);
+            Assert.Equal(Crc64.AppendTables(seed, input), Crc64.AppendCopy(seed, input, target.AsSpan(to), bypass));
+            Assert.True(input.SequenceEqual(target.AsSpan(to, length)), $"copy of {length} bytes differs");
+            Assert.Equal(0xA5, target[to + length]);
+        }
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => Crc64.AppendCopy(0, data, new byte[data.Length - 1]));
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(5, 1)]

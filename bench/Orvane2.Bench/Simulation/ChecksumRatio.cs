@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Orvane2.Lockstep.Serialization;
+using Orvane2.Lockstep.Sessions;
+using Orvane2.Simulation;
 
 namespace Orvane2.Bench.Simulation;
 
@@ -48,6 +50,7 @@ public static class ChecksumRatio
         }
 
         ParallelCrc64.Enabled = true;
+        var keptCopy = KeptCopy(bench, Math.Min(rounds, 600));
         bench.Cleanup();
         double tickMedian = Median(tick);
         void Line(string name, double us) =>
@@ -57,11 +60,53 @@ public static class ChecksumRatio
         Line("checksum, one thread", Median(aloneOne));
         Line("after a tick, helpers (less tick)", Median(afterTick) - tickMedian);
         Line("after a tick, one thread (less tick)", Median(afterTickOne) - tickMedian);
+        Line("kept copy (copy alone)", keptCopy.Copy);
+        Line("kept copy, then its checksum", keptCopy.Then);
+        Line("kept copy with checksum, one pass", keptCopy.OnePass);
         SessionChecksumCost.Run(output, Math.Min(rounds, 600), gapMicroseconds: 2000);
         SessionChecksumCost.Run(output, Math.Min(rounds, 600), gapMicroseconds: 0);
         SessionChecksumCost.RunOnline(output, Math.Min(rounds, 600), gapMicroseconds: 2000, rawTickMicroseconds: tickMedian);
         SessionChecksumCost.RunOnline(output, Math.Min(rounds, 600), gapMicroseconds: 0, ticksPerUpdate: 4, rawTickMicroseconds: tickMedian);
         return 0;
+    }
+
+    /// <summary>
+    /// A copy of the frame into one of eight kept frames taken in turn (as a session keeps them for dumps, cold in the
+    /// caches), alone, followed by its checksum, and with the checksum taken in the same pass; each after a tick.
+    /// </summary>
+    private static (double Copy, double Then, double OnePass) KeptCopy(BattleTickBenchmarks bench, int rounds)
+    {
+        var source = bench.StartFrame;
+        var kept = new Frame[8];
+        for (int i = 0; i < kept.Length; i++)
+        {
+            kept[i] = new Frame(source.Systems, source.RuntimeConfig, SessionConfig.Default, source.Assets);
+        }
+
+        var times = new[] { new List<double>(), new List<double>(), new List<double>() };
+        var sw = new Stopwatch();
+        ParallelCrc64.Enabled = false;
+        for (int i = 0; i < rounds + 20; i++)
+        {
+            for (int kind = 0; kind < 3; kind++)
+            {
+                bench.Tick();
+                var into = kept[(i * 3 + kind) % kept.Length];
+                sw.Restart();
+                if (kind == 0) into.CopyFrom(source);
+                else if (kind == 1) { into.CopyFrom(source); into.CalculateChecksum(crossPlatform: false); }
+                else into.CopyFromWithChecksum(source);
+                if (i >= 20) times[kind].Add(sw.Elapsed.TotalMicroseconds);
+            }
+        }
+
+        ParallelCrc64.Enabled = true;
+        foreach (var frame in kept)
+        {
+            frame.Dispose();
+        }
+
+        return (Median(times[0]), Median(times[1]), Median(times[2]));
     }
 
     private static double Median(List<double> values)

@@ -244,6 +244,112 @@ public static class Crc64
         return Finish(x, ref start, at, data.Length, out used);
     }
 
+    /// <summary>
+    /// Copies <paramref name="source"/> into <paramref name="destination"/> (at least as long) and continues
+    /// <paramref name="crc"/> over it in the same pass, so the CRC costs little more than the copy: the value of
+    /// <see cref="Append"/>. <paramref name="bypassCache"/> writes past the caches, for a copy that is kept rather than
+    /// read soon (no read of the destination's old contents, no eviction of what the caller works on).
+    /// </summary>
+    public static unsafe ulong AppendCopy(ulong crc, ReadOnlySpan<byte> source, Span<byte> destination, bool bypassCache = false)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(destination.Length, source.Length);
+        int used = 0;
+        if (source.Length >= FoldThreshold && Pclmulqdq.V256.IsSupported && Avx2.IsSupported)
+        {
+            // Pinned: the streaming stores go through a pointer.
+            fixed (byte* to = destination)
+            {
+                crc = bypassCache && ((nuint)to & 15) == 0
+                    ? Fold256Copy<StreamingStore>(crc, source, to, out used)
+                    : Fold256Copy<CachedStore>(crc, source, to, out used);
+            }
+        }
+
+        source[used..].CopyTo(destination[used..]);
+        return Append(crc, source[used..]);
+    }
+
+    /// <summary>As <see cref="Fold256"/> over the whole 128-byte steps, each loaded chunk also stored; returns the remainder's CRC.</summary>
+    private static unsafe ulong Fold256Copy<TStore>(ulong crc, ReadOnlySpan<byte> data, byte* to, out int used)
+        where TStore : struct, IStore
+    {
+        ref byte start = ref MemoryMarshal.GetReference(data);
+        var far = Vector256.Create(fold1024High, fold1024Low, fold1024High, fold1024Low);
+        var v0 = Load256(ref start, 0);
+        var v1 = Load256(ref start, 32);
+        var v2 = Load256(ref start, 64);
+        var v3 = Load256(ref start, 96);
+        TStore.Store(to, v0, v1, v2, v3);
+        var y0 = v0 ^ Vector256.CreateScalar(crc);
+        var y1 = v1;
+        var y2 = v2;
+        var y3 = v3;
+        int at = 128;
+        for (; at + 128 <= data.Length; at += 128)
+        {
+            v0 = Load256(ref start, at);
+            v1 = Load256(ref start, at + 32);
+            v2 = Load256(ref start, at + 64);
+            v3 = Load256(ref start, at + 96);
+            TStore.Store(to + at, v0, v1, v2, v3);
+            y0 = Fold(y0, far) ^ v0;
+            y1 = Fold(y1, far) ^ v1;
+            y2 = Fold(y2, far) ^ v2;
+            y3 = Fold(y3, far) ^ v3;
+        }
+
+        TStore.Finish();
+        var x = Join(y0.GetLower(), y0.GetUpper(), y1.GetLower(), y1.GetUpper(), y2.GetLower(), y2.GetUpper(), y3.GetLower(), y3.GetUpper());
+        used = at;
+        Span<byte> remainder = stackalloc byte[16];
+        x.AsByte().CopyTo(remainder);
+        return AppendTables(0, remainder);
+    }
+
+    private unsafe interface IStore
+    {
+        static abstract void Store(byte* to, Vector256<ulong> v0, Vector256<ulong> v1, Vector256<ulong> v2, Vector256<ulong> v3);
+
+        static abstract void Finish();
+    }
+
+    private unsafe struct CachedStore : IStore
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static void Store(byte* to, Vector256<ulong> v0, Vector256<ulong> v1, Vector256<ulong> v2, Vector256<ulong> v3)
+        {
+            var p = (ulong*)to;
+            v0.Store(p);
+            v1.Store(p + 4);
+            v2.Store(p + 8);
+            v3.Store(p + 12);
+        }
+
+        public static void Finish()
+        {
+        }
+    }
+
+    /// <summary>Non-temporal stores of 16 bytes (the destination is 16-byte aligned), fenced at the end.</summary>
+    private unsafe struct StreamingStore : IStore
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static void Store(byte* to, Vector256<ulong> v0, Vector256<ulong> v1, Vector256<ulong> v2, Vector256<ulong> v3)
+        {
+            var p = (ulong*)to;
+            Sse2.StoreAlignedNonTemporal(p, v0.GetLower());
+            Sse2.StoreAlignedNonTemporal(p + 2, v0.GetUpper());
+            Sse2.StoreAlignedNonTemporal(p + 4, v1.GetLower());
+            Sse2.StoreAlignedNonTemporal(p + 6, v1.GetUpper());
+            Sse2.StoreAlignedNonTemporal(p + 8, v2.GetLower());
+            Sse2.StoreAlignedNonTemporal(p + 10, v2.GetUpper());
+            Sse2.StoreAlignedNonTemporal(p + 12, v3.GetLower());
+            Sse2.StoreAlignedNonTemporal(p + 14, v3.GetUpper());
+        }
+
+        public static void Finish() => Sse.StoreFence();
+    }
+
     /// <summary>The eight lanes, first to last, folded into one.</summary>
     private static Vector128<ulong> Join(Vector128<ulong> x0, Vector128<ulong> x1, Vector128<ulong> x2, Vector128<ulong> x3,
         Vector128<ulong> x4, Vector128<ulong> x5, Vector128<ulong> x6, Vector128<ulong> x7)

@@ -30,6 +30,16 @@ public interface IDeterministicFrame<TFrame>
     /// </summary>
     ulong CalculateChecksum(bool crossPlatform);
 
+    /// <summary>
+    /// <see cref="CopyFrom"/> and then the raw checksum of the copy, which a frame may take in the same pass; the copy
+    /// is one that is kept rather than worked on, so it need not stay in the caches.
+    /// </summary>
+    ulong CopyFromWithChecksum(TFrame source)
+    {
+        CopyFrom(source);
+        return CalculateChecksum(crossPlatform: false);
+    }
+
     /// <summary>Text description of the whole state, for divergence reports.</summary>
     string Dump();
 

@@ -177,6 +177,13 @@ public sealed unsafe class FrameSerializationTests : IDisposable
         Assert.Equal(frame.CalculateChecksum(false), copy.CalculateChecksum(false));
         Assert.Equal(frame.Serialize(), copy.Serialize());
         Assert.Same(frame.PlayerRecords[0], copy.PlayerRecords[0]);
+
+        // The copy that takes the checksum in the same pass.
+        using var kept = SimulationKit.NewFrame();
+        kept.CreateUnit();
+        Assert.Equal(frame.CalculateChecksum(false), kept.CopyFromWithChecksum(frame));
+        Assert.Equal(frame.Serialize(), kept.Serialize());
+        Assert.Equal(frame.CalculateChecksum(false), kept.CalculateChecksum(false));
     }
 
     [Fact]

@@ -28,6 +28,24 @@ public sealed unsafe partial class Frame
         players = source.players;
     }
 
+    /// <summary>
+    /// <see cref="CopyFrom"/> and the raw checksum in one pass over the source (the CRC costs about what the copy
+    /// does); the copy is written past the caches, as one kept for later rather than worked on.
+    /// </summary>
+    public ulong CopyFromWithChecksum(Frame source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (ReferenceEquals(source, this))
+        {
+            return CalculateChecksum(crossPlatform: false);
+        }
+
+        ulong g = Crc64.AppendCopy(0, new ReadOnlySpan<byte>(source.globals, sizeof(_globals_)), new Span<byte>(globals, sizeof(_globals_)), bypassCache: true);
+        ulong e = Crc64.AppendCopy(0, new ReadOnlySpan<byte>(source.entities, sizeof(_entities_)), new Span<byte>(entities, sizeof(_entities_)), bypassCache: true);
+        players = source.players;
+        return RawChecksum(g, e);
+    }
+
     /// <summary>The player-record block, the globals block and the entity block, packed.</summary>
     public byte[] Serialize()
     {
@@ -105,9 +123,10 @@ public sealed unsafe partial class Frame
         }
 
         ulong g = Crc64.Compute(new ReadOnlySpan<byte>(globals, sizeof(_globals_)));
-        ulong e = FreshPoolTails.Checksum(entities);
-        return unchecked(16337UL + 31UL * g + e);
+        return RawChecksum(g, FreshPoolTails.Checksum(entities));
     }
+
+    private static ulong RawChecksum(ulong globalsCrc, ulong entitiesCrc) => unchecked(16337UL + 31UL * globalsCrc + entitiesCrc);
 
     public string Dump()
     {

@@ -4,30 +4,27 @@ namespace Orvane2.Lockstep.Sessions;
 
 /// <summary>
 /// The raw checksum of one verified tick, taken on the <see cref="ChecksumWorker"/> while the simulating thread goes
-/// on. The job reads the session's verified frame until it releases it: online it first copies it into the frame kept
-/// for a later dump and then checksums that copy, so the verified frame is free again once the copy is made; with no
-/// copy it checksums the verified frame itself. The session calls <see cref="Release"/> before anything writes to the
-/// verified frame and <see cref="Finish"/> when it needs the value. Whoever comes first does each step: a step the
-/// worker has not begun by the time the session needs it is done on the session's own thread, so a busy machine costs
-/// no more than doing it there. The value is the one <see cref="IDeterministicFrame{TFrame}.CalculateChecksum"/> gives
-/// on the session's thread.
+/// on. Online the job copies the verified frame into the frame kept for a later dump and takes the checksum in the
+/// same pass (<see cref="IDeterministicFrame{TFrame}.CopyFromWithChecksum"/>); with no copy it checksums the verified
+/// frame itself. Either way it reads the verified frame until it is done, so the session calls <see cref="Release"/>
+/// before anything writes to that frame and <see cref="Finish"/> when it needs the value. Whoever comes first does
+/// the work: a job the worker has not begun by the time the session needs it is done on the session's own thread, so
+/// a busy machine costs no more than doing it there. The value is the one
+/// <see cref="IDeterministicFrame{TFrame}.CalculateChecksum"/> gives on the session's thread.
 /// </summary>
 internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
     where TFrame : class, IDeterministicFrame<TFrame>
 {
-    // Queued: nothing begun. Reading: a thread copies the frame, or checksums it when there is no copy. Released: the
-    // copy is made and its checksum not begun. Summing: a thread checksums the copy.
-    private const int Idle = 0, Queued = 1, Reading = 2, Released = 3, Summing = 4, Done = 5;
+    private const int Idle = 0, Queued = 1, Running = 2, Done = 3;
 
     private int state;
     private ulong value;
     private Exception? failure;
     private TFrame? copy;
-    private bool released;
     private bool hurry;
     private long started;
 
-    /// <summary>The verified frame the job reads until it is released, null when idle.</summary>
+    /// <summary>The verified frame the job reads until it is done, null when idle.</summary>
     public TFrame? Frame { get; private set; }
 
     /// <summary>The tick whose checksum is pending; meaningful while <see cref="Frame"/> is set.</summary>
@@ -47,8 +44,8 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
     internal static bool InBackground { get; set; } = true;
 
     /// <summary>
-    /// Starts the checksum of <paramref name="frame"/>; with <paramref name="copyInto"/>, the frame is first copied
-    /// there and the copy is checksummed.
+    /// Starts the checksum of <paramref name="frame"/>; with <paramref name="copyInto"/>, the frame is copied there in
+    /// the same pass.
     /// </summary>
     public void Start(TFrame frame, TFrame? copyInto, int tick, bool exchange, ulong? recorded = null)
     {
@@ -59,7 +56,6 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
 
         Frame = frame;
         copy = copyInto;
-        released = false;
         Tick = tick;
         Exchange = exchange;
         Recorded = recorded;
@@ -69,50 +65,46 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
     }
 
     /// <summary>
-    /// Returns once the job no longer reads the verified frame, copying it (or checksumming it) here if the worker
-    /// has not begun; the checksum of a copy may still be running after. Nothing when none is pending.
+    /// Returns once the job no longer reads the verified frame, doing it here if the worker has not begun; the value
+    /// waits for <see cref="Finish"/>. Nothing when none is pending.
     /// </summary>
     public void Release()
     {
-        if (Frame is null || released)
+        if (Frame is null || IsDone)
         {
             return;
         }
 
         // Wanted before it was done and soon after it began, as the ticks of a catch-up: the next job wakes the worker.
-        hurry = !IsDone && Stopwatch.GetTimestamp() - started < ChecksumWorker.Unhurried;
-
-        if (Interlocked.CompareExchange(ref state, Reading, Queued) == Queued)
+        hurry = Stopwatch.GetTimestamp() - started < ChecksumWorker.Unhurried;
+        if (Interlocked.CompareExchange(ref state, Running, Queued) == Queued)
         {
-            Read();
-            if (copy is not null)
-            {
-                // The worker was slow to come (ticks follow closely, as in a catch-up) and may have looked at the job
-                // while it was copied here and left it: it gets it again, woken, for the copy's checksum.
-                ChecksumWorker.Post(this, urgent: true);
-            }
+            Take();
         }
 
-        AwaitPast(Reading);
-        released = true;
+        // Yields but never sleeps: the worker has begun and a sleep would cost far more than the rest of the job.
+        var spin = new SpinWait();
+        while (Volatile.Read(ref state) != Done)
+        {
+            spin.SpinOnce(sleep1Threshold: -1);
+        }
     }
 
     /// <summary>The value, taken here if the worker has not begun it, else awaited; the job is idle after.</summary>
     public ulong Finish()
     {
-        Release();
-        if (Interlocked.CompareExchange(ref state, Summing, Released) == Released)
+        if (Frame is null)
         {
-            Sum(copy!);
+            throw new InvalidOperationException("no checksum is pending");
         }
 
-        AwaitPast(Summing);
+        Release();
         Frame = null;
         copy = null;
         ulong result = value;
         var error = failure;
         failure = null;
-        // A worker that finds the job taken moves on at once, so a late look may even take the next job's steps.
+        // A worker that finds the job taken moves on at once, so a late look may even take the next job.
         Volatile.Write(ref state, Idle);
         if (error is not null)
         {
@@ -122,58 +114,20 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
         return result;
     }
 
-    /// <summary>
-    /// The worker's part: whatever step is free. The fields are read only once a step is taken: a late look may find
-    /// the next job in place.
-    /// </summary>
+    /// <summary>The worker's part; the fields are read only once the job is taken, as a late look may find the next one.</summary>
     void IThreadPoolWorkItem.Execute()
     {
-        if (Interlocked.CompareExchange(ref state, Reading, Queued) == Queued)
+        if (Interlocked.CompareExchange(ref state, Running, Queued) == Queued)
         {
-            Read();
-        }
-
-        if (Interlocked.CompareExchange(ref state, Summing, Released) == Released)
-        {
-            Sum(copy!);
+            Take();
         }
     }
 
-    /// <summary>Yields but never sleeps: the other thread has begun and a sleep would cost far more than the step.</summary>
-    private void AwaitPast(int step)
-    {
-        var spin = new SpinWait();
-        while (Volatile.Read(ref state) is var s && (s == step || s == Queued))
-        {
-            spin.SpinOnce(sleep1Threshold: -1);
-        }
-    }
-
-    private void Read()
-    {
-        if (copy is null)
-        {
-            Sum(Frame!);
-            return;
-        }
-
-        try
-        {
-            copy.CopyFrom(Frame!);
-            Volatile.Write(ref state, Released);
-        }
-        catch (Exception ex)
-        {
-            failure = ex;
-            Volatile.Write(ref state, Done);
-        }
-    }
-
-    private void Sum(TFrame frame)
+    private void Take()
     {
         try
         {
-            value = frame.CalculateChecksum(false);
+            value = copy is null ? Frame!.CalculateChecksum(false) : copy.CopyFromWithChecksum(Frame!);
         }
         catch (Exception ex)
         {

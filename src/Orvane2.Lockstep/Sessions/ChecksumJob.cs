@@ -22,6 +22,7 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
     private Exception? failure;
     private TFrame? copy;
     private bool hurry;
+    private bool needed;
     private long started;
 
     /// <summary>The verified frame the job reads until it is done, null when idle.</summary>
@@ -59,6 +60,7 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
         Tick = tick;
         Exchange = exchange;
         Recorded = recorded;
+        needed = false;
         started = Stopwatch.GetTimestamp();
         Volatile.Write(ref state, Queued);
         ChecksumWorker.Post(this, urgent: hurry);
@@ -70,13 +72,24 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
     /// </summary>
     public void Release()
     {
-        if (Frame is null || IsDone)
+        if (Frame is null)
         {
             return;
         }
 
-        // Wanted before it was done and soon after it began, as the ticks of a catch-up: the next job wakes the worker.
-        hurry = Stopwatch.GetTimestamp() - started < ChecksumWorker.Unhurried;
+        if (!needed)
+        {
+            // Wanted first before it was done and soon after it began, as the ticks of a catch-up: the next job wakes
+            // the worker.
+            needed = true;
+            hurry = !IsDone && Stopwatch.GetTimestamp() - started < ChecksumWorker.Unhurried;
+        }
+
+        if (IsDone)
+        {
+            return;
+        }
+
         if (Interlocked.CompareExchange(ref state, Running, Queued) == Queued)
         {
             Take();

@@ -7,7 +7,7 @@ namespace Orvane2.Lockstep.Sessions;
 /// <summary>
 /// The one background thread that runs the sessions' checksum jobs. Waking a sleeping thread costs the waker 15-30 us
 /// on a virtual machine, more than the rest of handing a job over, so while jobs keep coming the worker dozes in short
-/// timed waits and finds them itself: the session's thread hands a job over without waking anyone. A job wanted at
+/// timed waits and finds them itself: the session's thread hands a job over without waking anyone. A job wanted
 /// soon (as in a catch-up) wakes it, and after a quiet spell it sleeps until the next job does.
 /// </summary>
 internal static class ChecksumWorker
@@ -18,10 +18,10 @@ internal static class ChecksumWorker
     /// </summary>
     private const int DozeMilliseconds = 10;
 
-    private static readonly long quietSpell = Stopwatch.Frequency / 4;
-
     /// <summary>A job wanted sooner than this after it was handed over may not be found in time without a wake-up.</summary>
     public static readonly long Unhurried = Stopwatch.Frequency * (DozeMilliseconds + 2) / 1000;
+
+    private static readonly long quietSpell = Stopwatch.Frequency / 4;
     private static readonly ConcurrentQueue<IThreadPoolWorkItem> queue = new();
     private static readonly Lock starting = new();
 

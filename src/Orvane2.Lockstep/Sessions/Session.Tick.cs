@@ -40,14 +40,16 @@ public sealed partial class Session<TFrame>
         }
 
         bool defer = CanDeferChecksum && Mode is SessionMode.Multiplayer or SessionMode.Local;
-        TFrame? kept = exchange ? KeepFrame(tick, copyNow: !defer) : null;
+        bool raw = !Config.CrossPlatformChecksums;
+        TFrame? kept = exchange ? KeepFrame(tick, copyNow: !defer && !raw) : null;
         if (defer)
         {
             checksumJob.Start(verified, kept, tick, exchange);
             return null;
         }
 
-        ulong checksum = Checksum(verified);
+        // A raw checksum here too takes the kept copy's pass.
+        ulong checksum = kept is not null && raw ? kept.CopyFromWithChecksum(verified) : Checksum(verified);
         DeliverChecksum(tick, checksum, exchange);
         return checksum;
     }

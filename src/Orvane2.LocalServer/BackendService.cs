@@ -45,7 +45,7 @@ public sealed class BackendService
     public ServerReply Handle(byte[] body, bool acceptGzip, string? sessionToken = null)
     {
         if (!crypto.TryDecrypt(body, out byte[] plain, out string error))
-            return Refuse(error);
+            return Refuse(error) with { Refusal = HttpClient.CipherRefusal };
         if (!JsonUtils.TryDeserialize(Encoding.UTF8.GetString(plain), out Request? request, out error))
             return Refuse(error);
         if (RequestLimits.Check(request!) is { } problem)

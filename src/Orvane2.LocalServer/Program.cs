@@ -9,12 +9,13 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
-        bool unlocked = args is ["--unlocked"];
         bool putMail = args.Length >= 3 && args[0] == PutMailCommand;
-        if (args.Length > 0 && !unlocked && !putMail)
+        bool unlocked = !putMail && args.Contains("--unlocked");
+        bool open = !putMail && args.Contains(PublicOption);
+        if (!putMail && args.Any(a => a is not ("--unlocked" or PublicOption)))
         {
-            Console.Error.WriteLine("usage: Orvane2.LocalServer [--unlocked] (settings come from content/settings.json and ORVANE2_* variables;"
-                + " --unlocked: new accounts start with every card and the tutorial done)");
+            Console.Error.WriteLine("usage: Orvane2.LocalServer [--unlocked] [" + PublicOption + "] (settings come from content/settings.json and ORVANE2_* variables;"
+                + " --unlocked: new accounts start with every card and the tutorial done; " + PublicOption + ": listen on every interface, for programs on other machines)");
             Console.Error.WriteLine("       Orvane2.LocalServer " + PutMailCommand + " PLAYER_ID SUBJECT [MESSAGE [REWARD_ID...]]");
             return 2;
         }
@@ -28,7 +29,13 @@ public static class Program
         LocalServer server;
         try
         {
-            server = await LocalServer.StartAsync(new LocalServerOptions { Settings = settings!, ContentFolder = content, UnlockedPlayers = unlocked });
+            server = await LocalServer.StartAsync(new LocalServerOptions
+            {
+                Settings = settings!,
+                ContentFolder = content,
+                UnlockedPlayers = unlocked,
+                Listen = open ? System.Net.IPAddress.Any : System.Net.IPAddress.Loopback,
+            });
         }
         catch (LocalServerStartException e)
         {
@@ -41,6 +48,8 @@ public static class Program
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             Console.WriteLine($"Orvane2 local server: {server.RpcUrl} (Ctrl+C stops it)");
+            foreach (string address in open ? NetworkAddresses() : [])
+                Console.WriteLine($"Orvane2 local server: other machines reach it at http://{address}:{server.Port}{BackendSettings.RpcPath}");
             await stop.Task;
 
             void Stop(PosixSignalContext context)
@@ -54,6 +63,8 @@ public static class Program
     }
 
     public const string PutMailCommand = "put-mail";
+    /// <summary>Listen on every interface rather than this machine's loopback only.</summary>
+    public const string PublicOption = "--public";
 
     /// <summary>Test facility: an unread mail for a player of the server's database, which may be running meanwhile.</summary>
     static int PutMail(BackendSettings settings, string[] args)
@@ -74,6 +85,28 @@ public static class Program
         {
             return Fail($"cannot put the mail into {database}: {e.Message}");
         }
+    }
+
+    /// <summary>This machine's IPv4 addresses on the interfaces that are up, loopback left out.</summary>
+    static IEnumerable<string> NetworkAddresses()
+    {
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        try
+        {
+            foreach (var card in System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (card.OperationalStatus != System.Net.NetworkInformation.OperationalStatus.Up
+                    || card.NetworkInterfaceType == System.Net.NetworkInformation.NetworkInterfaceType.Loopback)
+                    continue;
+                foreach (var unicast in card.GetIPProperties().UnicastAddresses)
+                    if (unicast.Address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && !System.Net.IPAddress.IsLoopback(unicast.Address))
+                        found.Add(unicast.Address.ToString());
+            }
+        }
+        catch (System.Net.NetworkInformation.NetworkInformationException)
+        {
+        }
+        return found;
     }
 
     static int Fail(string message)

@@ -38,6 +38,15 @@ internal sealed class ShellFixture : IAsyncDisposable
 
     public string DevicePath => Path.Combine(Folder, "device");
 
+    /// <summary>Settings of an install of its own, as on another machine: its own secrets, made at random.</summary>
+    public BackendSettings OtherInstall(string name)
+    {
+        var environment = new Dictionary<string, string> { ["ORVANE2_LOCAL_SERVER_PORT"] = "0" };
+        Assert.True(BackendSettings.TryLoad(null, Path.Combine(Folder, name), environment.GetValueOrDefault, out var settings, out string error), error);
+        Assert.NotEqual(Settings.Crypto.KeyConstant, settings!.Crypto.KeyConstant);
+        return settings;
+    }
+
     public string RpcUrl => Server?.RpcUrl ?? "http://127.0.0.1:1" + BackendSettings.RpcPath;
 
     /// <summary>A fixture with a running server; <paramref name="newPlayerJson"/> and <paramref name="patch"/> replace the shipped ones.</summary>
@@ -64,7 +73,7 @@ internal sealed class ShellFixture : IAsyncDisposable
     }
 
     /// <summary>Starts the program's scenes on a new headless host (the same device each time: its id lives in the data folder).</summary>
-    public EngineHarness Launch(string? rpcUrl = null, MatchOptions? match = null, bool tutorial = false, bool lobby = false)
+    public EngineHarness Launch(string? rpcUrl = null, MatchOptions? match = null, bool tutorial = false, bool lobby = false, BackendSettings? settings = null)
     {
         Shutdown();
         Harness = new EngineHarness();
@@ -73,7 +82,7 @@ internal sealed class ShellFixture : IAsyncDisposable
         Harness.Loop.MakeCurrent();
         ShellScenes.Setup(Harness.Loop, new ShellOptions
         {
-            Settings = Settings,
+            Settings = settings ?? Settings,
             RpcUrl = rpcUrl ?? RpcUrl,
             Platform = Platform,
             Analytics = false,
@@ -137,9 +146,9 @@ internal sealed class ShellFixture : IAsyncDisposable
     }
 
     /// <summary>A device with no account, logged in as a guest, in the main menu.</summary>
-    public void LaunchAsNewGuest(MatchOptions? match = null)
+    public void LaunchAsNewGuest(MatchOptions? match = null, BackendSettings? settings = null)
     {
-        Launch(match: match);
+        Launch(match: match, settings: settings);
         Wait(() => Login.NewAccountPopup!.ActiveSelf);
         Tap("Guest");
         WaitForMenu();

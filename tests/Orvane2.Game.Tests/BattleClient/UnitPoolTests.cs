@@ -87,9 +87,9 @@ public sealed class UnitPoolTests : IDisposable
     public void The_first_attack_spell_gives_the_attack_range_and_the_target_layer(string unit, double range, int layer)
     {
         var spec = assets.Find<UnitSpec>("kind-" + unit);
-        Assert.Equal(F(range), Utils.GetAttackRange(spec));
+        Assert.Equal(F(range), UnitAttacks.GetAttackRange(spec));
         Assert.Equal(F(range), pool.GetUnitStats(Id(unit)).AttackRange);
-        Assert.Equal(layer, Utils.GetTargetLayer(spec));
+        Assert.Equal(layer, UnitAttacks.GetTargetLayer(spec));
     }
 
     [Fact]

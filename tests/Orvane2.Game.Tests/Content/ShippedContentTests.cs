@@ -18,7 +18,8 @@ public sealed class ShippedContentTests : IDisposable
     public void The_shipped_content_loads_and_passes_every_check()
     {
         AssetDatabase assets = shipped.Value;
-        Assert.Empty(BattleContentValidator.Validate(assets, CardRoster.Load(), BattleContentValidator.MaxCardLevel(GameConfig.Instance)));
+        ContentCards cards = BattleContentFiles.Cards(CardRoster.Load(), GameConfig.Instance);
+        Assert.Empty(BattleContentValidator.Validate(assets, cards.Roster, cards.MaxCardLevel));
     }
 
     [Theory]

@@ -155,7 +155,7 @@ public sealed unsafe class BattleInfoPopup : Component
 
         lines.Add(line);
         var spec = UnitController.CurrentFrame()?.Assets.Find<UnitSpec>(unitId);
-        string target = BattleClient.Utils.GetTargetLayer(spec) switch { 0 => "TargetGround", 1 => "TargetAir", _ => "TargetAll" };
+        string target = UnitAttacks.GetTargetLayer(spec) switch { 0 => "TargetGround", 1 => "TargetAir", _ => "TargetAll" };
         lines.Add($"{Localization.Get("UI/Generic/Stats/Targets")}: {Localization.Get("UI/Generic/Stats/" + target)}");
     }
 }

@@ -4,6 +4,7 @@ using Orvane2.BattleClient.Art;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
 using Orvane2.Engine.UI;
+using Orvane2.Game;
 using Orvane2.Level27;
 using Orvane2.Lockstep.Assets;
 using Orvane2.Lockstep.Sessions;
@@ -71,7 +72,7 @@ public static class SandboxScene
         {
             var running = PendingSession;
             PendingSession = null;
-            Open(Orvane2.Game.BattleContent.Current, running, exitScene);
+            Open(BattleContent.Current, running, exitScene);
         });
 
     /// <summary>

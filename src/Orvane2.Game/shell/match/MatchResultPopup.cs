@@ -5,6 +5,7 @@ using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
 using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
+using Orvane2.Game;
 using MatchType = Orvane2.Backend.MatchType;
 
 namespace Orvane2.Shell;
@@ -527,7 +528,7 @@ public sealed class MatchResultPopup : Component
         List<string> cards = level is { MasterLeague: <= 0 } ? MatchResultRules.PromotionCards(level, GameConfig.Instance.Collection) : [];
         FillCards(cards);
         CardItemContainer?.GameObject.SetActive(cards.Count > 0);
-        var assets = Orvane2.Game.BattleContent.Current;
+        var assets = BattleContent.Current;
         var perks = level is { MasterLeague: 0 }
             ? MatchResultRules.PromotionPerks(level.League, assets?.OfType<Orvane2.Level27.LevelData>().FirstOrDefault(), Orvane2.BattleClient.UnitPool.Instance, assets)
             : [];

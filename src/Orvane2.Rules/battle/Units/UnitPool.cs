@@ -147,7 +147,7 @@ public sealed class UnitPool : AssetObject, IUnitCatalogueSource
         }
 
         var result = new UnitStats { MaxLife = stats.MaxLife, AttackDamage = stats.NormalDamage, AbilityPower = stats.SpecialDamage };
-        if (Utils.FirstAttackSpell(spec) is { } attack)
+        if (UnitAttacks.FirstAttackSpell(spec) is { } attack)
         {
             result.AttackRange = attack.CastRange;
             result.AttackSpeed = attack.Duration.RawValue == 0 ? FP.Zero : FP.One / attack.Duration;

@@ -8,11 +8,9 @@ namespace Orvane2.Game.Tests.Content;
 
 /// <summary>The content the program ships: it loads, passes every check and holds what the battles and menus look for.</summary>
 [Collection(GameSystemCollection.Name)]
-public sealed class ShippedContentTests : IDisposable
+public sealed class ShippedContentTests
 {
     private static readonly Lazy<AssetDatabase> shipped = new(BattleContent.LoadShipped);
-
-    public void Dispose() => UnitPool.Instance = null;
 
     [Fact]
     public void The_shipped_content_loads_and_passes_every_check()

@@ -3,7 +3,6 @@ using System.Net.Http;
 using System.Text;
 using Orvane2.Backend;
 using Orvane2.BattleClient;
-using Orvane2.Game;
 using Orvane2.Level27;
 using Orvane2.Lockstep;
 using Orvane2.Lockstep.Sessions;

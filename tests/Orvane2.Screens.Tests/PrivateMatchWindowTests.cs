@@ -1,6 +1,5 @@
 using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
-using Orvane2.Game;
 using Orvane2.Shell;
 
 namespace Orvane2.App.Tests.Shell;

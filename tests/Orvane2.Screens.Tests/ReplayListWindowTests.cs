@@ -1,5 +1,4 @@
 using Orvane2.Engine.Hosting;
-using Orvane2.Game;
 using Orvane2.Lockstep.Sessions;
 using Orvane2.Shell;
 

@@ -1,7 +1,6 @@
 using Orvane2.BattleClient;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
-using Orvane2.Game;
 using Orvane2.Lockstep.Sessions;
 using Orvane2.Shell;
 using Frame = Orvane2.Simulation.Frame;

@@ -3,7 +3,6 @@ using System.Net.Http;
 using System.Text;
 using Orvane2.Backend;
 using Orvane2.Engine;
-using Orvane2.Game;
 using Orvane2.Platform.Rooms;
 using Orvane2.Shell;
 using MatchType = Orvane2.Backend.MatchType;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
-using Orvane2.Game;
 using Orvane2.Level27;
 using Orvane2.Shell;
 using ModeInput = Orvane2.Modes.InputType;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Orvane2.Engine.Hosting;
-using Orvane2.Game;
 using Orvane2.Level27;
 
 namespace Orvane2.Bench.BattleClient;

@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Orvane2.App.Tests.Shell;
 using Orvane2.Backend;
 using Orvane2.Engine;
-using Orvane2.Game;
 using Orvane2.Progression;
 using Orvane2.Shell;
 

@@ -16,7 +16,7 @@ public sealed class ShippedContentTests
     public void The_shipped_content_loads_and_passes_every_check()
     {
         AssetDatabase assets = shipped.Value;
-        ContentCards cards = BattleContentFiles.Cards(CardRoster.Load(), GameConfig.Instance);
+        ContentCards cards = BattleContent.Cards(CardRoster.Load(), GameConfig.Instance);
         Assert.Empty(BattleContentValidator.Validate(assets, cards.Roster, cards.MaxCardLevel));
     }
 

@@ -4,7 +4,6 @@ using Orvane2.BattleClient.Art;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
 using Orvane2.Engine.UI;
-using Orvane2.Game;
 using Orvane2.Level27;
 using Orvane2.Lockstep.Assets;
 using Orvane2.Lockstep.Sessions;
@@ -72,7 +71,7 @@ public static class SandboxScene
         {
             var running = PendingSession;
             PendingSession = null;
-            Open(BattleContent.Current, running, exitScene);
+            Open(Orvane2.Game.BattleContent.Current, running, exitScene);
         });
 
     /// <summary>

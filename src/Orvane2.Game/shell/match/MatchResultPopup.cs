@@ -5,7 +5,6 @@ using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
 using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
-using Orvane2.Game;
 using Orvane2.Lockstep.Assets;
 using MatchType = Orvane2.Backend.MatchType;
 
@@ -48,7 +47,7 @@ public sealed class MatchResultPopup : Component
     /// <summary>Where the help tip leads.</summary>
     public ShellPlatform Platform = new();
     /// <summary>The battle content the promotion's perks come from: the program's loaded content, or a test's own.</summary>
-    public Func<AssetDatabase?> Content = static () => BattleContent.Current;
+    public Func<AssetDatabase?> Content = static () => Orvane2.Game.BattleContent.Current;
     /// <summary>The tips in use on the rewards page.</summary>
     public int DefeatTipCount { get; private set; }
 

@@ -6,9 +6,10 @@ namespace Orvane2.Game;
 /// <summary>
 /// The one way in to the battle content: the registry of every asset kind of the game (kinds added later register
 /// themselves by being in the rules' assembly), and loading of an assets folder with its checks, so that no battle
-/// starts on broken content. Where the folder and the card roster come from is the program's business.
+/// starts on broken content. Where the folder and the card roster come from is the program's business (the game's
+/// <c>BattleContent</c>).
 /// </summary>
-public static class BattleContent
+public static class BattleContentLoader
 {
     /// <summary>The assets folder under the content root.</summary>
     public const string AssetsFolder = "assets";

@@ -60,7 +60,6 @@ public sealed class HudCorrectionTests
         {
             battle?.Session.Shutdown();
             GameSystem.Impl = null;
-            Orvane2.BattleClient.UnitPool.Instance = null;
             SimUtils.SetLocalPlayerIndex(-1);
         }
     }
@@ -124,7 +123,6 @@ public sealed class HudCorrectionTests
             foreach (var s in sessions)
                 s?.Shutdown();
             GameSystem.Impl = null;
-            Orvane2.BattleClient.UnitPool.Instance = null;
             SimUtils.SetLocalPlayerIndex(-1);
         }
     }

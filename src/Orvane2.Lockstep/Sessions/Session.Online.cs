@@ -362,6 +362,24 @@ public sealed partial class Session<TFrame>
         return true;
     }
 
+    /// <summary>
+    /// A stopping online session tells the others how far it verified, also off the checksum interval: they may wait
+    /// for it before they leave the room.
+    /// </summary>
+    private void SendLastChecksum()
+    {
+        if (Mode != SessionMode.Multiplayer || IsWatching || VerifiedTick < 1 || VerifiedTick % Config.ChecksumInterval == 0)
+        {
+            return;
+        }
+
+        var s = BitStream.ForWriting(1 + 4 + 8);
+        s.WriteByte(ChecksumMessage);
+        s.WriteInt32(VerifiedTick);
+        s.WriteUInt64(Checksum(verified));
+        transport!.Send(s.ToArray());
+    }
+
     private void ExchangeChecksum(int tick, ulong checksum)
     {
         if (!IsWatching)

@@ -453,6 +453,7 @@ public sealed partial class Session<TFrame> : ISession
         // the others may wait for it to end alike.
         stopping = true;
         FinishChecksum();
+        SendLastChecksum();
         State = SessionState.Stopped;
         Raise(static (c, s) => c.OnGameDestroyed(s));
         SessionRunner<TFrame>.Remove(this);

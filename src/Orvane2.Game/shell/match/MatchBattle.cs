@@ -132,9 +132,10 @@ public sealed class MatchBattle : Component
 
     /// <summary>
     /// The lockstep settings of an online battle: a prediction of up to two seconds, so that a network that holds a
-    /// message up (a lost one is sent again, and every later one waits for it) slows the battle as little as may be.
+    /// message up (a lost one is sent again, and every later one waits for it) slows the battle as little as may be,
+    /// and a checksum every fifth tick, so that the reliable channel's window is not filled with them on a bad one.
     /// </summary>
-    public static SessionConfig OnlineConfig() => new() { MaxPredictionTicks = 60 };
+    public static SessionConfig OnlineConfig() => new() { MaxPredictionTicks = 60, ChecksumInterval = 5 };
 
     /// <summary>The match start record of a battle on a map: its seed, the map and the content's simulation settings.</summary>
     public static RuntimeConfig StartRecord(AssetDatabase assets, Map map, int seed) => new()
@@ -376,9 +377,20 @@ public sealed class MatchBattle : Component
     {
         if (farewell is not { } f || f.Done)
             return true;
-        if (f.Step(Time.UnscaledDeltaTime) && !f.Confirmed)
-            Console.Error.WriteLine("match: left the room before the others confirmed the end");
-        return f.Done;
+        try
+        {
+            if (f.Step(Time.UnscaledDeltaTime) && !f.Confirmed)
+                Console.Error.WriteLine("match: left the room before the others confirmed the end");
+            return f.Done;
+        }
+        catch (Exception e)
+        {
+            // The way back to the menu never waits on a room that fails.
+            Console.Error.WriteLine("match: the room failed while waiting for the others: " + e);
+            farewell = null;
+            (Match?.Transport as IDisposable)?.Dispose();
+            return true;
+        }
     }
 
     /// <summary>

@@ -200,31 +200,11 @@ public sealed partial class AIGameController
         output = null;
     }
 
-    /// <summary>
-    /// Runs the run's battles to the end on up to <paramref name="threads"/> threads. Every draw of the run's random
-    /// stream and every record are made in the run's order before the battles are played, and the results are taken
-    /// in that order after, so the output is the same byte for byte whatever the number of threads.
-    /// </summary>
-    public void RunAll(int threads = 1)
+    /// <summary>Runs the run's battles to the end.</summary>
+    public void RunAll()
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
-        // A few battles a thread at a time: enough to keep every core busy, few enough to hold in memory.
-        int window = threads == 1 ? 1 : threads * 4;
-        var plans = new List<BattlePlan>(window);
-        while (matchesRemaining > 0)
+        while (RunNext())
         {
-            plans.Clear();
-            while (plans.Count < window && matchesRemaining > 0)
-            {
-                plans.Add(PlanNext());
-            }
-
-            var outcomes = new BattleOutcome[plans.Count];
-            Parallel.For(0, plans.Count, new ParallelOptions { MaxDegreeOfParallelism = threads }, i => outcomes[i] = Play(plans[i]));
-            for (int i = 0; i < plans.Count; i++)
-            {
-                Apply(plans[i], outcomes[i]);
-            }
         }
     }
 
@@ -243,7 +223,7 @@ public sealed partial class AIGameController
 
     /// <summary>What one battle is played from, drawn from the run's stream in the run's order.</summary>
     private sealed record BattlePlan(
-        int Remaining, Player Player1, Player Player2, string Player1Text, string Player2Text, string Deck1, string Deck2,
+        int Remaining, Player Player1, Player Player2, string Deck1, string Deck2,
         int Seed, byte[]? Record1, byte[]? Record2, string? Skipped, int AISeed1, int AISeed2, List<FP> AIParams1, List<FP> AIParams2);
 
     /// <summary>How a battle ended: the end event's winner (0 none), wave and fourth word, the ticks played, an error.</summary>
@@ -270,23 +250,13 @@ public sealed partial class AIGameController
         // The computer players' streams come from the run's stream only for a battle that is played, as they always did.
         int aiSeed1 = skipped is null ? random.Next() : 0;
         int aiSeed2 = skipped is null ? random.Next() : 0;
-        return new BattlePlan(remaining, player1, player2, Player1Text, Player2Text, DeckText(player1), DeckText(player2), seed,
+        return new BattlePlan(remaining, player1, player2, DeckText(player1), DeckText(player2), seed,
             record1, record2, skipped, aiSeed1, aiSeed2,
             [.. player1.AIParams.Select(FP.FromRaw)], [.. player2.AIParams.Select(FP.FromRaw)]);
     }
 
-    private static string WithHistory(string text, Player player)
-    {
-        var drawn = JsonUtils.Deserialize<Player>(text);
-        drawn.MatchHistory = [.. player.MatchHistory];
-        return JsonUtils.Serialize(drawn);
-    }
-
     private void Apply(BattlePlan plan, BattleOutcome outcome)
     {
-        // The texts as a one-thread run shows them: the decks as drawn for this battle, the histories as they stand now.
-        Player1Text = WithHistory(plan.Player1Text, plan.Player1);
-        Player2Text = WithHistory(plan.Player2Text, plan.Player2);
         ConsoleOutput(string.Format(CultureInfo.InvariantCulture, "{0} matches remaining", plan.Remaining));
         if (plan.Skipped is { } skipped)
         {
@@ -404,7 +374,7 @@ public sealed partial class AIGameController
 
     /// <summary>
     /// One battle from the two players' records to its end event or the tick cap, with a controller on each seat. It
-    /// touches nothing of the run, so battles play side by side.
+    /// reads its plan and touches nothing else of the run.
     /// </summary>
     private BattleOutcome Play(BattlePlan plan)
     {

@@ -204,30 +204,4 @@ public sealed class AIGameControllerTests : IDisposable
         Assert.Equal(2, runner.ConsoleLines.Count(l => l.Contains("400 ticks", StringComparison.Ordinal)));
         Assert.Empty(Lines());
     }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Battles_played_side_by_side_give_the_one_thread_run_line_for_line(bool mirrored)
-    {
-        var runs = new List<(string[] Lines, string[] Console, string Players, string Texts)>();
-        foreach (int threads in new[] { 1, 4 })
-        {
-            using var kit = new VersusKit();
-            var runner = Runner(kit, seed: 9);
-            runner.Mirrored = mirrored;
-            File.Delete(Path.Combine(folder, AIGameController.OutputFile));
-            Assert.Null(runner.StartRunner(AIGameController.Mode.Random, 10));
-            runner.RunAll(threads);
-
-            var console = runner.ConsoleLines.Where(l => !l.StartsWith("Total running time: ", StringComparison.Ordinal)).ToArray();
-            runs.Add((Lines(), console, JsonSerializer.Serialize(new[] { runner.Player1.MatchHistory, runner.Player2.MatchHistory }), runner.Player1Text + runner.Player2Text));
-        }
-
-        Assert.InRange(runs[0].Lines.Length, 8, 10);
-        Assert.Equal(runs[0].Lines, runs[1].Lines);
-        Assert.Equal(runs[0].Console, runs[1].Console);
-        Assert.Equal(runs[0].Players, runs[1].Players);
-        Assert.Equal(runs[0].Texts, runs[1].Texts);
-    }
 }

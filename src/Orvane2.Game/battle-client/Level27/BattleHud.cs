@@ -68,7 +68,12 @@ public sealed unsafe class BattleHud : Component, IDrawable2D
         }
 
         if (c.MessageRemaining > 0 && c.Message.Length > 0)
-            Centered(r, Localization.Get(c.Message), new Vector2(w / 2, r.Height * 0.42f), 24, Text);
+        {
+            var size = r.MeasureText(Font, c.Message, 24);
+            float top = r.Height * 0.42f;
+            RoundedPanel(r, new Rect(w / 2 - size.X / 2 - 22, top - 12, size.X + 44, size.Y + 24));
+            Centered(r, c.Message, new Vector2(w / 2, top), 24, Text);
+        }
 
         if (c.Ended)
         {

@@ -78,10 +78,11 @@ public sealed unsafe class BattleHud : Component, IDrawable2D
         if (c.Ended)
         {
             int local = Math.Max(0, c.LocalPlayerIndex);
-            string result = c.Winner == GameSystemImpl.Draw ? "Draw" : c.Winner == SimUtils.GetPlayerTeam(local) ? "Victory" : "Defeat";
+            bool draw = c.Winner == GameSystemImpl.Draw, won = !draw && c.Winner == SimUtils.GetPlayerTeam(local);
+            string result = Localization.Get(draw ? "UI/MatchResultPopup/Draw" : won ? "UI/MatchResultPopup/Victory" : "UI/MatchResultPopup/Defeat");
             var box = new Rect(w / 2 - 200, r.Height * 0.36f, 400, 96);
             RoundedPanel(r, box);
-            Centered(r, result, new Vector2(w / 2, box.Y + 18), 56, result == "Defeat" ? UnitPalette.Hex(0xE25A5A) : Gold);
+            Centered(r, result, new Vector2(w / 2, box.Y + 18), 56, draw ? Text : won ? Gold : UnitPalette.Hex(0xE25A5A));
         }
     }
 

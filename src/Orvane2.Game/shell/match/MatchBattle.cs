@@ -349,7 +349,7 @@ public sealed class MatchBattle : Component
         init.ReplayData = ReplayUtils.SaveReplayCompressed(replay);
         SaveLocally(start, init.MatchStats, init.LocalPlayerIndex, replay);
         init.OtherPlayers = [];
-        MatchOverlays.PlayEnd(state.Winner == init.LocalPlayerIndex % 2 + 1);
+        MatchOverlays.PlayEnd(state.Winner == init.LocalPlayerIndex % 2 + 1, state.Winner == Orvane2.Level27.GameSystemImpl.Draw);
         string line = EndLine(start.MatchId, state.Winner, tick, replay);
         init.LastEndLine = line;
         Console.WriteLine(line);

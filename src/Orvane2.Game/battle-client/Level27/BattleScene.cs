@@ -154,7 +154,10 @@ public static class BattleScene
         return (MathF.Max(8f, spawn / 2f + 4f), MathF.Max(8f, castle + 3f));
     }
 
-    /// <summary>From a high look over the far side down to the near half, for wide and for narrow screens.</summary>
+    /// <summary>
+    /// From a high look over the far side (the opponent's castle in view) down to the near half, the player's own
+    /// castle standing clear of the HUD's band at the bottom; for wide and for narrow screens.
+    /// </summary>
     public static List<CameraPreset> Presets(float halfLength)
     {
         var look = new Vector3(Pitch, 0, 0);
@@ -163,8 +166,8 @@ public static class BattleScene
         Vector3 IntroAt(float z, float distance) => new Vector3(0, 0, z) - Forward(introLook) * distance;
         return
         [
-            new CameraPreset(1.3f, At(-halfLength * 0.3f, 40), look, IntroAt(halfLength * 0.2f, 60), introLook),
-            new CameraPreset(1.8f, At(-halfLength * 0.25f, 40), look, IntroAt(halfLength * 0.2f, 60), introLook),
+            new CameraPreset(1.3f, At(-halfLength * 0.6f, 40), look, IntroAt(halfLength * 0.55f, 60), introLook),
+            new CameraPreset(1.8f, At(-halfLength * 0.6f, 40), look, IntroAt(halfLength * 0.55f, 60), introLook),
         ];
     }
 

@@ -143,9 +143,12 @@ public sealed class MatchBattle : Component
         return range != 0 ? range : b.MaxLife.CompareTo(a.MaxLife);
     }
 
-    /// <summary>The nickname of another seat: the backend's name, or the trainer's for a seat it left unnamed.</summary>
+    /// <summary>
+    /// The nickname of another seat: the backend's name, or the trainer's for a seat it left unnamed, behind a prefix
+    /// of its own so that the whole name is the one shown ("Bot 719", not "719").
+    /// </summary>
     public static string SeatName(MatchStats.MatchPlayerStats other) =>
-        string.IsNullOrEmpty(other.PlayerName) ? "! " + Localization.Get("UI/Combat/Trainer") : other.PlayerName;
+        "! " + (string.IsNullOrEmpty(other.PlayerName) ? Localization.Get("UI/Combat/Trainer") : other.PlayerName);
 
     /// <summary>Names of the seats, trophies, and the start record of every local seat; returns the computer players.</summary>
     private List<IBattleSeatPlayer> SendRecords(Session<Frame> session, LocalInput input, AssetDatabase assets)
@@ -346,7 +349,7 @@ public sealed class MatchBattle : Component
         init.ReplayData = ReplayUtils.SaveReplayCompressed(replay);
         SaveLocally(start, init.MatchStats, init.LocalPlayerIndex, replay);
         init.OtherPlayers = [];
-        MatchOverlays.PlayEnd(state.Winner == init.LocalPlayerIndex % 2 + 1);
+        MatchOverlays.PlayEnd(state.Winner == init.LocalPlayerIndex % 2 + 1, state.Winner == Orvane2.Level27.GameSystemImpl.Draw);
         string line = EndLine(start.MatchId, state.Winner, tick, replay);
         init.LastEndLine = line;
         Console.WriteLine(line);

@@ -262,8 +262,9 @@ public sealed class MatchResultPopup : Component
         if (ResultTitle is not null)
         {
             ResultTitle.GameObject.SetActive(true);
-            ResultTitle.Value = Localization.Get(won ? "UI/MatchResultPopup/Victory" : "UI/MatchResultPopup/Defeat");
-            ResultTitle.Color = won ? UiKit.Gold : UiKit.Bad;
+            bool draw = stats.Winner == Orvane2.Level27.GameSystemImpl.Draw;
+            ResultTitle.Value = Localization.Get(draw ? "UI/MatchResultPopup/Draw" : won ? "UI/MatchResultPopup/Victory" : "UI/MatchResultPopup/Defeat");
+            ResultTitle.Color = draw ? UiKit.Text : won ? UiKit.Gold : UiKit.Bad;
             var title = ResultTitle.Transform.TweenScale(1f, 0.35f).From(new Vector3(2.2f)).SetEase(Ease.OutBack);
             // The two-seat page cheers a victory once its label has landed.
             if (won && stats.Type != MatchType.Casual2v2)

@@ -19,9 +19,6 @@ public sealed class EmbeddedServer : IAsyncDisposable
         this.server = server;
     }
 
-    /// <summary>The backend of this run, once started.</summary>
-    public static EmbeddedServer? Current { get; private set; }
-
     public BackendSettings Settings { get; }
     public string RpcUrl { get; }
     public bool IsLocal => server != null;
@@ -69,7 +66,6 @@ public sealed class EmbeddedServer : IAsyncDisposable
             var local = await LocalServer.LocalServer.StartAsync(new LocalServer.LocalServerOptions { Settings = settings, ContentFolder = contentFolder });
             backend = new EmbeddedServer(settings, local.RpcUrl, local);
         }
-        Current ??= backend;
         return backend;
     }
 
@@ -91,8 +87,6 @@ public sealed class EmbeddedServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        if (Current == this)
-            Current = null;
         if (server != null)
             await server.DisposeAsync();
     }

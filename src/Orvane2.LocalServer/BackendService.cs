@@ -44,6 +44,8 @@ public sealed class BackendService
 
     public ServerReply Handle(byte[] body, bool acceptGzip, string? sessionToken = null)
     {
+        // The shared rules read the configuration of the game they run in: here the server's own.
+        using var game = content.Game.Enter();
         if (!crypto.TryDecrypt(body, out byte[] plain, out string error))
             return Refuse(error);
         if (!JsonUtils.TryDeserialize(Encoding.UTF8.GetString(plain), out Request? request, out error))

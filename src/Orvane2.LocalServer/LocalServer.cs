@@ -135,7 +135,11 @@ public sealed class LocalServer : IAsyncDisposable
         });
         try
         {
-            await app.StartAsync();
+            // The server's threads belong to no game of this process: they must not inherit the starting flow's loop.
+            Task started;
+            using (ExecutionContext.SuppressFlow())
+                started = app.StartAsync();
+            await started;
         }
         catch (Exception e)
         {

@@ -16,20 +16,28 @@ public sealed class MatchRoadTests
             Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
     }
 
-    /// <summary>A new guest in the menu of an unlocked account, computer players at its seats, searches that find nobody soon.</summary>
-    static async Task<ShellFixture> LaunchForAutoplay()
+    /// <summary>The fixture of <see cref="LaunchAsGuestForAutoplay"/>: an unlocked account's server, searches that find nobody soon.</summary>
+    internal static async Task<ShellFixture> StartForAutoplay(string? patch = null)
     {
         LoadContent();
-        var fx = await ShellFixture.StartAsync(newPlayerJson: Unlocked());
+        var fx = await ShellFixture.StartAsync(newPlayerJson: Unlocked(), patch: patch);
         fx.Server!.Matchmaking.FindWait = TimeSpan.FromMilliseconds(200);
-        var match = MatchStartOption.Flow(fx.RpcUrl, null);
-        match.Autoplay = true;
-        fx.LaunchAsNewGuest(match);
         return fx;
     }
 
+    /// <summary>
+    /// A new guest in the menu, computer players at its seats. Launched in the test's own flow: the loop made
+    /// current inside an awaited helper would stay current there only.
+    /// </summary>
+    internal static void LaunchAsGuestForAutoplay(ShellFixture fx)
+    {
+        var match = MatchStartOption.Flow(fx.RpcUrl, null);
+        match.Autoplay = true;
+        fx.LaunchAsNewGuest(match);
+    }
+
     /// <summary>The battle needs no server: larger frames and no pauses play it out quickly, then the menu comes back.</summary>
-    static void PlayToTheMenu(ShellFixture fx, int frames)
+    internal static void PlayToTheMenu(ShellFixture fx, int frames)
     {
         fx.Harness.Host.FrameSeconds = 0.1f;
         fx.Harness.StepUntil(() => GameInit.Instance.LastEndLine != null, frames);
@@ -40,7 +48,8 @@ public sealed class MatchRoadTests
     [Fact]
     public async Task Play_offline_to_the_end_shows_the_results_and_the_server_books_the_match()
     {
-        await using var fx = await LaunchForAutoplay();
+        await using var fx = await StartForAutoplay();
+        LaunchAsGuestForAutoplay(fx);
         var menu = MainMenuScene.Current!;
         string id = PlayerData.Instance!.Id!;
         int trophies = PlayerData.Instance.Trophies, gold = PlayerData.Instance.Gold, history = PlayerData.Instance.MatchHistory.Count;
@@ -72,7 +81,8 @@ public sealed class MatchRoadTests
     [Fact]
     public async Task A_two_against_two_match_found_by_nobody_plays_offline_on_four_seats_and_shows_the_four_seat_results()
     {
-        await using var fx = await LaunchForAutoplay();
+        await using var fx = await StartForAutoplay();
+        LaunchAsGuestForAutoplay(fx);
         fx.Tap("Casual2v2PlayButton");
         fx.Wait(() => fx.InScene(MatchBattle.SceneName), 30);
         var battle = EngineObject.FindObjectOfType<MatchBattle>()!;

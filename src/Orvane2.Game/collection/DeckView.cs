@@ -556,8 +556,6 @@ public sealed class DeckView : MenuPage
 
     protected override void Update()
     {
-        // The legendary borders pulse together, on one clock.
-        DeckCardItemWrapper.LegendaryFXGoTo = Time.TotalTime % 2f;
         if (Input.BackPressed && IsShown)
             Back();
     }

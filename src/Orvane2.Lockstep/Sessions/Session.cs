@@ -37,14 +37,16 @@ public sealed partial class Session<TFrame> : ISession
     private readonly TFrame verified;
     private readonly TFrame predicted;
     private readonly ChecksumJob<TFrame> checksumJob = new();
+    private readonly SessionSet<TFrame> set;
     private TFrame? syncTestFrame;
     private (FPVector3 Center, FP Radius)? predictionArea;
     private bool started;
     private bool updating;
     private bool shutdownRequested;
 
-    internal Session(SessionStartArgs<TFrame> args, ISimulationDefinition<TFrame> definition)
+    internal Session(SessionStartArgs<TFrame> args, ISimulationDefinition<TFrame> definition, SessionSet<TFrame> set)
     {
+        this.set = set;
         this.definition = definition;
         ClientId = args.ClientId;
         Mode = args.Mode;
@@ -57,7 +59,7 @@ public sealed partial class Session<TFrame> : ISession
         AutoAdvance = args.AutoAdvance;
         log = args.Log;
         callbacks = [.. args.Callbacks];
-        input = args.Input ?? InputProvider.Instance;
+        input = args.Input ?? set.Input;
         transport = args.Transport;
         if (Mode == SessionMode.Multiplayer && transport is null)
         {
@@ -419,7 +421,7 @@ public sealed partial class Session<TFrame> : ISession
 
     private void Raise(Action<SessionCallbacks<TFrame>, Session<TFrame>> call)
     {
-        foreach (var receiver in callbacks.Concat(SessionRunner<TFrame>.GlobalCallbacks).ToArray())
+        foreach (var receiver in callbacks.Concat(set.CallbacksSnapshot()).ToArray())
         {
             try
             {
@@ -451,7 +453,7 @@ public sealed partial class Session<TFrame> : ISession
         State = SessionState.Stopped;
         FinishChecksum();
         Raise(static (c, s) => c.OnGameDestroyed(s));
-        SessionRunner<TFrame>.Remove(this);
+        set.Remove(this);
     }
 
     private void Log(SessionLogLevel level, string message, Exception? exception)
@@ -462,7 +464,7 @@ public sealed partial class Session<TFrame> : ISession
         }
         else
         {
-            SessionRunner<TFrame>.Report(level, message, exception);
+            set.Report(level, message, exception);
         }
     }
 }

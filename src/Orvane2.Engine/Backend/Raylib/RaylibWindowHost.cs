@@ -42,6 +42,7 @@ internal static class RaylibWindowHost
     // closes it or the process ends.
     private static readonly BlockingCollection<Action> windowJobs = [];
     private static readonly Lazy<Thread> windowThread = new(StartWindowThread);
+    // Process-wide: the one window of the process (see above).
     private static bool windowOpen;
 
     private static Thread StartWindowThread()

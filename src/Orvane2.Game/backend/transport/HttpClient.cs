@@ -23,7 +23,12 @@ public sealed class HttpClient
     public const string DamagedPendingSuffix = ".damaged";
     public const string PendingLostKey = "UI/ErrorPopup/PendingRequestsLost";
 
-    public static HttpClient? Instance { get; private set; }
+    /// <summary>The current game's client: a lookup on <see cref="Game.GameContext.Current"/>, no storage of its own.</summary>
+    public static HttpClient? Instance
+    {
+        get => Game.GameContext.Current.Http;
+        private set => Game.GameContext.Current.Http = value;
+    }
 
     readonly HttpClientServices services;
     readonly string pendingRequestsFile;

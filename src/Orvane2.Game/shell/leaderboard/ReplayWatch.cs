@@ -19,13 +19,24 @@ public sealed class ReplayWatch : Component
 
     private sealed record Pending(ReplayFile Replay, int Seat, string ReturnScene, string? PlayerName, string? OpponentName);
 
-    private static Pending? next;
+    /// <summary>The current game's replay hand-over and listeners.</summary>
+    sealed class Handover
+    {
+        public Pending? Next;
+        public Action<Session<Frame>>? Finished;
+    }
+
+    static Handover State => GameContext.Current.Part<Handover>();
 
     public Session<Frame> Session = null!;
     public GameController? Controller;
     public string ReturnScene = ShellScenes.Main;
     /// <summary>Raised once the replay has run to its end (or stopped), before the menu loads.</summary>
-    public static event Action<Session<Frame>>? Finished;
+    public static event Action<Session<Frame>>? Finished
+    {
+        add => State.Finished += value;
+        remove => State.Finished -= value;
+    }
 
     /// <summary>
     /// Starts watching <paramref name="replay"/> from <paramref name="seat"/>'s side; false with the reason when its
@@ -35,7 +46,7 @@ public sealed class ReplayWatch : Component
     {
         if (!TryFindMap(replay, out _, out error))
             return false;
-        next = new Pending(replay, Math.Clamp(seat, 0, Math.Max(replay.PlayerCount - 1, 0)), returnScene, playerName, opponentName);
+        State.Next = new Pending(replay, Math.Clamp(seat, 0, Math.Max(replay.PlayerCount - 1, 0)), returnScene, playerName, opponentName);
         EngineLoop.Current.Scenes.Load(SceneName);
         return true;
     }
@@ -62,8 +73,8 @@ public sealed class ReplayWatch : Component
     /// <summary>Builds the watching scene for the replay that <see cref="Watch"/> was given.</summary>
     public static void Build(Scene scene, ShellOptions options)
     {
-        Pending? start = next;
-        next = null;
+        Pending? start = State.Next;
+        State.Next = null;
         if (start == null || !TryFindMap(start.Replay, out Map? map, out _) || !GameModeInstaller.Install(map!.Scene))
         {
             EngineLoop.Current.Scenes.Load(start?.ReturnScene ?? ShellScenes.Main);
@@ -105,7 +116,7 @@ public sealed class ReplayWatch : Component
         if (done || !(Session.IsFinished || Session.Error != null || Session.State == SessionState.Stopped || Controller is { IsShutDown: true }))
             return;
         done = true;
-        Finished?.Invoke(Session);
+        State.Finished?.Invoke(Session);
         Session.Shutdown(deferred: true);
         EngineLoop.Current.Scenes.Load(ReturnScene);
     }

@@ -8,7 +8,8 @@ namespace Orvane2.Shell;
 /// </summary>
 public sealed class GameInit
 {
-    public static GameInit Instance { get; } = new();
+    /// <summary>The current game's battle hand-over: a lookup on <see cref="Game.GameContext.Current"/>, no storage of its own.</summary>
+    public static GameInit Instance => Game.GameContext.Current.Part<GameInit>();
 
     /// <summary>The battle to bring up next; taken by the battle scene.</summary>
     public MatchBattle.Setup? Pending;

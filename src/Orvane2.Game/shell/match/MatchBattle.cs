@@ -54,8 +54,17 @@ public sealed class MatchBattle : Component
     private float endingLeft = -1;
     private bool reported;
 
-    /// <summary>Raised with the end line, once per battle.</summary>
-    public static event Action<string>? Ended;
+    sealed class Listeners
+    {
+        public Action<string>? Ended;
+    }
+
+    /// <summary>Raised with the end line, once per battle of the current game.</summary>
+    public static event Action<string>? Ended
+    {
+        add => GameContext.Current.Part<Listeners>().Ended += value;
+        remove => GameContext.Current.Part<Listeners>().Ended -= value;
+    }
 
     /// <summary>Builds the battle scene for <see cref="GameInit.Pending"/>; a start that cannot be built returns to the menu.</summary>
     public static MatchBattle? Build(Scene scene)
@@ -353,7 +362,7 @@ public sealed class MatchBattle : Component
         string line = EndLine(start.MatchId, state.Winner, tick, replay);
         init.LastEndLine = line;
         Console.WriteLine(line);
-        Ended?.Invoke(line);
+        GameContext.Current.Part<Listeners>().Ended?.Invoke(line);
         (start.Transport as IDisposable)?.Dispose();
     }
 

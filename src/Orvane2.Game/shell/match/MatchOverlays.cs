@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane2.Engine;
 using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
+using Orvane2.Game;
 
 namespace Orvane2.Shell;
 
@@ -23,20 +24,40 @@ public sealed class MatchOverlays : Component
 
     private Sequence? sequence;
 
-    /// <summary>The intro shown now, if any.</summary>
-    public static MatchOverlays? Intro { get; private set; }
-    /// <summary>The ending shown now, if any.</summary>
-    public static MatchOverlays? Ending { get; private set; }
+    /// <summary>The overlays the current loop shows.</summary>
+    sealed class Shown
+    {
+        public MatchOverlays? Intro, Ending;
+    }
+
+    static Shown Now => EngineLoop.Current.Service(static _ => new Shown());
+
+    /// <summary>The intro the current loop shows now, if any.</summary>
+    public static MatchOverlays? Intro
+    {
+        get => Now.Intro;
+        private set => Now.Intro = value;
+    }
+
+    /// <summary>The ending the current loop shows now, if any.</summary>
+    public static MatchOverlays? Ending
+    {
+        get => Now.Ending;
+        private set => Now.Ending = value;
+    }
 
     public bool IsPlaying => sequence is { IsActive: true };
 
     protected override void OnDestroy()
     {
         sequence?.Kill();
-        if (Intro == this)
-            Intro = null;
-        if (Ending == this)
-            Ending = null;
+        if ((GameObject?.Loop ?? EngineLoop.CurrentOrNull)?.Service<Shown>() is { } shown)
+        {
+            if (shown.Intro == this)
+                shown.Intro = null;
+            if (shown.Ending == this)
+                shown.Ending = null;
+        }
     }
 
     /// <summary>

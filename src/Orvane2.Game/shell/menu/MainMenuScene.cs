@@ -3,6 +3,7 @@ using System.Numerics;
 using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
+using Orvane2.Game;
 using Orvane2.Progression;
 
 namespace Orvane2.Shell;
@@ -38,7 +39,7 @@ public static class MainMenuScene
         public FTUEController? Tutorial;
     }
 
-    public static Parts? Current { get; private set; }
+    public static Parts? Current => LoopSlot.Get<Parts>();
 
     public static Parts Build(Scene scene, ShellOptions options)
     {
@@ -162,7 +163,7 @@ public static class MainMenuScene
                 navigator.Pages[Navigator.DeckPage] as Orvane2.Collection.DeckView)
             : null;
 
-        Current = new Parts
+        var parts = new Parts
         {
             View = view,
             Navigator = navigator,
@@ -180,7 +181,8 @@ public static class MainMenuScene
             Spawner = spawner,
             Tutorial = tutorial,
         };
-        return Current;
+        LoopSlot.SetCurrent(parts);
+        return parts;
     }
 
     static PlayerStats BuildTopBar(RectTransform parent, ProfilePopup profile, out AnimatableButton profileButton, out ServerTime clock)

@@ -90,7 +90,8 @@ public static class SoundSynth
         return [.. notes];
     }
 
-    // One clip object per file, so that the one-shot player recognises a clip played again.
+    // Process-wide cache: one clip object per file, so that the one-shot player recognises a clip played again.
+    // Guarded: games run on threads of their own.
     static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
     /// <summary>The clip of a recipe, made into its cache file first when needed; null for an unknown name or an unwritable folder.</summary>
@@ -101,8 +102,9 @@ public static class SoundSynth
         float length = notes.Max(n => n.Start + n.Length);
         string folder = Path.Combine(Application.PersistentDataPath, CacheFolder);
         string path = Path.Combine(folder, $"{name}.v{RecipeVersion}.wav");
-        if (clips.TryGetValue(path, out AudioClip? known) && File.Exists(path))
-            return known;
+        lock (clips)
+            if (clips.TryGetValue(path, out AudioClip? known) && File.Exists(path))
+                return known;
         try
         {
             if (!File.Exists(path))
@@ -118,7 +120,8 @@ public static class SoundSynth
             return null;
         }
         var clip = new AudioClip(name, path, length);
-        clips[path] = clip;
+        lock (clips)
+            clips[path] = clip;
         return clip;
     }
 

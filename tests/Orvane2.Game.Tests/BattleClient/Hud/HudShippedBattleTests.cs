@@ -20,11 +20,12 @@ public sealed class HudShippedBattleTests
     public void Spells_perks_emotes_formations_and_field_taps_each_leave_as_their_input_word()
     {
         var assets = Orvane2.Game.BattleContent.LoadShipped();
+        // The loop first: the battle starts among its game's sessions.
+        var harness = new EngineHarness();
         var battle = OfflineBattle.Start(assets, "Level27", null, autoplay: false, seed: 11, out string error);
         Assert.True(battle is not null, error);
         try
         {
-            var harness = new EngineHarness();
             var sent = new List<InputParams>();
             BattleScene.Parts parts = null!;
             harness.LoadScene("Level27", _ => parts = BattleScene.Build(new BattleScene.Options { Session = battle.Session, Seats = battle.Seats, Sounds = false, IntroTime = 0.2f }));

@@ -91,7 +91,7 @@ public sealed class WaveAndSandboxWindowTests
         finally
         {
             session.Shutdown();
-            InputProvider.Instance = null;
+            SessionRunner<Frame>.Input = null;
             GameSystem.Impl = null;
             Orvane2.BattleClient.SimUtils.SetLocalPlayerIndex(-1);
             Forget(shot);

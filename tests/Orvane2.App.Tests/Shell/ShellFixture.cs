@@ -26,8 +26,6 @@ internal sealed class ShellFixture : IAsyncDisposable
     public readonly List<string> Scenes = [];
     /// <summary>The scenes reach the server over real HTTP (for the few roads end to end) instead of in this process.</summary>
     public bool OverHttp { get; set; }
-    /// <summary>The test waits on something outside the frame loop (the room relay's UDP): waits give it wall-clock time.</summary>
-    public bool RealTime { get; set; }
     InProcessTransport? transport;
 
     /// <summary>Exchanges under way outside the process (the matchmaking's), which answer on the wall clock.</summary>
@@ -104,8 +102,8 @@ internal sealed class ShellFixture : IAsyncDisposable
 
     /// <summary>
     /// Steps until the condition holds, within <paramref name="seconds"/> of game time. The server's replies come in
-    /// step with the frames; only while an exchange outside the process is under way (the matchmaking), or the test
-    /// waits on the room relay, do frames pause for the wall clock, within as many real seconds.
+    /// step with the frames; only while an exchange outside the process is under way (the matchmaking) do frames pause
+    /// for the wall clock, within as many real seconds.
     /// </summary>
     public void Wait(Func<bool> condition, double seconds = 20)
     {
@@ -118,7 +116,7 @@ internal sealed class ShellFixture : IAsyncDisposable
         var wall = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            if (RealTime || transport.OthersInFlight > 0)
+            if (transport.OthersInFlight > 0)
             {
                 if (wall.Elapsed.TotalSeconds > seconds)
                     throw new TimeoutException($"condition not met within {seconds} s of real time ({stepped} frames of game time)");

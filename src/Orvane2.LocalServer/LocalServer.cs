@@ -17,12 +17,14 @@ public sealed class LocalServer : IAsyncDisposable
 
     readonly WebApplication app;
     readonly PlayerStore store;
+    readonly BackendService service;
 
-    LocalServer(WebApplication app, PlayerStore store, SessionTokens sessions, int port)
+    LocalServer(WebApplication app, PlayerStore store, BackendService service, int port)
     {
         this.app = app;
         this.store = store;
-        Sessions = sessions;
+        this.service = service;
+        Sessions = service.Sessions;
         Port = port;
     }
 
@@ -122,9 +124,7 @@ public sealed class LocalServer : IAsyncDisposable
                 http.Response.StatusCode = e.StatusCode;
                 return;
             }
-            bool acceptGzip = http.Request.Headers["X-Orvane2-Accept-Gzip"] == "True";
-            string? token = http.Request.Headers[SessionTokens.Header].FirstOrDefault();
-            ServerReply reply = service.Handle(body.ToArray(), acceptGzip, token);
+            ServerReply reply = Answer(service, body.ToArray(), name => http.Request.Headers[name].FirstOrDefault());
             http.Response.StatusCode = reply.StatusCode;
             http.Response.ContentType = "application/octet-stream";
             if (reply.Gzip)
@@ -164,7 +164,20 @@ public sealed class LocalServer : IAsyncDisposable
             store.Dispose();
             throw new LocalServerStartException($"cannot open the room relay on UDP 127.0.0.1:{port}: {e.Message}", e);
         }
-        return new LocalServer(app, store, service.Sessions, port) { Matchmaking = matchmaking, Relay = relay, DataFolder = dataFolder };
+        return new LocalServer(app, store, service, port) { Matchmaking = matchmaking, Relay = relay, DataFolder = dataFolder };
+    }
+
+    /// <summary>
+    /// The reply to one RPC request, from its body and its headers, exactly as the HTTP endpoint gives it; for a
+    /// caller in this process that needs no HTTP (the scene tests' transport).
+    /// </summary>
+    public ServerReply Answer(byte[] body, Func<string, string?> header) => Answer(service, body, header);
+
+    static ServerReply Answer(BackendService service, byte[] body, Func<string, string?> header)
+    {
+        if (body.Length > RequestLimits.MaxBodyBytes)
+            return new ServerReply(StatusCodes.Status413PayloadTooLarge, [], false);
+        return service.Handle(body, header("X-Orvane2-Accept-Gzip") == "True", header(SessionTokens.Header));
     }
 
     /// <summary>Puts an unread mail into a player's inbox, as the "put-mail" command does.</summary>

@@ -121,9 +121,9 @@ public sealed class MatchRoadTests
         fx.Tap("CancelSearch");
         Assert.True(match.Cancelled);
         fx.Wait(() => !match.IsPlaying && !match.MatchMakingPopup!.IsShown);
-        // The search's own reply (the server ends it on the cancel) is ignored: no start-match, no battle.
-        var until = DateTime.UtcNow.AddSeconds(2);
-        fx.Wait(() => DateTime.UtcNow > until);
+        // The search's own reply (the server ends it on the cancel) comes back and is ignored: no start-match, no battle.
+        fx.Wait(() => fx.OthersInFlight == 0);
+        fx.Harness.Step(60);
         Assert.False(match.IsStarting);
         Assert.True(fx.InScene(ShellScenes.Main));
         Assert.Null(GameInit.Instance.MatchStats);

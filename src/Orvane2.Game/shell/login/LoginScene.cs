@@ -70,6 +70,7 @@ public static class LoginScene
         var component = go.AddComponent<HttpClientComponent>();
         component.Settings = options.Settings;
         component.RpcUrl = options.RpcUrl;
+        component.Transport = options.Transport?.Invoke();
         component.Host = new ShellHttpHost(options.Platform);
         component.Analytics = new ShellAnalytics();
         return go;

@@ -17,10 +17,13 @@ public sealed class MatchRoadTests
     }
 
     /// <summary>A new guest in the menu of an unlocked account, computer players at its seats, searches that find nobody soon.</summary>
-    static async Task<ShellFixture> LaunchForAutoplay()
+    static async Task<ShellFixture> LaunchForAutoplay(int? graphicsQuality = null)
     {
         LoadContent();
-        var fx = await ShellFixture.StartAsync(newPlayerJson: Unlocked());
+        var player = System.Text.Json.Nodes.JsonNode.Parse(Unlocked())!.AsObject();
+        if (graphicsQuality is int quality)
+            player["GraphicsQuality"] = quality;
+        var fx = await ShellFixture.StartAsync(newPlayerJson: player.ToJsonString());
         fx.Server!.Matchmaking.FindWait = TimeSpan.FromMilliseconds(200);
         var match = MatchStartOption.Flow(fx.RpcUrl, null);
         match.Autoplay = true;
@@ -40,7 +43,7 @@ public sealed class MatchRoadTests
     [Fact]
     public async Task Play_offline_to_the_end_shows_the_results_and_the_server_books_the_match()
     {
-        await using var fx = await LaunchForAutoplay();
+        await using var fx = await LaunchForAutoplay(GraphicsSettings.High);
         var menu = MainMenuScene.Current!;
         string id = PlayerData.Instance!.Id!;
         int trophies = PlayerData.Instance.Trophies, gold = PlayerData.Instance.Gold, history = PlayerData.Instance.MatchHistory.Count;
@@ -48,7 +51,10 @@ public sealed class MatchRoadTests
         fx.Tap("PlayButton");
         Assert.True(menu.Match!.MatchMakingPopup!.IsShown);
         fx.Wait(() => fx.InScene(MatchBattle.SceneName), 30);
+        var battle = EngineObject.FindObjectOfType<MatchBattle>()!;
         PlayToTheMenu(fx, 20000);
+        // Every frame of the battle took 100 ms, and nothing was measured offline.
+        Assert.Equal((100, 0), (battle.FrameStats.GetReport().P50, battle.PingStats.GetReport().P50));
         // 0 is a draw: both castles fell in the same moment.
         Assert.Matches(@"^battle single\.[0-9a-f-]{36} ended: winner [012] ticks \d+ checksum [0-9a-f]{16}$", GameInit.Instance.LastEndLine);
 
@@ -67,6 +73,8 @@ public sealed class MatchRoadTests
         Assert.Equal(history + 1, stored.MatchHistory.Count);
         Assert.Equal(stored.Trophies, reply.Trophies);
         Assert.Equal(stored.Gold, reply.Gold);
+        // A battle whose middle frame took over 40 ms lowers the graphics one level, here and on the backend.
+        Assert.Equal((GraphicsSettings.Medium, GraphicsSettings.Medium), (reply.GraphicsQuality, stored.GraphicsQuality));
     }
 
     [Fact]

@@ -154,6 +154,7 @@ public static class MainMenuScene
         BattlePassBuilder.Build(root, battlePage, navigator, spawner);
         LoginBonusBuilder.Build(root, battlePage);
         EventsBuilder.AlertBadge(navigator);
+        Orvane2.Collection.StorePage.AlertBadge(navigator);
         MatchRewardWidgets.Build(battlePage, stats, spawner);
         TrophyRoadBuilder.Build(root, battlePage, navigator, spawner);
 

@@ -78,6 +78,24 @@ public sealed class MatchRoadTests
     }
 
     [Fact]
+    public async Task Emotes_swapped_on_the_customize_screen_are_the_battle_pickers_in_that_order()
+    {
+        await using var fx = await LaunchForAutoplay();
+        PlayerData player = PlayerData.Instance!;
+        int first = player.Emotes[0].Id, last = player.Emotes[^1].Id;
+        fx.Wait(() => !HttpClient.Instance!.IsBlocked());
+        EngineObject.FindObjectOfType<Orvane2.Collection.CustomizeController>(includeInactive: true)!.SwapEmotes(first, last);
+        Assert.Equal((last, first), (player.Emotes[0].Id, player.Emotes[^1].Id));
+        int[] expected = [.. player.Emotes.Take(Orvane2.Level27.EmoteController.MaxButtons).Select(e => Orvane2.Collection.EmoteItem.TableItem(e.Id)!.Id)];
+
+        fx.Tap("PlayButton");
+        fx.Wait(() => fx.InScene(MatchBattle.SceneName), 30);
+        var picker = EngineObject.FindObjectOfType<Orvane2.Level27.EmoteController>()!;
+        fx.Wait(() => { fx.Harness.Step(1); return picker.PickerIds.Count > 0; });
+        Assert.Equal(expected, picker.PickerIds);
+    }
+
+    [Fact]
     public async Task A_two_against_two_match_found_by_nobody_plays_offline_on_four_seats_and_shows_the_four_seat_results()
     {
         await using var fx = await LaunchForAutoplay();

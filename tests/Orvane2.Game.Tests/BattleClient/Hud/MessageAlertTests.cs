@@ -35,14 +35,8 @@ public sealed class MessageAlertTests
     [Fact]
     public void An_enemy_kind_first_in_play_is_announced_by_name_and_then_has_its_barracks()
     {
-        var assets = Orvane2.Game.BattleContent.LoadShipped();
-        var battle = OfflineBattle.Start(assets, "Level27", null, autoplay: false, seed: 11, out string error);
-        Assert.True(battle is not null, error);
-        try
+        ShippedHudBattle.Play(11, (assets, battle, harness, parts) =>
         {
-            var harness = new EngineHarness();
-            BattleScene.Parts parts = null!;
-            harness.LoadScene("Level27", _ => parts = BattleScene.Build(new BattleScene.Options { Session = battle.Session, Seats = battle.Seats, Sounds = false, IntroTime = 0.2f }));
             var hud = parts.Controls!;
             harness.Host.FrameSeconds = 0.05f;
             harness.StepUntil(() => hud.Alert!.IsShown, 6000);
@@ -52,13 +46,6 @@ public sealed class MessageAlertTests
             Assert.Contains(shown, kinds);
             harness.Step(2);
             Assert.Contains(hud.Opponent.Views, v => HudArt.UnitName(assets.Find(v.State!.UnitId)) == shown);
-        }
-        finally
-        {
-            Orvane2.Lockstep.Sessions.SessionRunner<Frame>.ShutdownAll();
-            GameSystem.Impl = null;
-            Orvane2.BattleClient.UnitPool.Instance = null;
-            SimUtils.SetLocalPlayerIndex(-1);
-        }
+        });
     }
 }

@@ -39,6 +39,9 @@ public static class TrophyRoadBuilder
             pass.IsCheckHeldBack = () => season.IsShown || heldBack();
         }
         road.Navigator = navigator;
+        road.HeroView = EngineObject.FindObjectOfType<Orvane2.Collection.HeroView>(includeInactive: true);
+        road.ChestDetailsPopup = EngineObject.FindObjectOfType<Orvane2.Collection.ChestDetailsPopup>(includeInactive: true);
+        road.CardDetailsPopup = EngineObject.FindObjectOfType<Orvane2.Collection.CardDetailsPopup>(includeInactive: true);
         if (battlePage.Transform.Find("League") is { } league)
             OpenFromPanel(RectTransform.Of(league.GameObject), road);
         road.TrophyCounter = spawner?.Counters["Trophy"];

@@ -29,10 +29,11 @@ public static class StorePage
     {
         if (StoreController.Instance is not { } controller)
             return;
+        // Under the lucky wheel on the right, clear of the left column's buttons.
         controller.WeeklyBundle = BundleWidget.Build(battlePage, "WeeklyBundle", controller, navigator, controller.StoreView);
-        controller.WeeklyBundle.RectTransform().Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 70), new Vector2(120, 100));
+        controller.WeeklyBundle.RectTransform().Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-4, 4), new Vector2(120, 100));
         controller.PromotionalBundle = BundleWidget.Build(battlePage, "PromotionalBundle", controller, navigator, controller.StoreView);
-        controller.PromotionalBundle.RectTransform().Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, -44), new Vector2(120, 100));
+        controller.PromotionalBundle.RectTransform().Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-132, 4), new Vector2(120, 100));
         controller.PopulateIAP();
     }
 

@@ -452,8 +452,12 @@ public sealed class TrophyRoadController : MenuPopup
     {
         if (Reward.ExtractCard(rewardId, out _) is not { } cardId)
         {
-            if (GameConfig.Instance.GetChestConfig(rewardId) is { } chest)
-                ChestDetailsPopup?.Populate(chest);
+            if (GameConfig.Instance.GetChestConfig(rewardId) is { } chest && ChestDetailsPopup != null)
+            {
+                // The popups are shared with the screens under the road: they open over it.
+                ChestDetailsPopup.Transform.SetAsLastSibling();
+                ChestDetailsPopup.Populate(chest);
+            }
             return;
         }
         if (GameConfig.Instance.Collection.GetCardConfig(cardId)?.IsHero() == true)
@@ -461,9 +465,10 @@ public sealed class TrophyRoadController : MenuPopup
             Navigator?.GoToDeck();
             HeroView?.ShowHeroDetails(cardId, true);
         }
-        else
+        else if (CardDetailsPopup != null)
         {
-            CardDetailsPopup?.Populate(cardId, false);
+            CardDetailsPopup.Transform.SetAsLastSibling();
+            CardDetailsPopup.Populate(cardId, false);
         }
     }
 

@@ -320,7 +320,7 @@ public static class TrophyRoadBuilder
         popup.UnlockedPerks = league =>
         {
             var assets = Orvane2.Game.BattleContent.Current;
-            return MatchResultRules.PromotionPerks(league, assets?.OfType<Orvane2.Level27.LevelData>().FirstOrDefault(), Orvane2.BattleClient.UnitPool.Instance, assets);
+            return MatchResultRules.PromotionPerks(league, assets?.OfType<Orvane2.Level27.LevelData>().FirstOrDefault(), assets is null ? null : Orvane2.BattleClient.UnitPool.Of(assets), assets);
         };
         perks.GameObject.SetActive(false);
 

@@ -44,7 +44,6 @@ public sealed class HudWindowTests
         {
             Orvane2.Lockstep.Sessions.SessionRunner<Frame>.ShutdownAll();
             GameSystem.Impl = null;
-            Orvane2.BattleClient.UnitPool.Instance = null;
             Orvane2.BattleClient.SimUtils.SetLocalPlayerIndex(-1);
             WindowShot.Forget(shot);
         }

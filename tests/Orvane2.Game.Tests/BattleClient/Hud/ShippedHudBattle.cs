@@ -25,7 +25,6 @@ public static class ShippedHudBattle
         {
             Orvane2.Lockstep.Sessions.SessionRunner<Frame>.ShutdownAll();
             GameSystem.Impl = null;
-            Orvane2.BattleClient.UnitPool.Instance = null;
             Orvane2.BattleClient.SimUtils.SetLocalPlayerIndex(-1);
         }
     }

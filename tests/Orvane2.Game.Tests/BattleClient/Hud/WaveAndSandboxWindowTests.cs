@@ -57,7 +57,6 @@ public sealed class WaveAndSandboxWindowTests
         {
             battle.Session.Shutdown();
             GameSystem.Impl = null;
-            Orvane2.BattleClient.UnitPool.Instance = null;
             Orvane2.BattleClient.SimUtils.SetLocalPlayerIndex(-1);
             Forget(shot);
         }

@@ -70,6 +70,9 @@ public sealed class TrophyRoadRoadTests
         road.OnPipPressed(levels.Count - 1);
         Assert.Equal(Localization.Format("UI/TrophyRoadController/GlobalFloatingText/RequiredTrophies", levels[^1].Trophies - 1000),
             GlobalFloatingText.Instance.Message.Value);
+        // The locked chest's contents open over the road (see below).
+        Assert.True(road.ChestDetailsPopup!.IsShown);
+        road.ChestDetailsPopup.Show(false);
         road.OnPipPressed(0);
         Assert.True(road.RewardPopup!.IsShown);
         Assert.Equal(Localization.Format("UI/TrophyRoadRewardPopup/LeagueNumber", 1), road.RewardPopup.League!.Value);

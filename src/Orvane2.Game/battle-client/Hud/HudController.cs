@@ -35,6 +35,7 @@ public sealed class HudController : Component
     public EmoteController? Emotes;
     public FormationController? Formations;
     public MessagePopup? Messages;
+    public MessageAlert? Alert;
     public AnimatableButton? EmoteButton, FormationButton, WaveButton;
     public Action<int, ulong> SendInput = HudDefaults.SendInput;
     public int SyncWarnings => syncLabels.Count;
@@ -160,6 +161,11 @@ public sealed class HudController : Component
         messageNode.Place(new Vector2(0.5f, 1), HudNodes.Middle, new Vector2(0, -150), new Vector2(560, 96));
         hud.Messages = MessagePopup.Create(messageNode, ["Tutorial/Level27FTUE/Title"]);
 
+        var alertNode = RectTransform.Create("Alert", root.Transform);
+        alertNode.Place(new Vector2(0.5f, 1), HudNodes.Middle, new Vector2(0, -112), new Vector2(320, 64));
+        hud.Alert = MessageAlert.Create(alertNode);
+        hud.Alert.FindUnit = id => UnitController.CurrentFrame()?.Assets.Find(id);
+
         var popupArea = UiKit.Node(root, "Popups");
         hud.InfoPopup = BattleInfoPopup.Create(popupArea);
         for (int i = 0; i < game.OtherRowCount; i++)
@@ -198,6 +204,7 @@ public sealed class HudController : Component
         row.FindUnit = id => UnitController.CurrentFrame()?.Assets.Find(id);
         row.Warn = Warn;
         row.BarracksInfoPopup = InfoPopup;
+        row.MessageAlert = Alert;
         if (rows > 1)
         {
             var align = left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;

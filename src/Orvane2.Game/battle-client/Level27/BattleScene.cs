@@ -38,6 +38,9 @@ public static class BattleScene
 
         /// <summary>The session's local input, where the HUD's words go; none: the input in the framework's slot.</summary>
         public LocalInput? Input { get; init; }
+
+        /// <summary>The emote table's ids of the player's emotes in the player's order; none: the default picker.</summary>
+        public IReadOnlyList<int>? OwnedEmotes { get; init; }
     }
 
     /// <summary>The parts of a built scene.</summary>
@@ -137,6 +140,7 @@ public static class BattleScene
         hud.OpponentName = options.OpponentName;
         var controls = options.Hud ? HudController.Build(game) : null;
         if (controls is not null && options.Input is { } input) controls.SendInput = input.AddInput;
+        if (controls?.Emotes is { } emotes) emotes.OwnedEmotes = options.OwnedEmotes;
         return new Parts(game, world.Views, world.Camera, world.Intro, world.Units, world.Bars, world.Effects, world.Driver, hud, controls);
     }
 

@@ -17,11 +17,13 @@ public sealed class LocalServer : IAsyncDisposable
 
     readonly WebApplication app;
     readonly PlayerStore store;
+    readonly BattleRuns runs;
 
-    LocalServer(WebApplication app, PlayerStore store, SessionTokens sessions, int port)
+    LocalServer(WebApplication app, PlayerStore store, BattleRuns runs, SessionTokens sessions, int port)
     {
         this.app = app;
         this.store = store;
+        this.runs = runs;
         Sessions = sessions;
         Port = port;
     }
@@ -33,6 +35,9 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>The sessions that logins opened; the room relay admits a player by its token through them.</summary>
     public SessionTokens Sessions { get; }
     public Matchmaking Matchmaking { get; private init; } = null!;
+    /// <summary>The server's own runs of finished battles.</summary>
+    public BattleRuns Runs => runs;
+    public BackendService Service { get; private init; } = null!;
     /// <summary>The realtime rooms, on UDP at <see cref="Port"/>.</summary>
     public RoomRelay Relay { get; private init; } = null!;
 
@@ -91,7 +96,14 @@ public sealed class LocalServer : IAsyncDisposable
             store.Dispose();
             throw new LocalServerStartException($"cannot read the store's receipt key in {dataFolder}: {e.Message}", e);
         }
-        var service = new BackendService(store, content, options.Rules, new Crypto(options.Settings.Crypto), options.Clock, receipts);
+        // The battle content of the server's own runs: the content folder's, else the program's shipped content.
+        string assets = Path.Combine(options.ContentFolder, Orvane2.Game.BattleContent.AssetsFolder);
+        var runs = new BattleRuns(() => Orvane2.Game.BattleContent.Load(Directory.Exists(assets) ? assets : Orvane2.Game.BattleContent.ShippedFolder()),
+            options.BattleWorkers, options.BattleQueue);
+        var service = new BackendService(store, content, options.Rules, new Crypto(options.Settings.Crypto), options.Clock, runs, receipts)
+        {
+            ReplayWait = options.ReplayWait,
+        };
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = dataFolder });
         builder.Logging.ClearProviders();
@@ -104,6 +116,7 @@ public sealed class LocalServer : IAsyncDisposable
         var matchmaking = new Matchmaking(new Crypto(options.Settings.Crypto), service.Sessions);
         matchmaking.Map(app);
         service.MatchFinished = matchmaking.MatchFinished;
+        service.IsRoomMember = (matchId, player) => matchmaking.FindRoom(matchId)?.Players.Contains(player) == true;
         app.MapPost(BackendSettings.RpcPath, async (HttpContext http) =>
         {
             // A body said to be too long is refused unread; one that grows past the limit while read is cut off.
@@ -124,7 +137,7 @@ public sealed class LocalServer : IAsyncDisposable
             }
             bool acceptGzip = http.Request.Headers["X-Orvane2-Accept-Gzip"] == "True";
             string? token = http.Request.Headers[SessionTokens.Header].FirstOrDefault();
-            ServerReply reply = service.Handle(body.ToArray(), acceptGzip, token);
+            ServerReply reply = await service.HandleAsync(body.ToArray(), acceptGzip, token, http.RequestAborted);
             http.Response.StatusCode = reply.StatusCode;
             http.Response.ContentType = "application/octet-stream";
             if (reply.Gzip)
@@ -140,6 +153,7 @@ public sealed class LocalServer : IAsyncDisposable
         catch (Exception e)
         {
             store.Dispose();
+            runs.Dispose();
             await app.DisposeAsync();
             if (e is IOException or System.Net.Sockets.SocketException)
                 throw new LocalServerStartException($"cannot listen on 127.0.0.1:{listenPort}: {e.Message}", e);
@@ -158,9 +172,11 @@ public sealed class LocalServer : IAsyncDisposable
             await app.StopAsync();
             await app.DisposeAsync();
             store.Dispose();
+            runs.Dispose();
             throw new LocalServerStartException($"cannot open the room relay on UDP 127.0.0.1:{port}: {e.Message}", e);
         }
-        return new LocalServer(app, store, service.Sessions, port) { Matchmaking = matchmaking, Relay = relay, DataFolder = dataFolder };
+        service.FindRecording = relay.FindRecording;
+        return new LocalServer(app, store, runs, service.Sessions, port) { Matchmaking = matchmaking, Relay = relay, DataFolder = dataFolder, Service = service };
     }
 
     /// <summary>Puts an unread mail into a player's inbox, as the "put-mail" command does.</summary>
@@ -172,6 +188,7 @@ public sealed class LocalServer : IAsyncDisposable
         Relay.Dispose();
         await app.StopAsync();
         await app.DisposeAsync();
+        runs.Dispose();
         store.Dispose();
     }
 }

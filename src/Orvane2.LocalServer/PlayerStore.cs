@@ -16,7 +16,7 @@ public sealed class PlayerStore : IDisposable
     const long ReplyLifetimeSeconds = 3600;
     // A kept batch may travel again after a lost reply; this many versions back it is still recognised.
     const int AppliedHistory = 256;
-    const int SchemaVersion = 2;
+    const int SchemaVersion = 3;
 
     readonly SqliteConnection connection;
     SqliteTransaction? transaction;
@@ -56,6 +56,7 @@ public sealed class PlayerStore : IDisposable
     const string DeleteOldSessions = "DELETE FROM sessions WHERE player_id = $player AND token_hash NOT IN (SELECT token_hash FROM sessions WHERE player_id = $player ORDER BY expires DESC LIMIT $keep)";
     const string DeletePlayerSessions = "DELETE FROM sessions WHERE player_id = $player";
     const string InsertMatchStart = "INSERT INTO match_starts (player_id, match_id, match_type, seats, finished) VALUES ($player, $match, $type, $seats, 0)";
+    const string SelectAnyMatchStart = "SELECT 1 FROM match_starts WHERE match_id = $match LIMIT 1";
     const string SelectMatchStart = "SELECT match_type, seats, finished FROM match_starts WHERE player_id = $player AND match_id = $match";
     const string UpdateMatchFinished = "UPDATE match_starts SET finished = 1 WHERE player_id = $player AND match_id = $match";
     const string DeletePlayerMatchStarts = "DELETE FROM match_starts WHERE player_id = $player";
@@ -65,7 +66,8 @@ public sealed class PlayerStore : IDisposable
     const string DeletePlayerApplied = "DELETE FROM applied WHERE player_id = $player";
     const string SaveMatchSql = "INSERT OR REPLACE INTO matches (id, stats) VALUES ($id, $stats)";
     const string SelectMatch = "SELECT stats FROM matches WHERE id = $id";
-    const string SaveReplaySql = "INSERT OR REPLACE INTO replays (id, player_id, data, created) VALUES ($id, $player, $data, $now)";
+    const string SaveReplaySql = "INSERT OR REPLACE INTO replays (id, player_id, data, created, digest) VALUES ($id, $player, $data, $now, $digest)";
+    const string SelectReplayByDigest = "SELECT id FROM replays WHERE digest = $digest";
     const string SelectReplay = "SELECT data FROM replays WHERE id = $id";
     const string SelectReplayOwner = "SELECT player_id FROM replays WHERE id = $id";
     const string SelectNewestReplays = "SELECT id, created FROM replays ORDER BY created DESC, id LIMIT $count";
@@ -93,6 +95,7 @@ public sealed class PlayerStore : IDisposable
         DeleteOldSessions,
         DeletePlayerSessions,
         InsertMatchStart,
+        SelectAnyMatchStart,
         SelectMatchStart,
         UpdateMatchFinished,
         DeletePlayerMatchStarts,
@@ -103,6 +106,7 @@ public sealed class PlayerStore : IDisposable
         SaveMatchSql,
         SelectMatch,
         SaveReplaySql,
+        SelectReplayByDigest,
         SelectReplay,
         SelectReplayOwner,
         SelectNewestReplays,
@@ -206,6 +210,9 @@ public sealed class PlayerStore : IDisposable
         return new MatchStart((MatchType)reader.GetInt32(0), JsonUtils.Deserialize<List<string>>(reader.GetString(1)), reader.GetInt32(2) != 0);
     }
 
+    /// <summary>Whether any player started a match under this id.</summary>
+    public bool IsMatchStarted(string matchId) => Scalar(SelectAnyMatchStart, ("$match", matchId)) != null;
+
     public void FinishMatchStart(string playerId, string matchId) => Execute(UpdateMatchFinished, ("$player", playerId), ("$match", matchId));
 
     /// <summary>The digest of the request that was applied on <paramref name="dataVersion"/>, when it is still remembered.</summary>
@@ -224,8 +231,12 @@ public sealed class PlayerStore : IDisposable
     public MatchStats? FindMatch(string matchId) =>
         Scalar(SelectMatch, ("$id", matchId)) is string stats ? JsonUtils.Deserialize<MatchStats>(stats) : null;
 
-    public void SaveReplay(string matchId, string playerId, string data, long now) =>
-        Execute(SaveReplaySql, ("$id", matchId), ("$player", playerId), ("$data", data), ("$now", now));
+    /// <summary>Keeps a match's replay with the digest of its battle, by which the same battle is known under another id.</summary>
+    public void SaveReplay(string matchId, string playerId, string data, long now, string digest) =>
+        Execute(SaveReplaySql, ("$id", matchId), ("$player", playerId), ("$data", data), ("$now", now), ("$digest", digest));
+
+    /// <summary>The match whose replay is this battle, or null.</summary>
+    public string? FindReplayByDigest(string digest) => Scalar(SelectReplayByDigest, ("$digest", digest)) as string;
 
     public string? FindReplay(string matchId) => Scalar(SelectReplay, ("$id", matchId)) as string;
 
@@ -288,7 +299,17 @@ public sealed class PlayerStore : IDisposable
         {
             if (version < 1)
                 CreateFirstSchema();
-            Execute("CREATE TABLE IF NOT EXISTS receipts (transaction_id TEXT PRIMARY KEY, player_id TEXT NOT NULL, product_id TEXT NOT NULL, created INTEGER NOT NULL)");
+            if (version < 2)
+                Execute("CREATE TABLE IF NOT EXISTS receipts (transaction_id TEXT PRIMARY KEY, player_id TEXT NOT NULL, product_id TEXT NOT NULL, created INTEGER NOT NULL)");
+            if (version < 3)
+            {
+                // A battle's replay stands for one match only; those kept before have no digest and stay as they are.
+                Execute("""
+                    ALTER TABLE replays ADD COLUMN digest TEXT;
+                    CREATE UNIQUE INDEX replays_by_digest ON replays (digest);
+                    CREATE INDEX match_starts_by_match ON match_starts (match_id);
+                    """);
+            }
             Execute($"PRAGMA user_version = {SchemaVersion}");
             return 0;
         });

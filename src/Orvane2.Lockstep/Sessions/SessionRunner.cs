@@ -63,6 +63,13 @@ public static class SessionRunner<TFrame>
         return session;
     }
 
+    /// <summary>
+    /// A session the runner does not list: it is not <see cref="Default"/>, and neither <see cref="UpdateAll"/> nor
+    /// <see cref="ShutdownAll"/> reaches it. A server's own run of a battle goes this way, beside the program's.
+    /// </summary>
+    public static Session<TFrame> StartUnlisted(SessionStartArgs<TFrame> args, ISimulationDefinition<TFrame> definition) =>
+        new(args, definition);
+
     /// <summary>An offline session of the first <paramref name="localPlayerCount"/> of <paramref name="playerCount"/> players.</summary>
     public static Session<TFrame> StartLocal(
         string clientId,

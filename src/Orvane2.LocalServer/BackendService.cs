@@ -59,24 +59,41 @@ public sealed class BackendService
     /// </summary>
     public TimeSpan ReplayWait { get; set; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>How many accounts an address and a device may make.</summary>
+    public AccountLimits Accounts { get; set; } = new(int.MaxValue, int.MaxValue);
+
+    /// <summary>Told of every envelope served: its kind, the player, its status (an error code, or the HTTP refusal) and the time it took.</summary>
+    public Action<string?, string?, string, TimeSpan>? Logged { get; set; }
+
     /// <summary>Told of each accepted finish-match (player id, match id).</summary>
     public Action<string, string>? MatchFinished { get; set; }
 
-    public async Task<ServerReply> HandleAsync(byte[] body, bool acceptGzip, string? sessionToken = null, CancellationToken cancel = default)
+    public async Task<ServerReply> HandleAsync(byte[] body, bool acceptGzip, string? sessionToken = null, string? address = null, CancellationToken cancel = default)
     {
+        var time = System.Diagnostics.Stopwatch.StartNew();
         if (!crypto.TryDecrypt(body, out byte[] plain, out string error))
-            return Refuse(error);
+            return Logged400("(unreadable)", null, error);
         if (!JsonUtils.TryDeserialize(Encoding.UTF8.GetString(plain), out Request? request, out error))
-            return Refuse(error);
+            return Logged400("(unreadable)", null, error);
         if (RequestLimits.Check(request!) is { } problem)
         {
             if (problem.Malformed)
-                return Refuse(problem.Problem);
+                return Logged400(request!.GetOneOffRequestType() ?? "(malformed)", request.PlayerId, problem.Problem);
+            Logged?.Invoke(request!.GetRequestType(), request.PlayerId, nameof(ErrorCode.InvalidRequestType), time.Elapsed);
             return Seal(JsonUtils.Serialize(Refusal(ErrorCode.InvalidRequestType, clock(), problem.Problem)), acceptGzip, null);
         }
+
+        ServerReply Logged400(string kind, string? player, string error)
+        {
+            Logged?.Invoke(kind, player, "400", time.Elapsed);
+            return Refuse(error);
+        }
+
         string envelope = Convert.ToHexString(SHA256.HashData([.. body, .. Encoding.UTF8.GetBytes("/" + sessionToken)]));
         string reply;
         string? token = null;
+        string? player = request!.PlayerId;
+        ErrorCode status = ErrorCode.OK;
         IReadOnlyDictionary<string, BattleRuns.Verdict> verdicts = await JudgeFinishes(request!, envelope, sessionToken, cancel);
         bool uploaded = false;
         lock (store.Gate)
@@ -95,7 +112,9 @@ public sealed class BackendService
                 string? answered = null;
                 var (response, _) = store.InTransaction(() =>
                 {
-                    var result = Process(request!, sessionToken, now, verdicts);
+                    var result = Process(request!, sessionToken, address, now, verdicts);
+                    player ??= result.SessionPlayer;
+                    status = result.Response.Error;
                     if (result.Response.Error != ErrorCode.OK)
                         return result;
                     if (result.SessionPlayer != null)
@@ -117,6 +136,7 @@ public sealed class BackendService
                 reply = answered;
             }
         }
+        Logged?.Invoke(request.GetRequestType(), player, status.ToString(), time.Elapsed);
         if (uploaded && request!.UploadReplayRequest!.MatchId is { } match && uploads.TryRemove(match, out var waiting))
             waiting.TrySetResult();
         return Seal(reply, acceptGzip, token);
@@ -226,7 +246,7 @@ public sealed class BackendService
     static Response Refusal(ErrorCode error, long now, string? message) =>
         new() { ServerRegion = ServerRegion, ServerTime = now, Error = error, ErrorMessage = message };
 
-    (Response Response, string? SessionPlayer) Process(Request request, string? sessionToken, long now, IReadOnlyDictionary<string, BattleRuns.Verdict> verdicts)
+    (Response Response, string? SessionPlayer) Process(Request request, string? sessionToken, string? address, long now, IReadOnlyDictionary<string, BattleRuns.Verdict> verdicts)
     {
         var response = new Response { ServerRegion = ServerRegion, ServerTime = now };
         var context = new ServerContext
@@ -241,6 +261,8 @@ public sealed class BackendService
             FindRecording = FindRecording,
             Runs = runs,
             Verdicts = verdicts,
+            Address = address,
+            Accounts = Accounts,
         };
         response.Error = rules.CheckVersion(request.Version);
         if (response.Error != ErrorCode.OK)

@@ -20,5 +20,9 @@ public sealed class LocalServerOptions
     public int BattleQueue = 256;
     /// <summary>How long the finish of an offline match waits for its replay to be uploaded.</summary>
     public TimeSpan ReplayWait = TimeSpan.FromSeconds(10);
+    /// <summary>New accounts one address may make within an hour.</summary>
+    public int AccountsPerAddress = 20;
+    /// <summary>New accounts one device may make within a day.</summary>
+    public int AccountsPerDevice = 3;
     public Func<long> Clock = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 }

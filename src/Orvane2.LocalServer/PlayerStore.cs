@@ -21,14 +21,23 @@ public sealed class PlayerStore : IDisposable
     readonly SqliteConnection connection;
     SqliteTransaction? transaction;
 
+    /// <summary>
+    /// Opens the store, making it when the file is not there. A file emptied to nothing, or one whose pages do not
+    /// check out, is refused (<see cref="InvalidDataException"/>) and left as it is: it is never replaced by a blank one.
+    /// </summary>
     public PlayerStore(string databaseFile)
     {
+        // A store whose last changes still wait in the write-ahead log may have an empty main file.
+        if (new FileInfo(databaseFile) is { Exists: true, Length: 0 } && new FileInfo(databaseFile + "-wal") is not { Exists: true, Length: > 0 })
+            throw new InvalidDataException("the file is empty (0 bytes): it was emptied or cut short; put back a copy, or move it away to start with no players");
         CreatePrivateFile(databaseFile);
         connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = databaseFile, Pooling = false }.ToString());
         try
         {
             connection.Open();
             Execute("PRAGMA journal_mode = WAL");
+            if (Scalar("PRAGMA quick_check") is not "ok")
+                throw new InvalidDataException("the file is damaged (its integrity check fails); put back a copy");
             Migrate();
         }
         catch

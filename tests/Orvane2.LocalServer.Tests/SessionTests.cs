@@ -174,6 +174,22 @@ public sealed class SessionTests
         Assert.Equal(ErrorCode.MatchAlreadyFinished, Finish(id, MatchType.Regular, "me", bot));
     }
 
+    [Fact]
+    public async Task New_accounts_are_limited_per_address_and_per_device_and_old_ones_still_log_in()
+    {
+        await using var fx = await LocalServerFixture.StartAsync(configure: o => (o.AccountsPerAddress, o.AccountsPerDevice) = (3, 1));
+        Assert.Equal(ErrorCode.OK, fx.Call(fx.DeviceLogin("device-1", create: true)).Error);
+        Assert.Equal(ErrorCode.OK, fx.Call(new Request { LogoutRequest = new() { DeviceId = "device-1", Force = true } }).Error);
+        // The device left its account: another one of its own is one too many.
+        Assert.Equal(ErrorCode.PermissionError, fx.Call(fx.DeviceLogin("device-1", create: true)).Error);
+        Assert.Equal(ErrorCode.OK, fx.Call(fx.DeviceLogin("device-2", create: true)).Error);
+        Assert.Equal(ErrorCode.OK, fx.Call(fx.DeviceLogin("device-3", create: true)).Error);
+        Assert.Equal(ErrorCode.PermissionError, fx.Call(fx.DeviceLogin("device-4", create: true)).Error);
+        Assert.Equal(ErrorCode.OK, fx.Call(fx.DeviceLogin("device-2", create: true)).Error);
+        fx.Now += 3601;
+        Assert.Equal(ErrorCode.OK, fx.Call(fx.DeviceLogin("device-4", create: true)).Error);
+    }
+
     internal static Request Envelope(string? playerId, GenericRequest request)
     {
         var envelope = new Request { PlayerId = playerId };

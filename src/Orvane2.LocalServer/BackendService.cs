@@ -96,45 +96,49 @@ public sealed class BackendService
         ErrorCode status = ErrorCode.OK;
         IReadOnlyDictionary<string, BattleRuns.Verdict> verdicts = await JudgeFinishes(request!, envelope, sessionToken, cancel);
         bool uploaded = false;
-        lock (store.Gate)
+        long now = clock();
+        (string Reply, string? SessionPlayer)? kept = null;
+        // The changes and the reply that tells of them land together, so a retry after a crash finds both or neither;
+        // the kept reply is looked for inside, so that two copies of one envelope arriving together apply once.
+        string? answered = null;
+        var (response, _) = store.InTransaction(() =>
         {
-            if (store.FindReply(envelope) is { } kept)
+            if (store.FindReply(envelope) is { } earlier)
             {
-                reply = kept.Reply;
-                // A retried login opens a session of its own: the first one's token went with the reply that was lost.
-                if (kept.SessionPlayer != null)
-                    token = Sessions.Issue(kept.SessionPlayer);
+                kept = earlier;
+                return (new Response(), null);
             }
-            else
+            var result = Process(request!, sessionToken, address, now, verdicts);
+            player ??= result.SessionPlayer;
+            status = result.Response.Error;
+            if (result.Response.Error != ErrorCode.OK)
+                return result;
+            if (result.SessionPlayer != null)
+                token = Sessions.Issue(result.SessionPlayer);
+            answered = JsonUtils.Serialize(result.Response);
+            store.SaveReply(envelope, answered, result.SessionPlayer, now);
+            uploaded = request!.UploadReplayRequest != null;
+            return result;
+        }, result => result.Response.Error == ErrorCode.OK);
+        if (kept is { } again)
+        {
+            reply = again.Reply;
+            // A retried login opens a session of its own: the first one's token went with the reply that was lost.
+            if (again.SessionPlayer != null)
+                token = store.InTransaction(() => Sessions.Issue(again.SessionPlayer));
+        }
+        else
+        {
+            if (answered == null)
             {
-                long now = clock();
-                // The changes and the reply that tells of them land together, so a retry after a crash finds both or neither.
-                string? answered = null;
-                var (response, _) = store.InTransaction(() =>
+                answered = JsonUtils.Serialize(Refusal(response.Error, now, response.ErrorMessage));
+                store.InTransaction(() =>
                 {
-                    var result = Process(request!, sessionToken, address, now, verdicts);
-                    player ??= result.SessionPlayer;
-                    status = result.Response.Error;
-                    if (result.Response.Error != ErrorCode.OK)
-                        return result;
-                    if (result.SessionPlayer != null)
-                        token = Sessions.Issue(result.SessionPlayer);
-                    answered = JsonUtils.Serialize(result.Response);
-                    store.SaveReply(envelope, answered, result.SessionPlayer, now);
-                    uploaded = request!.UploadReplayRequest != null;
-                    return result;
-                }, result => result.Response.Error == ErrorCode.OK);
-                if (answered == null)
-                {
-                    answered = JsonUtils.Serialize(Refusal(response.Error, now, response.ErrorMessage));
-                    store.InTransaction(() =>
-                    {
-                        store.SaveReply(envelope, answered, null, now);
-                        return 0;
-                    });
-                }
-                reply = answered;
+                    store.SaveReply(envelope, answered, null, now);
+                    return 0;
+                });
             }
+            reply = answered;
         }
         Logged?.Invoke(request.GetRequestType(), player, status.ToString(), time.Elapsed);
         if (uploaded && request!.UploadReplayRequest!.MatchId is { } match && uploads.TryRemove(match, out var waiting))
@@ -148,13 +152,9 @@ public sealed class BackendService
         var verdicts = new Dictionary<string, BattleRuns.Verdict>(StringComparer.Ordinal);
         if (!request.GenericRequests.Any(r => r.FinishMatchRequest?.MatchStats?.Id is { Length: > 0 }))
             return verdicts;
-        string? playerId;
-        lock (store.Gate)
-        {
-            if (store.FindReply(envelope) != null)
-                return verdicts;
-            playerId = Sessions.FindPlayer(sessionToken);
-        }
+        if (store.FindReply(envelope) != null)
+            return verdicts;
+        string? playerId = Sessions.FindPlayer(sessionToken);
         if (playerId == null)
             return verdicts;
         foreach (GenericRequest generic in request.GenericRequests)
@@ -167,9 +167,7 @@ public sealed class BackendService
 
     async Task<BattleRuns.Verdict> Judge(string playerId, string matchId, CancellationToken cancel)
     {
-        MatchStart? start;
-        lock (store.Gate)
-            start = store.FindMatchStart(playerId, matchId);
+        MatchStart? start = store.FindMatchStart(playerId, matchId);
         if (start == null || start.Finished)
             return new BattleRuns.Verdict(null, "no such match to finish");
         if (!MatchRules.IsOfflineId(matchId))
@@ -210,13 +208,10 @@ public sealed class BackendService
         while (true)
         {
             var arrival = uploads.GetOrAdd(matchId, _ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
-            lock (store.Gate)
+            if (store.FindReplayOwner(matchId) == playerId)
             {
-                if (store.FindReplayOwner(matchId) == playerId)
-                {
-                    uploads.TryRemove(new KeyValuePair<string, TaskCompletionSource>(matchId, arrival));
-                    return store.FindReplay(matchId);
-                }
+                uploads.TryRemove(new KeyValuePair<string, TaskCompletionSource>(matchId, arrival));
+                return store.FindReplay(matchId);
             }
             TimeSpan left = deadline - DateTime.UtcNow;
             if (left <= TimeSpan.Zero)

@@ -48,11 +48,7 @@ public sealed class LocalServer : IAsyncDisposable
     public RoomRelay Relay { get; private init; } = null!;
 
     /// <summary>The stored record of a player, as the server holds it now; null for an unknown id.</summary>
-    public PlayerData? FindPlayer(string playerId)
-    {
-        lock (store.Gate)
-            return store.FindPlayer(playerId);
-    }
+    public PlayerData? FindPlayer(string playerId) => store.FindPlayer(playerId);
 
     public string BaseUrl => $"http://127.0.0.1:{Port}";
     public string RpcUrl => BaseUrl + BackendSettings.RpcPath;

@@ -42,12 +42,19 @@ public sealed class InProcessTransport(LocalServer server, IWebTransport others)
         public string? Error { get; private set; }
         public byte[] Body { get; private set; } = [];
 
+        Task<ServerReply>? answer;
+
         public bool IsDone
         {
             get
             {
-                if (!done && ++looks > frames)
-                    Deliver();
+                // Most answers are there at once; one that waits on the server (a finish for its replay) is looked
+                // for again each frame.
+                // The server answers when the reply is due, as one that got the request on its way would.
+                if (!done && answer is null && ++looks > frames)
+                    answer = server.AnswerAsync(body, name => headers.FirstOrDefault(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase)).Value);
+                if (!done && answer is { IsCompleted: true })
+                    Deliver(answer.GetAwaiter().GetResult());
                 return done;
             }
         }
@@ -66,11 +73,9 @@ public sealed class InProcessTransport(LocalServer server, IWebTransport others)
         {
         }
 
-        // The server answers when the reply is due, as one that got the request on its way would.
-        void Deliver()
+        void Deliver(ServerReply reply)
         {
             done = true;
-            ServerReply reply = server.Answer(body, name => headers.FirstOrDefault(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase)).Value);
             replyHeaders["Content-Type"] = "application/octet-stream";
             if (reply.Gzip)
                 replyHeaders["X-Orvane2-Gzip"] = "True";

@@ -28,6 +28,8 @@ public sealed class NonBlockingRuleTests
         ["AdvanceFTUE"] = new(Players.New, Nothing, () => new AdvanceFTUERequest { Step = 10 }, ErrorCode.OK, p => Assert.Equal(FTUEStep.EditDeckQuest, p.FTUEStep)),
         ["AdvanceFTUE backwards"] = new(Players.New, p => p.FTUEStep = FTUEStep.PlayGameQuest, () => new AdvanceFTUERequest { Step = 10 }, ErrorCode.PermissionError),
         ["AdvanceFTUE to no step of the tutorial"] = new(Players.New, Nothing, () => new AdvanceFTUERequest { Step = 15 }, ErrorCode.PermissionError),
+        ["AdvanceFTUE over a step"] = new(Players.New, Nothing, () => new AdvanceFTUERequest { Step = 100 }, ErrorCode.PermissionError),
+        ["AdvanceFTUE to the last step from the one before"] = new(Players.New, p => p.FTUEStep = FTUEStep.PlayGameQuest, () => new AdvanceFTUERequest { Step = 100 }, ErrorCode.OK, p => Assert.Equal(FTUEStep.Finish, p.FTUEStep)),
         ["SetPlayerStats not a test account"] = new(Players.New, p => p.Id = "P:1", () => new SetPlayerStatsRequest { Level = 2 }, ErrorCode.PermissionError),
         ["SetPlayerStats negative fields left alone"] = new(Players.New, p => p.Id = "T:1", () => new SetPlayerStatsRequest { Level = 3, Experience = 5, Trophies = -1, Tokens = 7 }, ErrorCode.OK,
             p => Assert.Equal((3, 5, 0, 7), (p.Level, p.Experience, p.Trophies, p.Tokens))),

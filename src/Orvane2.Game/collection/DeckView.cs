@@ -13,7 +13,7 @@ namespace Orvane2.Collection;
 /// two pools and are placed again on every scroll, and the cells on the deck slots come from the unit pool too.
 /// Swap mode shows only the deck, waiting for the slot that takes the chosen card.
 /// </summary>
-public sealed class DeckView : MenuPage
+public sealed class DeckView : MenuPage, IBackKeyHandler
 {
     public enum CardSortType
     {
@@ -558,8 +558,6 @@ public sealed class DeckView : MenuPage
     {
         // The legendary borders pulse together, on one clock.
         DeckCardItemWrapper.LegendaryFXGoTo = Time.TotalTime % 2f;
-        if (Input.BackPressed && IsShown)
-            Back();
     }
 
     /// <summary>The back key closes the first thing open: card details, customize, hero details, swap mode.</summary>

@@ -52,7 +52,7 @@ public sealed class DeckView : MenuPage, IBackKeyHandler
 
     private readonly List<HeroItem> heroItems = [];
     private readonly List<DeckCardItemWrapper> unitItems = [];
-    private readonly DeckCardItemWrapper?[] deckItems = new DeckCardItemWrapper?[5];
+    private readonly DeckCardItemWrapper?[] deckItems = new DeckCardItemWrapper?[DeckData.CardSlots];
     private CardFilterToggle.FilterType filterType = CardFilterToggle.FilterType.All;
     private CardSortType sortType = CardSortType.League;
     private CollectionLists lists = new();

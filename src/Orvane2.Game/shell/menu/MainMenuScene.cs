@@ -42,6 +42,8 @@ public static class MainMenuScene
 
     public static Parts Build(Scene scene, ShellOptions options)
     {
+        // Every text below is read once, as it is built: in the player's language.
+        SettingsController.ApplyStoredLanguage();
         SharedWidgets shared = SharedWidgets.Build(withMusic: options.Music);
         if (options.Music)
         {
@@ -161,6 +163,13 @@ public static class MainMenuScene
             ? TutorialBuilder.BuildMenu(match, quests, navigator.Buttons[Navigator.MainPage], play, navigator.Buttons[Navigator.DeckPage],
                 navigator.Pages[Navigator.DeckPage] as Orvane2.Collection.DeckView)
             : null;
+
+        if (options.ReopenSettings)
+        {
+            options.ReopenSettings = false;
+            profile.Show(true);
+            profile.PopulateSettings();
+        }
 
         Current = new Parts
         {

@@ -43,7 +43,7 @@ public sealed class HeadlessHost
     public int Run(int? frames)
     {
         int n = 0;
-        while ((frames is null || n < frames) && !Loop.QuitRequested)
+        while ((frames is null || n < frames) && !Loop.QuitRequested && !GameHost.StopRequested)
         {
             Step();
             n++;

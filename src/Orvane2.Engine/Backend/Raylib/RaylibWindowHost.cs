@@ -136,10 +136,7 @@ internal static class RaylibWindowHost
 
     private static volatile bool stopRequested;
 
-    /// <summary>
-    /// Asks the running window loop to end after its frame, as closing the window does; safe from any thread (a
-    /// signal handler).
-    /// </summary>
+    /// <summary>Asks the running window loop to end after its frame, as closing the window does; safe from any thread.</summary>
     public static void RequestStop() => stopRequested = true;
 
     /// <summary>Polls the window's events about every millisecond until the frame's time is up.</summary>
@@ -157,7 +154,6 @@ internal static class RaylibWindowHost
 
     private static int RunHere(HostOptions options, Action<EngineLoop> setup)
     {
-        stopRequested = false;
         var loop = new EngineLoop();
         if (!OpenWindow(options, loop.Prefs))
         {

@@ -139,6 +139,12 @@ internal static class RaylibWindowHost
     /// <summary>Asks the running window loop to end after its frame, as closing the window does; safe from any thread.</summary>
     public static void RequestStop() => stopRequested = true;
 
+    private static void PollDuringFrame(InputFrame input)
+    {
+        RL.PollInputEvents();
+        RaylibInput.Collect(input);
+    }
+
     /// <summary>Polls the window's events about every millisecond until the frame's time is up.</summary>
     private static void WaitForNextFrame(System.Diagnostics.Stopwatch clock, double frameStart, int fps, InputFrame input)
     {
@@ -147,8 +153,7 @@ internal static class RaylibWindowHost
         while (clock.Elapsed.TotalSeconds < next && !stopRequested)
         {
             Thread.Sleep(1);
-            RL.PollInputEvents();
-            RaylibInput.Collect(input);
+            PollDuringFrame(input);
         }
     }
 
@@ -181,6 +186,10 @@ internal static class RaylibWindowHost
             // events: raylib keeps only the last state of a mouse button per poll, and a click whose press and
             // release arrive between two polls would be lost.
             RL.SetTargetFPS(0);
+            // A slow frame is a long stretch without a poll: the window's events are also taken at a few points
+            // inside it, so a click's press and release rarely share one poll.
+            foreach (FrameStage stage in new[] { FrameStage.Sessions, FrameStage.LateUpdate, FrameStage.DrawWorld })
+                loop.Hooks.Add(stage, () => PollDuringFrame(input), order: int.MinValue);
             var clock = System.Diagnostics.Stopwatch.StartNew();
             double frameStart = 0;
             int frame = 0;

@@ -243,7 +243,7 @@ public sealed class HudController : Component
     private void Warn(string label)
     {
         syncLabels.Add(label);
-        Console.Error.WriteLine("[hud] SYNC " + label);
+        SyncLog.Mismatch(label);
     }
 
     /// <summary>The seat each row shows, in row order; rows past the battle's seats show none.</summary>

@@ -51,7 +51,8 @@ public sealed class EngineLoop
 
     public void MakeCurrent()
     {
-        currentLoop.Value = this;
+        // Setting a flow's value allocates even when it does not change, and this runs every frame.
+        if (currentLoop.Value != this) currentLoop.Value = this;
         lastCurrent = this;
     }
 

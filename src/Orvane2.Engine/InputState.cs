@@ -18,7 +18,10 @@ public sealed class InputState
     private readonly bool[] buttons = new bool[3];
     private readonly bool[] buttonsDown = new bool[3];
     private readonly bool[] buttonsUp = new bool[3];
-    private readonly Dictionary<int, Vector2> fingers = [];
+    private readonly bool[] replayed = new bool[3];
+    // Fingers by id, in id order; this frame's are gathered in the other list, then the two swap, so a frame allocates nothing.
+    private SortedList<int, Vector2> fingers = [];
+    private SortedList<int, Vector2> fingersNow = [];
     private readonly List<Touch> touches = [];
     private readonly List<Key> strokes = [];
     private readonly List<InputEvent> pointerEvents = [];
@@ -38,19 +41,24 @@ public sealed class InputState
     public bool GetKey(Key key) => held.Contains(key);
     public bool GetKeyDown(Key key) => down.Contains(key);
     public bool GetKeyUp(Key key) => up.Contains(key);
+    public bool AnyKeyDown => down.Count > 0 || buttonsDown.Any(b => b);
 
     /// <summary>How many times <paramref name="key"/> was struck this frame, the keyboard's repeats of a held key included.</summary>
-    public int KeyStrokes(Key key) => strokes.Count(k => k == key);
+    public int KeyStrokes(Key key)
+    {
+        int n = 0;
+        foreach (var k in strokes) if (k == key) n++;
+        return n;
+    }
 
     /// <summary>This frame's presses and releases of the mouse buttons, oldest first, each at its own position.</summary>
     public IReadOnlyList<InputEvent> PointerEvents => pointerEvents;
-    public bool AnyKeyDown => down.Count > 0 || buttonsDown.Any(b => b);
 
     public bool GetMouseButton(int button) => (uint)button < 3 && buttons[button];
     public bool GetMouseButtonDown(int button) => (uint)button < 3 && buttonsDown[button];
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && buttonsUp[button];
 
-    /// <summary>Takes the host's held states for a new frame and derives presses, releases and touch phases.</summary>
+    /// <summary>Takes the host's held states and events for a new frame and derives presses, releases and touch phases.</summary>
     public void Apply(InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
@@ -68,7 +76,8 @@ public sealed class InputState
         MouseScrollDelta = frame.Wheel;
         InputString = frame.TypedText ?? "";
 
-        var now2 = new Dictionary<int, Vector2>();
+        var now2 = fingersNow;
+        now2.Clear();
         if (buttons[0])
         {
             now2[0] = MousePosition;
@@ -103,46 +112,52 @@ public sealed class InputState
     private void ApplyButtons(InputFrame frame)
     {
         pointerEvents.Clear();
-        var state = (bool[])buttons.Clone();
+        Array.Copy(buttons, replayed, buttons.Length);
         foreach (var e in frame.Events)
         {
             if (e.Kind is not (InputEventKind.PointerDown or InputEventKind.PointerUp) || (uint)e.Button >= 3) continue;
             bool pressed = e.Kind == InputEventKind.PointerDown;
-            if (state[e.Button] == pressed) continue;
-            state[e.Button] = pressed;
+            if (replayed[e.Button] == pressed) continue;
+            replayed[e.Button] = pressed;
             pointerEvents.Add(e);
         }
         for (int i = 0; i < 3; i++)
         {
             bool now = frame.PointerButtons[i];
-            if (state[i] != now)
+            if (replayed[i] != now)
                 pointerEvents.Add(now ? InputEvent.PointerPress(i, MousePosition) : InputEvent.PointerRelease(i, MousePosition));
-            buttonsDown[i] = pointerEvents.Any(e => e.Button == i && e.Kind == InputEventKind.PointerDown);
-            buttonsUp[i] = pointerEvents.Any(e => e.Button == i && e.Kind == InputEventKind.PointerUp);
+            buttonsDown[i] = buttonsUp[i] = false;
+            foreach (var e in pointerEvents)
+            {
+                if (e.Button != i) continue;
+                if (e.Kind == InputEventKind.PointerDown) buttonsDown[i] = true;
+                else buttonsUp[i] = true;
+            }
             buttons[i] = now;
         }
     }
 
-    private void UpdateTouches(Dictionary<int, Vector2> now)
+    private void UpdateTouches(SortedList<int, Vector2> now)
     {
         touches.Clear();
         // Touch 0 that came and went within the frame: its Began and Ended, each where it happened.
-        bool tapped = !now.ContainsKey(0) && !fingers.ContainsKey(0) && buttonsDown[0];
-        if (tapped)
+        if (!now.ContainsKey(0) && !fingers.ContainsKey(0) && buttonsDown[0])
         {
-            foreach (var e in pointerEvents.Where(e => e.Button == 0))
-                touches.Add(new Touch(0, e.Position, Vector2.Zero, e.Kind == InputEventKind.PointerDown ? TouchPhase.Began : TouchPhase.Ended));
+            foreach (var e in pointerEvents)
+                if (e.Button == 0)
+                    touches.Add(new Touch(0, e.Position, Vector2.Zero, e.Kind == InputEventKind.PointerDown ? TouchPhase.Began : TouchPhase.Ended));
         }
-        foreach (var (id, pos) in now.OrderBy(p => p.Key))
+        for (int i = 0; i < now.Count; i++)
         {
+            int id = now.Keys[i];
+            var pos = now.Values[i];
             if (fingers.TryGetValue(id, out var before))
                 touches.Add(new Touch(id, pos, pos - before, pos == before ? TouchPhase.Stationary : TouchPhase.Moved));
             else
                 touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
         }
-        foreach (var (id, pos) in fingers.OrderBy(p => p.Key))
-            if (!now.ContainsKey(id)) touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Ended));
-        fingers.Clear();
-        foreach (var (id, pos) in now) fingers[id] = pos;
+        for (int i = 0; i < fingers.Count; i++)
+            if (!now.ContainsKey(fingers.Keys[i])) touches.Add(new Touch(fingers.Keys[i], fingers.Values[i], Vector2.Zero, TouchPhase.Ended));
+        (fingers, fingersNow) = (now, fingers);
     }
 }

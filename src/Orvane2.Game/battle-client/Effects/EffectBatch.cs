@@ -21,7 +21,7 @@ public sealed class EffectBatch : Component
     protected override void Awake()
     {
         current = this;
-        buffer = new DynamicMeshBuffer("Effects", colors: true);
+        buffer = new DynamicMeshBuffer("Effects", colors: true, padded: true);
         var go = new GameObject("Effect Batch");
         go.Transform.SetParent(Transform, false);
         go.AddComponent<MeshFilter>().SharedMesh = buffer.Mesh;

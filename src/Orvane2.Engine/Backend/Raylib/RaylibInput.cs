@@ -32,10 +32,9 @@ internal static class RaylibInput
             if (byRaylib.TryGetValue((KeyboardKey)k, out var key)) frame.Events.Add(InputEvent.KeyPress(key));
         foreach (var (key, rk) in map)
             if (RL.IsKeyPressedRepeat(rk)) frame.Events.Add(InputEvent.KeyRepeat(key));
-        var typed = new System.Text.StringBuilder(frame.TypedText);
+        // Polled about every millisecond: nothing is made unless a character came.
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
-            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
-        frame.TypedText = typed.ToString();
+            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) frame.TypedText += char.ConvertFromUtf32(c);
         frame.Wheel += RL.GetMouseWheelMoveV();
     }
 

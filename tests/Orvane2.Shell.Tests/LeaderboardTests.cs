@@ -93,7 +93,7 @@ public sealed class LeaderboardTests
         LeaderboardPopup board = menu.Leaderboard;
         fx.Tap("LeaderboardButton");
         fx.Wait(() => board.PlayerRows.Count > 0);
-        PlayerLeaderboardItem me = Assert.Single(board.PlayerRows, r => r.PlayerName!.Value == PlayerLeaderboardItem.DisplayName(PlayerData.Instance!.Name));
+        PlayerLeaderboardItem me = Assert.Single(board.PlayerRows, r => r.PlayerName!.Value == PlayerStats.DisplayName(PlayerData.Instance!.Name));
         Assert.Equal(PlayerData.Instance!.GetTrophies().ToString("N0"), me.Trophies!.Value);
         Assert.Equal("1", board.PlayerRows[0].RankText!.Value);
 

@@ -23,4 +23,7 @@ public sealed class ShellOptions
     public bool Tutorial;
     /// <summary>Opens the test lobby instead of the login (the program's "--lobby").</summary>
     public bool Lobby;
+
+    /// <summary>The next main menu opens on the settings tab (it was rebuilt for a change of language there).</summary>
+    public bool ReopenSettings;
 }

@@ -117,7 +117,8 @@ public sealed class HudController : Component
 
         var emoteSlots = new List<RectTransform>();
         var ownSlot = RectTransform.Create("Own Bubble", root.Transform);
-        ownSlot.Place(Vector2.Zero, HudNodes.Middle, new Vector2(150, 300), new Vector2(96, 96));
+        // Right of the formation picker (x 0 to 380 when open) and below the emote picker, so a bubble covers neither.
+        ownSlot.Place(Vector2.Zero, HudNodes.Middle, new Vector2(440, 300), new Vector2(96, 96));
         var otherSlot = RectTransform.Create("Other Bubble", root.Transform);
         otherSlot.Place(Vector2.One, HudNodes.Middle, new Vector2(-330, -48), new Vector2(96, 96));
         emoteSlots.Add(ownSlot);
@@ -250,7 +251,7 @@ public sealed class HudController : Component
     private void Warn(string label)
     {
         syncLabels.Add(label);
-        Console.Error.WriteLine("[hud] SYNC " + label);
+        SyncLog.Mismatch(label);
     }
 
     /// <summary>The seat each row shows, in row order; rows past the battle's seats show none.</summary>

@@ -12,6 +12,7 @@ public static class LoginScene
 {
     public static LoginController Build(Scene scene, ShellOptions options)
     {
+        SettingsController.ApplyStoredLanguage();
         SharedWidgets.Build();
         Canvas canvas = UiKit.Canvas("LoginCanvas");
         RectTransform root = canvas.RectTransform;

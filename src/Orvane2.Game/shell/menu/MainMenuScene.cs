@@ -43,6 +43,8 @@ public static class MainMenuScene
 
     public static Parts Build(Scene scene, ShellOptions options)
     {
+        // Every text below is read once, as it is built: in the player's language.
+        SettingsController.ApplyStoredLanguage();
         SharedWidgets shared = SharedWidgets.Build(withMusic: options.Music);
         if (options.Music)
         {
@@ -164,6 +166,13 @@ public static class MainMenuScene
             ? TutorialBuilder.BuildMenu(match, quests, navigator.Buttons[Navigator.MainPage], play, navigator.Buttons[Navigator.DeckPage],
                 navigator.Pages[Navigator.DeckPage] as Orvane2.Collection.DeckView)
             : null;
+
+        if (options.ReopenSettings)
+        {
+            options.ReopenSettings = false;
+            profile.Show(true);
+            profile.PopulateSettings();
+        }
 
         var parts = new Parts
         {

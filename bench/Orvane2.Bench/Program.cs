@@ -9,6 +9,7 @@ public static class Program
         // Frame-rate harnesses print their own figures (frames need a host and a window); everything else is BenchmarkDotNet's.
         if (args is ["world-pass", .. var rest]) return Engine.WorldPassFrameRate.Run(rest);
         if (args is ["hud", .. var hudArgs]) return BattleClient.HudFrameCost.Run(hudArgs);
+        if (args is ["frame-alloc", .. var allocArgs]) return BattleClient.FrameAllocations.Run(allocArgs);
         if (args is ["checksum-ratio", .. var ratioArgs]) return Simulation.ChecksumRatio.Run(Console.Out, ratioArgs);
         if (args is ["frame-fill"]) return Simulation.FrameFill.Run(Console.Out);
         if (args is ["battle-view", .. var viewArgs]) return BattleClient.BattleViewFigures.Run(Console.Out, viewArgs);

@@ -1,9 +1,12 @@
+using System.CommandLine;
 using System.Globalization;
 using Orvane2.Backend;
 using Orvane2.Engine.Hosting;
 using Orvane2.Level27.AI;
+using Orvane2.LocalServer;
 using Orvane2.Lockstep.Assets;
 using Orvane2.Simulation;
+using Command = System.CommandLine.Command;
 using Runner = Orvane2.Level27.AI.AIGameController;
 
 namespace Orvane2.App;
@@ -15,29 +18,67 @@ namespace Orvane2.App;
 /// </summary>
 public static class BatchCommand
 {
-    public const string Usage =
-        "usage: Orvane2 batch --window [--frames N] [--screenshot PATH] [--headless]\n" +
-        "       Orvane2 batch --mode Manual|Random|SemiRandom|File|MemFile --matches N [--seed S] [--players FILE] [--group-size G] [--mirrored] [--ordered]\n" +
-        "       Orvane2 generate [--seed S] [--players FILE]\n" +
-        "       Orvane2 export [--seed S] [--players FILE]";
+    public const string BatchVerb = "batch", GenerateVerb = "generate", ExportVerb = "export";
 
-    public static bool IsCommand(string[] args) => args.Length > 0 && args[0] is "batch" or "generate" or "export";
+    // Each option of the verbs once: a new one is a field here, a line in Verbs() and one in Read().
+    static readonly Option<bool> window = CommandLines.Flag("--window", "opens the runner's screen (with the program's --frames, --screenshot and --headless)");
+    static readonly Option<Runner.Mode?> mode = CommandLines.Valued<Runner.Mode?>("--mode", string.Join('|', Enum.GetNames<Runner.Mode>()),
+        "how the two players are picked (default Random)", "one of " + string.Join(", ", Enum.GetNames<Runner.Mode>()), TryMode);
+    static readonly Option<int?> matches = CommandLines.Valued<int?>("--matches", "N", "how many battles (default 1)", "a whole number", CommandLine.TryWhole);
+    static readonly Option<int?> seed = CommandLines.Valued<int?>("--seed", "S", "the seed of the run's random choices", "a whole number", TrySeed);
+    static readonly Option<string?> players = CommandLines.Valued<string?>("--players", "FILE", "the player file (default AIPlayers.json)", "a file path", CommandLine.TryPath);
+    static readonly Option<int?> groupSize = CommandLines.Valued<int?>("--group-size", "G", "players per group (default 2)", "a whole number", CommandLine.TryWhole);
+    static readonly Option<bool> mirrored = CommandLines.Flag("--mirrored", "each pairing is also played with the sides swapped");
+    static readonly Option<bool> ordered = CommandLines.Flag("--ordered", "pairs the players in file order");
+
+    /// <summary>The runner's verbs for the program's command line.</summary>
+    public static IEnumerable<Command> Verbs()
+    {
+        var batch = new Command(BatchVerb, "plays computer-against-computer battles at full speed without a window, appends one line per decided"
+            + " battle to \"AIOutput.txt\" and prints the win counts, rates and running time")
+        {
+            mode, matches, seed, players, groupSize, mirrored, ordered, window, CommandLine.Frames, CommandLine.Screenshot, CommandLine.Headless,
+        };
+        batch.Validators.Add(result =>
+        {
+            Option[] host = [CommandLine.Frames, CommandLine.Screenshot, CommandLine.Headless];
+            Option[] run = [mode, matches, seed, players, groupSize, mirrored, ordered];
+            bool screen = CommandLine.Given(result, window);
+            if ((screen ? run : host).FirstOrDefault(o => CommandLine.Given(result, o)) is { } stray)
+                result.AddError(screen ? $"{stray.Name} does not go with --window" : $"{stray.Name} goes with batch --window");
+        });
+        yield return batch;
+        yield return new Command(GenerateVerb, "writes the player population (\"AIPlayers.json\")") { seed, players };
+        yield return new Command(ExportVerb, "writes the player population as stored records (\"PlayerList.json\")") { seed, players };
+    }
+
+    /// <summary>The parse is one of the runner's verbs.</summary>
+    public static bool Owns(ParseResult parsed) => parsed.CommandResult.Command.Name is BatchVerb or GenerateVerb or ExportVerb;
 
     /// <summary>Runs the command in <paramref name="folder"/>; 0 when done, 2 for bad arguments, 1 when content or files fail.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter errors, string folder = ".", AssetDatabase? content = null)
+    public static int Run(string[] args, TextWriter output, TextWriter errors, string folder = ".", AssetDatabase? content = null) =>
+        Run(CommandLine.Parse(args), output, errors, folder, content);
+
+    /// <summary>Runs a parsed verb; help and bad arguments are answered as everywhere on the command line.</summary>
+    public static int Run(ParseResult parsed, TextWriter output, TextWriter errors, string folder = ".", AssetDatabase? content = null)
     {
-        if (args[0] == "batch" && args.Contains("--window"))
+        if (CommandLine.Answer(parsed, output, errors) is int answered)
         {
-            return RunScene(args, errors);
+            return answered;
         }
 
-        if (!TryParse(args, out Options options, out string error))
+        if (!Owns(parsed))
         {
-            errors.WriteLine(error);
-            errors.WriteLine(Usage);
-            return 2;
+            errors.WriteLine($"not a verb of the runner: {string.Join(' ', parsed.Tokens.Select(t => t.Value))}");
+            return CommandLines.BadArguments;
         }
 
+        if (parsed.GetValue(window))
+        {
+            return RunScene(CommandLine.Host(parsed), errors);
+        }
+
+        Options options = Read(parsed);
         GameConfig config;
         try
         {
@@ -51,7 +92,7 @@ public static class BatchCommand
         }
 
         Map? map = AIGameSetup.FindVersusMap(content);
-        if (map is null && options.Command == "batch")
+        if (map is null && options.Command == BatchVerb)
         {
             errors.WriteLine($"The battle content has no two-player versus map of the scene \"{AIGameSetup.VersusScene}\".");
             return 1;
@@ -68,26 +109,19 @@ public static class BatchCommand
         };
         return options.Command switch
         {
-            "generate" => Generate(runner, folder, options, errors),
-            "export" => Export(runner, folder, options, errors),
+            GenerateVerb => Generate(runner, folder, options, errors),
+            ExportVerb => Export(runner, folder, options, errors),
             _ => Batch(runner, folder, options, output, errors),
         };
     }
 
     /// <summary>The runner's screen in the window (or on the headless host), with the program's host options.</summary>
-    private static int RunScene(string[] args, TextWriter errors)
+    private static int RunScene(HostOptions host, TextWriter errors)
     {
-        if (!CommandLine.TryParse([.. args.Skip(1).Where(a => a != "--window")], out HostOptions host, out string error))
-        {
-            errors.WriteLine(error);
-            errors.WriteLine(Usage);
-            return 2;
-        }
-
         if (!host.Headless && !DisplayProbe.HasDisplay())
         {
             errors.WriteLine(DisplayProbe.NoDisplayMessage);
-            return 2;
+            return CommandLines.BadArguments;
         }
 
         try
@@ -191,60 +225,36 @@ public static class BatchCommand
 
     private sealed record Options(string Command)
     {
-        public Runner.Mode Mode { get; set; } = Runner.Mode.Random;
-        public int Matches { get; set; } = 1;
-        public int? Seed { get; set; }
-        public string? Players { get; set; }
-        public int GroupSize { get; set; } = 2;
-        public bool Mirrored { get; set; }
-        public bool Ordered { get; set; }
+        public Runner.Mode Mode { get; init; } = Runner.Mode.Random;
+        public int Matches { get; init; } = 1;
+        public int? Seed { get; init; }
+        public string? Players { get; init; }
+        public int GroupSize { get; init; } = 2;
+        public bool Mirrored { get; init; }
+        public bool Ordered { get; init; }
     }
 
-    private static bool TryParse(string[] args, out Options options, out string error)
+    /// <summary>The verb's options; those a verb does not have read as their defaults.</summary>
+    private static Options Read(ParseResult parsed) => new(parsed.CommandResult.Command.Name)
     {
-        options = new Options(args[0]);
-        error = "";
-        for (int i = 1; i < args.Length; i++)
-        {
-            string name = args[i];
-            string? value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (name)
-            {
-                case "--mirrored":
-                    options.Mirrored = true;
-                    continue;
-                case "--ordered":
-                    options.Ordered = true;
-                    continue;
-                case "--mode" when Enum.TryParse(value, ignoreCase: true, out Runner.Mode mode) && Enum.IsDefined(mode) && !int.TryParse(value, out _):
-                    options.Mode = mode;
-                    break;
-                case "--matches" when Whole(value) is { } n and >= 0:
-                    options.Matches = n;
-                    break;
-                case "--seed" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed):
-                    options.Seed = seed;
-                    break;
-                case "--group-size" when Whole(value) is { } g:
-                    options.GroupSize = g;
-                    break;
-                case "--players" when !string.IsNullOrEmpty(value):
-                    options.Players = value;
-                    break;
-                case "--mode" or "--matches" or "--seed" or "--group-size" or "--players":
-                    error = $"{name} needs {(name == "--mode" ? "one of Manual, Random, SemiRandom, File, MemFile" : name == "--players" ? "a file path" : "a whole number")}";
-                    return false;
-                default:
-                    error = $"unknown option: {name}";
-                    return false;
-            }
+        Mode = parsed.GetValue(mode) ?? Runner.Mode.Random,
+        Matches = parsed.GetValue(matches) ?? 1,
+        Seed = parsed.GetValue(seed),
+        Players = parsed.GetValue(players),
+        GroupSize = parsed.GetValue(groupSize) ?? 2,
+        Mirrored = parsed.GetValue(mirrored),
+        Ordered = parsed.GetValue(ordered),
+    };
 
-            i++;
-        }
-
-        return true;
+    private static bool TryMode(string text, out Runner.Mode? value)
+    {
+        value = Enum.TryParse(text, ignoreCase: true, out Runner.Mode m) && Enum.IsDefined(m) && !int.TryParse(text, out _) ? m : null;
+        return value is not null;
     }
 
-    private static int? Whole(string? text) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null;
+    private static bool TrySeed(string text, out int? value)
+    {
+        value = int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : null;
+        return value is not null;
+    }
 }

@@ -14,62 +14,17 @@ namespace Orvane2.App;
 /// </summary>
 public sealed class BattleStart
 {
-    public const string Usage = "[--battle MAP [--opponent NAME] [--autoplay]]";
-
     private readonly List<double> frameMilliseconds = [];
     private readonly Stopwatch clock = new();
     private OfflineBattle? battle;
     private BattleScene.Parts? parts;
 
-    public string Map { get; private init; } = "";
-    public string? Opponent { get; private init; }
-    public bool Autoplay { get; private init; }
+    public required string Map { get; init; }
+    public string? Opponent { get; init; }
+    public bool Autoplay { get; init; }
 
     /// <summary>The battle content: by default what the program loaded at start.</summary>
     public Func<AssetDatabase?> Content { get; set; } = static () => BattleContent.Current;
-
-    /// <summary>Takes the battle options out of the arguments; null when there is no --battle.</summary>
-    public static bool TryTake(string[] args, out string[] rest, out BattleStart? start, out string error)
-    {
-        var others = new List<string>();
-        string? map = null, opponent = null;
-        bool autoplay = false;
-        error = "";
-        start = null;
-        rest = args;
-        for (int i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--battle" or "--opponent":
-                    if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    {
-                        error = $"{args[i]} needs a name";
-                        return false;
-                    }
-
-                    if (args[i] == "--battle") map = args[++i];
-                    else opponent = args[++i];
-                    break;
-                case "--autoplay":
-                    autoplay = true;
-                    break;
-                default:
-                    others.Add(args[i]);
-                    break;
-            }
-        }
-
-        if (map is null && (opponent is not null || autoplay))
-        {
-            error = "--opponent and --autoplay go with --battle MAP";
-            return false;
-        }
-
-        rest = [.. others];
-        if (map is not null) start = new BattleStart { Map = map, Opponent = opponent, Autoplay = autoplay };
-        return true;
-    }
 
     /// <summary>Registers and loads the battle scene; a battle that cannot start says why and quits.</summary>
     public void Setup(EngineLoop loop)

@@ -8,8 +8,6 @@ namespace Orvane2.App;
 /// </summary>
 public sealed class EmbeddedServer : IAsyncDisposable
 {
-    public const string ServerOption = "--server";
-
     readonly LocalServer.LocalServer? server;
 
     EmbeddedServer(BackendSettings settings, string rpcUrl, LocalServer.LocalServer? server)
@@ -24,31 +22,6 @@ public sealed class EmbeddedServer : IAsyncDisposable
     public bool IsLocal => server != null;
     /// <summary>The key the local server checks the stand-in store's receipts with; none for another backend.</summary>
     public string? ReceiptKeyFile => server?.ReceiptKeyFile;
-
-    /// <summary>Takes "--server URL" out of the arguments; the URL must be an absolute http or https address.</summary>
-    public static bool TryTakeServerOption(string[] args, out string[] rest, out string? serverUrl, out string error)
-    {
-        var others = new List<string>();
-        serverUrl = null;
-        error = "";
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (args[i] != ServerOption)
-            {
-                others.Add(args[i]);
-                continue;
-            }
-            if (i + 1 >= args.Length || !Uri.TryCreate(args[i + 1], UriKind.Absolute, out Uri? uri) || (uri.Scheme != "http" && uri.Scheme != "https"))
-            {
-                rest = args;
-                error = $"{ServerOption} needs an http:// or https:// address of the backend's RPC endpoint";
-                return false;
-            }
-            serverUrl = args[++i];
-        }
-        rest = others.ToArray();
-        return true;
-    }
 
     /// <summary>Starts the run's backend: the given address, else the configured one, else a local server.</summary>
     public static async Task<EmbeddedServer> StartAsync(string? serverUrl, BackendSettings settings, string? contentFolder)

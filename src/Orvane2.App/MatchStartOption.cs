@@ -9,31 +9,8 @@ namespace Orvane2.App;
 /// </summary>
 public sealed class MatchStartOption
 {
-    public const string Usage = "[--match TYPE [--autoplay]]";
-
-    public MatchType Type { get; private init; }
-    public bool Autoplay { get; private init; }
-
-    /// <summary>Takes the options out of the arguments; null when there is no --match.</summary>
-    public static bool TryTake(string[] args, out string[] rest, out MatchStartOption? option, out string error)
-    {
-        rest = args;
-        option = null;
-        error = "";
-        int at = Array.IndexOf(args, "--match");
-        if (at < 0)
-            return true;
-        if (at + 1 >= args.Length || !Enum.TryParse(args[at + 1], ignoreCase: false, out MatchType type) || !Enum.IsDefined(type)
-            || type == MatchType.None || args[at + 1].Any(char.IsDigit))
-        {
-            error = "--match needs a match type: " + string.Join(", ", Enum.GetNames<MatchType>().Where(n => n != nameof(MatchType.None)));
-            return false;
-        }
-        bool autoplay = args.Contains("--autoplay");
-        rest = [.. args.Where((a, i) => i != at && i != at + 1 && a != "--autoplay")];
-        option = new MatchStartOption { Type = type, Autoplay = autoplay };
-        return true;
-    }
+    public MatchType Type { get; init; }
+    public bool Autoplay { get; init; }
 
     /// <summary>The match flow of the program, from the backend's address: its matchmaking and room relay sit beside it.</summary>
     public static MatchOptions Flow(string rpcUrl, MatchStartOption? option)

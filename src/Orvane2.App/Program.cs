@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Microsoft.Extensions.Logging;
 using Orvane2.Engine.Hosting;
 using Orvane2.Game;
@@ -10,35 +11,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (BatchCommand.IsCommand(args))
+        ParseResult parsed = CommandLine.Parse(args);
+        if (BatchCommand.Owns(parsed))
         {
-            return BatchCommand.Run(args, Console.Out, Console.Error);
+            return BatchCommand.Run(parsed, Console.Out, Console.Error);
         }
-
-        if (!EmbeddedServer.TryTakeServerOption(args, out args, out string? serverUrl, out string serverError))
+        if (CommandLine.Answer(parsed, Console.Out, Console.Error) is int answered)
         {
-            Console.Error.WriteLine(serverError);
-            return 2;
+            return answered;
         }
-        if (!MatchStartOption.TryTake(args, out args, out MatchStartOption? match, out string matchError))
-        {
-            Console.Error.WriteLine(matchError);
-            Console.Error.WriteLine(CommandLine.Usage + " " + MatchStartOption.Usage);
-            return 2;
-        }
-        if (!BattleStart.TryTake(args, out args, out BattleStart? battle, out string battleError))
-        {
-            Console.Error.WriteLine(battleError);
-            Console.Error.WriteLine(CommandLine.Usage + " " + BattleStart.Usage);
-            return 2;
-        }
-        bool lobby = CommandLine.TakeLobby(args, out args);
-        if (!CommandLine.TryParse(args, out var options, out var error))
-        {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
-        }
+        (HostOptions options, string? serverUrl, MatchStartOption? match, BattleStart? battle, bool lobby) = CommandLine.Read(parsed);
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);

@@ -32,11 +32,23 @@ public sealed class FrameHooks
     {
         var list = stages[(int)stage];
         if (list.Count == 0) return;
-        foreach (var e in list.ToArray())
+        // A hook may add or remove hooks, so the stage runs from a copy: a pooled one, as this runs every frame.
+        int count = list.Count;
+        var copy = System.Buffers.ArrayPool<Entry>.Shared.Rent(count);
+        list.CopyTo(copy);
+        try
         {
-            if (e.Removed) continue;
-            try { e.Callback(); }
-            catch (Exception ex) { loop.ReportError(ex); }
+            for (int i = 0; i < count; i++)
+            {
+                var e = copy[i];
+                if (e.Removed) continue;
+                try { e.Callback(); }
+                catch (Exception ex) { loop.ReportError(ex); }
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Entry>.Shared.Return(copy, clearArray: true);
         }
     }
 

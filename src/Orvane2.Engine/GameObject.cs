@@ -113,7 +113,7 @@ public sealed class GameObject : EngineObject
         if (component is UI.RectTransform) UI.RectRevision.Bump();
     }
 
-    internal IReadOnlyList<Component> ComponentList => components;
+    internal List<Component> ComponentList => components;
 
     public T? GetComponent<T>() where T : class
     {
@@ -138,29 +138,50 @@ public sealed class GameObject : EngineObject
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) list.Add(t);
+        GetComponents(list);
         return list;
+    }
+
+    /// <summary>The live components of a type into <paramref name="results"/> (cleared first): no allocation once it has room.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
     }
 
     /// <summary>This object first, then its children depth first in sibling order.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        foreach (var c in EnumerateInChildren<T>(this, includeInactive)) return c;
+        if (!includeInactive && !activeSelf) return null;
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) return t;
+        foreach (var child in Transform.Children)
+            if (child.GameObject.GetComponentInChildren<T>(includeInactive) is { } found) return found;
         return null;
     }
 
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
-        [.. EnumerateInChildren<T>(this, includeInactive)];
-
-    private static IEnumerable<T> EnumerateInChildren<T>(GameObject go, bool includeInactive) where T : class
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !go.activeSelf) yield break;
-        foreach (var c in go.components.ToArray())
-            if (c is T t && !c.IsDestroyed) yield return t;
-        foreach (var child in go.Transform.Children.ToArray())
-            foreach (var t in EnumerateInChildren<T>(child.GameObject, includeInactive))
-                yield return t;
+        var results = new List<T>();
+        GetComponentsInChildren(results, includeInactive);
+        return results;
+    }
+
+    /// <summary>This object's and its descendants' live components of a type, depth first, into <paramref name="results"/> (cleared first).</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        AddInChildren(results, includeInactive);
+    }
+
+    private void AddInChildren<T>(List<T> results, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeSelf) return;
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+        foreach (var child in Transform.Children)
+            child.GameObject.AddInChildren(results, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

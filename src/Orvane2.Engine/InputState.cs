@@ -16,7 +16,9 @@ public sealed class InputState
     private readonly bool[] buttons = new bool[3];
     private readonly bool[] buttonsDown = new bool[3];
     private readonly bool[] buttonsUp = new bool[3];
-    private readonly Dictionary<int, Vector2> fingers = [];
+    // Fingers by id, in id order; this frame's are gathered in the other list, then the two swap, so a frame allocates nothing.
+    private SortedList<int, Vector2> fingers = [];
+    private SortedList<int, Vector2> fingersNow = [];
     private readonly List<Touch> touches = [];
 
     public Vector2 MousePosition { get; private set; }
@@ -70,7 +72,8 @@ public sealed class InputState
         MouseScrollDelta = frame.Wheel;
         InputString = frame.TypedText ?? "";
 
-        var now2 = new Dictionary<int, Vector2>();
+        var now2 = fingersNow;
+        now2.Clear();
         if (buttons[0])
         {
             now2[0] = MousePosition;
@@ -81,19 +84,20 @@ public sealed class InputState
         UpdateTouches(now2);
     }
 
-    private void UpdateTouches(Dictionary<int, Vector2> now)
+    private void UpdateTouches(SortedList<int, Vector2> now)
     {
         touches.Clear();
-        foreach (var (id, pos) in now.OrderBy(p => p.Key))
+        for (int i = 0; i < now.Count; i++)
         {
+            int id = now.Keys[i];
+            var pos = now.Values[i];
             if (fingers.TryGetValue(id, out var before))
                 touches.Add(new Touch(id, pos, pos - before, pos == before ? TouchPhase.Stationary : TouchPhase.Moved));
             else
                 touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
         }
-        foreach (var (id, pos) in fingers.OrderBy(p => p.Key))
-            if (!now.ContainsKey(id)) touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Ended));
-        fingers.Clear();
-        foreach (var (id, pos) in now) fingers[id] = pos;
+        for (int i = 0; i < fingers.Count; i++)
+            if (!now.ContainsKey(fingers.Keys[i])) touches.Add(new Touch(fingers.Keys[i], fingers.Values[i], Vector2.Zero, TouchPhase.Ended));
+        (fingers, fingersNow) = (now, fingers);
     }
 }

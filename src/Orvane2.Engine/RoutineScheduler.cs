@@ -24,7 +24,7 @@ internal sealed class RoutineScheduler(EngineLoop loop)
             if (!co.Owner.IsActiveAndEnabled) { co.Owner.StopCoroutine(co); continue; }
             if (!co.Advance(loop)) co.Owner.Routines?.Remove(co);
         }
-        running.RemoveAll(c => c.IsDone);
+        running.RemoveAll(static c => c.IsDone);
     }
 
     public void ResumeAll()
@@ -39,6 +39,6 @@ internal sealed class RoutineScheduler(EngineLoop loop)
             if (!co.Ready(loop.Clock)) continue;
             if (!co.Advance(loop)) co.Owner.Routines?.Remove(co);
         }
-        running.RemoveAll(c => c.IsDone);
+        running.RemoveAll(static c => c.IsDone);
     }
 }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Runtime.InteropServices;
 using Orvane2.Backend;
 
@@ -7,21 +8,40 @@ public static class Program
 {
     public const string StoppedLine = "Orvane2 local server: stopped";
 
+    public const string PutMailCommand = "put-mail";
+
+    static readonly Option<bool> unlockedOption = CommandLines.Flag("--unlocked", "new accounts start with every card and the tutorial done");
+    static readonly Argument<string> mailPlayer = new("PLAYER_ID") { Description = "the player's id" };
+    static readonly Argument<string> mailSubject = new("SUBJECT") { Description = "the mail's subject" };
+    static readonly Argument<string> mailMessage = new("MESSAGE") { Description = "the mail's text", Arity = ArgumentArity.ZeroOrOne, DefaultValueFactory = _ => "" };
+    static readonly Argument<string[]> mailRewards = new("REWARD_ID") { Description = "rewards attached to the mail (gold*100, card:Knight*2, ...)", Arity = ArgumentArity.ZeroOrMore };
+
+    /// <summary>The local server's command line: the server itself, or the mail verb. Built once, never changed.</summary>
+    public static readonly Command Line = BuildLine();
+
+    static Command BuildLine()
+    {
+        Command root = CommandLines.Root("Orvane2.LocalServer", "Orvane2's local server: the backend's RPC endpoint, matchmaking and room relay on 127.0.0.1"
+            + " (settings come from content/settings.json and ORVANE2_* variables); Ctrl+C or SIGTERM stops it.");
+        root.Options.Add(unlockedOption);
+        root.Subcommands.Add(new Command(PutMailCommand, "puts an unread mail into a player's inbox in the server's database, which may be running meanwhile")
+        {
+            mailPlayer, mailSubject, mailMessage, mailRewards,
+        });
+        return root;
+    }
+
     public static async Task<int> Main(string[] args)
     {
-        bool unlocked = args is ["--unlocked"];
-        bool putMail = args.Length >= 3 && args[0] == PutMailCommand;
-        if (args.Length > 0 && !unlocked && !putMail)
-        {
-            Console.Error.WriteLine("usage: Orvane2.LocalServer [--unlocked] (settings come from content/settings.json and ORVANE2_* variables;"
-                + " --unlocked: new accounts start with every card and the tutorial done)");
-            Console.Error.WriteLine("       Orvane2.LocalServer " + PutMailCommand + " PLAYER_ID SUBJECT [MESSAGE [REWARD_ID...]]");
-            return 2;
-        }
+        ParseResult parsed = CommandLines.Parse(Line, args);
+        if (CommandLines.Answer(parsed, Console.Out, Console.Error) is int answered)
+            return answered;
+        bool putMail = parsed.CommandResult.Command.Name == PutMailCommand;
+        bool unlocked = !putMail && parsed.GetValue(unlockedOption);
         if (!BackendSettings.TryLoadDefault(out BackendSettings? settings, out string error))
             return Fail(error);
         if (putMail)
-            return PutMail(settings!, args);
+            return PutMail(settings!, parsed.GetValue(mailPlayer)!, parsed.GetValue(mailSubject)!, parsed.GetValue(mailMessage) ?? "", parsed.GetValue(mailRewards) ?? []);
         string? content = Orvane2.Engine.EnginePaths.FindContent();
         if (content == null)
             return Fail($"no content folder found; set {Orvane2.Engine.EnginePaths.ContentVariable}");
@@ -53,10 +73,8 @@ public static class Program
         return 0;
     }
 
-    public const string PutMailCommand = "put-mail";
-
     /// <summary>Test facility: an unread mail for a player of the server's database, which may be running meanwhile.</summary>
-    static int PutMail(BackendSettings settings, string[] args)
+    static int PutMail(BackendSettings settings, string player, string subject, string message, string[] rewards)
     {
         string database = Path.Combine(settings.DataFolder, "LocalServer", LocalServer.DatabaseFileName);
         if (!File.Exists(database))
@@ -64,10 +82,9 @@ public static class Program
         try
         {
             using var store = new PlayerStore(database);
-            string message = args.Length > 3 ? args[3] : "";
-            if (!MailRules.TryPutMail(store, args[1], args[2], message, args.Skip(4).ToList(), DateTimeOffset.UtcNow.ToUnixTimeSeconds(), out string id, out string problem))
+            if (!MailRules.TryPutMail(store, player, subject, message, [.. rewards], DateTimeOffset.UtcNow.ToUnixTimeSeconds(), out string id, out string problem))
                 return Fail(problem);
-            Console.WriteLine($"Orvane2 local server: mail {id} put for player {args[1]}");
+            Console.WriteLine($"Orvane2 local server: mail {id} put for player {player}");
             return 0;
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException)

@@ -32,7 +32,7 @@ public sealed class BatchCommandTests : IDisposable
 
         Assert.Equal(2, code);
         Assert.Contains(message, errors);
-        Assert.Contains("usage: Orvane2 batch", errors);
+        Assert.Contains($"usage: Orvane2 {args[0]} [options]", errors);
     }
 
     [Fact]

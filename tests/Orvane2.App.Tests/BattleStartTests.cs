@@ -12,26 +12,13 @@ public sealed class BattleStartTests
 {
     private static readonly Lazy<Lockstep.Assets.AssetDatabase> shipped = new(BattleContent.LoadShipped);
 
-    [Theory]
-    [InlineData(new[] { "--frames", "5" }, true, null, null, false, new[] { "--frames", "5" })]
-    [InlineData(new[] { "--battle", "Level27", "--frames", "9" }, true, "Level27", null, false, new[] { "--frames", "9" })]
-    [InlineData(new[] { "--autoplay", "--battle", "Level27", "--opponent", "AIPlayer_Strong" }, true, "Level27", "AIPlayer_Strong", true, new string[0])]
-    [InlineData(new[] { "--battle" }, false, null, null, false, new string[0])]
-    [InlineData(new[] { "--battle", "--autoplay" }, false, null, null, false, new string[0])]
-    [InlineData(new[] { "--opponent", "AIPlayer_Weak" }, false, null, null, false, new string[0])]
-    public void Takes_the_battle_options_out_and_leaves_the_others(string[] args, bool ok, string? map, string? opponent, bool autoplay, string[] rest)
+    /// <summary>The battle the program's command line asks for.</summary>
+    private static BattleStart Start(params string[] args)
     {
-        Assert.Equal(ok, BattleStart.TryTake(args, out var left, out var start, out string error));
-        if (!ok)
-        {
-            Assert.NotEmpty(error);
-            return;
-        }
-
-        Assert.Equal(rest, left);
-        Assert.Equal(map, start?.Map);
-        Assert.Equal(opponent, start?.Opponent);
-        Assert.Equal(autoplay, start?.Autoplay ?? false);
+        Assert.True(CommandLine.TryRead(args, out var choices, out string error), error);
+        Assert.NotNull(choices.Battle);
+        choices.Battle.Content = () => shipped.Value;
+        return choices.Battle;
     }
 
     [Fact]
@@ -39,9 +26,8 @@ public sealed class BattleStartTests
     {
         try
         {
-            Assert.True(BattleStart.TryTake(["--battle", "Level27", "--opponent", "AIPlayer_Weak", "--autoplay"], out _, out var start, out _));
-            start!.Content = () => shipped.Value;
-            Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 1500 }, start!.Setup));
+            var start = Start("--battle", "Level27", "--opponent", "AIPlayer_Weak", "--autoplay");
+            Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 1500 }, start.Setup));
             var figures = start.Figures();
             var m = Regex.Match(figures, @"^frames=(\d+) fps=([\d.]+) p99_ms=([\d.]+) ticks=(\d+) units=(\d+)$");
             Assert.True(m.Success, figures);
@@ -64,13 +50,9 @@ public sealed class BattleStartTests
         Console.SetError(error);
         try
         {
-            Assert.True(BattleStart.TryTake(["--battle", "Level99"], out _, out var start, out _));
-            start!.Content = () => shipped.Value;
-            Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 30 }, start!.Setup));
+            Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 30 }, Start("--battle", "Level99").Setup));
             Assert.Contains("no battle map named Level99", error.ToString());
-            Assert.True(BattleStart.TryTake(["--battle", "Level27", "--opponent", "Nobody"], out _, out start, out _));
-            start!.Content = () => shipped.Value;
-            Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 30 }, start!.Setup));
+            Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 30 }, Start("--battle", "Level27", "--opponent", "Nobody").Setup));
             Assert.Contains("no computer opponent named Nobody", error.ToString());
         }
         finally

@@ -11,7 +11,6 @@ public sealed class ContentStartTests : IDisposable
     public void Dispose()
     {
         BattleContent.Current = null;
-        Orvane2.BattleClient.UnitPool.Instance = null;
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);

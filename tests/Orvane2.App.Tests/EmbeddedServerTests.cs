@@ -5,24 +5,6 @@ namespace Orvane2.App.Tests;
 
 public sealed class EmbeddedServerTests
 {
-    [Theory]
-    [InlineData(new[] { "--frames", "3" }, true, null, new[] { "--frames", "3" })]
-    [InlineData(new[] { "--server", "http://10.0.0.2:8080/Orvane2Backend-PROD", "--headless" }, true, "http://10.0.0.2:8080/Orvane2Backend-PROD", new[] { "--headless" })]
-    [InlineData(new[] { "--headless", "--server" }, false, null, null)]
-    [InlineData(new[] { "--server", "file:///etc/passwd" }, false, null, null)]
-    [InlineData(new[] { "--server", "backend" }, false, null, null)]
-    public void TakesTheServerOption(string[] args, bool ok, string? url, string[]? rest)
-    {
-        Assert.Equal(ok, EmbeddedServer.TryTakeServerOption(args, out string[] others, out string? serverUrl, out string error));
-        if (!ok)
-        {
-            Assert.Contains("--server", error);
-            return;
-        }
-        Assert.Equal(url, serverUrl);
-        Assert.Equal(rest, others);
-    }
-
     [Fact]
     public async Task StartsALocalServerUnlessPointedElsewhere()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane2.Engine.Hosting;
 using Orvane2.Engine.Rendering;
+using Orvane2.Game.Tests;
 
 namespace Orvane2.Engine.Tests;
 
@@ -10,7 +11,7 @@ public sealed class WindowTests
     [Trait("Category", "Window")]
     public void TheWindowDrawsASpriteTextAndPrimitivesIntoAScreenshot()
     {
-        Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
+        WindowShot.SkipWithoutDisplay();
         var shot = Path.Combine(Path.GetTempPath(), $"orvane2-window-{Guid.NewGuid():N}.png");
         int exit = GameHost.Run(new HostOptions { Frames = 3, ScreenshotPath = shot, Width = 320, Height = 200 }, loop =>
         {
@@ -28,19 +29,12 @@ public sealed class WindowTests
             loop.Hooks.Add(FrameStage.DrawUi, () => loop.Renderer!.DrawLine(new Vector2(0, 199), new Vector2(319, 0), 3, Color.Green));
         });
         Assert.Equal(0, exit);
-        var pixels = Resources_LoadPng(shot);
+        var pixels = WindowShot.AssertShowsSomething(shot);
         File.Delete(shot);
         // The window is reused from an earlier run in this process when there was one: it takes this run's size.
         Assert.Equal((320, 200), (pixels.Width, pixels.Height));
         Assert.Equal(new Color32(250, 60, 60), pixels.GetPixel(60, 60));
         Assert.Contains(Enumerable.Range(120, 160).SelectMany(x => Enumerable.Range(135, 30).Select(y => pixels.GetPixel(x, y))),
             c => c.R > 200 && c.G > 200 && c.B > 200);
-    }
-
-    private static Texture2D Resources_LoadPng(string file)
-    {
-        using var f = new ContentFixture();
-        File.Copy(file, Path.Combine(f.Content, "shot.png"));
-        return Resources.Load<Texture2D>("shot")!;
     }
 }

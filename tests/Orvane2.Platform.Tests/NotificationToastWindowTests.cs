@@ -1,5 +1,6 @@
 using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
+using Orvane2.Game.Tests;
 using Orvane2.Platform.Notifications;
 
 namespace Orvane2.Platform.Tests;
@@ -11,7 +12,7 @@ public sealed class NotificationToastWindowTests
     [Trait("Category", "Window")]
     public void ADueNotificationShowsInTheWindow()
     {
-        Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
+        WindowShot.SkipWithoutDisplay();
         string folder = Directory.CreateTempSubdirectory("orvane2-toast-window-").FullName;
         string shot = Path.Combine(Path.GetTempPath(), "orvane2-notification-toast.png");
         File.Delete(shot);
@@ -27,6 +28,6 @@ public sealed class NotificationToastWindowTests
         Directory.Delete(folder, recursive: true);
         Assert.Equal(0, exit);
         Assert.Equal("Brimvale", toast!.Showing?.Title);
-        Assert.True(File.Exists(shot));
+        WindowShot.AssertShowsSomething(shot);
     }
 }

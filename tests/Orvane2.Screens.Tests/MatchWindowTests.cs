@@ -1,6 +1,7 @@
 using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
+using Orvane2.Game.Tests;
 using Orvane2.Shell;
 using MatchType = Orvane2.Backend.MatchType;
 
@@ -9,16 +10,11 @@ namespace Orvane2.App.Tests.Shell;
 [Collection(ShellFixture.Collection)]
 public sealed class MatchWindowTests
 {
-    static string Shot(string name) => MenuWindow.Shot(name);
-
-    static void Keep(string shot) => MenuWindow.Keep(shot);
-
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Window")]
     public async Task The_search_shows_its_waiting_popup_in_the_window()
     {
-        if (!DisplayProbe.HasDisplay())
-            return;
+        WindowShot.SkipWithoutDisplay();
         string unlocked = File.ReadAllText(Path.Combine(EnginePaths.FindContent()!, "config", "server.PlayerDataUnlocked.json"));
         await using var fx = await ShellFixture.StartAsync(newPlayerJson: unlocked);
         fx.Server!.Matchmaking.FindWait = TimeSpan.FromSeconds(30);
@@ -26,7 +22,7 @@ public sealed class MatchWindowTests
         fx.Shutdown();
         if (Orvane2.Game.BattleContent.Current == null)
             Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
-        string shot = Shot("matchmaking");
+        string shot = WindowShot.PathOf("matchmaking");
         bool shown = false;
         int shownFrames = 0;
         int exit = GameHost.Run(new HostOptions { Frames = 3000 }, loop =>
@@ -56,16 +52,15 @@ public sealed class MatchWindowTests
         fx.ForgetClient();
         Assert.Equal(0, exit);
         Assert.True(shown);
-        Keep(shot);
+        WindowShot.Keep(shot);
     }
 
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Window")]
     public void The_results_of_a_victory_draw_in_the_window()
     {
-        if (!DisplayProbe.HasDisplay())
-            return;
-        string shot = Shot("results");
+        WindowShot.SkipWithoutDisplay();
+        string shot = WindowShot.PathOf("results");
         MatchResultPopup? popup = null;
         int exit = GameHost.Run(new HostOptions { Frames = 90, ScreenshotPath = shot }, loop =>
         {
@@ -93,15 +88,14 @@ public sealed class MatchWindowTests
         });
         Assert.Equal(0, exit);
         Assert.Equal("Army", popup!.Page);
-        Keep(shot);
+        WindowShot.Keep(shot);
     }
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Window")]
     public void The_rewards_pop_in_one_by_one_and_a_promotion_shows_the_new_arena_in_the_window()
     {
-        if (!DisplayProbe.HasDisplay())
-            return;
-        string rewardsShot = Shot("results-rewards"), finishedShot = Shot("results-rewards-finished"), promotionShot = Shot("results-promotion");
+        WindowShot.SkipWithoutDisplay();
+        string rewardsShot = WindowShot.PathOf("results-rewards"), finishedShot = WindowShot.PathOf("results-rewards-finished"), promotionShot = WindowShot.PathOf("results-promotion");
         MatchResultPopup? popup = null;
         int frame = 0, rewardsFrame = -1, promotionFrame = -1;
         int exit = GameHost.Run(new HostOptions { Frames = 900 }, loop =>
@@ -155,8 +149,8 @@ public sealed class MatchWindowTests
         Assert.Equal(0, exit);
         Assert.Equal("Promotion", popup!.Page);
         Assert.Equal("x1", popup.RemainingTokenDoublers!.Value);
-        Keep(rewardsShot);
-        Keep(finishedShot);
-        Keep(promotionShot);
+        WindowShot.Keep(rewardsShot);
+        WindowShot.Keep(finishedShot);
+        WindowShot.Keep(promotionShot);
     }
 }

@@ -1,6 +1,7 @@
 using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
+using Orvane2.Game.Tests;
 using Orvane2.Shell;
 
 namespace Orvane2.App.Tests.Shell;
@@ -12,13 +13,13 @@ public sealed class MenuWindowTests
     [Trait("Category", "Window")]
     public async Task The_main_menu_of_a_returning_player_draws_in_the_window()
     {
-        Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
+        WindowShot.SkipWithoutDisplay();
         string unlocked = File.ReadAllText(Path.Combine(EnginePaths.FindContent()!, "config", "server.PlayerDataUnlocked.json"));
         await using var fx = await ShellFixture.StartAsync(newPlayerJson: unlocked);
         fx.LaunchAsNewGuest();
         fx.Shutdown();
 
-        string shot = MenuWindow.Shot("menu");
+        string shot = WindowShot.PathOf("menu");
         string? scene = null;
         int exit = GameHost.Run(new HostOptions { Frames = 420, ScreenshotPath = shot }, loop =>
         {
@@ -29,6 +30,6 @@ public sealed class MenuWindowTests
         fx.ForgetClient();
         Assert.Equal(0, exit);
         Assert.Equal(ShellScenes.Main, scene);
-        MenuWindow.Keep(shot);
+        WindowShot.Keep(shot);
     }
 }

@@ -1,5 +1,6 @@
 using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
+using Orvane2.Game.Tests;
 using Orvane2.Shell;
 
 namespace Orvane2.App.Tests.Shell;
@@ -10,13 +11,12 @@ public sealed class PanelWindowTests
 {
     public static TheoryData<string> Panels => new() { "settings", "mail", "letter", "players", "replays", "saved" };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Panels))]
     [Trait("Category", "Window")]
     public async Task A_panel_of_the_main_menu_draws_in_the_window(string panel)
     {
-        if (!DisplayProbe.HasDisplay())
-            return;
+        WindowShot.SkipWithoutDisplay();
         string unlocked = File.ReadAllText(Path.Combine(EnginePaths.FindContent()!, "config", "server.PlayerDataUnlocked.json"));
         await using var fx = await ShellFixture.StartAsync(newPlayerJson: unlocked);
         fx.LaunchAsNewGuest();

@@ -1,5 +1,6 @@
 using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
+using Orvane2.Game.Tests;
 using Orvane2.Shell;
 
 namespace Orvane2.App.Tests.Shell;
@@ -7,12 +8,11 @@ namespace Orvane2.App.Tests.Shell;
 [Collection(ShellFixture.Collection)]
 public sealed class PrivateMatchWindowTests
 {
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Window")]
     public async Task The_private_match_screen_its_passcode_and_the_level_up_popup_draw_in_the_window()
     {
-        if (!DisplayProbe.HasDisplay())
-            return;
+        WindowShot.SkipWithoutDisplay();
         string unlocked = File.ReadAllText(Path.Combine(EnginePaths.FindContent()!, "config", "server.PlayerDataUnlocked.json"));
         await using var fx = await ShellFixture.StartAsync(newPlayerJson: unlocked);
         fx.LaunchAsNewGuest();
@@ -20,7 +20,7 @@ public sealed class PrivateMatchWindowTests
         // The level bonus is read from the unit catalogue of the content.
         if (Orvane2.Game.BattleContent.Current == null)
             Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
-        string[] shots = [MenuWindow.Shot("private-match"), MenuWindow.Shot("private-join"), MenuWindow.Shot("private-room"), MenuWindow.Shot("level-up"), MenuWindow.Shot("token-pool")];
+        string[] shots = [WindowShot.PathOf("private-match"), WindowShot.PathOf("private-join"), WindowShot.PathOf("private-room"), WindowShot.PathOf("level-up"), WindowShot.PathOf("token-pool")];
         int frame = -1;
         int exit = GameHost.Run(new HostOptions { Frames = 4000 }, loop =>
         {
@@ -80,6 +80,6 @@ public sealed class PrivateMatchWindowTests
         fx.ForgetClient();
         Assert.Equal(0, exit);
         foreach (string shot in shots)
-            MenuWindow.Keep(shot);
+            WindowShot.Keep(shot);
     }
 }

@@ -1,4 +1,5 @@
 using Orvane2.Engine.Hosting;
+using Orvane2.Game.Tests;
 using Orvane2.Lockstep.Sessions;
 using Orvane2.Shell;
 
@@ -23,14 +24,13 @@ public sealed class ReplayListWindowTests
         File.WriteAllText(Path.Combine(damaged, ReplayUtils.ReplayFileName), "{");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("saved-list")]
     [InlineData("lobby-replays")]
     [Trait("Category", "Window")]
     public async Task A_list_of_saved_replays_draws_a_match_a_lobby_battle_and_a_damaged_file(string list)
     {
-        if (!DisplayProbe.HasDisplay())
-            return;
+        WindowShot.SkipWithoutDisplay();
         if (Orvane2.Game.BattleContent.Current == null)
             Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
         await using var fx = await ShellFixture.StartAsync();
@@ -42,7 +42,7 @@ public sealed class ReplayListWindowTests
             MenuWindow.Draw(fx, list, 420, _ => SavedReplaysPopup.Current!.Show(true));
             return;
         }
-        string shot = MenuWindow.Shot(list);
+        string shot = WindowShot.PathOf(list);
         bool opened = false;
         int exit = GameHost.Run(new HostOptions { Frames = 240, ScreenshotPath = shot }, loop =>
         {
@@ -59,6 +59,6 @@ public sealed class ReplayListWindowTests
         });
         Assert.Equal(0, exit);
         Assert.True(opened);
-        MenuWindow.Keep(shot);
+        WindowShot.Keep(shot);
     }
 }

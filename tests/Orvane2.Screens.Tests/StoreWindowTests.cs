@@ -3,6 +3,7 @@ using Orvane2.Backend;
 using Orvane2.Collection;
 using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
+using Orvane2.Game.Tests;
 using Orvane2.Shell;
 
 namespace Orvane2.App.Tests.Shell;
@@ -29,13 +30,12 @@ public sealed class StoreWindowTests
         }
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Screens))]
     [Trait("Category", "Window")]
     public async Task A_store_screen_draws_in_the_window(string screen)
     {
-        if (!DisplayProbe.HasDisplay())
-            return;
+        WindowShot.SkipWithoutDisplay();
         long now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         var record = JsonNode.Parse(File.ReadAllText(Path.Combine(EnginePaths.FindContent()!, "config", "server.PlayerData.json")))!.AsObject();
         record["Trophies"] = 320;
@@ -49,7 +49,7 @@ public sealed class StoreWindowTests
         fx.LaunchAsNewGuest();
         fx.Shutdown();
 
-        string shot = MenuWindow.Shot("store-" + screen);
+        string shot = WindowShot.PathOf("store-" + screen);
         bool done = false;
         int exit = GameHost.Run(new HostOptions { Frames = 420, ScreenshotPath = shot }, loop =>
         {
@@ -73,7 +73,7 @@ public sealed class StoreWindowTests
         fx.ForgetClient();
         Assert.Equal(0, exit);
         Assert.True(done);
-        MenuWindow.Keep(shot);
+        WindowShot.Keep(shot);
     }
 
     static void Open(MainMenuScene.Parts menu, StoreController store, string screen)

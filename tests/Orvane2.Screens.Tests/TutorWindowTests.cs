@@ -1,5 +1,6 @@
 using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
+using Orvane2.Game.Tests;
 using Orvane2.Shell;
 
 namespace Orvane2.App.Tests.Shell;
@@ -12,7 +13,7 @@ public sealed class TutorWindowTests
     [Trait("Category", "Window")]
     public async Task A_tutorial_guide_over_the_menu_and_the_test_lobby_draw_in_the_window()
     {
-        Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
+        WindowShot.SkipWithoutDisplay();
         if (Orvane2.Game.BattleContent.Current == null)
             Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
         string unlocked = File.ReadAllText(Path.Combine(EnginePaths.FindContent()!, "config", "server.PlayerDataUnlocked.json"));
@@ -20,7 +21,7 @@ public sealed class TutorWindowTests
         fx.LaunchAsNewGuest();
         fx.Shutdown();
 
-        string menuShot = MenuWindow.Shot("tutorial-guide");
+        string menuShot = WindowShot.PathOf("tutorial-guide");
         int frames = 0;
         int exit = GameHost.Run(new HostOptions { Frames = 420, ScreenshotPath = menuShot }, loop =>
         {
@@ -36,15 +37,15 @@ public sealed class TutorWindowTests
         });
         fx.ForgetClient();
         Assert.Equal(0, exit);
-        MenuWindow.Keep(menuShot);
+        WindowShot.Keep(menuShot);
 
-        string lobbyShot = MenuWindow.Shot("lobby");
+        string lobbyShot = WindowShot.PathOf("lobby");
         exit = GameHost.Run(new HostOptions { Frames = 120, ScreenshotPath = lobbyShot }, loop =>
         {
             loop.Paths.PersistentDataPath = fx.DevicePath;
             ShellScenes.Setup(loop, new ShellOptions { Settings = fx.Settings, RpcUrl = fx.RpcUrl, Analytics = false, Music = false, Lobby = true });
         });
         Assert.Equal(0, exit);
-        MenuWindow.Keep(lobbyShot);
+        WindowShot.Keep(lobbyShot);
     }
 }

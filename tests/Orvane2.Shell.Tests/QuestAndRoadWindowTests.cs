@@ -1,6 +1,7 @@
 using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
+using Orvane2.Game.Tests;
 using Orvane2.Progression;
 using Orvane2.Shell;
 
@@ -31,12 +32,12 @@ public sealed class QuestAndRoadWindowTests
     [InlineData("season-change")]
     public async Task A_progression_screen_draws_in_the_window(string screen)
     {
-        Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
+        WindowShot.SkipWithoutDisplay();
         await using var fx = await ShellFixture.StartAsync(newPlayerJson: QuestRoadTests.PlayerWithQuest());
         fx.LaunchAsNewGuest();
         fx.Shutdown();
 
-        string shot = Orvane2.Game.Tests.WindowShot.PathOf(screen);
+        string shot = WindowShot.PathOf(screen);
         bool opened = false;
         int exit = GameHost.Run(new HostOptions { Frames = 520, ScreenshotPath = shot }, loop =>
         {
@@ -70,7 +71,6 @@ public sealed class QuestAndRoadWindowTests
         fx.ForgetClient();
         Assert.Equal(0, exit);
         Assert.True(opened);
-        Assert.True(File.Exists(shot));
-        Orvane2.Game.Tests.WindowShot.Forget(shot);
+        WindowShot.Keep(shot);
     }
 }

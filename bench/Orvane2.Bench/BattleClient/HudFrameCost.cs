@@ -29,9 +29,9 @@ public static class HudFrameCost
         return FormattableString.Invariant($"hud frames={frames} without_hud_ms={without:F3} with_hud_ms={with:F3} hud_ms={with - without:F3} hud_logic_only_ms={hidden - without:F3}");
     }
 
-    private static double Measure(Orvane2.Lockstep.Assets.AssetDatabase assets, bool hud, int frames, bool drawn = true)
+    /// <summary>The shipped versus battle on <paramref name="harness"/>, both seats played by the computer, seed 3.</summary>
+    internal static BattleScene.Parts? StartBattle(EngineHarness harness, Orvane2.Lockstep.Assets.AssetDatabase assets, bool hud)
     {
-        var harness = new EngineHarness(1280, 720);
         var battle = OfflineBattle.Start(assets, "Level27", null, autoplay: true, seed: 3, out string error) ?? throw new InvalidOperationException(error);
         BattleScene.Parts? parts = null;
         harness.LoadScene("Level27", _ => parts = BattleScene.Build(new BattleScene.Options
@@ -43,6 +43,13 @@ public static class HudFrameCost
             IntroTime = 0.2f,
             Hud = hud,
         }));
+        return parts;
+    }
+
+    private static double Measure(Orvane2.Lockstep.Assets.AssetDatabase assets, bool hud, int frames, bool drawn = true)
+    {
+        var harness = new EngineHarness(1280, 720);
+        var parts = StartBattle(harness, assets, hud);
         if (!drawn && parts?.Controls?.Canvas is { } canvas) canvas.Enabled = false;
         harness.Step(120);
         var clock = Stopwatch.StartNew();

@@ -108,7 +108,6 @@ public unsafe class ShippedBattleBenchmarks
         fullest.Dispose();
         work.Dispose();
         GameSystem.Impl = null;
-        UnitPool.Instance = null;
     }
 
     [Benchmark]

@@ -85,44 +85,67 @@ public sealed class EventSystem : Component
     public List<RaycastResult> RaycastAll(Vector2 screenPoint)
     {
         var results = new List<RaycastResult>();
-        if (UiSystem.For(GameObject) is not { } ui) return results;
-        foreach (var canvas in ui.SortedCanvases().AsEnumerable().Reverse())
+        RaycastAll(screenPoint, results);
+        return results;
+    }
+
+    // Kept between frames: the pointer is cast every frame, and a frame where nothing changed allocates nothing.
+    private readonly List<RaycastResult> frameHits = [];
+    private readonly List<RaycastResult> canvasHits = [];
+    private readonly List<RaycastResult> worldHits = [];
+    private readonly List<Canvas> castOrder = [];
+
+    /// <summary><see cref="RaycastAll(Vector2)"/> into <paramref name="results"/> (cleared first).</summary>
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        results.Clear();
+        if (UiSystem.For(GameObject) is not { } ui) return;
+        ui.SortInto(castOrder);
+        for (var i = castOrder.Count - 1; i >= 0; i--)
         {
+            var canvas = castOrder[i];
             if (!canvas.IsActiveAndEnabled) continue;
-            var hits = new List<RaycastResult>();
+            canvasHits.Clear();
             var c = canvas.ScreenToCanvas(screenPoint);
-            CollectGraphics(canvas.Transform, new Vector3(c, 0f), screenPoint, hits);
-            hits.Reverse();
-            results.AddRange(hits);
+            CollectGraphics(canvas.Transform, new Vector3(c, 0f), screenPoint, canvasHits);
+            for (var h = canvasHits.Count - 1; h >= 0; h--) results.Add(canvasHits[h]);
         }
-        var world = new List<RaycastResult>();
-        foreach (var camera in ui.WorldCameras.ToArray())
+        worldHits.Clear();
+        // Casting runs no handler, so the cameras and colliders cannot change under it.
+        foreach (var camera in ui.WorldCameras)
         {
             if (!camera.IsActiveAndEnabled) continue;
             var ray = camera.ScreenPointToRay(screenPoint);
-            foreach (var collider in ui.Colliders.ToArray())
+            foreach (var collider in ui.Colliders)
             {
                 if (collider.IsActiveAndEnabled && collider.Raycast(ray, camera.FarClip, out var hit))
-                    world.Add(new RaycastResult(collider.GameObject, true, hit.Distance, hit.Point, hit.Normal, screenPoint));
+                    worldHits.Add(new RaycastResult(collider.GameObject, true, hit.Distance, hit.Point, hit.Normal, screenPoint));
             }
         }
-        results.AddRange(world.OrderBy(r => r.Distance));
-        return results;
+        // Nearest first, ties in the order found (a stable insertion sort: a handful of hits).
+        for (var i = 0; i < worldHits.Count; i++)
+        {
+            var at = results.Count;
+            var first = results.Count - i;
+            while (at > first && results[at - 1].Distance > worldHits[i].Distance) at--;
+            results.Insert(at, worldHits[i]);
+        }
     }
 
     private static void CollectGraphics(Transform node, Vector3 canvasPoint, Vector2 screenPoint, List<RaycastResult> hits)
     {
         var go = node.GameObject;
         if (!go.ActiveSelf) return;
-        foreach (var group in go.GetComponents<CanvasGroup>())
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (!group.IsActiveAndEnabled) continue;
+            if (components[i] is not CanvasGroup { IsDestroyed: false, IsActiveAndEnabled: true } group) continue;
             if (!group.BlocksRaycasts) return;
             if (group.IgnoreParentGroups) break;
         }
-        foreach (var graphic in go.GetComponents<Graphic>())
+        for (var i = 0; i < components.Count; i++)
         {
-            if (!graphic.IsActiveAndEnabled || !graphic.RaycastTarget) continue;
+            if (components[i] is not Graphic { IsDestroyed: false, IsActiveAndEnabled: true, RaycastTarget: true } graphic) continue;
             var local = node.InverseTransformPoint(canvasPoint);
             if (graphic.HitTest(new Vector2(local.X, local.Y)) && PassesFilters(go, canvasPoint))
             {
@@ -135,13 +158,14 @@ public sealed class EventSystem : Component
             var clip = mask.ClipRect;
             if (canvasPoint.X < clip.X || canvasPoint.X > clip.XMax || canvasPoint.Y < clip.Y || canvasPoint.Y > clip.YMax) return;
         }
-        foreach (var child in node.Children.ToArray()) CollectGraphics(child, canvasPoint, screenPoint, hits);
+        // Hit tests change no hierarchy, so the live list is walked as it stands.
+        for (var i = 0; i < node.ChildCount; i++) CollectGraphics(node.GetChild(i), canvasPoint, screenPoint, hits);
     }
 
     private static bool PassesFilters(GameObject go, Vector3 canvasPoint)
     {
-        foreach (var filter in go.GetComponents<ICanvasRaycastFilter>())
-            if (filter is Component { IsActiveAndEnabled: true } && !filter.IsRaycastLocationValid(new Vector2(canvasPoint.X, canvasPoint.Y)))
+        foreach (var c in go.ComponentList)
+            if (c is ICanvasRaycastFilter filter && !c.IsDestroyed && c.IsActiveAndEnabled && !filter.IsRaycastLocationValid(new Vector2(canvasPoint.X, canvasPoint.Y)))
                 return false;
         return true;
     }
@@ -157,7 +181,8 @@ public sealed class EventSystem : Component
         data.Delta = position - data.Position;
         data.Position = position;
         data.ScrollDelta = input.MouseScrollDelta;
-        var hits = RaycastAll(position);
+        var hits = frameHits;
+        RaycastAll(position, hits);
         data.PointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
         var current = data.PointerCurrentRaycast.GameObject;
 
@@ -165,9 +190,12 @@ public sealed class EventSystem : Component
         if (input.GetMouseButtonDown(0)) Press(data, current);
         if (input.GetMouseButtonUp(0)) Release(data, current);
         if (input.GetMouseButton(0)) Drag(data);
-        if (data.ScrollDelta != Vector2.Zero)
-            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(current, h => h.OnScroll(data));
+        if (data.ScrollDelta != Vector2.Zero) Scroll(data, current);
     }
+
+    // Apart from Process, so that the handler's closure over the pointer is made only on a frame that scrolls.
+    private static void Scroll(PointerEventData data, GameObject? current) =>
+        ExecuteEvents.ExecuteHierarchy<IScrollHandler>(current, h => h.OnScroll(data));
 
     private void Press(PointerEventData data, GameObject? current)
     {
@@ -239,6 +267,12 @@ public sealed class EventSystem : Component
     {
         var enter = target is null ? null : ExecuteEvents.GetEventHandler<IPointerEnterHandler>(target) ?? target;
         if (enter == data.PointerEnter && (enter is null || !enter.IsDestroyed)) return;
+        MoveHover(data, enter);
+    }
+
+    // Apart from HoverTo, which runs every frame, so that the handlers' closures are made only when the hover moves.
+    private static void MoveHover(PointerEventData data, GameObject? enter)
+    {
         var common = CommonAncestor(data.PointerEnter, enter);
         if (data.PointerEnter is { } old)
         {

@@ -24,8 +24,15 @@ public static class ExecuteEvents
     public static GameObject? GetEventHandler<T>(GameObject? target) where T : class, IEventSystemHandler
     {
         for (var t = target?.Transform; t is not null; t = t.Parent)
-            if (Handlers<T>(t.GameObject).Count > 0) return t.GameObject;
+            if (HasHandler<T>(t.GameObject)) return t.GameObject;
         return null;
+    }
+
+    private static bool HasHandler<T>(GameObject go) where T : class
+    {
+        foreach (var c in go.ComponentList)
+            if (c is T && !c.IsDestroyed && c.IsActiveAndEnabled) return true;
+        return false;
     }
 
     private static List<T> Handlers<T>(GameObject go) where T : class

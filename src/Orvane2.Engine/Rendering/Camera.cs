@@ -142,8 +142,10 @@ public sealed class Camera : Component, EventSystems.IScreenRayCamera
         {
             var world = WorldRenderer.ForCurrent();
             if (world is null) return null;
-            foreach (var c in world.Cameras)
-                if (c.CompareTag(MainCameraTag)) return c;
+            // By index: views ask for it every frame, and a boxed enumerator a time adds up.
+            var cameras = world.Cameras;
+            for (int i = 0; i < cameras.Count; i++)
+                if (cameras[i].CompareTag(MainCameraTag)) return cameras[i];
             return null;
         }
     }

@@ -41,12 +41,16 @@ public sealed class RecordingRenderer(int width = 1280, int height = 720) : IRen
         clips.Clear();
     }
 
+    /// <summary>Off: frames are not kept (the last ones stay as they were), so that what a frame allocates can be measured without the copies.</summary>
+    public bool KeepsFrames { get; set; } = true;
+
     public void EndFrame()
     {
+        FramesDrawn++;
+        if (!KeepsFrames) return;
         LastFrame = [.. building];
         LastWorldFrame = [.. buildingWorld];
         LastPasses = [.. buildingPasses];
-        FramesDrawn++;
     }
 
     public void DrawRectangle(Rect rect, Color color) => Add("Rectangle", rect, color);

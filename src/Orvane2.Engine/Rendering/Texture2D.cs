@@ -51,6 +51,9 @@ public sealed class Texture2D : Texture
     /// <summary>The image as a PNG file's bytes.</summary>
     public byte[] EncodeToPng() => Backend.Raylib.RaylibCodecs.EncodePng(this);
 
+    /// <summary>The image in a PNG file's bytes, decoded on the CPU (no window needed); null when they are not an image.</summary>
+    public static Texture2D? DecodePng(byte[] png, string name = "") => Backend.Raylib.RaylibCodecs.DecodeImage(png, ".png", name);
+
     /// <summary>Writes the image as PNG, creating the folder; false when the file could not be written.</summary>
     public bool SaveToPng(string path)
     {

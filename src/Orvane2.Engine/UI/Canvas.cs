@@ -43,8 +43,19 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The measurer for texts in <paramref name="font"/>: the one set on the canvas, else the renderer's.</summary>
-    public ITextMeasurer MeasurerFor(Font? font) =>
-        measurer ?? (GameObject.Scene?.Loop?.Renderer is { } r ? new RendererTextMeasurer(r, font) : FixedWidthTextMeasurer.Instance);
+    public ITextMeasurer MeasurerFor(Font? font)
+    {
+        if (measurer is not null) return measurer;
+        if (GameObject.Scene?.Loop?.Renderer is not { } r) return FixedWidthTextMeasurer.Instance;
+        // One measurer per font, so that asking every frame allocates nothing.
+        foreach (var m in rendererMeasurers)
+            if (ReferenceEquals(m.Renderer, r) && ReferenceEquals(m.Font, font)) return m;
+        var made = new RendererTextMeasurer(r, font);
+        rendererMeasurers.Add(made);
+        return made;
+    }
+
+    private readonly List<RendererTextMeasurer> rendererMeasurers = [];
 
     protected override void Awake() => _ = RectTransform;
 
@@ -83,29 +94,34 @@ public sealed class Canvas : Component
 
     public Vector2 CanvasToScreen(Vector2 canvas) => new(canvas.X, PixelRect.Height - canvas.Y);
 
+    private UiDrawContext? drawContext;
+
     internal void Draw(IRenderer2D renderer)
     {
-        var context = new UiDrawContext(this, renderer);
-        DrawNode(Transform, context, 1f);
+        if (drawContext?.Renderer != renderer) drawContext = new UiDrawContext(this, renderer);
+        DrawNode(Transform, drawContext, 1f);
+        drawContext.PopAllClips();
     }
 
     private static void DrawNode(Transform node, UiDrawContext context, float alpha)
     {
         var go = node.GameObject;
         if (!go.ActiveSelf) return;
-        foreach (var group in go.GetComponents<CanvasGroup>())
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (!group.IsActiveAndEnabled) continue;
+            if (components[i] is not CanvasGroup { IsDestroyed: false, IsActiveAndEnabled: true } group) continue;
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         }
         var mask = go.GetComponent<RectMask>();
         var clipped = mask is { IsActiveAndEnabled: true };
-        foreach (var graphic in go.GetComponents<Graphic>())
+        for (var i = 0; i < components.Count; i++)
         {
-            if (graphic.IsActiveAndEnabled) graphic.DrawWith(context, alpha);
+            if (components[i] is Graphic { IsDestroyed: false, IsActiveAndEnabled: true } graphic) graphic.DrawWith(context, alpha);
         }
         if (clipped) context.PushClip(mask!.ClipRect);
-        foreach (var child in node.Children.ToArray()) DrawNode(child, context, alpha);
+        // Drawing changes no hierarchy, so the live list is walked as it stands.
+        for (var i = 0; i < node.ChildCount; i++) DrawNode(node.GetChild(i), context, alpha);
         if (clipped) context.PopClip();
     }
 }

@@ -19,9 +19,9 @@ public sealed class CanvasGroup : Component
     {
         for (var t = go.Transform; t is not null; t = t.Parent)
         {
-            foreach (var group in t.GameObject.GetComponents<CanvasGroup>())
+            foreach (var c in t.GameObject.ComponentList)
             {
-                if (!group.IsActiveAndEnabled) continue;
+                if (c is not CanvasGroup { IsDestroyed: false, IsActiveAndEnabled: true } group) continue;
                 if (!property(group)) return false;
                 if (group.IgnoreParentGroups) return true;
             }

@@ -56,15 +56,31 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         flexible[axis] = flex;
     }
 
+    // Kept between layouts so that a layout that changes nothing allocates nothing.
+    private LayoutSizes[] sizes = [];
+    private float[] own = [];
+    private (float Offset, float Size)[] placed = [];
+
     private protected override void SetLayout(int axis)
     {
         var children = Children();
         var available = LayoutRebuilder.Component(RectTransform.Rect.Size, axis);
-        var sizes = children.Select(c => LayoutRebuilder.GetSizes(c, axis)).ToList();
-        var own = children.Select(c => LayoutRebuilder.Component(c.Rect.Size, axis)).ToList();
+        var n = children.Count;
+        if (sizes.Length < n)
+        {
+            sizes = new LayoutSizes[n];
+            own = new float[n];
+            placed = new (float, float)[n];
+        }
+        for (var i = 0; i < n; i++)
+        {
+            sizes[i] = LayoutRebuilder.GetSizes(children[i], axis);
+            own[i] = LayoutRebuilder.Component(children[i].Rect.Size, axis);
+        }
         if (axis == MainAxis)
         {
-            var placed = LayoutMath.AlongAxis(sizes, own, available, PadStart(axis), PadEnd(axis), Spacing, AlignmentOnAxis(axis), Control(axis), Expand(axis));
+            LayoutMath.AlongAxis(sizes.AsSpan(0, n), own.AsSpan(0, n), available, PadStart(axis), PadEnd(axis), Spacing, AlignmentOnAxis(axis),
+                Control(axis), Expand(axis), placed.AsSpan(0, n));
             for (var i = 0; i < children.Count; i++)
                 LayoutRebuilder.SetChildAlongAxis(children[i], axis, placed[i].Offset, placed[i].Size, Control(axis));
             return;

@@ -59,7 +59,8 @@ public sealed class Image : Graphic, ILayoutElement
         if (PreserveAspect && Sprite is { } s && Type == ImageType.Simple) area = Fit(area, s.Rect.Size);
         if (Sprite is null)
         {
-            context.Quad(Corners(rt, area), color);
+            var corners = Corners(rt, area);
+            context.Quad(corners, color);
             return;
         }
         if (Type == ImageType.Sliced && Sprite.Border != Vector4.Zero)
@@ -78,16 +79,15 @@ public sealed class Image : Graphic, ILayoutElement
         return new Rect(area.Center.X - size.X / 2f, area.Center.Y - size.Y / 2f, size.X, size.Y);
     }
 
-    private static Vector3[] Corners(RectTransform rt, Rect area)
+    private static QuadCorners Corners(RectTransform rt, Rect area)
     {
         var m = rt.Transform.LocalToWorldMatrix;
-        return
-        [
-            Vector3.Transform(new Vector3(area.X, area.Y, 0f), m),
-            Vector3.Transform(new Vector3(area.X, area.YMax, 0f), m),
-            Vector3.Transform(new Vector3(area.XMax, area.YMax, 0f), m),
-            Vector3.Transform(new Vector3(area.XMax, area.Y, 0f), m),
-        ];
+        var corners = new QuadCorners();
+        corners[0] = Vector3.Transform(new Vector3(area.X, area.Y, 0f), m);
+        corners[1] = Vector3.Transform(new Vector3(area.X, area.YMax, 0f), m);
+        corners[2] = Vector3.Transform(new Vector3(area.XMax, area.YMax, 0f), m);
+        corners[3] = Vector3.Transform(new Vector3(area.XMax, area.Y, 0f), m);
+        return corners;
     }
 
     private static void DrawSprite(UiDrawContext context, RectTransform rt, Sprite sprite, Rect area, Rect uv, Color color)
@@ -116,11 +116,11 @@ public sealed class Image : Graphic, ILayoutElement
         var fitY = bottom + top > area.Height && bottom + top > 0f ? area.Height / (bottom + top) : 1f;
         var fit = MathF.Min(fitX, fitY);
         left *= fit; right *= fit; bottom *= fit; top *= fit;
-        float[] xs = [area.X, area.X + left, area.XMax - right, area.XMax];
-        float[] ys = [area.Y, area.Y + bottom, area.YMax - top, area.YMax];
+        ReadOnlySpan<float> xs = [area.X, area.X + left, area.XMax - right, area.XMax];
+        ReadOnlySpan<float> ys = [area.Y, area.Y + bottom, area.YMax - top, area.YMax];
         var sr = sprite.Rect;
-        float[] us = [0f, b.X / sr.Width, 1f - b.Z / sr.Width, 1f];
-        float[] vs = [0f, b.Y / sr.Height, 1f - b.W / sr.Height, 1f];
+        ReadOnlySpan<float> us = [0f, b.X / sr.Width, 1f - b.Z / sr.Width, 1f];
+        ReadOnlySpan<float> vs = [0f, b.Y / sr.Height, 1f - b.W / sr.Height, 1f];
         for (var i = 0; i < 3; i++)
         {
             for (var j = 0; j < 3; j++)
@@ -136,11 +136,12 @@ public sealed class Image : Graphic, ILayoutElement
 
     private void DrawFan(UiDrawContext context, RectTransform rt, Rect local, Color color)
     {
-        var fan = ImageFill.Fan(local, FillMethod, FillOrigin, FillClockwise, Type == ImageType.Filled ? FillAmount : 1f);
-        if (fan.Count < 3) return;
+        Span<Vector2> screen = stackalloc Vector2[ImageFill.MaxFanPoints];
+        var n = ImageFill.Fan(local, FillMethod, FillOrigin, FillClockwise, Type == ImageType.Filled ? FillAmount : 1f, screen);
+        if (n < 3) return;
         var m = rt.Transform.LocalToWorldMatrix;
-        var screen = fan.Select(p => context.ToScreen(Vector3.Transform(new Vector3(p, 0f), m))).ToArray();
-        for (var i = 1; i + 1 < screen.Length; i++) context.Triangle(screen[0], screen[i], screen[i + 1], color);
+        for (var i = 0; i < n; i++) screen[i] = context.ToScreen(Vector3.Transform(new Vector3(screen[i], 0f), m));
+        for (var i = 1; i + 1 < n; i++) context.Triangle(screen[0], screen[i], screen[i + 1], color);
     }
 
     public float MinWidth => 0f;

@@ -16,9 +16,16 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
 
     protected override void Awake() => _ = RectTransform;
 
-    /// <summary>The children that take part, in sibling order.</summary>
-    private protected List<RectTransform> Children() =>
-        [.. Transform.Children.Where(LayoutRebuilder.InLayout).Select(c => c.GameObject.GetComponent<RectTransform>()!)];
+    private readonly List<RectTransform> children = [];
+
+    /// <summary>The children that take part, in sibling order; the list is reused by the next call.</summary>
+    private protected List<RectTransform> Children()
+    {
+        children.Clear();
+        foreach (var child in Transform.Children)
+            if (LayoutRebuilder.InLayout(child)) children.Add(child.GameObject.GetComponent<RectTransform>()!);
+        return children;
+    }
 
     /// <summary>The share of spare room put before the children: 0, 0.5 or 1 by the alignment along an axis.</summary>
     private protected float AlignmentOnAxis(int axis)

@@ -3,13 +3,13 @@ namespace Orvane2.Engine.UI;
 /// <summary>Shares the space of a layout group between its children along one axis.</summary>
 internal static class LayoutMath
 {
-    /// <summary>Sizes a row (or column) of children along its axis. Returns each child's offset from the start and size.</summary>
-    public static (float Offset, float Size)[] AlongAxis(IReadOnlyList<LayoutSizes> children, IReadOnlyList<float> ownSizes,
-        float available, float padStart, float padEnd, float spacing, float alignment, bool controlSize, bool forceExpand)
+    /// <summary>Sizes a row (or column) of children along its axis into <paramref name="result"/>: each child's offset from the start and size.</summary>
+    public static void AlongAxis(ReadOnlySpan<LayoutSizes> children, ReadOnlySpan<float> ownSizes,
+        float available, float padStart, float padEnd, float spacing, float alignment, bool controlSize, bool forceExpand,
+        Span<(float Offset, float Size)> result)
     {
-        var n = children.Count;
-        var result = new (float, float)[n];
-        if (n == 0) return result;
+        var n = children.Length;
+        if (n == 0) return;
         var gaps = spacing * (n - 1);
         float totalMin = 0f, totalPref = 0f, totalFlex = 0f;
         for (var i = 0; i < n; i++)
@@ -25,7 +25,7 @@ internal static class LayoutMath
         var minToPref = totalPref > totalMin ? Math.Clamp((inner - totalMin) / (totalPref - totalMin), 0f, 1f) : 1f;
         var flexShare = inner > totalPref && totalFlex > 0f ? (inner - totalPref) / totalFlex : 0f;
 
-        var sizes = new float[n];
+        // The sizes wait in the results' second halves until the offsets are known.
         var used = 0f;
         for (var i = 0; i < n; i++)
         {
@@ -35,12 +35,12 @@ internal static class LayoutMath
             if (controlSize)
             {
                 size = c.Min + (Math.Max(c.Preferred, c.Min) - c.Min) * minToPref + flex * flexShare;
-                sizes[i] = size;
+                result[i] = (0f, size);
                 used += size;
             }
             else
             {
-                sizes[i] = ownSizes[i];
+                result[i] = (0f, ownSizes[i]);
                 // An uncontrolled child keeps its size but takes up the slot it is given.
                 used += ownSizes[i] + flex * flexShare;
             }
@@ -50,11 +50,11 @@ internal static class LayoutMath
         for (var i = 0; i < n; i++)
         {
             var flex = forceExpand ? Math.Max(children[i].Flexible, 1f) : children[i].Flexible;
-            var slot = controlSize ? sizes[i] : sizes[i] + flex * flexShare;
-            result[i] = (pos + (slot - sizes[i]) * alignment, sizes[i]);
+            var size = result[i].Size;
+            var slot = controlSize ? size : size + flex * flexShare;
+            result[i] = (pos + (slot - size) * alignment, size);
             pos += slot + spacing;
         }
-        return result;
     }
 
     /// <summary>Sizes one child across the axis of its row: inside the padding, placed by the alignment.</summary>

@@ -24,12 +24,16 @@ public static class LayoutRebuilder
         }
     }
 
+    // The walks go by index over the live lists: a layout call that adds a component or a child is seen, one that
+    // removes one skips at most the next, and nothing is copied, so a frame's layout allocates nothing.
     private static void CalculateInputs(Transform node, int axis)
     {
         if (!node.GameObject.ActiveSelf) return;
-        foreach (var child in node.Children) CalculateInputs(child, axis);
-        foreach (var element in node.GameObject.GetComponents<ILayoutElement>())
+        for (var i = 0; i < node.ChildCount; i++) CalculateInputs(node.GetChild(i), axis);
+        var components = node.GameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            if (components[i] is not ILayoutElement element || components[i].IsDestroyed) continue;
             if (element is Component { IsActiveAndEnabled: false }) continue;
             if (axis == 0) element.CalculateLayoutInputHorizontal();
             else element.CalculateLayoutInputVertical();
@@ -39,18 +43,26 @@ public static class LayoutRebuilder
     private static void SetLayout(Transform node, int axis)
     {
         if (!node.GameObject.ActiveSelf) return;
-        var controllers = node.GameObject.GetComponents<ILayoutController>();
         // A size fitter sizes the object before a group on it places the children in that size.
-        foreach (var c in controllers.OrderBy(c => c is ContentSizeFitter ? 0 : 1))
+        SetLayout(node.GameObject, axis, fitters: true);
+        SetLayout(node.GameObject, axis, fitters: false);
+        for (var i = 0; i < node.ChildCount; i++)
         {
+            var child = node.GetChild(i);
+            child.GameObject.GetComponent<RectTransform>()?.RefreshTree();
+            SetLayout(child, axis);
+        }
+    }
+
+    private static void SetLayout(GameObject go, int axis, bool fitters)
+    {
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not ILayoutController c || components[i].IsDestroyed || (c is ContentSizeFitter) != fitters) continue;
             if (c is Component { IsActiveAndEnabled: false }) continue;
             if (axis == 0) c.SetLayoutHorizontal();
             else c.SetLayoutVertical();
-        }
-        foreach (var child in node.Children.ToArray())
-        {
-            child.GameObject.GetComponent<RectTransform>()?.RefreshTree();
-            SetLayout(child, axis);
         }
     }
 
@@ -59,8 +71,10 @@ public static class LayoutRebuilder
     {
         float min = 0f, pref = 0f, flex = 0f;
         int minPrio = int.MinValue, prefPrio = int.MinValue, flexPrio = int.MinValue;
-        foreach (var e in rect.GameObject.GetComponents<ILayoutElement>())
+        var components = rect.GameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            if (components[i] is not ILayoutElement e || components[i].IsDestroyed) continue;
             if (e is Component { IsActiveAndEnabled: false }) continue;
             var p = e.LayoutPriority;
             Take(axis == 0 ? e.MinWidth : e.MinHeight, p, ref min, ref minPrio);
@@ -78,9 +92,14 @@ public static class LayoutRebuilder
     }
 
     /// <summary>Whether a child takes part in its parent's layout.</summary>
-    internal static bool InLayout(Transform child) =>
-        child.GameObject.ActiveSelf && child.GameObject.GetComponent<RectTransform>() is not null &&
-        !child.GameObject.GetComponents<LayoutElement>().Any(e => e.IsActiveAndEnabled && e.IgnoreLayout);
+    internal static bool InLayout(Transform child)
+    {
+        var go = child.GameObject;
+        if (!go.ActiveSelf || go.GetComponent<RectTransform>() is null) return false;
+        foreach (var c in go.ComponentList)
+            if (c is LayoutElement { IsDestroyed: false, IsActiveAndEnabled: true, IgnoreLayout: true }) return false;
+        return true;
+    }
 
     /// <summary>Places a child along one axis from the parent's top-left: offset and size in reference units.</summary>
     internal static void SetChildAlongAxis(RectTransform child, int axis, float offset, float size, bool setSize)

@@ -212,13 +212,9 @@ public sealed class RectTransform : Component
     /// <summary>Re-places this rect and its ancestors, top-down, after parents may have changed size.</summary>
     internal void RefreshChain()
     {
-        var chain = new List<RectTransform>();
-        for (var t = this; t is not null; t = t.Parent) chain.Add(t);
-        for (var i = chain.Count - 1; i >= 0; i--)
-        {
-            chain[i].Sync();
-            chain[i].Apply();
-        }
+        Parent?.RefreshChain();
+        Sync();
+        Apply();
     }
 
     /// <summary>Re-places this rect and everything below it.</summary>

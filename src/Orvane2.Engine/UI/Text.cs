@@ -61,10 +61,13 @@ public sealed class Text : Graphic, ILayoutElement
         rt.RefreshChain();
         var m = rt.Transform.LocalToWorldMatrix;
         var scale = MathF.Abs(rt.Transform.LossyScale.Y);
-        foreach (var line in Layout().Lines)
+        var lines = Layout().Lines;
+        for (var l = 0; l < lines.Count; l++)
         {
-            foreach (var span in line.Spans)
+            var spans = lines[l].Spans;
+            for (var s = 0; s < spans.Count; s++)
             {
+                var span = spans[s];
                 var at = context.ToScreen(Vector3.Transform(new Vector3(span.Position, 0f), m));
                 var c = span.Run.Color is { } runColor ? runColor.WithAlpha(runColor.A * color.A) : color;
                 context.Renderer.DrawText(Font, span.Run.Text, at, FontSize * scale, c);
@@ -75,8 +78,24 @@ public sealed class Text : Graphic, ILayoutElement
 
     public float MinWidth => 0f;
 
-    public float PreferredWidth =>
-        TextLayout.Build(Runs, FontSize, new Rect(0, 0, float.PositiveInfinity, 0), TextAnchor.UpperLeft, false, Measurer, LineSpacing).Width;
+    private float preferredWidth;
+    private (string Value, float Size, bool Rich, bool Bold, float Spacing, ITextMeasurer Measurer)? preferredWidthKey;
+
+    /// <summary>The width of the text on one line; measured again only when one of its inputs changed.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var key = (value, FontSize, SupportRichText, Bold, LineSpacing, Measurer);
+            if (preferredWidthKey != key)
+            {
+                preferredWidth = TextLayout.Build(Runs, FontSize, new Rect(0, 0, float.PositiveInfinity, 0), TextAnchor.UpperLeft, false, key.Measurer, LineSpacing).Width;
+                preferredWidthKey = key;
+            }
+
+            return preferredWidth;
+        }
+    }
 
     public float FlexibleWidth => -1f;
 

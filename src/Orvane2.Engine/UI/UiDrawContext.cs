@@ -22,6 +22,12 @@ internal sealed class UiDrawContext(Canvas canvas, IRenderer2D renderer)
         clips++;
     }
 
+    /// <summary>Closes the clips a draw left open, so the next draw of the canvas starts with none.</summary>
+    public void PopAllClips()
+    {
+        while (clips > 0) PopClip();
+    }
+
     public void PopClip()
     {
         if (clips == 0) return;
@@ -30,7 +36,7 @@ internal sealed class UiDrawContext(Canvas canvas, IRenderer2D renderer)
     }
 
     /// <summary>A filled quad through four canvas-space corners (bottom-left, top-left, top-right, bottom-right).</summary>
-    public void Quad(Vector3[] corners, Color color)
+    public void Quad(ReadOnlySpan<Vector3> corners, Color color)
     {
         var a = ToScreen(corners[0]);
         var b = ToScreen(corners[1]);

@@ -51,12 +51,34 @@ internal sealed class UiSystem
 
     public void Remove(EventSystem system) => eventSystems.Remove(system);
 
-    public List<Canvas> SortedCanvases() =>
-        [.. canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i).Select(p => p.c)];
+    public List<Canvas> SortedCanvases()
+    {
+        var sorted = new List<Canvas>(canvases.Count);
+        SortInto(sorted);
+        return sorted;
+    }
+
+    // Walked while a canvas may come or go (a layout that enables one), so each stage walks its own copy, kept
+    // between frames so that it allocates nothing.
+    private readonly List<Canvas> layoutOrder = [];
+    private readonly List<Canvas> drawOrder = [];
+
+    /// <summary>A stable insertion sort by sorting order: few canvases, mostly in order already.</summary>
+    internal void SortInto(List<Canvas> sorted)
+    {
+        sorted.Clear();
+        foreach (var canvas in canvases)
+        {
+            var at = sorted.Count;
+            while (at > 0 && sorted[at - 1].SortingOrder > canvas.SortingOrder) at--;
+            sorted.Insert(at, canvas);
+        }
+    }
 
     public void LayoutAll()
     {
-        foreach (var canvas in SortedCanvases())
+        SortInto(layoutOrder);
+        foreach (var canvas in layoutOrder)
             if (canvas.IsActiveAndEnabled) canvas.UpdateLayout();
     }
 
@@ -71,7 +93,8 @@ internal sealed class UiSystem
     {
         LayoutAll();
         if (Loop.Renderer is not { } renderer) return;
-        foreach (var canvas in SortedCanvases())
+        SortInto(drawOrder);
+        foreach (var canvas in drawOrder)
             if (canvas.IsActiveAndEnabled) canvas.Draw(renderer);
     }
 }

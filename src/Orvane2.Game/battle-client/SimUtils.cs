@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane2.Lockstep.Sessions;
+using Orvane2.Modes;
 using Orvane2.Simulation;
 
 namespace Orvane2.BattleClient;
@@ -79,8 +80,7 @@ public static class SimUtils
 
     public static int GetLocalPlayerTeam() => GetPlayerTeam(GetLocalPlayerIndex());
 
-    /// <summary>Seats alternate between the two teams: seat mod 2 + 1.</summary>
-    public static int GetPlayerTeam(int index) => index % 2 + 1;
+    public static int GetPlayerTeam(int index) => Seats.TeamOf(index);
 
     public static TeamRelationship GetTeamRelationship(int team) =>
         team == 0 ? TeamRelationship.Neutral : team == GetLocalPlayerTeam() ? TeamRelationship.Friendly : TeamRelationship.Hostile;

@@ -4,7 +4,7 @@ using Orvane2.Simulation;
 
 namespace Orvane2.BattleClient;
 
-/// <summary>Reads of unit definitions for the card screens and the battle glue, the race list and remaining-time texts.</summary>
+/// <summary>The race list and remaining-time texts of the card screens and the battle glue (a unit's attack: <see cref="UnitAttacks"/>).</summary>
 public static class Utils
 {
     public const int WeekInSeconds = 604800;
@@ -12,52 +12,6 @@ public static class Utils
     public const int MinuteInSeconds = 60;
 
     private static readonly IReadOnlyList<(int TagId, string Name)> races = [(3, "Human"), (4, "Robot"), (5, "Monster")];
-
-    /// <summary>The units' basic attacks carry spell tag 1 or 2.</summary>
-    public static bool IsAttackSpell(SpellSpec? spellSpec) => spellSpec is not null && spellSpec.GetTagId() is 1 or 2;
-
-    public static SpellSpec? FirstAttackSpell(UnitSpec? unitSpec)
-    {
-        if (unitSpec is null)
-        {
-            return null;
-        }
-
-        foreach (SpellSpec spell in unitSpec.GetSpellSpecs())
-        {
-            if (IsAttackSpell(spell))
-            {
-                return spell;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>The cast range of the unit's first attack spell; 0 without one.</summary>
-    public static FP GetAttackRange(UnitSpec? unitSpec) => FirstAttackSpell(unitSpec)?.CastRange ?? FP.Zero;
-
-    /// <summary>The kind the first attack spell aims at (its layer filter, or the first among an and-filter's children); -1 otherwise.</summary>
-    public static int GetTargetLayer(UnitSpec? unitSpec)
-    {
-        switch (FirstAttackSpell(unitSpec)?.GetFilter())
-        {
-            case LayerFilter layer:
-                return layer.Layer;
-            case AndFilter and:
-                foreach (Filter child in and.Children)
-                {
-                    if (child is LayerFilter first)
-                    {
-                        return first.Layer;
-                    }
-                }
-
-                return -1;
-            default:
-                return -1;
-        }
-    }
 
     /// <summary>Race tag ids and names, shared.</summary>
     public static IReadOnlyList<(int TagId, string Name)> GetAllRaces() => races;

@@ -42,7 +42,7 @@ public sealed class CardStats : Component
         Next().Populate(Localization.Get("UI/Generic/Stats/AttackSpeed"), SpeedText(current.AttackSpeed), "attackSpeed");
         Next().Populate(Localization.Get("UI/Generic/Stats/AbilityPower"), current.AbilityPower.RawValue <= 0 ? NotApplicable : Round(current.AbilityPower).ToString(CultureInfo.InvariantCulture),
             current.AbilityPower.RawValue <= 0 ? null : Gain(current.AbilityPower, upgraded?.AbilityPower), "abilityPower");
-        Next().Populate(Localization.Get("UI/Generic/Stats/Target"), TargetText(BattleClient.Utils.GetTargetLayer(spec)), "target");
+        Next().Populate(Localization.Get("UI/Generic/Stats/Target"), TargetText(UnitAttacks.GetTargetLayer(spec)), "target");
     }
 
     /// <summary>The level promotion's rows (life, damage, and ability power when there is any), one after another.</summary>

@@ -42,7 +42,7 @@ public static class CollectionAssets
 
     public static UnitSpec? Spec(string? cardId) => cardId is null ? null : Assets?.Find<UnitSpec>(cardId);
 
-    public static UnitPool? Pool => Assets is { } assets ? UnitPool.Of(assets) ?? UnitPool.Instance : UnitPool.Instance;
+    public static UnitPool? Pool => Assets is { } assets ? UnitPool.Of(assets) : null;
 
     /// <summary>The unit's stats at a level; all zero for a card without a unit.</summary>
     public static UnitPool.UnitStats Stats(string cardId, int level) =>

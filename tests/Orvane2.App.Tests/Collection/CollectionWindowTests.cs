@@ -3,6 +3,7 @@ using Orvane2.Backend;
 using Orvane2.Collection;
 using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
+using Orvane2.Game.Tests;
 using Orvane2.Shell;
 
 namespace Orvane2.App.Tests.Collection;
@@ -13,13 +14,12 @@ public sealed class CollectionWindowTests
 {
     public static TheoryData<string> Screens => new() { "deck", "details", "upgrade", "hero", "customize" };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Screens))]
     [Trait("Category", "Window")]
     public async Task A_collection_screen_draws_in_the_window(string screen)
     {
-        if (!DisplayProbe.HasDisplay())
-            return;
+        WindowShot.SkipWithoutDisplay();
         await using var fx = await ShellFixture.StartAsync(newPlayerJson: CollectionFixture.GrownPlayer());
         CollectionFixture.OpenDeck(fx);
         fx.Shutdown();

@@ -3,6 +3,7 @@ using Orvane2.App.Tests.Shell;
 using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
+using Orvane2.Game.Tests;
 using Orvane2.Progression;
 using Orvane2.Shell;
 
@@ -26,13 +27,12 @@ public sealed class ProgressionWindowTests
             ProgressionPlayers.Event("event:Cost", EventStatus.New, today));
     });
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Screens))]
     [Trait("Category", "Window")]
     public async Task A_progression_screen_draws_in_the_window(string screen)
     {
-        if (!DisplayProbe.HasDisplay())
-            return;
+        WindowShot.SkipWithoutDisplay();
         await using var fx = await ShellFixture.StartAsync(newPlayerJson: Player());
         fx.LaunchAsNewGuest();
         fx.Shutdown();

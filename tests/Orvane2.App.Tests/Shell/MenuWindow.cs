@@ -1,32 +1,22 @@
 using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
+using Orvane2.Game.Tests;
 using Orvane2.Shell;
 
 namespace Orvane2.App.Tests.Shell;
 
 /// <summary>
-/// The window tests' harness: screenshots kept in ORVANE2_SCREENSHOT_DIR for a person to look at (else written to a
-/// temporary file and dropped), and the main menu of a player launched once, drawn in the window with a screen open.
+/// The window tests' harness: the main menu of a player launched once, drawn in the window with a screen open.
 /// </summary>
 internal static class MenuWindow
 {
-    /// <summary>Where the screenshot of that name goes.</summary>
-    public static string Shot(string name) => Orvane2.Game.Tests.WindowShot.PathOf(name);
-
-    /// <summary>The screenshot was written; it stays only where a person asked for it.</summary>
-    public static void Keep(string shot)
-    {
-        Assert.True(File.Exists(shot), shot);
-        Orvane2.Game.Tests.WindowShot.Forget(shot);
-    }
-
     /// <summary>
     /// Runs the program's scenes in the window on the fixture's device and server for <paramref name="frames"/>
     /// frames, calls <paramref name="open"/> once the main menu has loaded and keeps the last frame as <paramref name="name"/>.
     /// </summary>
     public static void Draw(ShellFixture fx, string name, int frames, Action<MainMenuScene.Parts> open)
     {
-        string shot = Shot(name);
+        string shot = WindowShot.PathOf(name);
         bool opened = false;
         int exit = GameHost.Run(new HostOptions { Frames = frames, ScreenshotPath = shot }, loop =>
         {
@@ -43,6 +33,6 @@ internal static class MenuWindow
         fx.ForgetClient();
         Assert.Equal(0, exit);
         Assert.True(opened);
-        Keep(shot);
+        WindowShot.Keep(shot);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane2.Engine.Hosting;
 using Orvane2.Engine.Rendering;
+using Orvane2.Game.Tests;
 
 namespace Orvane2.Engine.Tests.Rendering;
 
@@ -64,9 +65,8 @@ public sealed class BatchedWorldWindowTests
     [Trait("Category", "Window")]
     public void ManyObjectsSharingAMeshAndMaterialDrawInAFewCallsAndLookLikeOneDrawnAlone()
     {
-        Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
-        var dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
-        var shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-batched-{Guid.NewGuid():N}.png" : "batched.png");
+        WindowShot.SkipWithoutDisplay();
+        var shot = WindowShot.PathOf("batched");
         var calls = new List<int>();
         Vector3 aloneTop = default, gridTop = default, fullBar = default, emptyBar = default;
         int exit = GameHost.Run(new HostOptions { Frames = 4, ScreenshotPath = shot, Width = 640, Height = 400 }, loop =>
@@ -84,8 +84,8 @@ public sealed class BatchedWorldWindowTests
             });
         });
         Assert.Equal(0, exit);
-        var pixels = Load(shot);
-        if (dir is null) File.Delete(shot);
+        var pixels = WindowShot.AssertShowsSomething(shot);
+        WindowShot.Forget(shot);
 
         // 801 objects: the army's boxes, the army's bars, the lone box and the ground, each a call of its own.
         Assert.InRange(calls[^1], 1, 6);
@@ -100,11 +100,4 @@ public sealed class BatchedWorldWindowTests
     }
 
     private static bool Near(Color32 a, Color32 b) => Math.Abs(a.R - b.R) < 8 && Math.Abs(a.G - b.G) < 8 && Math.Abs(a.B - b.B) < 8;
-
-    private static Texture2D Load(string file)
-    {
-        using var f = new ContentFixture();
-        File.Copy(file, Path.Combine(f.Content, "shot.png"));
-        return Resources.Load<Texture2D>("shot")!;
-    }
 }

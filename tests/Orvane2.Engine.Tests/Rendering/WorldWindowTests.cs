@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane2.Engine.Hosting;
 using Orvane2.Engine.Rendering;
+using Orvane2.Game.Tests;
 
 namespace Orvane2.Engine.Tests.Rendering;
 
@@ -96,9 +97,8 @@ public sealed class WorldWindowTests
     [Trait("Category", "Window")]
     public void APitchedOrthographicCameraShowsALitBoxOnAPlane()
     {
-        Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
-        var dir = Environment.GetEnvironmentVariable("ORVANE2_SCREENSHOT_DIR");
-        var shot = Path.Combine(dir ?? Path.GetTempPath(), dir is null ? $"orvane2-world-{Guid.NewGuid():N}.png" : "world.png");
+        WindowShot.SkipWithoutDisplay();
+        var shot = WindowShot.PathOf("world");
         Texture2D? fromTexture = null;
         Vector3 boxOnScreen = default, sphereShadow = default, openGround = default;
         int exit = GameHost.Run(new HostOptions { Frames = 3, ScreenshotPath = shot, Width = 480, Height = 320 }, loop =>
@@ -120,8 +120,8 @@ public sealed class WorldWindowTests
             });
         });
         Assert.Equal(0, exit);
-        var pixels = Load(shot);
-        if (dir is null) File.Delete(shot);
+        var pixels = WindowShot.AssertShowsSomething(shot);
+        WindowShot.Forget(shot);
         Assert.Equal((480, 320), (pixels.Width, pixels.Height));
 
         var corner = pixels.GetPixel(2, 2);
@@ -158,11 +158,4 @@ public sealed class WorldWindowTests
     }
 
     private static bool Near(Color32 a, Color32 b) => Math.Abs(a.R - b.R) < 6 && Math.Abs(a.G - b.G) < 6 && Math.Abs(a.B - b.B) < 6;
-
-    private static Texture2D Load(string file)
-    {
-        using var f = new ContentFixture();
-        File.Copy(file, Path.Combine(f.Content, "shot.png"));
-        return Resources.Load<Texture2D>("shot")!;
-    }
 }

@@ -109,3 +109,32 @@ public sealed class LayoutTests
         Assert.Equal(new Rect(0, 30 + 6, 100, 69), Local(label, list));
     }
 }
+
+public sealed class LayoutAllocationTests
+{
+    [Fact]
+    public void A_frame_where_nothing_changed_lays_out_draws_and_casts_the_pointer_without_allocating()
+    {
+        var ui = new UiFixture();
+        var panel = ui.Box("Panel", 10, 10, 300, 150);
+        ui.With<Image>(panel).Type = ImageType.Filled;
+        var row = ui.Box("Row", 0, 0, 300, 60, panel);
+        var h = ui.With<HorizontalLayoutGroup>(row);
+        h.Spacing = 4;
+        for (var i = 0; i < 4; i++)
+        {
+            var cell = ui.Box($"Cell{i}", 0, 0, 60, 60, row);
+            ui.With<Image>(cell);
+            var label = ui.Box($"Label{i}", 0, 0, 60, 20, cell);
+            ui.With<Text>(label).Value = $"Lv{i} <b>{i * 7}</b>";
+            ui.With<ContentSizeFitter>(label).HorizontalFit = FitMode.PreferredSize;
+        }
+        ui.Harness.PointerMove(new Vector2(50, 50));
+        ui.Harness.Step(30);
+        ui.Harness.Renderer.KeepsFrames = false;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ui.Harness.Step(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane2.Engine.Hosting;
 using Orvane2.Engine.Rendering;
 using Orvane2.Engine.UI;
+using Orvane2.Game.Tests;
 
 namespace Orvane2.Engine.Tests.UI;
 
@@ -64,7 +65,7 @@ public sealed class UiDrawingTests
     [Trait("Category", "Window")]
     public void The_demo_screen_draws_in_a_window()
     {
-        Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
+        WindowShot.SkipWithoutDisplay();
         var shot = Environment.GetEnvironmentVariable("ORVANE2_UI_SHOT") ?? Path.Combine(Path.GetTempPath(), $"orvane2-ui-{Guid.NewGuid():N}.png");
         var exit = GameHost.Run(new HostOptions { Frames = 3, ScreenshotPath = shot, Width = UiFixture.Width, Height = UiFixture.Height }, loop =>
         {
@@ -77,7 +78,7 @@ public sealed class UiDrawingTests
             loop.Scenes.Load("ui");
         });
         Assert.Equal(0, exit);
-        Assert.True(File.Exists(shot));
+        WindowShot.AssertShowsSomething(shot);
         if (Environment.GetEnvironmentVariable("ORVANE2_UI_SHOT") is null) File.Delete(shot);
     }
 }

@@ -15,7 +15,7 @@ public sealed class BattleWindowTests
     [Trait("Category", "Window")]
     public void A_battle_mid_fight_draws_units_life_bars_and_the_arena()
     {
-        Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
+        WindowShot.SkipWithoutDisplay();
         var shot = WindowShot.PathOf("battle");
         BattleScene.Parts? parts = null;
         File.Delete(shot);
@@ -40,7 +40,7 @@ public sealed class BattleWindowTests
                 loop.Scenes.Load("battle");
             });
             Assert.Equal(0, exit);
-            Assert.True(File.Exists(shot));
+            WindowShot.AssertShowsSomething(shot);
             Assert.NotNull(parts);
             Assert.True(parts.Driver.MostUnits >= 6, $"{parts.Driver.MostUnits} units at most");
         }

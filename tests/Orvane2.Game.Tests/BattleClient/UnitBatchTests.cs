@@ -98,8 +98,9 @@ public sealed class UnitBatchTests
             Assert.InRange(m.VertexCount, 1, ushort.MaxValue);
             Assert.All(m.Triangles, t => Assert.InRange(t, 0, m.VertexCount - 1));
         });
-        Assert.Equal(views.Sum(v => v.Vertices.Length), meshes.Sum(m => m.VertexCount));
-        Assert.Equal(views.Sum(v => v.Triangles.Length), meshes.Sum(m => m.Triangles.Length));
+        Assert.Equal(views.Sum(v => v.Vertices.Length), batch.VertexCount);
+        // Room a mesh keeps to grow holds empty triangles (all three corners at 0); the rest are the views' own.
+        Assert.Equal(views.Sum(v => v.Triangles.Length), meshes.Sum(m => m.Triangles.Chunk(3).Count(t => t.Any(i => i != 0)) * 3));
         // The first model leads the first mesh, moved to its place.
         var first = views[0];
         Assert.Equal(Vector3.Transform(first.Vertices[0], first.Model.LocalToWorldMatrix), meshes[0].Vertices[0]);

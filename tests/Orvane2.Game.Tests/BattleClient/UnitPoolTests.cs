@@ -9,11 +9,9 @@ namespace Orvane2.Game.Tests.BattleClient;
 
 /// <summary>
 /// A catalogue of four units: a, b and c take part in countering (tag 0), b and d are of race 3, a summons a
-/// spirit; a's first attack spell aims at air units, b's at ground enemies, c has none. Loading a catalogue makes it
-/// the process-wide one, which these tests read back, so they do not run beside others.
+/// spirit; a's first attack spell aims at air units, b's at ground enemies, c has none.
 /// </summary>
-[Collection(Orvane2.Game.Tests.Simulation.GameSystemCollection.Name)]
-public sealed class UnitPoolTests : IDisposable
+public sealed class UnitPoolTests
 {
     private readonly AssetDatabase assets;
     private readonly UnitPool pool;
@@ -23,8 +21,6 @@ public sealed class UnitPoolTests : IDisposable
         assets = AssetDatabase.FromAssets(Content([F(2), F(0.5), FP.Zero]));
         pool = assets.Find<UnitPool>("pool")!;
     }
-
-    public void Dispose() => UnitPool.Instance = null;
 
     [Theory]
     [InlineData("a", "b", 2.0)]
@@ -50,9 +46,10 @@ public sealed class UnitPoolTests : IDisposable
     }
 
     [Fact]
-    public void Loading_builds_the_lookups_and_makes_the_catalogue_the_instance()
+    public void Loading_builds_the_lookups_and_the_assets_hand_out_their_own_catalogue()
     {
-        Assert.Same(pool, UnitPool.Instance);
+        Assert.Same(pool, UnitPool.Of(assets));
+        Assert.Null(UnitPool.Of(AssetDatabase.FromAssets([])));
         Assert.Equal(3, pool.GetUnitData(Id("a"))!.Cost);
         Assert.Null(pool.GetUnitData(Id("spirit")));
         Assert.Null(pool.GetUnitData((UnitSpec?)null));
@@ -87,9 +84,9 @@ public sealed class UnitPoolTests : IDisposable
     public void The_first_attack_spell_gives_the_attack_range_and_the_target_layer(string unit, double range, int layer)
     {
         var spec = assets.Find<UnitSpec>("kind-" + unit);
-        Assert.Equal(F(range), Utils.GetAttackRange(spec));
+        Assert.Equal(F(range), UnitAttacks.GetAttackRange(spec));
         Assert.Equal(F(range), pool.GetUnitStats(Id(unit)).AttackRange);
-        Assert.Equal(layer, Utils.GetTargetLayer(spec));
+        Assert.Equal(layer, UnitAttacks.GetTargetLayer(spec));
     }
 
     [Fact]

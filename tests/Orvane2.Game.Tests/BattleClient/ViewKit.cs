@@ -99,7 +99,6 @@ internal sealed class ViewKit : IDisposable
         // Only this kit's battle: tests beside it run their own.
         Session?.Shutdown();
         GameSystem.Impl = null;
-        Orvane2.BattleClient.UnitPool.Instance = null;
         SimUtils.SetLocalPlayerIndex(-1);
     }
 

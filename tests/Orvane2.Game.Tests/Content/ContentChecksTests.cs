@@ -28,7 +28,6 @@ public sealed class ContentChecksTests : IDisposable
 
     public void Dispose()
     {
-        UnitPool.Instance = null;
         Directory.Delete(root, recursive: true);
     }
 

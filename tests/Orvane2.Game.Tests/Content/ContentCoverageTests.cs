@@ -9,10 +9,8 @@ namespace Orvane2.Game.Tests.Content;
 
 /// <summary>Every ability kind the simulation offers is played by the shipped units and spells.</summary>
 [Collection(GameSystemCollection.Name)]
-public sealed class ContentCoverageTests : IDisposable
+public sealed class ContentCoverageTests
 {
-    public void Dispose() => UnitPool.Instance = null;
-
     [Fact]
     public void Every_effect_effector_filter_and_sorter_kind_is_used_by_a_unit_or_spell_of_the_game()
     {

@@ -8,17 +8,16 @@ namespace Orvane2.Game.Tests.Content;
 
 /// <summary>The content the program ships: it loads, passes every check and holds what the battles and menus look for.</summary>
 [Collection(GameSystemCollection.Name)]
-public sealed class ShippedContentTests : IDisposable
+public sealed class ShippedContentTests
 {
     private static readonly Lazy<AssetDatabase> shipped = new(BattleContent.LoadShipped);
-
-    public void Dispose() => UnitPool.Instance = null;
 
     [Fact]
     public void The_shipped_content_loads_and_passes_every_check()
     {
         AssetDatabase assets = shipped.Value;
-        Assert.Empty(BattleContentValidator.Validate(assets, CardRoster.Load(), BattleContentValidator.MaxCardLevel(GameConfig.Instance)));
+        ContentCards cards = BattleContent.Cards(CardRoster.Load(), GameConfig.Instance);
+        Assert.Empty(BattleContentValidator.Validate(assets, cards.Roster, cards.MaxCardLevel));
     }
 
     [Theory]

@@ -57,12 +57,10 @@ public sealed unsafe class SandboxTests : IDisposable
                 ],
             },
         ]);
-        EventOutput.OnRaised = e => outputs.Add(e.Params);
     }
 
     public void Dispose()
     {
-        EventOutput.OnRaised = null;
         GameSystem.Impl = null;
     }
 
@@ -232,6 +230,13 @@ public sealed unsafe class SandboxTests : IDisposable
     {
         var kit = new SandboxKit(assets, assets.Find<Map>(SimulationKit.MapGuid)!);
         kit.Start();
+        EventTap.Add(kit.Session, e =>
+        {
+            if (e is EventOutput)
+            {
+                outputs.Add(e.Params);
+            }
+        });
         return kit;
     }
 

@@ -24,14 +24,18 @@ public sealed class ShippedScriptTests : IDisposable
     private const int MaxTicks = 6000;
     private readonly List<OutputParams> events = [];
 
-    public ShippedScriptTests() => EventOutput.OnRaised = e => events.Add(e.Params);
+    private void Record(OutputEvent e)
+    {
+        if (e is EventOutput)
+        {
+            events.Add(e.Params);
+        }
+    }
 
     public void Dispose()
     {
-        EventOutput.OnRaised = null;
         SessionRunner<Frame>.ShutdownAll();
         GameSystem.Impl = null;
-        Orvane2.BattleClient.UnitPool.Instance = null;
     }
 
     private static string Unit(string name) => ShippedScripts.Roster[name];
@@ -169,6 +173,7 @@ public sealed class ShippedScriptTests : IDisposable
             level.StartingTime = UnitKit.F(countdown);
         }, extra: [script]);
         kit.Start();
+        EventTap.Add(kit.Session, Record);
         kit.SendRecord(0, 0x20000, VersusKit.CastleB, VersusKit.Scout, VersusKit.Soldier);
         kit.SendRecord(1, 0x10000, VersusKit.CastleA, VersusKit.Soldier);
         kit.SendReady(0);
@@ -199,6 +204,7 @@ public sealed class ShippedScriptTests : IDisposable
         }, extra: [script, well, .. deck.Select(d => VersusKit.Fighter(d, life: 8, damage: 2))]);
         int footman = kit.Id(deck[0]), archer = kit.Id(deck[1]);
         kit.Start(mode);
+        EventTap.Add(kit.Session, Record);
         kit.SendRecord(0, 0x10000, VersusKit.CastleA, deck);
         kit.SendRecord(1, 0x20000, VersusKit.CastleB, deck[2], deck[3]);
         kit.SendReady(0);
@@ -218,6 +224,7 @@ public sealed class ShippedScriptTests : IDisposable
         var script = (TriggersData)((LevelData)battle.Map.UserAsset!).Triggers!;
         int well = battle.Assets.FindByName<Perk>("BonusElixirs")!.Id;
         battle.Start(seed: 0);
+        EventTap.Add(battle.Session, Record);
 
         PlayLessons(Driver.Of(battle), battle.Id("Footman"), battle.Id("Archer"), battle.Id("Goblin"), well);
 

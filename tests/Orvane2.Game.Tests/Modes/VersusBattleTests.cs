@@ -13,7 +13,6 @@ using OutputType = Orvane2.Modes.OutputType;
 namespace Orvane2.Game.Tests.Modes;
 
 /// <summary>Versus battles through a local session, from the players' records and ready signals to the synced end.</summary>
-// The test taps the process-wide event hooks, which every battle raises to, so it runs alone.
 [Collection(GameSystemCollection.Name)]
 public sealed unsafe class VersusBattleTests : IDisposable
 {
@@ -26,19 +25,13 @@ public sealed unsafe class VersusBattleTests : IDisposable
     private readonly List<(int Tick, bool Synced, OutputParams Params)> events = [];
     private int tick;
 
-    public VersusBattleTests()
-    {
-        EventOutput.OnRaised = e => events.Add((tick, false, e.Params));
-        EventSyncedOutput.OnRaised = e => events.Add((tick, true, e.Params));
-    }
-
     public void Dispose()
     {
-        EventOutput.OnRaised = null;
-        EventSyncedOutput.OnRaised = null;
         sessions.ShutdownAll();
         GameSystem.Impl = null;
     }
+
+    private void Record(OutputEvent e) => events.Add((tick, e.IsSynced, e.Params));
 
     [Fact]
     public void A_scripted_battle_runs_from_the_ready_signals_to_a_castle_fall_and_the_synced_end()
@@ -139,6 +132,7 @@ public sealed unsafe class VersusBattleTests : IDisposable
     {
         using var kit = new VersusKit();
         kit.Start();
+        EventTap.Add(kit.Session, Record);
         int[] hashes = [hash0, hash1];
         string[] heroes = [VersusKit.CastleB, VersusKit.CastleA];
         kit.SendRecord(first, hashes[first], heroes[first], VersusKit.Scout);
@@ -170,6 +164,7 @@ public sealed unsafe class VersusBattleTests : IDisposable
     {
         using var kit = new VersusKit();
         kit.Start();
+        EventTap.Add(kit.Session, Record);
         kit.SendRecord(0, SeatHashLow, VersusKit.CastleA, 0, profile, VersusKit.Soldier, VersusKit.Scout);
         kit.SendRecord(1, SeatHashHigh, VersusKit.CastleB, 3, 0, VersusKit.Scout);
         var state = kit.Step();
@@ -190,6 +185,7 @@ public sealed unsafe class VersusBattleTests : IDisposable
     {
         using var kit = new VersusKit(level => level.Mode = 1);
         kit.Start();
+        EventTap.Add(kit.Session, Record);
         kit.SendRecord(0, SeatHashLow, VersusKit.CastleB, VersusKit.Scout);
         kit.SendRecord(1, SeatHashHigh, VersusKit.CastleA, VersusKit.Soldier);
         var seat = kit.Step().Player[1];
@@ -246,6 +242,7 @@ public sealed unsafe class VersusBattleTests : IDisposable
     {
         using var kit = new VersusKit();
         kit.Start();
+        EventTap.Add(kit.Session, Record);
         kit.SendRecord(0, SeatHashHigh, VersusKit.CastleB, VersusKit.Scout);
         kit.SendRecord(1, SeatHashLow, VersusKit.CastleA, 2, 0x0201, VersusKit.Soldier); // account level 1, hero level 2
         kit.SendReady(0);
@@ -302,6 +299,7 @@ public sealed unsafe class VersusBattleTests : IDisposable
         using var kit = new VersusKit(level => level.GlobalPerks = [perk.Guid],
             extra: [pike, perk, doubled, new Tag { Guid = "tag-pike", TagId = 9 }]);
         kit.Start();
+        EventTap.Add(kit.Session, Record);
         kit.SendRecord(0, SeatHashLow, VersusKit.CastleA, pike.Guid);
         kit.SendRecord(1, SeatHashHigh, VersusKit.CastleB, VersusKit.Scout);
         kit.SendReady(0);
@@ -407,6 +405,7 @@ public sealed unsafe class VersusBattleTests : IDisposable
         var late = new LargerShopPerk { Guid = "perk-late", Cost = 1, UnlockLeague = 3 };
         using var kit = new VersusKit(level => level.GlobalPerks = [early.Guid, late.Guid], extra: [early, late]);
         kit.Start();
+        EventTap.Add(kit.Session, Record);
         kit.SendRecord(0, SeatHashHigh, VersusKit.CastleB, 1, 5 << 16, VersusKit.Scout);
         kit.SendRecord(1, SeatHashLow, VersusKit.CastleA, 1, 2 << 16, VersusKit.Soldier);
         var state = kit.Step();
@@ -505,6 +504,7 @@ public sealed unsafe class VersusBattleTests : IDisposable
     private GameStateWrapper StartBattle(VersusKit kit, SessionMode mode = SessionMode.Local)
     {
         kit.Start(mode);
+        EventTap.Add(kit.Session, Record);
         kit.SendRecord(0, SeatHashHigh, VersusKit.CastleB, VersusKit.Scout);
         kit.SendRecord(1, SeatHashLow, VersusKit.CastleA, VersusKit.Soldier);
         kit.SendReady(0);
@@ -527,6 +527,7 @@ public sealed unsafe class VersusBattleTests : IDisposable
     private List<TickTrace> RunScriptedBattle(VersusKit kit, SessionMode mode = SessionMode.Local)
     {
         kit.Start(mode);
+        EventTap.Add(kit.Session, Record);
         int soldier = kit.Id(VersusKit.Soldier), drill = kit.Id(VersusKit.Drill);
         kit.SendRecord(0, SeatHashHigh, VersusKit.CastleB, VersusKit.Scout);
         var trace = new List<TickTrace>();

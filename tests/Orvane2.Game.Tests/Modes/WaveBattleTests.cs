@@ -18,11 +18,16 @@ public sealed unsafe class WaveBattleTests : IDisposable
     private readonly List<(int Wave, OutputParams Params)> events = [];
     private GameStateWrapper? watched;
 
-    public WaveBattleTests() => EventOutput.OnRaised = e => events.Add((watched?.WaveIndex ?? -1, e.Params));
+    private void Record(OutputEvent e)
+    {
+        if (e is EventOutput)
+        {
+            events.Add((watched?.WaveIndex ?? -1, e.Params));
+        }
+    }
 
     public void Dispose()
     {
-        EventOutput.OnRaised = null;
         GameSystem.Impl = null;
     }
 
@@ -46,6 +51,7 @@ public sealed unsafe class WaveBattleTests : IDisposable
             level.CastlePositionX = FP.FromInt(3);
         }, castleLifeA: 1000, castleLifeB: 1000);
         kit.Start();
+        EventTap.Add(kit.Session, Record);
         int soldier = kit.Id(VersusKit.Soldier), scout = kit.Id(VersusKit.Scout);
         for (int p = 0; p < 4; p++)
         {

@@ -34,7 +34,7 @@ public sealed class RewardWindowTests
     [InlineData("chest-summary", 140, new[] { 10, 12, 14, 16, 18, 20, 22, 24, 26, 28, 30 })]
     public void A_presented_reward_draws_in_the_window(string scenario, int frames, int[] taps)
     {
-        Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
+        WindowShot.SkipWithoutDisplay();
         var shot = WindowShot.PathOf("reward-" + scenario);
         PlayerData? previous = PlayerData.Instance;
         File.Delete(shot);
@@ -70,7 +70,7 @@ public sealed class RewardWindowTests
                 loop.Scenes.Load("rewards");
             });
             Assert.Equal(0, exit);
-            Assert.True(File.Exists(shot));
+            WindowShot.AssertShowsSomething(shot);
             Assert.NotNull(clicker);
             Assert.True(opened);
         }

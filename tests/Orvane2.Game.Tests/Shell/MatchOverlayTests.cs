@@ -37,7 +37,7 @@ public sealed class MatchOverlayTests
     [Trait("Category", "Window")]
     public void The_versus_intro_and_the_victory_ending_draw_over_a_battle_in_the_window()
     {
-        Skip.IfNot(DisplayProbe.HasDisplay(), DisplayProbe.NoDisplayMessage);
+        WindowShot.SkipWithoutDisplay();
         string[] shots = [WindowShot.PathOf("versus-intro"), WindowShot.PathOf("victory-ending"), WindowShot.PathOf("defeat-ending")];
         int step = 0;
         Session<Frame>? session = null;
@@ -87,7 +87,7 @@ public sealed class MatchOverlayTests
                 loop.Scenes.Load("battle");
             });
             Assert.Equal(0, exit);
-            Assert.All(shots, s => Assert.True(File.Exists(s), s));
+            Assert.All(shots, s => WindowShot.AssertShowsSomething(s));
         }
         finally
         {

@@ -68,6 +68,8 @@ public sealed class MatchResultPopupTests
         GameConfig.Instance = Config();
         PlayerData.Instance = player;
         var popup = MatchResultPopup.Build(new ShellPlatform());
+        // No battle content: no perks come with a promotion, whatever content other tests have loaded.
+        popup.Content = static () => null;
         var stats = new MatchStats { Type = type, Winner = winner, Players = [Seat("Ann", 2), Seat("Bob", 2)] };
         var request = new FinishMatchRequest { MatchStats = stats, LocalPlayerIndex = 0 };
         popup.Populate(request, new Request(), new Response { FinishMatchResponse = reply });

@@ -1,29 +1,17 @@
 using Orvane2.Lockstep.Sessions;
+using Orvane2.Simulation;
 
 namespace Orvane2.Game.Tests.Simulation;
 
-/// <summary>Adds and removes a handler of a process-wide event hook without losing one that a test beside it adds.</summary>
+/// <summary>Hands a handler the output events of one session, as the battle view receives them; other battles' never reach it.</summary>
 internal static class EventTap
 {
-    public static void Add<T>(ref Action<T, ISession>? hook, Action<T, ISession> handler)
-    {
-        Action<T, ISession>? seen, next;
-        do
+    public static void Add(Session<Frame> session, Action<OutputEvent> handler) =>
+        session.EventRaised += e =>
         {
-            seen = Volatile.Read(ref hook);
-            next = seen + handler;
-        }
-        while (Interlocked.CompareExchange(ref hook, next, seen) != seen);
-    }
-
-    public static void Remove<T>(ref Action<T, ISession>? hook, Action<T, ISession> handler)
-    {
-        Action<T, ISession>? seen, next;
-        do
-        {
-            seen = Volatile.Read(ref hook);
-            next = seen - handler;
-        }
-        while (Interlocked.CompareExchange(ref hook, next, seen) != seen);
-    }
+            if (e is OutputEvent output)
+            {
+                handler(output);
+            }
+        };
 }

@@ -208,35 +208,19 @@ public sealed unsafe class PipelineTests : IDisposable
             [(2, 1)] = new InputParams { Int0 = 3, Int3 = 99 },
         });
         var seen = new List<OutputParams>();
-        Session<Frame>? session = null;
-        // Battles of other tests raise events too; only this one's count.
-        Action<EventOutput, ISession> tap = (e, game) =>
-        {
-            if (ReferenceEquals(game, session))
-            {
-                seen.Add(e.Params);
-            }
-        };
-        EventTap.Add(ref EventOutput.OnRaisedFromGame, tap);
-        try
-        {
-            session = sessions.Add(SimulationKit.StartSession(SimulationKit.Assets(), SimulationKit.Config(), input));
-            SimulationKit.Step(session);
-            var frame = session.VerifiedFrame;
-            Assert.Equal(1, frame.GetPlayerInput(0).Params.Int0);
-            var units = frame.GetAllUnits();
-            Assert.True(units.Next());
-            Assert.Equal(FP.FromInt(6), units.Current->Transform2D.Position.X);
+        var session = sessions.Add(SimulationKit.StartSession(SimulationKit.Assets(), SimulationKit.Config(), input));
+        EventTap.Add(session, e => seen.Add(e.Params));
+        SimulationKit.Step(session);
+        var frame = session.VerifiedFrame;
+        Assert.Equal(1, frame.GetPlayerInput(0).Params.Int0);
+        var units = frame.GetAllUnits();
+        Assert.True(units.Next());
+        Assert.Equal(FP.FromInt(6), units.Current->Transform2D.Position.X);
 
-            SimulationKit.Step(session, 2);
-            Assert.Equal(0, frame.GetPlayerInput(1).Params.Int0);
-            var e = Assert.Single(seen);
-            Assert.Equal((3, 1, 99), (e.Int0, e.Int1, e.Int3));
-        }
-        finally
-        {
-            EventTap.Remove(ref EventOutput.OnRaisedFromGame, tap);
-        }
+        SimulationKit.Step(session, 2);
+        Assert.Equal(0, frame.GetPlayerInput(1).Params.Int0);
+        var e = Assert.Single(seen);
+        Assert.Equal((3, 1, 99), (e.Int0, e.Int1, e.Int3));
 
         Assert.Throws<ArgumentOutOfRangeException>(() => SimulationKit.NewFrame().GetPlayerInput(6));
     }

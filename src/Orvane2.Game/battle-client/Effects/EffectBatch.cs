@@ -22,7 +22,7 @@ public sealed class EffectBatch : Component
     protected override void Awake()
     {
         LoopSlot.Set(this);
-        buffer = new DynamicMeshBuffer("Effects", colors: true);
+        buffer = new DynamicMeshBuffer("Effects", colors: true, padded: true);
         var go = new GameObject("Effect Batch");
         go.Transform.SetParent(Transform, false);
         go.AddComponent<MeshFilter>().SharedMesh = buffer.Mesh;

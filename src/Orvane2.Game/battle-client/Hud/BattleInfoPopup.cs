@@ -68,7 +68,7 @@ public sealed unsafe class BattleInfoPopup : Component
         if (barracks.SkillPerkId != -1) lines.Add(Localization.Get($"Units/{name}.SkillDescription"));
         FP multiplier = FP.One;
         for (int i = 0; i < barracks.StrengthLevel; i++) multiplier = FP.FromRaw((multiplier.RawValue * 81920) >> 16);
-        StatLines(lines, barracks.UnitId, barracks.Level, player.Level, multiplier);
+        StatLines(lines, UnitPool.Of(player.Context.Frame.Assets), barracks.UnitId, barracks.Level, player.Level, multiplier);
         if (barracks.ResistanceLevel > 0) lines.Add($"{Localization.Get("UI/Generic/Stats/Resistance")}: {100 + 50 * barracks.ResistanceLevel}%");
         if (barracks.PenetrationLevel > 0) lines.Add($"{Localization.Get("UI/Generic/Stats/Penetration")}: {100 + 50 * barracks.PenetrationLevel}%");
         Open("Barracks", $"{HudArt.UnitName(unit)}  Lv{barracks.Level}", lines);
@@ -86,7 +86,7 @@ public sealed unsafe class BattleInfoPopup : Component
         var unit = frame.Assets.Find(player.HeroUnitId);
         string name = unit?.Name ?? "";
         var lines = new List<string> { Localization.Get($"Units/{name}.SpellDescription"), $"{Localization.Get("UI/Generic/Stats/Kills")}: {player.Kills}" };
-        StatLines(lines, player.HeroUnitId, player.HeroLevel, player.Level, FP.One);
+        StatLines(lines, UnitPool.Of(frame.Assets), player.HeroUnitId, player.HeroLevel, player.Level, FP.One);
         Open("Castle", $"{HudArt.UnitName(unit)}  Lv{player.HeroLevel}", lines);
         var p = SimUtils.SimulationToPresentation(new Vector3(hero->Transform2D.Position.X.RawValue / 65536f, 0, hero->Transform2D.Position.Y.RawValue / 65536f));
         // The near castle's popup stands above the bottom band, the far one's below the top bar.
@@ -138,9 +138,9 @@ public sealed unsafe class BattleInfoPopup : Component
         Popup.Transform.LocalPosition = new Vector3(c, 0);
     }
 
-    private static void StatLines(List<string> lines, int unitId, int level, int globalLevel, FP multiplier)
+    private static void StatLines(List<string> lines, UnitPool? pool, int unitId, int level, int globalLevel, FP multiplier)
     {
-        if (UnitPool.Instance is not { } pool) return;
+        if (pool is null) return;
         var stats = pool.GetUnitStatsAtLevel(unitId, level, globalLevel);
         string Round(FP v) => ((int)Math.Round(((v.RawValue * multiplier.RawValue) >> 16) / 65536.0)).ToString();
         lines.Add($"{Localization.Get("UI/Generic/Stats/Life")}: {Round(stats.MaxLife)}    {Localization.Get("UI/Generic/Stats/Damage")}: {Round(stats.AttackDamage)}");
@@ -155,7 +155,7 @@ public sealed unsafe class BattleInfoPopup : Component
 
         lines.Add(line);
         var spec = UnitController.CurrentFrame()?.Assets.Find<UnitSpec>(unitId);
-        string target = BattleClient.Utils.GetTargetLayer(spec) switch { 0 => "TargetGround", 1 => "TargetAir", _ => "TargetAll" };
+        string target = UnitAttacks.GetTargetLayer(spec) switch { 0 => "TargetGround", 1 => "TargetAir", _ => "TargetAll" };
         lines.Add($"{Localization.Get("UI/Generic/Stats/Targets")}: {Localization.Get("UI/Generic/Stats/" + target)}");
     }
 }

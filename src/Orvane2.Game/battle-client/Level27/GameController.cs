@@ -238,7 +238,7 @@ public class GameController : Component
         if (preloadQueue is null)
         {
             preloadQueue = new Queue<int>();
-            var pool = BattleClient.UnitPool.Instance;
+            var pool = BattleClient.UnitPool.Of(frame.Assets);
             var state = gameState!;
             for (int s = 0; s < state.NumberOfPlayers; s++)
             {

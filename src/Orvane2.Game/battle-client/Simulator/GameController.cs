@@ -43,7 +43,7 @@ public sealed class GameController : Component
             SpecialDamage = spec.SpecialDamage.ToString();
             foreach (var spell in spec.GetSpellSpecs())
             {
-                if (!BattleClient.Utils.IsAttackSpell(spell)) continue;
+                if (!UnitAttacks.IsAttackSpell(spell)) continue;
                 AttackRange = spell.CastRange.ToString();
                 AttackSpeed = (spell.Duration == FP.Zero ? FP.Zero : FP.One / spell.Duration).ToString();
                 break;

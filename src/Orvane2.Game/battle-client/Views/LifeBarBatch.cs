@@ -41,7 +41,7 @@ public sealed class LifeBarBatch : Component
 
     protected override void Awake()
     {
-        buffer = new DynamicMeshBuffer("Life Bars", colors: true);
+        buffer = new DynamicMeshBuffer("Life Bars", colors: true, padded: true);
         var go = new GameObject("Life Bar Batch");
         go.Transform.SetParent(Transform, false);
         go.AddComponent<MeshFilter>().SharedMesh = buffer.Mesh;

@@ -60,7 +60,7 @@ public sealed class UnitBatchRenderer : Component
     protected override void Awake()
     {
         unitMaterial = CreateUnitMaterial();
-        shadows = new DynamicMeshBuffer("Blob Shadows", colors: true);
+        shadows = new DynamicMeshBuffer("Blob Shadows", colors: true, padded: true);
         var shadowObject = new GameObject("Shadow Batch");
         shadowObject.Transform.SetParent(Transform, false);
         shadowObject.AddComponent<MeshFilter>().SharedMesh = shadows.Mesh;
@@ -165,7 +165,7 @@ public sealed class UnitBatchRenderer : Component
         public Chunk(Transform parent, Material material, int index)
         {
             string suffix = index == 0 ? "" : " " + (index + 1);
-            buffer = new DynamicMeshBuffer("Units" + suffix, colors: false, normals: false);
+            buffer = new DynamicMeshBuffer("Units" + suffix, colors: false, normals: false, padded: true);
             holder = new GameObject("Unit Batch" + suffix);
             holder.Transform.SetParent(parent, false);
             holder.AddComponent<MeshFilter>().SharedMesh = buffer.Mesh;
@@ -195,8 +195,9 @@ public sealed class UnitBatchRenderer : Component
                 sameLooks = sameLooks && ReferenceEquals(lastLooks[k].UV, a.UV) && lastLooks[k].Row == a.PaletteRow;
             }
 
-            sameLooks &= same && buffer.Vertices.Length == VertexCount;
             buffer.Resize(VertexCount, indexCount);
+            same &= !buffer.Reallocated;
+            sameLooks &= same;
             IndexCount = indexCount;
             if (!same)
             {

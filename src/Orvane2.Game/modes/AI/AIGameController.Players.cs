@@ -91,7 +91,7 @@ public sealed partial class AIGameController
         if (!cachedTuples.TryGetValue(card, out var key))
         {
             UnitSpec? spec = assets.Find<UnitSpec>(config.Collection.GetCardConfigByName(card)?.Id);
-            key = (Orvane2.BattleClient.Utils.GetAttackRange(spec), -(spec?.MaxLife ?? FP.Zero), spec?.Id ?? 0);
+            key = (UnitAttacks.GetAttackRange(spec), -(spec?.MaxLife ?? FP.Zero), spec?.Id ?? 0);
             cachedTuples[card] = key;
         }
 

@@ -148,7 +148,7 @@ public sealed class MatchBattle : Component
     /// <summary>The order of a seat's units: short reach first, then the sturdier unit.</summary>
     public static int RowOrder(UnitSpec a, UnitSpec b)
     {
-        int range = BattleClient.Utils.GetAttackRange(a).CompareTo(BattleClient.Utils.GetAttackRange(b));
+        int range = UnitAttacks.GetAttackRange(a).CompareTo(UnitAttacks.GetAttackRange(b));
         return range != 0 ? range : b.MaxLife.CompareTo(a.MaxLife);
     }
 

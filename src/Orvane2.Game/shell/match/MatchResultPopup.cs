@@ -5,6 +5,7 @@ using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
 using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
+using Orvane2.Lockstep.Assets;
 using MatchType = Orvane2.Backend.MatchType;
 
 namespace Orvane2.Shell;
@@ -45,6 +46,8 @@ public sealed class MatchResultPopup : Component
     public const string WinnerSound = "PlayerWinner";
     /// <summary>Where the help tip leads.</summary>
     public ShellPlatform Platform = new();
+    /// <summary>The battle content the promotion's perks come from: the program's loaded content, or a test's own.</summary>
+    public Func<AssetDatabase?> Content = static () => Orvane2.Game.BattleContent.Current;
     /// <summary>The tips in use on the rewards page.</summary>
     public int DefeatTipCount { get; private set; }
 
@@ -527,9 +530,9 @@ public sealed class MatchResultPopup : Component
         List<string> cards = level is { MasterLeague: <= 0 } ? MatchResultRules.PromotionCards(level, GameConfig.Instance.Collection) : [];
         FillCards(cards);
         CardItemContainer?.GameObject.SetActive(cards.Count > 0);
-        var assets = Orvane2.Game.BattleContent.Current;
+        var assets = Content();
         var perks = level is { MasterLeague: 0 }
-            ? MatchResultRules.PromotionPerks(level.League, assets?.OfType<Orvane2.Level27.LevelData>().FirstOrDefault(), Orvane2.BattleClient.UnitPool.Instance, assets)
+            ? MatchResultRules.PromotionPerks(level.League, assets?.OfType<Orvane2.Level27.LevelData>().FirstOrDefault(), assets is null ? null : Orvane2.BattleClient.UnitPool.Of(assets), assets)
             : [];
         FillPerks(perks);
         PerkIconItemContainer?.GameObject.SetActive(perks.Count > 0);

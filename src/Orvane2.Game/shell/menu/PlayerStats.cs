@@ -112,7 +112,7 @@ public sealed class PlayerStats : Component
     /// <summary>The level's bonus in percent of max life, from the unit catalogue's global effect of that level; none without one.</summary>
     public static int? LevelBonus(int level)
     {
-        if (UnitPool.Instance?.GetGlobalLevelEffect(level) is not UnitStatsEffect effect)
+        if (Orvane2.Collection.CollectionAssets.Pool?.GetGlobalLevelEffect(level) is not UnitStatsEffect effect)
             return null;
         double scale = effect.Properties.MaxLife.Scale.RawValue / 65536.0;
         return (int)Math.Round((scale - 1) * 100, MidpointRounding.ToEven);

@@ -107,7 +107,6 @@ public sealed class HudShippedBattleTests
         {
             Orvane2.Lockstep.Sessions.SessionRunner<Frame>.ShutdownAll();
             GameSystem.Impl = null;
-            Orvane2.BattleClient.UnitPool.Instance = null;
             SimUtils.SetLocalPlayerIndex(-1);
         }
     }

@@ -10,11 +10,11 @@ namespace Orvane2.Game.Tests.BattleClient.Hud;
 [Collection(GameSystemCollection.Name)]
 public sealed class HudWindowTests
 {
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Window")]
     public void The_hud_mid_battle_shows_the_barracks_row_the_shop_and_the_corners()
     {
-        if (!DisplayProbe.HasDisplay()) return;
+        WindowShot.SkipWithoutDisplay();
         var shot = WindowShot.PathOf("hud");
         var assets = Orvane2.Game.BattleContent.LoadShipped();
         var battle = OfflineBattle.Start(assets, "Level27", null, autoplay: true, seed: 4, out string error);
@@ -37,14 +37,13 @@ public sealed class HudWindowTests
                 loop.Hooks.Add(FrameStage.EndOfFrame, () => widgets = parts?.Controls?.Barracks?.Widgets.Count ?? 0);
             });
             Assert.Equal(0, exit);
-            Assert.True(File.Exists(shot));
+            WindowShot.AssertShowsSomething(shot);
             Assert.Equal(5, widgets);
         }
         finally
         {
             Orvane2.Lockstep.Sessions.SessionRunner<Frame>.ShutdownAll();
             GameSystem.Impl = null;
-            Orvane2.BattleClient.UnitPool.Instance = null;
             Orvane2.BattleClient.SimUtils.SetLocalPlayerIndex(-1);
             WindowShot.Forget(shot);
         }

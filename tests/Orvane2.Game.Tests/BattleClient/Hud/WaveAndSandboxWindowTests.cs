@@ -16,11 +16,11 @@ public sealed class WaveAndSandboxWindowTests
 
     private static void Forget(string shot) => WindowShot.Forget(shot);
 
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Window")]
     public void The_wave_battle_shows_its_turn_and_the_other_three_rows()
     {
-        if (!DisplayProbe.HasDisplay()) return;
+        WindowShot.SkipWithoutDisplay();
         // The kit's font belongs to the window that loaded it; a window opened before in this process had another.
         Orvane2.Shell.UiKit.Reset();
         var shot = Shot("wave");
@@ -50,14 +50,13 @@ public sealed class WaveAndSandboxWindowTests
                 });
             });
             Assert.Equal(0, exit);
-            Assert.True(File.Exists(shot));
+            WindowShot.AssertShowsSomething(shot);
             Assert.Equal(3, rows);
         }
         finally
         {
             battle.Session.Shutdown();
             GameSystem.Impl = null;
-            Orvane2.BattleClient.UnitPool.Instance = null;
             Orvane2.BattleClient.SimUtils.SetLocalPlayerIndex(-1);
             Forget(shot);
         }
@@ -86,7 +85,7 @@ public sealed class WaveAndSandboxWindowTests
                 });
             });
             Assert.Equal(0, exit);
-            Assert.True(File.Exists(shot));
+            WindowShot.AssertShowsSomething(shot);
             return game!;
         }
         finally
@@ -99,11 +98,11 @@ public sealed class WaveAndSandboxWindowTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Window")]
     public void The_sandbox_shows_both_sides_and_the_edit_popup_with_its_cards()
     {
-        if (!DisplayProbe.HasDisplay()) return;
+        WindowShot.SkipWithoutDisplay();
         var game = RunSandbox("sandbox", 1, 240, (frame, game) =>
         {
             // The fight first, then the popup over it for the last frames.
@@ -113,11 +112,11 @@ public sealed class WaveAndSandboxWindowTests
         Assert.NotNull(game.CurrentCard);
     }
 
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Window")]
     public void The_sandbox_developer_panel_fills_a_stat_row_and_shows_the_deploy_rows_over_a_running_test()
     {
-        if (!DisplayProbe.HasDisplay()) return;
+        WindowShot.SkipWithoutDisplay();
         var game = RunSandbox("sandbox-developer", 0, 200, (frame, game) =>
         {
             var panel = game.Panel!;

@@ -81,7 +81,6 @@ public sealed class WaveHudTests
         {
             battle?.Session.Shutdown();
             GameSystem.Impl = null;
-            Orvane2.BattleClient.UnitPool.Instance = null;
             SimUtils.SetLocalPlayerIndex(-1);
         }
     }

@@ -137,7 +137,6 @@ internal sealed unsafe class AIKit : IDisposable
 
     public void Dispose()
     {
-        UnitPool.Instance = null;
         Frame.Dispose();
     }
 

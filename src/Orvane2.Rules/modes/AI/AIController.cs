@@ -1,4 +1,3 @@
-using Orvane2.Backend;
 using Orvane2.BattleClient;
 using Orvane2.Lockstep;
 using Orvane2.Modes;
@@ -32,12 +31,12 @@ public sealed unsafe class AIController
     private int processedWaveIndex = -1;
     private float processWaveTimeRemaining;
 
-    /// <param name="emoteCandidates">Emote ids the opponent may use besides the four basic ones; by default those of the game configuration.</param>
-    public AIController(IAIInputSink input, Random random, IEnumerable<int>? emoteCandidates = null)
+    /// <param name="emoteCandidates">Emote ids the opponent may use besides the four basic ones.</param>
+    public AIController(IAIInputSink input, Random random, IEnumerable<int> emoteCandidates)
     {
         this.input = input;
         this.random = random;
-        emoteIds = (emoteCandidates ?? DefaultEmoteCandidates()).Where(id => id >= FirstOtherEmote).ToList();
+        emoteIds = emoteCandidates.Where(id => id >= FirstOtherEmote).ToList();
         while (emoteIds.Count > MaxOtherEmotes)
         {
             emoteIds.RemoveAt(AIMath.Range(this.random, 0, emoteIds.Count));
@@ -63,13 +62,8 @@ public sealed unsafe class AIController
 
     public static readonly IReadOnlyList<FP> DefaultAIParams = [FP.FromInt(5), FP.FromInt(2), FP.FromRaw(49152), FP.FromRaw(81920)];
 
-    /// <summary>Without a logged-in player (developer tools) every configured emote; otherwise those not reserved.</summary>
-    public static IEnumerable<int> DefaultEmoteCandidates() =>
-        GameConfig.Instance.Collection.Emotes.Where(e => PlayerData.Instance is null || !e.Reserved).Select(e => e.Id);
-
-    /// <summary>The name a tactic is chosen by: the spell's engine-side name, else its own name, else its GUID.</summary>
-    public static string SpellName(SpellSpec spell) =>
-        spell.GetEngineAsset<SpellSpecAsset>() is { Name.Length: > 0 } asset ? asset.Name : spell.Name.Length > 0 ? spell.Name : spell.Guid;
+    /// <summary>The name a tactic is chosen by: the spell's name, else its GUID.</summary>
+    public static string SpellName(SpellSpec spell) => spell.Name.Length > 0 ? spell.Name : spell.Guid;
 
     /// <summary>One view update: readiness, emotes, the spell check, and the cards and perks once per wave.</summary>
     public void Update(Frame? frame, float deltaTime)

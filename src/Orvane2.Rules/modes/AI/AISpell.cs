@@ -42,7 +42,7 @@ public abstract unsafe class AISpell
 
     protected Frame Frame => gameState.Frame;
 
-    protected int Team => SimUtils.GetPlayerTeam(playerIndex);
+    protected int Team => Seats.TeamOf(playerIndex);
 
     protected static bool IsAlive(Unit* unit) => unit->Fields.State is not UnitState.None and not UnitState.Dead;
 

@@ -14,11 +14,7 @@ public abstract class OutputEvent : SimulationEvent
 
     public sealed override int ValueHash => Simulation.ValueHash.Fold(HashSeed, _Params.GetHashCode());
 
-    protected sealed override void OnRaised(ISession game) => RaiseToSubscribers(game);
-
     protected sealed override void OnReleased() => ReleaseToPool();
-
-    private protected abstract void RaiseToSubscribers(ISession game);
 
     internal abstract void ReleaseToPool();
 }

@@ -420,7 +420,7 @@ public sealed unsafe class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
         for (int i = 0; i < unit->Caster.SpellCount; i++)
         {
             ref Spell spell = ref unit->Caster.Spells(i);
-            if (spell.Spec.GetAsset(f) is { } spec && BattleClient.Utils.IsAttackSpell(spec))
+            if (spell.Spec.GetAsset(f) is { } spec && UnitAttacks.IsAttackSpell(spec))
             {
                 spell.Stats.CastRange = mod.AttackRange - spec.CastRange;
                 stats.CastSpeed = mod.AttackSpeed * spec.Duration;
@@ -433,7 +433,7 @@ public sealed unsafe class GameSystemImpl : Orvane2.Simulation.GameSystemImpl
     {
         foreach (SpellSpec spell in spec.GetSpellSpecs())
         {
-            if (BattleClient.Utils.IsAttackSpell(spell))
+            if (UnitAttacks.IsAttackSpell(spell))
             {
                 return spell;
             }

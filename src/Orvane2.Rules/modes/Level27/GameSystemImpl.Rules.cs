@@ -4,7 +4,6 @@ using Orvane2.Simulation;
 using InputWord = Orvane2.BattleClient.InputWord;
 using ModeInput = Orvane2.Modes.InputType;
 using ModeOutput = Orvane2.Modes.OutputType;
-using SimUtils = Orvane2.BattleClient.SimUtils;
 
 namespace Orvane2.Level27;
 
@@ -41,7 +40,7 @@ public unsafe partial class GameSystemImpl
             var position = new FPVector2(CastleX(s, n), odd ? levelData.CastlePositionY : -levelData.CastlePositionY);
             long userData = s | (seat.CastleSkinId << 16);
             EntityRefUnit castle = UnitsOf(f).CreateUnit(f, seat.HeroUnitId, position, odd ? -FP.PiOver2 : FP.PiOver2,
-                SimUtils.GetPlayerTeam(s), userData);
+                Seats.TeamOf(s), userData);
             if (castle != EntityRefUnit.None)
             {
                 seat.HeroUnit = castle;
@@ -223,7 +222,7 @@ public unsafe partial class GameSystemImpl
                 break;
             case (sbyte)InputType.EndGame:
                 // Any peer can send this word, so it only ever concedes: the winner named must be the sender's opponent.
-                if (input.Int1 == 3 - SimUtils.GetPlayerTeam(s))
+                if (input.Int1 == 3 - Seats.TeamOf(s))
                 {
                     EndGame(state.Frame, state, input.Int1);
                 }

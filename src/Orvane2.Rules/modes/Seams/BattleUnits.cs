@@ -9,10 +9,11 @@ namespace Orvane2.Modes;
 /// </summary>
 public static class BattleUnits
 {
+    // A cache kept with each database: what it holds follows from the database alone, so battles may share it.
     private static readonly ConditionalWeakTable<AssetDatabase, IBattleUnits> byAssets = [];
 
-    /// <summary>For state read outside any battle (no frame): the simulation's units with an empty catalogue.</summary>
-    public static IBattleUnits Default { get; set; } = new SimulationBattleUnits(new EmptyUnitCatalogue());
+    /// <summary>For state read outside any battle (no frame): the simulation's units with an empty catalogue. It holds no state.</summary>
+    public static IBattleUnits Default { get; } = new SimulationBattleUnits(new EmptyUnitCatalogue());
 
     /// <summary>The units of the battle whose assets these are; one object per database.</summary>
     public static IBattleUnits For(AssetDatabase assets) =>

@@ -7,7 +7,8 @@ namespace Orvane2.BattleClient;
 
 /// <summary>
 /// The catalogue of every unit a deck can hold, with the per-level stat effects and the countering matrix. Loading
-/// builds its lookup tables and makes it <see cref="Instance"/>; read-only afterwards, the same on every client.
+/// builds its lookup tables; read-only afterwards, the same on every client. Each battle, and each screen, reads the
+/// one among its own assets (<see cref="Of"/>).
 /// </summary>
 public sealed class UnitPool : AssetObject, IUnitCatalogueSource
 {
@@ -33,10 +34,10 @@ public sealed class UnitPool : AssetObject, IUnitCatalogueSource
 
     private UnitPoolCatalogue? catalogue;
 
-    /// <summary>The most recently loaded catalogue, for the views; a battle's rules read the one among its own assets.</summary>
-    public static UnitPool? Instance { get; set; }
-
-    /// <summary>The catalogue among a battle's assets (the last in id order), or none; looked up once per database.</summary>
+    /// <summary>
+    /// The catalogue among a battle's assets (the last in id order), or none; looked up once per database and kept
+    /// with it, a cache that only repeats what the database holds.
+    /// </summary>
     public static UnitPool? Of(AssetDatabase assets) =>
         byAssets.GetValue(assets, static a => new Holder(a.OfType<UnitPool>().LastOrDefault())).Pool;
 
@@ -98,7 +99,6 @@ public sealed class UnitPool : AssetObject, IUnitCatalogueSource
 
         Resolve(LevelEffects, levelEffects, resolver, nameof(LevelEffects));
         Resolve(GlobalLevelEffects, globalLevelEffects, resolver, nameof(GlobalLevelEffects));
-        Instance = this;
     }
 
     public UnitData? GetUnitData(int unitId) => units.GetValueOrDefault(unitId);
@@ -147,7 +147,7 @@ public sealed class UnitPool : AssetObject, IUnitCatalogueSource
         }
 
         var result = new UnitStats { MaxLife = stats.MaxLife, AttackDamage = stats.NormalDamage, AbilityPower = stats.SpecialDamage };
-        if (Utils.FirstAttackSpell(spec) is { } attack)
+        if (UnitAttacks.FirstAttackSpell(spec) is { } attack)
         {
             result.AttackRange = attack.CastRange;
             result.AttackSpeed = attack.Duration.RawValue == 0 ? FP.Zero : FP.One / attack.Duration;

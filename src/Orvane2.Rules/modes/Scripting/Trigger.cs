@@ -1,4 +1,3 @@
-using Orvane2.BattleClient;
 using Orvane2.Level27;
 using Orvane2.Lockstep;
 using Orvane2.Lockstep.Assets;
@@ -50,12 +49,10 @@ public sealed class Trigger
     }
 
     public static string GetUnitSpecAssetReadableName(AssetObject? asset) =>
-        asset.GetEngineAsset<UnitSpecAsset>() is { Name: { Length: > 0 } name } ? name : "!!-null-anycard-!!";
+        asset is UnitSpec { Name.Length: > 0 } unit ? unit.Name : "!!-null-anycard-!!";
 
-    /// <summary>A perk and an effect are named by the asset their wrapper holds.</summary>
-    public static string GetPerkAssetReadableName(AssetObject? asset) =>
-        asset.GetEngineAsset<PerkAsset>() is { Settings.Label: var name } ? name : "!!-null-fixit-!!";
+    /// <summary>A perk and an effect are named by their asset's label.</summary>
+    public static string GetPerkAssetReadableName(AssetObject? asset) => asset is Perk perk ? perk.Label : "!!-null-fixit-!!";
 
-    public static string GetEffectAssetReadableName(AssetObject? asset) =>
-        asset.GetEngineAsset() is { SettingsObject.Label: var name } ? name : "!!-null-fixit-!!";
+    public static string GetEffectAssetReadableName(AssetObject? asset) => asset?.Label ?? "!!-null-fixit-!!";
 }

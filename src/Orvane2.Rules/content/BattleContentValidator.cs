@@ -1,4 +1,3 @@
-using Orvane2.Backend;
 using Orvane2.BattleClient;
 using Orvane2.Lockstep;
 using Orvane2.Lockstep.Assets;
@@ -18,20 +17,8 @@ public static class BattleContentValidator
     /// <summary>Seats a mode's state block holds.</summary>
     public const int MaxSeats = 8;
 
-    /// <summary>The highest level any card reaches: its rarity's start level plus its upgrade steps.</summary>
-    public static int MaxCardLevel(GameConfig config)
-    {
-        int max = 0;
-        foreach (CardRarityConfig rarity in config.Collection.CardRarities)
-        {
-            max = Math.Max(max, rarity.StartLevel + rarity.Levels.Count);
-        }
-
-        return max;
-    }
-
     /// <summary>Every fault found, each naming file, asset and field; none for sound content.</summary>
-    public static List<AssetLoadError> Validate(AssetDatabase assets, IReadOnlyList<CardConfig>? roster = null, int maxCardLevel = 0)
+    public static List<AssetLoadError> Validate(AssetDatabase assets, IReadOnlyList<RosterCard>? roster = null, int maxCardLevel = 0)
     {
         var check = new Checker(assets);
         foreach (AssetObject asset in assets.Assets)
@@ -211,18 +198,18 @@ public static class BattleContentValidator
         check.True(pool.GlobalLevelEffects.Count >= 1, nameof(UnitPool.GlobalLevelEffects), "is empty");
     }
 
-    private static void Roster(Checker check, IReadOnlyList<CardConfig> roster)
+    private static void Roster(Checker check, IReadOnlyList<RosterCard> roster)
     {
         var pools = check.Assets.OfType<UnitPool>().ToList();
         check.Asset = pools.Count == 1 ? pools[0] : null;
         check.True(pools.Count == 1, nameof(UnitPool), $"the content holds {pools.Count} unit catalogues; a battle reads one");
-        foreach (CardConfig card in roster)
+        foreach (RosterCard card in roster)
         {
             UnitSpec? unit = check.Assets.Find<UnitSpec>(card.Id);
             check.True(unit is not null, card.Name, $"the card's unit {card.Id} is no unit in the content");
             check.True(unit is null || unit.Name == card.Name, card.Name, $"the card's unit is named '{unit?.Name}'");
             check.True(unit is null || pools.Count != 1 || pools[0].GetUnitData(unit) is not null, card.Name, "the card's unit is not in the catalogue");
-            check.True(unit is null || pools.Count != 1 || card.IsHero() || pools[0].GetUnitData(unit)?.Cost == card.Cost, card.Name,
+            check.True(unit is null || pools.Count != 1 || card.IsHero || pools[0].GetUnitData(unit)?.Cost == card.Cost, card.Name,
                 $"the card costs {card.Cost} pips, the catalogue says {(unit is null ? 0 : pools[0].GetUnitData(unit)?.Cost)}");
         }
     }

@@ -49,13 +49,8 @@ public sealed class EngineLoop
     public void MakeCurrent()
     {
         // Setting a flow's value allocates even when it does not change, and this runs every frame.
-        if (currentLoop.Value != this)
-            currentLoop.Value = this;
-        BecameCurrent?.Invoke(this);
+        if (currentLoop.Value != this) currentLoop.Value = this;
     }
-
-    /// <summary>Raised each time the loop is made current, so that what lives with it (the game's context) can follow.</summary>
-    public event Action<EngineLoop>? BecameCurrent;
 
     private readonly Dictionary<Type, object> services = [];
 

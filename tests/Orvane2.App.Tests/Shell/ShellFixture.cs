@@ -238,10 +238,10 @@ internal sealed class ShellFixture : IAsyncDisposable
         Harness.Loop.MakeCurrent();
         foreach (HttpClientComponent c in EngineObject.FindObjectsOfType<HttpClientComponent>(includeInactive: true))
             EngineObject.DestroyImmediate(c.GameObject);
-        // A menu's match flow listens to the play buttons of the whole process.
+        // A menu's match flow listens to its game's play buttons.
         foreach (MatchController c in EngineObject.FindObjectsOfType<MatchController>(includeInactive: true))
             EngineObject.DestroyImmediate(c.GameObject);
-        // The rest of the run goes too, so that no process-wide slot (a tutorial mask, a store) outlives its loop.
+        // The rest of the run goes too, so that nothing of it (a tutorial mask, a store) runs on.
         var scenes = Harness.Loop.Scenes;
         foreach (Scene scene in scenes.Loaded.Append(scenes.PersistentScene).Distinct().ToArray())
             foreach (GameObject root in scene.GetRootGameObjects())
@@ -263,7 +263,6 @@ internal sealed class ShellFixture : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Shutdown();
-        GameConfig.Instance = GameConfig.Parse(ShippedResources.ReadText(GameConfig.ResourceName));
         if (Server != null)
             await Server.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();

@@ -70,6 +70,8 @@ public sealed class BattleStart
                 Sounds = Environment.GetEnvironmentVariable("ORVANE2_NO_AUDIO") is null,
                 OpponentName = (Opponent ?? OfflineBattle.DefaultOpponent).Replace("AIPlayer_", "Computer ", StringComparison.Ordinal),
             });
+            // Once the result is on the field, the battle leads on: again, or out.
+            parts.Controller.ShutDown += () => BattleEnding.Show(() => loop.Scenes.Load(Map));
         });
         loop.Hooks.Add(FrameStage.EndOfFrame, () =>
         {

@@ -17,10 +17,13 @@ public sealed class MatchRoadTests
     }
 
     /// <summary>The fixture of <see cref="LaunchAsGuestForAutoplay"/>: an unlocked account's server, searches that find nobody soon.</summary>
-    internal static async Task<ShellFixture> StartForAutoplay(string? patch = null)
+    internal static async Task<ShellFixture> StartForAutoplay(string? patch = null, int? graphicsQuality = null)
     {
         LoadContent();
-        var fx = await ShellFixture.StartAsync(newPlayerJson: Unlocked(), patch: patch);
+        var player = System.Text.Json.Nodes.JsonNode.Parse(Unlocked())!.AsObject();
+        if (graphicsQuality is int quality)
+            player["GraphicsQuality"] = quality;
+        var fx = await ShellFixture.StartAsync(newPlayerJson: player.ToJsonString(), patch: patch);
         fx.Server!.Matchmaking.FindWait = TimeSpan.FromMilliseconds(200);
         return fx;
     }
@@ -48,7 +51,7 @@ public sealed class MatchRoadTests
     [Fact]
     public async Task Play_offline_to_the_end_shows_the_results_and_the_server_books_the_match()
     {
-        await using var fx = await StartForAutoplay();
+        await using var fx = await StartForAutoplay(graphicsQuality: GraphicsSettings.High);
         LaunchAsGuestForAutoplay(fx);
         var menu = MainMenuScene.Current!;
         string id = PlayerData.Instance!.Id!;
@@ -57,7 +60,10 @@ public sealed class MatchRoadTests
         fx.Tap("PlayButton");
         Assert.True(menu.Match!.MatchMakingPopup!.IsShown);
         fx.Wait(() => fx.InScene(MatchBattle.SceneName), 30);
+        var battle = EngineObject.FindObjectOfType<MatchBattle>()!;
         PlayToTheMenu(fx, 20000);
+        // Every frame of the battle took 100 ms, and nothing was measured offline.
+        Assert.Equal((100, 0), (battle.FrameStats.GetReport().P50, battle.PingStats.GetReport().P50));
         // 0 is a draw: both castles fell in the same moment.
         Assert.Matches(@"^battle single\.[0-9a-f-]{36} ended: winner [012] ticks \d+ checksum [0-9a-f]{16}$", GameInit.Instance.LastEndLine);
 
@@ -76,6 +82,27 @@ public sealed class MatchRoadTests
         Assert.Equal(history + 1, stored.MatchHistory.Count);
         Assert.Equal(stored.Trophies, reply.Trophies);
         Assert.Equal(stored.Gold, reply.Gold);
+        // A battle whose middle frame took over 40 ms lowers the graphics one level, here and on the backend.
+        Assert.Equal((GraphicsSettings.Medium, GraphicsSettings.Medium), (reply.GraphicsQuality, stored.GraphicsQuality));
+    }
+
+    [Fact]
+    public async Task Emotes_swapped_on_the_customize_screen_are_the_battle_pickers_in_that_order()
+    {
+        await using var fx = await StartForAutoplay();
+        LaunchAsGuestForAutoplay(fx);
+        PlayerData player = PlayerData.Instance!;
+        int first = player.Emotes[0].Id, last = player.Emotes[^1].Id;
+        fx.Wait(() => !HttpClient.Instance!.IsBlocked());
+        EngineObject.FindObjectOfType<Orvane2.Collection.CustomizeController>(includeInactive: true)!.SwapEmotes(first, last);
+        Assert.Equal((last, first), (player.Emotes[0].Id, player.Emotes[^1].Id));
+        int[] expected = [.. player.Emotes.Take(Orvane2.Level27.EmoteController.MaxButtons).Select(e => Orvane2.Collection.EmoteItem.TableItem(e.Id)!.Id)];
+
+        fx.Tap("PlayButton");
+        fx.Wait(() => fx.InScene(MatchBattle.SceneName), 30);
+        var picker = EngineObject.FindObjectOfType<Orvane2.Level27.EmoteController>()!;
+        fx.Wait(() => { fx.Harness.Step(1); return picker.PickerIds.Count > 0; });
+        Assert.Equal(expected, picker.PickerIds);
     }
 
     [Fact]
@@ -121,9 +148,9 @@ public sealed class MatchRoadTests
         fx.Tap("CancelSearch");
         Assert.True(match.Cancelled);
         fx.Wait(() => !match.IsPlaying && !match.MatchMakingPopup!.IsShown);
-        // The search's own reply (the server ends it on the cancel) is ignored: no start-match, no battle.
-        var until = DateTime.UtcNow.AddSeconds(2);
-        fx.Wait(() => DateTime.UtcNow > until);
+        // The search's own reply (the server ends it on the cancel) comes back and is ignored: no start-match, no battle.
+        fx.Wait(() => fx.OthersInFlight == 0);
+        fx.Harness.Step(60);
         Assert.False(match.IsStarting);
         Assert.True(fx.InScene(ShellScenes.Main));
         Assert.Null(GameInit.Instance.MatchStats);

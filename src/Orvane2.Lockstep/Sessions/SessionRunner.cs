@@ -34,6 +34,13 @@ public static class SessionRunner<TFrame>
     /// <summary>The current game's running sessions at the time of the call.</summary>
     public static IReadOnlyList<Session<TFrame>> Sessions => Set.Sessions;
 
+    /// <summary>
+    /// A session the runner does not list: it is not <see cref="Default"/>, and neither <see cref="UpdateAll"/> nor
+    /// <see cref="ShutdownAll"/> reaches it. A server's own run of a battle goes this way, beside the program's.
+    /// </summary>
+    public static Session<TFrame> StartUnlisted(SessionStartArgs<TFrame> args, ISimulationDefinition<TFrame> definition) =>
+        new(args, definition, new SessionSet<TFrame>());
+
     public static void Report(SessionLogLevel level, string message, Exception? exception = null) => Set.Report(level, message, exception);
 
     /// <summary>The current game's first running session, or null.</summary>

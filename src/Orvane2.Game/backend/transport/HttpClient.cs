@@ -490,8 +490,10 @@ public sealed class HttpClient
 
     void LogRpc(object? requestType, ErrorCode error)
     {
-        Orvane2.Engine.Log.For<HttpClient>().Log(error == ErrorCode.OK ? LogLevel.Information : LogLevel.Warning,
-            "Rpc {RequestType} {Error}", requestType ?? "", error);
+        // The log names the kind ("Rpc ExamineStore OK"); a call that went through is a detail for the log file.
+        object kind = requestType is int type ? (RequestType)type : requestType ?? "";
+        Orvane2.Engine.Log.For<HttpClient>().Log(error == ErrorCode.OK ? LogLevel.Debug : LogLevel.Warning,
+            "Rpc {RequestType} {Error}", kind, error);
         services.Analytics.LogEvent("Rpc", new Dictionary<string, object>
         {
             ["RequestType"] = requestType ?? "",

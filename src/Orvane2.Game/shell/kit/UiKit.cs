@@ -120,6 +120,8 @@ public static class UiKit
         label.Bold = bold;
         label.RaycastTarget = false;
         label.SupportRichText = false;
+        // Translations run longer than the English a box was sized for: the words shrink rather than spill out.
+        label.ShrinkToFit = true;
         return label;
     }
 

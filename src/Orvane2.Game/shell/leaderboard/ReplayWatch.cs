@@ -10,8 +10,8 @@ namespace Orvane2.Shell;
 
 /// <summary>
 /// Plays a recorded battle back in the battle scene "Replay", seen from one seat's side, with the camera following the
-/// fight; at the replay's end, or when it cannot go on, the scene it was started from comes back. The one player of
-/// leaderboard, saved and lobby replays.
+/// fight and no playable HUD; at the replay's end, when it cannot go on, or when the watcher leaves (the leave button
+/// or the back key), the scene it was started from comes back. The one player of leaderboard, saved and lobby replays.
 /// </summary>
 public sealed class ReplayWatch : Component
 {
@@ -100,6 +100,8 @@ public sealed class ReplayWatch : Component
             FollowAction = true,
             Sounds = options.Music,
             IntroTime = 0.5f,
+            // Nobody plays a replay: the offers, the shop and the pickers would only invite taps that do nothing.
+            Hud = false,
             LocalName = string.IsNullOrEmpty(start.PlayerName) ? anonymous : start.PlayerName,
             OpponentName = string.IsNullOrEmpty(start.OpponentName) ? anonymous : start.OpponentName,
         });
@@ -107,14 +109,36 @@ public sealed class ReplayWatch : Component
         watch.Session = session;
         watch.Controller = parts.Controller;
         watch.ReturnScene = start.ReturnScene;
+        LeaveButton(watch);
+    }
+
+    /// <summary>The way out at any moment, at the top between the two name plates.</summary>
+    static void LeaveButton(ReplayWatch watch)
+    {
+        Engine.UI.Canvas canvas = UiKit.Canvas("ReplayCanvas", sortingOrder: 10);
+        AnimatableButton leave = UiKit.Button(canvas.RectTransform, "LeaveReplay", Localization.Get("UI/Replay/Leave"), PanelStyle.ButtonGrey, watch.Leave, UiKit.Body);
+        leave.RectTransform.Place(new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, -16), new System.Numerics.Vector2(150, 48));
     }
 
     private bool done;
 
+    /// <summary>Stops watching and goes back to where the replay was started from.</summary>
+    public void Leave()
+    {
+        if (!done)
+            End();
+    }
+
     protected override void Update()
     {
-        if (done || !(Session.IsFinished || Session.Error != null || Session.State == SessionState.Stopped || Controller is { IsShutDown: true }))
+        if (done)
             return;
+        if (Engine.Input.BackPressed || Session.IsFinished || Session.Error != null || Session.State == SessionState.Stopped || Controller is { IsShutDown: true })
+            End();
+    }
+
+    private void End()
+    {
         done = true;
         State.Finished?.Invoke(Session);
         Session.Shutdown(deferred: true);

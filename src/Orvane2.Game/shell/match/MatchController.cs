@@ -366,7 +366,7 @@ public sealed class MatchController : Component
             MapName = MapName(matchType, minPlayers),
             Seed = Seed ?? random.Next(0, 1 << 30),
             PlayerCount = maxPlayers,
-            LocalNickname = Nickname(player.Name, otherPlayers),
+            LocalNickname = Nickname(PlayerStats.DisplayName(player.Name), otherPlayers),
             Autoplay = Options.Autoplay,
         };
         int localCount = maxPlayers;

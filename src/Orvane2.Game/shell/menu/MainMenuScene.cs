@@ -43,6 +43,8 @@ public static class MainMenuScene
 
     public static Parts Build(Scene scene, ShellOptions options)
     {
+        // Every text below is read once, as it is built: in the player's language.
+        SettingsController.ApplyStoredLanguage();
         SharedWidgets shared = SharedWidgets.Build(withMusic: options.Music);
         if (options.Music)
         {
@@ -153,8 +155,10 @@ public static class MainMenuScene
         spawner.Connect(stats);
         // The battle pass and the login calendar open from the battle page; the events page keeps its button's badge.
         BattlePassBuilder.Build(root, battlePage, navigator, spawner);
+        HoldForCollectionPopups(spawner);
         LoginBonusBuilder.Build(root, battlePage);
         EventsBuilder.AlertBadge(navigator);
+        Orvane2.Collection.StorePage.AlertBadge(navigator);
         MatchRewardWidgets.Build(battlePage, stats, spawner);
         TrophyRoadBuilder.Build(root, battlePage, navigator, spawner);
 
@@ -162,6 +166,13 @@ public static class MainMenuScene
             ? TutorialBuilder.BuildMenu(match, quests, navigator.Buttons[Navigator.MainPage], play, navigator.Buttons[Navigator.DeckPage],
                 navigator.Pages[Navigator.DeckPage] as Orvane2.Collection.DeckView)
             : null;
+
+        if (options.ReopenSettings)
+        {
+            options.ReopenSettings = false;
+            profile.Show(true);
+            profile.PopulateSettings();
+        }
 
         var parts = new Parts
         {
@@ -242,6 +253,22 @@ public static class MainMenuScene
         Text value = UiKit.Label(chip, "Value", "0", UiKit.Heading - 2, UiKit.Text, TextAnchor.MiddleRight, bold: true);
         value.RectTransform.Stretch(34, 0, 16, 0);
         return value;
+    }
+
+    /// <summary>
+    /// While a card upgrade or a hero unlock is on screen no season check starts (its change would cover it), and the
+    /// experience icons wait for the upgrade to close so that they fly to a counter the player can see.
+    /// </summary>
+    static void HoldForCollectionPopups(CurrencySpawner spawner)
+    {
+        var upgrade = EngineObject.FindObjectOfType<Orvane2.Collection.CardUpgradePopup>(includeInactive: true);
+        var hero = EngineObject.FindObjectOfType<Orvane2.Collection.HeroUnlockedPopup>(includeInactive: true);
+        spawner.IsCardUpgradePopupOpen = () => upgrade?.IsShown == true;
+        if (EngineObject.FindObjectOfType<BattlePassController>(includeInactive: true) is { } pass)
+        {
+            Func<bool> heldBack = pass.IsCheckHeldBack;
+            pass.IsCheckHeldBack = () => upgrade?.IsShown == true || hero?.IsShown == true || heldBack();
+        }
     }
 
     static void BuildNavigatorBar(RectTransform parent, Navigator navigator)

@@ -89,12 +89,6 @@ public sealed class FlowField
         dirCache = new Cache<byte[,]>(maps);
     }
 
-    /// <summary>
-    /// The field of the first running battle, for the views and tools; each battle navigates on its own
-    /// (<see cref="Frame.FlowField"/>), so nothing here is shared between battles.
-    /// </summary>
-    public static FlowField? Instance => SessionRunner<Frame>.Default?.VerifiedFrame.FlowField;
-
     public FP GridNodeSize => gridNodeSize;
 
     public int GridSizeX => gridSizeX;

@@ -98,57 +98,59 @@ public sealed class MatchWindowTests
         string rewardsShot = WindowShot.PathOf("results-rewards"), finishedShot = WindowShot.PathOf("results-rewards-finished"), promotionShot = WindowShot.PathOf("results-promotion");
         MatchResultPopup? popup = null;
         int frame = 0, rewardsFrame = -1, promotionFrame = -1;
-        int exit = GameHost.Run(new HostOptions { Frames = 900 }, loop =>
         {
-            // The player of the window's own game.
-            Orvane2.Game.GameContext.For(loop).Player = new PlayerData { FTUEStep = FTUEStep.Finish, Trophies = 90, HighestTrophies = 95, TokenDoublers = 4 };
-            loop.Hooks.Add(FrameStage.EndOfFrame, () =>
+            int exit = GameHost.Run(new HostOptions { Frames = 900 }, loop =>
             {
-                if (popup is null)
-                    return;
-                frame++;
-                // Taps land the armies' entrance, then open the rewards.
-                if (frame >= 5 && frame % 5 == 0 && popup.Page == "Army")
-                    popup.Confirm();
-                // Mid-reveal: the token tile is popping in while the tiles before it have landed.
-                if (rewardsFrame < 0 && popup.TokenReward!.Transform.LocalScale.X > 1.02f)
+                // The player of the window's own game.
+                Orvane2.Game.GameContext.For(loop).Player = new PlayerData { FTUEStep = FTUEStep.Finish, Trophies = 90, HighestTrophies = 95, TokenDoublers = 4 };
+                loop.Hooks.Add(FrameStage.EndOfFrame, () =>
                 {
-                    rewardsFrame = frame;
-                    ScreenCapture.CaptureScreenshot(rewardsShot);
-                }
-                // A tap completes the reveal (the token bonus counted in, the full ticket stack said), the next opens the promotion.
-                if (rewardsFrame > 0 && frame == rewardsFrame + 2)
-                    popup.Confirm();
-                if (rewardsFrame > 0 && frame == rewardsFrame + 4)
-                    ScreenCapture.CaptureScreenshot(finishedShot);
-                if (rewardsFrame > 0 && frame == rewardsFrame + 6)
-                {
-                    popup.Confirm();
-                    promotionFrame = frame;
-                }
-                if (promotionFrame > 0 && frame == promotionFrame + 20)
-                    ScreenCapture.CaptureScreenshot(promotionShot);
-                if (promotionFrame > 0 && frame == promotionFrame + 23)
-                    Application.Quit();
-            });
-            loop.Scenes.Register("Results", _ =>
-            {
-                UiKit.Reset();
-                MenuBackdrop.Build(UiKit.Canvas("Back").RectTransform);
-                popup = MatchResultPopup.Build();
-                var stats = new MatchStats { Id = "single.x", Type = MatchType.Regular, Winner = 1 };
-                stats.Players.Add(new MatchStats.MatchPlayerStats { PlayerName = "Nova", HeroName = "Paladin", HeroLevel = 3 });
-                stats.Players.Add(new MatchStats.MatchPlayerStats { PlayerName = "Bot 412", HeroName = "Shaman", HeroLevel = 3 });
-                popup.Populate(new FinishMatchRequest { MatchStats = stats, LocalPlayerIndex = 0 }, new Request(), new Response
-                {
-                    FinishMatchResponse = new FinishMatchResponse { DeltaTrophies = 30, Gold = 20, Tokens = 3, TokenBonus = 3, LuckyWheelTickets = 0 },
+                    if (popup is null)
+                        return;
+                    frame++;
+                    // Taps land the armies' entrance, then open the rewards.
+                    if (frame >= 5 && frame % 5 == 0 && popup.Page == "Army")
+                        popup.Confirm();
+                    // Mid-reveal: the token tile is popping in while the tiles before it have landed.
+                    if (rewardsFrame < 0 && popup.TokenReward!.Transform.LocalScale.X > 1.02f)
+                    {
+                        rewardsFrame = frame;
+                        ScreenCapture.CaptureScreenshot(rewardsShot);
+                    }
+                    // A tap completes the reveal (the token bonus counted in, the full ticket stack said), the next opens the promotion.
+                    if (rewardsFrame > 0 && frame == rewardsFrame + 2)
+                        popup.Confirm();
+                    if (rewardsFrame > 0 && frame == rewardsFrame + 4)
+                        ScreenCapture.CaptureScreenshot(finishedShot);
+                    if (rewardsFrame > 0 && frame == rewardsFrame + 6)
+                    {
+                        popup.Confirm();
+                        promotionFrame = frame;
+                    }
+                    if (promotionFrame > 0 && frame == promotionFrame + 20)
+                        ScreenCapture.CaptureScreenshot(promotionShot);
+                    if (promotionFrame > 0 && frame == promotionFrame + 23)
+                        Application.Quit();
                 });
+                loop.Scenes.Register("Results", _ =>
+                {
+                    UiKit.Reset();
+                    MenuBackdrop.Build(UiKit.Canvas("Back").RectTransform);
+                    popup = MatchResultPopup.Build();
+                    var stats = new MatchStats { Id = "single.x", Type = MatchType.Regular, Winner = 1 };
+                    stats.Players.Add(new MatchStats.MatchPlayerStats { PlayerName = "Nova", HeroName = "Paladin", HeroLevel = 3 });
+                    stats.Players.Add(new MatchStats.MatchPlayerStats { PlayerName = "Bot 412", HeroName = "Shaman", HeroLevel = 3 });
+                    popup.Populate(new FinishMatchRequest { MatchStats = stats, LocalPlayerIndex = 0 }, new Request(), new Response
+                    {
+                        FinishMatchResponse = new FinishMatchResponse { DeltaTrophies = 30, Gold = 20, Tokens = 3, TokenBonus = 3, LuckyWheelTickets = 0 },
+                    });
+                });
+                loop.Scenes.Load("Results");
             });
-            loop.Scenes.Load("Results");
-        });
-        Assert.Equal(0, exit);
-        Assert.Equal("Promotion", popup!.Page);
-        Assert.Equal("x1", popup.RemainingTokenDoublers!.Value);
+            Assert.Equal(0, exit);
+            Assert.Equal("Promotion", popup!.Page);
+            Assert.Equal("x1", popup.RemainingTokenDoublers!.Value);
+        }
         WindowShot.Keep(rewardsShot);
         WindowShot.Keep(finishedShot);
         WindowShot.Keep(promotionShot);

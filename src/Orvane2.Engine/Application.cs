@@ -33,4 +33,11 @@ public static class Application
 
     /// <summary>Ends the program after the current frame.</summary>
     public static void Quit() => EngineLoop.Current.RequestQuit();
+
+    /// <summary>Ends the program after the current frame with <paramref name="exitCode"/> as its status.</summary>
+    public static void Quit(int exitCode)
+    {
+        EngineLoop.Current.ExitCode = exitCode;
+        EngineLoop.Current.RequestQuit();
+    }
 }

@@ -112,6 +112,9 @@ public sealed class EngineLoop
     /// <summary>Set by game code (Application.Quit); the host ends its loop after the frame.</summary>
     public bool QuitRequested { get; internal set; }
 
+    /// <summary>The status the program ends with once it quits (Application.Quit); 0 unless something failed.</summary>
+    public int ExitCode { get; internal set; }
+
     /// <summary>Number of routines waiting to resume.</summary>
     public int RunningRoutines => Routines.Count;
 

@@ -151,11 +151,14 @@ public sealed class LocalServer : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Limits.MaxRequestBodySize = RequestLimits.MaxBodyBytes;
-            kestrel.Listen(System.Net.IPAddress.Loopback, listenPort);
+            kestrel.Listen(options.Listen, listenPort);
         });
         var app = builder.Build();
         var matchmaking = new Matchmaking(new Crypto(options.Settings.Crypto), service.Sessions);
         matchmaking.Map(app);
+        // Plain, before any login: a program that knows only this address learns how to talk to it.
+        string cipher = JsonUtils.Serialize(ServerCipher.From(options.Settings.Crypto, GameConfig.Instance.GetCurrentVersion()));
+        app.MapGet(ServerCipher.Path, () => Results.Text(cipher, "application/json"));
         service.MatchFinished = matchmaking.MatchFinished;
         service.IsRoomMember = (matchId, player) => matchmaking.FindRoom(matchId)?.Players.Contains(player) == true;
         app.MapPost(BackendSettings.RpcPath, async (HttpContext http) =>
@@ -185,6 +188,8 @@ public sealed class LocalServer : IAsyncDisposable
                 http.Response.Headers["X-Orvane2-Gzip"] = "True";
             if (reply.SessionToken != null)
                 http.Response.Headers[SessionTokens.Header] = reply.SessionToken;
+            if (reply.Refusal != null)
+                http.Response.Headers[HttpClient.RefusedHeader] = reply.Refusal;
             await http.Response.Body.WriteAsync(reply.Body, http.RequestAborted);
         });
         try
@@ -202,7 +207,7 @@ public sealed class LocalServer : IAsyncDisposable
             log.Dispose();
             await app.DisposeAsync();
             if (e is IOException or System.Net.Sockets.SocketException)
-                throw new LocalServerStartException($"cannot listen on 127.0.0.1:{listenPort}: {e.Message}", e);
+                throw new LocalServerStartException($"cannot listen on {options.Listen}:{listenPort}: {e.Message}", e);
             throw;
         }
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!;
@@ -211,7 +216,7 @@ public sealed class LocalServer : IAsyncDisposable
         try
         {
             // The rooms listen on the same port number, for UDP, so the backend's address is all a client needs.
-            relay = new RoomRelay(matchmaking, service.Sessions, port);
+            relay = new RoomRelay(matchmaking, service.Sessions, port, options.Listen);
         }
         catch (Exception e) when (e is LocalServerStartException or System.Net.Sockets.SocketException)
         {
@@ -220,7 +225,7 @@ public sealed class LocalServer : IAsyncDisposable
             store.Dispose();
             runs.Dispose();
             log.Dispose();
-            throw new LocalServerStartException($"cannot open the room relay on UDP 127.0.0.1:{port}: {e.Message}", e);
+            throw new LocalServerStartException($"cannot open the room relay on UDP {options.Listen}:{port}: {e.Message}", e);
         }
         service.FindRecording = relay.FindRecording;
         return new LocalServer(app, store, runs, service.Sessions, port)

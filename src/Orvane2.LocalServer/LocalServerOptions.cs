@@ -9,8 +9,10 @@ public sealed class LocalServerOptions
     public required string ContentFolder;
     /// <summary>The folder of the SQLite file; by default "LocalServer" in the settings' data folder.</summary>
     public string? DataFolder;
-    /// <summary>A port on 127.0.0.1; by default the settings' port, where 0 takes a free one.</summary>
+    /// <summary>A port; by default the settings' port, where 0 takes a free one.</summary>
     public int? Port;
+    /// <summary>The address the backend and its rooms listen on: this machine only, or every interface for other machines.</summary>
+    public System.Net.IPAddress Listen = System.Net.IPAddress.Loopback;
     /// <summary>New accounts start with every card and the tutorial done (the unlocked record), ready for matches at once.</summary>
     public bool UnlockedPlayers;
     public ServerRules Rules = ServerRules.CreateDefault();

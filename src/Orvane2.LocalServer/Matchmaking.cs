@@ -197,9 +197,15 @@ public sealed class Matchmaking
         using var body = new MemoryStream();
         await http.Request.Body.CopyToAsync(body, http.RequestAborted);
         string? player = sessions.Validate(http.Request.Headers[SessionTokens.Header].FirstOrDefault());
-        if (player == null || body.Length > RequestLimits.MaxBodyBytes || !crypto.TryDecrypt(body.ToArray(), out byte[] plain, out _))
+        if (player == null || body.Length > RequestLimits.MaxBodyBytes)
         {
             http.Response.StatusCode = StatusCodes.Status403Forbidden;
+            return;
+        }
+        if (!crypto.TryDecrypt(body.ToArray(), out byte[] plain, out _))
+        {
+            http.Response.StatusCode = StatusCodes.Status400BadRequest;
+            http.Response.Headers[HttpClient.RefusedHeader] = HttpClient.CipherRefusal;
             return;
         }
         object reply = await handle(player, Encoding.UTF8.GetString(plain));

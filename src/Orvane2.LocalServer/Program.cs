@@ -11,6 +11,7 @@ public static class Program
     public const string PutMailCommand = "put-mail";
 
     static readonly Option<bool> unlockedOption = CommandLines.Flag("--unlocked", "new accounts start with every card and the tutorial done");
+    static readonly Option<bool> publicOption = CommandLines.Flag("--public", "listen on every network interface, for programs on other machines, not on 127.0.0.1 only");
     static readonly Argument<string> mailPlayer = new("PLAYER_ID") { Description = "the player's id" };
     static readonly Argument<string> mailSubject = new("SUBJECT") { Description = "the mail's subject" };
     static readonly Argument<string> mailMessage = new("MESSAGE") { Description = "the mail's text", Arity = ArgumentArity.ZeroOrOne, DefaultValueFactory = _ => "" };
@@ -24,6 +25,7 @@ public static class Program
         Command root = CommandLines.Root("Orvane2.LocalServer", "Orvane2's local server: the backend's RPC endpoint, matchmaking and room relay on 127.0.0.1"
             + " (settings come from content/settings.json and ORVANE2_* variables); Ctrl+C or SIGTERM stops it.");
         root.Options.Add(unlockedOption);
+        root.Options.Add(publicOption);
         root.Subcommands.Add(new Command(PutMailCommand, "puts an unread mail into a player's inbox in the server's database, which may be running meanwhile")
         {
             mailPlayer, mailSubject, mailMessage, mailRewards,
@@ -38,6 +40,7 @@ public static class Program
             return answered;
         bool putMail = parsed.CommandResult.Command.Name == PutMailCommand;
         bool unlocked = !putMail && parsed.GetValue(unlockedOption);
+        bool open = !putMail && parsed.GetValue(publicOption);
         if (!BackendSettings.TryLoadDefault(out BackendSettings? settings, out string error))
             return Fail(error);
         if (putMail)
@@ -48,7 +51,13 @@ public static class Program
         LocalServer server;
         try
         {
-            server = await LocalServer.StartAsync(new LocalServerOptions { Settings = settings!, ContentFolder = content, UnlockedPlayers = unlocked });
+            server = await LocalServer.StartAsync(new LocalServerOptions
+            {
+                Settings = settings!,
+                ContentFolder = content,
+                UnlockedPlayers = unlocked,
+                Listen = open ? System.Net.IPAddress.Any : System.Net.IPAddress.Loopback,
+            });
         }
         catch (LocalServerStartException e)
         {
@@ -61,6 +70,8 @@ public static class Program
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             Console.WriteLine($"Orvane2 local server: {server.RpcUrl} (Ctrl+C stops it)");
+            foreach (string address in open ? NetworkAddresses() : [])
+                Console.WriteLine($"Orvane2 local server: other machines reach it at http://{address}:{server.Port}{BackendSettings.RpcPath}");
             await stop.Task;
 
             void Stop(PosixSignalContext context)
@@ -91,6 +102,28 @@ public static class Program
         {
             return Fail($"cannot put the mail into {database}: {e.Message}");
         }
+    }
+
+    /// <summary>This machine's IPv4 addresses on the interfaces that are up, loopback left out.</summary>
+    static IEnumerable<string> NetworkAddresses()
+    {
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        try
+        {
+            foreach (var card in System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (card.OperationalStatus != System.Net.NetworkInformation.OperationalStatus.Up
+                    || card.NetworkInterfaceType == System.Net.NetworkInformation.NetworkInterfaceType.Loopback)
+                    continue;
+                foreach (var unicast in card.GetIPProperties().UnicastAddresses)
+                    if (unicast.Address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && !System.Net.IPAddress.IsLoopback(unicast.Address))
+                        found.Add(unicast.Address.ToString());
+            }
+        }
+        catch (System.Net.NetworkInformation.NetworkInformationException)
+        {
+        }
+        return found;
     }
 
     static int Fail(string message)

@@ -45,16 +45,17 @@ public sealed class RoomRelay : IDisposable
         public bool Playing => Seats > 0;
     }
 
-    public RoomRelay(Matchmaking matchmaking, SessionTokens sessions, int port)
+    public RoomRelay(Matchmaking matchmaking, SessionTokens sessions, int port, IPAddress? listen = null)
     {
+        listen ??= IPAddress.Loopback;
         this.matchmaking = matchmaking;
         this.sessions = sessions;
         manager = new LiteNetManager(listener) { DisconnectTimeout = 10_000, AutoRecycle = true };
         listener.ConnectionRequestEvent += OnRequest;
         listener.NetworkReceiveEvent += OnReceive;
         listener.PeerDisconnectedEvent += OnDisconnected;
-        if (!manager.Start(IPAddress.Loopback, IPAddress.IPv6None, port))
-            throw new LocalServerStartException($"cannot open the room relay on UDP 127.0.0.1:{port}");
+        if (!manager.Start(listen, IPAddress.IPv6None, port))
+            throw new LocalServerStartException($"cannot open the room relay on UDP {listen}:{port}");
         Port = manager.LocalPort;
         thread = new Thread(Run) { IsBackground = true, Name = "Room relay" };
         thread.Start();

@@ -16,21 +16,8 @@ namespace Orvane2.LocalServer.Tests;
 
 public sealed class RoomRelayTests
 {
-    static (string Player, string Token) Login(LocalServerFixture fx, string device)
-    {
-        var request = fx.DeviceLogin(device, create: true);
-        request.Version = "1~0";
-        var crypto = new Crypto(fx.Settings.Crypto);
-        using var message = new HttpRequestMessage(HttpMethod.Post, fx.Server.RpcUrl)
-        {
-            Content = new ByteArrayContent(crypto.Encrypt(Encoding.UTF8.GetBytes(JsonUtils.Serialize(request)))),
-        };
-        using var http = new System.Net.Http.HttpClient();
-        using var response = http.Send(message);
-        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-        var reply = JsonUtils.Deserialize<Response>(Encoding.UTF8.GetString(crypto.Decrypt(response.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult())));
-        return (reply.LoginResponse!.PlayerData!.Id!, response.Headers.GetValues(SessionTokens.Header).Single());
-    }
+    static (string Player, string Token) Login(LocalServerFixture fx, string device) =>
+        Online.OnlineBattle.Login(fx.Server.RpcUrl, new Crypto(fx.Settings.Crypto), device);
 
     static RelayRoomClient Join(LocalServerFixture fx, string token, string room, string name)
     {
@@ -497,6 +484,6 @@ public sealed class RoomRelayTests
             seat.Update(Session.VerifiedFrame, 0.05f);
         }
 
-        public string Line() => MatchBattle.EndLine(matchId, new GameStateWrapper(Session.VerifiedFrame, 0, 0, 0).Winner, EndTick, Session.ExportReplay());
+        public string? Line() => MatchBattle.EndLine(matchId, new GameStateWrapper(Session.VerifiedFrame, 0, 0, 0).Winner, EndTick, Session.ExportReplay());
     }
 }

@@ -1,6 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
 using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Shell;
@@ -90,6 +93,61 @@ public sealed class StartupTests
             AssertRetryGoesOut(fx);
         }
         Assert.True(garbage.Requests >= 2);
+    }
+
+    [Fact]
+    public async Task An_install_that_shares_only_the_address_logs_in_and_a_server_whose_key_does_not_fit_says_so()
+    {
+        await using var fx = await ShellFixture.StartAsync();
+        fx.LaunchAsNewGuest(settings: fx.OtherInstall("elsewhere"));
+        Assert.False(string.IsNullOrEmpty(PlayerData.Instance!.Id));
+
+        // A backend that hands out no key and cannot read this install's bodies: the message says so and what to do.
+        await using var foreign = await ForeignBackend.StartAsync();
+        fx.Launch(foreign.RpcUrl, settings: fx.OtherInstall("foreign"));
+        fx.Wait(() => fx.Login.Message!.IsShown, 30);
+        Assert.Contains(string.Format(Localization.Get(HttpClient.KeyMismatchKey), foreign.BaseUrl), fx.Login.LastError);
+        Assert.DoesNotContain(Localization.Get("UI/Login/Unreachable"), fx.Login.LastError);
+        Assert.Equal(1, foreign.Bodies);
+    }
+
+    /// <summary>A backend elsewhere with a key of its own, which it does not hand out.</summary>
+    sealed class ForeignBackend : IAsyncDisposable
+    {
+        readonly WebApplication app;
+        int bodies;
+
+        ForeignBackend(WebApplication app) => this.app = app;
+
+        public int Bodies => Volatile.Read(ref bodies);
+        public string BaseUrl { get; private set; } = "";
+        public string RpcUrl => BaseUrl + BackendSettings.RpcPath;
+
+        public static async Task<ForeignBackend> StartAsync()
+        {
+            var builder = WebApplication.CreateSlimBuilder();
+            builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+            var app = builder.Build();
+            var backend = new ForeignBackend(app);
+            app.MapPost(BackendSettings.RpcPath, (HttpContext http) =>
+            {
+                Interlocked.Increment(ref backend.bodies);
+                http.Response.StatusCode = 400;
+                http.Response.Headers[HttpClient.RefusedHeader] = HttpClient.CipherRefusal;
+                return http.Response.WriteAsync(Crypto.BadTagMessage);
+            });
+            await app.StartAsync();
+            var addresses = app.Services.GetService(typeof(Microsoft.AspNetCore.Hosting.Server.IServer)) as Microsoft.AspNetCore.Hosting.Server.IServer;
+            var feature = addresses!.Features.Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()!;
+            backend.BaseUrl = $"http://127.0.0.1:{new Uri(feature.Addresses.First()).Port}";
+            return backend;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            await app.StopAsync();
+            await app.DisposeAsync();
+        }
     }
 
     [Fact]

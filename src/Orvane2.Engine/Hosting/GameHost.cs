@@ -42,7 +42,7 @@ public static class GameHost
         host.Loop.NotifyQuit();
         RaylibWindowHost.SavePrefs(host.Loop);
         Console.WriteLine($"headless: ran {ran} frames");
-        return 0;
+        return host.Loop.ExitCode;
     }
 
     /// <summary>

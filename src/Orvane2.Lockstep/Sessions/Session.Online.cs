@@ -29,6 +29,8 @@ public sealed partial class Session<TFrame>
     private readonly Dictionary<int, TFrame> keptFrames = [];
     private readonly Queue<int> keptFrameTicks = new();
     private readonly Dictionary<int, (int Actor, ulong Checksum, string Dump)> remoteDumps = [];
+    // The newest verified tick each other actor sent its checksum of.
+    private readonly Dictionary<int, int> checksummedBy = [];
     private bool mispredicted;
     private TimeSpan divergenceWaited;
 
@@ -46,15 +48,22 @@ public sealed partial class Session<TFrame>
             Reconcile();
         }
 
+        int done = 0;
         for (int i = 0; i < due && State == SessionState.Running && !shutdownRequested; i++)
         {
-            PredictTick();
+            if (PredictTick())
+            {
+                done++;
+            }
+
             Receive();
             if (State == SessionState.Running)
             {
                 Reconcile();
             }
         }
+
+        clock.Owe(due - done, Config.MaxOwedTicks);
 
         if (State == SessionState.Diverging)
         {
@@ -66,11 +75,12 @@ public sealed partial class Session<TFrame>
         }
     }
 
-    private void PredictTick()
+    /// <summary>Simulates the next tick; false when the prediction may run no further ahead of the verified tick.</summary>
+    private bool PredictTick()
     {
         if (PredictedTick - VerifiedTick >= Config.MaxPredictionTicks)
         {
-            return;
+            return false;
         }
 
         int tick = PredictedTick + 1;
@@ -93,13 +103,14 @@ public sealed partial class Session<TFrame>
             predicted.CopyFrom(verified);
             FlushEvents();
             OnVerified(tick);
-            return;
+            return true;
         }
 
         timeline.FillPredicted(tick, row);
         Simulate(predicted, tick, verifiedPass: false, deliver: true);
         PredictedTick = tick;
         FlushEvents();
+        return true;
     }
 
     /// <summary>Verifies every tick whose inputs are all confirmed, then rolls the prediction back if it was wrong.</summary>
@@ -157,9 +168,43 @@ public sealed partial class Session<TFrame>
         transport!.Send(s.ToArray());
     }
 
-    private void Receive()
+    /// <summary>
+    /// Whether every other player's client has verified <paramref name="tick"/> (its checksum of that tick or a later
+    /// one arrived): from then on it needs nothing more from this one to end the battle there.
+    /// </summary>
+    public bool OthersVerified(int tick)
     {
-        while (State != SessionState.Stopped && transport!.TryReceive(out var message))
+        if (Mode != SessionMode.Multiplayer)
+        {
+            return true;
+        }
+
+        for (int p = 0; p < PlayerCount; p++)
+        {
+            if (!isLocal[p] && (ownerOfPlayer[p] == int.MinValue || checksummedBy.GetValueOrDefault(ownerOfPlayer[p], 0) < tick))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Reads what the others sent to a stopped online session, which simulates nothing more: it learns how far they
+    /// verified (<see cref="OthersVerified"/>) while it waits for them before leaving.
+    /// </summary>
+    public void Listen()
+    {
+        if (Mode == SessionMode.Multiplayer && State == SessionState.Stopped && !updating)
+        {
+            Receive(stopped: true);
+        }
+    }
+
+    private void Receive(bool stopped = false)
+    {
+        while ((stopped || State != SessionState.Stopped) && transport!.TryReceive(out var message))
         {
             bool ok;
             try
@@ -258,6 +303,12 @@ public sealed partial class Session<TFrame>
         if (!AtEnd(s))
         {
             return false;
+        }
+
+        checksummedBy[actor] = Math.Max(checksummedBy.GetValueOrDefault(actor, 0), tick);
+        if (State == SessionState.Stopped)
+        {
+            return true;
         }
 
         if (localChecksums.TryGetValue(tick, out ulong local))

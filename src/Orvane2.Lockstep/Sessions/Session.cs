@@ -43,6 +43,7 @@ public sealed partial class Session<TFrame> : ISession
     private bool started;
     private bool updating;
     private bool shutdownRequested;
+    private bool stopping;
 
     internal Session(SessionStartArgs<TFrame> args, ISimulationDefinition<TFrame> definition, SessionSet<TFrame> set)
     {
@@ -245,7 +246,8 @@ public sealed partial class Session<TFrame> : ISession
                 FinishChecksum();
             }
 
-            int due = clock.Advance(elapsed);
+            // Online, ticks the inputs held back are owed, so that the battle catches up with the wall clock.
+            int due = clock.Advance(elapsed, Mode == SessionMode.Multiplayer ? Config.MaxOwedTicks : 0);
             if (Mode == SessionMode.Multiplayer)
             {
                 UpdateOnline(due, elapsed);
@@ -444,14 +446,16 @@ public sealed partial class Session<TFrame> : ISession
     private void ShutdownNow()
     {
         shutdownRequested = false;
-        if (State == SessionState.Stopped)
+        if (State == SessionState.Stopped || stopping)
         {
             return;
         }
 
-        // No background thread may still read a frame once the session is gone; the value is recorded, not sent.
-        State = SessionState.Stopped;
+        // No background thread may still read a frame once the session is gone. The last checksum still goes out:
+        // the others may wait for it to end alike.
+        stopping = true;
         FinishChecksum();
+        State = SessionState.Stopped;
         Raise(static (c, s) => c.OnGameDestroyed(s));
         set.Remove(this);
     }

@@ -17,6 +17,12 @@ public sealed record SessionConfig
     /// <summary>Most ticks an online session simulates ahead of its last verified tick before it waits.</summary>
     public int MaxPredictionTicks { get; init; } = 16;
 
+    /// <summary>
+    /// Ticks an online session that waited for inputs still owes and runs later (at most <see cref="MaxCatchUpTicks"/>
+    /// an update), so that a slow network slows the battle only while it is slow; longer waits are not made up.
+    /// </summary>
+    public int MaxOwedTicks { get; init; } = 60;
+
     /// <summary>Verified ticks whose checksum is exchanged online (every n-th tick).</summary>
     public int ChecksumInterval { get; init; } = 1;
 
@@ -53,7 +59,7 @@ public sealed record SessionConfig
         }
 
         if (MaxCatchUpTicks < 1 || MaxPredictionTicks < 1 || ChecksumInterval < 1 || DivergenceFrameHistory < 0
-            || MaxPayloadBytes < 0)
+            || MaxPayloadBytes < 0 || MaxOwedTicks < 0)
         {
             throw new ArgumentException("session limits must be positive");
         }

@@ -7,7 +7,11 @@ internal sealed class TickClock(int fps, int maxCatchUp)
     private readonly long slack = fps * 10L;
     private long accumulated;
 
-    public int Advance(TimeSpan elapsed)
+    /// <summary>
+    /// The whole ticks due after <paramref name="elapsed"/>, at most the catch-up limit; of the ticks past it, up to
+    /// <paramref name="keep"/> stay owed for the next calls and the rest are dropped.
+    /// </summary>
+    public int Advance(TimeSpan elapsed, int keep = 0)
     {
         if (elapsed > TimeSpan.Zero)
         {
@@ -22,11 +26,20 @@ internal sealed class TickClock(int fps, int maxCatchUp)
 
         if (due > maxCatchUp)
         {
-            accumulated = 0;
+            accumulated = Math.Min(due - maxCatchUp, keep) * TimeSpan.TicksPerSecond;
             return maxCatchUp;
         }
 
         accumulated -= due * TimeSpan.TicksPerSecond;
         return (int)due;
+    }
+
+    /// <summary>Ticks that were due and could not run (an online session waiting for inputs) stay owed, up to <paramref name="keep"/>.</summary>
+    public void Owe(int ticks, int keep)
+    {
+        if (ticks > 0)
+        {
+            accumulated = Math.Min(accumulated + ticks * TimeSpan.TicksPerSecond, keep * TimeSpan.TicksPerSecond);
+        }
     }
 }

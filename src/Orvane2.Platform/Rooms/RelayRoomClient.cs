@@ -27,7 +27,8 @@ public sealed class RelayRoomClient : IRoomService, ISessionTransport, IDisposab
         this.host = host;
         this.port = port;
         this.token = token;
-        manager = new LiteNetManager(listener) { DisconnectTimeout = 10_000, AutoRecycle = true };
+        // Sent at once rather than on the next 15 ms round, so that a battle's inputs wait no longer than the network makes them.
+        manager = new LiteNetManager(listener) { DisconnectTimeout = 10_000, AutoRecycle = true, UpdateTime = 5 };
         listener.NetworkReceiveEvent += OnReceive;
         listener.PeerDisconnectedEvent += (_, info) =>
         {
@@ -43,6 +44,8 @@ public sealed class RelayRoomClient : IRoomService, ISessionTransport, IDisposab
     public IReadOnlyList<RoomMember> Members => members;
     public int LocalActor => localActor;
     public string? LostReason { get; private set; }
+    /// <summary>Reliable messages sent and not yet acknowledged by the relay.</summary>
+    public int Unacknowledged => peer?.GetPacketsCountInReliableQueue(ordered: true) ?? 0;
     /// <summary>Members who left the room since it was joined.</summary>
     public int LeftCount { get; private set; }
 
@@ -61,6 +64,12 @@ public sealed class RelayRoomClient : IRoomService, ISessionTransport, IDisposab
         _ = maxPlayers;
         LostReason = null;
         peer = manager.Connect(host, port, request);
+        // A lost message holds up every later one until it is sent again: on a bad network sooner is better.
+        if (peer is not null)
+        {
+            peer.ResendFixedDelay = 10;
+            peer.ResendRttMultiplier = 1.2f;
+        }
     }
 
     public void CloseRoom() => peer?.Send([RelayFrames.CloseRoom], DeliveryMethod.ReliableOrdered);

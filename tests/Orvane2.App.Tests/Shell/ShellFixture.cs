@@ -45,6 +45,15 @@ internal sealed class ShellFixture : IAsyncDisposable
 
     public string DevicePath => Path.Combine(Folder, "device");
 
+    /// <summary>Settings of an install of its own, as on another machine: its own secrets, made at random.</summary>
+    public BackendSettings OtherInstall(string name)
+    {
+        var environment = new Dictionary<string, string> { ["ORVANE2_LOCAL_SERVER_PORT"] = "0" };
+        Assert.True(BackendSettings.TryLoad(null, Path.Combine(Folder, name), environment.GetValueOrDefault, out var settings, out string error), error);
+        Assert.NotEqual(Settings.Crypto.KeyConstant, settings!.Crypto.KeyConstant);
+        return settings;
+    }
+
     public string RpcUrl => Server?.RpcUrl ?? "http://127.0.0.1:1" + BackendSettings.RpcPath;
 
     /// <summary>A fixture with a running server; <paramref name="newPlayerJson"/> and <paramref name="patch"/> replace the shipped ones.</summary>
@@ -71,7 +80,7 @@ internal sealed class ShellFixture : IAsyncDisposable
     }
 
     /// <summary>Starts the program's scenes on a new headless host (the same device each time: its id lives in the data folder).</summary>
-    public EngineHarness Launch(string? rpcUrl = null, MatchOptions? match = null, bool tutorial = false, bool lobby = false)
+    public EngineHarness Launch(string? rpcUrl = null, MatchOptions? match = null, bool tutorial = false, bool lobby = false, BackendSettings? settings = null)
     {
         Shutdown();
         Harness = new EngineHarness();
@@ -82,7 +91,7 @@ internal sealed class ShellFixture : IAsyncDisposable
         LocalServer.LocalServer? inProcess = OverHttp ? null : Server;
         ShellScenes.Setup(Harness.Loop, new ShellOptions
         {
-            Settings = Settings,
+            Settings = settings ?? Settings,
             RpcUrl = rpcUrl ?? RpcUrl,
             // The server's replies come on the next frame; only the matchmaking beside it stays on HTTP.
             Transport = inProcess is null ? null : () => transport = new InProcessTransport(inProcess, new NetWebTransport()),
@@ -175,9 +184,9 @@ internal sealed class ShellFixture : IAsyncDisposable
     }
 
     /// <summary>A device with no account, logged in as a guest, in the main menu.</summary>
-    public void LaunchAsNewGuest(MatchOptions? match = null)
+    public void LaunchAsNewGuest(MatchOptions? match = null, BackendSettings? settings = null)
     {
-        Launch(match: match);
+        Launch(match: match, settings: settings);
         Wait(() => Login.NewAccountPopup!.ActiveSelf);
         Tap("Guest");
         WaitForMenu();

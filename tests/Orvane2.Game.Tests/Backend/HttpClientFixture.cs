@@ -17,11 +17,14 @@ internal sealed class HttpClientFixture : IDisposable
     public PlayerData? Player = new() { Id = "P1", Version = 5 };
     public HttpClient Client = null!;
 
-    public HttpClientFixture(bool start = true)
+    public HttpClientFixture(bool start = true, bool askServerCipher = false)
     {
+        AskServerCipher = askServerCipher;
         if (start)
             StartClient();
     }
+
+    public readonly bool AskServerCipher;
 
     public string PendingFile => Path.Combine(Folder, HttpClient.PendingRequestsFileName);
 
@@ -35,6 +38,7 @@ internal sealed class HttpClientFixture : IDisposable
             Host = Host,
             Analytics = Analytics,
             Crypto = Crypto,
+            AskServerCipher = AskServerCipher,
             PersistentDataFolder = Folder,
             RpcUrl = "http://backend.test/Orvane2Backend-PROD",
             SupportAddress = "help@example.org",
@@ -106,12 +110,23 @@ internal sealed class HttpClientFixture : IDisposable
         public bool IsDone { get; private set; }
         public string? Error { get; private set; }
         public byte[] Body { get; private set; } = Array.Empty<byte>();
+        public int StatusCode { get; private set; }
 
         public void Reply(byte[] body, string? gzipHeader = null)
         {
             Body = body;
             if (gzipHeader != null)
                 headers["X-Orvane2-Gzip"] = gzipHeader;
+            StatusCode = 200;
+            IsDone = true;
+        }
+
+        /// <summary>The server answers with an error status (and a body), as a refusal.</summary>
+        public void Refuse(int status, string error, string body = "")
+        {
+            Body = Encoding.UTF8.GetBytes(body);
+            StatusCode = status;
+            Error = error;
             IsDone = true;
         }
 

@@ -234,6 +234,6 @@ internal static class RaylibWindowHost
             if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
             renderer.Dispose();
         }
-        return exit;
+        return exit != 0 ? exit : loop.ExitCode;
     }
 }

@@ -22,6 +22,13 @@ public sealed class HttpClient
     public const string SessionHeader = "X-Orvane2-Session";
     public const string DamagedPendingSuffix = ".damaged";
     public const string PendingLostKey = "UI/ErrorPopup/PendingRequestsLost";
+    /// <summary>The header by which a server says why it refused a body; <see cref="CipherRefusal"/>: it did not decrypt.</summary>
+    public const string RefusedHeader = "X-Orvane2-Refused";
+    public const string CipherRefusal = "Cipher";
+    public const string KeyMismatchKey = "UI/ErrorPopup/KeyMismatch";
+    public const string ProtocolMismatchKey = "UI/ErrorPopup/ProtocolMismatch";
+    public const string NotAServerKey = "UI/ErrorPopup/NotAServer";
+    public const string RefusedKey = "UI/ErrorPopup/Refused";
 
     /// <summary>The current game's client: a lookup on <see cref="Game.GameContext.Current"/>, no storage of its own.</summary>
     public static HttpClient? Instance
@@ -42,6 +49,9 @@ public sealed class HttpClient
     string? lastError;
     string? sessionToken;
     bool started;
+    bool lastCallUnanswered;
+    // The cipher each server (by its base address) speaks, as it answered it this run.
+    readonly Dictionary<string, Crypto> serverCiphers = new(StringComparer.OrdinalIgnoreCase);
 
     public HttpClient(HttpClientServices services)
     {
@@ -59,6 +69,8 @@ public sealed class HttpClient
     /// <summary>The token of the session the last login opened, or null; the realtime room admits the player by it.</summary>
     public string? SessionToken => sessionToken;
     public string? LastError => lastError;
+    /// <summary>The last call that failed got no answer at all: nothing was reached (no connection, a time-out).</summary>
+    public bool LastCallUnanswered => lastCallUnanswered;
 
     /// <summary>Becomes the one instance: false, with nothing started, when another one already is (its object goes).</summary>
     public bool Start()
@@ -280,18 +292,18 @@ public sealed class HttpClient
     void StartExchange(string url, string? body, double timeout, Action<string?, string?> callback)
     {
         var web = new WebRequest();
-        byte[]? payload = body == null ? null : services.Crypto.Encrypt(Encoding.UTF8.GetBytes(body));
-        services.Routines.StartRoutine(Exchange(web, url, payload, callback));
+        byte[]? plain = body == null ? null : Encoding.UTF8.GetBytes(body);
+        services.Routines.StartRoutine(Exchange(web, url, plain, callback));
         services.Routines.StartRoutine(Watchdog(web, timeout));
     }
 
-    IEnumerator Exchange(WebRequest web, string url, byte[]? payload, Action<string?, string?> callback)
+    IEnumerator Exchange(WebRequest web, string url, byte[]? plain, Action<string?, string?> callback)
     {
         long start = services.Clock.UnixMilliseconds;
         int retries = 0;
         string? error;
         string? result = null;
-        var headers = payload == null
+        var headers = plain == null
             ? Array.Empty<KeyValuePair<string, string>>()
             : new[]
             {
@@ -299,36 +311,82 @@ public sealed class HttpClient
                 new KeyValuePair<string, string>("X-Orvane2-Accept-Gzip", "True"),
                 new KeyValuePair<string, string>("X-Orvane2-Version", services.CurrentVersion()),
             };
-        bool rpc = payload != null && url == services.RpcUrl;
-        if (payload != null && sessionToken != null && SameHost(url, services.RpcUrl))
+        bool rpc = plain != null && url == services.RpcUrl;
+        if (plain != null && sessionToken != null && SameHost(url, services.RpcUrl))
             headers = [.. headers, new KeyValuePair<string, string>(SessionHeader, sessionToken)];
+        string authority = ServerCipher.Authority(url);
         while (true)
         {
-            IWebExchange exchange = services.Transport.Send(new WebMessage(url, payload, headers));
-            web.Request = exchange;
-            while (!exchange.IsDone)
-                yield return null;
-            if (web.Done)
+            bool again = true;
+            Crypto crypto = services.Crypto;
+            if (plain != null && services.AskServerCipher && !serverCiphers.ContainsKey(authority))
             {
-                error = TimeoutError;
-                exchange.Dispose();
-                break;
+                IWebExchange ask = services.Transport.Send(new WebMessage(authority + ServerCipher.Path, null, []));
+                web.Request = ask;
+                while (!ask.IsDone)
+                    yield return null;
+                if (web.Done)
+                {
+                    error = TimeoutError;
+                    ask.Dispose();
+                    break;
+                }
+                web.Answered |= ask.StatusCode != 0;
+                error = TakeServerCipher(authority, ask);
+                ask.Dispose();
+                web.Request = null;
+                again = ask.StatusCode == 0;
             }
-            error = exchange.Error;
+            else
+            {
+                error = null;
+            }
             if (error == null)
             {
-                if (payload == null)
-                    result = Encoding.UTF8.GetString(exchange.Body);
-                else
-                    error = ReadReply(exchange, out result);
-                if (error == null && rpc && exchange.GetResponseHeader(SessionHeader) is { Length: > 0 } token)
-                    sessionToken = token;
+                if (plain != null)
+                    crypto = serverCiphers.GetValueOrDefault(authority) ?? services.Crypto;
+                IWebExchange exchange = services.Transport.Send(new WebMessage(url, plain == null ? null : crypto.Encrypt(plain), headers));
+                web.Request = exchange;
+                while (!exchange.IsDone)
+                    yield return null;
+                if (web.Done)
+                {
+                    error = TimeoutError;
+                    exchange.Dispose();
+                    break;
+                }
+                web.Answered |= exchange.StatusCode != 0;
+                error = exchange.Error;
+                bool cipherRefused = false;
+                if (error == null)
+                {
+                    if (plain == null)
+                        result = Encoding.UTF8.GetString(exchange.Body);
+                    else
+                        error = ReadReply(exchange, crypto, out result, out cipherRefused);
+                    // An answer that cannot be read would read no better a second time.
+                    again = false;
+                    if (error == null && rpc && exchange.GetResponseHeader(SessionHeader) is { Length: > 0 } token)
+                        sessionToken = token;
+                }
+                else if (exchange.StatusCode != 0)
+                {
+                    cipherRefused = exchange.GetResponseHeader(RefusedHeader) == CipherRefusal;
+                    error = cipherRefused ? exchange.Error + " (the server could not decrypt the request)" : Refused(authority, exchange);
+                    again = false;
+                }
+                if (cipherRefused)
+                {
+                    // A key the server handed out may have changed since (a restarted server): it is asked again.
+                    again = serverCiphers.Remove(authority, out Crypto? asked) && asked != services.Crypto;
+                    error += ". " + string.Format(services.Host.Localize(KeyMismatchKey), authority);
+                }
                 exchange.Dispose();
-                break;
+                if (error == null)
+                    break;
             }
-            exchange.Dispose();
             web.Request = null;
-            if (retries >= 2)
+            if (!again || retries >= 2)
                 break;
             double until = services.Clock.GameSeconds + WaitForRetry;
             while (services.Clock.GameSeconds < until)
@@ -337,6 +395,7 @@ public sealed class HttpClient
         }
         web.Done = true;
         web.Request = null;
+        lastCallUnanswered = error != null && !web.Answered;
         callback(error, error == null ? result : null);
         services.Analytics.LogEvent("Http", new Dictionary<string, object>
         {
@@ -346,16 +405,68 @@ public sealed class HttpClient
         });
     }
 
+    /// <summary>
+    /// Keeps the cipher a server answered at its plain address; null when it did (a server that hands out none, 404,
+    /// is spoken to with this program's own settings), else what is wrong, in words for the player.
+    /// </summary>
+    string? TakeServerCipher(string authority, IWebExchange ask)
+    {
+        if (ask.StatusCode == 404)
+        {
+            serverCiphers[authority] = services.Crypto;
+            return null;
+        }
+        if (ask.Error != null)
+            return ask.StatusCode == 0 ? ask.Error : Refused(authority, ask);
+        string text;
+        try
+        {
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(ask.Body);
+        }
+        catch (DecoderFallbackException)
+        {
+            text = "";
+        }
+        if (!JsonUtils.TryDeserialize(text, out ServerCipher? answer, out string problem) || answer == null)
+            return string.Format(services.Host.Localize(NotAServerKey), authority, "its cipher settings are unreadable: " + problem);
+        if (!answer.TryGetConstants(out CryptoConstants? constants, out problem))
+            return string.Format(services.Host.Localize(NotAServerKey), authority, "its cipher settings are malformed: " + problem);
+        string mine = services.CurrentVersion();
+        if (answer.Version is not { } theirs || Major(theirs) != Major(mine))
+            return string.Format(services.Host.Localize(ProtocolMismatchKey), authority, answer.Version ?? "none", mine);
+        serverCiphers[authority] = new Crypto(constants!);
+        return null;
+
+        static string Major(string version) => version.Split('~')[0];
+    }
+
+    string Refused(string authority, IWebExchange exchange)
+    {
+        string said = "";
+        try
+        {
+            said = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(exchange.Body.AsSpan(0, Math.Min(exchange.Body.Length, 200))).Trim();
+        }
+        catch (DecoderFallbackException)
+        {
+        }
+        return string.Format(services.Host.Localize(RefusedKey), authority, said.Length > 0 ? $"{exchange.Error}: {said}" : exchange.Error);
+    }
+
     // An undecryptable or oversized reply becomes an error text, so that the call ends like a failed exchange.
-    string? ReadReply(IWebExchange exchange, out string? result)
+    static string? ReadReply(IWebExchange exchange, Crypto crypto, out string? result, out bool cipherProblem)
     {
         result = null;
+        cipherProblem = false;
         byte[] bytes = exchange.Body;
         if (exchange.GetResponseHeader("X-Orvane2-Gzip") == "True" &&
             !Gzip.TryDecompress(bytes, MaxReplyBytes, out bytes, out string gzipError))
             return gzipError;
-        if (!services.Crypto.TryDecrypt(bytes, out byte[] plain, out string cipherError))
+        if (!crypto.TryDecrypt(bytes, out byte[] plain, out string cipherError))
+        {
+            cipherProblem = true;
             return cipherError;
+        }
         try
         {
             result = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(plain);
@@ -519,5 +630,7 @@ public sealed class HttpClient
     {
         public IWebExchange? Request;
         public bool Done;
+        /// <summary>Some server answered during the exchange, if only to refuse it.</summary>
+        public bool Answered;
     }
 }

@@ -39,6 +39,7 @@ public sealed class HttpClientComponent : Component
             Host = Host ?? headless,
             Analytics = Analytics ?? headless,
             Crypto = new Crypto(settings.Crypto),
+            AskServerCipher = true,
             PersistentDataFolder = Application.PersistentDataPath,
             RpcUrl = RpcUrl.Length > 0 ? RpcUrl : settings.RpcUrl,
             SupportAddress = settings.SupportAddress,

@@ -12,6 +12,11 @@ public sealed class HttpClientServices
     /// <summary>The persistent data folder that holds the "PendingRequests" file.</summary>
     public required string PersistentDataFolder;
     public required string RpcUrl;
+    /// <summary>
+    /// Ask each server for its cipher (<see cref="ServerCipher"/>) before the first body sent to it, rather than assume
+    /// it shares <see cref="Crypto"/>, which still keeps the pending file.
+    /// </summary>
+    public bool AskServerCipher;
     public string SupportAddress = "";
     public string AppVersion = "";
     /// <summary>The protocol version "major~minor" of the game configuration.</summary>

@@ -7,6 +7,8 @@ public interface IWebExchange : IDisposable
     /// <summary>The transport's error text (no connection, an HTTP error status), or null on success.</summary>
     string? Error { get; }
     byte[] Body { get; }
+    /// <summary>The HTTP status the server answered with; 0 when nothing answered (no connection, a time-out).</summary>
+    int StatusCode => 0;
     /// <summary>A reply header by case-insensitive name, or null.</summary>
     string? GetResponseHeader(string name);
     void Abort();

@@ -33,6 +33,7 @@ public sealed class NetWebTransport : IWebTransport, IDisposable
         public bool IsDone => task.IsCompleted;
         public string? Error => error;
         public byte[] Body => body;
+        public int StatusCode { get; private set; }
 
         public string? GetResponseHeader(string name) => headers.GetValueOrDefault(name);
 
@@ -59,12 +60,10 @@ public sealed class NetWebTransport : IWebTransport, IDisposable
                 using var response = await client.SendAsync(request, cancel.Token).ConfigureAwait(false);
                 foreach (var header in response.Headers.Concat(response.Content.Headers))
                     headers.TryAdd(header.Key, header.Value.FirstOrDefault() ?? "");
-                if (!response.IsSuccessStatusCode)
-                {
-                    error = $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}";
-                    return;
-                }
                 body = await response.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false);
+                StatusCode = (int)response.StatusCode;
+                if (!response.IsSuccessStatusCode)
+                    error = $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}";
             }
             catch (OperationCanceledException)
             {

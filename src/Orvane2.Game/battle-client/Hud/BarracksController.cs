@@ -147,6 +147,18 @@ public sealed class BarracksController : Component
     public void HandleEventOutput(OutputParams p)
     {
         if (playerState is null) return;
+        ApplyEvent(p, playerState);
+        // Cards dealt, chosen or dropped, and perks bought, change the next deal: the label follows the state they left.
+        int value = DiscardValueOf(playerState);
+        if (value != discardValue)
+        {
+            discardValue = value;
+            DrawDiscardValue();
+        }
+    }
+
+    private void ApplyEvent(OutputParams p, PlayerStateWrapper playerState)
+    {
         switch ((ModeOutput)p.Int0)
         {
             case ModeOutput.CardsAdded:

@@ -68,11 +68,11 @@ public sealed class PerkController : Component
         }
 
         bool deal = playerState.CanDealPerks || playerState.NumberOfShopPerks > 0;
+        // The simulation grants the shop without an event: the state is the only news of it, so following it is no correction.
         if (deal != canDealPerks)
         {
             canDealPerks = deal;
             ElixirsContainer!.GameObject.SetActive(deal);
-            Warn("PerkController_canDealPerks");
         }
 
         int n = Math.Clamp(playerState.NumberOfShopPerks, 0, PlayerStateWrapper.ShopPerkSize);

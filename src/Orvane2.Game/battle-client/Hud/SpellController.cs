@@ -89,11 +89,8 @@ public sealed unsafe class SpellController : Component
 
     public void UpdateView(PlayerStateWrapper playerState, Frame frame)
     {
-        if (playerState.CanUseSpell != canUseSpell)
-        {
-            canUseSpell = !canUseSpell;
-            Warn("SpellController_canUseSpell");
-        }
+        // Spells are allowed and barred without an event: the state is the only news of it, so following it is no correction.
+        canUseSpell = playerState.CanUseSpell;
 
         var hero = frame.GetUnit(playerState.HeroUnit);
         if (hero == null)

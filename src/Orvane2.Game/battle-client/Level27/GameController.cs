@@ -131,7 +131,9 @@ public class GameController : Component
     /// <summary>One view update (after the session's ticks of this frame).</summary>
     public void OnUpdateView(Session<Frame> game)
     {
-        var frame = game.PredictedFrame;
+        // The HUD shows what happened: the verified frame, whose events it has been handed; online the prediction
+        // runs ahead of them.
+        var frame = game.VerifiedFrame;
         presentation?.OnVerified(game.VerifiedTick);
         levelData ??= frame.Map?.UserAsset as LevelData;
         if (gameState is null) gameState = new GameStateWrapper(frame, 0, 0, 0);

@@ -339,7 +339,10 @@ public sealed class LoginController : Component
         string reason = response.Error switch
         {
             ErrorCode.PlayerAuthError => Localization.Get("UI/Login/Refused"),
-            ErrorCode.ClientError => Localization.Get("UI/Login/Unreachable") + (string.IsNullOrEmpty(response.ErrorMessage) ? "" : $" ({response.ErrorMessage})"),
+            // "Could not be reached" only when nothing answered; a server that answered and refused says why itself.
+            ErrorCode.ClientError when Client is not { LastCallUnanswered: false } =>
+                Localization.Get("UI/Login/Unreachable") + (string.IsNullOrEmpty(response.ErrorMessage) ? "" : $" ({response.ErrorMessage})"),
+            ErrorCode.InvalidMajorVersion or ErrorCode.InvalidMinorVersion => Localization.Get("UI/ErrorPopup/" + response.Error),
             _ => string.IsNullOrEmpty(response.ErrorMessage) ? response.Error.ToString() : response.ErrorMessage!,
         };
         ShowFailure(string.Format(Localization.Get("UI/Login/Failed"), reason));

@@ -56,6 +56,8 @@ public sealed class MatchBattle : Component
     private readonly List<MatchStats.MatchPlayerStats> otherPlayers = [];
     private int endTick = -1;
     private float endingLeft = -1;
+    private RoomFarewell? farewell;
+    private bool ending;
     private bool reported;
 
     sealed class Listeners
@@ -139,7 +141,7 @@ public sealed class MatchBattle : Component
             ClientId = Guid.NewGuid().ToString(),
             Definition = new SimulationDefinition(assets),
             RuntimeConfig = RuntimeConfig.ToByteArray(config, assets),
-            Config = new SessionConfig(),
+            Config = multiplayer ? OnlineConfig() : new SessionConfig(),
             PlayerCount = playerCount,
             LocalPlayers = localPlayers,
             Mode = multiplayer ? SessionMode.Multiplayer : SessionMode.Local,
@@ -148,6 +150,12 @@ public sealed class MatchBattle : Component
             Input = input,
             RecordingFlags = RecordingFlags.Default,
         });
+
+    /// <summary>
+    /// The lockstep settings of an online battle: a prediction of up to two seconds, so that a network that holds a
+    /// message up (a lost one is sent again, and every later one waits for it) slows the battle as little as may be.
+    /// </summary>
+    public static SessionConfig OnlineConfig() => new() { MaxPredictionTicks = 60 };
 
     /// <summary>The match start record of a battle on a map: its seed, the map and the content's simulation settings.</summary>
     public static RuntimeConfig StartRecord(AssetDatabase assets, Map map, int seed) => new()
@@ -331,16 +339,16 @@ public sealed class MatchBattle : Component
     }
 
     /// <summary>
-    /// The end line: the verified tick the battle ended in and that tick's recorded checksum, so every client of an
-    /// online battle prints the same, however far each had simulated when it noticed.
+    /// The end line: the verified tick the battle ended in and the checksum of that very tick, so every client of an
+    /// online battle prints the same, however far each had simulated when it stopped. Null while the replay holds no
+    /// checksum of that tick yet.
     /// </summary>
-    public static string EndLine(string matchId, int winner, int endTick, ReplayFile replay)
+    public static string? EndLine(string matchId, int winner, int endTick, ReplayFile replay)
     {
-        ulong checksum = 0;
         foreach (var c in replay.Checksums)
-            if (c.Tick <= endTick)
-                checksum = c.Checksum;
-        return string.Create(CultureInfo.InvariantCulture, $"battle {matchId} ended: winner {winner} ticks {endTick} checksum {checksum:x16}");
+            if (c.Tick == endTick)
+                return string.Create(CultureInfo.InvariantCulture, $"battle {matchId} ended: winner {winner} ticks {endTick} checksum {c.Checksum:x16}");
+        return null;
     }
 
     /// <summary>Player level, hero level, league and castle skin, 8 bits each.</summary>
@@ -352,11 +360,19 @@ public sealed class MatchBattle : Component
             endTick = e.Tick;
     }
 
+    // The simulation stops at the end of this update; the end is reported once it has, with every checksum taken.
     private void OnShutDown()
+    {
+        if (!reported)
+            ending = true;
+    }
+
+    private void Report()
     {
         if (reported || Session is not { } session || Match is not { } start)
             return;
         reported = true;
+        ending = false;
         endingLeft = EndingSeconds;
         var init = GameInit.Instance;
         ReplayFile replay = session.ExportReplay();
@@ -371,11 +387,22 @@ public sealed class MatchBattle : Component
         SaveLocally(start, init.MatchStats, init.LocalPlayerIndex, replay);
         init.OtherPlayers = [];
         MatchOverlays.PlayEnd(state.Winner == init.LocalPlayerIndex % 2 + 1, state.Winner == Orvane2.Level27.GameSystemImpl.Draw);
-        string line = EndLine(start.MatchId, state.Winner, tick, replay);
+        string line = EndLine(start.MatchId, state.Winner, tick, replay)
+            ?? string.Create(CultureInfo.InvariantCulture, $"battle {start.MatchId} ended: winner {state.Winner} ticks {tick} checksum none");
         init.LastEndLine = line;
         Console.WriteLine(line);
         GameContext.Current.Part<Listeners>().Ended?.Invoke(line);
-        (start.Transport as IDisposable)?.Dispose();
+        if (start.Transport is { } transport)
+            farewell = new RoomFarewell(session, transport, tick);
+    }
+
+    private bool FarewellDone()
+    {
+        if (farewell is not { } f || f.Done)
+            return true;
+        if (f.Step(Time.UnscaledDeltaTime) && !f.Confirmed)
+            Console.Error.WriteLine("match: left the room before the others confirmed the end");
+        return f.Done;
     }
 
     /// <summary>
@@ -390,8 +417,8 @@ public sealed class MatchBattle : Component
         var about = new LocalReplay
         {
             Map = start.MapName,
-            Player = localIndex < stats.Players.Count ? stats.Players[localIndex].PlayerName ?? "" : "",
-            Opponent = string.Join("+", stats.Players.Where((_, i) => SimUtils.GetPlayerTeam(i) != team).Select(p => p.PlayerName)),
+            Player = localIndex < stats.Players.Count ? ShownName(stats, localIndex) : "",
+            Opponent = string.Join("+", stats.Players.Select((_, i) => i).Where(i => SimUtils.GetPlayerTeam(i) != team).Select(i => ShownName(stats, i))),
             Won = stats.Winner == team,
             Seat = localIndex,
             SavedAt = when,
@@ -409,6 +436,11 @@ public sealed class MatchBattle : Component
             return null;
         }
     }
+
+    /// <summary>A seat's name in the saved list: a player who never chose one goes by the game's word for it and the seat.</summary>
+    private static string ShownName(MatchStats stats, int seat) => stats.Players[seat].PlayerName is { Length: > 0 } name
+        ? name
+        : string.Create(CultureInfo.InvariantCulture, $"{Localization.Get("UI/PlayerStats/NoName")} {seat + 1}");
 
     private void FillStats(MatchStats stats, GameStateWrapper state, Frame frame)
     {
@@ -478,12 +510,15 @@ public sealed class MatchBattle : Component
 
     protected override void Update()
     {
-        if (!reported && Match?.Transport is RelayRoomClient room && (room.LostReason != null || room.LeftCount > 0))
+        if (ending && Session is { State: SessionState.Stopped })
+            Report();
+        // Once the end is known here, another's leaving no longer loses the battle.
+        if (!reported && !ending && Match?.Transport is RelayRoomClient room && (room.LostReason != null || room.LeftCount > 0))
             LoseRoom(room.LostReason ?? "the other player left");
         if (endingLeft < 0)
             return;
         endingLeft -= Time.UnscaledDeltaTime;
-        if (endingLeft <= 0)
+        if (FarewellDone() && endingLeft <= 0)
         {
             endingLeft = -1;
             SceneManager.LoadScene(Match?.ReturnScene ?? ShellScenes.Main);
@@ -503,7 +538,13 @@ public sealed class MatchBattle : Component
         Session?.Shutdown(deferred: true);
         (Match?.Transport as IDisposable)?.Dispose();
         endingLeft = 0.5f;
+        // A run that plays itself and cannot finish its match has failed.
+        if (Match?.Autoplay == true)
+            Application.Quit(RoomLostExitCode);
     }
+
+    /// <summary>The status a program that plays itself ends with when its room was lost.</summary>
+    public const int RoomLostExitCode = 3;
 
     protected override void OnDestroy()
     {

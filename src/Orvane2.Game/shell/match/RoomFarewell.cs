@@ -1,0 +1,49 @@
+using Orvane2.Lockstep.Sessions;
+using Orvane2.Platform.Rooms;
+using Orvane2.Simulation;
+
+namespace Orvane2.Shell;
+
+/// <summary>
+/// The end of an online battle on this side: the room is kept until the others have what they need to end where this
+/// side ended (each verified the end tick, its checksum of it arrived, and everything sent is acknowledged by the
+/// relay), or until <see cref="Seconds"/> pass; leaving at once would take the last inputs in flight with it.
+/// </summary>
+public sealed class RoomFarewell(Session<Frame> session, ISessionTransport transport, int endTick)
+{
+    /// <summary>Longest wait for the others before the room is left anyway.</summary>
+    public const float Seconds = 15f;
+
+    /// <summary>
+    /// How long the room stays once the others confirmed: this side's own last checksum may still be on its way to
+    /// them (a lost message is sent again), and they wait for it as this side waited for theirs.
+    /// </summary>
+    public const float GraceSeconds = 3f;
+
+    private float left = Seconds;
+    private float grace = GraceSeconds;
+
+    public bool Done { get; private set; }
+
+    /// <summary>The others confirmed the end before the room was left.</summary>
+    public bool Confirmed { get; private set; }
+
+    /// <summary>One look, <paramref name="elapsed"/> seconds after the last; true once the room is left.</summary>
+    public bool Step(float elapsed)
+    {
+        if (Done)
+            return true;
+        session.Listen();
+        left -= elapsed;
+        var room = transport as RelayRoomClient;
+        Confirmed |= session.OthersVerified(endTick) && room is not { Unacknowledged: > 0 };
+        if (Confirmed)
+            grace -= elapsed;
+        if ((Confirmed && grace <= 0) || room is { LostReason: not null } || left <= 0)
+        {
+            Done = true;
+            (transport as IDisposable)?.Dispose();
+        }
+        return Done;
+    }
+}

@@ -126,7 +126,12 @@ public static class BatchCommand
 
         try
         {
-            return GameHost.Run(host, AIGameScene.Setup);
+            // The window's loop gets its game first: the runner's screen reads its configuration and sessions.
+            return GameHost.Run(host, loop =>
+            {
+                Orvane2.Game.GameContext.For(loop);
+                AIGameScene.Setup(loop);
+            });
         }
         catch (Exception e) when (e is IOException or AssetLoadException)
         {

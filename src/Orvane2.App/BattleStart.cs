@@ -29,6 +29,7 @@ public sealed class BattleStart
     /// <summary>Registers and loads the battle scene; a battle that cannot start says why and quits.</summary>
     public void Setup(EngineLoop loop)
     {
+        Orvane2.Game.GameContext.For(loop);
         loop.Scenes.Register(Map, _ =>
         {
             if (Map == Simulator.SandboxScene.SceneName)
@@ -69,6 +70,8 @@ public sealed class BattleStart
                 Sounds = Environment.GetEnvironmentVariable("ORVANE2_NO_AUDIO") is null,
                 OpponentName = (Opponent ?? OfflineBattle.DefaultOpponent).Replace("AIPlayer_", "Computer ", StringComparison.Ordinal),
             });
+            // Once the result is on the field, the battle leads on: again, or out.
+            parts.Controller.ShutDown += () => BattleEnding.Show(() => loop.Scenes.Load(Map));
         });
         loop.Hooks.Add(FrameStage.EndOfFrame, () =>
         {

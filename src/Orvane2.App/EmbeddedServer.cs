@@ -17,9 +17,6 @@ public sealed class EmbeddedServer : IAsyncDisposable
         this.server = server;
     }
 
-    /// <summary>The backend of this run, once started.</summary>
-    public static EmbeddedServer? Current { get; private set; }
-
     public BackendSettings Settings { get; }
     public string RpcUrl { get; }
     public bool IsLocal => server != null;
@@ -42,7 +39,6 @@ public sealed class EmbeddedServer : IAsyncDisposable
             var local = await LocalServer.LocalServer.StartAsync(new LocalServer.LocalServerOptions { Settings = settings, ContentFolder = contentFolder });
             backend = new EmbeddedServer(settings, local.RpcUrl, local);
         }
-        Current ??= backend;
         return backend;
     }
 
@@ -64,8 +60,6 @@ public sealed class EmbeddedServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        if (Current == this)
-            Current = null;
         if (server != null)
             await server.DisposeAsync();
     }

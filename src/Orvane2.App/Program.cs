@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Orvane2.Engine.Hosting;
 using Orvane2.Game;
@@ -31,6 +32,10 @@ public static class Program
         var log = logging.CreateLogger("Orvane2.App");
         log.LogDebug("start: {Arguments}, data in {Folder}", string.Join(' ', args), dataFolder);
         AppDomain.CurrentDomain.UnhandledException += (_, e) => log.LogCritical(e.ExceptionObject as Exception, "unhandled failure");
+        // SIGTERM and SIGINT end the program as closing its window does: the loop stops after its frame and the
+        // clean-up below runs; the pending requests were written as they were made and stay for the next start.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
         try
         {
             if (!TryLoadContent(BattleContent.ShippedFolder, Console.Error))
@@ -77,6 +82,12 @@ public static class Program
             ProgramLog.Stop();
             logging.Dispose();
         }
+    }
+
+    static void StopOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        GameHost.RequestStop();
     }
 
     /// <summary>Loads the battle content once for the whole run; broken content is reported, fault by fault, and stops the start.</summary>

@@ -7,7 +7,8 @@ public static class Application
 
     public static string ContentPath => EngineLoop.Current.Paths.ContentRoot;
 
-    public static string Version { get; set; } = "0.1.0";
+    /// <summary>The program's version: process-wide, the same for every game in it.</summary>
+    public static string Version { get; } = "0.1.0";
 
     public static string Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
 

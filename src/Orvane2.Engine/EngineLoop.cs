@@ -6,9 +6,9 @@ namespace Orvane2.Engine;
 
 /// <summary>
 /// One running engine: its scenes, clock, input, routines and frame hooks. A host calls <see cref="Step"/> once per
-/// frame on the main thread. The loop made last (or with <see cref="MakeCurrent"/>) is the one the static facades
-/// (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Input"/>...) use in this flow of execution, so tests
-/// running in parallel each keep their own.
+/// frame on the main thread. The loop made last (or with <see cref="MakeCurrent"/>) in this flow of execution is the
+/// one the static facades (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Input"/>...) use, so two loops in
+/// one process (two games, tests running side by side) each keep their own; a flow that never made a loop current has none.
 /// <para>One frame: scene loads requested last frame take effect; <see cref="FrameStage.Input"/> hooks;
 /// <see cref="FrameStage.Events"/>; posted actions, Starts, Updates; <see cref="FrameStage.Sessions"/>; routines;
 /// <see cref="FrameStage.Tweens"/>; LateUpdates; drawing (world cameras, 2D drawables, then UI) and present; end-of-frame hooks; then
@@ -40,20 +40,43 @@ public sealed class EngineLoop
         MakeCurrent();
     }
 
-    // Where a flow never set its own loop (a test class constructor runs in another flow than its test), the loop
-    // made or stepped last stands in.
-    private static volatile EngineLoop? lastCurrent;
-
     public static EngineLoop Current =>
-        CurrentOrNull ?? throw new InvalidOperationException("no engine loop is running: create an EngineLoop or a host first");
+        CurrentOrNull ?? throw new InvalidOperationException("no engine loop is running in this flow: create an EngineLoop or a host, or make one current");
 
-    public static EngineLoop? CurrentOrNull => currentLoop.Value ?? lastCurrent;
+    public static EngineLoop? CurrentOrNull => currentLoop.Value;
 
+    /// <summary>Makes this loop the one of this flow of execution (and of the flows it starts).</summary>
     public void MakeCurrent()
     {
         // Setting a flow's value allocates even when it does not change, and this runs every frame.
         if (currentLoop.Value != this) currentLoop.Value = this;
-        lastCurrent = this;
+    }
+
+    private readonly Dictionary<Type, object> services = [];
+
+    /// <summary>The loop's one object of type <typeparamref name="T"/> (the game's context, a one-per-loop widget), or null.</summary>
+    public T? Service<T>()
+        where T : class => services.TryGetValue(typeof(T), out object? service) ? (T)service : null;
+
+    /// <summary>The loop's one object of type <typeparamref name="T"/>, made by <paramref name="make"/> on first use.</summary>
+    public T Service<T>(Func<EngineLoop, T> make)
+        where T : class
+    {
+        if (Service<T>() is { } service)
+            return service;
+        T made = make(this);
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Sets (or, with null, clears) the loop's one object of type <typeparamref name="T"/>.</summary>
+    public void SetService<T>(T? value)
+        where T : class
+    {
+        if (value is null)
+            services.Remove(typeof(T));
+        else
+            services[typeof(T)] = value;
     }
 
     public Time.State Clock { get; }

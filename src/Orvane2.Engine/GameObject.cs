@@ -54,7 +54,8 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    internal EngineLoop? Loop => Scene?.Loop;
+    /// <summary>The loop whose scene holds the object; null for a template.</summary>
+    public EngineLoop? Loop => Scene?.Loop;
 
     public void SetActive(bool value)
     {

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Orvane2.Engine;
 
 /// <summary>
-/// What a host read from its window (or a test script) for one frame: held states, not edges; the engine works out
-/// presses and releases by comparing with the previous frame.
+/// What a host read from its window (or a test script) for one frame: the held states at the frame's start and the
+/// presses and releases that led there, in order. A host that only knows held states leaves <see cref="Events"/>
+/// empty and the engine works out presses and releases by comparing with the previous frame.
 /// </summary>
 public sealed class InputFrame
 {
@@ -16,6 +17,9 @@ public sealed class InputFrame
     public Vector2 Wheel { get; set; }
 
     public HashSet<Key> HeldKeys { get; } = [];
+
+    /// <summary>Presses and releases since the last frame, oldest first; the host clears them once they are applied.</summary>
+    public List<InputEvent> Events { get; } = [];
 
     /// <summary>Characters typed this frame, for text fields.</summary>
     public string TypedText { get; set; } = "";

@@ -4,7 +4,9 @@ namespace Orvane2.Engine;
 
 /// <summary>
 /// The input of one loop this frame. The mouse's left button is touch 0. Holding Left Alt while pressing
-/// adds an emulated touch 1 mirrored about the screen centre, so dragging pinches on a desktop.
+/// adds an emulated touch 1 mirrored about the screen centre, so dragging pinches on a desktop. Presses and
+/// releases are taken as events: one that began and ended within the frame is still a press and a release (a tap
+/// gives touch 0 a Began and an Ended in the same frame).
 /// </summary>
 public sealed class InputState
 {
@@ -16,10 +18,13 @@ public sealed class InputState
     private readonly bool[] buttons = new bool[3];
     private readonly bool[] buttonsDown = new bool[3];
     private readonly bool[] buttonsUp = new bool[3];
+    private readonly bool[] replayed = new bool[3];
     // Fingers by id, in id order; this frame's are gathered in the other list, then the two swap, so a frame allocates nothing.
     private SortedList<int, Vector2> fingers = [];
     private SortedList<int, Vector2> fingersNow = [];
     private readonly List<Touch> touches = [];
+    private readonly List<Key> strokes = [];
+    private readonly List<InputEvent> pointerEvents = [];
 
     public Vector2 MousePosition { get; private set; }
     public Vector2 MouseDelta { get; private set; }
@@ -38,11 +43,22 @@ public sealed class InputState
     public bool GetKeyUp(Key key) => up.Contains(key);
     public bool AnyKeyDown => down.Count > 0 || buttonsDown.Any(b => b);
 
+    /// <summary>How many times <paramref name="key"/> was struck this frame, the keyboard's repeats of a held key included.</summary>
+    public int KeyStrokes(Key key)
+    {
+        int n = 0;
+        foreach (var k in strokes) if (k == key) n++;
+        return n;
+    }
+
+    /// <summary>This frame's presses and releases of the mouse buttons, oldest first, each at its own position.</summary>
+    public IReadOnlyList<InputEvent> PointerEvents => pointerEvents;
+
     public bool GetMouseButton(int button) => (uint)button < 3 && buttons[button];
     public bool GetMouseButtonDown(int button) => (uint)button < 3 && buttonsDown[button];
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && buttonsUp[button];
 
-    /// <summary>Takes the host's held states for a new frame and derives presses, releases and touch phases.</summary>
+    /// <summary>Takes the host's held states and events for a new frame and derives presses, releases and touch phases.</summary>
     public void Apply(InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
@@ -53,22 +69,10 @@ public sealed class InputState
         HasFocus = frame.HasFocus;
         IsPaused = frame.IsPaused;
 
-        down.Clear();
-        up.Clear();
-        foreach (var k in frame.HeldKeys) if (!held.Contains(k)) down.Add(k);
-        foreach (var k in held) if (!frame.HeldKeys.Contains(k)) up.Add(k);
-        held.Clear();
-        held.UnionWith(frame.HeldKeys);
-
-        for (int i = 0; i < 3; i++)
-        {
-            bool now = frame.PointerButtons[i];
-            buttonsDown[i] = now && !buttons[i];
-            buttonsUp[i] = !now && buttons[i];
-            buttons[i] = now;
-        }
+        ApplyKeys(frame);
         MouseDelta = frame.PointerPosition - MousePosition;
         MousePosition = frame.PointerPosition;
+        ApplyButtons(frame);
         MouseScrollDelta = frame.Wheel;
         InputString = frame.TypedText ?? "";
 
@@ -84,9 +88,65 @@ public sealed class InputState
         UpdateTouches(now2);
     }
 
+    private void ApplyKeys(InputFrame frame)
+    {
+        down.Clear();
+        up.Clear();
+        strokes.Clear();
+        foreach (var e in frame.Events)
+        {
+            if (e.Kind == InputEventKind.KeyDown) { down.Add(e.Key); strokes.Add(e.Key); }
+            else if (e.Kind == InputEventKind.KeyRepeat) strokes.Add(e.Key);
+            else if (e.Kind == InputEventKind.KeyUp) up.Add(e.Key);
+        }
+        foreach (var k in frame.HeldKeys)
+            if (!held.Contains(k) && down.Add(k)) strokes.Add(k);
+        foreach (var k in held) if (!frame.HeldKeys.Contains(k)) up.Add(k);
+        // Struck and let go within the frame, though the release itself went unreported.
+        foreach (var k in down) if (!frame.HeldKeys.Contains(k)) up.Add(k);
+        held.Clear();
+        held.UnionWith(frame.HeldKeys);
+    }
+
+    /// <summary>Replays the frame's button events from last frame's states, then closes any gap to the held states.</summary>
+    private void ApplyButtons(InputFrame frame)
+    {
+        pointerEvents.Clear();
+        Array.Copy(buttons, replayed, buttons.Length);
+        foreach (var e in frame.Events)
+        {
+            if (e.Kind is not (InputEventKind.PointerDown or InputEventKind.PointerUp) || (uint)e.Button >= 3) continue;
+            bool pressed = e.Kind == InputEventKind.PointerDown;
+            if (replayed[e.Button] == pressed) continue;
+            replayed[e.Button] = pressed;
+            pointerEvents.Add(e);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            bool now = frame.PointerButtons[i];
+            if (replayed[i] != now)
+                pointerEvents.Add(now ? InputEvent.PointerPress(i, MousePosition) : InputEvent.PointerRelease(i, MousePosition));
+            buttonsDown[i] = buttonsUp[i] = false;
+            foreach (var e in pointerEvents)
+            {
+                if (e.Button != i) continue;
+                if (e.Kind == InputEventKind.PointerDown) buttonsDown[i] = true;
+                else buttonsUp[i] = true;
+            }
+            buttons[i] = now;
+        }
+    }
+
     private void UpdateTouches(SortedList<int, Vector2> now)
     {
         touches.Clear();
+        // Touch 0 that came and went within the frame: its Began and Ended, each where it happened.
+        if (!now.ContainsKey(0) && !fingers.ContainsKey(0) && buttonsDown[0])
+        {
+            foreach (var e in pointerEvents)
+                if (e.Button == 0)
+                    touches.Add(new Touch(0, e.Position, Vector2.Zero, e.Kind == InputEventKind.PointerDown ? TouchPhase.Began : TouchPhase.Ended));
+        }
         for (int i = 0; i < now.Count; i++)
         {
             int id = now.Keys[i];

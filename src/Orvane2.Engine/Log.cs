@@ -5,7 +5,8 @@ namespace Orvane2.Engine;
 
 /// <summary>
 /// The loggers of the engine and of the code built on it. The program sets <see cref="Factory"/> once at start-up
-/// (its file and console sinks); until then, and in tests that set none, messages go nowhere.
+/// (its file and console sinks); until then, and in tests that set none, messages go nowhere. Process-wide: the
+/// program's one log, a service of the process, not of a game.
 /// </summary>
 public static class Log
 {

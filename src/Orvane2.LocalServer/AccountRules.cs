@@ -107,6 +107,8 @@ public static class AccountRules
         {
             if (!create)
                 return ErrorCode.PlayerLoginNotFound;
+            if (!context.Accounts.TryCreate(context.Address, kind + ":" + id, context.Now))
+                return ErrorCode.PermissionError;
             player = context.Content.NewPlayer();
             player.Id = Guid.NewGuid().ToString("N");
             context.Store.SavePlayer(player);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using Orvane2.Backend;
@@ -10,7 +11,8 @@ namespace Orvane2.LocalServer;
 /// transaction that lands whole or not at all; the first refusal is the answer. A retried exchange (the very same
 /// encrypted body under the same session) gets the reply it was given before. A request whose
 /// <see cref="GenericRequest.DataVersion"/> lies below the player's version passes as already applied only when it
-/// is the very request that was applied on that version.
+/// is the very request that was applied on that version. A finish-match is judged by the server's own run of the
+/// battle, made before the transaction and off the request's thread (<see cref="BattleRuns"/>).
 /// </summary>
 public sealed class BackendService
 {
@@ -26,8 +28,10 @@ public sealed class BackendService
     readonly Func<long> clock;
     readonly Orvane2.Platform.Purchasing.ReceiptSigner? receipts;
 
-    public BackendService(PlayerStore store, ServerContent content, ServerRules rules, Crypto crypto, Func<long> clock, Orvane2.Platform.Purchasing.ReceiptSigner? receipts = null)
+    public BackendService(PlayerStore store, ServerContent content, ServerRules rules, Crypto crypto, Func<long> clock, BattleRuns runs,
+        Orvane2.Platform.Purchasing.ReceiptSigner? receipts = null)
     {
+        this.runs = runs;
         this.receipts = receipts;
         this.store = store;
         this.content = content;
@@ -39,62 +43,192 @@ public sealed class BackendService
 
     public SessionTokens Sessions { get; }
 
+    readonly BattleRuns runs;
+    // The finishes waiting for their match's replay, by match id.
+    readonly ConcurrentDictionary<string, TaskCompletionSource> uploads = new(StringComparer.Ordinal);
+
+    /// <summary>Whether a player is one of the people of a matchmaking room (match id, player id).</summary>
+    public Func<string, string, bool> IsRoomMember { get; set; } = (_, _) => false;
+
+    /// <summary>The inputs the relay carried for a room's battle.</summary>
+    public Func<string, RoomRecording?> FindRecording { get; set; } = _ => null;
+
+    /// <summary>
+    /// How long a finish of an offline match waits for its replay: the client posts the upload beside the finish,
+    /// and either may arrive first.
+    /// </summary>
+    public TimeSpan ReplayWait { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How many accounts an address and a device may make.</summary>
+    public AccountLimits Accounts { get; set; } = new(int.MaxValue, int.MaxValue);
+
+    /// <summary>Told of every envelope served: its kind, the player, its status (an error code, or the HTTP refusal) and the time it took.</summary>
+    public Action<string?, string?, string, TimeSpan>? Logged { get; set; }
+
     /// <summary>Told of each accepted finish-match (player id, match id).</summary>
     public Action<string, string>? MatchFinished { get; set; }
 
-    public ServerReply Handle(byte[] body, bool acceptGzip, string? sessionToken = null)
+    public async Task<ServerReply> HandleAsync(byte[] body, bool acceptGzip, string? sessionToken = null, string? address = null, CancellationToken cancel = default)
     {
+        // The shared rules read the configuration of the game they run in: here the server's own.
+        using var game = content.Game.Enter();
+        var time = System.Diagnostics.Stopwatch.StartNew();
         if (!crypto.TryDecrypt(body, out byte[] plain, out string error))
-            return Refuse(error) with { Refusal = HttpClient.CipherRefusal };
+            return Logged400("(unreadable)", null, error) with { Refusal = HttpClient.CipherRefusal };
         if (!JsonUtils.TryDeserialize(Encoding.UTF8.GetString(plain), out Request? request, out error))
-            return Refuse(error);
+            return Logged400("(unreadable)", null, error);
         if (RequestLimits.Check(request!) is { } problem)
         {
             if (problem.Malformed)
-                return Refuse(problem.Problem);
+                return Logged400(request!.GetOneOffRequestType() ?? "(malformed)", request.PlayerId, problem.Problem);
+            Logged?.Invoke(request!.GetRequestType(), request.PlayerId, nameof(ErrorCode.InvalidRequestType), time.Elapsed);
             return Seal(JsonUtils.Serialize(Refusal(ErrorCode.InvalidRequestType, clock(), problem.Problem)), acceptGzip, null);
         }
+
+        ServerReply Logged400(string kind, string? player, string error)
+        {
+            Logged?.Invoke(kind, player, "400", time.Elapsed);
+            return Refuse(error);
+        }
+
         string envelope = Convert.ToHexString(SHA256.HashData([.. body, .. Encoding.UTF8.GetBytes("/" + sessionToken)]));
         string reply;
         string? token = null;
-        lock (store.Gate)
+        string? player = request!.PlayerId;
+        ErrorCode status = ErrorCode.OK;
+        IReadOnlyDictionary<string, BattleRuns.Verdict> verdicts = await JudgeFinishes(request!, envelope, sessionToken, cancel);
+        bool uploaded = false;
+        long now = clock();
+        (string Reply, string? SessionPlayer)? kept = null;
+        // The changes and the reply that tells of them land together, so a retry after a crash finds both or neither;
+        // the kept reply is looked for inside, so that two copies of one envelope arriving together apply once.
+        string? answered = null;
+        var (response, _) = store.InTransaction(() =>
         {
-            if (store.FindReply(envelope) is { } kept)
+            if (store.FindReply(envelope) is { } earlier)
             {
-                reply = kept.Reply;
-                // A retried login opens a session of its own: the first one's token went with the reply that was lost.
-                if (kept.SessionPlayer != null)
-                    token = Sessions.Issue(kept.SessionPlayer);
+                kept = earlier;
+                return (new Response(), null);
             }
-            else
+            var result = Process(request!, sessionToken, address, now, verdicts);
+            player ??= result.SessionPlayer;
+            status = result.Response.Error;
+            if (result.Response.Error != ErrorCode.OK)
+                return result;
+            if (result.SessionPlayer != null)
+                token = Sessions.Issue(result.SessionPlayer);
+            answered = JsonUtils.Serialize(result.Response);
+            store.SaveReply(envelope, answered, result.SessionPlayer, now);
+            uploaded = request!.UploadReplayRequest != null;
+            return result;
+        }, result => result.Response.Error == ErrorCode.OK);
+        if (kept is { } again)
+        {
+            reply = again.Reply;
+            // A retried login opens a session of its own: the first one's token went with the reply that was lost.
+            if (again.SessionPlayer != null)
+                token = store.InTransaction(() => Sessions.Issue(again.SessionPlayer));
+        }
+        else
+        {
+            if (answered == null)
             {
-                long now = clock();
-                // The changes and the reply that tells of them land together, so a retry after a crash finds both or neither.
-                string? answered = null;
-                var (response, _) = store.InTransaction(() =>
+                answered = JsonUtils.Serialize(Refusal(response.Error, now, response.ErrorMessage));
+                store.InTransaction(() =>
                 {
-                    var result = Process(request!, sessionToken, now);
-                    if (result.Response.Error != ErrorCode.OK)
-                        return result;
-                    if (result.SessionPlayer != null)
-                        token = Sessions.Issue(result.SessionPlayer);
-                    answered = JsonUtils.Serialize(result.Response);
-                    store.SaveReply(envelope, answered, result.SessionPlayer, now);
-                    return result;
-                }, result => result.Response.Error == ErrorCode.OK);
-                if (answered == null)
-                {
-                    answered = JsonUtils.Serialize(Refusal(response.Error, now, response.ErrorMessage));
-                    store.InTransaction(() =>
-                    {
-                        store.SaveReply(envelope, answered, null, now);
-                        return 0;
-                    });
-                }
-                reply = answered;
+                    store.SaveReply(envelope, answered, null, now);
+                    return 0;
+                });
+            }
+            reply = answered;
+        }
+        Logged?.Invoke(request.GetRequestType(), player, status.ToString(), time.Elapsed);
+        if (uploaded && request!.UploadReplayRequest!.MatchId is { } match && uploads.TryRemove(match, out var waiting))
+            waiting.TrySetResult();
+        return Seal(reply, acceptGzip, token);
+    }
+
+    /// <summary>The server's runs of the battles an envelope reports finished; none for a retry already answered.</summary>
+    async Task<IReadOnlyDictionary<string, BattleRuns.Verdict>> JudgeFinishes(Request request, string envelope, string? sessionToken, CancellationToken cancel)
+    {
+        var verdicts = new Dictionary<string, BattleRuns.Verdict>(StringComparer.Ordinal);
+        if (!request.GenericRequests.Any(r => r.FinishMatchRequest?.MatchStats?.Id is { Length: > 0 }))
+            return verdicts;
+        if (store.FindReply(envelope) != null)
+            return verdicts;
+        string? playerId = Sessions.FindPlayer(sessionToken);
+        if (playerId == null)
+            return verdicts;
+        foreach (GenericRequest generic in request.GenericRequests)
+        {
+            if (generic.FinishMatchRequest?.MatchStats?.Id is { Length: > 0 } matchId && !verdicts.ContainsKey(matchId))
+                verdicts[matchId] = await Judge(playerId, matchId, cancel);
+        }
+        return verdicts;
+    }
+
+    async Task<BattleRuns.Verdict> Judge(string playerId, string matchId, CancellationToken cancel)
+    {
+        MatchStart? start = store.FindMatchStart(playerId, matchId);
+        if (start == null || start.Finished)
+            return new BattleRuns.Verdict(null, "no such match to finish");
+        if (!MatchRules.IsOfflineId(matchId))
+        {
+            if (FindRecording(matchId) is not { } recording)
+                return new BattleRuns.Verdict(null, "the relay carried no battle of this match");
+            Task<BattleRuns.Verdict> run;
+            lock (recording)
+            {
+                // Every person of the room reports the one battle: it is played once.
+                run = recording.Run ??= RunRoom(recording, start);
+            }
+            return await run.WaitAsync(cancel);
+        }
+        if (await UploadedReplay(playerId, matchId, cancel) is not { } data || DataRules.ReadReplay(data) is not { } replay)
+            return new BattleRuns.Verdict(null, "no replay of this match was uploaded");
+        return await runs.RunAsync(replay, cancel);
+    }
+
+    Task<BattleRuns.Verdict> RunRoom(RoomRecording recording, MatchStart start)
+    {
+        byte[] startRecord;
+        try
+        {
+            startRecord = runs.StartRecord(start.Type, recording.Humans, recording.Seed);
+        }
+        catch (InvalidDataException e)
+        {
+            return Task.FromResult(new BattleRuns.Verdict(null, e.Message));
+        }
+        return runs.RunAsync(recording.ToReplay(startRecord));
+    }
+
+    // The player's own upload of the match's replay, waited for a while when it has not arrived yet.
+    async Task<string?> UploadedReplay(string playerId, string matchId, CancellationToken cancel)
+    {
+        var deadline = DateTime.UtcNow + ReplayWait;
+        while (true)
+        {
+            var arrival = uploads.GetOrAdd(matchId, _ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+            if (store.FindReplayOwner(matchId) == playerId)
+            {
+                uploads.TryRemove(new KeyValuePair<string, TaskCompletionSource>(matchId, arrival));
+                return store.FindReplay(matchId);
+            }
+            TimeSpan left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero)
+            {
+                uploads.TryRemove(new KeyValuePair<string, TaskCompletionSource>(matchId, arrival));
+                return null;
+            }
+            try
+            {
+                await arrival.Task.WaitAsync(left, cancel);
+            }
+            catch (TimeoutException)
+            {
             }
         }
-        return Seal(reply, acceptGzip, token);
     }
 
     ServerReply Seal(string reply, bool acceptGzip, string? token)
@@ -109,10 +243,24 @@ public sealed class BackendService
     static Response Refusal(ErrorCode error, long now, string? message) =>
         new() { ServerRegion = ServerRegion, ServerTime = now, Error = error, ErrorMessage = message };
 
-    (Response Response, string? SessionPlayer) Process(Request request, string? sessionToken, long now)
+    (Response Response, string? SessionPlayer) Process(Request request, string? sessionToken, string? address, long now, IReadOnlyDictionary<string, BattleRuns.Verdict> verdicts)
     {
         var response = new Response { ServerRegion = ServerRegion, ServerTime = now };
-        var context = new ServerContext { Store = store, Content = content, Now = now, Request = request, Receipts = receipts, MatchFinished = MatchFinished };
+        var context = new ServerContext
+        {
+            Store = store,
+            Content = content,
+            Now = now,
+            Request = request,
+            Receipts = receipts,
+            MatchFinished = MatchFinished,
+            IsRoomMember = IsRoomMember,
+            FindRecording = FindRecording,
+            Runs = runs,
+            Verdicts = verdicts,
+            Address = address,
+            Accounts = Accounts,
+        };
         response.Error = rules.CheckVersion(request.Version);
         if (response.Error != ErrorCode.OK)
             return (response, null);

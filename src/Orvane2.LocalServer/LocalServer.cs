@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Orvane2.Backend;
+using Serilog;
 
 namespace Orvane2.LocalServer;
 
@@ -14,14 +15,21 @@ public sealed class LocalServer : IAsyncDisposable
 {
     public const string DatabaseFileName = "players.db";
     public const string ReceiptKeyFileName = Orvane2.Platform.Purchasing.ReceiptSigner.KeyFileName;
+    /// <summary>Held open by the one server of a data folder; a second server cannot have it.</summary>
+    public const string LockFileName = "server.lock";
+    public const string LogFolderName = "Logs", LogFilePattern = "server-.log";
 
     readonly WebApplication app;
     readonly PlayerStore store;
+    readonly BattleRuns runs;
+    FileStream? lockFile;
+    Serilog.Core.Logger? log;
 
-    LocalServer(WebApplication app, PlayerStore store, SessionTokens sessions, int port)
+    LocalServer(WebApplication app, PlayerStore store, BattleRuns runs, SessionTokens sessions, int port)
     {
         this.app = app;
         this.store = store;
+        this.runs = runs;
         Sessions = sessions;
         Port = port;
     }
@@ -33,15 +41,14 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>The sessions that logins opened; the room relay admits a player by its token through them.</summary>
     public SessionTokens Sessions { get; }
     public Matchmaking Matchmaking { get; private init; } = null!;
+    /// <summary>The server's own runs of finished battles.</summary>
+    public BattleRuns Runs => runs;
+    public BackendService Service { get; private init; } = null!;
     /// <summary>The realtime rooms, on UDP at <see cref="Port"/>.</summary>
     public RoomRelay Relay { get; private init; } = null!;
 
     /// <summary>The stored record of a player, as the server holds it now; null for an unknown id.</summary>
-    public PlayerData? FindPlayer(string playerId)
-    {
-        lock (store.Gate)
-            return store.FindPlayer(playerId);
-    }
+    public PlayerData? FindPlayer(string playerId) => store.FindPlayer(playerId);
 
     public string BaseUrl => $"http://127.0.0.1:{Port}";
     public string RpcUrl => BaseUrl + BackendSettings.RpcPath;
@@ -53,8 +60,6 @@ public sealed class LocalServer : IAsyncDisposable
         int listenPort = options.Port ?? options.Settings.LocalServerPort;
         if (listenPort is < 0 or > 65535)
             throw new LocalServerStartException($"the local server's port {listenPort} is not a port number (0 to 65535)");
-        ServerContent content;
-        PlayerStore store;
         try
         {
             AtomicFile.CreatePrivateFolder(dataFolder);
@@ -63,6 +68,33 @@ public sealed class LocalServer : IAsyncDisposable
         {
             throw new LocalServerStartException($"cannot make the local server's data folder {dataFolder}: {e.Message}", e);
         }
+        FileStream lockFile;
+        try
+        {
+            var lockOptions = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows())
+                lockOptions.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            lockFile = new FileStream(Path.Combine(dataFolder, LockFileName), lockOptions);
+        }
+        catch (IOException e)
+        {
+            throw new LocalServerStartException($"another local server is running on the data folder {dataFolder}", e);
+        }
+        try
+        {
+            return await StartLocked(options, dataFolder, listenPort, lockFile);
+        }
+        catch
+        {
+            lockFile.Dispose();
+            throw;
+        }
+    }
+
+    static async Task<LocalServer> StartLocked(LocalServerOptions options, string dataFolder, int listenPort, FileStream lockFile)
+    {
+        ServerContent content;
+        PlayerStore store;
         try
         {
             content = new ServerContent(options.ContentFolder, options.UnlockedPlayers);
@@ -76,7 +108,7 @@ public sealed class LocalServer : IAsyncDisposable
         {
             store = new PlayerStore(databaseFile);
         }
-        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidDataException)
         {
             throw new LocalServerStartException($"cannot open the player database {databaseFile}: {e.Message}", e);
         }
@@ -91,7 +123,28 @@ public sealed class LocalServer : IAsyncDisposable
             store.Dispose();
             throw new LocalServerStartException($"cannot read the store's receipt key in {dataFolder}: {e.Message}", e);
         }
-        var service = new BackendService(store, content, options.Rules, new Crypto(options.Settings.Crypto), options.Clock, receipts);
+        // The battle content of the server's own runs: the content folder's, else the program's shipped content.
+        string assets = Path.Combine(options.ContentFolder, Orvane2.Game.BattleContent.AssetsFolder);
+        var runs = new BattleRuns(() => Orvane2.Game.BattleContent.Load(Directory.Exists(assets) ? assets : Orvane2.Game.BattleContent.ShippedFolder()),
+            options.BattleWorkers, options.BattleQueue);
+        // One line per request in a file of the day, as the program keeps its own log; the files are the owner's only.
+        AtomicFile.CreatePrivateFolder(Path.Combine(dataFolder, LogFolderName));
+        var log = new Serilog.LoggerConfiguration()
+            .WriteTo.File(Path.Combine(dataFolder, LogFolderName, LogFilePattern),
+                rollingInterval: Serilog.RollingInterval.Day,
+                retainedFileCountLimit: 7,
+                buffered: true,
+                flushToDiskInterval: TimeSpan.FromSeconds(1),
+                hooks: new PrivateLogFiles(),
+                formatProvider: System.Globalization.CultureInfo.InvariantCulture,
+                outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff zzz} [{Level:u3}] {Message:lj}{NewLine}{Exception}")
+            .CreateLogger();
+        var service = new BackendService(store, content, options.Rules, new Crypto(options.Settings.Crypto), options.Clock, runs, receipts)
+        {
+            ReplayWait = options.ReplayWait,
+            Accounts = new AccountLimits(options.AccountsPerAddress, options.AccountsPerDevice),
+            Logged = (kind, player, status, time) => log.Information("{Kind} player {Player} {Status} {Milliseconds:F1} ms", kind ?? "(none)", player ?? "-", status, time.TotalMilliseconds),
+        };
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = dataFolder });
         builder.Logging.ClearProviders();
@@ -107,6 +160,7 @@ public sealed class LocalServer : IAsyncDisposable
         string cipher = JsonUtils.Serialize(ServerCipher.From(options.Settings.Crypto, GameConfig.Instance.GetCurrentVersion()));
         app.MapGet(ServerCipher.Path, () => Results.Text(cipher, "application/json"));
         service.MatchFinished = matchmaking.MatchFinished;
+        service.IsRoomMember = (matchId, player) => matchmaking.FindRoom(matchId)?.Players.Contains(player) == true;
         app.MapPost(BackendSettings.RpcPath, async (HttpContext http) =>
         {
             // A body said to be too long is refused unread; one that grows past the limit while read is cut off.
@@ -127,7 +181,7 @@ public sealed class LocalServer : IAsyncDisposable
             }
             bool acceptGzip = http.Request.Headers["X-Orvane2-Accept-Gzip"] == "True";
             string? token = http.Request.Headers[SessionTokens.Header].FirstOrDefault();
-            ServerReply reply = service.Handle(body.ToArray(), acceptGzip, token);
+            ServerReply reply = await service.HandleAsync(body.ToArray(), acceptGzip, token, http.Connection.RemoteIpAddress?.ToString(), http.RequestAborted);
             http.Response.StatusCode = reply.StatusCode;
             http.Response.ContentType = "application/octet-stream";
             if (reply.Gzip)
@@ -140,11 +194,17 @@ public sealed class LocalServer : IAsyncDisposable
         });
         try
         {
-            await app.StartAsync();
+            // The server's threads belong to no game of this process: they must not inherit the starting flow's loop.
+            Task started;
+            using (ExecutionContext.SuppressFlow())
+                started = app.StartAsync();
+            await started;
         }
         catch (Exception e)
         {
             store.Dispose();
+            runs.Dispose();
+            log.Dispose();
             await app.DisposeAsync();
             if (e is IOException or System.Net.Sockets.SocketException)
                 throw new LocalServerStartException($"cannot listen on {options.Listen}:{listenPort}: {e.Message}", e);
@@ -163,9 +223,31 @@ public sealed class LocalServer : IAsyncDisposable
             await app.StopAsync();
             await app.DisposeAsync();
             store.Dispose();
+            runs.Dispose();
+            log.Dispose();
             throw new LocalServerStartException($"cannot open the room relay on UDP {options.Listen}:{port}: {e.Message}", e);
         }
-        return new LocalServer(app, store, service.Sessions, port) { Matchmaking = matchmaking, Relay = relay, DataFolder = dataFolder };
+        service.FindRecording = relay.FindRecording;
+        return new LocalServer(app, store, runs, service.Sessions, port)
+        {
+            Matchmaking = matchmaking,
+            Relay = relay,
+            DataFolder = dataFolder,
+            Service = service,
+            lockFile = lockFile,
+            log = log,
+        };
+    }
+
+    /// <summary>
+    /// The reply to one RPC request, from its body and its headers, as the HTTP endpoint gives it; for a caller in this
+    /// process that needs no HTTP (the scene tests' transport).
+    /// </summary>
+    public Task<ServerReply> AnswerAsync(byte[] body, Func<string, string?> header)
+    {
+        if (body.Length > RequestLimits.MaxBodyBytes)
+            return Task.FromResult(new ServerReply(StatusCodes.Status413PayloadTooLarge, [], false));
+        return Service.HandleAsync(body, header("X-Orvane2-Accept-Gzip") == "True", header(SessionTokens.Header), "127.0.0.1");
     }
 
     /// <summary>Puts an unread mail into a player's inbox, as the "put-mail" command does.</summary>
@@ -177,6 +259,20 @@ public sealed class LocalServer : IAsyncDisposable
         Relay.Dispose();
         await app.StopAsync();
         await app.DisposeAsync();
+        runs.Dispose();
         store.Dispose();
+        log?.Dispose();
+        lockFile?.Dispose();
+    }
+}
+
+/// <summary>Makes each day's request log readable by its owner only, as every other file of the data folder is.</summary>
+sealed class PrivateLogFiles : Serilog.Sinks.File.FileLifecycleHooks
+{
+    public override Stream OnFileOpened(string path, Stream underlyingStream, System.Text.Encoding encoding)
+    {
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        return underlyingStream;
     }
 }

@@ -16,5 +16,15 @@ public sealed class LocalServerOptions
     /// <summary>New accounts start with every card and the tutorial done (the unlocked record), ready for matches at once.</summary>
     public bool UnlockedPlayers;
     public ServerRules Rules = ServerRules.CreateDefault();
+    /// <summary>Battles the server plays at once to check finished matches, each on a core of its own.</summary>
+    public int BattleWorkers = Math.Max(1, Environment.ProcessorCount / 2);
+    /// <summary>Battles waiting to be played at most; further finishes wait for a place.</summary>
+    public int BattleQueue = 256;
+    /// <summary>How long the finish of an offline match waits for its replay to be uploaded.</summary>
+    public TimeSpan ReplayWait = TimeSpan.FromSeconds(10);
+    /// <summary>New accounts one address may make within an hour.</summary>
+    public int AccountsPerAddress = 20;
+    /// <summary>New accounts one device may make within a day.</summary>
+    public int AccountsPerDevice = 3;
     public Func<long> Clock = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 }

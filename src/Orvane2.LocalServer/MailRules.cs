@@ -18,12 +18,14 @@ public static class MailRules
             error = $"a mail needs a subject of 1 to {MaxSubjectLength} characters, a message of at most {MaxMessageLength} and at most {MaxRewards} rewards";
             return false;
         }
-        lock (store.Gate)
+        // Read and written in one transaction, so that a mail put while the player is being served is not lost.
+        string? problem = null;
+        string? id = store.InTransaction(() =>
         {
             if (store.FindPlayer(playerId) is not { } player)
             {
-                error = $"no player {playerId}";
-                return false;
+                problem = $"no player {playerId}";
+                return null;
             }
             string id = Guid.NewGuid().ToString("N");
             // The record's version is left alone: the mail reaches the player through the receive answer, not a batch.
@@ -37,13 +39,11 @@ public static class MailRules
                 Message = message,
                 RewardIds = [.. rewardIds],
             });
-            store.InTransaction(() =>
-            {
-                store.SavePlayer(player);
-                return 0;
-            });
-            mailId = id;
-            return true;
-        }
+            store.SavePlayer(player);
+            return id;
+        });
+        error = problem ?? "";
+        mailId = id ?? "";
+        return id != null;
     }
 }

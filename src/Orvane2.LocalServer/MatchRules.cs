@@ -3,20 +3,33 @@ using Orvane2.Backend;
 namespace Orvane2.LocalServer;
 
 /// <summary>
-/// Matches are reported only as they were started: the start-match request registers the match id (the matchmaking
-/// server's, or the client's own offline id, which the start thereby makes known) with its type and the computer
-/// seats it handed out, and the finish must name a registered, unfinished match of this player with that type and
-/// those seats. A second finish is refused.
+/// Matches are reported only as they were started and as they were played. The start-match request registers the
+/// match id with its type and the computer seats it handed out: an offline id is the client's own ("single." or
+/// "ftue." and a new GUID, never used before by anyone), any other id must be a matchmaking room this player is one of
+/// the people of. The finish must name a registered, unfinished match of this player with that type and those seats,
+/// and the server's own run of the battle (<see cref="ServerContext.Verdicts"/>: the uploaded replay offline, the
+/// relayed inputs online) must have ended with the winner and waves reported. A second finish is refused.
 /// </summary>
 public static class MatchRules
 {
     public const int MaxSeats = 4;
+    public const string OfflinePrefix = "single.", TutorialPrefix = "ftue.";
+
+    /// <summary>An id the client made for a match without a room: the prefix and a GUID in its 36-character lower-case form.</summary>
+    public static bool IsOfflineId(string matchId)
+    {
+        string? guid = matchId.StartsWith(OfflinePrefix, StringComparison.Ordinal) ? matchId[OfflinePrefix.Length..]
+            : matchId.StartsWith(TutorialPrefix, StringComparison.Ordinal) ? matchId[TutorialPrefix.Length..] : null;
+        return guid is { Length: 36 } && Guid.TryParseExact(guid, "D", out _) && guid == guid.ToLowerInvariant();
+    }
 
     public static GenericRequestRule Start(BackendRules backend) => (context, request, response) =>
     {
         PlayerData player = context.Player!;
         string? matchId = request.StartMatchRequest!.MatchId;
         if (string.IsNullOrEmpty(matchId) || context.Store.FindMatchStart(player.Id!, matchId) != null)
+            return ErrorCode.MatchCannotStart;
+        if (IsOfflineId(matchId) ? context.Store.IsMatchStarted(matchId) : !context.IsRoomMember(matchId, player.Id!))
             return ErrorCode.MatchCannotStart;
         ErrorCode error = backend.Handle(player, request, response, context.Now);
         if (error != ErrorCode.OK)
@@ -39,6 +52,11 @@ public static class MatchRules
         if (stats.Type != start.Type)
             return ErrorCode.MatchInvalidType;
         if (!HasSeats(stats, finish.LocalPlayerIndex, start.Seats))
+            return ErrorCode.MatchNotFound;
+        // Without a battle the server has played there is nothing to stand behind.
+        if (!context.Verdicts.TryGetValue(matchId, out var verdict) || verdict.Outcome is not { } outcome)
+            return IsOfflineId(matchId) ? ErrorCode.ReplayUploadError : ErrorCode.MatchNotFound;
+        if (outcome.Winner != stats.Winner || outcome.Waves != stats.WaveCount)
             return ErrorCode.MatchNotFound;
         ErrorCode error = backend.Handle(player, request, response, context.Now);
         if (error != ErrorCode.OK)

@@ -16,8 +16,10 @@ namespace Orvane2.LocalServer;
 /// filled by the players who join with it; a test lobby room by the testers of its map who join it at the relay.
 /// Bodies travel encrypted like the backend's,
 /// and the caller is the player of the session token it sends: a record naming another player is refused.
-/// Passcodes are secrets: they are compared in constant time, and a player (or an address) that types too many wrong
-/// ones is refused for a while without its passcode being looked up. A room is forgotten once its match is finished,
+/// Passcodes are secrets: they are compared in constant time, and a player that types too many wrong ones is refused
+/// for a while without its passcode being looked up. Every room also faces a limited number of wrong passcodes from
+/// everyone together: past it, only players who have not missed lately are answered. No address is held against
+/// anyone, so players who share one (every local player shares 127.0.0.1) never lock each other out. A room is forgotten once its match is finished,
 /// once all its people have come and gone, or when it has been idle for <see cref="RoomIdleLimit"/>.
 /// </summary>
 public sealed class Matchmaking
@@ -44,7 +46,9 @@ public sealed class Matchmaking
     readonly Dictionary<string, string> createdBy = new(StringComparer.Ordinal);
     // The lobby room of each map that still takes testers, by its key.
     readonly Dictionary<string, string> openLobbies = new(StringComparer.Ordinal);
-    readonly WrongGuesses playerGuesses = new(GuessWindow, GuessCooling), addressGuesses = new(GuessWindow, GuessCooling);
+    readonly WrongGuesses playerGuesses = new(GuessWindow, GuessCooling);
+    // Every wrong passcode may have been meant for any open room, so each room faces all of them.
+    readonly Queue<DateTimeOffset> roomMisses = new();
 
     /// <summary>Wrong passcodes within <see cref="GuessWindow"/> after which joins are refused for <see cref="GuessCooling"/>.</summary>
     public static readonly TimeSpan GuessWindow = TimeSpan.FromMinutes(1), GuessCooling = TimeSpan.FromMinutes(1);
@@ -61,8 +65,11 @@ public sealed class Matchmaking
     /// <summary>Wrong passcodes one player may type within <see cref="GuessWindow"/>.</summary>
     public int GuessesPerPlayer { get; set; } = 5;
 
-    /// <summary>Wrong passcodes one address may type within <see cref="GuessWindow"/>, whoever signed in there.</summary>
-    public int GuessesPerAddress { get; set; } = 20;
+    /// <summary>
+    /// Wrong passcodes a room faces within <see cref="GuessWindow"/>, from everyone together; past them a player who
+    /// missed lately is refused. With 32^6 passcodes a room is found by chance about once in 10^7 windows.
+    /// </summary>
+    public int GuessesPerRoom { get; set; } = 100;
 
     /// <summary>How long a room may go unused (no join, no relayed message) before it is forgotten.</summary>
     public TimeSpan RoomIdleLimit { get; set; } = TimeSpan.FromMinutes(30);
@@ -165,7 +172,7 @@ public sealed class Matchmaking
         app.MapPost(BasePath + "FindMatch", FindMatchEndpoint);
         app.MapPost(BasePath + "CancelMatch", CancelMatchEndpoint);
         app.MapPost(BasePath + "CreateRoom", Immediate(CreateRoom));
-        app.MapPost(BasePath + "JoinRoom", JoinRoomEndpoint);
+        app.MapPost(BasePath + "JoinRoom", Immediate(JoinRoom));
         app.MapPost(BasePath + "LeaveRoom", Immediate(LeaveRoom));
     }
 
@@ -176,14 +183,6 @@ public sealed class Matchmaking
     }
 
     Task FindMatchEndpoint(HttpContext http) => Answer(http, FindMatch);
-
-    // Wrong passcodes are counted by the caller's address too.
-    Task JoinRoomEndpoint(HttpContext http)
-    {
-        string? address = http.Connection.RemoteIpAddress?.ToString();
-        Task<object> Handle(string player, string text) => Task.FromResult(JoinRoom(player, text, address));
-        return Answer(http, Handle);
-    }
 
     Task CancelMatchEndpoint(HttpContext http) => Answer(http, CancelAsync);
 
@@ -314,9 +313,10 @@ public sealed class Matchmaking
 
     /// <summary>
     /// Joins the room of a passcode: status 1 with its match id, 3 for no such room, 2 when it is full, or while the
-    /// player or its <paramref name="address"/> cools off after too many wrong passcodes (its own room it always joins).
+    /// player cools off after too many wrong passcodes, or has missed lately while the rooms face too many (its own
+    /// room it always joins).
     /// </summary>
-    public object JoinRoom(string player, string text, string? address = null)
+    public object JoinRoom(string player, string text)
     {
         if (!JsonUtils.TryDeserialize(text, out MatchController.JoinRoomRequest? request, out _) || request is null || request.PlayerId != player)
             return new MatchController.JoinRoomResponse { Status = MatchController.StatusAbort };
@@ -328,15 +328,17 @@ public sealed class Matchmaking
             PrivateRoom? room = createdBy.TryGetValue(player, out string? own) && privateRooms.TryGetValue(own, out PrivateRoom? mine) && Matches(mine, passcode) ? mine : null;
             if (room == null)
             {
-                if (playerGuesses.IsCooling(player, now) || (address != null && addressGuesses.IsCooling(address, now)))
+                while (roomMisses.Count > 0 && now - roomMisses.Peek() >= GuessWindow)
+                    roomMisses.Dequeue();
+                if (playerGuesses.IsCooling(player, now) || (roomMisses.Count >= GuessesPerRoom && playerGuesses.HasMissed(player, now)))
                     return new MatchController.JoinRoomResponse { Status = MatchController.StatusAbort };
                 room = FindPrivate(passcode);
             }
             if (room == null)
             {
                 playerGuesses.Miss(player, GuessesPerPlayer, now);
-                if (address != null)
-                    addressGuesses.Miss(address, GuessesPerAddress, now);
+                if (roomMisses.Count < GuessesPerRoom)
+                    roomMisses.Enqueue(now);
                 return new MatchController.JoinRoomResponse { Status = MatchController.StatusNotFound };
             }
             if (!room.Players.Contains(player))

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
 using Orvane2.Backend;
 using MatchType = Orvane2.Backend.MatchType;
@@ -8,38 +9,71 @@ namespace Orvane2.LocalServer;
 /// The server's SQLite file: players as JSON records, the logins that lead to them, sessions, started matches, the
 /// requests applied per version, replays, and the last replies for retries. Every statement is served by a key or an
 /// index (<see cref="Statements"/> lists them for the test that checks the query plans); the file is its owner's only.
-/// Callers hold <see cref="Gate"/> while they use the store.
+/// Safe to use from many threads at once: each statement takes a connection of its own from a small pool, so reads run
+/// side by side on the write-ahead log, and a transaction holds one connection and the one writer's place for as long as
+/// its work runs (its statements, made on that thread, go through it). Commits are durable once the process has
+/// made them, as a kill of the process cannot undo them (WAL with synchronous NORMAL: only a power cut could).
 /// </summary>
 public sealed class PlayerStore : IDisposable
 {
-    // A retry comes within the client's three-minute budget; older replies are not needed.
-    const long ReplyLifetimeSeconds = 3600;
+    // A retry comes within the client's three-minute budget; older replies are not needed. However busy the server,
+    // the cache holds no more than MaxReplies of them (checked every ReplyTrimInterval saves).
+    const long ReplyLifetimeSeconds = 600;
+    public const int MaxReplies = 50_000;
+    const int ReplyTrimInterval = 1024;
+    int repliesSaved;
     // A kept batch may travel again after a lost reply; this many versions back it is still recognised.
     const int AppliedHistory = 256;
-    const int SchemaVersion = 2;
+    const int SchemaVersion = 3;
 
-    readonly SqliteConnection connection;
-    SqliteTransaction? transaction;
+    readonly string connectionString;
+    readonly ConcurrentBag<SqliteConnection> idle = new();
+    // One writer at a time, as SQLite has it, but waiting here rather than retrying on a busy database.
+    readonly object writer = new();
 
+    sealed record Lease(PlayerStore Owner, SqliteConnection Connection, SqliteTransaction Transaction);
+
+    // The transaction the current thread is working in, if any; its statements go through it.
+    [ThreadStatic]
+    static Lease? current;
+
+    /// <summary>
+    /// Opens the store, making it when the file is not there. A file emptied to nothing, or one whose pages do not
+    /// check out, is refused (<see cref="InvalidDataException"/>) and left as it is: it is never replaced by a blank one.
+    /// </summary>
     public PlayerStore(string databaseFile)
     {
+        // A store whose last changes still wait in the write-ahead log may have an empty main file.
+        if (new FileInfo(databaseFile) is { Exists: true, Length: 0 } && new FileInfo(databaseFile + "-wal") is not { Exists: true, Length: > 0 })
+            throw new InvalidDataException("the file is empty (0 bytes): it was emptied or cut short; put back a copy, or move it away to start with no players");
         CreatePrivateFile(databaseFile);
-        connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = databaseFile, Pooling = false }.ToString());
+        connectionString = new SqliteConnectionStringBuilder { DataSource = databaseFile, Pooling = false }.ToString();
         try
         {
-            connection.Open();
             Execute("PRAGMA journal_mode = WAL");
+            if (Scalar("PRAGMA quick_check") is not "ok")
+                throw new InvalidDataException("the file is damaged (its integrity check fails); put back a copy");
             Migrate();
         }
         catch
         {
-            connection.Dispose();
+            Dispose();
             throw;
         }
     }
 
-    /// <summary>Held by whoever works with the store: the envelope handler and the session check of other services.</summary>
-    public object Gate { get; } = new();
+    SqliteConnection Rent()
+    {
+        if (idle.TryTake(out SqliteConnection? connection))
+            return connection;
+        connection = new SqliteConnection(connectionString);
+        connection.Open();
+        using var setup = connection.CreateCommand();
+        setup.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 10000";
+        setup.ExecuteNonQuery();
+        return connection;
+    }
+
 
     const string SelectPlayer = "SELECT data FROM players WHERE id = $id";
     const string SavePlayerSql = "INSERT INTO players (id, data, trophies) VALUES ($id, $data, $trophies) ON CONFLICT (id) DO UPDATE SET data = excluded.data, trophies = excluded.trophies";
@@ -56,6 +90,7 @@ public sealed class PlayerStore : IDisposable
     const string DeleteOldSessions = "DELETE FROM sessions WHERE player_id = $player AND token_hash NOT IN (SELECT token_hash FROM sessions WHERE player_id = $player ORDER BY expires DESC LIMIT $keep)";
     const string DeletePlayerSessions = "DELETE FROM sessions WHERE player_id = $player";
     const string InsertMatchStart = "INSERT INTO match_starts (player_id, match_id, match_type, seats, finished) VALUES ($player, $match, $type, $seats, 0)";
+    const string SelectAnyMatchStart = "SELECT 1 FROM match_starts WHERE match_id = $match LIMIT 1";
     const string SelectMatchStart = "SELECT match_type, seats, finished FROM match_starts WHERE player_id = $player AND match_id = $match";
     const string UpdateMatchFinished = "UPDATE match_starts SET finished = 1 WHERE player_id = $player AND match_id = $match";
     const string DeletePlayerMatchStarts = "DELETE FROM match_starts WHERE player_id = $player";
@@ -65,12 +100,14 @@ public sealed class PlayerStore : IDisposable
     const string DeletePlayerApplied = "DELETE FROM applied WHERE player_id = $player";
     const string SaveMatchSql = "INSERT OR REPLACE INTO matches (id, stats) VALUES ($id, $stats)";
     const string SelectMatch = "SELECT stats FROM matches WHERE id = $id";
-    const string SaveReplaySql = "INSERT OR REPLACE INTO replays (id, player_id, data, created) VALUES ($id, $player, $data, $now)";
+    const string SaveReplaySql = "INSERT OR REPLACE INTO replays (id, player_id, data, created, digest) VALUES ($id, $player, $data, $now, $digest)";
+    const string SelectReplayByDigest = "SELECT id FROM replays WHERE digest = $digest";
     const string SelectReplay = "SELECT data FROM replays WHERE id = $id";
     const string SelectReplayOwner = "SELECT player_id FROM replays WHERE id = $id";
     const string SelectNewestReplays = "SELECT id, created FROM replays ORDER BY created DESC, id LIMIT $count";
     const string SelectReply = "SELECT reply, session_player FROM replies WHERE envelope = $envelope";
     const string DeleteOldReplies = "DELETE FROM replies WHERE created < $oldest";
+    const string DeleteSurplusReplies = "DELETE FROM replies WHERE created < (SELECT created FROM replies ORDER BY created DESC LIMIT 1 OFFSET $max)";
     const string SaveReplySql = "INSERT OR REPLACE INTO replies (envelope, reply, session_player, created) VALUES ($envelope, $reply, $session, $now)";
     const string SelectReceipt = "SELECT player_id FROM receipts WHERE transaction_id = $transaction";
     const string InsertReceipt = "INSERT INTO receipts (transaction_id, player_id, product_id, created) VALUES ($transaction, $player, $product, $now)";
@@ -93,6 +130,7 @@ public sealed class PlayerStore : IDisposable
         DeleteOldSessions,
         DeletePlayerSessions,
         InsertMatchStart,
+        SelectAnyMatchStart,
         SelectMatchStart,
         UpdateMatchFinished,
         DeletePlayerMatchStarts,
@@ -103,11 +141,13 @@ public sealed class PlayerStore : IDisposable
         SaveMatchSql,
         SelectMatch,
         SaveReplaySql,
+        SelectReplayByDigest,
         SelectReplay,
         SelectReplayOwner,
         SelectNewestReplays,
         SelectReply,
         DeleteOldReplies,
+        DeleteSurplusReplies,
         SaveReplySql,
         SelectReceipt,
         InsertReceipt,
@@ -116,27 +156,33 @@ public sealed class PlayerStore : IDisposable
     /// <summary>Runs <paramref name="work"/> so that all its changes land together, or none do when <paramref name="keep"/> says no.</summary>
     public T InTransaction<T>(Func<T> work, Func<T, bool>? keep = null)
     {
-        if (transaction != null)
+        if (current?.Owner == this)
             throw new InvalidOperationException("transactions do not nest");
-        transaction = connection.BeginTransaction();
-        try
+        SqliteConnection connection = Rent();
+        lock (writer)
         {
-            T result = work();
-            if (keep == null || keep(result))
-                transaction.Commit();
-            else
+            var transaction = connection.BeginTransaction();
+            current = new Lease(this, connection, transaction);
+            try
+            {
+                T result = work();
+                if (keep == null || keep(result))
+                    transaction.Commit();
+                else
+                    transaction.Rollback();
+                return result;
+            }
+            catch
+            {
                 transaction.Rollback();
-            return result;
-        }
-        catch
-        {
-            transaction.Rollback();
-            throw;
-        }
-        finally
-        {
-            transaction.Dispose();
-            transaction = null;
+                throw;
+            }
+            finally
+            {
+                current = null;
+                transaction.Dispose();
+                idle.Add(connection);
+            }
         }
     }
 
@@ -206,6 +252,9 @@ public sealed class PlayerStore : IDisposable
         return new MatchStart((MatchType)reader.GetInt32(0), JsonUtils.Deserialize<List<string>>(reader.GetString(1)), reader.GetInt32(2) != 0);
     }
 
+    /// <summary>Whether any player started a match under this id.</summary>
+    public bool IsMatchStarted(string matchId) => Scalar(SelectAnyMatchStart, ("$match", matchId)) != null;
+
     public void FinishMatchStart(string playerId, string matchId) => Execute(UpdateMatchFinished, ("$player", playerId), ("$match", matchId));
 
     /// <summary>The digest of the request that was applied on <paramref name="dataVersion"/>, when it is still remembered.</summary>
@@ -224,8 +273,12 @@ public sealed class PlayerStore : IDisposable
     public MatchStats? FindMatch(string matchId) =>
         Scalar(SelectMatch, ("$id", matchId)) is string stats ? JsonUtils.Deserialize<MatchStats>(stats) : null;
 
-    public void SaveReplay(string matchId, string playerId, string data, long now) =>
-        Execute(SaveReplaySql, ("$id", matchId), ("$player", playerId), ("$data", data), ("$now", now));
+    /// <summary>Keeps a match's replay with the digest of its battle, by which the same battle is known under another id.</summary>
+    public void SaveReplay(string matchId, string playerId, string data, long now, string digest) =>
+        Execute(SaveReplaySql, ("$id", matchId), ("$player", playerId), ("$data", data), ("$now", now), ("$digest", digest));
+
+    /// <summary>The match whose replay is this battle, or null.</summary>
+    public string? FindReplayByDigest(string digest) => Scalar(SelectReplayByDigest, ("$digest", digest)) as string;
 
     public string? FindReplay(string matchId) => Scalar(SelectReplay, ("$id", matchId)) as string;
 
@@ -255,6 +308,8 @@ public sealed class PlayerStore : IDisposable
     public void SaveReply(string envelope, string reply, string? sessionPlayer, long now)
     {
         Execute(DeleteOldReplies, ("$oldest", now - ReplyLifetimeSeconds));
+        if (Interlocked.Increment(ref repliesSaved) % ReplyTrimInterval == 0)
+            Execute(DeleteSurplusReplies, ("$max", MaxReplies));
         Execute(SaveReplySql, ("$envelope", envelope), ("$reply", reply), ("$session", (object?)sessionPlayer ?? DBNull.Value), ("$now", now));
     }
 
@@ -277,7 +332,11 @@ public sealed class PlayerStore : IDisposable
         return lines;
     }
 
-    public void Dispose() => connection.Dispose();
+    public void Dispose()
+    {
+        while (idle.TryTake(out SqliteConnection? connection))
+            connection.Dispose();
+    }
 
     void Migrate()
     {
@@ -288,7 +347,17 @@ public sealed class PlayerStore : IDisposable
         {
             if (version < 1)
                 CreateFirstSchema();
-            Execute("CREATE TABLE IF NOT EXISTS receipts (transaction_id TEXT PRIMARY KEY, player_id TEXT NOT NULL, product_id TEXT NOT NULL, created INTEGER NOT NULL)");
+            if (version < 2)
+                Execute("CREATE TABLE IF NOT EXISTS receipts (transaction_id TEXT PRIMARY KEY, player_id TEXT NOT NULL, product_id TEXT NOT NULL, created INTEGER NOT NULL)");
+            if (version < 3)
+            {
+                // A battle's replay stands for one match only; those kept before have no digest and stay as they are.
+                Execute("""
+                    ALTER TABLE replays ADD COLUMN digest TEXT;
+                    CREATE UNIQUE INDEX replays_by_digest ON replays (digest);
+                    CREATE INDEX match_starts_by_match ON match_starts (match_id);
+                    """);
+            }
             Execute($"PRAGMA user_version = {SchemaVersion}");
             return 0;
         });
@@ -356,9 +425,20 @@ public sealed class PlayerStore : IDisposable
 
     SqliteCommand Command(string sql, params (string Name, object Value)[] parameters)
     {
-        var command = connection.CreateCommand();
+        SqliteCommand command;
+        if (current is { } lease && lease.Owner == this)
+        {
+            command = lease.Connection.CreateCommand();
+            command.Transaction = lease.Transaction;
+        }
+        else
+        {
+            // A statement outside a transaction has a connection of its own until it is done with.
+            SqliteConnection connection = Rent();
+            command = connection.CreateCommand();
+            command.Disposed += (_, _) => idle.Add(connection);
+        }
         command.CommandText = sql;
-        command.Transaction = transaction;
         foreach (var (name, value) in parameters)
             command.Parameters.AddWithValue(name, value);
         return command;

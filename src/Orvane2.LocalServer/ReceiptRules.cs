@@ -24,7 +24,7 @@ public static class ReceiptRules
             r => (BattlePassProductId, r.PurchaseBattlePassRequest?.TransactionId, r.PurchaseBattlePassRequest?.Receipt)));
     }
 
-    /// <summary>A product paid with real money: one of the store's ids, or one the configuration prices in money.</summary>
+    /// <summary>A product paid with real money: one of the store's ids, or one the configuration (the server's, entered for each envelope) prices in money.</summary>
     public static bool IsRealMoneyProduct(string? productId) =>
         productId != null && (productId.StartsWith(RealMoneyPrefix, StringComparison.Ordinal) || GameConfig.Instance.GetProductConfig(productId)?.Price > 0);
 

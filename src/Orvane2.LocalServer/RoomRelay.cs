@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using LiteNetLib;
 using LiteNetLib.Utils;
@@ -23,6 +24,8 @@ public sealed class RoomRelay : IDisposable
     readonly Dictionary<string, RelayRoom> rooms = new(StringComparer.Ordinal);
     readonly Dictionary<int, (RelayRoom Room, Member Member)> byPeer = [];
     readonly Thread thread;
+    // The inputs of each room's battle, kept past the room for the server's run of it.
+    readonly ConcurrentDictionary<string, RoomRecording> recordings = new(StringComparer.Ordinal);
     volatile bool stopping;
     long dropped, refused, relayed, sweeps;
 
@@ -69,6 +72,14 @@ public sealed class RoomRelay : IDisposable
     /// <summary>How often the rooms are checked for use; the matchmaking is told of the used ones and prunes the rest.</summary>
     public TimeSpan SweepInterval { get; set; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>How long the inputs of a battle are kept after the last of them, for its finishes to be checked.</summary>
+    public static readonly TimeSpan RecordingLifetime = TimeSpan.FromHours(1);
+    /// <summary>Battles whose inputs are kept at most; the oldest go first.</summary>
+    public const int MaxRecordings = 1024;
+
+    /// <summary>The inputs relayed for a room's battle, or null when it carried none (or they were let go).</summary>
+    public RoomRecording? FindRecording(string matchId) => recordings.GetValueOrDefault(matchId);
+
     void Run()
     {
         var sinceSweep = System.Diagnostics.Stopwatch.StartNew();
@@ -107,6 +118,10 @@ public sealed class RoomRelay : IDisposable
             }
         }
         matchmaking.Prune();
+        foreach (var recording in recordings.Values.Where(r => now - r.LastHeard > RecordingLifetime))
+            recordings.TryRemove(recording.MatchId, out _);
+        foreach (var recording in recordings.Values.OrderBy(r => r.LastHeard).Take(recordings.Count - MaxRecordings))
+            recordings.TryRemove(recording.MatchId, out _);
         Interlocked.Increment(ref sweeps);
     }
 
@@ -208,6 +223,7 @@ public sealed class RoomRelay : IDisposable
                 Interlocked.Increment(ref dropped);
                 return;
             }
+            Record(entry.Room, entry.Member, message);
             var writer = new NetDataWriter(true, message.Length + 5);
             writer.Put(RelayFrames.Session);
             writer.Put(entry.Member.Actor);
@@ -217,6 +233,19 @@ public sealed class RoomRelay : IDisposable
                     other.Peer.Send(writer, DeliveryMethod.ReliableOrdered);
             Interlocked.Increment(ref relayed);
         }
+    }
+
+    // A lobby's battles are tests and are never reported finished.
+    void Record(RelayRoom room, Member member, byte[] message)
+    {
+        string id = room.Match.MatchId;
+        if (id.StartsWith(Matchmaking.LobbyPrefix, StringComparison.Ordinal))
+            return;
+        var now = matchmaking.Time.GetUtcNow();
+        // The battle starts with its first message; every client seeded it from the members it had then.
+        RoomRecording recording = recordings.GetOrAdd(id, _ => new RoomRecording(id, room.Match.Seats, room.Match.Capacity,
+            room.Members.Aggregate(0, (seed, m) => seed ^ m.Seed), now));
+        recording.Add(message, member.Actor, now);
     }
 
     void OnDisconnected(LiteNetPeer peer, DisconnectInfo info)

@@ -1,8 +1,13 @@
 using Orvane2.Backend;
+using Orvane2.Game;
+using Orvane2.Shell;
 
 namespace Orvane2.LocalServer;
 
-/// <summary>The shipped files the server builds accounts from.</summary>
+/// <summary>
+/// The shipped files the server builds accounts from, and the server's own game configuration: the shipped one with
+/// the patch its logins hand out, so that its rules read what its clients read, never a client's copy.
+/// </summary>
 public sealed class ServerContent
 {
     public const string NewPlayerFile = "server.PlayerData.json";
@@ -22,7 +27,17 @@ public sealed class ServerContent
         // The patch that login replies carry to the shipped configuration; none when the content has no patch file.
         string patchPath = Path.Combine(contentFolder, "config", ConfigPatchFile);
         GameConfigPatch = File.Exists(patchPath) ? File.ReadAllText(patchPath) : "";
+        // A patch that does not apply still goes out (each client refuses it on its own, keeping the shipped
+        // configuration), so the server's rules read the shipped one then.
+        Game = new GameContext(GameConfigPatcher.TryPatch(GameConfig.ShippedText, GameConfigPatch, out GameConfig? patched, out _) && patched != null
+            ? patched
+            : GameConfig.Shipped());
     }
+
+    /// <summary>The server's game: its configuration, entered while an envelope is worked off.</summary>
+    public GameContext Game { get; }
+
+    public GameConfig Config => Game.Config;
 
     public string ContentFolder { get; }
 

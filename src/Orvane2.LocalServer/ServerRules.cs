@@ -23,7 +23,8 @@ public sealed class ServerRules
     {
         var rules = new ServerRules
         {
-            // Only the major version must match; the configuration's own rule says so. An envelope without one is refused.
+            // Only the major version must match; the configuration's own rule says so (the server's, entered for each
+            // envelope). An envelope without one is refused.
             CheckVersion = version => GameConfig.Instance.IsCompatibleVersion(version) ? ErrorCode.OK : ErrorCode.InvalidMajorVersion,
         };
         var backend = new BackendRules();

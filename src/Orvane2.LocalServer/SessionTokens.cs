@@ -27,7 +27,7 @@ public sealed class SessionTokens
         this.clock = clock;
     }
 
-    /// <summary>Opens a session for the player and returns its token. The caller holds the store's gate.</summary>
+    /// <summary>Opens a session for the player and returns its token; the caller makes it part of a store transaction.</summary>
     public string Issue(string playerId)
     {
         string token = Base64UrlToken(RandomNumberGenerator.GetBytes(TokenBytes));
@@ -37,13 +37,8 @@ public sealed class SessionTokens
     }
 
     /// <summary>The player whose unexpired session the token is, or null. Safe to call from any thread.</summary>
-    public string? Validate(string? token)
-    {
-        lock (store.Gate)
-            return FindPlayer(token);
-    }
+    public string? Validate(string? token) => FindPlayer(token);
 
-    /// <summary>As <see cref="Validate"/>, for a caller that already holds the store's gate.</summary>
     internal string? FindPlayer(string? token) =>
         string.IsNullOrEmpty(token) || token.Length > MaxTokenLength ? null : store.FindSession(Hash(token), clock());
 

@@ -1,7 +1,7 @@
 namespace Orvane2.LocalServer;
 
 /// <summary>
-/// Wrong passcodes by who typed them (a player, or an address): once a key has missed <c>limit</c> times within the
+/// Wrong passcodes by the player who typed them: once a key has missed <c>limit</c> times within the
 /// window it cools off, and its joins are refused unread until the cooling time has passed. The matchmaking's gate
 /// guards it.
 /// </summary>
@@ -17,6 +17,10 @@ internal sealed class WrongGuesses(TimeSpan window, TimeSpan cooling)
     }
 
     public bool IsCooling(string key, DateTimeOffset now) => entries.TryGetValue(key, out Entry? entry) && entry.CooledUntil > now;
+
+    /// <summary>Whether the key missed within the window (or is cooling off).</summary>
+    public bool HasMissed(string key, DateTimeOffset now) =>
+        entries.TryGetValue(key, out Entry? entry) && (entry.CooledUntil > now || entry.Misses.Any(miss => now - miss < window));
 
     public void Miss(string key, int limit, DateTimeOffset now)
     {

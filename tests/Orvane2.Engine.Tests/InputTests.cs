@@ -30,6 +30,22 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void APressAndReleaseWithinOneFrameAreAnEdgeEachAndATouchThatBeganAndEnded()
+    {
+        var h = new EngineHarness();
+        var w = new GameObject("w").AddComponent<Watcher>();
+        h.Tap(new Vector2(100, 10));
+        Assert.Equal(["1:0:Began:100", "1:0:Ended:100"], w.Seen);
+        Assert.True(Input.GetMouseButtonDown(0) && Input.GetMouseButtonUp(0) && !Input.GetMouseButton(0));
+        h.Strike(Key.Escape);
+        Assert.Contains("2:back", w.Seen);
+        Assert.True(Input.GetKeyUp(Key.Escape) && !Input.GetKey(Key.Escape));
+        h.Step();
+        Assert.False(Input.GetMouseButtonDown(0) || Input.GetKeyDown(Key.Escape));
+        Assert.DoesNotContain(w.Seen, s => s.StartsWith("3:", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AltWithThePrimaryButtonEmulatesAMirroredSecondTouch()
     {
         var h = new EngineHarness(1000, 800);

@@ -25,16 +25,18 @@ public sealed class ClientServerTests
         Assert.Equal(ErrorCode.CardInvalidIndex, fx.Client.NonBlockingRpc(new GenericRequest { Type = RequestType.EditDeck, EditDeckRequest = new() { CardOrder = 0, CardIndex = 0 } }));
         Assert.Equal(ErrorCode.OK, fx.Client.NonBlockingRpc(new GenericRequest { Type = RequestType.SetLanguage, SetLanguageRequest = new() { Language = "fr" } }));
 
-        var start = new StartMatchRequest { MatchId = "single.1", MatchType = MatchType.None, OtherPlayerCount = 1 };
+        string matchId = TestBattles.OfflineId();
+        var start = new StartMatchRequest { MatchId = matchId, MatchType = MatchType.Regular, OtherPlayerCount = 1 };
         var reply = fx.Call(new GenericRequest { Type = RequestType.StartMatch, StartMatchRequest = start });
         Assert.Equal(ErrorCode.OK, reply.Error);
         reply.StartMatchResponse!.Apply(client, start);
         var computer = reply.StartMatchResponse.OtherPlayers.Single();
+        var played = TestBattles.Upload(fx, matchId, MatchType.Regular);
 
         var finish = new FinishMatchRequest
         {
             LocalPlayerIndex = 0,
-            MatchStats = new MatchStats { Id = "single.1", Type = MatchType.None, Winner = 1, WaveCount = 5, FrameStats = 50, Players = { new(), computer } },
+            MatchStats = new MatchStats { Id = matchId, Type = MatchType.Regular, Winner = played.Winner, WaveCount = played.Waves, FrameStats = 50, Players = { new(), computer } },
         };
         reply = fx.Call(new GenericRequest { Type = RequestType.FinishMatch, FinishMatchRequest = finish });
         Assert.Equal(ErrorCode.OK, reply.Error);
@@ -74,19 +76,21 @@ public sealed class ClientServerTests
         Assert.Equal(ErrorCode.PlayerAuthError, fx.Call(new Request { LoginFacebookRequest = new() { FacebookAccessToken = "t", Create = true } }).Error);
         Assert.Equal(player.Id, fx.Call(new Request { LoginPlatformRequest = new() { PlatformId = "g1" } }).LoginResponse!.PlayerData!.Id);
 
-        var start = new StartMatchRequest { MatchId = "single.9", MatchType = MatchType.None, OtherPlayerCount = 1 };
+        string matchId = TestBattles.OfflineId();
+        var start = new StartMatchRequest { MatchId = matchId, MatchType = MatchType.Regular, OtherPlayerCount = 1 };
         var started = fx.Call(new GenericRequest { Type = RequestType.StartMatch, StartMatchRequest = start }).StartMatchResponse!;
         started.Apply(player, start);
         string b = started.OtherPlayers.Single().PlayerName!;
-        var finish = new FinishMatchRequest { MatchStats = new MatchStats { Id = "single.9", Type = MatchType.None, Players = { new() { PlayerName = "A" }, new() { PlayerName = b } } } };
+        Assert.Equal(ErrorCode.ReplayUploadError, fx.Call(new Request { PlayerId = player.Id, UploadReplayRequest = new() { MatchId = matchId, ReplayData = "not base64!" } }).Error);
+        Assert.Equal(ErrorCode.ReplayUploadError, fx.Call(new Request { PlayerId = player.Id, UploadReplayRequest = new() { MatchId = matchId, ReplayData = "AAEC" } }).Error);
+        var played = TestBattles.Upload(fx, matchId, MatchType.Regular);
+        var finish = new FinishMatchRequest { MatchStats = new MatchStats { Id = matchId, Type = MatchType.Regular, Winner = played.Winner, WaveCount = played.Waves, Players = { new() { PlayerName = "A" }, new() { PlayerName = b } } } };
         Assert.Equal(ErrorCode.OK, fx.Call(new GenericRequest { Type = RequestType.FinishMatch, FinishMatchRequest = finish, DataVersion = player.Version }).Error);
-        Assert.Equal(ErrorCode.ReplayUploadError, fx.Call(new Request { PlayerId = player.Id, UploadReplayRequest = new() { MatchId = "single.9", ReplayData = "not base64!" } }).Error);
-        Assert.Equal(ErrorCode.OK, fx.Call(new Request { PlayerId = player.Id, UploadReplayRequest = new() { MatchId = "single.9", ReplayData = "AAEC" } }).Error);
 
-        var download = fx.Call(new Request { DownloadReplayRequest = new() { MatchId = "single.9" } }).DownloadReplayResponse!;
-        Assert.Equal(("AAEC", b), (download.ReplayData, download.MatchStats!.Players[1].PlayerName));
+        var download = fx.Call(new Request { DownloadReplayRequest = new() { MatchId = matchId } }).DownloadReplayResponse!;
+        Assert.Equal((played.ReplayData, b), (download.ReplayData, download.MatchStats!.Players[1].PlayerName));
         var replays = JsonUtils.Deserialize<ReplayLeaderboard>(fx.Call(new Request { GetStaticDataRequest = new() { Path = "TopReplays" } }).GetStaticDataResponse!.Data!);
-        Assert.Equal(("single.9", "A", b), (replays.Replays[0].Id, replays.Replays[0].P1, replays.Replays[0].P2));
+        Assert.Equal((matchId, "A", b), (replays.Replays[0].Id, replays.Replays[0].P1, replays.Replays[0].P2));
         var players = JsonUtils.Deserialize<PlayerLeaderboard>(fx.Call(new Request { GetStaticDataRequest = new() { Path = "TopPlayers" } }).GetStaticDataResponse!.Data!);
         Assert.Equal(2, players.Players.Count);
 

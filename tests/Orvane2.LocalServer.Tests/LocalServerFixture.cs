@@ -31,20 +31,22 @@ internal sealed class LocalServerFixture : IAsyncDisposable
 
     public string ContentFolder { get; }
 
-    public static async Task<LocalServerFixture> StartAsync(Action<ServerRules>? extend = null, string? newPlayerJson = null)
+    public static async Task<LocalServerFixture> StartAsync(Action<ServerRules>? extend = null, string? newPlayerJson = null, Action<LocalServerOptions>? configure = null)
     {
         var fixture = new LocalServerFixture();
         if (newPlayerJson != null)
             File.WriteAllText(Path.Combine(fixture.ContentFolder, "config", "server.PlayerData.json"), newPlayerJson);
         var rules = ServerRules.CreateDefault();
         extend?.Invoke(rules);
-        fixture.Server = await LocalServer.StartAsync(new LocalServerOptions
+        var options = new LocalServerOptions
         {
             Settings = fixture.Settings,
             ContentFolder = fixture.ContentFolder,
             Rules = rules,
             Clock = () => fixture.Now,
-        });
+        };
+        configure?.Invoke(options);
+        fixture.Server = await LocalServer.StartAsync(options);
         fixture.RestartClient();
         return fixture;
     }

@@ -6,19 +6,19 @@ namespace Orvane2.LocalServer.Tests;
 
 public sealed class PasscodeGuessTests
 {
-    const string Address = "10.0.0.7";
     // Outside the passcode alphabet, so never a room's.
     const string Wrong = "000000";
 
     static string Create(Matchmaking matchmaking, string player) =>
         ((MatchController.CreateRoomResponse)matchmaking.CreateRoom(player, JsonUtils.Serialize(new MatchController.CreateRoomRequest { MaxPlayers = 2 }))).RoomId!;
 
-    static int Join(Matchmaking matchmaking, string player, string passcode, string address) =>
-        ((MatchController.JoinRoomResponse)matchmaking.JoinRoom(player, JsonUtils.Serialize(new MatchController.JoinRoomRequest { PlayerId = player, RoomId = passcode }), address)).Status;
+    static int Join(Matchmaking matchmaking, string player, string passcode) =>
+        ((MatchController.JoinRoomResponse)matchmaking.JoinRoom(player, JsonUtils.Serialize(new MatchController.JoinRoomRequest { PlayerId = player, RoomId = passcode }))).Status;
 
     /// <summary>
     /// Before the player joins a friend's room (or its own) with the right passcode: "w" a wrong passcode of the
-    /// player's, "x" one of another player at the same address, "+n" n seconds pass.
+    /// player's, "x" one of another player (all local players share one address), "+n" n seconds pass. The rooms
+    /// face at most 10 wrong passcodes a minute here.
     /// </summary>
     [Theory]
     [InlineData("wwww", false, MatchController.StatusOk)]
@@ -27,26 +27,30 @@ public sealed class PasscodeGuessTests
     [InlineData("wwwww+61", false, MatchController.StatusOk)]
     [InlineData("ww+61www", false, MatchController.StatusOk)]
     [InlineData("wwwwwwwww", true, MatchController.StatusOk)]
-    [InlineData("xxxxxxxxxxxxxxxxxxx", false, MatchController.StatusOk)]
-    [InlineData("xxxxxxxxxxxxxxxxxxxx", false, MatchController.StatusAbort)]
-    public void Wrong_passcodes_cool_a_player_or_an_address_off_for_a_while(string before, bool ownRoom, int status)
+    [InlineData("xxxxxxxxxxxxxxxxxxxx", false, MatchController.StatusOk)]
+    [InlineData("xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx", false, MatchController.StatusOk)]
+    [InlineData("xxxxxxxxw", false, MatchController.StatusOk)]
+    [InlineData("xxxxxxxxxxw", false, MatchController.StatusAbort)]
+    [InlineData("xxxxxxxxxxw+61", false, MatchController.StatusOk)]
+    [InlineData("xxxxxxxxxxw", true, MatchController.StatusOk)]
+    public void Wrong_passcodes_cool_the_player_off_and_never_the_others_at_its_address(string before, bool ownRoom, int status)
     {
         // The passcode rules need neither cipher nor sessions: no request comes over HTTP here.
         var clock = new ManualClock();
-        var matchmaking = new Matchmaking(null!, null!) { Time = clock };
+        var matchmaking = new Matchmaking(null!, null!) { Time = clock, GuessesPerRoom = 10 };
         string passcode = ownRoom ? Create(matchmaking, "player") : Create(matchmaking, "friend");
         int others = 0;
         foreach (Match step in Regex.Matches(before, @"w|x|\+(\d+)"))
         {
             if (step.Value == "w")
-                Assert.Contains(Join(matchmaking, "player", Wrong, Address), new[] { MatchController.StatusNotFound, MatchController.StatusAbort });
+                Assert.Contains(Join(matchmaking, "player", Wrong), new[] { MatchController.StatusNotFound, MatchController.StatusAbort });
             else if (step.Value == "x")
-                Join(matchmaking, "other" + (others++ / 4), Wrong, Address);
+                Join(matchmaking, "other" + (others++ / 4), Wrong);
             else
                 clock.Advance(TimeSpan.FromSeconds(int.Parse(step.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)));
         }
-        Assert.Equal(status, Join(matchmaking, "player", passcode, Address));
-        // Cooling is the player's and the address's own: anyone else elsewhere is still answered.
-        Assert.Equal(MatchController.StatusNotFound, Join(matchmaking, "stranger", Wrong, "10.0.0.8"));
+        Assert.Equal(status, Join(matchmaking, "player", passcode));
+        // Cooling is the player's own: anyone who has not missed is still answered.
+        Assert.Equal(MatchController.StatusNotFound, Join(matchmaking, "stranger", Wrong));
     }
 }

@@ -61,8 +61,12 @@ public sealed class ProgramTests : IDisposable
     [InlineData("no new-player file", "cannot read the local server's content")]
     [InlineData("broken new-player file", "cannot read the local server's content")]
     [InlineData("not a database", "cannot open the player database")]
+    [InlineData("emptied database", "is empty (0 bytes)")]
+    [InlineData("second server", "another local server is running on the data folder")]
     public void StartUpFailureIsOneClearLineAndStatusOne(string failure, string expected)
     {
+        Process? first = null;
+        string database = Path.Combine(Data, "LocalServer", LocalServer.DatabaseFileName);
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         string port = "0";
         string playerFile = Path.Combine(Content, "config", "server.PlayerData.json");
@@ -86,6 +90,14 @@ public sealed class ProgramTests : IDisposable
                 Directory.CreateDirectory(Path.Combine(Data, "LocalServer"));
                 File.WriteAllText(Path.Combine(Data, "LocalServer", LocalServer.DatabaseFileName), new string('x', 4096));
                 break;
+            case "emptied database":
+                Directory.CreateDirectory(Path.Combine(Data, "LocalServer"));
+                File.WriteAllBytes(database, []);
+                break;
+            case "second server":
+                first = Start();
+                Assert.StartsWith("Orvane2 local server: http://127.0.0.1:", first.StandardOutput.ReadLine());
+                break;
         }
         using var server = Start(port);
         Assert.True(server.WaitForExit(20_000), "the server did not give up");
@@ -95,6 +107,16 @@ public sealed class ProgramTests : IDisposable
         Assert.StartsWith("Orvane2 local server: ", line);
         Assert.Contains(expected, line);
         Assert.Equal("", server.StandardOutput.ReadToEnd());
+        if (failure == "emptied database")
+            Assert.Equal(0, new FileInfo(database).Length);
+        if (first != null)
+        {
+            // The first one still serves, and the second left its files alone.
+            Assert.False(first.HasExited);
+            first.Kill();
+            first.WaitForExit();
+            first.Dispose();
+        }
     }
 
     [Fact]

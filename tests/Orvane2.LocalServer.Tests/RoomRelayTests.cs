@@ -135,7 +135,28 @@ public sealed class RoomRelayTests
         using var first = Join(fx, tokenA, "match.duel", "Ann");
         using var second = Join(fx, tokenB, "match.duel", "Bob");
         PollUntil(() => first.Members.Count == 2 && second.Members.Count == 2 && first.InRoom && second.InRoom, first, second);
-        PlayToTheEnd(first, second, "match.duel");
+        var (winner, waves) = PlayToTheEnd(first, second, "match.duel");
+
+        // The server plays the relayed battle itself: only its outcome is granted, once per person, and the room goes.
+        ErrorCode Report(string token, int version, int reported)
+        {
+            var finish = new FinishMatchRequest
+            {
+                MatchStats = new MatchStats { Id = "match.duel", Type = MatchType.Regular, Multiplayer = true, Winner = reported, WaveCount = waves, Players = { new(), new() } },
+            };
+            return fx.Post(SessionTests.Envelope(null, new GenericRequest { Type = RequestType.FinishMatch, FinishMatchRequest = finish, DataVersion = version }), token).Error;
+        }
+        foreach (string token in new[] { tokenA, tokenB })
+        {
+            var start = new GenericRequest { Type = RequestType.StartMatch, StartMatchRequest = new() { MatchId = "match.duel", MatchType = MatchType.Regular } };
+            Assert.Equal(ErrorCode.OK, fx.Post(SessionTests.Envelope(null, start), token).Error);
+        }
+        Assert.Equal(ErrorCode.MatchNotFound, Report(tokenA, 1, 3 - winner));
+        Assert.NotNull(fx.Server.Matchmaking.FindRoom("match.duel"));
+        Assert.Equal(ErrorCode.OK, Report(tokenA, 1, winner));
+        Assert.Null(fx.Server.Matchmaking.FindRoom("match.duel"));
+        Assert.Equal(ErrorCode.OK, Report(tokenB, 1, winner));
+        Assert.Equal(ErrorCode.MatchAlreadyFinished, Report(tokenB, 2, winner));
     }
 
     static T Post<T>(LocalServerFixture fx, string token, string path, object record)
@@ -279,18 +300,7 @@ public sealed class RoomRelayTests
             PollUntil(() => fx.Server.Relay.Sweeps >= done + 2, clients);
         }
 
-        // A finished match: its room goes with the first member's finish.
-        var player = fx.Player = fx.Call(fx.DeviceLogin("device-f", create: true)).LoginResponse!.PlayerData!;
-        mm.OpenRoom("match.finished", [player.Id!, a], 2);
-        var start = new StartMatchRequest { MatchId = "match.finished", MatchType = MatchType.None, OtherPlayerCount = 1 };
-        var started = fx.Call(new GenericRequest { Type = RequestType.StartMatch, StartMatchRequest = start });
-        Assert.Equal(ErrorCode.OK, started.Error);
-        started.StartMatchResponse!.Apply(player, start);
-        var finish = new FinishMatchRequest { MatchStats = new MatchStats { Id = "match.finished", Type = MatchType.None, Players = { new(), started.StartMatchResponse.OtherPlayers.Single() } } };
-        Assert.NotNull(mm.FindRoom("match.finished"));
-        Assert.Equal(ErrorCode.OK, fx.Call(new GenericRequest { Type = RequestType.FinishMatch, FinishMatchRequest = finish, DataVersion = player.Version }).Error);
-        Assert.Null(mm.FindRoom("match.finished"));
-
+        // A finished match's room goes with the first member's finish (the two-client battle shows it).
         // Both came and both went: the room goes. One who came and went alone leaves it waiting for the other.
         mm.OpenRoom("match.over", [a, b], 2);
         mm.OpenRoom("match.waiting", [b, c], 2);
@@ -393,7 +403,8 @@ public sealed class RoomRelayTests
         Assert.Equal(4, first.Members.Count);
     }
 
-    static void PlayToTheEnd(RelayRoomClient first, RelayRoomClient second, string matchId)
+    /// <summary>Plays the room's battle to its end on both clients; its winning team and waves.</summary>
+    static (int Winner, int Waves) PlayToTheEnd(RelayRoomClient first, RelayRoomClient second, string matchId)
     {
         var assets = Orvane2.Game.BattleContent.LoadShipped();
         var map = assets.FindByName<Map>("Level27")!;
@@ -416,8 +427,11 @@ public sealed class RoomRelayTests
         var lines = players.Select(p => p.Line()).ToArray();
         Assert.Equal(lines[0], lines[1]);
         Assert.Matches($@"^battle {System.Text.RegularExpressions.Regex.Escape(matchId)} ended: winner [012] ticks \d+ checksum [0-9a-f]{{16}}$", lines[0]);
+        var state = new GameStateWrapper(players[0].Session.VerifiedFrame, 0, 0, 0);
+        var outcome = (state.Winner, state.WaveIndex);
         foreach (var p in players)
             p.Session.Shutdown();
+        return outcome;
 
         OnlinePlayer Client(RelayRoomClient room, int slot, string name)
         {

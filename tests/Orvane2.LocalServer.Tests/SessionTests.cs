@@ -28,19 +28,24 @@ public sealed class SessionTests
     {
         await using var fx = await LocalServerFixture.StartAsync();
         var victim = Login(fx, "device-victim");
-        Start(fx, "match.shared");
-        Assert.Equal(ErrorCode.OK, fx.Call(new Request { UploadReplayRequest = new() { MatchId = "match.shared", ReplayData = "AAEC" } }).Error);
+        string shared = TestBattles.OfflineId();
+        Start(fx, shared, MatchType.Regular);
+        var played = TestBattles.Upload(fx, shared, MatchType.Regular);
         string victimToken = fx.Client.SessionToken!;
 
         var attacker = Login(fx, "device-attacker");
         Assert.NotEqual(victimToken, fx.Client.SessionToken);
-        Start(fx, "match.shared");
+        Assert.Equal(ErrorCode.MatchCannotStart, fx.Call(new GenericRequest
+        {
+            Type = RequestType.StartMatch,
+            StartMatchRequest = new() { MatchId = shared, MatchType = MatchType.Regular, OtherPlayerCount = 1 },
+        }).Error);
         var language = new GenericRequest { Type = RequestType.SetLanguage, SetLanguageRequest = new() { Language = "xx" } };
         var envelopes = new (string What, Request Envelope)[]
         {
             ("data", Envelope(victim.Id, language)),
             ("device link", new Request { PlayerId = victim.Id, ConnectDeviceRequest = new() { DeviceId = "device-attacker", Force = true } }),
-            ("replay", new Request { PlayerId = victim.Id, UploadReplayRequest = new() { MatchId = "match.shared", ReplayData = "BBBB" } }),
+            ("replay", new Request { PlayerId = victim.Id, UploadReplayRequest = new() { MatchId = shared, ReplayData = "BBBB" } }),
             ("logout", new Request { PlayerId = victim.Id, LogoutRequest = new() { DeviceId = "device-victim", Force = true } }),
             ("delete", new Request { PlayerId = victim.Id, DeleteAccountRequest = new() }),
         };
@@ -48,7 +53,7 @@ public sealed class SessionTests
             Assert.True(fx.Call(envelope).Error == ErrorCode.PermissionError, what);
 
         // Under its own id the attacker's session acts on the attacker's account only.
-        Assert.Equal(ErrorCode.PermissionError, fx.Call(new Request { UploadReplayRequest = new() { MatchId = "match.shared", ReplayData = "BBBB" } }).Error);
+        Assert.Equal(ErrorCode.MatchNotFound, fx.Call(new Request { UploadReplayRequest = new() { MatchId = shared, ReplayData = "BBBB" } }).Error);
         Assert.Equal(ErrorCode.MatchNotFound, fx.Call(new Request { UploadReplayRequest = new() { MatchId = "match.never", ReplayData = "BBBB" } }).Error);
         Assert.Equal(ErrorCode.OK, fx.Call(new Request { DeleteAccountRequest = new() }).Error);
         Assert.Equal(ErrorCode.PlayerLoginNotFound, fx.Call(fx.DeviceLogin("device-attacker", create: false)).Error);
@@ -57,7 +62,7 @@ public sealed class SessionTests
 
         var after = fx.Call(fx.DeviceLogin("device-victim", create: false)).LoginResponse!.PlayerData!;
         Assert.Equal((victim.Id, victim.Language, 1), (after.Id, after.Language, after.Version));
-        Assert.Equal("AAEC", fx.Call(new Request { DownloadReplayRequest = new() { MatchId = "match.shared" } }).DownloadReplayResponse!.ReplayData);
+        Assert.Equal(played.ReplayData, fx.Call(new Request { DownloadReplayRequest = new() { MatchId = shared } }).DownloadReplayResponse!.ReplayData);
         Assert.NotEqual(attacker.Id, victim.Id);
     }
 
@@ -139,9 +144,11 @@ public sealed class SessionTests
     {
         await using var fx = await LocalServerFixture.StartAsync();
         Login(fx, "device-M");
+        string id = TestBattles.OfflineId();
+        int waves = 0;
         ErrorCode Finish(string id, MatchType type, params string?[] names)
         {
-            var finish = new FinishMatchRequest { LocalPlayerIndex = 0, MatchStats = new MatchStats { Id = id, Type = type, Winner = 1 } };
+            var finish = new FinishMatchRequest { LocalPlayerIndex = 0, MatchStats = new MatchStats { Id = id, Type = type, Winner = 1, WaveCount = waves } };
             foreach (string? name in names)
                 finish.MatchStats.Players.Add(new() { PlayerName = name });
             var reply = fx.Call(new GenericRequest { Type = RequestType.FinishMatch, FinishMatchRequest = finish });
@@ -150,18 +157,37 @@ public sealed class SessionTests
             return reply.Error;
         }
 
-        Assert.Equal(ErrorCode.MatchNotFound, Finish("single.never-started", MatchType.None, "me", "Bot 1"));
-        string bot = Start(fx, "single.1").OtherPlayers.Single().PlayerName!;
+        Assert.Equal(ErrorCode.MatchNotFound, Finish(TestBattles.OfflineId(), MatchType.None, "me", "Bot 1"));
+        string bot = Start(fx, id, MatchType.Regular).OtherPlayers.Single().PlayerName!;
         Assert.Equal(ErrorCode.MatchCannotStart, fx.Call(new GenericRequest
         {
             Type = RequestType.StartMatch,
-            StartMatchRequest = new() { MatchId = "single.1", MatchType = MatchType.None, OtherPlayerCount = 1 },
+            StartMatchRequest = new() { MatchId = id, MatchType = MatchType.Regular, OtherPlayerCount = 1 },
         }).Error);
-        Assert.Equal(ErrorCode.MatchInvalidType, Finish("single.1", MatchType.Regular, "me", bot));
-        Assert.Equal(ErrorCode.MatchNotFound, Finish("single.1", MatchType.None, "me", "Someone Else"));
-        Assert.Equal(ErrorCode.MatchNotFound, Finish("single.1", MatchType.None, "me"));
-        Assert.Equal(ErrorCode.OK, Finish("single.1", MatchType.None, "me", bot));
-        Assert.Equal(ErrorCode.MatchAlreadyFinished, Finish("single.1", MatchType.None, "me", bot));
+        var played = TestBattles.Upload(fx, id, MatchType.Regular);
+        Assert.Equal(1, played.Winner);
+        waves = played.Waves;
+        Assert.Equal(ErrorCode.MatchInvalidType, Finish(id, MatchType.None, "me", bot));
+        Assert.Equal(ErrorCode.MatchNotFound, Finish(id, MatchType.Regular, "me", "Someone Else"));
+        Assert.Equal(ErrorCode.MatchNotFound, Finish(id, MatchType.Regular, "me"));
+        Assert.Equal(ErrorCode.OK, Finish(id, MatchType.Regular, "me", bot));
+        Assert.Equal(ErrorCode.MatchAlreadyFinished, Finish(id, MatchType.Regular, "me", bot));
+    }
+
+    [Fact]
+    public async Task New_accounts_are_limited_per_address_and_per_device_and_old_ones_still_log_in()
+    {
+        await using var fx = await LocalServerFixture.StartAsync(configure: o => (o.AccountsPerAddress, o.AccountsPerDevice) = (3, 1));
+        Assert.Equal(ErrorCode.OK, fx.Call(fx.DeviceLogin("device-1", create: true)).Error);
+        Assert.Equal(ErrorCode.OK, fx.Call(new Request { LogoutRequest = new() { DeviceId = "device-1", Force = true } }).Error);
+        // The device left its account: another one of its own is one too many.
+        Assert.Equal(ErrorCode.PermissionError, fx.Call(fx.DeviceLogin("device-1", create: true)).Error);
+        Assert.Equal(ErrorCode.OK, fx.Call(fx.DeviceLogin("device-2", create: true)).Error);
+        Assert.Equal(ErrorCode.OK, fx.Call(fx.DeviceLogin("device-3", create: true)).Error);
+        Assert.Equal(ErrorCode.PermissionError, fx.Call(fx.DeviceLogin("device-4", create: true)).Error);
+        Assert.Equal(ErrorCode.OK, fx.Call(fx.DeviceLogin("device-2", create: true)).Error);
+        fx.Now += 3601;
+        Assert.Equal(ErrorCode.OK, fx.Call(fx.DeviceLogin("device-4", create: true)).Error);
     }
 
     internal static Request Envelope(string? playerId, GenericRequest request)

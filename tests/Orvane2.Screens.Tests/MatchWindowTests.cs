@@ -98,11 +98,11 @@ public sealed class MatchWindowTests
         string rewardsShot = WindowShot.PathOf("results-rewards"), finishedShot = WindowShot.PathOf("results-rewards-finished"), promotionShot = WindowShot.PathOf("results-promotion");
         MatchResultPopup? popup = null;
         int frame = 0, rewardsFrame = -1, promotionFrame = -1;
-        try
         {
-            PlayerData.Instance = new PlayerData { FTUEStep = FTUEStep.Finish, Trophies = 90, HighestTrophies = 95, TokenDoublers = 4 };
             int exit = GameHost.Run(new HostOptions { Frames = 900 }, loop =>
             {
+                // The player of the window's own game.
+                Orvane2.Game.GameContext.For(loop).Player = new PlayerData { FTUEStep = FTUEStep.Finish, Trophies = 90, HighestTrophies = 95, TokenDoublers = 4 };
                 loop.Hooks.Add(FrameStage.EndOfFrame, () =>
                 {
                     if (popup is null)
@@ -150,10 +150,6 @@ public sealed class MatchWindowTests
             Assert.Equal(0, exit);
             Assert.Equal("Promotion", popup!.Page);
             Assert.Equal("x1", popup.RemainingTokenDoublers!.Value);
-        }
-        finally
-        {
-            PlayerData.Instance = null;
         }
         WindowShot.Keep(rewardsShot);
         WindowShot.Keep(finishedShot);

@@ -56,6 +56,9 @@ public sealed class LeaderboardTests
     }
 
     /// <summary>Starts a match for the player and uploads its replay, as the match flow does after a battle.</summary>
+    // Offline ids in the form the client makes them, which the server takes; the second sorts after the first.
+    const string First = "single.00000000-0000-4000-8000-000000000001", Second = "single.00000000-0000-4000-8000-000000000002";
+
     static void Upload(ShellFixture fx, string matchId, ReplayFile replay)
     {
         HttpClient client = HttpClient.Instance!;
@@ -83,14 +86,14 @@ public sealed class LeaderboardTests
         await using var fx = await ShellFixture.StartAsync();
         fx.LaunchAsNewGuest();
         ReplayFile first = RecordBattle(seed: 5, ticks: 240), second = RecordBattle(seed: 6, ticks: 120);
-        Upload(fx, "single.first", first);
-        Upload(fx, "single.second", second);
+        Upload(fx, First, first);
+        Upload(fx, Second, second);
 
         MainMenuScene.Parts menu = MainMenuScene.Current!;
         LeaderboardPopup board = menu.Leaderboard;
         fx.Tap("LeaderboardButton");
         fx.Wait(() => board.PlayerRows.Count > 0);
-        PlayerLeaderboardItem me = Assert.Single(board.PlayerRows, r => r.PlayerName!.Value == PlayerLeaderboardItem.DisplayName(PlayerData.Instance!.Name));
+        PlayerLeaderboardItem me = Assert.Single(board.PlayerRows, r => r.PlayerName!.Value == PlayerStats.DisplayName(PlayerData.Instance!.Name));
         Assert.Equal(PlayerData.Instance!.GetTrophies().ToString("N0"), me.Trophies!.Value);
         Assert.Equal("1", board.PlayerRows[0].RankText!.Value);
 
@@ -104,10 +107,10 @@ public sealed class LeaderboardTests
         fx.Tap("TabReplays");
         Assert.True(board.ReplayLeaderboardContainer!.ActiveSelf);
         Assert.Equal(2, board.Fetches);
-        Assert.Equal(["single.second", "single.first"], board.ReplayRows.Select(r => r.Replay!.Id).OrderByDescending(id => id));
+        Assert.Equal([Second, First], board.ReplayRows.Select(r => r.Replay!.Id).OrderByDescending(id => id));
         Assert.All(board.ReplayRows, r => Assert.Equal(Localization.Get("UI/Leaderboard/Anonymous"), r.P1!.Value));
 
-        ReplayLeaderboardItem row = board.ReplayRows.Single(r => r.Replay!.Id == "single.first");
+        ReplayLeaderboardItem row = board.ReplayRows.Single(r => r.Replay!.Id == First);
         // The row's own button, tapped through the pointer.
         Session<Frame> watched = WatchToTheEnd(fx, () => fx.Tap(RectTransform.Of(row.GameObject.Transform.Find("Watch")!.GameObject)));
         Assert.Null(watched.Error);

@@ -16,20 +16,31 @@ public sealed class MatchRoadTests
             Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
     }
 
-    /// <summary>A new guest in the menu of an unlocked account, computer players at its seats, searches that find nobody soon.</summary>
-    static async Task<ShellFixture> LaunchForAutoplay()
+    /// <summary>The fixture of <see cref="LaunchAsGuestForAutoplay"/>: an unlocked account's server, searches that find nobody soon.</summary>
+    internal static async Task<ShellFixture> StartForAutoplay(string? patch = null, int? graphicsQuality = null)
     {
         LoadContent();
-        var fx = await ShellFixture.StartAsync(newPlayerJson: Unlocked());
+        var player = System.Text.Json.Nodes.JsonNode.Parse(Unlocked())!.AsObject();
+        if (graphicsQuality is int quality)
+            player["GraphicsQuality"] = quality;
+        var fx = await ShellFixture.StartAsync(newPlayerJson: player.ToJsonString(), patch: patch);
         fx.Server!.Matchmaking.FindWait = TimeSpan.FromMilliseconds(200);
-        var match = MatchStartOption.Flow(fx.RpcUrl, null);
-        match.Autoplay = true;
-        fx.LaunchAsNewGuest(match);
         return fx;
     }
 
+    /// <summary>
+    /// A new guest in the menu, computer players at its seats. Launched in the test's own flow: the loop made
+    /// current inside an awaited helper would stay current there only.
+    /// </summary>
+    internal static void LaunchAsGuestForAutoplay(ShellFixture fx)
+    {
+        var match = MatchStartOption.Flow(fx.RpcUrl, null);
+        match.Autoplay = true;
+        fx.LaunchAsNewGuest(match);
+    }
+
     /// <summary>The battle needs no server: larger frames and no pauses play it out quickly, then the menu comes back.</summary>
-    static void PlayToTheMenu(ShellFixture fx, int frames)
+    internal static void PlayToTheMenu(ShellFixture fx, int frames)
     {
         fx.Harness.Host.FrameSeconds = 0.1f;
         fx.Harness.StepUntil(() => GameInit.Instance.LastEndLine != null, frames);
@@ -40,7 +51,8 @@ public sealed class MatchRoadTests
     [Fact]
     public async Task Play_offline_to_the_end_shows_the_results_and_the_server_books_the_match()
     {
-        await using var fx = await LaunchForAutoplay();
+        await using var fx = await StartForAutoplay(graphicsQuality: GraphicsSettings.High);
+        LaunchAsGuestForAutoplay(fx);
         var menu = MainMenuScene.Current!;
         string id = PlayerData.Instance!.Id!;
         int trophies = PlayerData.Instance.Trophies, gold = PlayerData.Instance.Gold, history = PlayerData.Instance.MatchHistory.Count;
@@ -48,7 +60,10 @@ public sealed class MatchRoadTests
         fx.Tap("PlayButton");
         Assert.True(menu.Match!.MatchMakingPopup!.IsShown);
         fx.Wait(() => fx.InScene(MatchBattle.SceneName), 30);
+        var battle = EngineObject.FindObjectOfType<MatchBattle>()!;
         PlayToTheMenu(fx, 20000);
+        // Every frame of the battle took 100 ms, and nothing was measured offline.
+        Assert.Equal((100, 0), (battle.FrameStats.GetReport().P50, battle.PingStats.GetReport().P50));
         // 0 is a draw: both castles fell in the same moment.
         Assert.Matches(@"^battle single\.[0-9a-f-]{36} ended: winner [012] ticks \d+ checksum [0-9a-f]{16}$", GameInit.Instance.LastEndLine);
 
@@ -67,12 +82,34 @@ public sealed class MatchRoadTests
         Assert.Equal(history + 1, stored.MatchHistory.Count);
         Assert.Equal(stored.Trophies, reply.Trophies);
         Assert.Equal(stored.Gold, reply.Gold);
+        // A battle whose middle frame took over 40 ms lowers the graphics one level, here and on the backend.
+        Assert.Equal((GraphicsSettings.Medium, GraphicsSettings.Medium), (reply.GraphicsQuality, stored.GraphicsQuality));
+    }
+
+    [Fact]
+    public async Task Emotes_swapped_on_the_customize_screen_are_the_battle_pickers_in_that_order()
+    {
+        await using var fx = await StartForAutoplay();
+        LaunchAsGuestForAutoplay(fx);
+        PlayerData player = PlayerData.Instance!;
+        int first = player.Emotes[0].Id, last = player.Emotes[^1].Id;
+        fx.Wait(() => !HttpClient.Instance!.IsBlocked());
+        EngineObject.FindObjectOfType<Orvane2.Collection.CustomizeController>(includeInactive: true)!.SwapEmotes(first, last);
+        Assert.Equal((last, first), (player.Emotes[0].Id, player.Emotes[^1].Id));
+        int[] expected = [.. player.Emotes.Take(Orvane2.Level27.EmoteController.MaxButtons).Select(e => Orvane2.Collection.EmoteItem.TableItem(e.Id)!.Id)];
+
+        fx.Tap("PlayButton");
+        fx.Wait(() => fx.InScene(MatchBattle.SceneName), 30);
+        var picker = EngineObject.FindObjectOfType<Orvane2.Level27.EmoteController>()!;
+        fx.Wait(() => { fx.Harness.Step(1); return picker.PickerIds.Count > 0; });
+        Assert.Equal(expected, picker.PickerIds);
     }
 
     [Fact]
     public async Task A_two_against_two_match_found_by_nobody_plays_offline_on_four_seats_and_shows_the_four_seat_results()
     {
-        await using var fx = await LaunchForAutoplay();
+        await using var fx = await StartForAutoplay();
+        LaunchAsGuestForAutoplay(fx);
         fx.Tap("Casual2v2PlayButton");
         fx.Wait(() => fx.InScene(MatchBattle.SceneName), 30);
         var battle = EngineObject.FindObjectOfType<MatchBattle>()!;
@@ -111,9 +148,9 @@ public sealed class MatchRoadTests
         fx.Tap("CancelSearch");
         Assert.True(match.Cancelled);
         fx.Wait(() => !match.IsPlaying && !match.MatchMakingPopup!.IsShown);
-        // The search's own reply (the server ends it on the cancel) is ignored: no start-match, no battle.
-        var until = DateTime.UtcNow.AddSeconds(2);
-        fx.Wait(() => DateTime.UtcNow > until);
+        // The search's own reply (the server ends it on the cancel) comes back and is ignored: no start-match, no battle.
+        fx.Wait(() => fx.OthersInFlight == 0);
+        fx.Harness.Step(60);
         Assert.False(match.IsStarting);
         Assert.True(fx.InScene(ShellScenes.Main));
         Assert.Null(GameInit.Instance.MatchStats);

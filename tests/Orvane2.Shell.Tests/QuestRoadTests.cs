@@ -7,7 +7,6 @@ using HttpClient = Orvane2.Backend.HttpClient;
 
 namespace Orvane2.App.Tests.Shell;
 
-[Collection(ShellFixture.Collection)]
 public sealed class QuestRoadTests
 {
     /// <summary>The unlocked player holding one campaign quest: play a battle with the Paladin.</summary>
@@ -100,7 +99,13 @@ public sealed class QuestRoadTests
 
         // A claim presents the chest first; a second tap meanwhile starts nothing.
         int opened = player.TotalChests;
-        fx.Tap(RectTransform(row.Button!));
+        // A claim is taken only while no call is under way, and the menu's timed calls may start on any frame: tap
+        // again (once the call is done) until the claim holds the queue.
+        for (int i = 0; i < 10 && !HttpClient.Instance!.Blocked; i++)
+        {
+            fx.Wait(() => !HttpClient.Instance!.IsBlocked());
+            fx.Tap(RectTransform(row.Button!));
+        }
         Assert.True(HttpClient.Instance!.Blocked);
         controller.CompleteQuest(0, 0);
         Assert.True(RewardClicker.Instance!.IsOpen);

@@ -39,4 +39,39 @@ public sealed class SavedReplayTests
         Assert.Null(watched.Error);
         Assert.Equal(recorded.TickCount, watched.VerifiedTick);
     }
+
+    [Fact]
+    public async System.Threading.Tasks.Task A_watched_replay_names_both_sides_offers_nothing_to_play_and_is_left_by_its_button_or_the_back_key()
+    {
+        await using var fx = await ShellFixture.StartAsync();
+        fx.LaunchAsNewGuest();
+        ReplayFile recorded = LeaderboardTests.RecordBattle(seed: 8, ticks: 600);
+        var stats = new MatchStats { Winner = 1 };
+        stats.Players.Add(new MatchStats.MatchPlayerStats { PlayerName = "" });
+        stats.Players.Add(new MatchStats.MatchPlayerStats { PlayerName = "Grimbold" });
+        var setup = new MatchBattle.Setup { MatchId = "single.left", Type = Backend.MatchType.Regular, MapName = "Level27", Seed = 8 };
+        MatchBattle.SaveLocally(setup, stats, 0, recorded, DateTimeOffset.Now.AddMinutes(-5));
+        MainMenuScene.Current!.Navigator.GoToSocial();
+        fx.Tap("SavedReplaysButton");
+        fx.Wait(() => SavedReplaysPopup.Current!.ShownRows.Count() == 1);
+
+        foreach (bool byKey in new[] { false, true })
+        {
+            SavedReplayItem row = SavedReplaysPopup.Current!.ShownRows.Single();
+            fx.Tap(RectTransform.Of(row.WatchButton!));
+            fx.Wait(() => fx.InScene(ReplayWatch.SceneName));
+            fx.Harness.Step(30);
+            var plates = Engine.EngineObject.FindObjectOfType<Orvane2.Level27.BattleHud>()!;
+            Assert.Equal((PlayerStats.DisplayName(""), "Grimbold"), (plates.LocalName, plates.OpponentName));
+            Assert.Null(Engine.EngineObject.FindObjectOfType<Orvane2.Level27.HudController>());
+            if (byKey)
+                fx.Harness.Strike(Engine.Key.Escape);
+            else
+                fx.Tap("LeaveReplay");
+            fx.Wait(() => fx.InScene(ShellScenes.Main));
+            MainMenuScene.Current!.Navigator.GoToSocial();
+            fx.Tap("SavedReplaysButton");
+            fx.Wait(() => SavedReplaysPopup.Current!.ShownRows.Count() == 1);
+        }
+    }
 }

@@ -20,6 +20,8 @@ public sealed class StartupTests
     public async Task A_new_device_is_offered_an_account_and_an_existing_one_goes_straight_to_the_menu()
     {
         await using var fx = await ShellFixture.StartAsync();
+        // One of the few roads end to end: the login and the menu's first calls over real HTTP.
+        fx.OverHttp = true;
         fx.LaunchAsNewGuest();
         Assert.Equal(["Login", "Main"], fx.Scenes);
         PlayerData first = PlayerData.Instance!;

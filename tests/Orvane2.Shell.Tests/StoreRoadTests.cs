@@ -55,6 +55,87 @@ public sealed class StoreRoadTests
     }
 
     [Fact]
+    public async Task A_new_player_sees_every_group_the_shipped_store_offers_at_the_first_league_and_the_emotes_take_turns()
+    {
+        await using var fx = await StartStore();
+        fx.LaunchAsNewGuest();
+        WaitForStore(fx);
+        fx.Wait(() => StoreController.Instance!.IsInitialized);
+        StoreController store = StoreController.Instance!;
+        StoreView view = store.StoreView!;
+        // Nothing of the store was seen yet: its button says so until the page is opened.
+        Assert.True(store.AlertBadge!.GameObject.ActiveInHierarchy);
+        MainMenuScene.Current!.Navigator.GoToStore();
+        fx.Wait(() => { fx.Harness.Step(1); return !store.AlertBadge.GameObject.ActiveSelf; });
+        Assert.True(PlayerData.Instance!.StoreExamined);
+
+        GameConfig config = GameConfig.Instance;
+        int league = config.TrophyRoad.GetLeague(PlayerData.Instance!.GetTrophies());
+        List<string> offered = [.. config.Products.Where(p => p.UnlockLeague <= league).Select(p => p.Id)];
+        string[] Shown(ProductGroup group) => [.. group.Items.Where(i => i.GameObject.ActiveSelf).Select(i => i.ProductId!)];
+        string[] Expected(Func<string, bool> kind) => [.. offered.Where(kind)];
+        var groups = new (ProductGroup Group, string[] Ids)[]
+        {
+            (view.DailyRewards!, Expected(StoreView.IsDailyDeal)),
+            (view.Emotes!, Expected(id => id.StartsWith("emote", StringComparison.Ordinal))),
+            (view.Chests!, Expected(id => id.StartsWith("chest", StringComparison.Ordinal))),
+            (view.Gold!, Expected(id => id.StartsWith("gold", StringComparison.Ordinal))),
+            (view.Gems!, Expected(id => id.StartsWith(StoreController.GemIAPIdentifier, StringComparison.Ordinal))),
+        };
+        foreach (var (group, ids) in groups)
+        {
+            Assert.NotEmpty(ids);
+            Assert.True(group.GameObject.ActiveInHierarchy, group.GameObject.Name);
+            Assert.Equal(ids, Shown(group));
+        }
+        Assert.True(view.SpecialOffersContainer!.GameObject.ActiveInHierarchy);
+        Assert.Contains(view.BundleItems, b => b.GameObject.ActiveSelf);
+
+        // The emote cells play their faces one after the other: each pops up, holds and goes back to the still one.
+        ProductItem[] emotes = [.. view.Emotes!.Items.Where(i => i.GameObject.ActiveSelf)];
+        Assert.True(emotes.Length >= 2);
+        Assert.NotNull(view.Emotes.EmoteLoop);
+        fx.Wait(() => { fx.Harness.Step(1); return emotes[0].AnimatingEmote != null; });
+        Assert.False(emotes[0].StaticEmoteContainer!.ActiveSelf);
+        Assert.Null(emotes[1].AnimatingEmote);
+        fx.Wait(() => { fx.Harness.Step(1); return emotes[1].AnimatingEmote != null; });
+        Assert.Null(emotes[0].AnimatingEmote);
+        Assert.True(emotes[0].StaticEmoteContainer!.ActiveSelf);
+        // And round again.
+        fx.Wait(() => { fx.Harness.Step(1); return emotes[0].AnimatingEmote != null; });
+
+        // The confirmation of an emote plays it too, and stops when it closes.
+        store.OnProductPress(emotes[1].ProductId!);
+        ProductConfirmationPopup popup = store.ProductConfirmationPopup!;
+        Assert.NotNull(popup.AnimateEmoteTween);
+        fx.Wait(() => { fx.Harness.Step(1); return popup.Cell!.AnimatingEmote != null; });
+        popup.Show(false);
+        Assert.Null(popup.AnimateEmoteTween);
+        Assert.Null(popup.Cell!.AnimatingEmote);
+    }
+
+    [Fact]
+    public async Task A_new_player_spins_the_wheel_twice_and_the_count_of_spins_goes_down_each_time()
+    {
+        await using var fx = await StartStore();
+        fx.LaunchAsNewGuest();
+        PlayerData player = PlayerData.Instance!;
+        fx.Wait(() => !HttpClient.Instance!.IsBlocked());
+        fx.Tap("WheelButton");
+        LuckyWheelPopup popup = EngineObject.FindObjectOfType<LuckyWheelPopup>()!;
+        foreach (string left in new[] { "1 / 2", "0 / 2" })
+        {
+            int spins = player.TotalSpins;
+            fx.Wait(() => !HttpClient.Instance!.IsBlocked() && !popup.Spinning);
+            fx.Tap("SpinButton");
+            Assert.True(popup.Spinning);
+            TapThroughRewards(fx);
+            fx.Harness.Step(2);
+            Assert.Equal((spins + 1, left), (player.TotalSpins, popup.ExperienceProgress!.Value));
+        }
+    }
+
+    [Fact]
     public async Task Gold_and_gem_deals_are_bought_through_the_confirmation_and_sold_out_or_ended_offers_take_nothing()
     {
         await using var fx = await StartStore();
@@ -64,6 +145,9 @@ public sealed class StoreRoadTests
         MainMenuScene.Current!.Navigator.GoToStore();
         fx.Harness.Step(2);
         Assert.Equal((100, 20), (player.Gold, player.Gems));
+        // The week's offer stands above the deals.
+        StoreController.Instance!.StoreView!.ScrollToDailyDeals();
+        fx.Harness.Step(3);
 
         // Gems: 20 for 500 gold. The confirmation shows the reward and the price in white.
         fx.Tap(BuyButton("deal:gold"));
@@ -97,8 +181,8 @@ public sealed class StoreRoadTests
 
         // An offer whose end day has begun is refused before the store's dialog opens.
         int today = PlayerData.GetDay(HttpClient.Instance.ServerTime());
-        player.Bundles.Add(new BundleData { Id = "com.quillmore.brimvale.bundle.starter", EndDay = today });
-        StoreController.Instance.OnBundleConfirm("com.quillmore.brimvale.bundle.starter");
+        player.Bundles.Add(new BundleData { Id = "com.quillmore.brimvale.bundle.league2", EndDay = today });
+        StoreController.Instance.OnBundleConfirm("com.quillmore.brimvale.bundle.league2");
         Assert.Equal(Localization.Get(StoreController.OfferEndedKey), GlobalFloatingText.Instance.Message!.Value);
         Assert.False(HttpClient.Instance.IsBlocked());
         player.Bundles.RemoveAt(player.Bundles.Count - 1);

@@ -70,6 +70,9 @@ public sealed class TrophyRoadRoadTests
         road.OnPipPressed(levels.Count - 1);
         Assert.Equal(Localization.Format("UI/TrophyRoadController/GlobalFloatingText/RequiredTrophies", levels[^1].Trophies - 1000),
             GlobalFloatingText.Instance.Message.Value);
+        // The locked chest's contents open over the road (see below).
+        Assert.True(road.ChestDetailsPopup!.IsShown);
+        road.ChestDetailsPopup.Show(false);
         road.OnPipPressed(0);
         Assert.True(road.RewardPopup!.IsShown);
         Assert.Equal(Localization.Format("UI/TrophyRoadRewardPopup/LeagueNumber", 1), road.RewardPopup.League!.Value);
@@ -77,11 +80,65 @@ public sealed class TrophyRoadRoadTests
         fx.Tap("CloseTrophyRoad");
         Assert.False(road.IsShown);
 
+        // A locked reward also shows what it holds: a chest its contents, a card its details, a hero its page.
+        Assert.Equal("chest:gold", levels[^1].RewardId);
+        road.OnPipPressed(levels.Count - 1);
+        Assert.True(road.ChestDetailsPopup!.IsShown);
+        road.ChestDetailsPopup.Show(false);
+        string chest = levels[^1].RewardId;
+        try
+        {
+            levels[^1].RewardId = "card:Knight*2";
+            road.OnPipPressed(levels.Count - 1);
+            Assert.True(road.CardDetailsPopup!.IsShown);
+            Assert.False(road.ChestDetailsPopup.IsShown);
+            road.CardDetailsPopup.Show(false);
+            levels[^1].RewardId = "card:Paladin*1";
+            road.OnPipPressed(levels.Count - 1);
+            Assert.Equal(Navigator.DeckPage, MainMenuScene.Current!.Navigator.SelectedIndex);
+            Assert.True(road.HeroView!.IsOpen);
+            Assert.False(road.CardDetailsPopup.IsShown);
+        }
+        finally
+        {
+            levels[^1].RewardId = chest;
+        }
+
         // The claim travels with the next call.
         EngineObject.FindObjectOfType<QuestController>()!.FetchQuests();
         fx.Wait(() => HttpClient.Instance.PendingBatch.Count == 0 && !HttpClient.Instance.IsBlocked());
         PlayerData stored = fx.Server!.FindPlayer(id)!;
         Assert.Equal((2, player.Gold), (stored.TrophyRewardLevel, stored.Gold));
+    }
+
+    [Fact]
+    public async Task No_season_check_starts_while_a_card_upgrade_is_on_screen()
+    {
+        await using var fx = await ShellFixture.StartAsync(newPlayerJson: Unlocked().ToJsonString());
+        fx.LaunchAsNewGuest();
+        PlayerData player = PlayerData.Instance!;
+        HttpClient client = HttpClient.Instance!;
+        var season = EngineObject.FindObjectOfType<SeasonChangePopup>(includeInactive: true)!;
+        fx.WaitThroughDelays(() => season.IsShown || (player.SeasonCheckTime > 0 && !client.IsBlocked()), 60);
+        if (season.IsShown)
+        {
+            fx.Harness.Step(180);
+            fx.Tap("ConfirmSeason");
+        }
+        fx.Wait(() => !client.IsBlocked());
+
+        // The day's check is due again, but the upgrade's popup is up: well past the least wait, nothing goes out.
+        var upgrade = EngineObject.FindObjectOfType<Orvane2.Collection.CardUpgradePopup>(includeInactive: true)!;
+        upgrade.GameObject.SetActive(true);
+        player.SeasonCheckTime = 0;
+        fx.Harness.Host.FrameSeconds = 0.5f;
+        fx.Harness.Step(300);
+        Assert.Equal(0, player.SeasonCheckTime);
+        Assert.False(client.IsBlocked());
+
+        // Once it closes the check goes out.
+        upgrade.GameObject.SetActive(false);
+        fx.WaitThroughDelays(() => player.SeasonCheckTime > 0, 60);
     }
 
     [Fact]

@@ -17,13 +17,20 @@ public sealed class TutorialTests
             Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
     }
 
+    /// <summary>What the tutorial battle showed: the lessons taught, the scripted texts in order, and per lesson what pointed at it.</summary>
+    internal sealed record TutorialBattle(List<int> Taught, List<string> Texts, List<string> Lessons);
+
     /// <summary>
     /// Plays the tutorial battle as a player would: whatever the lesson waits for (a tap on the field, a card, the
     /// discard button, a perk) is tapped on the HUD; between lessons the cards on offer are picked now and then.
+    /// Notes every text the script shows and, for each lesson, which pointers and highlights are up while it waits.
     /// </summary>
-    static List<int> PlayTutorialBattle(ShellFixture fx)
+    internal static TutorialBattle PlayTutorialBattle(ShellFixture fx)
     {
         var taught = new List<int>();
+        var texts = new List<string>();
+        var lessons = new List<string>();
+        (int, int) lesson = (-1, -1);
         int quiet = 0;
         // The battle needs no server: larger frames play it out quickly (a tap's press and release stay well within a hold).
         fx.Harness.Host.FrameSeconds = 0.1f;
@@ -31,7 +38,13 @@ public sealed class TutorialTests
         {
             Assert.True(frame < 30000, "the tutorial battle did not end");
             fx.Harness.Step();
-            if (EngineObject.FindObjectOfType<HudController>() is not { IsInitialised: true } hud || hud.LocalPlayer is not { } seat || --quiet > 0)
+            if (EngineObject.FindObjectOfType<HudController>() is not { IsInitialised: true } hud || hud.LocalPlayer is not { } seat)
+                continue;
+            var game = hud.Game!;
+            foreach (string text in new[] { game.MessageRemaining > 0 ? game.Message : "", hud.Messages!.IsShown ? hud.Messages.Shown : "" })
+                if (text.Length > 0 && (texts.Count == 0 || texts[^1] != text))
+                    texts.Add(text);
+            if (--quiet > 0)
                 continue;
             quiet = 20;
             if (seat.ExpectingInput)
@@ -39,6 +52,11 @@ public sealed class TutorialTests
                 int code = (int)seat.GetExpectedInput(0), data = (int)seat.GetExpectedInput(1);
                 if (taught.Count == 0 || taught[^1] != code)
                     taught.Add(code);
+                if (lesson != (code, data))
+                {
+                    lesson = (code, data);
+                    lessons.Add(Pointing(hud, code, data));
+                }
                 if (code == (int)Orvane2.Level27.InputType.TapScreen)
                     fx.Harness.Click(new Vector2(640, 300));
                 else if (code == (int)ModeInput.SelectCards)
@@ -57,7 +75,23 @@ public sealed class TutorialTests
             }
         }
         fx.Harness.Host.FrameSeconds = 1f / 60f;
-        return taught;
+        return new TutorialBattle(taught, texts, lessons);
+    }
+
+    /// <summary>"pointers at: ..., highlights: ..." for a lesson: what points, and whether it points at what the lesson wants.</summary>
+    static string Pointing(HudController hud, int code, int data)
+    {
+        var at = new List<string>();
+        foreach (var widget in hud.Barracks!.Widgets)
+            if (widget.Pointer!.GameObject.ActiveSelf)
+                at.Add(widget.State?.UnitId == data ? "card" : "other card");
+        if (hud.Barracks.DiscardButtonPointer!.GameObject.ActiveSelf)
+            at.Add("discard");
+        foreach (var item in hud.Perks!.Items)
+            if (item.Pointer!.GameObject.ActiveSelf)
+                at.Add(item.PerkId == data ? "perk" : "other perk");
+        var lit = hud.Game!.Objects.Select((o, i) => (o, i)).Where(e => e.o.ActiveSelf).Select(e => e.i);
+        return $"{code}: {string.Join(" ", at)}; lit {string.Join(" ", lit)}";
     }
 
     static void TapCard(ShellFixture fx, HudController hud, int unitId)
@@ -72,17 +106,18 @@ public sealed class TutorialTests
     /// the upgrade's result as they come, until the player's step is <paramref name="until"/>; gives each guide's step,
     /// sub-step and target.
     /// </summary>
-    static List<string> FollowGuides(ShellFixture fx, FTUEStep until)
+    internal static List<string> FollowGuides(ShellFixture fx, FTUEStep until, Func<bool>? left = null)
     {
         var seen = new List<string>();
         var menu = MainMenuScene.Current!;
         var mask = InputMask.Instance!;
         var result = EngineObject.FindObjectOfType<Orvane2.Collection.CardUpgradePopup>(includeInactive: true)!;
-        while (PlayerData.Instance!.FTUEStep != until)
+        bool Done() => PlayerData.Instance!.FTUEStep == until || left?.Invoke() == true;
+        while (!Done())
         {
             Assert.True(seen.Count < 40, "the guides went round: " + string.Join(", ", seen));
-            fx.Wait(() => !mask.IsIdle || menu.Rewards.IsOpen || result.IsShown || PlayerData.Instance.FTUEStep == until, 30);
-            if (PlayerData.Instance.FTUEStep == until)
+            fx.Wait(() => Done() || !mask.IsIdle || menu.Rewards.IsOpen || result.IsShown, 30);
+            if (Done())
                 break;
             if (mask.IsIdle)
             {
@@ -90,7 +125,7 @@ public sealed class TutorialTests
                 continue;
             }
             fx.Harness.Step(3);
-            seen.Add($"{(int)PlayerData.Instance.FTUEStep}.{menu.Tutorial!.CurrentSubStep} {mask.Target?.Name ?? "-"}");
+            seen.Add($"{(int)PlayerData.Instance!.FTUEStep}.{menu.Tutorial!.CurrentSubStep} {mask.Target?.Name ?? "-"}");
             if (mask.TapAnywhereToContinue || mask.Target is null)
                 fx.Harness.Click(new Vector2(640, 680)).Step(2);
             else
@@ -115,10 +150,10 @@ public sealed class TutorialTests
         Assert.Equal(FTUEStep.Start, PlayerData.Instance!.FTUEStep);
         string id = PlayerData.Instance.Id!;
 
-        List<int> taught = PlayTutorialBattle(fx);
+        var battle = PlayTutorialBattle(fx);
         Assert.Equal(
             [(int)Orvane2.Level27.InputType.TapScreen, (int)ModeInput.SelectCards, (int)ModeInput.DiscardCards, (int)ModeInput.PurchasePerk],
-            taught.Distinct());
+            battle.Taught.Distinct());
         Assert.Matches(@"^battle ftue\.[0-9a-f-]{36} ended: winner [012] ticks \d+ checksum [0-9a-f]{16}$", GameInit.Instance.LastEndLine);
 
         fx.Wait(() => fx.InScene(ShellScenes.Main), 30);

@@ -18,6 +18,7 @@ public class LoginBenchmarks
     string folder = "";
     PlayerStore store = null!;
     BackendService service = null!;
+    BattleRuns runs = null!;
     Crypto crypto = null!;
     string version = "";
     int next;
@@ -44,7 +45,8 @@ public class LoginBenchmarks
         var secrets = CryptoConstants.CreateRandom();
         crypto = new Crypto(secrets);
         version = GameConfig.Instance.GetCurrentVersion();
-        service = new BackendService(store, serverContent, ServerRules.CreateDefault(), new Crypto(secrets), () => DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        runs = new BattleRuns(Orvane2.Game.BattleContent.LoadShipped, 1, 1);
+        service = new BackendService(store, serverContent, ServerRules.CreateDefault(), new Crypto(secrets), () => DateTimeOffset.UtcNow.ToUnixTimeSeconds(), runs);
     }
 
     static string Device(int i) => $"device-{i:D6}";
@@ -61,21 +63,22 @@ public class LoginBenchmarks
         // A body of its own each time, so that the retry cache does not answer.
         int i = next++ * 7919 % Accounts;
         var login = new Request { LoginDeviceRequest = new LoginDeviceRequest { Device = "Linux", DeviceId = Device(i), Create = false } };
-        return service.Handle(Seal(login), acceptGzip: false).Body.Length;
+        return service.HandleAsync(Seal(login), acceptGzip: false).GetAwaiter().GetResult().Body.Length;
     }
 
     [Benchmark]
     public int TopPlayers()
     {
         var login = new Request { LoginDeviceRequest = new LoginDeviceRequest { Device = "Linux", DeviceId = Device(next++ % Accounts) } };
-        string? token = service.Handle(Seal(login), acceptGzip: false).SessionToken;
+        string? token = service.HandleAsync(Seal(login), acceptGzip: false).GetAwaiter().GetResult().SessionToken;
         var board = new Request { GetStaticDataRequest = new GetStaticDataRequest { Path = DataRules.TopPlayers } };
-        return service.Handle(Seal(board), acceptGzip: false, token).Body.Length;
+        return service.HandleAsync(Seal(board), acceptGzip: false, token).GetAwaiter().GetResult().Body.Length;
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        runs.Dispose();
         store.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(folder, recursive: true);

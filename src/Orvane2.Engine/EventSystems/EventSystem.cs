@@ -175,22 +175,36 @@ public sealed class EventSystem : Component
     {
         var input = GameObject.Scene?.Loop?.Input;
         if (input is null) return;
-        var position = input.MousePosition;
-        var data = pointer ??= new PointerEventData(this) { Position = position };
+        var data = pointer ??= new PointerEventData(this) { Position = input.MousePosition };
+        // Each press and release where it happened, in order: a tap within one frame is a press, then a release.
+        var events = input.PointerEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Button != 0) continue;
+            var at = PointAt(data, e.Position);
+            if (e.Kind == InputEventKind.PointerDown) Press(data, at);
+            else Release(data, at);
+        }
+        var current = PointAt(data, input.MousePosition);
+        data.ScrollDelta = input.MouseScrollDelta;
+        if (input.GetMouseButton(0)) Drag(data);
+        if (data.ScrollDelta != Vector2.Zero) Scroll(data, current);
+    }
+
+    /// <summary>Moves the pointer to <paramref name="position"/>: what is under it, and hover moved there.</summary>
+    private GameObject? PointAt(PointerEventData data, Vector2 position)
+    {
         data.Reset();
         data.Delta = position - data.Position;
         data.Position = position;
-        data.ScrollDelta = input.MouseScrollDelta;
+        data.ScrollDelta = Vector2.Zero;
         var hits = frameHits;
         RaycastAll(position, hits);
         data.PointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
         var current = data.PointerCurrentRaycast.GameObject;
-
         HoverTo(data, current);
-        if (input.GetMouseButtonDown(0)) Press(data, current);
-        if (input.GetMouseButtonUp(0)) Release(data, current);
-        if (input.GetMouseButton(0)) Drag(data);
-        if (data.ScrollDelta != Vector2.Zero) Scroll(data, current);
+        return current;
     }
 
     // Apart from Process, so that the handler's closure over the pointer is made only on a frame that scrolls.

@@ -95,6 +95,19 @@ public sealed class EngineHarness
     /// <summary>Press, one frame held, release, one frame: a tap at <paramref name="position"/>.</summary>
     public EngineHarness Click(Vector2 position) => PointerDown(position).Step().PointerUp().Step();
 
+    /// <summary>
+    /// A press and its release within one frame at <paramref name="position"/>, as a quick tap on a touchpad or a
+    /// scripted click reaches the window host; then that one frame.
+    /// </summary>
+    public EngineHarness Tap(Vector2 position)
+    {
+        Host.Input.PointerPosition = position;
+        Host.Input.Events.Add(InputEvent.PointerPress(0, position));
+        Host.Input.Events.Add(InputEvent.PointerRelease(0, position));
+        Host.Input.PointerButtons[0] = false;
+        return Step();
+    }
+
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="frames"/> frames, releases.</summary>
     public EngineHarness Drag(Vector2 from, Vector2 to, int frames = 5)
     {
@@ -123,6 +136,18 @@ public sealed class EngineHarness
 
     /// <summary>A key pressed for one frame and released on the next.</summary>
     public EngineHarness PressKey(Key key) => KeyDown(key).Step().KeyUp(key).Step();
+
+    /// <summary>Strikes <paramref name="key"/> <paramref name="times"/> times within one frame, then that frame.</summary>
+    public EngineHarness Strike(Key key, int times = 1)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            Host.Input.Events.Add(InputEvent.KeyPress(key));
+            Host.Input.Events.Add(InputEvent.KeyRelease(key));
+        }
+        Host.Input.HeldKeys.Remove(key);
+        return Step();
+    }
 
     public EngineHarness Type(string text)
     {

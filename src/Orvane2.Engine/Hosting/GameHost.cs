@@ -8,6 +8,21 @@ namespace Orvane2.Engine.Hosting;
 /// </summary>
 public static class GameHost
 {
+    private static volatile bool stopRequested;
+
+    /// <summary>Whether the process asked the running loop to end (<see cref="RequestStop"/>).</summary>
+    public static bool StopRequested => stopRequested;
+
+    /// <summary>
+    /// Ends the running loop after its frame, the way closing the window does, so the program shuts down in order
+    /// (components told, preferences saved, the caller's own clean-up run). Safe from any thread: a signal handler.
+    /// </summary>
+    public static void RequestStop()
+    {
+        stopRequested = true;
+        RaylibWindowHost.RequestStop();
+    }
+
     public static int Run(HostOptions options, Action<EngineLoop> setup)
     {
         ArgumentNullException.ThrowIfNull(options);

@@ -21,7 +21,7 @@ public sealed class HeadlessHost
 
     public RecordingRenderer Renderer { get; }
 
-    /// <summary>The held input the next steps report; wheel and typed text are cleared after each step.</summary>
+    /// <summary>The held input the next steps report; wheel, typed text and events are cleared after each step.</summary>
     public InputFrame Input { get; } = new();
 
     public float FrameSeconds { get; set; } = 1f / 60f;
@@ -34,6 +34,7 @@ public sealed class HeadlessHost
             Loop.Input.Apply(Input);
             Input.Wheel = default;
             Input.TypedText = "";
+            Input.Events.Clear();
             Loop.Step(FrameSeconds);
         }
     }
@@ -42,7 +43,7 @@ public sealed class HeadlessHost
     public int Run(int? frames)
     {
         int n = 0;
-        while ((frames is null || n < frames) && !Loop.QuitRequested)
+        while ((frames is null || n < frames) && !Loop.QuitRequested && !GameHost.StopRequested)
         {
             Step();
             n++;

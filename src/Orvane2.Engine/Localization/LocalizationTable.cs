@@ -4,7 +4,9 @@ namespace Orvane2.Engine;
 
 /// <summary>
 /// Texts by key in the current language, read from "localization/&lt;language&gt;.json" in the content folder:
-/// one flat JSON object of key to text. A missing key reads as the key itself, so a gap shows rather than hides.
+/// one flat JSON object of key to text. A key another language's table lacks reads as in <see cref="DefaultLanguage"/>
+/// (a text added later is shown, if untranslated); a key no table has reads as the key itself, so a gap shows rather
+/// than hides.
 /// </summary>
 public sealed class LocalizationTable
 {
@@ -61,6 +63,12 @@ public sealed class LocalizationTable
         {
             error = $"{file}: {parseError}";
             return false;
+        }
+        if (lang != DefaultLanguage && paths.ResolveContent($"localization/{DefaultLanguage}.json") is { } fallbackFile
+            && File.Exists(fallbackFile) && TryParse(File.ReadAllBytes(fallbackFile), out var fallback, out _))
+        {
+            foreach (var (key, text) in table) fallback[key] = text;
+            table = fallback;
         }
         texts = table;
         language = lang;

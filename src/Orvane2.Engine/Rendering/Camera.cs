@@ -153,8 +153,8 @@ public sealed class Camera : Component, EventSystems.IScreenRayCamera
     /// <summary>The enabled cameras of the running loop, in the order they draw.</summary>
     public static IReadOnlyList<Camera> AllCameras => WorldRenderer.ForCurrent()?.SortedCameras() ?? [];
 
-    /// <summary>The camera drawing right now (during a world pass); null otherwise.</summary>
-    public static Camera? Current { get; internal set; }
+    /// <summary>The camera drawing right now (during a world pass of the current loop); null otherwise.</summary>
+    public static Camera? Current => WorldRenderer.ForCurrent()?.Drawing;
 
     public Vector3 ViewportToScreenPoint(Vector3 viewport)
     {

@@ -12,7 +12,8 @@ namespace Orvane2.Engine.Rendering;
 public sealed class SpriteRenderer : Renderer, IDrawable2D
 {
     private static readonly int baseMapId = Shader.PropertyToID("_BaseMap");
-    private static Material? defaultMaterial;
+    // Process-wide: one default material, never changed, shared by every loop.
+    private static readonly Lazy<Material> defaultMaterial = new(() => new Material(Shader.SpriteName) { Name = "Default-Sprite" });
     private Mesh quad = NewMesh();
     private MaterialPropertyBlock drawBlock = new();
     private (Sprite? sprite, Vector2 size, bool flipX, bool flipY, Color color) built;
@@ -24,7 +25,7 @@ public sealed class SpriteRenderer : Renderer, IDrawable2D
     public bool FlipY { get; set; }
 
     /// <summary>The shared blended material of sprites without one of their own.</summary>
-    public static Material DefaultMaterial => defaultMaterial ??= new Material(Shader.SpriteName) { Name = "Default-Sprite" };
+    public static Material DefaultMaterial => defaultMaterial.Value;
 
     /// <summary>The screen rectangle the sprite covers before rotation (drawn without a camera).</summary>
     public Rect ScreenRect

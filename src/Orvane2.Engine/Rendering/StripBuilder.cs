@@ -56,8 +56,9 @@ internal static class StripBuilder
         mesh.RecalculateBounds();
     }
 
-    private static Material? defaultMaterial;
+    // Process-wide: one default material, never changed, shared by every loop.
+    private static readonly Lazy<Material> defaultMaterial = new(() => new Material(Shader.SpriteName) { Name = "Default-Line" });
 
     /// <summary>An unlit, blended material that shows vertex colours, shared by lines and trails without one.</summary>
-    public static Material DefaultMaterial => defaultMaterial ??= new Material(Shader.SpriteName) { Name = "Default-Line" };
+    public static Material DefaultMaterial => defaultMaterial.Value;
 }

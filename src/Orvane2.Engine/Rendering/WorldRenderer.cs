@@ -36,6 +36,9 @@ internal sealed class WorldRenderer
 
     public static WorldRenderer? ForCurrent() => EngineLoop.CurrentOrNull is { } loop ? For(loop) : null;
 
+    /// <summary>The camera of the world pass being drawn now; null between passes.</summary>
+    public Camera? Drawing { get; private set; }
+
     public static bool HasCameras(EngineLoop loop) => perLoop.TryGetValue(loop, out var w) && w.cameras.Count > 0;
 
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -109,8 +112,8 @@ internal sealed class WorldRenderer
             target.Revision++;
         }
         Prepare(camera);
-        var previous = Camera.Current;
-        Camera.Current = camera;
+        var previous = Drawing;
+        Drawing = camera;
         backend.BeginWorld(pass);
         try
         {
@@ -124,7 +127,7 @@ internal sealed class WorldRenderer
         finally
         {
             backend.EndWorld();
-            Camera.Current = previous;
+            Drawing = previous;
         }
     }
 

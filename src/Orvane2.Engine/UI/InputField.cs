@@ -84,7 +84,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
             else if (ch == '\n' || ch == '\r') { Value = text; EndEdit(); return; }
             else if (!char.IsControl(ch)) text += ch;
         }
-        if (input.GetKeyDown(Key.Backspace) && text.Length > 0) text = text[..^1];
+        for (int n = input.KeyStrokes(Key.Backspace); n > 0 && text.Length > 0; n--) text = text[..^1];
         Value = text;
         if (input.GetKeyDown(Key.Enter)) EndEdit();
     }

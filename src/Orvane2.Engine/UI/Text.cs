@@ -31,6 +31,17 @@ public sealed class Text : Graphic, ILayoutElement
 
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>
+    /// A text too wide for its rect (or, wrapping, too tall) is drawn smaller until it fits, down to
+    /// <see cref="MinFontSize"/>: a longer translation stays inside its box.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
+    public const float MinFontSize = 12f;
+
+    /// <summary>The size the text is drawn at: <see cref="FontSize"/>, or less when it shrank to fit.</summary>
+    public float DrawnFontSize { get; private set; }
+
     private IReadOnlyList<TextRun> Runs =>
         SupportRichText
             ? [.. RichText.Parse(value).Select(r => Bold ? r with { Bold = true } : r)]
@@ -39,20 +50,30 @@ public sealed class Text : Graphic, ILayoutElement
     private ITextMeasurer Measurer => Canvas?.MeasurerFor(Font) ?? FixedWidthTextMeasurer.Instance;
 
     private TextLayout? layout;
-    private (string Value, float Size, Rect Rect, TextAnchor Alignment, bool Wrap, bool Rich, bool Bold, float Spacing, ITextMeasurer Measurer) layoutKey;
+    private (string Value, float Size, Rect Rect, TextAnchor Alignment, bool Wrap, bool Rich, bool Bold, float Spacing, ITextMeasurer Measurer, bool Shrink) layoutKey;
 
     /// <summary>The lines as they are drawn now, in the rect's local space; laid out again only when one of its inputs changed.</summary>
     public TextLayout Layout()
     {
-        var key = (value, FontSize, RectTransform.Rect, Alignment, Wrap, SupportRichText, Bold, LineSpacing, Measurer);
+        var key = (value, FontSize, RectTransform.Rect, Alignment, Wrap, SupportRichText, Bold, LineSpacing, Measurer, ShrinkToFit);
         if (layout is null || key != layoutKey)
         {
-            layout = TextLayout.Build(Runs, FontSize, key.Rect, Alignment, Wrap, key.Measurer, LineSpacing);
+            var runs = Runs;
+            float size = FontSize;
+            layout = TextLayout.Build(runs, size, key.Rect, Alignment, Wrap, key.Measurer, LineSpacing);
+            while (ShrinkToFit && size > MinFontSize && key.Rect.Width > 0 && key.Rect.Height > 0 && !Fits(layout, key.Rect))
+            {
+                size = MathF.Max(MinFontSize, size - 1f);
+                layout = TextLayout.Build(runs, size, key.Rect, Alignment, Wrap, key.Measurer, LineSpacing);
+            }
+            DrawnFontSize = size;
             layoutKey = key;
         }
 
         return layout;
     }
+
+    private bool Fits(TextLayout laid, Rect rect) => laid.Width <= rect.Width + 0.5f && (!Wrap || laid.Height <= rect.Height + 0.5f);
 
     private protected override void Draw(UiDrawContext context, Color color)
     {
@@ -62,6 +83,7 @@ public sealed class Text : Graphic, ILayoutElement
         var m = rt.Transform.LocalToWorldMatrix;
         var scale = MathF.Abs(rt.Transform.LossyScale.Y);
         var lines = Layout().Lines;
+        float size = DrawnFontSize * scale;
         for (var l = 0; l < lines.Count; l++)
         {
             var spans = lines[l].Spans;
@@ -70,8 +92,8 @@ public sealed class Text : Graphic, ILayoutElement
                 var span = spans[s];
                 var at = context.ToScreen(Vector3.Transform(new Vector3(span.Position, 0f), m));
                 var c = span.Run.Color is { } runColor ? runColor.WithAlpha(runColor.A * color.A) : color;
-                context.Renderer.DrawText(Font, span.Run.Text, at, FontSize * scale, c);
-                if (span.Run.Bold) context.Renderer.DrawText(Font, span.Run.Text, at + new Vector2(1f, 0f), FontSize * scale, c);
+                context.Renderer.DrawText(Font, span.Run.Text, at, size, c);
+                if (span.Run.Bold) context.Renderer.DrawText(Font, span.Run.Text, at + new Vector2(1f, 0f), size, c);
             }
         }
     }

@@ -4,8 +4,9 @@ using Orvane2.Engine;
 namespace Orvane2.BattleClient;
 
 /// <summary>
-/// The warning a HUD component writes when a value it caches differs from the battle state and it snaps to the state:
-/// "SYNC " followed by the class label, "_" and the field ("SYNC BarracksController_discardValue").
+/// The message a HUD component writes when a value it caches differs from the battle state and it snaps to the state:
+/// "SYNC " followed by the class label, "_" and the field ("SYNC BarracksController_discardValue"). It goes to the
+/// log file at debug level: the player sees the snapped value and has nothing to do about it.
 /// </summary>
 public static class SyncLog
 {
@@ -16,5 +17,5 @@ public static class SyncLog
     public static void Mismatch(string classLabel, string field) => Mismatch($"{classLabel}_{field}");
 
     /// <summary>The same for a label already joined ("GameController_handSize").</summary>
-    public static void Mismatch(string classAndField) => Log.For(Category).LogWarning("{Sync}", "SYNC " + classAndField);
+    public static void Mismatch(string classAndField) => Log.For(Category).LogDebug("{Sync}", "SYNC " + classAndField);
 }

@@ -33,7 +33,8 @@ public sealed class CardStats : Component
     void Fill(string cardId, UnitSpec? spec, UnitStats current, UnitStats? upgraded)
     {
         Clear();
-        string? Gain(FP now, FP? next) => next is { } n && Round(n - now) is var g and not 0 ? CardStatItem.FormatGain(g) : null;
+        // The gain between the two shown values, so the promise is what the upgrade then shows.
+        string? Gain(FP now, FP? next) => next is { } n && Round(n) - Round(now) is var g and not 0 ? CardStatItem.FormatGain(g) : null;
         Next().Populate(Localization.Get("UI/Generic/Stats/MaxLife"), Round(current.MaxLife).ToString(CultureInfo.InvariantCulture),
             Gain(current.MaxLife, upgraded?.MaxLife), "maxLife");
         Next().Populate(Localization.Get("UI/Generic/Stats/AttackRange"), RangeText(current.AttackRange), "attackRange");

@@ -12,13 +12,18 @@ namespace Orvane2.Collection;
 /// </summary>
 public static class CollectionAssets
 {
-    private static bool failed;
+    /// <summary>That the current game found the content broken, so its screens stop asking.</summary>
+    private sealed class LoadFailed
+    {
+        public bool Failed;
+    }
 
     public static AssetDatabase? Assets
     {
         get
         {
-            if (BattleContent.Current is null && !failed)
+            LoadFailed load = GameContext.Current.Part<LoadFailed>();
+            if (BattleContent.Current is null && !load.Failed)
             {
                 try
                 {
@@ -27,7 +32,7 @@ public static class CollectionAssets
                 catch (Exception e) when (e is AssetLoadException or IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
                 {
                     // Broken content stops a battle, not the menus: the screens show the cards without figures.
-                    failed = true;
+                    load.Failed = true;
                     Orvane2.Engine.Log.For<DeckView>().LogError("The battle content could not be read: {Reason}", e.Message);
                 }
             }

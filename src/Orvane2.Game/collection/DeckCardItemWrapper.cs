@@ -14,8 +14,8 @@ namespace Orvane2.Collection;
 /// </summary>
 public sealed class DeckCardItemWrapper : Component
 {
-    /// <summary>The shared time of the legendary borders' pulse, written by the deck page's clock.</summary>
-    public static float LegendaryFXGoTo;
+    /// <summary>The time of the legendary borders' pulse, one for every border of the loop: from its clock.</summary>
+    public static float LegendaryFXGoTo => Time.TotalTime % 2f;
 
     public string? CardId;
     public DeckController? Controller;

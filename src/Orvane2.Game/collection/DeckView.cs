@@ -13,7 +13,7 @@ namespace Orvane2.Collection;
 /// two pools and are placed again on every scroll, and the cells on the deck slots come from the unit pool too.
 /// Swap mode shows only the deck, waiting for the slot that takes the chosen card.
 /// </summary>
-public sealed class DeckView : MenuPage
+public sealed class DeckView : MenuPage, IBackKeyHandler
 {
     public enum CardSortType
     {
@@ -52,7 +52,7 @@ public sealed class DeckView : MenuPage
 
     private readonly List<HeroItem> heroItems = [];
     private readonly List<DeckCardItemWrapper> unitItems = [];
-    private readonly DeckCardItemWrapper?[] deckItems = new DeckCardItemWrapper?[5];
+    private readonly DeckCardItemWrapper?[] deckItems = new DeckCardItemWrapper?[DeckData.CardSlots];
     private CardFilterToggle.FilterType filterType = CardFilterToggle.FilterType.All;
     private CardSortType sortType = CardSortType.League;
     private CollectionLists lists = new();
@@ -552,14 +552,6 @@ public sealed class DeckView : MenuPage
             group.Alpha = 0;
             group.TweenFade(1, FadeInDuration);
         }
-    }
-
-    protected override void Update()
-    {
-        // The legendary borders pulse together, on one clock.
-        DeckCardItemWrapper.LegendaryFXGoTo = Time.TotalTime % 2f;
-        if (Input.BackPressed && IsShown)
-            Back();
     }
 
     /// <summary>The back key closes the first thing open: card details, customize, hero details, swap mode.</summary>

@@ -40,6 +40,30 @@ public sealed class PerkIconItem : Component
         };
     }
 
+    /// <summary>
+    /// The perks as a row of icons in <paramref name="container"/>, replacing what it held: centred, or from the left
+    /// edge when there are <paramref name="leftFrom"/> or more.
+    /// </summary>
+    public static void FillRow(RectTransform container, IReadOnlyList<Perk> perks, int leftFrom = int.MaxValue)
+    {
+        foreach (var child in container.Transform.Children.ToList())
+            Destroy(child.GameObject);
+        const float size = 52, step = 62;
+        float first = perks.Count >= leftFrom ? -container.Rect.Width / 2 + size / 2 : -(perks.Count - 1) / 2f * step;
+        for (int i = 0; i < perks.Count; i++)
+        {
+            var slot = UiKit.Panel(container, "PerkIconItem" + i, PanelStyle.Chip);
+            slot.RaycastTarget = false;
+            slot.RectTransform.Center(size, size, first + i * step, 0);
+            var item = slot.GameObject.AddComponent<PerkIconItem>();
+            item.GlobalPerkIcon = UiKit.Icon(slot.RectTransform, "GlobalPerkIcon", "Star");
+            item.GlobalPerkIcon.RectTransform.Center(38, 38);
+            item.UnitPerkIcon = UiKit.Icon(slot.RectTransform, "UnitPerkIcon", "Shield");
+            item.UnitPerkIcon.RectTransform.Center(38, 38);
+            item.Populate(perks[i]);
+        }
+    }
+
     public void Populate(Perk perk)
     {
         if (Describe(perk) is not { } d)

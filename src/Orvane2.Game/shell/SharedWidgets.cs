@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane2.Engine;
 using Orvane2.Engine.EventSystems;
 using Orvane2.Engine.UI;
+using Orvane2.Game;
 
 namespace Orvane2.Shell;
 
@@ -13,7 +14,8 @@ public sealed class SharedWidgets : Component
 {
     public const int PopupOrder = 100, ToastOrder = 200, BlockingOrder = 300, ErrorOrder = 400;
 
-    public static SharedWidgets? Current { get; private set; }
+    /// <summary>The current loop's shared widgets: a lookup on the loop's slots, no storage of its own.</summary>
+    public static SharedWidgets? Current => LoopSlot.Get<SharedWidgets>();
 
     public UISoundPlayer Sounds = null!;
     public GlobalFloatingText Toast = null!;
@@ -21,12 +23,11 @@ public sealed class SharedWidgets : Component
     public BlockingPopup Blocking = null!;
     public ErrorPopup Error = null!;
 
-    protected override void OnEnable() => Current = this;
+    protected override void OnEnable() => LoopSlot.Set(this);
 
     protected override void OnDisable()
     {
-        if (Current == this)
-            Current = null;
+        LoopSlot.Release(this);
     }
 
     public static SharedWidgets Build(bool withMusic = false)

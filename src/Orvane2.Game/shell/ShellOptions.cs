@@ -8,6 +8,8 @@ public sealed class ShellOptions
     public required BackendSettings Settings;
     /// <summary>The backend's RPC endpoint.</summary>
     public required string RpcUrl;
+    /// <summary>How the backend client's exchanges travel (a test's in-process server); real HTTP when null.</summary>
+    public Func<IWebTransport>? Transport;
     public ShellPlatform Platform = new();
     /// <summary>Starts the analytics fan-out (to the local stand-ins) once logged in; off in tests that look elsewhere.</summary>
     public bool Analytics = true;
@@ -21,4 +23,7 @@ public sealed class ShellOptions
     public bool Tutorial;
     /// <summary>Opens the test lobby instead of the login (the program's "--lobby").</summary>
     public bool Lobby;
+
+    /// <summary>The next main menu opens on the settings tab (it was rebuilt for a change of language there).</summary>
+    public bool ReopenSettings;
 }

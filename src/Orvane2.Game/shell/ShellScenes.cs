@@ -1,5 +1,6 @@
 using Orvane2.Backend;
 using Orvane2.Engine;
+using Orvane2.Game;
 using Orvane2.Platform;
 using Orvane2.Platform.Analytics;
 using Orvane2.Platform.Notifications;
@@ -13,11 +14,23 @@ public static class ShellScenes
     public const string Login = "Login";
     public const string Main = "Main";
 
-    /// <summary>Raised with the play button's match type; the match flow takes it from here.</summary>
-    public static event Action<MatchType>? PlayRequested;
+    /// <summary>The current game's listeners of the play buttons.</summary>
+    sealed class Listeners
+    {
+        public Action<MatchType>? PlayRequested;
+    }
+
+    /// <summary>Raised with the play button's match type (in the current game); the match flow takes it from here.</summary>
+    public static event Action<MatchType>? PlayRequested
+    {
+        add => GameContext.Current.Part<Listeners>().PlayRequested += value;
+        remove => GameContext.Current.Part<Listeners>().PlayRequested -= value;
+    }
 
     public static void Setup(EngineLoop loop, ShellOptions options)
     {
+        // The loop's game: its player, configuration, client and battles, seen by this loop only.
+        GameContext.For(loop);
         UiKit.Reset();
         loop.Scenes.SceneLoaded += (scene, _) => Console.WriteLine($"scene: {scene.Name}");
         loop.Scenes.Register(Login, scene => LoginScene.Build(scene, options));
@@ -34,7 +47,7 @@ public static class ShellScenes
     /// <summary>The play buttons: the match flow when one listens, else a short notice that matches come later.</summary>
     public static void Play(MatchType type)
     {
-        if (PlayRequested is { } play)
+        if (GameContext.Current.Part<Listeners>().PlayRequested is { } play)
             play(type);
         else
             GlobalFloatingText.Instance?.ShowMessage(Localization.Get("UI/Main/PlaySoon"));

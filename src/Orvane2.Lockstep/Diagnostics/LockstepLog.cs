@@ -5,7 +5,7 @@ namespace Orvane2.Lockstep.Diagnostics;
 
 /// <summary>
 /// The loggers of the framework. This assembly sees no engine, so the program hands the same factory to it as to the
-/// engine's <c>Log</c>; until then messages go nowhere.
+/// engine's <c>Log</c>; until then messages go nowhere. Process-wide: the program's one log, not a game's.
 /// </summary>
 public static class LockstepLog
 {

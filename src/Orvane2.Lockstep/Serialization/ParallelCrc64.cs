@@ -6,6 +6,8 @@ namespace Orvane2.Lockstep.Serialization;
 /// value is exactly the one-thread value whatever thread took which part. The caller takes parts too and takes any
 /// part no helper has begun, so a helper that wakes late (a busy machine) only costs the time it would have saved.
 /// One run at a time: a caller that finds another run going works alone.
+/// <para>A shared service of the process, not game state: the sessions of any number of games use it at once safely,
+/// and its switches are for measurements.</para>
 /// </summary>
 public static unsafe class ParallelCrc64
 {

@@ -41,7 +41,10 @@ internal sealed class ChecksumJob<TFrame> : IThreadPoolWorkItem
 
     public bool IsDone => Volatile.Read(ref state) == Done;
 
-    /// <summary>Off, sessions take every checksum on their own thread (for measurements; the values are the same).</summary>
+    /// <summary>
+    /// Off, sessions take every checksum on their own thread (for measurements; the values are the same). Process-wide,
+    /// as the worker it bypasses.
+    /// </summary>
     internal static bool InBackground { get; set; } = true;
 
     /// <summary>

@@ -9,6 +9,8 @@ namespace Orvane2.Lockstep.Sessions;
 /// on a virtual machine, more than the rest of handing a job over, so while jobs keep coming the worker dozes in short
 /// timed waits and finds them itself: the session's thread hands a job over without waking anyone. A job wanted
 /// soon (as in a catch-up) wakes it, and after a quiet spell it sleeps until the next job does.
+/// <para>A shared service of the process, not game state: one queue for the sessions of every game in it, each job
+/// carrying its own frame and result.</para>
 /// </summary>
 internal static class ChecksumWorker
 {

@@ -6,8 +6,5 @@ namespace Orvane2.Lockstep.Sessions;
 /// </summary>
 public abstract class InputProvider
 {
-    /// <summary>The process-wide provider that sessions use when they are started without one.</summary>
-    public static InputProvider? Instance { get; set; }
-
     public abstract PolledInput PollInput(int player);
 }

@@ -22,8 +22,9 @@ public sealed partial class Session<TFrame>
 
         SimulateVerified(tick);
         VerifiedTick = PredictedTick = tick;
-        FlushEvents();
+        // Recorded before its events go out: a receiver that ends the battle on them exports a replay holding this tick.
         ulong? checksum = OnVerified(tick);
+        FlushEvents();
         if (syncTestFrame is not null)
         {
             Simulate(syncTestFrame, tick, verifiedPass: true, deliver: false);

@@ -37,6 +37,7 @@ public sealed partial class Session<TFrame> : ISession
     private readonly TFrame verified;
     private readonly TFrame predicted;
     private readonly ChecksumJob<TFrame> checksumJob = new();
+    private readonly SessionSet<TFrame> set;
     private TFrame? syncTestFrame;
     private (FPVector3 Center, FP Radius)? predictionArea;
     private bool started;
@@ -44,8 +45,9 @@ public sealed partial class Session<TFrame> : ISession
     private bool shutdownRequested;
     private bool stopping;
 
-    internal Session(SessionStartArgs<TFrame> args, ISimulationDefinition<TFrame> definition)
+    internal Session(SessionStartArgs<TFrame> args, ISimulationDefinition<TFrame> definition, SessionSet<TFrame> set)
     {
+        this.set = set;
         this.definition = definition;
         ClientId = args.ClientId;
         Mode = args.Mode;
@@ -58,7 +60,7 @@ public sealed partial class Session<TFrame> : ISession
         AutoAdvance = args.AutoAdvance;
         log = args.Log;
         callbacks = [.. args.Callbacks];
-        input = args.Input ?? InputProvider.Instance;
+        input = args.Input ?? set.Input;
         transport = args.Transport;
         if (Mode == SessionMode.Multiplayer && transport is null)
         {
@@ -421,7 +423,7 @@ public sealed partial class Session<TFrame> : ISession
 
     private void Raise(Action<SessionCallbacks<TFrame>, Session<TFrame>> call)
     {
-        foreach (var receiver in callbacks.Concat(SessionRunner<TFrame>.GlobalCallbacks).ToArray())
+        foreach (var receiver in callbacks.Concat(set.CallbacksSnapshot()).ToArray())
         {
             try
             {
@@ -456,7 +458,7 @@ public sealed partial class Session<TFrame> : ISession
         SendLastChecksum();
         State = SessionState.Stopped;
         Raise(static (c, s) => c.OnGameDestroyed(s));
-        SessionRunner<TFrame>.Remove(this);
+        set.Remove(this);
     }
 
     private void Log(SessionLogLevel level, string message, Exception? exception)
@@ -467,7 +469,7 @@ public sealed partial class Session<TFrame> : ISession
         }
         else
         {
-            SessionRunner<TFrame>.Report(level, message, exception);
+            set.Report(level, message, exception);
         }
     }
 }

@@ -1,136 +1,65 @@
 namespace Orvane2.Lockstep.Sessions;
 
 /// <summary>
-/// Session control: starts sessions, advances those that advance themselves, and shuts one or all down. The
-/// developer tools and the match flow go through it; the engine's frame loop calls <see cref="UpdateAll"/>.
+/// Session control of the current game (<see cref="SessionSet{TFrame}.Current"/>): starts sessions, advances those that
+/// advance themselves, and shuts one or all of that game's down. A facade with no state of its own; the developer tools
+/// and the match flow go through it.
 /// </summary>
 public static class SessionRunner<TFrame>
     where TFrame : class, IDeterministicFrame<TFrame>
 {
-    // Guarded: tools and tests run battles on several threads at once.
-    private static readonly List<Session<TFrame>> sessions = [];
-    private static readonly Lock guard = new();
-    private static readonly List<SessionCallbacks<TFrame>> globalCallbacks = [];
+    private static SessionSet<TFrame> Set => SessionSet<TFrame>.Current;
 
-    /// <summary>The game's definition, used by sessions started without one.</summary>
-    public static ISimulationDefinition<TFrame>? Definition { get; set; }
-
-    /// <summary>Where sessions started without their own log write; when unset, the program's log (<see cref="SessionLog"/>).</summary>
-    public static SessionLogHandler? Log { get; set; }
-
-    /// <summary>The running sessions at the time of the call.</summary>
-    public static IReadOnlyList<Session<TFrame>> Sessions => Snapshot();
-
-    /// <summary>Writes a message of no one session (or of one without its own log) to <see cref="Log"/>, else the program's log.</summary>
-    public static void Report(SessionLogLevel level, string message, Exception? exception = null)
+    /// <summary>The current game's definition, used by sessions started without one.</summary>
+    public static ISimulationDefinition<TFrame>? Definition
     {
-        if (Log is { } log)
-        {
-            log(level, message, exception);
-        }
-        else
-        {
-            SessionLog.Write(level, message, exception);
-        }
+        get => Set.Definition;
+        set => Set.Definition = value;
     }
 
-    /// <summary>The first running session, or null.</summary>
-    public static Session<TFrame>? Default
+    /// <summary>Where the current game's sessions started without their own log write.</summary>
+    public static SessionLogHandler? Log
     {
-        get
-        {
-            lock (guard)
-            {
-                return sessions.Count > 0 ? sessions[0] : null;
-            }
-        }
+        get => Set.Log;
+        set => Set.Log = value;
     }
 
-    public static bool IsRunning => Default is not null;
-
-    internal static IReadOnlyList<SessionCallbacks<TFrame>> GlobalCallbacks => globalCallbacks;
-
-    public static Session<TFrame> Start(SessionStartArgs<TFrame> args)
+    /// <summary>The current game's source of local input for sessions started without one.</summary>
+    public static InputProvider? Input
     {
-        var definition = args.Definition ?? Definition
-            ?? throw new InvalidOperationException("no simulation definition: set SessionRunner.Definition or pass one");
-        var session = new Session<TFrame>(args, definition);
-        lock (guard)
-        {
-            sessions.Add(session);
-        }
-
-        return session;
+        get => Set.Input;
+        set => Set.Input = value;
     }
 
-    /// <summary>An offline session of the first <paramref name="localPlayerCount"/> of <paramref name="playerCount"/> players.</summary>
-    public static Session<TFrame> StartLocal(
-        string clientId,
-        byte[] runtimeConfig,
-        RecordingFlags recordingFlags,
-        SessionConfig config,
-        int playerCount,
-        int localPlayerCount,
-        SessionMode mode = SessionMode.Local,
-        bool autoAdvance = true) =>
-        Start(new SessionStartArgs<TFrame>
-        {
-            ClientId = clientId,
-            RuntimeConfig = runtimeConfig,
-            RecordingFlags = recordingFlags,
-            Config = config,
-            PlayerCount = playerCount,
-            LocalPlayerCount = localPlayerCount,
-            Mode = mode,
-            AutoAdvance = autoAdvance,
-        });
+    /// <summary>The current game's running sessions at the time of the call.</summary>
+    public static IReadOnlyList<Session<TFrame>> Sessions => Set.Sessions;
 
-    /// <summary>Advances every running session whose <see cref="Session{TFrame}.AutoAdvance"/> is on.</summary>
-    public static void UpdateAll(TimeSpan elapsed)
-    {
-        foreach (var session in Snapshot())
-        {
-            if (session.AutoAdvance)
-            {
-                session.Update(elapsed);
-            }
-        }
-    }
+    /// <summary>
+    /// A session the runner does not list: it is not <see cref="Default"/>, and neither <see cref="UpdateAll"/> nor
+    /// <see cref="ShutdownAll"/> reaches it. A server's own run of a battle goes this way, beside the program's.
+    /// </summary>
+    public static Session<TFrame> StartUnlisted(SessionStartArgs<TFrame> args, ISimulationDefinition<TFrame> definition) =>
+        new(args, definition, new SessionSet<TFrame>());
+
+    public static void Report(SessionLogLevel level, string message, Exception? exception = null) => Set.Report(level, message, exception);
+
+    /// <summary>The current game's first running session, or null.</summary>
+    public static Session<TFrame>? Default => Set.Default;
+
+    public static bool IsRunning => Set.IsRunning;
+
+    public static Session<TFrame> Start(SessionStartArgs<TFrame> args) => Set.Start(args);
+
+    /// <summary>Advances every running session of the current game whose <see cref="Session{TFrame}.AutoAdvance"/> is on.</summary>
+    public static void UpdateAll(TimeSpan elapsed) => Set.UpdateAll(elapsed);
 
     public static void Shutdown(Session<TFrame> session, bool deferred = false) => session.Shutdown(deferred);
 
-    public static void ShutdownAll(bool deferred = false)
-    {
-        foreach (var session in Snapshot())
-        {
-            session.Shutdown(deferred);
-        }
-    }
+    /// <summary>Shuts down the current game's sessions, and no other game's.</summary>
+    public static void ShutdownAll(bool deferred = false) => Set.ShutdownAll(deferred);
 
-    /// <summary>Registers a receiver of every session's callbacks (for example a view component while enabled).</summary>
-    public static void AddCallbacks(SessionCallbacks<TFrame> receiver)
-    {
-        if (!globalCallbacks.Contains(receiver))
-        {
-            globalCallbacks.Add(receiver);
-        }
-    }
+    /// <summary>Registers a receiver of every session's callbacks of the current game (for example a view component while enabled).</summary>
+    public static void AddCallbacks(SessionCallbacks<TFrame> receiver) => Set.AddCallbacks(receiver);
 
-    public static void RemoveCallbacks(SessionCallbacks<TFrame> receiver) => globalCallbacks.Remove(receiver);
-
-    internal static void Remove(Session<TFrame> session)
-    {
-        lock (guard)
-        {
-            sessions.Remove(session);
-        }
-    }
-
-    private static Session<TFrame>[] Snapshot()
-    {
-        lock (guard)
-        {
-            return [.. sessions];
-        }
-    }
+    public static void RemoveCallbacks(SessionCallbacks<TFrame> receiver) => Set.RemoveCallbacks(receiver);
 }

@@ -27,10 +27,10 @@ public sealed class SessionStartArgs<TFrame>
     /// <summary>Actor number appended to the player records this client sends.</summary>
     public int ActorNumber { get; init; }
 
-    /// <summary>The game; when null, <see cref="SessionRunner{TFrame}.Definition"/>.</summary>
+    /// <summary>The game; when null, the session set's <see cref="SessionSet{TFrame}.Definition"/>.</summary>
     public ISimulationDefinition<TFrame>? Definition { get; init; }
 
-    /// <summary>Source of local input words; when null, <see cref="InputProvider.Instance"/> (or no input).</summary>
+    /// <summary>Source of local input words; when null, the session set's <see cref="SessionSet{TFrame}.Input"/> (or no input).</summary>
     public InputProvider? Input { get; init; }
 
     /// <summary>Required by <see cref="SessionMode.Multiplayer"/>.</summary>

@@ -39,6 +39,8 @@ public sealed class RelayRoomClient : IRoomService, ISessionTransport, IDisposab
 
     public bool IsConnected => peer is { ConnectionState: ConnectionState.Connected };
     public bool InRoom => IsConnected && localActor > 0;
+    /// <summary>The relay's round trip in milliseconds as the connection last measured it; 0 when not connected.</summary>
+    public int Ping => IsConnected ? peer!.RoundTripTime : 0;
     public IReadOnlyList<RoomMember> Members => members;
     public int LocalActor => localActor;
     public string? LostReason { get; private set; }

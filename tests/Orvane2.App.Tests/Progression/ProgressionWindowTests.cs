@@ -9,11 +9,11 @@ using Orvane2.Shell;
 
 namespace Orvane2.App.Tests.Progression;
 
-/// <summary>The battle page with the pass's widget and the calendar button, the battle pass, the events page, an event's details, the enter popup and the login calendar drawn in the window.</summary>
+/// <summary>The battle page with the pass's widget and the calendar button, the battle pass (also scrolled down its tiers), the events page, an event's details, the enter popup and the login calendar drawn in the window.</summary>
 [Collection(ShellFixture.Collection)]
 public sealed class ProgressionWindowTests
 {
-    public static TheoryData<string> Screens => new() { "battle-page", "pass", "events", "event", "enter", "login" };
+    public static TheoryData<string> Screens => new() { "battle-page", "pass", "pass-scrolled", "events", "event", "enter", "login" };
 
     static string Player() => ProgressionPlayers.Json(p =>
     {
@@ -47,6 +47,12 @@ public sealed class ProgressionWindowTests
         {
             case "pass":
                 EngineObject.FindObjectOfType<BattlePassController>()!.BattlePassPopup!.Show(true);
+                break;
+            case "pass-scrolled":
+                // Far enough down the tiers that the header has folded to the season's title.
+                BattlePassPopup pass = EngineObject.FindObjectOfType<BattlePassController>()!.BattlePassPopup!;
+                pass.Show(true);
+                pass.ScrollToRewardLevel(6, 0);
                 break;
             case "events":
                 menu.Navigator.GoToEvent();

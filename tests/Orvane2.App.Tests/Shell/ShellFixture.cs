@@ -3,6 +3,7 @@ using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
 using Orvane2.Engine.UI;
+using Orvane2.LocalServer;
 using Orvane2.Shell;
 using HttpClient = Orvane2.Backend.HttpClient;
 
@@ -23,6 +24,12 @@ internal sealed class ShellFixture : IAsyncDisposable
     public EngineHarness Harness = null!;
     public ShellPlatform Platform = new();
     public readonly List<string> Scenes = [];
+    /// <summary>The scenes reach the server over real HTTP (for the few roads end to end) instead of in this process.</summary>
+    public bool OverHttp { get; set; }
+    InProcessTransport? transport;
+
+    /// <summary>Exchanges under way outside the process (the matchmaking's), which answer on the wall clock.</summary>
+    public int OthersInFlight => transport?.OthersInFlight ?? 0;
 
     ShellFixture()
     {
@@ -80,10 +87,14 @@ internal sealed class ShellFixture : IAsyncDisposable
         Harness.Loop.Paths.PersistentDataPath = DevicePath;
         Harness.Loop.Scenes.SceneLoaded += (scene, _) => Scenes.Add(scene.Name);
         Harness.Loop.MakeCurrent();
+        transport = null;
+        LocalServer.LocalServer? inProcess = OverHttp ? null : Server;
         ShellScenes.Setup(Harness.Loop, new ShellOptions
         {
             Settings = settings ?? Settings,
             RpcUrl = rpcUrl ?? RpcUrl,
+            // The server's replies come on the next frame; only the matchmaking beside it stays on HTTP.
+            Transport = inProcess is null ? null : () => transport = new InProcessTransport(inProcess, new NetWebTransport()),
             Platform = Platform,
             Analytics = false,
             Music = false,
@@ -98,8 +109,35 @@ internal sealed class ShellFixture : IAsyncDisposable
 
     public LoginController Login => EngineObject.FindObjectOfType<LoginController>() ?? throw new InvalidOperationException("no login scene");
 
-    /// <summary>Steps (with real time for the server) until the condition holds.</summary>
-    public void Wait(Func<bool> condition, double seconds = 20) => Harness.StepUntilReal(condition, seconds);
+    /// <summary>
+    /// Steps until the condition holds, within <paramref name="seconds"/> of game time. The server's replies come in
+    /// step with the frames; only while an exchange outside the process is under way (the matchmaking) do frames pause
+    /// for the wall clock, within as many real seconds.
+    /// </summary>
+    public void Wait(Func<bool> condition, double seconds = 20)
+    {
+        if (transport is null)
+        {
+            Harness.StepUntilReal(condition, seconds);
+            return;
+        }
+        int frames = (int)Math.Ceiling(seconds / Harness.Host.FrameSeconds), stepped = 0;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (transport.OthersInFlight > 0)
+            {
+                if (wall.Elapsed.TotalSeconds > seconds)
+                    throw new TimeoutException($"condition not met within {seconds} s of real time ({stepped} frames of game time)");
+                Thread.Sleep(1);
+            }
+            else if (stepped++ >= frames)
+            {
+                throw new TimeoutException($"condition not met within {seconds} s of game time ({frames} frames)");
+            }
+            Harness.Step();
+        }
+    }
 
     /// <summary>
     /// Waits past the menu's random request delays, which run on game time: longer frames pass them in a sixth of
@@ -209,10 +247,10 @@ internal sealed class ShellFixture : IAsyncDisposable
         Harness.Loop.MakeCurrent();
         foreach (HttpClientComponent c in EngineObject.FindObjectsOfType<HttpClientComponent>(includeInactive: true))
             EngineObject.DestroyImmediate(c.GameObject);
-        // A menu's match flow listens to the play buttons of the whole process.
+        // A menu's match flow listens to its game's play buttons.
         foreach (MatchController c in EngineObject.FindObjectsOfType<MatchController>(includeInactive: true))
             EngineObject.DestroyImmediate(c.GameObject);
-        // The rest of the run goes too, so that no process-wide slot (a tutorial mask, a store) outlives its loop.
+        // The rest of the run goes too, so that nothing of it (a tutorial mask, a store) runs on.
         var scenes = Harness.Loop.Scenes;
         foreach (Scene scene in scenes.Loaded.Append(scenes.PersistentScene).Distinct().ToArray())
             foreach (GameObject root in scene.GetRootGameObjects())
@@ -234,7 +272,6 @@ internal sealed class ShellFixture : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Shutdown();
-        GameConfig.Instance = GameConfig.Parse(ShippedResources.ReadText(GameConfig.ResourceName));
         if (Server != null)
             await Server.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();

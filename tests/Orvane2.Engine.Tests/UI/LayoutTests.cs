@@ -108,6 +108,25 @@ public sealed class LayoutTests
         Assert.Equal(4 + 69 + 30 + 6, list.Rect.Height, 3);
         Assert.Equal(new Rect(0, 30 + 6, 100, 69), Local(label, list));
     }
+
+    [Theory]
+    [InlineData("Short", false, 24f)]
+    [InlineData("A longer label", false, 24f)]
+    [InlineData("A longer label", true, 14f)]
+    [InlineData("Far too long a label for any size to hold", true, Text.MinFontSize)]
+    public void A_text_that_shrinks_to_fit_is_drawn_smaller_until_it_stays_in_its_box(string value, bool shrink, float drawn)
+    {
+        var label = ui.Box("Label", 0, 0, 100, 30);
+        var text = ui.With<Text>(label);
+        (text.FontSize, text.Wrap, text.ShrinkToFit, text.Value) = (24, false, shrink, value);
+        ui.Harness.Step();
+        text.Layout();
+        // The recording renderer measures half the size a character: 14 characters at 14 are 98 px.
+        Assert.Equal(drawn, text.DrawnFontSize);
+        Assert.Equal(24f, text.FontSize);
+        if (shrink && drawn > Text.MinFontSize)
+            Assert.True(text.Layout().Width <= 100, $"{text.Layout().Width} px");
+    }
 }
 
 public sealed class LayoutAllocationTests

@@ -58,6 +58,29 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void A_tap_inside_one_frame_clicks_once_where_it_happened()
+    {
+        var button = Widget<PressScaleButton>("B", 0, 0, 100, 100);
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var h = ui.Harness;
+
+        h.Tap(UiFixture.Screen(50, 50));
+        Assert.Equal((1, Vector3.One), (clicks, button.Transform.LocalScale));
+        // Pressed on the button and released off it within the frame: no click, and the pointer rests elsewhere.
+        h.Host.Input.Events.Add(InputEvent.PointerPress(0, UiFixture.Screen(50, 50)));
+        h.Host.Input.Events.Add(InputEvent.PointerRelease(0, UiFixture.Screen(300, 300)));
+        h.PointerMove(UiFixture.Screen(300, 300)).Step();
+        Assert.Equal(1, clicks);
+        // Held from an earlier frame, then let go and tapped again within one: two clicks, and it stays up.
+        h.PointerDown(UiFixture.Screen(50, 50)).Step();
+        h.Host.Input.Events.Add(InputEvent.PointerRelease(0, UiFixture.Screen(50, 50)));
+        h.Tap(UiFixture.Screen(50, 50));
+        Assert.Equal(3, clicks);
+        Assert.False(Input.GetMouseButton(0));
+    }
+
+    [Fact]
     public void Toggles_in_a_group_keep_one_on()
     {
         var group = ui.With<ToggleGroup>(ui.Box("Group", 0, 0, 1, 1));
@@ -118,8 +141,11 @@ public sealed class WidgetTests
         ui.Harness.Type("ab\bcdefg");
         Assert.Equal("acdef", label.Value);
         ui.Harness.PressKey(Key.Backspace);
+        // Strokes shorter than a frame each count, as quick Backspaces in the window do.
+        ui.Harness.Strike(Key.Backspace, times: 2);
+        Assert.Equal("ac", label.Value);
         ui.Harness.Type("\n");
-        Assert.Equal(["acde"], ended);
+        Assert.Equal(["ac"], ended);
         Assert.False(field.IsFocused);
     }
 

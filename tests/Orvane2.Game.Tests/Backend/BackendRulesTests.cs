@@ -47,7 +47,7 @@ public sealed class BackendRulesTests
         ["SpinLuckyWheel forced without gems"] = new(p => { p.LuckyWheelRefill = new RefillData { Amount = 0, RefillTime = Now }; p.Gems = 0; },
             () => G(RequestType.SpinLuckyWheel, g => g.SpinLuckyWheelRequest = new() { Force = true }), ErrorCode.NotEnoughGems),
         ["SpinLuckyWheel"] = new(Nothing, () => G(RequestType.SpinLuckyWheel, g => g.SpinLuckyWheelRequest = new()), ErrorCode.OK,
-            (r, p) => Assert.Equal((1, "chest:wood", 1, 0), (r.SpinLuckyWheelResponse!.RewardSlot, r.SpinLuckyWheelResponse.RewardId, p.TotalSpins, p.LuckyWheelTickets))),
+            (r, p) => Assert.Equal((0, "gold*200", 1, 1), (r.SpinLuckyWheelResponse!.RewardSlot, r.SpinLuckyWheelResponse.RewardId, p.TotalSpins, p.LuckyWheelTickets))),
         ["PurchaseProduct not offered"] = new(Nothing, () => G(RequestType.PurchaseProduct, g => g.PurchaseProductRequest = new() { ProductId = "deal:gold" }), ErrorCode.ProductNotAvailable),
         ["PurchaseProduct out of stock"] = new(p => p.Products.Add(new ProductData { Id = "deal:gold", Stock = 0 }), () => G(RequestType.PurchaseProduct, g => g.PurchaseProductRequest = new() { ProductId = "deal:gold" }), ErrorCode.ProductOutOfStock),
         ["PurchaseProduct too few gems"] = new(p => p.Products.Add(new ProductData { Id = "deal:gold", Stock = 1, GemPrice = 21 }), () => G(RequestType.PurchaseProduct, g => g.PurchaseProductRequest = new() { ProductId = "deal:gold" }), ErrorCode.NotEnoughGems),
@@ -73,7 +73,7 @@ public sealed class BackendRulesTests
         ["FetchQuests"] = new(p => p.Level = 5, () => G(RequestType.FetchQuests, g => g.FetchQuestsRequest = new()), ErrorCode.OK,
             (r, p) => Assert.Equal((3, 2), (p.DailyQuests.Count, p.WeeklyQuests.Count))),
         ["RefreshStore"] = new(Nothing, () => G(RequestType.RefreshStore, g => g.RefreshStoreRequest = new()), ErrorCode.OK,
-            (r, p) => Assert.Equal(new[] { "com.quillmore.brimvale.gems.small", "com.quillmore.brimvale.gems.large", "deal:gold", "deal:common" }, p.Products.Select(x => x.Id!))),
+            (r, p) => Assert.Equal(new[] { "com.quillmore.brimvale.gems.small", "com.quillmore.brimvale.gems.large", "deal:gold", "deal:common", "free", "emote.thanks", "emote.laugh", "chest.wood", "gold.small", "gold.large" }, p.Products.Select(x => x.Id!))),
         ["Unknown type"] = new(Nothing, () => new GenericRequest { Type = (RequestType)49 }, ErrorCode.InvalidRequestType),
         ["Blocking type without its record"] = new(Nothing, () => new GenericRequest { Type = RequestType.CheckSeason }, ErrorCode.InvalidRequestType),
     };

@@ -233,9 +233,9 @@ public sealed class BlockingResponseTests
         Assert.Same(shown, answer.GetReward(p, "deal:gold"));
         Assert.Equal((0, gold + 500, gems - 20, 1), (p.Products[0].Stock, p.Gold, p.Gems, p.TotalPurchases));
 
-        p.LuckyWheelRefill = new RefillData { Amount = 5 };
+        p.LuckyWheelRefill = new RefillData { Amount = 3 };
         new PurchaseBattlePassResponse { ProductId = "pass" }.Apply(p, new PurchaseBattlePassRequest());
-        Assert.Equal((5, true, 2), (p.LuckyWheelRefill.Amount, p.CurrentSeasonPaid, p.TotalPurchases));
+        Assert.Equal((3, true, 2), (p.LuckyWheelRefill.Amount, p.CurrentSeasonPaid, p.TotalPurchases));
 
         p.Bundles.Add(new BundleData { Id = "com.quillmore.brimvale.bundle.league2" });
         new PurchaseBundleResponse().Apply(p, new PurchaseBundleRequest { BundleId = "com.quillmore.brimvale.bundle.league2" });

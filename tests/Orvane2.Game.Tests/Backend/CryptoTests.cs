@@ -29,22 +29,21 @@ public sealed class CryptoTests
     }
 
     [Fact]
-    public void FillersFollowThePbkdf2StreamAfterItsFirst32Bytes()
+    public async Task FillersAreFreshOnEveryBlobAndDecryptionIgnoresThem()
     {
-        var constants = TestConstants();
-        byte[] stream = Rfc2898DeriveBytes.Pbkdf2(constants.PassPhrase, constants.Salt, 1000, HashAlgorithmName.SHA1, 80);
-        var crypto = new Crypto(constants);
+        var crypto = new Crypto(TestConstants());
         byte[] first = crypto.Encrypt(new byte[100]);
         byte[] second = crypto.Encrypt(new byte[100]);
         byte[] third = crypto.Encrypt(Array.Empty<byte>());
-        Assert.Equal(144, first.Length);
-        Assert.Equal(44, third.Length);
-        Assert.Equal(stream[32..48], first[^16..]);
-        Assert.Equal(stream[48..64], second[^16..]);
-        Assert.Equal(stream[64..80], third[^16..]);
+        Assert.Equal((144, 144, 44), (first.Length, second.Length, third.Length));
+        Assert.NotEqual(first[^16..], second[^16..]);
         Assert.NotEqual(first[..12], second[..12]);
         Assert.Equal(new byte[100], crypto.Decrypt(second));
         Assert.Empty(crypto.Decrypt(third));
+        // Blobs made on other threads decrypt here and the other way round: each thread's cipher has the one key.
+        byte[] elsewhere = await Task.Run(() => crypto.Encrypt([1, 2, 3]));
+        Assert.Equal(new byte[] { 1, 2, 3 }, crypto.Decrypt(elsewhere));
+        Assert.Equal(new byte[100], await Task.Run(() => crypto.Decrypt(first)));
     }
 
     [Fact]

@@ -105,7 +105,7 @@ public sealed class CameraTests
         harness.Step(200);
         var far = camera.Transform.Position;
         Assert.Equal(far, camera.ClampCameraPosition(far));
-        Assert.InRange(camera.ProjectScreenPosition(new Vector2(640, 0)).Z, -30f, 22.6f);
+        Assert.InRange(camera.ProjectScreenPosition(new Vector2(640, 0)).Z, -30f, 20 + ArenaBuilder.EndMargin + 0.1f);
     }
 
     [Fact]

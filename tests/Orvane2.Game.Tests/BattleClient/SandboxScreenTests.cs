@@ -27,7 +27,7 @@ public sealed class SandboxScreenTests : IDisposable
     public void Dispose()
     {
         session?.Shutdown();
-        InputProvider.Instance = null;
+        SessionRunner<Frame>.Input = null;
         GameSystem.Impl = null;
         SimUtils.SetLocalPlayerIndex(-1);
     }

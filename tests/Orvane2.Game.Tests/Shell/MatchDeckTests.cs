@@ -39,4 +39,33 @@ public sealed class MatchDeckTests
             Assert.Equal([7, 7, 7, 7, 7, (league << 16) + 1799, GameInit.GetNameHash("! Trainer")], drawn.IntData);
         }
     }
+    [Theory]
+    // The prefix's 16-bit hash in the high half, the shown name's in the low half; no blank: no prefix.
+    [InlineData("ab cd", ('a' * 31 + 'b') << 16 | ('c' * 31 + 'd'), "cd")]
+    [InlineData("07 Big Bad Wolf", ('0' * 31 + '7') << 16 | 0x250d, "Big Bad Wolf")]
+    [InlineData("Ann", 449, "Ann")]
+    [InlineData("", 0, "")]
+    public void A_seats_hash_is_made_of_its_prefix_and_its_shown_name(string nickname, int hash, string shown)
+    {
+        Assert.Equal(hash, GameInit.GetNameHash(nickname));
+        Assert.Equal(shown, GameInit.GetPlayerName(nickname));
+    }
+
+    [Fact]
+    public void A_computer_seat_shows_its_whole_name_and_an_unknown_hash_is_anonymous()
+    {
+        var init = GameInit.Instance;
+        init.PlayerNames.Clear();
+        init.PlayerNames.AddRange(["00000001 Ann", MatchBattle.SeatName(new MatchStats.MatchPlayerStats { PlayerName = "Bot 719" })]);
+        try
+        {
+            Assert.Equal("Bot 719", GameInit.GetPlayerNameByHash(GameInit.GetNameHash(init.PlayerNames[1])));
+            Assert.Equal("Ann", GameInit.GetPlayerNameByHash(GameInit.GetNameHash("00000001 Ann")));
+            Assert.Equal("Anonymous", GameInit.GetPlayerNameByHash(GameInit.GetNameHash("00000002 Bob")));
+        }
+        finally
+        {
+            init.PlayerNames.Clear();
+        }
+    }
 }

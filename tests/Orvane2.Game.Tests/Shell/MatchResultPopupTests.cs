@@ -61,9 +61,10 @@ public sealed class MatchResultPopupTests
         popup.Confirm();
     }
 
-    static (MatchResultPopup Popup, FinishMatchRequest Request) Show(PlayerData player, int winner, FinishMatchResponse reply, MatchType type = MatchType.Regular)
+    // The harness is made first when the test keeps one: its loop's game holds the configuration and player set here.
+    static (MatchResultPopup Popup, FinishMatchRequest Request) Show(PlayerData player, int winner, FinishMatchResponse reply, MatchType type = MatchType.Regular, EngineHarness? harness = null)
     {
-        _ = new EngineHarness();
+        (harness ?? new EngineHarness()).Loop.MakeCurrent();
         GameConfig.Instance = Config();
         PlayerData.Instance = player;
         var popup = MatchResultPopup.Build(new ShellPlatform());
@@ -166,12 +167,13 @@ public sealed class MatchResultPopupTests
     [InlineData(4, 3, 1, 0)]
     public void Closing_the_results_asks_the_store_for_a_review_after_three_wins_out_of_three(int matches, int winsBefore, int winner, int reviews)
     {
+        var harness = new EngineHarness();
         using var http = new Orvane2.Game.Tests.Backend.HttpClientFixture();
         Assert.True(http.Client.Start());
         try
         {
             var player = new PlayerData { FTUEStep = FTUEStep.Finish, TotalMatches = matches, TotalMatchWins = winsBefore };
-            var (popup, _) = Show(player, winner, new FinishMatchResponse(), MatchType.Private);
+            var (popup, _) = Show(player, winner, new FinishMatchResponse(), MatchType.Private, harness);
             Next(popup);
             Assert.False(popup.IsShown);
             Assert.Equal(reviews, http.Host.StoreReviews);
@@ -191,8 +193,8 @@ public sealed class MatchResultPopupTests
     {
         try
         {
-            var (popup, _) = Show(Rewarded(), winner: 1, new FinishMatchResponse { DeltaTrophies = 30, Gold = 20, Tokens = 3, TokenBonus = 2, LuckyWheelTickets = 1 });
             var harness = new EngineHarness();
+            var (popup, _) = Show(Rewarded(), winner: 1, new FinishMatchResponse { DeltaTrophies = 30, Gold = 20, Tokens = 3, TokenBonus = 2, LuckyWheelTickets = 1 }, harness: harness);
             Next(popup);
             Assert.Equal("Rewards", popup.Page);
             MatchReward[] tiles = [.. popup.RewardTiles];
@@ -235,8 +237,8 @@ public sealed class MatchResultPopupTests
             // Trophies past the best into league 2: a promotion waits behind the rewards.
             var player = Rewarded();
             player.Trophies = player.HighestTrophies = 190;
-            var (popup, _) = Show(player, winner: 1, new FinishMatchResponse { DeltaTrophies = 30, Gold = 20, Tokens = 3, TokenBonus = 3, LuckyWheelTickets = 1 });
             var harness = new EngineHarness();
+            var (popup, _) = Show(player, winner: 1, new FinishMatchResponse { DeltaTrophies = 30, Gold = 20, Tokens = 3, TokenBonus = 3, LuckyWheelTickets = 1 }, harness: harness);
             Next(popup);
             harness.Step(20);
             Assert.True(popup.IsAnimating);
@@ -278,8 +280,8 @@ public sealed class MatchResultPopupTests
         try
         {
             var player = new PlayerData { FTUEStep = step };
-            var (popup, _) = Show(player, winner, new FinishMatchResponse { Gold = 10, LuckyWheelTickets = tickets }, type);
             var harness = new EngineHarness();
+            var (popup, _) = Show(player, winner, new FinishMatchResponse { Gold = 10, LuckyWheelTickets = tickets }, type, harness: harness);
             Next(popup);
             StepToEnd(harness, popup);
             MatchReward ticket = popup.LuckyTicketReward!;

@@ -185,10 +185,10 @@ public sealed class TutorialGuideTests : IDisposable
     static string CardId(string name) => GameConfig.Instance.Collection.GetCardConfigByName(name)!.Id;
 
     [Theory]
-    // A quest naming a card gets it; one naming none a card the player can act on: for the deck quest one outside
-    // the deck, else the deck's first; for the upgrade quest one that can go up now, else the deck's first.
-    [InlineData(FTUEController.EditDeckQuest, "campaign:1_1:EditDeck", 4, 100, "Footman")]
-    [InlineData(FTUEController.EditDeckQuest, "campaign:1_1:EditDeck", 3, 100, "Wolf")]
+    // A quest naming a card gets it (the deck quest names the new player's card outside the deck); one naming none a
+    // card the player can act on: for the upgrade quest one that can go up now, else the deck's first.
+    [InlineData(FTUEController.EditDeckQuest, "campaign:1_1:EditDeck", 4, 100, "Drone")]
+    [InlineData(FTUEController.EditDeckQuest, "campaign:1_1:EditDeck", 3, 100, "Drone")]
     [InlineData(FTUEController.UpgradeCardQuest, "campaign:1_2:UpgradeCard", 4, 100, "Goblin")]
     [InlineData(FTUEController.UpgradeCardQuest, "campaign:1_2:UpgradeCard", 4, 0, "Footman")]
     [InlineData(FTUEController.PlayGameQuest, "campaign:1_3:PlayMatch", 4, 100, "Paladin")]
@@ -260,7 +260,7 @@ public sealed class TutorialGuideTests : IDisposable
         walk = [.. Enumerable.Range(0, 4).Select(_ => TapGuide())];
         Assert.Equal(["Use", "Slot", "Main", "Claim"], walk);
         Assert.True(popup);
-        Assert.Equal([CardId("Footman")], picked.Distinct());
+        Assert.Equal([CardId("Drone")], picked.Distinct());
         Assert.Equal([4], slots.Distinct());
         Assert.Equal(8, controller.CurrentSubStep);
     }

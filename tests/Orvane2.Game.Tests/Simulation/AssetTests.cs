@@ -82,6 +82,8 @@ public sealed class AssetTests : IDisposable
     [Fact]
     public void A_settings_asset_loads_once_by_its_type_name_and_again_while_missing_or_after_it_was_destroyed()
     {
+        // One instance per loop: this test's own.
+        _ = new Orvane2.Engine.EngineLoop();
         var asked = new List<string>();
         TestTable? resource = null;
         SingletonSettingsAsset<TestTable>.Loader = name =>

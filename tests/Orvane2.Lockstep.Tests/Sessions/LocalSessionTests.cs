@@ -75,6 +75,30 @@ public sealed class LocalSessionTests : IDisposable
     }
 
     [Fact]
+    public void ShuttingDownOneGamesSessionsLeavesAnotherGamesRunningAndUnlisted()
+    {
+        var other = new SessionSet<TestFrame>();
+        var ours = Start();
+        var theirs = Start(set: other);
+        try
+        {
+            Assert.DoesNotContain(theirs, SessionRunner<TestFrame>.Sessions);
+            Assert.Equal([theirs], other.Sessions);
+
+            SessionRunner<TestFrame>.ShutdownAll();
+            Assert.Equal(SessionState.Stopped, ours.State);
+            Assert.NotEqual(SessionState.Stopped, theirs.State);
+            Assert.Same(theirs, other.Default);
+        }
+        finally
+        {
+            other.ShutdownAll();
+        }
+
+        Assert.False(other.IsRunning);
+    }
+
+    [Fact]
     public void AutoAdvancingSessionsMoveWithTheRunnerAndAllShutDownTogether()
     {
         var logA = new CallbackLog();

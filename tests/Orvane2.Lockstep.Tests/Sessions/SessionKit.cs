@@ -22,8 +22,9 @@ internal static class SessionKit
         IReadOnlyList<int>? localPlayers = null,
         int actor = 0,
         SessionConfig? config = null,
-        int? localPlayerCount = null) =>
-        SessionRunner<TestFrame>.Start(new SessionStartArgs<TestFrame>
+        int? localPlayerCount = null,
+        SessionSet<TestFrame>? set = null) =>
+        (set ?? SessionSet<TestFrame>.Current).Start(new SessionStartArgs<TestFrame>
         {
             ClientId = "TEST",
             RuntimeConfig = Seed(1234),

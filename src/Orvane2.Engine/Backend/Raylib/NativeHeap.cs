@@ -14,6 +14,7 @@ internal static partial class NativeHeap
     // Large enough for the rasteriser's per-draw buffers of a full field; the most glibc allows for mmap's threshold.
     private const int KeepBytes = 32 * 1024 * 1024;
 
+    // Process-wide: the C heap's setting is the process's.
     private static bool done;
 
     public static void KeepFreedMemory()

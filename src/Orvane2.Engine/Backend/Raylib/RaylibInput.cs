@@ -3,25 +3,49 @@ using RL = Raylib_cs.Raylib;
 
 namespace Orvane2.Engine.Backend.Raylib;
 
-/// <summary>Reads the window's mouse, wheel, keys and typed characters into an <see cref="InputFrame"/>.</summary>
+/// <summary>
+/// Reads the window's mouse, wheel, keys and typed characters into an <see cref="InputFrame"/>: the presses and
+/// releases after each poll of the window's events (<see cref="Collect"/>), the held states once a frame
+/// (<see cref="Poll"/>).
+/// </summary>
 internal static class RaylibInput
 {
     private static readonly (Key key, KeyboardKey raylib)[] map = BuildMap();
+    private static readonly Dictionary<KeyboardKey, Key> byRaylib = map.ToDictionary(m => m.raylib, m => m.key);
+    private static readonly MouseButton[] buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
+    /// <summary>
+    /// Takes what the last poll of the window's events brought: raylib's queues of struck keys and typed characters
+    /// keep every stroke however short, and the buttons' edges are read before the next poll replaces them.
+    /// </summary>
+    public static void Collect(InputFrame frame)
+    {
+        var at = RL.GetMousePosition();
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            if (RL.IsMouseButtonPressed(buttons[i])) frame.Events.Add(InputEvent.PointerPress(i, at));
+            if (RL.IsMouseButtonReleased(buttons[i])) frame.Events.Add(InputEvent.PointerRelease(i, at));
+        }
+        foreach (var (key, rk) in map)
+            if (RL.IsKeyReleased(rk)) frame.Events.Add(InputEvent.KeyRelease(key));
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if (byRaylib.TryGetValue((KeyboardKey)k, out var key)) frame.Events.Add(InputEvent.KeyPress(key));
+        foreach (var (key, rk) in map)
+            if (RL.IsKeyPressedRepeat(rk)) frame.Events.Add(InputEvent.KeyRepeat(key));
+        // Polled about every millisecond: nothing is made unless a character came.
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) frame.TypedText += char.ConvertFromUtf32(c);
+        frame.Wheel += RL.GetMouseWheelMoveV();
+    }
+
+    /// <summary>The held states and the window's size and focus, at the start of a frame.</summary>
     public static void Poll(InputFrame frame)
     {
         frame.PointerPosition = RL.GetMousePosition();
-        frame.PointerButtons[0] = RL.IsMouseButtonDown(MouseButton.Left);
-        frame.PointerButtons[1] = RL.IsMouseButtonDown(MouseButton.Right);
-        frame.PointerButtons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
-        frame.Wheel = RL.GetMouseWheelMoveV();
+        for (int i = 0; i < buttons.Length; i++) frame.PointerButtons[i] = RL.IsMouseButtonDown(buttons[i]);
         frame.HeldKeys.Clear();
         foreach (var (key, rk) in map)
-            if (RL.IsKeyDown(rk) || RL.IsKeyPressed(rk)) frame.HeldKeys.Add(key);
-        var typed = new System.Text.StringBuilder();
-        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
-            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
-        frame.TypedText = typed.ToString();
+            if (RL.IsKeyDown(rk)) frame.HeldKeys.Add(key);
         frame.ScreenWidth = RL.GetScreenWidth();
         frame.ScreenHeight = RL.GetScreenHeight();
         var scale = RL.GetWindowScaleDPI();
@@ -29,6 +53,14 @@ internal static class RaylibInput
         frame.SafeArea = null;
         frame.HasFocus = RL.IsWindowFocused();
         frame.IsPaused = RL.IsWindowMinimized();
+    }
+
+    /// <summary>Forgets what a frame has taken, for the next one.</summary>
+    public static void Clear(InputFrame frame)
+    {
+        frame.Events.Clear();
+        frame.TypedText = "";
+        frame.Wheel = default;
     }
 
     private static (Key, KeyboardKey)[] BuildMap()

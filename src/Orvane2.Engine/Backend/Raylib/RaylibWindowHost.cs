@@ -42,6 +42,7 @@ internal static class RaylibWindowHost
     // closes it or the process ends.
     private static readonly BlockingCollection<Action> windowJobs = [];
     private static readonly Lazy<Thread> windowThread = new(StartWindowThread);
+    // Process-wide: the one window of the process (see above).
     private static bool windowOpen;
 
     private static Thread StartWindowThread()
@@ -134,6 +135,29 @@ internal static class RaylibWindowHost
         return Enum.IsDefined((Antialiasing)stored) ? (Antialiasing)stored : Antialiasing.Automatic;
     }
 
+    private static volatile bool stopRequested;
+
+    /// <summary>Asks the running window loop to end after its frame, as closing the window does; safe from any thread.</summary>
+    public static void RequestStop() => stopRequested = true;
+
+    private static void PollDuringFrame(InputFrame input)
+    {
+        RL.PollInputEvents();
+        RaylibInput.Collect(input);
+    }
+
+    /// <summary>Polls the window's events about every millisecond until the frame's time is up.</summary>
+    private static void WaitForNextFrame(System.Diagnostics.Stopwatch clock, double frameStart, int fps, InputFrame input)
+    {
+        if (fps <= 0) return;
+        double next = frameStart + 1.0 / fps;
+        while (clock.Elapsed.TotalSeconds < next && !stopRequested)
+        {
+            Thread.Sleep(1);
+            PollDuringFrame(input);
+        }
+    }
+
     private static int RunHere(HostOptions options, Action<EngineLoop> setup)
     {
         var loop = new EngineLoop();
@@ -159,11 +183,19 @@ internal static class RaylibWindowHost
         try
         {
             setup(loop);
-            int fps = loop.Clock.TargetFrameRate;
-            RL.SetTargetFPS(Math.Max(0, fps));
+            // The host paces the frames itself, so that while it waits for the next one it keeps taking the window's
+            // events: raylib keeps only the last state of a mouse button per poll, and a click whose press and
+            // release arrive between two polls would be lost.
+            RL.SetTargetFPS(0);
+            // A slow frame is a long stretch without a poll: the window's events are also taken at a few points
+            // inside it, so a click's press and release rarely share one poll.
+            foreach (FrameStage stage in new[] { FrameStage.Sessions, FrameStage.LateUpdate, FrameStage.DrawWorld })
+                loop.Hooks.Add(stage, () => PollDuringFrame(input), order: int.MinValue);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            double frameStart = 0;
             int frame = 0;
             ScreenshotRequest? shot = null;
-            while (!RL.WindowShouldClose() && !loop.QuitRequested)
+            while (!RL.WindowShouldClose() && !loop.QuitRequested && !stopRequested)
             {
                 frame++;
                 bool last = options.Frames is int n && frame >= n;
@@ -174,10 +206,15 @@ internal static class RaylibWindowHost
                 }
                 RaylibInput.Poll(input);
                 loop.Input.Apply(input);
-                loop.Step(RL.GetFrameTime());
+                RaylibInput.Clear(input);
+                double now = clock.Elapsed.TotalSeconds;
+                float delta = frame == 1 ? 0f : (float)(now - frameStart);
+                frameStart = now;
+                loop.Step(delta);
+                RaylibInput.Collect(input);
                 audio?.Update();
-                if (loop.Clock.TargetFrameRate != fps) RL.SetTargetFPS(Math.Max(0, fps = loop.Clock.TargetFrameRate));
                 if (last) break;
+                WaitForNextFrame(clock, frameStart, loop.Clock.TargetFrameRate, input);
             }
             if (options.ScreenshotPath != null)
             {

@@ -41,7 +41,12 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
     private PlayerData? playerData;
     private string? deviceId;
 
-    public static Logger? Instance { get; private set; }
+    /// <summary>The current game's analytics: a lookup on <see cref="Game.GameContext.Current"/>, no storage of its own.</summary>
+    public static Logger? Instance
+    {
+        get => Game.GameContext.Current.Analytics;
+        private set => Game.GameContext.Current.Analytics = value;
+    }
 
     /// <summary>Makes the logger on its own object kept across scenes, from the settings, and starts it at once.</summary>
     public static Logger Create(AnalyticsSettings settings, AnalyticsServices services)

@@ -25,19 +25,27 @@ public sealed class GameConfig
     private readonly ConfigLookup<string, ProductConfig> products = new(p => p.Id);
     private readonly ConfigLookup<string, BundleConfig> bundles = new(b => b.Id);
 
-    private static GameConfig? instance;
-    private static string? patch;
+    // Process-wide caches of the shipped texts (immutable).
+    private static readonly Lazy<string> shippedText = new(() => ShippedResources.ReadText(ResourceName));
+    private static readonly Lazy<string> shippedPatch = new(() => ShippedResources.ReadText(PatchResourceName));
 
     public const string ResourceName = "server.GameConfig.json";
     public const string PatchResourceName = "server.GameConfigPatch.txt";
 
+    /// <summary>The current game's configuration: a lookup on <see cref="Game.GameContext.Current"/>, no storage of its own.</summary>
     public static GameConfig Instance
     {
-        get => instance ??= Parse(ShippedResources.ReadText(ResourceName));
-        set => instance = value;
+        get => Game.GameContext.Current.Config;
+        set => Game.GameContext.Current.Config = value;
     }
 
-    public static string Patch => patch ??= ShippedResources.ReadText(PatchResourceName);
+    /// <summary>The shipped configuration text.</summary>
+    public static string ShippedText => shippedText.Value;
+
+    /// <summary>A fresh copy of the shipped configuration.</summary>
+    public static GameConfig Shipped() => Parse(ShippedText);
+
+    public static string Patch => shippedPatch.Value;
 
     /// <summary>The members a configuration document must have: without them every rule would read empty defaults.</summary>
     public static readonly string[] RequiredSections =

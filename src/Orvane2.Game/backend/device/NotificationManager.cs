@@ -30,7 +30,12 @@ public sealed class NotificationManager : Component
 
     private bool subscribedFCM;
 
-    public static NotificationManager? Instance { get; private set; }
+    /// <summary>The current game's notification manager: a lookup on <see cref="Game.GameContext.Current"/>, no storage of its own.</summary>
+    public static NotificationManager? Instance
+    {
+        get => Game.GameContext.Current.Notifications;
+        private set => Game.GameContext.Current.Notifications = value;
+    }
 
     protected override void Awake() => Instance = this;
 

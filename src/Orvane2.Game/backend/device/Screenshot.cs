@@ -12,7 +12,12 @@ public sealed class Screenshot : Component
 
     private readonly WaitForEndOfFrame endOfFrame = new();
 
-    public static Screenshot? Instance { get; private set; }
+    /// <summary>The current game's screenshot taker: a lookup on <see cref="Game.GameContext.Current"/>, no storage of its own.</summary>
+    public static Screenshot? Instance
+    {
+        get => Game.GameContext.Current.Screenshot;
+        private set => Game.GameContext.Current.Screenshot = value;
+    }
 
     /// <summary>The last capture, or null when the loop draws nowhere.</summary>
     public Texture2D? Texture { get; private set; }

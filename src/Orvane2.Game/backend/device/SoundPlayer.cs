@@ -4,7 +4,7 @@ using Orvane2.Engine.Audio;
 namespace Orvane2.Backend;
 
 /// <summary>
-/// One-shot sounds through one shared audio source, with a global mute over every registered source. A clip started
+/// One-shot sounds through one shared audio source, with a mute over every registered source, each engine loop its own. A clip started
 /// again within a quarter of its length is not played twice. As a component it plays its <see cref="Sound"/> whenever
 /// it is enabled.
 /// </summary>
@@ -18,41 +18,43 @@ public sealed class SoundPlayer : Component
     public AudioClip? Sound;
     public float Volume = 1f;
 
-    private static bool mute;
-    private static AudioSource? audioSource;
-    private static readonly List<AudioSource> audioSources = [];
-    private static readonly Dictionary<AudioClip, double> lastPlayedTimes = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The current loop's sounds: its mute, its shared source, the sources it mutes and the clips' start times.</summary>
+    private sealed class State
+    {
+        public bool Mute;
+        public AudioSource? Shared;
+        public readonly List<AudioSource> Sources = [];
+        public readonly Dictionary<AudioClip, double> LastPlayed = new(ReferenceEqualityComparer.Instance);
+    }
 
-    public static bool IsMuted => mute;
+    private static State S => EngineLoop.Current.Service(static _ => new State());
+
+    public static bool IsMuted => S.Mute;
 
     public static void PlaySound(AudioClip? clip, float volume)
     {
         if (clip is null)
             return;
         double now = Time.UnscaledTime;
-        if (lastPlayedTimes.TryGetValue(clip, out double last) && now - last < clip.Length * OverlapThreshold)
+        State s = S;
+        if (s.LastPlayed.TryGetValue(clip, out double last) && now - last < clip.Length * OverlapThreshold)
             return;
         GetSharedSource().PlayOneShot(clip, volume);
-        lastPlayedTimes[clip] = now;
+        s.LastPlayed[clip] = now;
     }
 
     public static void Mute(bool flag)
     {
         GetSharedSource();
-        audioSources.RemoveAll(source => source.IsDestroyed);
-        foreach (var source in audioSources)
+        State s = S;
+        s.Sources.RemoveAll(source => source.IsDestroyed);
+        foreach (var source in s.Sources)
             source.Mute = flag;
-        mute = flag;
+        s.Mute = flag;
     }
 
-    /// <summary>Forgets the shared source, the registrations and the start times (a new engine loop, a test).</summary>
-    internal static void Reset()
-    {
-        audioSource = null;
-        audioSources.Clear();
-        lastPlayedTimes.Clear();
-        mute = false;
-    }
+    /// <summary>Forgets the current loop's shared source, registrations, start times and mute (a test).</summary>
+    internal static void Reset() => EngineLoop.CurrentOrNull?.SetService<State>(null);
 
     protected override void Awake()
     {
@@ -76,18 +78,20 @@ public sealed class SoundPlayer : Component
     /// <summary>Mutes the source as the global flag says and keeps it for later mute changes.</summary>
     public static void Register(AudioSource source)
     {
-        source.Mute = mute;
-        if (!audioSources.Contains(source))
-            audioSources.Add(source);
+        State s = S;
+        source.Mute = s.Mute;
+        if (!s.Sources.Contains(source))
+            s.Sources.Add(source);
     }
 
     // Made again when its object went with an unloaded scene.
     private static AudioSource GetSharedSource()
     {
-        if (audioSource is { IsDestroyed: false } source)
+        State s = S;
+        if (s.Shared is { IsDestroyed: false } source)
             return source;
-        audioSource = new GameObject(SharedSourceName).AddComponent<AudioSource>();
-        Register(audioSource);
-        return audioSource;
+        s.Shared = new GameObject(SharedSourceName).AddComponent<AudioSource>();
+        Register(s.Shared);
+        return s.Shared;
     }
 }

@@ -76,9 +76,19 @@ public sealed partial class PlayerData
     public List<string> MailGroups = new();
     public List<MailData> Mails = new();
 
-    public static PlayerData? Instance { get; set; }
+    /// <summary>The current game's player: a lookup on <see cref="Game.GameContext.Current"/>, no storage of its own.</summary>
+    public static PlayerData? Instance
+    {
+        get => Game.GameContext.Current.Player;
+        set => Game.GameContext.Current.Player = value;
+    }
 
-    public static List<string> Logins { get; set; } = new();
+    /// <summary>The current game's login ways: a lookup on <see cref="Game.GameContext.Current"/>, no storage of its own.</summary>
+    public static List<string> Logins
+    {
+        get => Game.GameContext.Current.Logins;
+        set => Game.GameContext.Current.Logins = value;
+    }
 
     /// <summary>A fresh record for a new or reset account, from the shipped starting record.</summary>
     public static PlayerData New(bool unlocked) =>

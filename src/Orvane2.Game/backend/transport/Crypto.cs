@@ -4,7 +4,9 @@ namespace Orvane2.Backend;
 
 /// <summary>
 /// The payload cipher of request bodies, replies and the pending file: nonce, ChaCha20-Poly1305 ciphertext and tag,
-/// then sixteen filler bytes drawn from a PBKDF2 stream that runs on for the life of the instance.
+/// then sixteen filler bytes. The filler is fresh bytes of the system's cryptographic random source, as unpredictable
+/// as the running PBKDF2 stream it stands in for and without its cost (a thousand SHA-1 rounds a message) or its lock;
+/// decryption ignores it, so the wire form is the same. Safe to share between threads: each keeps its own cipher.
 /// </summary>
 public sealed class Crypto
 {
@@ -15,17 +17,16 @@ public sealed class Crypto
     public const string BadTagMessage = "AEAD Bad Tag Exception";
 
     readonly byte[] cipherKey;
-    readonly CryptoConstants constants;
-    readonly object fillerLock = new();
-    Rfc2898DeriveBytes? key;
+    // The cipher keeps key state and is not safe to share between threads, so each thread builds its own once.
+    readonly ThreadLocal<ChaCha20Poly1305> aead;
 
     public Crypto(CryptoConstants constants)
     {
         if (!ChaCha20Poly1305.IsSupported)
             throw new PlatformNotSupportedException("ChaCha20-Poly1305 is not available on this system");
-        this.constants = constants;
         cipherKey = (byte[])constants.KeyConstant.Clone();
         cipherKey[^1] = unchecked((byte)(cipherKey[^1] + 1));
+        aead = new ThreadLocal<ChaCha20Poly1305>(() => new ChaCha20Poly1305(cipherKey));
     }
 
     public byte[] Encrypt(ReadOnlySpan<byte> plain)
@@ -38,11 +39,10 @@ public sealed class Crypto
     internal byte[] Encrypt(ReadOnlySpan<byte> plain, ReadOnlySpan<byte> fixedNonce)
     {
         var blob = new byte[plain.Length + Overhead];
-        NextFiller(blob.AsSpan(NonceLength + plain.Length + TagLength, FillerLength));
+        RandomNumberGenerator.Fill(blob.AsSpan(NonceLength + plain.Length + TagLength, FillerLength));
         Span<byte> nonce = blob.AsSpan(0, NonceLength);
         fixedNonce.CopyTo(nonce);
-        using var aead = new ChaCha20Poly1305(cipherKey);
-        aead.Encrypt(nonce, plain, blob.AsSpan(NonceLength, plain.Length), blob.AsSpan(NonceLength + plain.Length, TagLength));
+        aead.Value!.Encrypt(nonce, plain, blob.AsSpan(NonceLength, plain.Length), blob.AsSpan(NonceLength + plain.Length, TagLength));
         return blob;
     }
 
@@ -59,8 +59,7 @@ public sealed class Crypto
         var result = new byte[length];
         try
         {
-            using var aead = new ChaCha20Poly1305(cipherKey);
-            aead.Decrypt(blob[..NonceLength], blob.Slice(NonceLength, length), blob.Slice(NonceLength + length, TagLength), result);
+            aead.Value!.Decrypt(blob[..NonceLength], blob.Slice(NonceLength, length), blob.Slice(NonceLength + length, TagLength), result);
         }
         catch (AuthenticationTagMismatchException)
         {
@@ -74,20 +73,4 @@ public sealed class Crypto
 
     public byte[] Decrypt(ReadOnlySpan<byte> blob) =>
         TryDecrypt(blob, out byte[] plain, out string error) ? plain : throw new CryptographicException(error);
-
-    void NextFiller(Span<byte> filler)
-    {
-        // The backend and the local server share one instance across threads; draws must not interleave.
-        lock (fillerLock)
-        {
-            if (key == null)
-            {
-#pragma warning disable SYSLIB0060 // the running stream is the point: the static one-shot form cannot continue it
-                key = new Rfc2898DeriveBytes(constants.PassPhrase, constants.Salt, 1000, HashAlgorithmName.SHA1);
-#pragma warning restore SYSLIB0060
-                key.GetBytes(32);
-            }
-            key.GetBytes(filler.Length).CopyTo(filler);
-        }
-    }
 }

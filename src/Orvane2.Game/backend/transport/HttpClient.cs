@@ -30,7 +30,12 @@ public sealed class HttpClient
     public const string NotAServerKey = "UI/ErrorPopup/NotAServer";
     public const string RefusedKey = "UI/ErrorPopup/Refused";
 
-    public static HttpClient? Instance { get; private set; }
+    /// <summary>The current game's client: a lookup on <see cref="Game.GameContext.Current"/>, no storage of its own.</summary>
+    public static HttpClient? Instance
+    {
+        get => Game.GameContext.Current.Http;
+        private set => Game.GameContext.Current.Http = value;
+    }
 
     readonly HttpClientServices services;
     readonly string pendingRequestsFile;
@@ -596,8 +601,10 @@ public sealed class HttpClient
 
     void LogRpc(object? requestType, ErrorCode error)
     {
-        Orvane2.Engine.Log.For<HttpClient>().Log(error == ErrorCode.OK ? LogLevel.Information : LogLevel.Warning,
-            "Rpc {RequestType} {Error}", requestType ?? "", error);
+        // The log names the kind ("Rpc ExamineStore OK"); a call that went through is a detail for the log file.
+        object kind = requestType is int type ? (RequestType)type : requestType ?? "";
+        Orvane2.Engine.Log.For<HttpClient>().Log(error == ErrorCode.OK ? LogLevel.Debug : LogLevel.Warning,
+            "Rpc {RequestType} {Error}", kind, error);
         services.Analytics.LogEvent("Rpc", new Dictionary<string, object>
         {
             ["RequestType"] = requestType ?? "",

@@ -17,6 +17,8 @@ public sealed class HttpClientComponent : Component
     public IAnalyticsLog? Analytics;
     public Func<string>? CurrentVersion;
     public Func<string>? DeviceId;
+    /// <summary>How the exchanges travel; real HTTP when null.</summary>
+    public IWebTransport? Transport;
 
     public HttpClient? Client { get; private set; }
 
@@ -31,7 +33,7 @@ public sealed class HttpClientComponent : Component
         var headless = new HeadlessHttpClientHost();
         var client = new HttpClient(new HttpClientServices
         {
-            Transport = new NetWebTransport(),
+            Transport = Transport ?? new NetWebTransport(),
             Clock = new EngineClock(),
             Routines = new Routines(this),
             Host = Host ?? headless,

@@ -12,9 +12,6 @@ namespace Orvane2.BattleClient;
 /// </summary>
 public sealed class SimMeshAnimator : SimCustomAnimator
 {
-    /// <summary>Real-time shadows are off: units stand on blob shadows.</summary>
-    public static bool Optimized = true;
-
     // Set with the template.
     public MeshAnimationData? Data;
     public float TurnSpeed = 10f;

@@ -23,6 +23,12 @@ public static class ArenaBuilder
     public static readonly Color Trunk = UnitPalette.Hex(0x6B4A2E);
 
     /// <summary>Builds the arena under <paramref name="parent"/>: half-width and half-length of the field, obstacles as (x, z, radius) in view space.</summary>
+    /// <summary>
+    /// How far the camera may look past either end of the field: enough that the player's own castle stands clear of
+    /// the HUD's band at the bottom.
+    /// </summary>
+    public const float EndMargin = 4f;
+
     public static GameObject Build(Transform parent, float halfWidth, float halfLength, IEnumerable<(float X, float Z, float Radius)> obstacles)
     {
         var root = new GameObject("Arena");
@@ -97,7 +103,7 @@ public static class ArenaBuilder
         background.Transform.SetParent(root.Transform, false);
         var extent = new Mesh { Name = "Background" };
         // Wider than the field: the screen is landscape, and the trees beyond the rim are part of the picture.
-        float aside = 11f, end = 2.5f;
+        float aside = 11f, end = EndMargin;
         extent.Vertices = [new(-halfWidth - aside, 0, -halfLength - end), new(halfWidth + aside, 0, -halfLength - end),
             new(halfWidth + aside, 0, halfLength + end), new(-halfWidth - aside, 0, halfLength + end)];
         extent.Triangles = [0, 2, 1, 0, 3, 2];

@@ -19,7 +19,8 @@ public sealed class UnitArtLibrary
     /// <summary>Attachment points every recipe names.</summary>
     public static readonly IReadOnlyList<string> OffsetNames = ["Weapon", "Head", "Center", "Muzzle"];
 
-    private static UnitArtLibrary? shipped;
+    // Process-wide cache: the shipped recipes and what is baked from them are the same for every game (baking is guarded).
+    private static readonly Lazy<UnitArtLibrary> shipped = new(() => new UnitArtLibrary(LoadShipped()));
     private readonly Dictionary<string, UnitRecipe> recipes = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, BakedUnit> baked = new(StringComparer.OrdinalIgnoreCase);
 
@@ -29,7 +30,7 @@ public sealed class UnitArtLibrary
     }
 
     /// <summary>The recipes shipped in the assembly; a broken one is reported and left out.</summary>
-    public static UnitArtLibrary Shipped => shipped ??= new UnitArtLibrary(LoadShipped());
+    public static UnitArtLibrary Shipped => shipped.Value;
 
     public IEnumerable<string> Names => recipes.Keys.Order(StringComparer.Ordinal);
 

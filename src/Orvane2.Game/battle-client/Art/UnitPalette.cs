@@ -35,7 +35,8 @@ public static class UnitPalette
         [Hex(0x6E8F3E), Hex(0x445A26), Hex(0xB3C266), Hex(0xC6FF6A)],
     ];
 
-    private static Texture2D? texture;
+    // Process-wide cache: the palette's pixels are the same for every game.
+    private static readonly Lazy<Texture2D> texture = new(Make);
 
     /// <summary>Texture coordinates of a slot's friendly cell (the centre of its texel).</summary>
     public static Vector2 UV(Race race, PaletteSlot slot) =>
@@ -71,25 +72,23 @@ public static class UnitPalette
     }
 
     /// <summary>The shared palette texture, made once.</summary>
-    public static Texture2D Texture
-    {
-        get
-        {
-            if (texture is not null) return texture;
-            var pixels = new byte[Columns * Rows * 4];
-            for (int row = 0; row < Rows; row++)
-                for (int col = 0; col < Columns; col++)
-                {
-                    var c = (Color32)ColourOf((Race)(col / SlotCount), (PaletteSlot)(col % SlotCount), row);
-                    int i = (row * Columns + col) * 4;
-                    pixels[i] = c.R;
-                    pixels[i + 1] = c.G;
-                    pixels[i + 2] = c.B;
-                    pixels[i + 3] = 255;
-                }
+    public static Texture2D Texture => texture.Value;
 
-            return texture = new Texture2D(Columns, Rows, pixels, "UnitPalette");
-        }
+    private static Texture2D Make()
+    {
+        var pixels = new byte[Columns * Rows * 4];
+        for (int row = 0; row < Rows; row++)
+            for (int col = 0; col < Columns; col++)
+            {
+                var c = (Color32)ColourOf((Race)(col / SlotCount), (PaletteSlot)(col % SlotCount), row);
+                int i = (row * Columns + col) * 4;
+                pixels[i] = c.R;
+                pixels[i + 1] = c.G;
+                pixels[i + 2] = c.B;
+                pixels[i + 3] = 255;
+            }
+
+        return new Texture2D(Columns, Rows, pixels, "UnitPalette");
     }
 
     public static Color Hex(int rgb) => new(((rgb >> 16) & 255) / 255f, ((rgb >> 8) & 255) / 255f, (rgb & 255) / 255f);

@@ -6,27 +6,32 @@ using Orvane2.Simulation;
 namespace Orvane2.BattleClient;
 
 /// <summary>
-/// A settings asset with one loaded instance, read from the content resource named after its type (for example
-/// "SpriteTable"). A missing resource gives none, and the next call tries again.
+/// A settings asset with one loaded instance per engine loop, read from the loop's content resource named after its
+/// type (for example "SpriteTable"). A missing resource gives none, and the next call tries again.
 /// </summary>
 public abstract class SingletonSettingsAsset<T>
     where T : SingletonSettingsAsset<T>
 {
-    private static T? instance;
+    private sealed class Slot
+    {
+        public T? Loaded;
+    }
 
-    /// <summary>Reads the resource of a name; by default the JSON text resource of that name.</summary>
+    /// <summary>Reads the resource of a name; by default the JSON text resource of that name (process-wide: how, not what).</summary>
     public static Func<string, T?> Loader { get; set; } = LoadJson;
 
+    /// <summary>The current loop's instance, loaded on first use.</summary>
     public static T? Instance
     {
         get
         {
-            if (instance is null || instance.IsDestroyed)
+            var slot = EngineLoop.Current.Service(static _ => new Slot());
+            if (slot.Loaded is null || slot.Loaded.IsDestroyed)
             {
-                instance = Loader(typeof(T).Name);
+                slot.Loaded = Loader(typeof(T).Name);
             }
 
-            return instance;
+            return slot.Loaded;
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane2.Engine;
 using Orvane2.Engine.Rendering;
+using Orvane2.Game;
 
 namespace Orvane2.BattleClient;
 
@@ -10,17 +11,17 @@ namespace Orvane2.BattleClient;
 /// </summary>
 public sealed class EffectBatch : Component
 {
-    private static EffectBatch? current;
     private DynamicMeshBuffer? buffer;
     private readonly List<(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Color32 Colour, bool Ring)> quads = [];
 
-    public static EffectBatch? Current => current is { IsDestroyed: false } c ? c : null;
+    /// <summary>The current loop's batch: a lookup on the loop's slots, no storage of its own.</summary>
+    public static EffectBatch? Current => LoopSlot.Get<EffectBatch>();
 
     public int QuadCount { get; private set; }
 
     protected override void Awake()
     {
-        current = this;
+        LoopSlot.Set(this);
         buffer = new DynamicMeshBuffer("Effects", colors: true, padded: true);
         var go = new GameObject("Effect Batch");
         go.Transform.SetParent(Transform, false);
@@ -34,7 +35,7 @@ public sealed class EffectBatch : Component
     protected override void OnDestroy()
     {
         hookHandle?.Dispose();
-        if (current == this) current = null;
+        LoopSlot.Release(this);
     }
 
     /// <summary>A flat ring on the ground.</summary>

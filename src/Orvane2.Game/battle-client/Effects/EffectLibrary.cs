@@ -3,10 +3,15 @@ using Orvane2.Engine;
 
 namespace Orvane2.BattleClient;
 
-/// <summary>The view's own effect templates (pooled): hit sparks, cast rings, and the spawn bolt's arc.</summary>
+/// <summary>The view's own effect templates (pooled, each engine loop its own): hit sparks, cast rings, and the spawn bolt's arc.</summary>
 public static class EffectLibrary
 {
-    private static GameObject? spark, ring, arc;
+    private sealed class Templates
+    {
+        public GameObject? Spark, Ring, Arc;
+    }
+
+    private static Templates T => EngineLoop.Current.Service(static _ => new Templates());
 
     public static readonly Color SparkColour = new(1f, 0.92f, 0.6f, 0.95f);
     public static readonly Color CastColour = new(0.6f, 0.95f, 1f, 0.8f);
@@ -14,17 +19,17 @@ public static class EffectLibrary
     /// <summary>A flash at a target (with a ring on the ground), or a small glow at a caster.</summary>
     public static void Spark(Vector3 position, bool atTarget)
     {
-        var fx = Template(ref spark, "Spark", FxShape.Glow, SparkColour, 0.25f, atTarget ? 0.75f : 0.45f, 0.3f);
+        var fx = Template(ref T.Spark, "Spark", FxShape.Glow, SparkColour, 0.25f, atTarget ? 0.75f : 0.45f, 0.3f);
         fx.Instantiate(position, Quaternion.Identity);
         if (!atTarget) return;
-        var r = Template(ref ring, "Ring", FxShape.Ring, CastColour, 0.2f, 0.9f, 0.45f);
+        var r = Template(ref T.Ring, "Ring", FxShape.Ring, CastColour, 0.2f, 0.9f, 0.45f);
         r.Instantiate(position with { Y = 0.05f }, Quaternion.Identity);
     }
 
     /// <summary>A bolt that jumps from the source to a new unit's place in <paramref name="seconds"/>.</summary>
     public static void SpawnArc(Vector3 from, Vector3 to, float seconds)
     {
-        var template = Template(ref arc, "SpawnArc", FxShape.Glow, new Color(0.75f, 0.9f, 1f, 1f), 0.3f, 0.3f, seconds);
+        var template = Template(ref T.Arc, "SpawnArc", FxShape.Glow, new Color(0.75f, 0.9f, 1f, 1f), 0.3f, 0.3f, seconds);
         var fx = template.Instantiate(from, Quaternion.Identity);
         var jump = fx.GetComponent<JumpMotion>() ?? fx.GameObject.AddComponent<JumpMotion>();
         jump.Begin(from, to, 12f, seconds);

@@ -7,7 +7,7 @@ namespace Orvane2.BattleClient;
 /// that effect raised. Each kind (sound, camera shake, child object, visuals) comes with the battle view and names
 /// its simulation effect in <see cref="EngineAsset{T}.CreateSettings"/>.
 /// </summary>
-public abstract class PlayableEffectAsset : EngineAsset<Effect>
+public abstract class PlayableEffectAsset : EffectAsset
 {
     public abstract void Play(OutputParams values);
 }

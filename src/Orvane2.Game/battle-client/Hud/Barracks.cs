@@ -103,9 +103,7 @@ public sealed class Barracks : PointerEventSource
         b.Shine.GameObject.SetActive(false);
         b.CardHolder = HudNodes.Box(node, "Cards", 0, -Height / 2 + PanelHeight + Card.Height / 2 - 14, Card.Width, Card.Height);
         b.CardSource = HudNodes.Box(node, "CardSource", 0, Height * 1.4f, 10, 10);
-        b.Pointer = HudNodes.Picture(node, "Pointer", HudArt.Icon("Penetration"), 0, Height / 2 + 36, 40, 40);
-        b.Pointer.Transform.LocalEulerAngles = new Vector3(0, 0, 135);
-        b.Pointer.GameObject.SetActive(false);
+        b.Pointer = HudNodes.Pointer(node, "Pointer", 0, Height / 2 + 4);
         return b;
     }
 

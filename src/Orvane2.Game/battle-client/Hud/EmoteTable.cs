@@ -21,12 +21,11 @@ public static class EmoteTable
         new(5, "Crown", (p, s) => Face(p, s, "Eyes", "Smile", "Crown", new(0, 0.5f), [new Key(0, new(0, 12), -8), new Key(0.4f, new(0, 0), 8), new Key(0.8f, new(0, 6), -4)])),
     ];
 
-    private static Dictionary<int, EmoteItem>? emoteItems;
+    private static readonly Dictionary<int, EmoteItem> emoteItems = EmoteItems.ToDictionary(e => e.Id);
 
     /// <summary>The item of an id, or none: the ids come from the backend, and an unknown one is left out.</summary>
     public static EmoteItem? GetEmoteItem(int id)
     {
-        emoteItems ??= EmoteItems.ToDictionary(e => e.Id);
         return emoteItems.GetValueOrDefault(id);
     }
 

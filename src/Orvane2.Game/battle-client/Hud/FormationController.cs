@@ -29,34 +29,39 @@ public sealed class FormationController : HudPicker
 
     private PlayerStateWrapper? playerState;
     private readonly List<RectTransform> unitInstances = [];
-    private static UiKitArt? icons;
+    // Each loop draws its own (the kit's sprites are made on first use).
+    private sealed class IconCache(UiKitArt icons)
+    {
+        public readonly UiKitArt Icons = icons;
+    }
 
     public IReadOnlyList<RectTransform> Tiles => unitInstances;
 
     /// <summary>The icon of a formation: one dot per unit, its rows as the formation table has them.</summary>
     public static Sprite FormationIcon(int index)
     {
-        if (icons is null)
+        UiKitArt icons = EngineLoop.CurrentOrNull is { } loop ? loop.Service(static _ => new IconCache(MakeIcons())).Icons : MakeIcons();
+        return icons.Icon("F" + Math.Clamp(index, 0, FormationUtils.FormationCount - 1));
+    }
+
+    private static UiKitArt MakeIcons()
+    {
+        var json = new StringBuilder("{\"Icons\":{");
+        for (int f = 0; f < FormationUtils.FormationCount; f++)
         {
-            var json = new StringBuilder("{\"Icons\":{");
-            for (int f = 0; f < FormationUtils.FormationCount; f++)
-            {
-                var rows = FormationUtils.GetFormation(f);
-                json.Append(f == 0 ? "" : ",").Append($"\"F{f}\":[");
-                for (int r = 0; r < rows.Length; r++)
-                    for (int c = 0; c < rows[r]; c++)
-                    {
-                        float x = 0.5f + (c - (rows[r] - 1) / 2f) * 0.19f, y = 0.5f + (r - (rows.Length - 1) / 2f) * 0.19f;
-                        json.Append(r + c == 0 ? "" : ",").Append(FormattableString.Invariant($"{{\"Circle\":[{x},{y},0.08],\"Fill\":\"#F2F4F8\"}}"));
-                    }
+            var rows = FormationUtils.GetFormation(f);
+            json.Append(f == 0 ? "" : ",").Append($"\"F{f}\":[");
+            for (int r = 0; r < rows.Length; r++)
+                for (int c = 0; c < rows[r]; c++)
+                {
+                    float x = 0.5f + (c - (rows[r] - 1) / 2f) * 0.19f, y = 0.5f + (r - (rows.Length - 1) / 2f) * 0.19f;
+                    json.Append(r + c == 0 ? "" : ",").Append(FormattableString.Invariant($"{{\"Circle\":[{x},{y},0.08],\"Fill\":\"#F2F4F8\"}}"));
+                }
 
-                json.Append(']');
-            }
-
-            icons = new UiKitArt(json.Append("}}").ToString());
+            json.Append(']');
         }
 
-        return icons.Icon("F" + Math.Clamp(index, 0, FormationUtils.FormationCount - 1));
+        return new UiKitArt(json.Append("}}").ToString());
     }
 
     public void InitView(PlayerStateWrapper playerState)

@@ -15,28 +15,26 @@ public static class HudArt
 {
     public const string IconFile = "art/ui/hud.json";
 
-    private static UiKitArt? icons;
-    private static EngineLoop? iconsLoop;
-
-    public static UiKitArt Icons
+    // Each loop reads the icons of its own content folder.
+    private sealed class IconCache(UiKitArt icons)
     {
-        get
-        {
-            var loop = EngineLoop.CurrentOrNull;
-            if (icons is not null && iconsLoop == loop) return icons;
-            iconsLoop = loop;
-            string? path = loop?.Paths.ResolveContent(IconFile);
-            try
-            {
-                icons = new UiKitArt(path is not null && File.Exists(path) ? File.ReadAllText(path) : null);
-            }
-            catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
-            {
-                Console.Error.WriteLine($"{IconFile}: {e.Message}");
-                icons = new UiKitArt(null);
-            }
+        public readonly UiKitArt Icons = icons;
+    }
 
-            return icons;
+    public static UiKitArt Icons =>
+        EngineLoop.CurrentOrNull is { } loop ? loop.Service(static l => new IconCache(LoadIcons(l))).Icons : LoadIcons(null);
+
+    private static UiKitArt LoadIcons(EngineLoop? loop)
+    {
+        string? path = loop?.Paths.ResolveContent(IconFile);
+        try
+        {
+            return new UiKitArt(path is not null && File.Exists(path) ? File.ReadAllText(path) : null);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"{IconFile}: {e.Message}");
+            return new UiKitArt(null);
         }
     }
 

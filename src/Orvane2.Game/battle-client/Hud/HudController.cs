@@ -30,11 +30,12 @@ public sealed class HudController : Component
     public readonly List<Text> OtherNames = [];
 
     /// <summary>The shown name of a seat from its name hash; the seats of a match are known by their nicknames.</summary>
-    public Func<int, string> SeatName = static hash => GameInit.GetPlayerNameByHash(hash) is { Length: > 0 } name ? name : Localization.Get("UI/Combat/Trainer");
+    public Func<int, string> SeatName = GameInit.GetPlayerNameByHash;
     public SpellController? Spells;
     public EmoteController? Emotes;
     public FormationController? Formations;
     public MessagePopup? Messages;
+    public MessageAlert? Alert;
     public AnimatableButton? EmoteButton, FormationButton, WaveButton;
     public Action<int, ulong> SendInput = HudDefaults.SendInput;
     public int SyncWarnings => syncLabels.Count;
@@ -72,10 +73,8 @@ public sealed class HudController : Component
         barracks.DiscardButtonShowOffset = new Vector3(470, -Level27.Barracks.Height / 2 + 40, 0);
         barracks.DiscardButtonHideOffset = new Vector3(470, -Level27.Barracks.Height / 2 - 120, 0);
         discard.Transform.LocalPosition = barracks.DiscardButtonHideOffset;
-        var pointer = HudNodes.Picture(row, "DiscardPointer", HudArt.Icon("Penetration"), 470, 30, 40, 40);
-        pointer.Transform.LocalEulerAngles = new Vector3(0, 0, 135);
-        pointer.GameObject.SetActive(false);
-        barracks.DiscardButtonPointer = pointer;
+        var discardAt = barracks.DiscardButtonShowOffset;
+        barracks.DiscardButtonPointer = HudNodes.Pointer(row, "DiscardPointer", discardAt.X, discardAt.Y + 30);
 
         var shop = RectTransform.Create("Perk Shop", root.Transform);
         // Under a second opponent's row the shop moves down.
@@ -91,10 +90,7 @@ public sealed class HudController : Component
         perks.ElixirsWarning.GameObject.SetActive(false);
         var items = HudNodes.Box(shop, "Items", 0, 150 - 22 - 8 - PerkItem.Height / 2, PerkItem.Width, PerkItem.Height);
         perks.PerkItemParent = items;
-        var arrow = HudNodes.Picture(shop, "Arrow", HudArt.Icon("Penetration"), -PerkItem.Width / 2 - 30, 150, 36, 36);
-        arrow.Transform.LocalEulerAngles = new Vector3(0, 0, -45);
-        arrow.GameObject.SetActive(false);
-        perks.ArrowPointer = arrow;
+        perks.ArrowPointer = HudNodes.Pointer(shop, "Arrow", 0, 150 + 22);
         perks.FindPerk = id => UnitController.CurrentFrame()?.Assets.Find(id);
         perks.SendInput = (p, w) => hud.SendInput(p, w);
         perks.Warn = hud.Warn;
@@ -121,7 +117,8 @@ public sealed class HudController : Component
 
         var emoteSlots = new List<RectTransform>();
         var ownSlot = RectTransform.Create("Own Bubble", root.Transform);
-        ownSlot.Place(Vector2.Zero, HudNodes.Middle, new Vector2(150, 300), new Vector2(96, 96));
+        // Right of the formation picker (x 0 to 380 when open) and below the emote picker, so a bubble covers neither.
+        ownSlot.Place(Vector2.Zero, HudNodes.Middle, new Vector2(440, 300), new Vector2(96, 96));
         var otherSlot = RectTransform.Create("Other Bubble", root.Transform);
         otherSlot.Place(Vector2.One, HudNodes.Middle, new Vector2(-330, -48), new Vector2(96, 96));
         emoteSlots.Add(ownSlot);
@@ -165,6 +162,11 @@ public sealed class HudController : Component
         messageNode.Place(new Vector2(0.5f, 1), HudNodes.Middle, new Vector2(0, -150), new Vector2(560, 96));
         hud.Messages = MessagePopup.Create(messageNode, ["Tutorial/Level27FTUE/Title"]);
 
+        var alertNode = RectTransform.Create("Alert", root.Transform);
+        alertNode.Place(new Vector2(0.5f, 1), HudNodes.Middle, new Vector2(0, -112), new Vector2(320, 64));
+        hud.Alert = MessageAlert.Create(alertNode);
+        hud.Alert.FindUnit = id => UnitController.CurrentFrame()?.Assets.Find(id);
+
         var popupArea = UiKit.Node(root, "Popups");
         hud.InfoPopup = BattleInfoPopup.Create(popupArea);
         for (int i = 0; i < game.OtherRowCount; i++)
@@ -176,6 +178,11 @@ public sealed class HudController : Component
             if (hud.LocalPlayer is { } player) hud.InfoPopup.ShowWave(player, game.Level?.WaveCount ?? 0);
         });
         barracks.BarracksInfoPopup = hud.InfoPopup;
+        // What the level script lights up, by its index: the cards (twice: the first and the second card lesson),
+        // the discard button and the perk shop.
+        var cards = HudNodes.Highlight(row, "Cards Highlight", 0, 0, 800, Level27.Barracks.Height);
+        game.Objects = [cards, cards, HudNodes.Highlight(discard.RectTransform, "Discard Highlight", 0, 0, 118, 60),
+            HudNodes.Highlight(items, "Perk Highlight", 0, 0, PerkItem.Width, PerkItem.Height)];
         game.OutputRouted += hud.HandleEventOutput;
         return hud;
     }
@@ -198,6 +205,7 @@ public sealed class HudController : Component
         row.FindUnit = id => UnitController.CurrentFrame()?.Assets.Find(id);
         row.Warn = Warn;
         row.BarracksInfoPopup = InfoPopup;
+        row.MessageAlert = Alert;
         if (rows > 1)
         {
             var align = left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
@@ -243,7 +251,7 @@ public sealed class HudController : Component
     private void Warn(string label)
     {
         syncLabels.Add(label);
-        Console.Error.WriteLine("[hud] SYNC " + label);
+        SyncLog.Mismatch(label);
     }
 
     /// <summary>The seat each row shows, in row order; rows past the battle's seats show none.</summary>
@@ -300,10 +308,7 @@ public sealed class HudController : Component
         switch ((OutputType)p.Int0)
         {
             case OutputType.ShowMessagePopup:
-                var messages = (Game?.Level?.Triggers as TriggersData)?.Messages;
-                int index = p.Int3 & 0xFFFF;
-                string key = messages is not null && index < messages.Count ? messages[index] : "";
-                Messages?.Show(p.Int3 >> 16, key.Length > 0 ? Localization.Get(key) : "", p.FP0.RawValue / 65536f);
+                Messages?.Show(p.Int3 >> 16, GameController.LevelMessage(Game?.Level, p.Int3 & 0xFFFF), p.FP0.RawValue / 65536f);
                 break;
             case OutputType.HideMessagePopup:
                 Messages?.Hide();

@@ -9,5 +9,5 @@ public static class HudDefaults
     public static void SendInput(int player, ulong word) => LocalInput.Instance?.AddInput(player, word);
 
     /// <summary>A widget that found the state other than its animations left it.</summary>
-    public static void Warn(string label) => Console.Error.WriteLine("[hud] SYNC " + label);
+    public static void Warn(string label) => SyncLog.Mismatch(label);
 }

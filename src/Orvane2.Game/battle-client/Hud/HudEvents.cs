@@ -9,51 +9,36 @@ namespace Orvane2.Level27;
 /// </summary>
 public static class HudEvents
 {
-    private static readonly List<(EngineLoop? Loop, Action Handler)> hidePointers = [], hideInfo = [];
-    private static readonly List<(EngineLoop? Loop, Action<int, bool> Handler)> highlight = [];
+    private sealed class Listeners
+    {
+        public Action? HidePointers, HideInfo;
+        public Action<int, bool>? Highlight;
+    }
+
+    // No loop, no HUD: outside one, nothing listens.
+    private static Listeners? L => EngineLoop.CurrentOrNull?.Service(static _ => new Listeners());
 
     public static event Action HideAllPointersEvent
     {
-        add => hidePointers.Add((EngineLoop.CurrentOrNull, value));
-        remove => Remove(hidePointers, value);
+        add { if (L is { } l) l.HidePointers += value; }
+        remove { if (L is { } l) l.HidePointers -= value; }
     }
 
     public static event Action<int, bool> HighlightBarracksEvent
     {
-        add => highlight.Add((EngineLoop.CurrentOrNull, value));
-        remove => Remove(highlight, value);
+        add { if (L is { } l) l.Highlight += value; }
+        remove { if (L is { } l) l.Highlight -= value; }
     }
 
     public static event Action HideAllInfoEvent
     {
-        add => hideInfo.Add((EngineLoop.CurrentOrNull, value));
-        remove => Remove(hideInfo, value);
+        add { if (L is { } l) l.HideInfo += value; }
+        remove { if (L is { } l) l.HideInfo -= value; }
     }
 
-    public static void HideAllPointers()
-    {
-        foreach (var h in Current(hidePointers)) h();
-    }
+    public static void HideAllPointers() => L?.HidePointers?.Invoke();
 
-    public static void HighlightBarracks(int unitId, bool show)
-    {
-        foreach (var h in Current(highlight)) h(unitId, show);
-    }
+    public static void HighlightBarracks(int unitId, bool show) => L?.Highlight?.Invoke(unitId, show);
 
-    public static void HideAllInfo()
-    {
-        foreach (var h in Current(hideInfo)) h();
-    }
-
-    private static T[] Current<T>(List<(EngineLoop? Loop, T Handler)> list)
-    {
-        var loop = EngineLoop.CurrentOrNull;
-        return [.. list.Where(e => e.Loop == loop).Select(e => e.Handler)];
-    }
-
-    private static void Remove<T>(List<(EngineLoop? Loop, T Handler)> list, T handler) where T : Delegate
-    {
-        int i = list.FindIndex(e => e.Handler.Equals(handler));
-        if (i >= 0) list.RemoveAt(i);
-    }
+    public static void HideAllInfo() => L?.HideInfo?.Invoke();
 }

@@ -28,6 +28,24 @@ public static class HudNodes
         return image;
     }
 
+    /// <summary>
+    /// A tutorial pointer: the kit's hand, upright, pointing down at what lies under (x, y); hidden until wanted.
+    /// </summary>
+    public static Image Pointer(RectTransform parent, string name, float x, float y)
+    {
+        var pointer = Picture(parent, name, UiKit.Art.Icon("PointerHand"), x, y + 26, 44, 52);
+        pointer.GameObject.SetActive(false);
+        return pointer;
+    }
+
+    /// <summary>A glowing frame around a node of the given size, for the level script to show and hide.</summary>
+    public static GameObject Highlight(RectTransform parent, string name, float x, float y, float width, float height)
+    {
+        var glow = Panel(parent, name, "RewardFrameGlow", x, y, width + 16, height + 16);
+        glow.GameObject.SetActive(false);
+        return glow.GameObject;
+    }
+
     public static Image Panel(RectTransform parent, string name, string style, float x, float y, float width, float height, bool hit = false)
     {
         var image = Box(parent, name, x, y, width, height).GameObject.AddComponent<Image>();

@@ -13,6 +13,7 @@ public sealed class OtherBarracksController : Component
 {
     public RectTransform? OtherBarracksParent;
     public BattleInfoPopup? BarracksInfoPopup;
+    public MessageAlert? MessageAlert;
     public Func<int, AssetObject?> FindUnit = static _ => null;
     public Action<string> Warn = HudDefaults.Warn;
 
@@ -51,7 +52,11 @@ public sealed class OtherBarracksController : Component
             case ModeOutput.StrengthAdded: view?.AddStrength(); break;
             case ModeOutput.ResistanceAdded: view?.AddResistance(); break;
             case ModeOutput.PenetrationAdded: view?.AddPenetration(); break;
-            case ModeOutput.ReportUnitCount: view?.ReportUnitCount((int)(p.FP0.RawValue >> 16)); break;
+            case ModeOutput.ReportUnitCount:
+                if (view != null) view.ReportUnitCount((int)(p.FP0.RawValue >> 16));
+                // An enemy's first units of a kind: its barracks shows at the next update, the alert says so now.
+                else if (SimUtils.GetPlayerTeam(p.Int2) != SimUtils.GetLocalPlayerTeam()) MessageAlert?.AppendUnit(p.Int3);
+                break;
         }
     }
 

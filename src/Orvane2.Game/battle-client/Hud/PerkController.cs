@@ -124,6 +124,11 @@ public sealed class PerkController : Component
             case ModeOutput.PerksReset:
                 tweenFunctions.Enqueue(ResetPerksTween);
                 break;
+            case ModeOutput.ExpectedInputSet when p.Int2 == (int)ModeInput.PurchasePerk && p.Int3 != -1:
+                int wanted = p.Int3;
+                // Behind the queued shop changes, so the perk's item is there when it is pointed at.
+                tweenFunctions.Enqueue(() => ShowPointerTween(wanted));
+                break;
         }
     }
 
@@ -174,7 +179,21 @@ public sealed class PerkController : Component
         free.Add(item);
     }
 
-    public void HidePointers() => ArrowPointer?.GameObject.SetActive(false);
+    public void HidePointers() => tweenFunctions.Enqueue(HidePointersTween);
+
+    private Tween? ShowPointerTween(int perkId)
+    {
+        GetPerkItem(perkId)?.Pointer?.GameObject.SetActive(true);
+        return null;
+    }
+
+    private Tween? HidePointersTween()
+    {
+        foreach (var item in perkItems) item.Pointer?.GameObject.SetActive(false);
+        foreach (var item in free) item.Pointer?.GameObject.SetActive(false);
+        ArrowPointer?.GameObject.SetActive(false);
+        return null;
+    }
 
     private Tween AddPerkTween(int index, int perkId, int cost, int originalCost)
     {

@@ -23,6 +23,8 @@ public sealed class PerkItem : Component
     public Text? Cost;
     public Image? BuyFace;
     public AnimatableButton? Button;
+    /// <summary>The tutorial's pointer at this perk.</summary>
+    public Image? Pointer;
 
     private int perkId = -1;
     private int cost;
@@ -64,6 +66,7 @@ public sealed class PerkItem : Component
         item.Cost = HudNodes.Label(panel, "Cost", "", Width / 2 - 18, 0, 28, 28, UiKit.Heading, UiKit.Gold);
         item.BuyFace = HudNodes.Panel(panel, "Buy", PanelStyle.Badge, 18, -12, 64, 22);
         HudNodes.Label(item.BuyFace.RectTransform, "Label", Localization.Get("UI/Combat/Buy"), 0, 0, 64, 22, UiKit.Small);
+        item.Pointer = HudNodes.Pointer(node, "Pointer", -Width / 2 + 30, Height / 2 - 6);
         item.Selected = false;
         return item;
     }

@@ -11,15 +11,19 @@ namespace Orvane2.Level27;
 /// </summary>
 public static class PortraitPainter
 {
+    // Process-wide cache: a portrait is the same picture for every game (guarded: games run on threads of their own).
     private static readonly Dictionary<string, Sprite> cache = [];
     private static readonly Vector3 light = Vector3.Normalize(new Vector3(-0.6f, 0.8f, -0.5f));
 
     public static Sprite Portrait(UnitArtLibrary library, string unitName, int size = 96)
     {
         string key = unitName + "@" + size;
-        if (cache.TryGetValue(key, out var sprite)) return sprite;
-        var texture = Render(library.Get(unitName), size);
-        return cache[key] = Sprite.Create(texture);
+        lock (cache)
+        {
+            if (cache.TryGetValue(key, out var sprite)) return sprite;
+            var texture = Render(library.Get(unitName), size);
+            return cache[key] = Sprite.Create(texture);
+        }
     }
 
     public static Texture2D Render(BakedUnit unit, int size)

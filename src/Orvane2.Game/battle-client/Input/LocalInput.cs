@@ -1,4 +1,5 @@
 using Orvane2.Lockstep.Sessions;
+using Orvane2.Simulation;
 
 namespace Orvane2.BattleClient;
 
@@ -10,8 +11,8 @@ public sealed class LocalInput : InputProvider
 {
     private readonly Dictionary<int, Queue<ulong>> inputs = [];
 
-    /// <summary>The provider in the framework's slot, when it is a <see cref="LocalInput"/>.</summary>
-    public static new LocalInput? Instance => InputProvider.Instance as LocalInput;
+    /// <summary>The current game's provider for sessions started without one, when it is a <see cref="LocalInput"/>.</summary>
+    public static LocalInput? Instance => SessionRunner<Frame>.Input as LocalInput;
 
     /// <summary>Queues a word for the player slot; never drops one.</summary>
     public void AddInput(int player, ulong input) => QueueOf(player).Enqueue(input);

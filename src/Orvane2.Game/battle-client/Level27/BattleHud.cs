@@ -68,15 +68,21 @@ public sealed unsafe class BattleHud : Component, IDrawable2D
         }
 
         if (c.MessageRemaining > 0 && c.Message.Length > 0)
-            Centered(r, Localization.Get(c.Message), new Vector2(w / 2, r.Height * 0.42f), 24, Text);
+        {
+            var size = r.MeasureText(Font, c.Message, 24);
+            float top = r.Height * 0.42f;
+            RoundedPanel(r, new Rect(w / 2 - size.X / 2 - 22, top - 12, size.X + 44, size.Y + 24));
+            Centered(r, c.Message, new Vector2(w / 2, top), 24, Text);
+        }
 
         if (c.Ended)
         {
             int local = Math.Max(0, c.LocalPlayerIndex);
-            string result = c.Winner == GameSystemImpl.Draw ? "Draw" : c.Winner == SimUtils.GetPlayerTeam(local) ? "Victory" : "Defeat";
+            bool draw = c.Winner == GameSystemImpl.Draw, won = !draw && c.Winner == SimUtils.GetPlayerTeam(local);
+            string result = Localization.Get(draw ? "UI/MatchResultPopup/Draw" : won ? "UI/MatchResultPopup/Victory" : "UI/MatchResultPopup/Defeat");
             var box = new Rect(w / 2 - 200, r.Height * 0.36f, 400, 96);
             RoundedPanel(r, box);
-            Centered(r, result, new Vector2(w / 2, box.Y + 18), 56, result == "Defeat" ? UnitPalette.Hex(0xE25A5A) : Gold);
+            Centered(r, result, new Vector2(w / 2, box.Y + 18), 56, draw ? Text : won ? Gold : UnitPalette.Hex(0xE25A5A));
         }
     }
 

@@ -38,6 +38,9 @@ public static class BattleScene
 
         /// <summary>The session's local input, where the HUD's words go; none: the input in the framework's slot.</summary>
         public LocalInput? Input { get; init; }
+
+        /// <summary>The emote table's ids of the player's emotes in the player's order; none: the default picker.</summary>
+        public IReadOnlyList<int>? OwnedEmotes { get; init; }
     }
 
     /// <summary>The parts of a built scene.</summary>
@@ -137,6 +140,7 @@ public static class BattleScene
         hud.OpponentName = options.OpponentName;
         var controls = options.Hud ? HudController.Build(game) : null;
         if (controls is not null && options.Input is { } input) controls.SendInput = input.AddInput;
+        if (controls?.Emotes is { } emotes) emotes.OwnedEmotes = options.OwnedEmotes;
         return new Parts(game, world.Views, world.Camera, world.Intro, world.Units, world.Bars, world.Effects, world.Driver, hud, controls);
     }
 
@@ -154,7 +158,10 @@ public static class BattleScene
         return (MathF.Max(8f, spawn / 2f + 4f), MathF.Max(8f, castle + 3f));
     }
 
-    /// <summary>From a high look over the far side down to the near half, for wide and for narrow screens.</summary>
+    /// <summary>
+    /// From a high look over the far side (the opponent's castle in view) down to the near half, the player's own
+    /// castle standing clear of the HUD's band at the bottom; for wide and for narrow screens.
+    /// </summary>
     public static List<CameraPreset> Presets(float halfLength)
     {
         var look = new Vector3(Pitch, 0, 0);
@@ -163,8 +170,8 @@ public static class BattleScene
         Vector3 IntroAt(float z, float distance) => new Vector3(0, 0, z) - Forward(introLook) * distance;
         return
         [
-            new CameraPreset(1.3f, At(-halfLength * 0.3f, 40), look, IntroAt(halfLength * 0.2f, 60), introLook),
-            new CameraPreset(1.8f, At(-halfLength * 0.25f, 40), look, IntroAt(halfLength * 0.2f, 60), introLook),
+            new CameraPreset(1.3f, At(-halfLength * 0.6f, 40), look, IntroAt(halfLength * 0.55f, 60), introLook),
+            new CameraPreset(1.8f, At(-halfLength * 0.6f, 40), look, IntroAt(halfLength * 0.55f, 60), introLook),
         ];
     }
 

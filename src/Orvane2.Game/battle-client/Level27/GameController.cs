@@ -47,6 +47,8 @@ public class GameController : Component
     private Callbacks? callbacks;
     private PresentationQueue? presentation;
     private readonly Dictionary<int, float> objectRemainingTimes = [];
+    // A message the script shows without a time stays until the lesson it belongs to is done.
+    private bool messageUntilReceived;
     private bool shuttingDown;
     private float screenshotWait = -1;
     private Action<SimulationEvent>? raised, confirmed;
@@ -67,6 +69,9 @@ public class GameController : Component
     public int ReadyCommandsSent { get; private set; }
     public int SyncWarnings { get; private set; }
     public IReadOnlyDictionary<int, float> ObjectRemainingTimes => objectRemainingTimes;
+
+    /// <summary>The scripted HUD objects (highlights), addressed by the level script by their place in the list.</summary>
+    public List<GameObject> Objects = [];
 
     /// <summary>Whether the current wave spawns the local seat's formation: in a versus battle every wave does.</summary>
     public virtual bool IsLocalTurn => true;
@@ -276,7 +281,11 @@ public class GameController : Component
         foreach (int key in objectRemainingTimes.Keys.ToList())
         {
             float left = objectRemainingTimes[key] - dt;
-            if (left <= 0) objectRemainingTimes.Remove(key);
+            if (left <= 0)
+            {
+                objectRemainingTimes.Remove(key);
+                Objects[key].SetActive(false);
+            }
             else objectRemainingTimes[key] = left;
         }
 
@@ -310,6 +319,10 @@ public class GameController : Component
             case (sbyte)ModeOutput.FormationSpawned:
                 PlayWaveSpawnedAnimation();
                 break;
+            case (sbyte)ModeOutput.ExpectedInputReceived:
+                HudEvents.HideAllPointers();
+                if (messageUntilReceived) ShowMessage("", 0);
+                break;
             case (sbyte)OutputType.GameEnded:
                 Shutdown();
                 break;
@@ -325,12 +338,20 @@ public class GameController : Component
                 waveIndex = p.Int3;
                 break;
             case (sbyte)OutputType.ShowMessage:
-                if (levelData?.Triggers is not null) ShowMessage($"UI/Level/Message{p.Int3}", p.FP0.RawValue / 65536f);
+                ShowMessage(LevelMessage(levelData, p.Int3), p.FP0.RawValue / 65536f);
                 break;
             case (sbyte)OutputType.ShowObject:
-                objectRemainingTimes[p.Int3] = p.FP0.RawValue / 65536f;
+                if (p.Int3 >= 0 && p.Int3 < Objects.Count)
+                {
+                    Objects[p.Int3].SetActive(true);
+                    // Shown again, it gets its new time; without a time it stays until the script hides it.
+                    float time = p.FP0.RawValue / 65536f;
+                    objectRemainingTimes[p.Int3] = time > 0 ? time : float.PositiveInfinity;
+                }
+
                 break;
             case (sbyte)OutputType.HideAllObjects:
+                foreach (var o in Objects) o.SetActive(false);
                 objectRemainingTimes.Clear();
                 break;
         }
@@ -372,10 +393,22 @@ public class GameController : Component
         }
     }
 
+    /// <summary>
+    /// The localised text of entry <paramref name="index"/> of the level's scripted messages; empty for an index the
+    /// list does not hold.
+    /// </summary>
+    public static string LevelMessage(LevelData? level, int index) =>
+        (level?.Triggers as TriggersData)?.Messages is { } messages && index >= 0 && index < messages.Count ? Localization.Get(messages[index]) : "";
+
+    /// <summary>
+    /// Shows a scripted message for <paramref name="duration"/> seconds, replacing the one shown; a message without a
+    /// time (the script's lessons) stays until the input the lesson waits for has arrived or another message comes.
+    /// </summary>
     public void ShowMessage(string message, float duration)
     {
         Message = message;
-        MessageRemaining = duration;
+        messageUntilReceived = duration <= 0 && message.Length > 0;
+        MessageRemaining = messageUntilReceived ? float.PositiveInfinity : duration;
     }
 
     /// <summary>A glowing bolt arcs from the spawn source to the new unit's place.</summary>

@@ -46,7 +46,7 @@ public static class SandboxScene
         SimUtils.SetLocalPlayerIndex(-1);
         // The screen's words go to the local input in the framework's slot.
         var input = new LocalInput();
-        InputProvider.Instance = input;
+        SessionRunner<Frame>.Input = input;
         return SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
         {
             ClientId = "LOCAL",
@@ -63,7 +63,17 @@ public static class SandboxScene
     }
 
     /// <summary>A sandbox session started by the screen that opens this one (taken once), else the sandbox starts its own.</summary>
-    public static Session<Frame>? PendingSession { get; set; }
+    public static Session<Frame>? PendingSession
+    {
+        get => Orvane2.Game.GameContext.Current.Part<Handover>().Session;
+        set => Orvane2.Game.GameContext.Current.Part<Handover>().Session = value;
+    }
+
+    /// <summary>The current game's sandbox hand-over.</summary>
+    sealed class Handover
+    {
+        public Session<Frame>? Session;
+    }
 
     /// <summary>Makes the screen loadable by its name from the menus; its exit goes back to <paramref name="exitScene"/>.</summary>
     public static void Register(EngineLoop loop, string exitScene) =>

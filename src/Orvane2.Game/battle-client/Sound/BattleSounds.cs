@@ -10,6 +10,7 @@ namespace Orvane2.BattleClient;
 public sealed class BattleSounds
 {
     public const int SampleRate = 22050;
+    // Process-wide cache: the synthesised clips are the same for every game.
     private static BattleSounds? shared;
 
     private BattleSounds(string folder)
@@ -32,8 +33,9 @@ public sealed class BattleSounds
     public AudioClip Boom { get; }
     public AudioClip Music { get; }
 
-    /// <summary>Made once per program run in the current loop's data folder.</summary>
-    public static BattleSounds Shared => shared ??= new BattleSounds(Path.Combine(EngineLoop.Current.Paths.PersistentDataPath, "cache", "sounds"));
+    /// <summary>Made once per program run, kept in the data folder of the loop that asks first.</summary>
+    public static BattleSounds Shared =>
+        LazyInitializer.EnsureInitialized(ref shared, () => new BattleSounds(Path.Combine(EngineLoop.Current.Paths.PersistentDataPath, "cache", "sounds")));
 
     private static float Env(float t, float length, float sharpness) => MathF.Exp(-t * sharpness / (length * 4)) * Math.Clamp((length - t) / (length * 0.1f), 0f, 1f);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane2.Engine;
+using Orvane2.Game;
 using Orvane2.Lockstep.Sessions;
 using Orvane2.Simulation;
 
@@ -20,7 +21,8 @@ public sealed unsafe class EntityViewUpdater : Component
     private Session<Frame>? session;
     private Callbacks? callbacks;
 
-    public static EntityViewUpdater? Instance { get; private set; }
+    /// <summary>The current loop's updater: a lookup on the loop's slots, no storage of its own.</summary>
+    public static EntityViewUpdater? Instance => LoopSlot.Get<EntityViewUpdater>();
 
     /// <summary>Finds the view template of a view asset id (a unit's or effector's template id); null: no view.</summary>
     public Func<Frame, int, ViewTemplate?> Templates = static (_, _) => null;
@@ -29,13 +31,13 @@ public sealed unsafe class EntityViewUpdater : Component
 
     public IEnumerable<EntityView> Views => activeViews.Values;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => LoopSlot.Set(this);
 
     protected override void OnDestroy()
     {
         Detach();
         DestroyAll();
-        if (Instance == this) Instance = null;
+        LoopSlot.Release(this);
     }
 
     /// <summary>Receives the session's view updates from now on.</summary>

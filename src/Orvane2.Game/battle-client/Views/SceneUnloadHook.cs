@@ -12,6 +12,11 @@ internal sealed class SceneUnloadHook(Action clear)
     {
         if (EngineLoop.CurrentOrNull is not { } loop || hooked.TryGetValue(loop, out _)) return;
         hooked.Add(loop, this);
-        loop.Scenes.SceneUnloaded += _ => clear();
+        // Cleared with the loop current: the pools keep one state per loop.
+        loop.Scenes.SceneUnloaded += _ =>
+        {
+            loop.MakeCurrent();
+            clear();
+        };
     }
 }

@@ -29,7 +29,7 @@ public sealed unsafe class UnitController : PointerEventSource
     private GameObject? skin;
 
     /// <summary>The frame views read: the running game's current one.</summary>
-    public static Func<Frame?> CurrentFrame = static () => SessionRunner<Frame>.Default?.PredictedFrame;
+    public static Frame? CurrentFrame() => SessionRunner<Frame>.Default?.PredictedFrame;
 
     public int SkinIndex { get; private set; }
     public int SizeIndex => lastSize;

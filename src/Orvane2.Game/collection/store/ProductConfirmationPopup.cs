@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane2.Backend;
 using Orvane2.Engine;
+using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
 using Orvane2.Shell;
 
@@ -21,14 +22,20 @@ public sealed class ProductConfirmationPopup : MenuPopup
     public ChestRows? ChestDetails;
     public Text? Price;
     public AnimatableButton? ConfirmButton;
+    public float EmoteScaleUpValue = 0.75f, EmoteScaleDownValue = 0, EmoteScaleDuration = 0.2f, AnimateEmoteDelay = 1.5f;
 
     private string? productId;
+    private Sequence? animateEmoteTween;
+
+    /// <summary>The shown emote's show, repeated while the popup is open; none for other products.</summary>
+    public Sequence? AnimateEmoteTween => animateEmoteTween;
 
     public string? ProductId => productId;
 
     public void Populate(string id)
     {
         productId = id;
+        StopEmote();
         if (PlayerData.Instance is not { } player || player.GetProductData(id) is not { } product)
             return;
         string rewardId = product.RewardId ?? "";
@@ -53,6 +60,20 @@ public sealed class ProductConfirmationPopup : MenuPopup
         if (Price != null)
             Price.Color = player.Gold >= product.GoldPrice && player.Gems >= product.GemPrice ? UiKit.Text : UiKit.Bad;
         Show(true);
+        if (Cell != null && Reward.ExtractEmote(rewardId, out _))
+            animateEmoteTween = ProductGroup.Loop([Cell.AnimateEmote(EmoteScaleUpValue, EmoteScaleDownValue, EmoteScaleDuration, AnimateEmoteDelay)], this);
+    }
+
+    private void StopEmote()
+    {
+        animateEmoteTween?.Kill();
+        animateEmoteTween = null;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        StopEmote();
     }
 
     private bool Fill(ChestContents contents)
@@ -100,6 +121,7 @@ public sealed class ProductConfirmationPopup : MenuPopup
         popup.Cell.CardName!.GameObject.SetActive(false);
         popup.Cell.NonCardName = popup.Cell.CardName = null;
         RectTransform.Of(popup.Cell.RewardItem!.GameObject).Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(180, 200));
+        popup.Cell.AnimatingEmoteContainer!.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -118), new Vector2(180, 180));
         popup.ChestDetails = ChestRows.Build(UiKit.Node(box, "Details").Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-34, -80), new Vector2(460, 300)), 460);
         popup.ConfirmButton = UiKit.Button(box, "ConfirmProduct", "", PanelStyle.ButtonGold, popup.Confirm, UiKit.Heading);
         popup.ConfirmButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(280, 60));

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Orvane2.Backend;
 using Orvane2.Engine;
+using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
 using Orvane2.Progression;
 using Orvane2.Shell;
@@ -23,13 +24,21 @@ public sealed class ProductItem : Component
     public Image? Currency;
     public Text? Price;
     public Text? NonStandardPriceText;
+    /// <summary>What shows the emote still; hidden while its animated face plays.</summary>
+    public GameObject? StaticEmoteContainer;
+    /// <summary>Where the animated face plays; its scale is the pop in and out.</summary>
+    public RectTransform? AnimatingEmoteContainer;
 
     private string? productId;
+    private GameObject? animatingEmote;
 
     public string? ProductId => productId;
 
+    public GameObject? AnimatingEmote => animatingEmote;
+
     public void Populate(ProductData productData)
     {
+        DestroyAnimatingEmote();
         productId = productData.Id;
         string id = productData.Id ?? "";
         string rewardId = productData.RewardId ?? "";
@@ -71,6 +80,47 @@ public sealed class ProductItem : Component
             PopulateGoldPrice(productData.GoldPrice);
         else
             PopulateFree();
+    }
+
+    /// <summary>
+    /// One pass of the emote's show: after <paramref name="delay"/> its animated face replaces the still one and
+    /// pops up to <paramref name="scaleUpValue"/>, holds for two seconds and shrinks to <paramref name="scaleDownValue"/>;
+    /// then the still one is back. None when the product gives no emote.
+    /// </summary>
+    public Sequence? AnimateEmote(float scaleUpValue, float scaleDownValue, float scaleDuration, float delay)
+    {
+        if (PlayerData.Instance?.GetProductData(productId ?? "") is not { } product || !Reward.ExtractEmote(product.RewardId ?? "", out int emoteId)
+            || AnimatingEmoteContainer is not { } container)
+            return null;
+        Sequence sequence = TweenManager.Default.Sequence().SetTarget(this);
+        sequence.InsertCallback(delay, () =>
+        {
+            DestroyAnimatingEmote();
+            if (EmoteItem.TableItem(emoteId) is { } item)
+            {
+                SkeletalAnimation face = item.Build(container, Math.Min(container.SizeDelta.X, container.SizeDelta.Y));
+                face.Loop = true;
+                face.Speed = 1;
+                face.Restart();
+                animatingEmote = face.GameObject;
+            }
+            StaticEmoteContainer?.SetActive(false);
+        });
+        sequence.Append(container.Transform.TweenScale(scaleUpValue, scaleDuration).SetEase(Ease.OutBack));
+        sequence.AppendInterval(2f);
+        sequence.Append(container.Transform.TweenScale(scaleDownValue, scaleDuration).SetEase(Ease.InBack));
+        sequence.AppendCallback(DestroyAnimatingEmote);
+        return sequence;
+    }
+
+    protected override void OnDisable() => DestroyAnimatingEmote();
+
+    private void DestroyAnimatingEmote()
+    {
+        StaticEmoteContainer?.SetActive(true);
+        if (animatingEmote != null)
+            EngineObject.Destroy(animatingEmote);
+        animatingEmote = null;
     }
 
     public void Purchase()
@@ -136,6 +186,11 @@ public sealed class ProductItem : Component
         item.CardName.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(width - 16, 28));
         item.RewardItem = RewardItem.Build(root, "RewardItem");
         RectTransform.Of(item.RewardItem.GameObject).Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(width - 48, height - 130));
+        item.StaticEmoteContainer = item.RewardItem.GameObject;
+        float face = Math.Min(width - 48, height - 130);
+        item.AnimatingEmoteContainer = UiKit.Node(root, "AnimatingEmoteContainer")
+            .Place(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -40 - (height - 130) / 2), new Vector2(face, face));
+        item.AnimatingEmoteContainer.Transform.LocalScale = Vector3.Zero;
         item.NonCardQuantity = UiKit.Label(root, "NonCardQuantity", "", UiKit.Heading, UiKit.Gold, bold: true);
         item.NonCardQuantity.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(width - 16, 28));
         Text copies = UiKit.Badge(root, "CardInfoContainer", "", PanelStyle.Chip, UiKit.Body);

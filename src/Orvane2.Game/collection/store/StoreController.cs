@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
+using Orvane2.Game;
 using Orvane2.Platform.Purchasing;
 using Orvane2.Progression;
 using Orvane2.Shell;
@@ -29,9 +30,9 @@ public sealed class StoreController : Component, IStoreListener
     public const string OfferEndedKey = "UI/StoreController/GlobalFloatingText/OfferEnded";
     public const string PurchaseFailedKey = "UI/StoreController/GlobalFloatingText/PurchaseFailed";
 
-    private static StoreController? instance;
 
-    public static StoreController? Instance => instance;
+    /// <summary>The current loop's store: a lookup on the loop's slots, no storage of its own.</summary>
+    public static StoreController? Instance => LoopSlot.Get<StoreController>();
 
     /// <summary>The store purchasing service; none leaves the real-money offers hidden.</summary>
     public IStorePurchasing? Purchasing;
@@ -59,12 +60,11 @@ public sealed class StoreController : Component, IStoreListener
     public bool Refreshing => refreshing;
     public IStoreController? PurchasingController => storeController;
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this);
+    protected override void Awake() => LoopSlot.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-            instance = null;
+        LoopSlot.Release(this);
     }
 
     protected override void Start()

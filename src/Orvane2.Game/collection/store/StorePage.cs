@@ -14,7 +14,6 @@ public static class StorePage
     public static MenuPage Build(RectTransform pages, RectTransform root, ShellPlatform platform)
     {
         var page = UiKit.Node(pages, "StorePage");
-        MenuPage menuPage = page.GameObject.AddComponent<MenuPage>();
         var controllerObject = new GameObject("StoreController");
         controllerObject.SetActive(false);
         StoreController controller = controllerObject.AddComponent<StoreController>();
@@ -22,7 +21,7 @@ public static class StorePage
         StoreView view = StoreView.Build(page, controller);
         controller.ProductConfirmationPopup = ProductConfirmationPopup.Build(root, controller);
         controllerObject.SetActive(true);
-        return menuPage;
+        return view;
     }
 
     /// <summary>The weekly and promotional offer badges, on the battle page's left side.</summary>
@@ -30,11 +29,21 @@ public static class StorePage
     {
         if (StoreController.Instance is not { } controller)
             return;
+        // Under the lucky wheel on the right, clear of the left column's buttons.
         controller.WeeklyBundle = BundleWidget.Build(battlePage, "WeeklyBundle", controller, navigator, controller.StoreView);
-        controller.WeeklyBundle.RectTransform().Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 70), new Vector2(120, 100));
+        controller.WeeklyBundle.RectTransform().Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-4, 4), new Vector2(120, 100));
         controller.PromotionalBundle = BundleWidget.Build(battlePage, "PromotionalBundle", controller, navigator, controller.StoreView);
-        controller.PromotionalBundle.RectTransform().Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, -44), new Vector2(120, 100));
+        controller.PromotionalBundle.RectTransform().Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-132, 4), new Vector2(120, 100));
         controller.PopulateIAP();
+    }
+
+    /// <summary>The store button's badge, shown while the store holds something the player has not looked at.</summary>
+    public static void AlertBadge(Navigator navigator)
+    {
+        if (StoreController.Instance is not { } controller || navigator.AddAlertBadge(Navigator.StorePage, "StoreAlertBadge") is not { } badge)
+            return;
+        controller.AlertBadge = badge.GetComponent<Image>();
+        controller.Reload();
     }
 
     private static RectTransform RectTransform(this Component component) => Engine.UI.RectTransform.Of(component.GameObject);

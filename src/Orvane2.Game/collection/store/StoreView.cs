@@ -10,7 +10,7 @@ namespace Orvane2.Collection;
 /// The store page: one vertical scroll of the special offers, the battle-pass banner, the daily deals, emotes,
 /// chests, gold and gems, each section shown only when it has something for the player's league.
 /// </summary>
-public sealed class StoreView : Component
+public sealed class StoreView : MenuPage
 {
     public static readonly string[] DailyDeals = ["free", "common1", "common2", "rare1", "rare2", "epic1", "legendary1"];
     const float BundleHeight = 250, BannerHeight = 96, SectionGap = 18;
@@ -86,7 +86,8 @@ public sealed class StoreView : Component
         group.GameObject.SetActive(true);
     }
 
-    public void Show(bool show)
+    /// <summary>The navigator shows the page through here, so that opening it marks the store seen.</summary>
+    public override void Show(bool show)
     {
         if (show && PlayerData.Instance is { StoreExamined: false })
             Controller?.ExamineStore();

@@ -20,7 +20,7 @@ public sealed class LuckyWheelController : Component
     public LuckyWheelPopup? LuckyWheelPopup;
 
     /// <summary>The server time the wheel's counts are taken at.</summary>
-    public static Func<long> Now = () => HttpClient.Instance?.ServerTime() ?? 0;
+    public static long Now() => HttpClient.Instance?.ServerTime() ?? 0;
 
     private float lastUpdateTime = float.NegativeInfinity;
     private int amount;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Orvane2.Backend;
 using Orvane2.BattleClient;
 using Orvane2.Engine;
+using Orvane2.Engine.Audio;
 using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
 using Orvane2.Shell;
@@ -24,6 +25,9 @@ public sealed class LuckyWheelPopup : MenuPopup
     public Text? ExperienceProgress;
     public Text? Timer;
     public GameObject? JackpotVFX;
+    /// <summary>The jackpot's banner, which pops in and pulses each time the jackpot is won.</summary>
+    public RectTransform? JackpotTextContainer;
+    public AudioClip? JackpotSFX;
     public ChestDetailsPopup? ChestDetailsPopup;
     public float JackpotVFXDuration = 1.2f;
     public Ease SpinEase = Ease.OutQuad;
@@ -37,6 +41,7 @@ public sealed class LuckyWheelPopup : MenuPopup
     private List<LuckyTicketSortData> sortList = [];
     private Tween? loopRotation;
     private Sequence? landing;
+    private Sequence? jackpotText;
 
     public IReadOnlyList<LuckyWheelRewardItemWrapper> Items => luckyWheelRewardItems;
     public IReadOnlyList<LuckyTicketSlot> TicketSlots => luckyTicketSlots;
@@ -179,9 +184,13 @@ public sealed class LuckyWheelPopup : MenuPopup
         landing.Append(turn);
         if (rewardIndex == 0 && JackpotVFX != null)
         {
-            landing.AppendCallback(() => JackpotVFX.SetActive(true));
+            landing.AppendCallback(() =>
+            {
+                JackpotVFX.SetActive(true);
+                RestartJackpotText();
+            });
             landing.AppendInterval(JackpotVFXDuration);
-            landing.InsertCallback(Duration1, () => UISoundPlayer.Current?.PlayClickPopSound());
+            landing.InsertCallback(Duration1, () => SoundPlayer.PlaySound(JackpotSFX, 0.6f));
         }
         landing.OnComplete(() =>
         {
@@ -193,10 +202,28 @@ public sealed class LuckyWheelPopup : MenuPopup
         landing.Play();
     }
 
+    /// <summary>The banner grows in with a bounce, then beats twice.</summary>
+    private void RestartJackpotText()
+    {
+        if (JackpotTextContainer == null)
+            return;
+        jackpotText?.Kill();
+        Transform t = JackpotTextContainer.Transform;
+        t.LocalScale = Vector3.Zero;
+        jackpotText = TweenManager.Default.Sequence().SetTarget(this);
+        jackpotText.Append(t.TweenScale(1f, 0.3f).SetEase(Ease.OutBack));
+        for (int i = 0; i < 2; i++)
+        {
+            jackpotText.Append(t.TweenScale(1.12f, 0.15f).SetEase(Ease.OutQuad));
+            jackpotText.Append(t.TweenScale(1f, 0.15f).SetEase(Ease.InQuad));
+        }
+    }
+
     protected override void OnDestroy()
     {
         loopRotation?.Kill();
         landing?.Kill();
+        jackpotText?.Kill();
     }
 
     public static LuckyWheelPopup Build(RectTransform root, LuckyWheelController controller, ChestDetailsPopup? chestPopup)
@@ -221,6 +248,11 @@ public sealed class LuckyWheelPopup : MenuPopup
         Image jackpot = UiKit.Icon(box, "JackpotVFX", "Ray");
         jackpot.Color = UiKit.Gold;
         jackpot.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(300, 0), new Vector2(560, 560));
+        popup.JackpotTextContainer = UiKit.Node(jackpot.RectTransform, "JackpotTextContainer")
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(360, 80));
+        UiKit.Label(popup.JackpotTextContainer, "JackpotText", Localization.Get("UI/LuckyWheelPopup/Jackpot"), UiKit.Banner, UiKit.Gold, bold: true)
+            .RectTransform.Stretch();
+        popup.JackpotSFX = SoundSynth.Clip("Jackpot");
         jackpot.GameObject.SetActive(false);
         popup.JackpotVFX = jackpot.GameObject;
 

@@ -7,18 +7,22 @@ using Orvane2.Shell;
 
 namespace Orvane2.Collection;
 
-/// <summary>One slot of the wheel: its wedge and the reward on it; a slot already won is greyed with a "claimed" mark.</summary>
+/// <summary>
+/// One slot of the wheel: its wedge in the slot's own colour, the divider on its leading edge and the reward on it;
+/// a slot already won is greyed with a "claimed" mark.
+/// </summary>
 public sealed class LuckyWheelRewardItemWrapper : Component
 {
     public static readonly Color[] SliceColors =
     [
-        UiKit.Hex("#2F6FD6"), UiKit.Hex("#3A4F86"), UiKit.Hex("#A45CE6"), UiKit.Hex("#3A4F86"),
-        UiKit.Hex("#4C8DF0"), UiKit.Hex("#3A4F86"), UiKit.Hex("#F08A24"), UiKit.Hex("#3A4F86"),
+        UiKit.Gold, UiKit.Hex("#2F6FD6"), UiKit.Hex("#3A4F86"), UiKit.Hex("#A45CE6"),
+        UiKit.Hex("#4CC27A"), UiKit.Hex("#4C8DF0"), UiKit.Hex("#D64545"), UiKit.Hex("#F08A24"),
     ];
     public const float Radius = 220;
 
     public ChestDetailsPopup? ChestDetailsPopup;
     public Image? Slice;
+    public Image? Divider;
     /// <summary>The wedge in narrow parts, so that its outer edge follows the wheel's round rim.</summary>
     public readonly List<Image> SliceParts = [];
     public RewardItem? RewardItem;
@@ -35,8 +39,9 @@ public sealed class LuckyWheelRewardItemWrapper : Component
         index = slot;
         int n = Math.Max(1, PlayerData.Instance?.LuckyWheelRewardIds.Count ?? 1);
         RewardId = PlayerData.Instance is { } p && slot < p.LuckyWheelRewardIds.Count ? p.LuckyWheelRewardIds[slot] : null;
-        // The jackpot's wedge is gold; the others take turns of the wheel's colours, greyed once won.
-        Color color = RewardId == null ? UiKit.Hex("#3B414D") : slot == 0 ? UiKit.Gold : SliceColors[slot % SliceColors.Length];
+        Color color = SliceColors[slot % SliceColors.Length];
+        if (RewardId == null)
+            color = GreyScale(color);
         float wedge = 360f / n;
         int parts = Math.Max(1, (int)MathF.Ceiling(wedge / 12f));
         while (SliceParts.Count < parts && Slice != null)
@@ -56,6 +61,11 @@ public sealed class LuckyWheelRewardItemWrapper : Component
             part.FillAmount = step / 360f;
             // A fill runs clockwise from the top, so a part turned to its wedge's far edge covers the wedge.
             part.Transform.LocalEulerAngles = new Vector3(0, 0, from + step);
+        }
+        if (Divider != null)
+        {
+            Divider.GameObject.SetActive(true);
+            Divider.Transform.LocalEulerAngles = new Vector3(0, 0, slot * wedge - wedge / 2);
         }
         bool present = RewardId != null;
         RewardItem?.GameObject.SetActive(present);
@@ -78,6 +88,13 @@ public sealed class LuckyWheelRewardItemWrapper : Component
         GameObject.SetActive(true);
     }
 
+    /// <summary>The colour as a grey of the same brightness, a little darker, for a slot already won.</summary>
+    public static Color GreyScale(Color color)
+    {
+        float l = (0.299f * color.R + 0.587f * color.G + 0.114f * color.B) * 0.7f;
+        return new Color(l, l, l, color.A);
+    }
+
     public void OnClick()
     {
         if (GameConfig.Instance.GetChestConfig(RewardId) is { } chest)
@@ -98,6 +115,12 @@ public sealed class LuckyWheelRewardItemWrapper : Component
         slice.RectTransform.Stretch();
         slice.GameObject.SetActive(false);
         wrapper.Slice = slice;
+        // A thin spoke from the hub to the rim, over every wedge, turned to the slot's leading edge.
+        Image divider = UiKit.Fill(root, "Divider", UiKit.Hex("#171C26"));
+        divider.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(4, Radius));
+        divider.RaycastTarget = false;
+        divider.GameObject.SetActive(false);
+        wrapper.Divider = divider;
         wrapper.RewardItem = RewardItem.Build(root, "RewardItem");
         RectTransform cell = RectTransform.Of(wrapper.RewardItem.GameObject);
         cell.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84));

@@ -250,7 +250,9 @@ public sealed partial class AIGameController
     public static string DeckText(Player p) => string.Join(",", [p.Hero, .. p.Cards.Order(StringComparer.Ordinal)]);
 
     /// <summary>The result line of a battle won by team <paramref name="winner"/> (1 or 2).</summary>
-    public static string ResultLine(Player p1, Player p2, int wave, long int4, int winner) =>
+    public static string ResultLine(Player p1, Player p2, int wave, long int4, int winner) => ResultLine(DeckText(p1), DeckText(p2), wave, int4, winner);
+
+    private static string ResultLine(string deck1, string deck2, int wave, long int4, int winner) =>
         string.Format(CultureInfo.InvariantCulture, winner == 1 ? "{0}\t{1}\t{2}\t{3}\t1\t0" : "{0}\t{1}\t{2}\t{3}\t0\t1",
-            DeckText(p1), DeckText(p2), wave, int4);
+            deck1, deck2, wave, int4);
 }

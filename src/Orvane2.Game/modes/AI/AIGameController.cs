@@ -41,7 +41,6 @@ public sealed partial class AIGameController
     private int matchesRemaining;
     private TextWriter? output;
     private long startTime;
-    private bool shutdownRequested;
 
     /// <param name="map">The map every battle is played on; without one only players can be made and exported.</param>
     public AIGameController(AssetDatabase assets, Map? map, GameConfig config, Random random)
@@ -217,11 +216,77 @@ public sealed partial class AIGameController
             return false;
         }
 
-        ConsoleOutput(string.Format(CultureInfo.InvariantCulture, "{0} matches remaining", matchesRemaining));
-        PrepareMatch();
-        RunBattle(random.Next(0, 65536));
-        OnGameDestroyed();
+        var plan = PlanNext();
+        Apply(plan, Play(plan));
         return true;
+    }
+
+    /// <summary>What one battle is played from, drawn from the run's stream in the run's order.</summary>
+    private sealed record BattlePlan(
+        int Remaining, Player Player1, Player Player2, string Deck1, string Deck2,
+        int Seed, byte[]? Record1, byte[]? Record2, string? Skipped, int AISeed1, int AISeed2, List<FP> AIParams1, List<FP> AIParams2);
+
+    /// <summary>How a battle ended: the end event's winner (0 none), wave and fourth word, the ticks played, an error.</summary>
+    private sealed record BattleOutcome(bool Ended, int Winner, int Wave, long Int4, int Ticks, string? Error);
+
+    private BattlePlan PlanNext()
+    {
+        int remaining = matchesRemaining;
+        PrepareMatch();
+        int seed = random.Next(0, 65536);
+        byte[]? record1 = null, record2 = null;
+        string? skipped = null;
+        try
+        {
+            record1 = RuntimePlayer.ToByteArray(Record(player1), assets);
+            record2 = RuntimePlayer.ToByteArray(Record(player2), assets);
+        }
+        catch (ArgumentException e)
+        {
+            // A player file may name a card the content does not define: that battle is skipped, and the run goes on.
+            skipped = $"Battle skipped ({DeckText(player1)} against {DeckText(player2)}): {e.Message}";
+        }
+
+        // The computer players' streams come from the run's stream only for a battle that is played, as they always did.
+        int aiSeed1 = skipped is null ? random.Next() : 0;
+        int aiSeed2 = skipped is null ? random.Next() : 0;
+        return new BattlePlan(remaining, player1, player2, DeckText(player1), DeckText(player2), seed,
+            record1, record2, skipped, aiSeed1, aiSeed2,
+            [.. player1.AIParams.Select(FP.FromRaw)], [.. player2.AIParams.Select(FP.FromRaw)]);
+    }
+
+    private void Apply(BattlePlan plan, BattleOutcome outcome)
+    {
+        ConsoleOutput(string.Format(CultureInfo.InvariantCulture, "{0} matches remaining", plan.Remaining));
+        if (plan.Skipped is { } skipped)
+        {
+            ConsoleOutput(skipped);
+            Undecided++;
+        }
+        else
+        {
+            if (outcome.Ended)
+            {
+                TakeEnd(plan, outcome);
+            }
+
+            if (outcome.Error is { } error)
+            {
+                ConsoleOutput($"The battle stopped with an error: {error}");
+                Undecided++;
+            }
+
+            TicksSimulated += outcome.Ticks;
+            Battles++;
+            if (!outcome.Ended && outcome.Error is null)
+            {
+                Undecided++;
+                ConsoleOutput(string.Format(CultureInfo.InvariantCulture,
+                    "The battle did not end within {0} ticks: stopped as undecided ({1} against {2}).", TickCap, plan.Deck1, plan.Deck2));
+            }
+        }
+
+        OnGameDestroyed(plan.Remaining - 1);
     }
 
     /// <summary>Appends a console line, dropping the oldest beyond 100.</summary>
@@ -307,14 +372,21 @@ public sealed partial class AIGameController
         Player2Text = JsonUtils.Serialize(player2);
     }
 
-    /// <summary>One battle from the two players' records to its end event or the tick cap, with a controller on each seat.</summary>
-    private void RunBattle(int seed)
+    /// <summary>
+    /// One battle from the two players' records to its end event or the tick cap, with a controller on each seat. It
+    /// reads its plan and touches nothing else of the run.
+    /// </summary>
+    private BattleOutcome Play(BattlePlan plan)
     {
-        shutdownRequested = false;
+        if (plan.Skipped is not null)
+        {
+            return new BattleOutcome(false, 0, 0, 0, 0, null);
+        }
+
         var input = new LocalInput();
         GameSystem.Impl = new GameSystemImpl();
         SimulationConfig? simulation = assets.OfType<SimulationConfig>().FirstOrDefault();
-        var start = new RuntimeConfig { Seed = seed, Map = new AssetLink(mapData!.Guid), SimulationConfig = new AssetLink(simulation?.Guid ?? "") };
+        var start = new RuntimeConfig { Seed = plan.Seed, Map = new AssetLink(mapData!.Guid), SimulationConfig = new AssetLink(simulation?.Guid ?? "") };
         Session<Frame> session = SessionRunner<Frame>.Start(new SessionStartArgs<Frame>
         {
             ClientId = "AI",
@@ -325,27 +397,38 @@ public sealed partial class AIGameController
             AutoAdvance = false,
             Input = input,
         });
+        // Events go back to their pool once raised, so the end is read as it comes. It arrives once as a synced
+        // event; a second copy of it must not count twice.
+        BattleOutcome? end = null;
+        void OnEvent(SimulationEvent e)
+        {
+            if (end is null && e is OutputEvent { Params.Int0: (sbyte)OutputType.GameEnded } ended)
+            {
+                end = new BattleOutcome(true, (ushort)ended.Params.Int2, ended.Params.Int3, ended.Params.Int4, 0, null);
+            }
+        }
+
         try
         {
-            session.EventRaised += HandleEventOutput;
-            if (!OnGameStart(session))
-            {
-                Undecided++;
-                return;
-            }
-
+            session.EventRaised += OnEvent;
+            session.SendPlayerData(0, plan.Record1!);
+            session.SendPlayerData(1, plan.Record2!);
             var sink = new SessionInputSink(input, session);
-            AIController[] controllers = [CreateAIController(sink, 0, player1), CreateAIController(sink, 1, player2)];
+            AIController[] controllers =
+            [
+                new(sink, new Random(plan.AISeed1), EmoteCandidates()) { PlayerIndex = 0, AIParams = plan.AIParams1 },
+                new(sink, new Random(plan.AISeed2), EmoteCandidates()) { PlayerIndex = 1, AIParams = plan.AIParams2 },
+            ];
             float step = (float)session.Config.TickDuration.TotalSeconds;
             int ticks = 0;
-            while (!shutdownRequested && ticks < TickCap)
+            string? error = null;
+            while (end is null && ticks < TickCap)
             {
                 session.Update(session.Config.TickDuration);
                 ticks++;
-                if (session.Error is { } error)
+                if (session.Error is { } failed)
                 {
-                    ConsoleOutput($"The battle stopped with an error: {error}");
-                    Undecided++;
+                    error = failed.ToString();
                     break;
                 }
 
@@ -355,54 +438,17 @@ public sealed partial class AIGameController
                 }
             }
 
-            TicksSimulated += ticks;
-            Battles++;
-            if (!shutdownRequested && session.Error is null)
-            {
-                Undecided++;
-                ConsoleOutput(string.Format(CultureInfo.InvariantCulture,
-                    "The battle did not end within {0} ticks: stopped as undecided ({1} against {2}).", TickCap, DeckText(player1), DeckText(player2)));
-            }
+            return end is { } ending ? ending with { Ticks = ticks, Error = error } : new BattleOutcome(false, 0, 0, 0, ticks, error);
         }
         finally
         {
-            session.EventRaised -= HandleEventOutput;
+            session.EventRaised -= OnEvent;
             SessionRunner<Frame>.Shutdown(session);
             GameSystem.Impl = null;
         }
     }
 
-    private AIController CreateAIController(IAIInputSink sink, int playerIndex, Player player) =>
-        new(sink, new Random(random.Next()), EmoteCandidates())
-        {
-            PlayerIndex = playerIndex,
-            AIParams = player.AIParams.Select(FP.FromRaw).ToList(),
-        };
-
     private IEnumerable<int> EmoteCandidates() => config.Collection.Emotes.Select(e => e.Id);
-
-    /// <summary>
-    /// The records of both players: deck links and levels, the hero, the profile word and a name hash of 0. A player
-    /// file may name a card the content does not define: that battle is skipped with the reason, and the run goes on.
-    /// </summary>
-    private bool OnGameStart(Session<Frame> session)
-    {
-        byte[] record1, record2;
-        try
-        {
-            record1 = RuntimePlayer.ToByteArray(Record(player1), assets);
-            record2 = RuntimePlayer.ToByteArray(Record(player2), assets);
-        }
-        catch (ArgumentException e)
-        {
-            ConsoleOutput($"Battle skipped ({DeckText(player1)} against {DeckText(player2)}): {e.Message}");
-            return false;
-        }
-
-        session.SendPlayerData(0, record1);
-        session.SendPlayerData(1, record2);
-        return true;
-    }
 
     public RuntimePlayer Record(Player player)
     {
@@ -425,23 +471,17 @@ public sealed partial class AIGameController
     /// </summary>
     public static int ProfileWord(int playerLevel, int heroLevel) => (playerLevel & 0xFF) | ((heroLevel & 0xFF) << 8);
 
-    private void HandleEventOutput(SimulationEvent e)
+    private void TakeEnd(BattlePlan plan, BattleOutcome end)
     {
-        // The end arrives once as a synced event; a second copy of it must not write a second line.
-        if (e is not OutputEvent { Params.Int0: (sbyte)OutputType.GameEnded } end || shutdownRequested)
-        {
-            return;
-        }
-
-        shutdownRequested = true;
-        int w = (ushort)end.Params.Int2;
-        int v = end.Params.Int3;
+        int w = end.Winner;
+        int v = end.Wave;
         if (w != 1 && w != 2)
         {
             Undecided++;
             return;
         }
 
+        Player player1 = plan.Player1, player2 = plan.Player2;
         player1.MatchHistory.Add(w == 1 ? v : -v);
         player2.MatchHistory.Add(w == 1 ? -v : v);
         if (w == 1)
@@ -453,7 +493,7 @@ public sealed partial class AIGameController
             Wins2++;
         }
 
-        output?.WriteLine(ResultLine(player1, player2, v, end.Params.Int4, w));
+        output?.WriteLine(ResultLine(plan.Deck1, plan.Deck2, v, end.Int4, w));
         TrimHistory(player1);
         TrimHistory(player2);
     }
@@ -466,14 +506,14 @@ public sealed partial class AIGameController
         }
     }
 
-    private void OnGameDestroyed()
+    private void OnGameDestroyed(int remaining)
     {
-        if (matchesRemaining % FlushEvery == 0)
+        if (remaining % FlushEvery == 0)
         {
             output?.Flush();
         }
 
-        if (matchesRemaining == 0)
+        if (remaining == 0)
         {
             EndRun();
         }

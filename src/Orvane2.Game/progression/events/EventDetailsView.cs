@@ -11,7 +11,7 @@ namespace Orvane2.Progression;
 /// One entered event: its wins bar, the ladder of rewards, the loss markers, the time left, the Play button, the
 /// re-entry offer once the losses are used up, and the full-screen claim button while a ladder reward waits.
 /// </summary>
-public sealed class EventDetailsView : Component
+public sealed class EventDetailsView : Component, Orvane2.Shell.IBackKeyHandler
 {
     public const float TimerUpdateInterval = 1;
 
@@ -50,6 +50,18 @@ public sealed class EventDetailsView : Component
     public bool IsShown => GameObject.ActiveSelf;
 
     public void Show(bool show) => GameObject.SetActive(show);
+
+    /// <summary>The back key leaves the details for the event list.</summary>
+    public bool Back()
+    {
+        if (!IsShown)
+            return false;
+        if (Controller is { } controller)
+            controller.ShowEventListView(true);
+        else
+            Show(false);
+        return true;
+    }
 
     protected override void OnEnable()
     {

@@ -32,12 +32,9 @@ public static class EventsBuilder
     /// <summary>The alert badge on the page's button of the navigator bar.</summary>
     public static void AlertBadge(Navigator navigator)
     {
-        if (EngineObject.FindObjectOfType<EventController>() is not { } controller || navigator.Buttons.Count <= Navigator.EventPage)
+        if (EngineObject.FindObjectOfType<EventController>() is not { } controller || navigator.AddAlertBadge(Navigator.EventPage, "EventsAlertBadge") is not { } badge)
             return;
-        RectTransform button = RectTransform.Of(navigator.Buttons[Navigator.EventPage].GameObject);
-        Text badge = UiKit.Badge(button, "EventsAlertBadge", "!", PanelStyle.Badge);
-        badge.RectTransform.Parent!.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(30, -16), new Vector2(24, 24));
-        controller.AlertBadge = badge.RectTransform.Parent!.GameObject;
+        controller.AlertBadge = badge;
         controller.Reload();
     }
 

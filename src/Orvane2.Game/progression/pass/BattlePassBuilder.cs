@@ -47,7 +47,12 @@ public static class BattlePassBuilder
         popup.Navigator = navigator;
         RectTransform box = popup.Box!;
 
-        var header = UiKit.Node(box, "Header").Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(Width - 40, HeaderHeight - 20));
+        // The header stands in a clip that the list's scroll shrinks from below.
+        var headerClip = UiKit.Node(box, "HeaderClip").Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(Width - 40, HeaderHeight - 20));
+        headerClip.GameObject.AddComponent<RectMask>();
+        popup.OffsetContainer = headerClip;
+        popup.HeaderCollapse = HeaderHeight - 20 - 56;
+        var header = UiKit.Node(headerClip, "Header").Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(Width - 40, HeaderHeight - 20));
         UiKit.Panel(header, "Panel", PanelStyle.PanelDeep).RaycastTarget = false;
         popup.SeasonImage = UiKit.Icon(header, "SeasonImage", "season1");
         popup.SeasonImage.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(100, 100));
@@ -94,6 +99,7 @@ public static class BattlePassBuilder
         scroll.Inertia = true;
         popup.Scroller = scroll;
         popup.BattlePassItemContainer = content;
+        popup.BelowHeader.AddRange([titles, view]);
         popup.MakeRow = parent => Row(parent, popup, controller, false);
         popup.OverflowItem = Row(content, popup, controller, true);
 
@@ -131,6 +137,15 @@ public static class BattlePassBuilder
         row.Controller = controller;
         row.BattlePassPopup = popup;
         row.IsOverflow = overflow;
+
+        var shineMask = UiKit.Node(rt, "ShineMask").Stretch(100, 4, 20, 4);
+        shineMask.GameObject.AddComponent<RectMask>();
+        Image shine = UiKit.Icon(shineMask, "Shine", "Shine");
+        shine.PreserveAspect = false;
+        shine.Color = new Color(1, 1, 1, 0.10f);
+        shine.RaycastTarget = false;
+        shine.RectTransform.Center(90, height);
+        row.Shine = shine.RectTransform;
 
         Image divider = UiKit.Fill(rt, "HorizontalDivider", UiKit.PanelBorder);
         divider.RectTransform.AnchorMin = Vector2.Zero;

@@ -22,12 +22,28 @@ public sealed class BattlePassItem : Component
     public GameObject? PaidGlowAnimation;
     public GameObject? FreeGlowAnimation;
     public GameObject? HorizontalDivider;
+    /// <summary>The light that sweeps across the row, in step with every other row's.</summary>
+    public RectTransform? Shine;
     public GameObject? RewardDivider;
     public GameObject? BoostButton;
     public Text? Description;
     public bool IsOverflow;
 
     public RectTransform RectTransform => RectTransform.Of(GameObject);
+
+    /// <summary>
+    /// Puts the sweep at <paramref name="position"/> of its cycle (0 to 1): it crosses the row in the first part of the
+    /// cycle and is out of sight for the rest.
+    /// </summary>
+    public void SetShine(float position)
+    {
+        if (Shine == null)
+            return;
+        const float crossing = 0.45f;
+        float width = RectTransform.SizeDelta.X, t = position / crossing;
+        Shine.GameObject.SetActive(t <= 1);
+        Shine.AnchoredPosition = new System.Numerics.Vector2(-width / 2 - 80 + t * (width + 160), 0);
+    }
 
     static readonly string[] majorRewards = ["chest-golden", "chest-diamond", "chest-magical", "chest-hero", "chest-epic", "chest-legendary", "chest-superhero", "chest:gold"];
 

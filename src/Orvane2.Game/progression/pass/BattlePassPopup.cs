@@ -43,6 +43,13 @@ public sealed class BattlePassPopup : MenuPopup
     public RewardItem? ScrollNextRewardItem;
     public Text? ScrollNextText;
     public float RowHeight = 104, ScrollHeaderHeight = 10, OverflowHeight = 112, ScrollSnapDuration = 0.3f;
+    /// <summary>The header's clip: it shrinks as the list scrolls until only the season's title shows.</summary>
+    public RectTransform? OffsetContainer;
+    /// <summary>What stands under the header and moves up with it (the track titles, the list).</summary>
+    public List<RectTransform> BelowHeader = [];
+    public float HeaderCollapse = 84;
+    /// <summary>Seconds of one shine cycle of the rows.</summary>
+    public float ShineDuration = 2.6f;
     /// <summary>Makes a pooled row under the list's content.</summary>
     public Func<RectTransform, BattlePassItem> MakeRow = null!;
     /// <summary>Whether the sprite table has a picture of that name.</summary>
@@ -53,12 +60,20 @@ public sealed class BattlePassPopup : MenuPopup
     private int scrollNextLevel = -1;
     private float lastUpdateTime = float.NegativeInfinity;
     private Tween? scrollTween;
+    private Tween? syncedShineTween;
+    private float syncedShineGoTo;
+    private float headerShift;
+    private float? headerHeight;
     private bool listening;
 
     public IReadOnlyList<MajorRewardData> MajorRewards => majorRewards;
     /// <summary>The rows now drawn, in pool order.</summary>
     public IEnumerable<BattlePassItem> VisibleRows => battlePassItems.Where(r => r.GameObject.ActiveSelf && r.RewardLevel >= 0);
     public int ScrollNextLevel => scrollNextLevel;
+    /// <summary>How far the header has collapsed, 0 to <see cref="HeaderCollapse"/>.</summary>
+    public float HeaderShift => headerShift;
+    /// <summary>Where the rows' shine stands in its cycle, 0 to 1.</summary>
+    public float SyncedShine => syncedShineGoTo;
     public string? SeasonImageName { get; private set; }
 
     static string Tr(string key) => Localization.Get(key);
@@ -160,6 +175,7 @@ public sealed class BattlePassPopup : MenuPopup
         if (PlayerData.Instance is not { } player || BattlePassController.Season(player) is not { } season || BattlePassItemContainer is null)
             return;
         float o = ViewHeight, s = Scrolled;
+        CollapseHeader(Math.Clamp(s, 0, HeaderCollapse));
         int count = season.Levels.Count;
         int first = Math.Max((int)((s - ScrollHeaderHeight) / RowHeight), 0);
         int end = first;
@@ -229,6 +245,43 @@ public sealed class BattlePassPopup : MenuPopup
             }
         }
     }
+
+    /// <summary>The header gives up its lower part to the list by <paramref name="shift"/>.</summary>
+    void CollapseHeader(float shift)
+    {
+        if (OffsetContainer == null || shift == headerShift)
+            return;
+        headerHeight ??= OffsetContainer.SizeDelta.Y;
+        float delta = shift - headerShift;
+        headerShift = shift;
+        OffsetContainer.SizeDelta = new Vector2(OffsetContainer.SizeDelta.X, headerHeight.Value - shift);
+        foreach (RectTransform below in BelowHeader)
+        {
+            if (below.AnchorMin.Y == below.AnchorMax.Y)
+                below.AnchoredPosition += new Vector2(0, delta);
+            else
+                below.OffsetMax += new Vector2(0, delta);
+        }
+    }
+
+    /// <summary>Every drawn row's shine stands where the shared cycle is, so that they sweep together.</summary>
+    void SyncShine(float value)
+    {
+        syncedShineGoTo = ShineDuration <= 0 ? 0 : value / ShineDuration;
+        foreach (BattlePassItem row in battlePassItems)
+            if (row.GameObject.ActiveSelf)
+                row.SetShine(syncedShineGoTo);
+    }
+
+    protected override void OnEnable()
+    {
+        syncedShineTween ??= TweenManager.Default.To(() => 0f, SyncShine, ShineDuration, ShineDuration).SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Restart).SetAutoKill(false).SetTarget(this);
+        syncedShineTween.Restart();
+        PopulateScrollItems(true);
+    }
+
+    protected override void OnDisable() => syncedShineTween?.Pause();
 
     void Place(BattlePassItem row, int level) =>
         row.RectTransform.AnchoredPosition = new Vector2(0, -ScrollHeaderHeight - RowHeight * level);
@@ -319,5 +372,9 @@ public sealed class BattlePassPopup : MenuPopup
         UpdateSeasonTimer();
     }
 
-    protected override void OnDestroy() => scrollTween?.Kill();
+    protected override void OnDestroy()
+    {
+        scrollTween?.Kill();
+        syncedShineTween?.Kill();
+    }
 }

@@ -3,6 +3,7 @@ using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
+using Orvane2.Game;
 using Orvane2.Shell;
 
 namespace Orvane2.Progression;
@@ -14,9 +15,9 @@ namespace Orvane2.Progression;
 /// </summary>
 public sealed class CurrencySpawner : Component
 {
-    private static CurrencySpawner? instance;
 
-    public static CurrencySpawner? Instance => instance;
+    /// <summary>The current loop's currency spawner: a lookup on the loop's slots, no storage of its own.</summary>
+    public static CurrencySpawner? Instance => LoopSlot.Get<CurrencySpawner>();
 
     public sealed class Job
     {
@@ -70,12 +71,11 @@ public sealed class CurrencySpawner : Component
     public IReadOnlyList<Image> Pool => pool;
 
     // One for the menus; a second made while the first lives destroys itself.
-    protected override void Awake() => Orvane2.Shell.SingleInstance.Claim(ref instance, this);
+    protected override void Awake() => LoopSlot.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-            instance = null;
+        LoopSlot.Release(this);
         TweenManager.Default.Kill(this);
     }
 

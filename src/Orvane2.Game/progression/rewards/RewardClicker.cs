@@ -4,6 +4,7 @@ using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
+using Orvane2.Game;
 
 namespace Orvane2.Progression;
 
@@ -14,9 +15,9 @@ namespace Orvane2.Progression;
 /// </summary>
 public sealed class RewardClicker : Component
 {
-    private static RewardClicker? instance;
 
-    public static RewardClicker? Instance => instance;
+    /// <summary>The current loop's reward presenter: a lookup on the loop's slots, no storage of its own.</summary>
+    public static RewardClicker? Instance => LoopSlot.Get<RewardClicker>();
 
     public GameObject? Background;
     public ChestRewardTweener? ChestRewardTweener;
@@ -34,12 +35,11 @@ public sealed class RewardClicker : Component
     public int Queued => tweens.Count;
 
     // One for the menus; a second made while the first lives destroys itself.
-    protected override void Awake() => Orvane2.Shell.SingleInstance.Claim(ref instance, this);
+    protected override void Awake() => LoopSlot.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-            instance = null;
+        LoopSlot.Release(this);
         foreach (RewardStep step in tweens)
             step.Tween.Kill();
         tween?.Tween.Kill();

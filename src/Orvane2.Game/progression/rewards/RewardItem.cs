@@ -203,7 +203,7 @@ public sealed class RewardItem : Component
         int needed = card.Level <= 0 ? rarity?.UnlockQuantity ?? 0 : rarity?.GetLevelConfig(card.Level)?.Quantity ?? 0;
         string level = card.Level <= 0 ? "--" : card.Level.ToString(CultureInfo.InvariantCulture);
         return needed > 0
-            ? string.Format(CultureInfo.InvariantCulture, "Lv{0}  {1}/{2}", level, card.Quantity, needed)
+            ? string.Format(CultureInfo.InvariantCulture, "Lv{0} {1}/{2}", level, card.Quantity, needed)
             : string.Format(CultureInfo.InvariantCulture, "Lv{0}", level);
     }
 
@@ -304,7 +304,13 @@ public sealed class RewardItem : Component
         item.Quantity.RectTransform.AnchorMin = Vector2.Zero;
         item.Quantity.RectTransform.AnchorMax = new Vector2(1, 0);
         Text progress = UiKit.Badge(root, "CardProgress", "", PanelStyle.Chip, UiKit.Small);
-        progress.RectTransform.Parent!.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(110, 22));
+        // Inside the cell whatever its size, just above the amount.
+        RectTransform chip = progress.RectTransform.Parent!;
+        chip.AnchorMin = Vector2.Zero;
+        chip.AnchorMax = new Vector2(1, 0);
+        chip.Pivot = new Vector2(0.5f, 0);
+        chip.OffsetMin = new Vector2(4, 30);
+        chip.OffsetMax = new Vector2(-4, 52);
         progress.RectTransform.Parent!.GameObject.SetActive(false);
         item.CardProgress = progress;
         Text badge = UiKit.Badge(root, "NewBadge", Localization.Get("UI/RewardClicker/New"), PanelStyle.ButtonRed, UiKit.Small);

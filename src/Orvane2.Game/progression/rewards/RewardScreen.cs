@@ -45,7 +45,8 @@ public static class RewardScreen
         chest.RewardDetails = details;
         chest.ChestParent = UiKit.Node(chestPanel, "Chests");
         Text count = UiKit.Badge(chestPanel, "RewardCount", "0", PanelStyle.ButtonRed, UiKit.Heading);
-        chest.RewardCountContainer = count.RectTransform.Parent!.Center(64, 52, 120, -240);
+        // Clear of the chest (220 wide, centred 225 below the middle), beside its lid's corner where the lid never swings.
+        chest.RewardCountContainer = count.RectTransform.Parent!.Center(64, 52, 110 + 44, RewardClickerChest.ChestY + 110);
         chest.RewardCount = count;
         chest.SummaryContainer = UiKit.Node(chestPanel, "Summary").Center(0, 0, 0, -60);
         chest.SummaryRewardItemWrapperTemplate = SummaryRewardItemWrapper.Build;

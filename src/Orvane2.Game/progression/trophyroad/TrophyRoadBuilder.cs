@@ -39,6 +39,9 @@ public static class TrophyRoadBuilder
             pass.IsCheckHeldBack = () => season.IsShown || heldBack();
         }
         road.Navigator = navigator;
+        road.HeroView = EngineObject.FindObjectOfType<Orvane2.Collection.HeroView>(includeInactive: true);
+        road.ChestDetailsPopup = EngineObject.FindObjectOfType<Orvane2.Collection.ChestDetailsPopup>(includeInactive: true);
+        road.CardDetailsPopup = EngineObject.FindObjectOfType<Orvane2.Collection.CardDetailsPopup>(includeInactive: true);
         if (battlePage.Transform.Find("League") is { } league)
             OpenFromPanel(RectTransform.Of(league.GameObject), road);
         road.TrophyCounter = spawner?.Counters["Trophy"];
@@ -219,6 +222,11 @@ public static class TrophyRoadBuilder
         holder.PressScale = 0.96f;
         holder.RectTransform.Center(118, 118);
         item.RewardHolder = holder.RectTransform;
+        // A card reward stands in a frame of its rarity's colour.
+        item.CardFrame = UiKit.Panel(holder.PressedContent!, "CardFrame", PanelStyle.Chip);
+        item.CardFrame.RectTransform.Center(120, 120);
+        item.CardFrame.RaycastTarget = false;
+        item.CardFrame.GameObject.SetActive(false);
         item.RewardItem = RewardItem.Build(holder.PressedContent!, "RewardItem");
         RectTransform.Of(item.RewardItem.GameObject).Center(108, 108);
         item.RewardItem.GameObject.AddComponent<CanvasGroup>();
@@ -257,32 +265,39 @@ public static class TrophyRoadBuilder
 
     public static TrophyRoadRewardPopup BuildLeaguePopup(RectTransform root)
     {
-        var popup = MenuPopup.Build<TrophyRoadRewardPopup>(root, "TrophyRoadRewardPopup", 780, 560, "CloseLeague");
+        const float width = 900, height = 650;
+        var popup = MenuPopup.Build<TrophyRoadRewardPopup>(root, "TrophyRoadRewardPopup", width, height, "CloseLeague");
         RectTransform box = popup.Box!;
         popup.HeaderIcon = UiKit.Icon(box, "HeaderIcon", "Emblem");
         popup.HeaderIcon.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(22, -14), new Vector2(76, 76));
         popup.League = UiKit.Label(box, "League", "", UiKit.Title, UiKit.Gold, TextAnchor.MiddleLeft, bold: true);
         popup.League.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(110, -16), new Vector2(560, 44));
 
-        var story = UiKit.Node(box, "StoryContainer").Stretch(28, 250, 28, 98);
+        // The league's arena on the left, its story beside it.
+        var story = UiKit.Node(box, "StoryContainer").Stretch(28, height - 276, 28, 98);
         popup.StoryContainer = story.GameObject;
+        popup.Map = UiKit.Icon(story, "Map", "Emblem");
+        popup.Map.PreserveAspect = true;
+        popup.Map.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(ArenaMapArt.Width * 0.6f, ArenaMapArt.Height * 0.6f));
+        popup.MapsByLeague = MatchResultPopup.LeaguePictures(Math.Max(1, Orvane2.Backend.GameConfig.Instance.TrophyRoad.GetMaxLeague()));
+        const float textLeft = ArenaMapArt.Width * 0.6f + 20;
         popup.Title = UiKit.Label(story, "Title", "", UiKit.Heading, UiKit.Text, TextAnchor.UpperLeft, bold: true);
-        popup.Title.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(720, 32));
+        popup.Title.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(textLeft, 0), new Vector2(width - 56 - textLeft, 32));
         popup.Story = UiKit.Label(story, "Story", "", UiKit.Body, UiKit.TextSecondary, TextAnchor.UpperLeft);
-        popup.Story.RectTransform.Stretch(0, 0, 0, 40);
+        popup.Story.RectTransform.Stretch(textLeft, 0, 0, 40);
 
         var master = UiKit.Node(box, "MasterLeagueContainer").Stretch(28, 100, 28, 98);
         popup.MasterLeagueContainer = master.GameObject;
-        Image emblem = UiKit.Icon(master, "Emblem", "Emblem");
-        emblem.Color = new Color(1f, 0.78f, 0.42f);
-        emblem.RectTransform.Center(180, 180, 0, 60);
+        int masters = Orvane2.Backend.GameConfig.Instance.TrophyRoad.Levels.Select(l => l.MasterLeague).DefaultIfEmpty(0).Max();
+        for (int m = 1; m <= Math.Max(1, masters); m++)
+            popup.MasterLeagueEmblems.Add(MasterLeagueEmblem(master, m));
         popup.MasterLeagueNumber = UiKit.Label(master, "MasterLeagueNumber", "", UiKit.Heading, UiKit.Gold, bold: true);
         popup.MasterLeagueNumber.RectTransform.Center(600, 36, 0, -54);
         UiKit.Label(master, "Text", Localization.Get("UI/TrophyRoadRewardPopup/MasterLeague"), UiKit.Body, UiKit.TextSecondary)
             .RectTransform.Center(680, 60, 0, -110);
         master.GameObject.SetActive(false);
 
-        var unlocks = UiKit.Node(box, "CardUnlocksContainer").Stretch(28, 92, 28, 316);
+        var unlocks = UiKit.Node(box, "CardUnlocksContainer").Stretch(28, height - 444, 28, 282);
         popup.CardUnlocksContainer = unlocks.GameObject;
         UiKit.Label(unlocks, "Caption", Localization.Get("UI/TrophyRoadRewardPopup/CardUnlocks"), UiKit.Body, UiKit.Gold, TextAnchor.UpperLeft, bold: true)
             .RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(500, 26));
@@ -293,9 +308,21 @@ public static class TrophyRoadBuilder
             RewardItem card = RewardItem.Build(parent, "Card", withName: false);
             RectTransform rt = RectTransform.Of(card.GameObject);
             rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
-            rt.SizeDelta = new Vector2(118, 150);
+            rt.SizeDelta = new Vector2(118, 130);
             return card;
         };
+
+        var perks = UiKit.Node(box, "PerkUnlocksContainer").Stretch(28, height - 538, 28, 452);
+        popup.PerkUnlocksContainer = perks.GameObject;
+        UiKit.Label(perks, "Caption", Localization.Get("UI/TrophyRoadRewardPopup/PerkUnlocks"), UiKit.Body, UiKit.Gold, TextAnchor.UpperLeft, bold: true)
+            .RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(500, 26));
+        popup.PerkContainer = UiKit.Node(perks, "PerkContainer").Stretch(0, 0, 0, 30);
+        popup.UnlockedPerks = league =>
+        {
+            var assets = Orvane2.Game.BattleContent.Current;
+            return MatchResultRules.PromotionPerks(league, assets?.OfType<Orvane2.Level27.LevelData>().FirstOrDefault(), assets is null ? null : Orvane2.BattleClient.UnitPool.Of(assets), assets);
+        };
+        perks.GameObject.SetActive(false);
 
         RectTransform bar = UiKit.Bar(box, "ProgressBar", out RectTransform fill);
         bar.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(20, 30), new Vector2(560, 36));
@@ -303,6 +330,25 @@ public static class TrophyRoadBuilder
         popup.ProgressQuantity = UiKit.Label(bar, "ProgressQuantity", "", UiKit.Body, UiKit.Text, bold: true);
         UiKit.Icon(box, "TrophyIcon", "Trophy").RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-290, 24), new Vector2(48, 48));
         return popup;
+    }
+
+    /// <summary>A master league's emblem: the league crest in a deeper gold for each rank, with its rank in stars under it.</summary>
+    static GameObject MasterLeagueEmblem(RectTransform parent, int masterLeague)
+    {
+        var node = UiKit.Node(parent, "MasterLeagueEmblem" + masterLeague).Center(220, 220, 0, 70);
+        float deep = Math.Min(0.12f * (masterLeague - 1), 0.5f);
+        Image crest = UiKit.Icon(node, "Crest", "Emblem");
+        crest.Color = new Color(1f, 0.78f - deep * 0.6f, 0.42f - deep * 0.7f);
+        crest.RectTransform.Center(170, 170, 0, 20);
+        int stars = Math.Min(masterLeague, 5);
+        for (int i = 0; i < stars; i++)
+        {
+            Image star = UiKit.Icon(node, "Star" + i, "Star");
+            star.Color = UiKit.Gold;
+            star.RectTransform.Center(28, 28, (i - (stars - 1) / 2f) * 30, -84);
+        }
+        node.GameObject.SetActive(false);
+        return node.GameObject;
     }
 
     public static SeasonChangePopup BuildSeasonChangePopup(RectTransform root)

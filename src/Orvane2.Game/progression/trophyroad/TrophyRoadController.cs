@@ -57,6 +57,9 @@ public sealed class TrophyRoadController : MenuPopup
     /// <summary>The fly-to's trophy counter: while the road is shown its icons fly to the marker, which walks as they land.</summary>
     public CurrencySpawner.Counter? TrophyCounter;
     public Navigator? Navigator;
+    public Orvane2.Collection.HeroView? HeroView;
+    public Orvane2.Collection.ChestDetailsPopup? ChestDetailsPopup;
+    public Orvane2.Collection.CardDetailsPopup? CardDetailsPopup;
     public float CameraSnapDuration = 0.45f;
     public Color RoadDone = UiKit.Gold, RoadAhead = new(0.30f, 0.35f, 0.46f), RoadEdge = new(0.09f, 0.11f, 0.16f);
     /// <summary>Draws a hero's portrait by card name.</summary>
@@ -428,6 +431,7 @@ public sealed class TrophyRoadController : MenuPopup
         if (player.HighestTrophies < config.Trophies)
         {
             GlobalFloatingText.Instance?.ShowMessage(Localization.Format("UI/TrophyRoadController/GlobalFloatingText/RequiredTrophies", config.Trophies - player.HighestTrophies));
+            ShowLockedReward(config.RewardId);
             return;
         }
         if (level == player.TrophyRewardLevel)
@@ -440,6 +444,31 @@ public sealed class TrophyRoadController : MenuPopup
             GlobalFloatingText.Instance?.ShowMessage(Localization.Get("UI/TrophyRoadController/GlobalFloatingText/ClaimRewardsInOrder"));
             if (player.TrophyRewardLevel < Levels.Count)
                 SnapCameraToItem(Levels[player.TrophyRewardLevel].Trophies, CameraSnapDuration);
+        }
+    }
+
+    /// <summary>What a locked reward holds: a chest's contents, a hero's details on the deck page, a card's details.</summary>
+    private void ShowLockedReward(string rewardId)
+    {
+        if (Reward.ExtractCard(rewardId, out _) is not { } cardId)
+        {
+            if (GameConfig.Instance.GetChestConfig(rewardId) is { } chest && ChestDetailsPopup != null)
+            {
+                // The popups are shared with the screens under the road: they open over it.
+                ChestDetailsPopup.Transform.SetAsLastSibling();
+                ChestDetailsPopup.Populate(chest);
+            }
+            return;
+        }
+        if (GameConfig.Instance.Collection.GetCardConfig(cardId)?.IsHero() == true)
+        {
+            Navigator?.GoToDeck();
+            HeroView?.ShowHeroDetails(cardId, true);
+        }
+        else if (CardDetailsPopup != null)
+        {
+            CardDetailsPopup.Transform.SetAsLastSibling();
+            CardDetailsPopup.Populate(cardId, false);
         }
     }
 

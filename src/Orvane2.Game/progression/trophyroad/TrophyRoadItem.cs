@@ -26,6 +26,8 @@ public sealed class TrophyRoadItem : Component
     public Image? Base;
     public GameObject? GlowBackground;
     public GameObject? CheckMark;
+    /// <summary>The frame of a card reward, in the card's rarity colour.</summary>
+    public Image? CardFrame;
     public RewardItem? RewardItem;
     public RectTransform? RewardHolder;
     public Text? LeagueNumber;
@@ -61,6 +63,12 @@ public sealed class TrophyRoadItem : Component
         CheckMark?.SetActive(claimed);
         RewardItem?.Populate(config.RewardId, true);
         RewardItem?.GameObject.SetActive(true);
+        int rarity = Reward.ExtractCard(config.RewardId, out _) is { } cardId ? GameConfig.Instance.Collection.GetCardConfig(cardId)?.Rarity ?? 0 : 0;
+        if (CardFrame != null)
+        {
+            CardFrame.GameObject.SetActive(!claimed && rarity > 0);
+            CardFrame.Color = UiKit.Rarity(rarity);
+        }
         if (RewardItem != null)
             RewardItem.GameObject.GetComponent<CanvasGroup>()!.Alpha = claimed ? 0.45f : 1f;
         if (LeagueNumber != null)
@@ -71,6 +79,7 @@ public sealed class TrophyRoadItem : Component
 
     public void PopulateLeague(int level)
     {
+        CardFrame?.GameObject.SetActive(false);
         Level = level;
         TrophyRoadConfig.LevelConfig config = GameConfig.Instance.TrophyRoad.Levels[level];
         KillTween();

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Orvane2.Backend;
 using Orvane2.Engine;
+using Orvane2.Engine.Rendering;
 using Orvane2.Engine.UI;
 using Orvane2.Shell;
 
@@ -18,8 +19,16 @@ public sealed class TrophyRoadRewardPopup : MenuPopup
     private List<CardConfig> shownCards = [];
 
     public Text? Title, Story, League, ProgressQuantity, MasterLeagueNumber;
-    public GameObject? StoryContainer, MasterLeagueContainer, CardUnlocksContainer;
-    public RectTransform? CardContainer;
+    public GameObject? StoryContainer, MasterLeagueContainer, CardUnlocksContainer, PerkUnlocksContainer;
+    public RectTransform? CardContainer, PerkContainer;
+    /// <summary>The league's arena picture beside its story.</summary>
+    public Image? Map;
+    /// <summary>One arena picture per league, league 1 first.</summary>
+    public IReadOnlyList<Sprite> MapsByLeague = [];
+    /// <summary>One emblem per master league, the first master league first.</summary>
+    public List<GameObject> MasterLeagueEmblems = [];
+    /// <summary>The perks a league unlocks; none: no perk row.</summary>
+    public Func<int, List<Orvane2.Modes.Perk>>? UnlockedPerks;
     public RectTransform? ProgressBar;
     public Image? HeaderIcon;
     public Func<RectTransform, RewardItem>? MakeCard;
@@ -68,6 +77,8 @@ public sealed class TrophyRoadRewardPopup : MenuPopup
         SetText(Title, Localization.Get($"Stories/League_{config.League}.Title"));
         string name = PlayerData.Instance?.Name ?? "";
         SetText(Story, Localization.Get($"Stories/League_{config.League}.Body").Replace("{player}", name, StringComparison.Ordinal));
+        if (Map != null && MapsByLeague.Count > 0)
+            Map.Sprite = MapsByLeague[Math.Clamp(config.League, 1, MapsByLeague.Count) - 1];
         StoryContainer?.SetActive(true);
         MasterLeagueContainer?.SetActive(false);
     }
@@ -101,6 +112,16 @@ public sealed class TrophyRoadRewardPopup : MenuPopup
         for (int i = 0; i < cards.Count && i < cardItems.Count; i++)
             RectTransform.Of(cardItems[i].GameObject).AnchoredPosition = new Vector2(start + i * (width + gap) + width / 2, 0);
         CardUnlocksContainer?.SetActive(cards.Count > 0);
+        PerkUnlocksContainer?.SetActive(PopulatePerkIconItems(config.League) > 0);
+    }
+
+    /// <summary>The row of perks the league unlocks, centred when fewer than four; their count.</summary>
+    public int PopulatePerkIconItems(int league)
+    {
+        List<Orvane2.Modes.Perk> perks = UnlockedPerks?.Invoke(league) ?? [];
+        if (PerkContainer != null)
+            Orvane2.Collection.PerkIconItem.FillRow(PerkContainer, perks, leftFrom: 4);
+        return perks.Count;
     }
 
     /// <summary>Heroes first when there is one (by falling rarity); otherwise by rising rarity.</summary>
@@ -112,8 +133,11 @@ public sealed class TrophyRoadRewardPopup : MenuPopup
         if (HeaderIcon != null)
             HeaderIcon.Color = new Color(1f, 0.78f, 0.42f);
         SetText(MasterLeagueNumber, Localization.Format("UI/TrophyRoadRewardPopup/MasterLeagueNumber", config.MasterLeague));
+        for (int i = 0; i < MasterLeagueEmblems.Count; i++)
+            MasterLeagueEmblems[i].SetActive(i == config.MasterLeague - 1);
         StoryContainer?.SetActive(false);
         CardUnlocksContainer?.SetActive(false);
+        PerkUnlocksContainer?.SetActive(false);
         MasterLeagueContainer?.SetActive(true);
     }
 

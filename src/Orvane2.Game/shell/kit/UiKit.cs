@@ -42,24 +42,32 @@ public static class UiKit
         _ => Hex("#9AA4B2"),
     };
 
-    static UiKitArt? art;
-    static Font? font;
-    static bool fontLoaded;
+    // Each loop reads the kit of its own content folder.
+    sealed class KitCache
+    {
+        public UiKitArt? Art;
+        public Font? Font;
+        public bool FontLoaded;
+    }
 
-    /// <summary>The kit's art, drawn on first use.</summary>
-    public static UiKitArt Art => art ??= UiKitArt.Load();
+    static KitCache? Kit => EngineLoop.CurrentOrNull?.Service(static _ => new KitCache());
+
+    /// <summary>The kit's art, drawn on first use in each loop.</summary>
+    public static UiKitArt Art => Kit is { } kit ? kit.Art ??= UiKitArt.Load() : UiKitArt.Load();
 
     /// <summary>DejaVu Sans from the content; null (the engine's default, the same face) without one.</summary>
     public static Font? Font
     {
         get
         {
-            if (!fontLoaded)
+            if (Kit is not { } kit)
+                return null;
+            if (!kit.FontLoaded)
             {
-                fontLoaded = true;
-                font = EngineLoop.CurrentOrNull is null ? null : Resources.Load<Font>(Fonts.ContentFont);
+                kit.FontLoaded = true;
+                kit.Font = Resources.Load<Font>(Fonts.ContentFont);
             }
-            return font;
+            return kit.Font;
         }
     }
 
@@ -112,6 +120,8 @@ public static class UiKit
         label.Bold = bold;
         label.RaycastTarget = false;
         label.SupportRichText = false;
+        // Translations run longer than the English a box was sized for: the words shrink rather than spill out.
+        label.ShrinkToFit = true;
         return label;
     }
 
@@ -220,10 +230,5 @@ public static class UiKit
     }
 
     /// <summary>Forgets the drawn art and the font (a new engine loop).</summary>
-    public static void Reset()
-    {
-        art = null;
-        font = null;
-        fontLoaded = false;
-    }
+    public static void Reset() => EngineLoop.CurrentOrNull?.SetService<KitCache>(null);
 }

@@ -27,6 +27,10 @@ public sealed class PlayerLeaderboardItem : Component
 
     public static string DisplayName(string? name) => string.IsNullOrEmpty(name) ? Localization.Get("UI/Leaderboard/Anonymous") : name;
 
+    /// <summary>The player's own row goes by the name the top bar shows; everyone else without a name is anonymous.</summary>
+    public static string DisplayName(PlayerLeaderboard.Player player) =>
+        player.Id is { Length: > 0 } id && id == PlayerData.Instance?.Id ? PlayerStats.DisplayName(player.Name ?? "") : DisplayName(player.Name);
+
     public void Populate(int rank, PlayerLeaderboard.Player player)
     {
         if (BG is not null)
@@ -43,7 +47,7 @@ public sealed class PlayerLeaderboardItem : Component
         }
         if (PlayerName is not null)
         {
-            PlayerName.Value = DisplayName(player.Name);
+            PlayerName.Value = DisplayName(player);
             PlayerName.Color = player.Id == PlayerData.Instance?.Id ? UiKit.Gold : UiKit.Text;
         }
         if (Trophies is not null)

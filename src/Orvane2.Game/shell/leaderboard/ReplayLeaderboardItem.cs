@@ -45,8 +45,9 @@ public sealed class ReplayLeaderboardItem : Component
                 return;
             }
             client.RpcDone(sent, response);
-            // A downloaded replay is always watched from the first seat.
-            if (!ReplayText.TryDecode(response.DownloadReplayResponse?.ReplayData, out byte[] packed, out string error) || !ReplayUtils.LoadReplayCompressed(packed, 0, out error))
+            // A downloaded replay is always watched from the first seat, whose player the row names first.
+            if (!ReplayText.TryDecode(response.DownloadReplayResponse?.ReplayData, out byte[] packed, out string error)
+                || !ReplayUtils.LoadReplayCompressed(packed, 0, out error, PlayerLeaderboardItem.DisplayName(replay.P1), PlayerLeaderboardItem.DisplayName(replay.P2)))
                 GlobalFloatingText.Instance?.ShowMessage(MainMenuScene.Format("UI/Leaderboard/ReplayUnreadable", error));
         });
     }

@@ -10,8 +10,8 @@ namespace Orvane2.Shell;
 
 /// <summary>
 /// Plays a recorded battle back in the battle scene "Replay", seen from one seat's side, with the camera following the
-/// fight; at the replay's end, or when it cannot go on, the scene it was started from comes back. The one player of
-/// leaderboard, saved and lobby replays.
+/// fight and no playable HUD; at the replay's end, when it cannot go on, or when the watcher leaves (the leave button
+/// or the back key), the scene it was started from comes back. The one player of leaderboard, saved and lobby replays.
 /// </summary>
 public sealed class ReplayWatch : Component
 {
@@ -19,13 +19,24 @@ public sealed class ReplayWatch : Component
 
     private sealed record Pending(ReplayFile Replay, int Seat, string ReturnScene, string? PlayerName, string? OpponentName);
 
-    private static Pending? next;
+    /// <summary>The current game's replay hand-over and listeners.</summary>
+    sealed class Handover
+    {
+        public Pending? Next;
+        public Action<Session<Frame>>? Finished;
+    }
+
+    static Handover State => GameContext.Current.Part<Handover>();
 
     public Session<Frame> Session = null!;
     public GameController? Controller;
     public string ReturnScene = ShellScenes.Main;
     /// <summary>Raised once the replay has run to its end (or stopped), before the menu loads.</summary>
-    public static event Action<Session<Frame>>? Finished;
+    public static event Action<Session<Frame>>? Finished
+    {
+        add => State.Finished += value;
+        remove => State.Finished -= value;
+    }
 
     /// <summary>
     /// Starts watching <paramref name="replay"/> from <paramref name="seat"/>'s side; false with the reason when its
@@ -35,7 +46,7 @@ public sealed class ReplayWatch : Component
     {
         if (!TryFindMap(replay, out _, out error))
             return false;
-        next = new Pending(replay, Math.Clamp(seat, 0, Math.Max(replay.PlayerCount - 1, 0)), returnScene, playerName, opponentName);
+        State.Next = new Pending(replay, Math.Clamp(seat, 0, Math.Max(replay.PlayerCount - 1, 0)), returnScene, playerName, opponentName);
         EngineLoop.Current.Scenes.Load(SceneName);
         return true;
     }
@@ -62,8 +73,8 @@ public sealed class ReplayWatch : Component
     /// <summary>Builds the watching scene for the replay that <see cref="Watch"/> was given.</summary>
     public static void Build(Scene scene, ShellOptions options)
     {
-        Pending? start = next;
-        next = null;
+        Pending? start = State.Next;
+        State.Next = null;
         if (start == null || !TryFindMap(start.Replay, out Map? map, out _) || !GameModeInstaller.Install(map!.Scene))
         {
             EngineLoop.Current.Scenes.Load(start?.ReturnScene ?? ShellScenes.Main);
@@ -89,6 +100,8 @@ public sealed class ReplayWatch : Component
             FollowAction = true,
             Sounds = options.Music,
             IntroTime = 0.5f,
+            // Nobody plays a replay: the offers, the shop and the pickers would only invite taps that do nothing.
+            Hud = false,
             LocalName = string.IsNullOrEmpty(start.PlayerName) ? anonymous : start.PlayerName,
             OpponentName = string.IsNullOrEmpty(start.OpponentName) ? anonymous : start.OpponentName,
         });
@@ -96,16 +109,38 @@ public sealed class ReplayWatch : Component
         watch.Session = session;
         watch.Controller = parts.Controller;
         watch.ReturnScene = start.ReturnScene;
+        LeaveButton(watch);
+    }
+
+    /// <summary>The way out at any moment, at the top between the two name plates.</summary>
+    static void LeaveButton(ReplayWatch watch)
+    {
+        Engine.UI.Canvas canvas = UiKit.Canvas("ReplayCanvas", sortingOrder: 10);
+        AnimatableButton leave = UiKit.Button(canvas.RectTransform, "LeaveReplay", Localization.Get("UI/Replay/Leave"), PanelStyle.ButtonGrey, watch.Leave, UiKit.Body);
+        leave.RectTransform.Place(new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, -16), new System.Numerics.Vector2(150, 48));
     }
 
     private bool done;
 
+    /// <summary>Stops watching and goes back to where the replay was started from.</summary>
+    public void Leave()
+    {
+        if (!done)
+            End();
+    }
+
     protected override void Update()
     {
-        if (done || !(Session.IsFinished || Session.Error != null || Session.State == SessionState.Stopped || Controller is { IsShutDown: true }))
+        if (done)
             return;
+        if (Engine.Input.BackPressed || Session.IsFinished || Session.Error != null || Session.State == SessionState.Stopped || Controller is { IsShutDown: true })
+            End();
+    }
+
+    private void End()
+    {
         done = true;
-        Finished?.Invoke(Session);
+        State.Finished?.Invoke(Session);
         Session.Shutdown(deferred: true);
         EngineLoop.Current.Scenes.Load(ReturnScene);
     }

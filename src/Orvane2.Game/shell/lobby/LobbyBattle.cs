@@ -34,7 +34,21 @@ public sealed class LobbyBattle : Component
         public string StartScene = LobbyScene.SceneName;
     }
 
-    public static Setup? Pending;
+    /// <summary>The current game's lobby battle hand-over.</summary>
+    sealed class Handover
+    {
+        public Setup? Pending;
+        public string? LastReplay;
+    }
+
+    static Handover State => GameContext.Current.Part<Handover>();
+
+    /// <summary>The battle the lobby starts next, in the current game: a lookup on its context, no storage of its own.</summary>
+    public static Setup? Pending
+    {
+        get => State.Pending;
+        set => State.Pending = value;
+    }
 
     public Session<Frame>? Session;
     public Setup? Battle;
@@ -44,7 +58,11 @@ public sealed class LobbyBattle : Component
     private bool saved;
 
     /// <summary>The name of the last saved replay.</summary>
-    public static string? LastReplay { get; private set; }
+    public static string? LastReplay
+    {
+        get => State.LastReplay;
+        private set => State.LastReplay = value;
+    }
 
     public static LobbyBattle? Build(Scene scene)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
+using Orvane2.Game;
 using Orvane2.Platform.Rooms;
 
 namespace Orvane2.Shell;
@@ -21,7 +22,7 @@ public static class LobbyScene
         public required Text PlayerCount;
     }
 
-    public static Parts? Current { get; private set; }
+    public static Parts? Current => LoopSlot.Get<Parts>();
 
     public static Parts Build(Scene scene, Func<IRoomService>? rooms, Func<string?> testUrl, ShellOptions? options = null)
     {
@@ -100,8 +101,9 @@ public static class LobbyScene
         controller.Popup = details;
         holder.SetActive(true);
 
-        Current = new Parts { Controller = controller, Details = details, Replays = replays, PlayerCount = count };
-        return Current;
+        var parts = new Parts { Controller = controller, Details = details, Replays = replays, PlayerCount = count };
+        LoopSlot.SetCurrent(parts);
+        return parts;
     }
 
     static InputField Field(RectTransform parent, string name, string label, Vector2 at, float width, Action<string> changed)

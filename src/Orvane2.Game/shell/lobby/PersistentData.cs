@@ -11,22 +11,22 @@ public sealed class PersistentData
 {
     public const string DefaultMap = "Level0";
 
-    private static PersistentData? instance;
-    public static PersistentData Instance => instance ??= new PersistentData();
+    /// <summary>The current game's lobby store: a lookup on <see cref="Game.GameContext.Current"/>, no storage of its own.</summary>
+    public static PersistentData Instance => Game.GameContext.Current.Part<PersistentData>();
 
     private string playerName = "";
     private string mapName = "";
     private readonly List<int> intData = [];
     private readonly List<string> stringData = [];
 
-    private PersistentData()
+    public PersistentData()
     {
         playerName = PlayerPrefs.GetString("PlayerName", Environment.MachineName);
         mapName = PlayerPrefs.GetString("MapName", DefaultMap);
     }
 
     /// <summary>Forgets what was read (a new preferences store, in tests).</summary>
-    public static void Reset() => instance = null;
+    public static void Reset() => Game.GameContext.Current.ForgetPart<PersistentData>();
 
     public string GetPlayerName() => playerName;
 

@@ -12,6 +12,7 @@ public static class LoginScene
 {
     public static LoginController Build(Scene scene, ShellOptions options)
     {
+        SettingsController.ApplyStoredLanguage();
         SharedWidgets.Build();
         Canvas canvas = UiKit.Canvas("LoginCanvas");
         RectTransform root = canvas.RectTransform;
@@ -70,6 +71,7 @@ public static class LoginScene
         var component = go.AddComponent<HttpClientComponent>();
         component.Settings = options.Settings;
         component.RpcUrl = options.RpcUrl;
+        component.Transport = options.Transport?.Invoke();
         component.Host = new ShellHttpHost(options.Platform);
         component.Analytics = new ShellAnalytics();
         return go;

@@ -111,6 +111,15 @@ public sealed class MailPopup : MenuPopup
         Controller.ReadMail(mailId!);
     }
 
+    /// <summary>An open letter goes back to the inbox first; the inbox closes the popup.</summary>
+    public override void Back()
+    {
+        if (LetterView is { ActiveSelf: true })
+            ReturnToInbox();
+        else
+            Show(false);
+    }
+
     public void ReturnToInbox()
     {
         Inbox?.SetActive(true);

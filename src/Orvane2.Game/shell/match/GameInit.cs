@@ -1,4 +1,3 @@
-using System.Text;
 using Orvane2.Backend;
 
 namespace Orvane2.Shell;
@@ -9,7 +8,8 @@ namespace Orvane2.Shell;
 /// </summary>
 public sealed class GameInit
 {
-    public static GameInit Instance { get; } = new();
+    /// <summary>The current game's battle hand-over: a lookup on <see cref="Game.GameContext.Current"/>, no storage of its own.</summary>
+    public static GameInit Instance => Game.GameContext.Current.Part<GameInit>();
 
     /// <summary>The battle to bring up next; taken by the battle scene.</summary>
     public MatchBattle.Setup? Pending;
@@ -41,16 +41,27 @@ public sealed class GameInit
     /// <summary>Back from the sandbox: the tried card is forgotten.</summary>
     public void HideSimulatorTransition() => SimulatorCardId = null;
 
+    /// <summary>The shown name of a seat that no entry of the battle names.</summary>
+    public const string Anonymous = "Anonymous";
+
     /// <summary>
-    /// The 32-bit hash that orders the seats: FNV-1a over the nickname's UTF-8 bytes, so every device agrees on it
-    /// whatever its language.
+    /// The 32-bit hash that orders the seats: the prefix (the text before the first blank) and the shown name each
+    /// hashed as h * 31 + character over their 16-bit characters, kept to 16 bits, the prefix's in the high half.
+    /// Every device computes the same, whatever its language.
     /// </summary>
     public static int GetNameHash(string nickname)
     {
-        uint hash = 2166136261;
-        foreach (byte b in Encoding.UTF8.GetBytes(nickname))
-            hash = unchecked((hash ^ b) * 16777619);
-        return unchecked((int)hash);
+        int blank = nickname.IndexOf(' ', StringComparison.Ordinal);
+        string prefix = blank < 0 ? "" : nickname[..blank], rest = blank < 0 ? nickname : nickname[(blank + 1)..];
+        return unchecked((int)((uint)Hash16(prefix) << 16 | Hash16(rest)));
+    }
+
+    private static ushort Hash16(string text)
+    {
+        ushort h = 0;
+        foreach (char c in text)
+            h = unchecked((ushort)(h * 31 + c));
+        return h;
     }
 
     /// <summary>The shown name: the text after the first blank of the nickname.</summary>
@@ -60,13 +71,13 @@ public sealed class GameInit
         return blank < 0 ? nickname : nickname[(blank + 1)..];
     }
 
-    /// <summary>The shown name of the seat whose nickname has this hash; empty when no seat of the battle has it.</summary>
+    /// <summary>The shown name of the seat whose nickname has this hash; "Anonymous" when no seat of the battle has it.</summary>
     public static string GetPlayerNameByHash(int nameHash)
     {
         foreach (string nickname in Instance.PlayerNames)
             if (GetNameHash(nickname) == nameHash)
                 return GetPlayerName(nickname);
-        return "";
+        return Anonymous;
     }
 
     /// <summary>Forgets the match (a cancelled or reported one).</summary>

@@ -49,6 +49,10 @@ public sealed class MatchBattle : Component
     public Session<Frame>? Session;
     public Setup? Match;
     public BattleScene.Parts? Parts;
+    /// <summary>This battle's frame times in milliseconds, one sample per shown frame until its end.</summary>
+    public readonly Percentile FrameStats = new(1000);
+    /// <summary>The relay's round trip in milliseconds at each of those frames; 0 offline.</summary>
+    public readonly Percentile PingStats = new(1000);
     private readonly List<MatchStats.MatchPlayerStats> otherPlayers = [];
     private int endTick = -1;
     private float endingLeft = -1;
@@ -56,8 +60,17 @@ public sealed class MatchBattle : Component
     private bool ending;
     private bool reported;
 
-    /// <summary>Raised with the end line, once per battle.</summary>
-    public static event Action<string>? Ended;
+    sealed class Listeners
+    {
+        public Action<string>? Ended;
+    }
+
+    /// <summary>Raised with the end line, once per battle of the current game.</summary>
+    public static event Action<string>? Ended
+    {
+        add => GameContext.Current.Part<Listeners>().Ended += value;
+        remove => GameContext.Current.Part<Listeners>().Ended -= value;
+    }
 
     /// <summary>Builds the battle scene for <see cref="GameInit.Pending"/>; a start that cannot be built returns to the menu.</summary>
     public static MatchBattle? Build(Scene scene)
@@ -103,6 +116,7 @@ public sealed class MatchBattle : Component
             Sounds = Environment.GetEnvironmentVariable("ORVANE2_NO_AUDIO") is null && !Application.IsHeadless,
             LocalName = Shown(0),
             OpponentName = Shown(1),
+            OwnedEmotes = OwnedEmotes(PlayerData.Instance),
         });
         // The first tutorial battle starts without names.
         if (PlayerData.Instance is not { FTUEStep: <= FTUEStep.Start } && MatchOverlays.VersusNames(init.PlayerNames) is { } names)
@@ -112,6 +126,13 @@ public sealed class MatchBattle : Component
         glue.Parts.Controller.ShutDown += glue.OnShutDown;
         return glue;
     }
+
+    /// <summary>
+    /// The picker's emotes: the player's list in its order (the customize screen's swaps reorder it), as the emote
+    /// table's ids, which the battle's words carry; none without player data.
+    /// </summary>
+    public static List<int>? OwnedEmotes(PlayerData? player) =>
+        player is null ? null : [.. player.Emotes.Select(e => Orvane2.Collection.EmoteItem.TableItem(e.Id)?.Id).OfType<int>()];
 
     /// <summary>A recorded battle on this device or, multiplayer, through the room's transport.</summary>
     public static Session<Frame> StartSession(AssetDatabase assets, RuntimeConfig config, int playerCount, IReadOnlyList<int> localPlayers,
@@ -152,9 +173,12 @@ public sealed class MatchBattle : Component
         return range != 0 ? range : b.MaxLife.CompareTo(a.MaxLife);
     }
 
-    /// <summary>The nickname of another seat: the backend's name, or the trainer's for a seat it left unnamed.</summary>
+    /// <summary>
+    /// The nickname of another seat: the backend's name, or the trainer's for a seat it left unnamed, behind a prefix
+    /// of its own so that the whole name is the one shown ("Bot 719", not "719").
+    /// </summary>
     public static string SeatName(MatchStats.MatchPlayerStats other) =>
-        string.IsNullOrEmpty(other.PlayerName) ? "! " + Localization.Get("UI/Combat/Trainer") : other.PlayerName;
+        "! " + (string.IsNullOrEmpty(other.PlayerName) ? Localization.Get("UI/Combat/Trainer") : other.PlayerName);
 
     /// <summary>Names of the seats, trophies, and the start record of every local seat; returns the computer players.</summary>
     private List<IBattleSeatPlayer> SendRecords(Session<Frame> session, LocalInput input, AssetDatabase assets)
@@ -363,12 +387,12 @@ public sealed class MatchBattle : Component
         init.ReplayData = ReplayUtils.SaveReplayCompressed(replay);
         SaveLocally(start, init.MatchStats, init.LocalPlayerIndex, replay);
         init.OtherPlayers = [];
-        MatchOverlays.PlayEnd(state.Winner == init.LocalPlayerIndex % 2 + 1);
+        MatchOverlays.PlayEnd(state.Winner == init.LocalPlayerIndex % 2 + 1, state.Winner == Orvane2.Level27.GameSystemImpl.Draw);
         string line = EndLine(start.MatchId, state.Winner, tick, replay)
             ?? string.Create(CultureInfo.InvariantCulture, $"battle {start.MatchId} ended: winner {state.Winner} ticks {tick} checksum none");
         init.LastEndLine = line;
         Console.WriteLine(line);
-        Ended?.Invoke(line);
+        GameContext.Current.Part<Listeners>().Ended?.Invoke(line);
         if (start.Transport is { } transport)
             farewell = new RoomFarewell(session, transport, tick);
     }
@@ -435,6 +459,8 @@ public sealed class MatchBattle : Component
         var init = GameInit.Instance;
         stats.Winner = state.Winner;
         stats.WaveCount = state.WaveIndex;
+        stats.FrameStats = FrameStats.GetReport().P50;
+        stats.PingStats = PingStats.GetReport().P50;
         stats.Players.Clear();
         for (int i = 0; i < state.NumberOfPlayers; i++)
         {
@@ -483,6 +509,15 @@ public sealed class MatchBattle : Component
             }
             stats.Players.Add(entry);
         }
+    }
+
+    // Once per shown frame while the battle runs; a frame of a second or more falls outside the buckets.
+    protected override void LateUpdate()
+    {
+        if (reported || Session is null)
+            return;
+        FrameStats.AddSample((int)(Time.UnscaledDeltaTime * 1000));
+        PingStats.AddSample(Match?.Transport is RelayRoomClient room ? room.Ping : 0);
     }
 
     protected override void Update()

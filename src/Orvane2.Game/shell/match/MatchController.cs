@@ -1,6 +1,7 @@
 using System.Globalization;
 using Orvane2.Backend;
 using Orvane2.Engine;
+using Orvane2.Game;
 using Orvane2.Platform.Rooms;
 using MatchType = Orvane2.Backend.MatchType;
 
@@ -62,11 +63,11 @@ public sealed class MatchController : Component
     public sealed class CancelMatchResponse { public int Status; }
 
     /// <summary>The controller of the menu shown now; the play buttons reach it.</summary>
-    public static MatchController? Current { get; private set; }
+    public static MatchController? Current => LoopSlot.Get<MatchController>();
 
     protected override void OnEnable()
     {
-        Current = this;
+        LoopSlot.Set(this);
         ShellScenes.PlayRequested -= Route;
         ShellScenes.PlayRequested += Route;
     }
@@ -75,7 +76,7 @@ public sealed class MatchController : Component
     {
         if (Current != this)
             return;
-        Current = null;
+        LoopSlot.Release(this);
         ShellScenes.PlayRequested -= Route;
     }
 
@@ -365,7 +366,7 @@ public sealed class MatchController : Component
             MapName = MapName(matchType, minPlayers),
             Seed = Seed ?? random.Next(0, 1 << 30),
             PlayerCount = maxPlayers,
-            LocalNickname = Nickname(player.Name, otherPlayers),
+            LocalNickname = Nickname(PlayerStats.DisplayName(player.Name), otherPlayers),
             Autoplay = Options.Autoplay,
         };
         int localCount = maxPlayers;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane2.Engine;
 using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
+using Orvane2.Game;
 
 namespace Orvane2.Shell;
 
@@ -23,20 +24,40 @@ public sealed class MatchOverlays : Component
 
     private Sequence? sequence;
 
-    /// <summary>The intro shown now, if any.</summary>
-    public static MatchOverlays? Intro { get; private set; }
-    /// <summary>The ending shown now, if any.</summary>
-    public static MatchOverlays? Ending { get; private set; }
+    /// <summary>The overlays the current loop shows.</summary>
+    sealed class Shown
+    {
+        public MatchOverlays? Intro, Ending;
+    }
+
+    static Shown Now => EngineLoop.Current.Service(static _ => new Shown());
+
+    /// <summary>The intro the current loop shows now, if any.</summary>
+    public static MatchOverlays? Intro
+    {
+        get => Now.Intro;
+        private set => Now.Intro = value;
+    }
+
+    /// <summary>The ending the current loop shows now, if any.</summary>
+    public static MatchOverlays? Ending
+    {
+        get => Now.Ending;
+        private set => Now.Ending = value;
+    }
 
     public bool IsPlaying => sequence is { IsActive: true };
 
     protected override void OnDestroy()
     {
         sequence?.Kill();
-        if (Intro == this)
-            Intro = null;
-        if (Ending == this)
-            Ending = null;
+        if ((GameObject?.Loop ?? EngineLoop.CurrentOrNull)?.Service<Shown>() is { } shown)
+        {
+            if (shown.Intro == this)
+                shown.Intro = null;
+            if (shown.Ending == this)
+                shown.Ending = null;
+        }
     }
 
     /// <summary>
@@ -123,8 +144,8 @@ public sealed class MatchOverlays : Component
 
     private static void PlaySound(string name) => Orvane2.Backend.SoundPlayer.PlaySound(SoundSynth.Clip(name), 1f);
 
-    /// <summary>Plays the ending: grey, then the side's insignia and word; it fades out over the next scene.</summary>
-    public static MatchOverlays PlayEnd(bool won)
+    /// <summary>Plays the ending: grey, then the side's insignia and word (a draw's own); it fades out over the next scene.</summary>
+    public static MatchOverlays PlayEnd(bool won, bool draw = false)
     {
         foreach (var running in new[] { Intro, Ending })
             if (running is not null)
@@ -141,13 +162,15 @@ public sealed class MatchOverlays : Component
         ray.RectTransform.Center(560, 560, 0, 60);
         overlay.Insignia = UiKit.Icon(header, won ? "VictoryInsignia" : "DefeatInsignia", won ? "Trophy" : "Shield").RectTransform;
         overlay.Insignia.Center(190, 190, 0, 70);
-        overlay.ResultLabel = UiKit.Label(header, won ? "VictoryTextImage" : "DefeatTextImage",
-            Localization.Get(won ? "UI/MatchResultPopup/Victory" : "UI/MatchResultPopup/Defeat"), UiKit.Banner + 18, won ? UiKit.Gold : UiKit.Bad, bold: true);
+        string word = draw ? "UI/MatchResultPopup/Draw" : won ? "UI/MatchResultPopup/Victory" : "UI/MatchResultPopup/Defeat";
+        overlay.ResultLabel = UiKit.Label(header, won ? "VictoryTextImage" : "DefeatTextImage", Localization.Get(word), UiKit.Banner + 18,
+            draw ? UiKit.Text : won ? UiKit.Gold : UiKit.Bad, bold: true);
         overlay.ResultLabel.RectTransform.Center(740, 110, 0, -100);
 
         overlay.Group.Alpha = 0;
         overlay.Insignia.Transform.LocalScale = Vector3.Zero;
-        overlay.ResultLabel.Transform.LocalScale = new Vector3(10);
+        // The word lands from twice its size: any larger and it runs off the screen while it shrinks.
+        overlay.ResultLabel.Transform.LocalScale = new Vector3(2);
         overlay.ResultLabel.Color = overlay.ResultLabel.Color with { A = 0 };
         overlay.sequence = TweenManager.Default.Sequence().SetTarget(overlay)
             .Insert(0, overlay.Group.TweenFade(1, 0.5f))

@@ -57,7 +57,7 @@ public sealed class MatchResultPopup : Component
     private Response? response;
     private float autoClose = -1;
     private Tween? currentTween;
-    private LeaguePictures? arenaMaps;
+    private IReadOnlyList<Sprite>? arenaMaps;
     private Tween? tapToContinueTween;
 
     public bool IsShown => Canvas is { Enabled: true };
@@ -262,8 +262,9 @@ public sealed class MatchResultPopup : Component
         if (ResultTitle is not null)
         {
             ResultTitle.GameObject.SetActive(true);
-            ResultTitle.Value = Localization.Get(won ? "UI/MatchResultPopup/Victory" : "UI/MatchResultPopup/Defeat");
-            ResultTitle.Color = won ? UiKit.Gold : UiKit.Bad;
+            bool draw = stats.Winner == Orvane2.Level27.GameSystemImpl.Draw;
+            ResultTitle.Value = Localization.Get(draw ? "UI/MatchResultPopup/Draw" : won ? "UI/MatchResultPopup/Victory" : "UI/MatchResultPopup/Defeat");
+            ResultTitle.Color = draw ? UiKit.Text : won ? UiKit.Gold : UiKit.Bad;
             var title = ResultTitle.Transform.TweenScale(1f, 0.35f).From(new Vector3(2.2f)).SetEase(Ease.OutBack);
             // The two-seat page cheers a victory once its label has landed.
             if (won && stats.Type != MatchType.Casual2v2)
@@ -540,10 +541,13 @@ public sealed class MatchResultPopup : Component
     }
 
     /// <summary>The picture of each league's arena, league 1 first, as many as the trophy road has leagues.</summary>
-    public IReadOnlyList<Sprite> ArenaMaps => arenaMaps ??= new LeaguePictures(Math.Max(1, GameConfig.Instance.TrophyRoad.GetMaxLeague()));
+    public IReadOnlyList<Sprite> ArenaMaps => arenaMaps ??= LeaguePictures(Math.Max(1, GameConfig.Instance.TrophyRoad.GetMaxLeague()));
+
+    /// <summary>The arena pictures of <paramref name="count"/> leagues, league 1 first, each painted when first asked for.</summary>
+    public static IReadOnlyList<Sprite> LeaguePictures(int count) => new LazyLeaguePictures(count);
 
     // Painted when first asked for: a promotion shows one of them.
-    private sealed class LeaguePictures(int count) : IReadOnlyList<Sprite>
+    private sealed class LazyLeaguePictures(int count) : IReadOnlyList<Sprite>
     {
         public int Count => count;
         public Sprite this[int index] => (uint)index < (uint)count ? ArenaMapArt.Picture(index + 1) : throw new ArgumentOutOfRangeException(nameof(index));
@@ -583,22 +587,8 @@ public sealed class MatchResultPopup : Component
 
     private void FillPerks(List<Orvane2.Modes.Perk> perks)
     {
-        if (PerkIconItemContainer is null)
-            return;
-        foreach (var child in PerkIconItemContainer.Transform.Children.ToList())
-            Destroy(child.GameObject);
-        for (int i = 0; i < perks.Count; i++)
-        {
-            var slot = UiKit.Panel(PerkIconItemContainer, "PerkIconItem" + i, PanelStyle.Chip);
-            slot.RaycastTarget = false;
-            slot.RectTransform.Center(52, 52, (i - (perks.Count - 1) / 2f) * 62, 0);
-            var item = slot.GameObject.AddComponent<Orvane2.Collection.PerkIconItem>();
-            item.GlobalPerkIcon = UiKit.Icon(slot.RectTransform, "GlobalPerkIcon", "Star");
-            item.GlobalPerkIcon.RectTransform.Center(38, 38);
-            item.UnitPerkIcon = UiKit.Icon(slot.RectTransform, "UnitPerkIcon", "Shield");
-            item.UnitPerkIcon.RectTransform.Center(38, 38);
-            item.Populate(perks[i]);
-        }
+        if (PerkIconItemContainer is not null)
+            Orvane2.Collection.PerkIconItem.FillRow(PerkIconItemContainer, perks);
     }
 
     /// <summary>A tap: nothing before the reply; else the next page; after the last, close and apply the reply.</summary>

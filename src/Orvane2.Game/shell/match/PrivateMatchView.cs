@@ -9,7 +9,7 @@ namespace Orvane2.Shell;
 /// The private-match screen of the social page: create a room (the waiting popup then shows its passcode to share),
 /// or type a friend's passcode and join their room. The typed characters show one per cell.
 /// </summary>
-public sealed class PrivateMatchView : Component
+public sealed class PrivateMatchView : Component, IBackKeyHandler
 {
     public const int PasscodeLength = 6;
 
@@ -68,6 +68,14 @@ public sealed class PrivateMatchView : Component
         if (show)
             ShowMainView();
         GameObject.SetActive(show);
+    }
+
+    public bool Back()
+    {
+        if (!IsJoinViewShown)
+            return false;
+        ShowMainView();
+        return true;
     }
 
     public void ShowMainView()

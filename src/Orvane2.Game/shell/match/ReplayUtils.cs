@@ -42,12 +42,12 @@ public static class ReplayUtils
     }
 
     /// <summary>Plays a downloaded replay from the given seat's side; false with the reason when the data is damaged.</summary>
-    public static bool LoadReplayCompressed(byte[] data, int playerIndex, out string error)
+    public static bool LoadReplayCompressed(byte[] data, int playerIndex, out string error, string? playerName = null, string? opponentName = null)
     {
         ReplayFile? replay = Decompress(data, out error);
         if (replay is null)
             return false;
-        return StartGameAsReplay(replay, playerIndex, out error);
+        return StartGameAsReplay(replay, playerIndex, out error, playerName, opponentName);
     }
 
     /// <summary>The folder of a named replay; separators and characters a file name cannot hold become underscores.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
+using Orvane2.Game;
 using Orvane2.Progression;
 
 namespace Orvane2.Shell;
@@ -38,10 +39,12 @@ public static class MainMenuScene
         public FTUEController? Tutorial;
     }
 
-    public static Parts? Current { get; private set; }
+    public static Parts? Current => LoopSlot.Get<Parts>();
 
     public static Parts Build(Scene scene, ShellOptions options)
     {
+        // Every text below is read once, as it is built: in the player's language.
+        SettingsController.ApplyStoredLanguage();
         SharedWidgets shared = SharedWidgets.Build(withMusic: options.Music);
         if (options.Music)
         {
@@ -152,8 +155,10 @@ public static class MainMenuScene
         spawner.Connect(stats);
         // The battle pass and the login calendar open from the battle page; the events page keeps its button's badge.
         BattlePassBuilder.Build(root, battlePage, navigator, spawner);
+        HoldForCollectionPopups(spawner);
         LoginBonusBuilder.Build(root, battlePage);
         EventsBuilder.AlertBadge(navigator);
+        Orvane2.Collection.StorePage.AlertBadge(navigator);
         MatchRewardWidgets.Build(battlePage, stats, spawner);
         TrophyRoadBuilder.Build(root, battlePage, navigator, spawner);
 
@@ -162,7 +167,14 @@ public static class MainMenuScene
                 navigator.Pages[Navigator.DeckPage] as Orvane2.Collection.DeckView)
             : null;
 
-        Current = new Parts
+        if (options.ReopenSettings)
+        {
+            options.ReopenSettings = false;
+            profile.Show(true);
+            profile.PopulateSettings();
+        }
+
+        var parts = new Parts
         {
             View = view,
             Navigator = navigator,
@@ -180,7 +192,8 @@ public static class MainMenuScene
             Spawner = spawner,
             Tutorial = tutorial,
         };
-        return Current;
+        LoopSlot.SetCurrent(parts);
+        return parts;
     }
 
     static PlayerStats BuildTopBar(RectTransform parent, ProfilePopup profile, out AnimatableButton profileButton, out ServerTime clock)
@@ -240,6 +253,22 @@ public static class MainMenuScene
         Text value = UiKit.Label(chip, "Value", "0", UiKit.Heading - 2, UiKit.Text, TextAnchor.MiddleRight, bold: true);
         value.RectTransform.Stretch(34, 0, 16, 0);
         return value;
+    }
+
+    /// <summary>
+    /// While a card upgrade or a hero unlock is on screen no season check starts (its change would cover it), and the
+    /// experience icons wait for the upgrade to close so that they fly to a counter the player can see.
+    /// </summary>
+    static void HoldForCollectionPopups(CurrencySpawner spawner)
+    {
+        var upgrade = EngineObject.FindObjectOfType<Orvane2.Collection.CardUpgradePopup>(includeInactive: true);
+        var hero = EngineObject.FindObjectOfType<Orvane2.Collection.HeroUnlockedPopup>(includeInactive: true);
+        spawner.IsCardUpgradePopupOpen = () => upgrade?.IsShown == true;
+        if (EngineObject.FindObjectOfType<BattlePassController>(includeInactive: true) is { } pass)
+        {
+            Func<bool> heldBack = pass.IsCheckHeldBack;
+            pass.IsCheckHeldBack = () => upgrade?.IsShown == true || hero?.IsShown == true || heldBack();
+        }
     }
 
     static void BuildNavigatorBar(RectTransform parent, Navigator navigator)

@@ -58,36 +58,55 @@ public sealed class MainView : Component
         Back();
     }
 
-    /// <summary>What one press of the back key does.</summary>
+    /// <summary>
+    /// What one press of the back key does: the shared confirmation first, then the topmost popup shown (a popup
+    /// with views of its own, such as mail's letter, steps back inside it), then the page's own open view, then a
+    /// running search; with nothing open it asks to quit. A card upgrade's result on screen keeps everything as it is.
+    /// </summary>
     public void Back()
     {
         ConfirmationPopup? confirmation = ConfirmationPopup.Instance;
         if (confirmation is { Active: true })
             confirmation.Hide();
-        else if (CardDetailsPopup is { IsShown: true })
-            CardDetailsPopup.Show(false);
-        else if (ProfilePopup is { IsShown: true, ChangeNamePopup.IsShown: true })
-            ProfilePopup.ChangeNamePopup.Show(false);
-        else if (ProfilePopup is { IsShown: true })
-            ProfilePopup.Show(false);
-        else if (MailPopup is { IsShown: true })
-            MailPopup.Show(false);
-        else if (QuestPopup is { IsShown: true })
-            QuestPopup.Show(false);
-        else if (LeaderboardPopup is { IsShown: true })
-            LeaderboardPopup.Show(false);
-        else if (LoginBonusPopup is { IsShown: true })
-            LoginBonusPopup.Show(false);
-        else if (LuckyWheelPopup is { IsShown: true })
-            LuckyWheelPopup.Show(false);
+        else if (FindObjectsOfType<Orvane2.Collection.CardUpgradePopup>().Exists(p => p.IsShown))
+            return;
+        else if (TopmostPopup() is { } popup)
+            popup.Back();
+        else if (PageBack())
+            return;
         else if (MatchMakingPopup is { IsShown: true })
             CancelMatch();
         else if (MatchController.Current is { MatchMakingPopup.IsShown: true } match)
             match.CancelMatch();
-        else if (PrivateMatchView is { IsJoinViewShown: true })
-            PrivateMatchView.ShowMainView();
         else
             confirmation?.Populate(Localization.Get("UI/ConfirmationPopup/Quit"), Quit);
+    }
+
+    /// <summary>The shown popup drawn over all others: the highest canvas, then the last in the hierarchy.</summary>
+    public static MenuPopup? TopmostPopup()
+    {
+        MenuPopup? top = null;
+        int topOrder = int.MinValue;
+        foreach (MenuPopup popup in FindObjectsOfType<MenuPopup>())
+        {
+            if (!popup.IsShown || !popup.GameObject.ActiveInHierarchy)
+                continue;
+            int order = popup.GetComponentInParent<Orvane2.Engine.UI.Canvas>()?.SortingOrder ?? 0;
+            if (order < topOrder)
+                continue;
+            top = popup;
+            topOrder = order;
+        }
+        return top;
+    }
+
+    /// <summary>The page shown closes a view of its own (hero details, a swap, event details, the join view).</summary>
+    static bool PageBack()
+    {
+        foreach (IBackKeyHandler handler in FindObjectsOfType<IBackKeyHandler>())
+            if (handler is Component { IsActiveAndEnabled: true } && handler.Back())
+                return true;
+        return false;
     }
 
     public void Reload()

@@ -17,19 +17,12 @@ public static class MenuPages
     public static MenuPage Battle(RectTransform parent, out AnimatableButton play, out GameObject casual2v2)
     {
         var page = Page(parent, "BattlePage");
-        PlayerData? player = PlayerData.Instance;
-        TrophyRoadConfig road = GameConfig.Instance.TrophyRoad;
-        int trophies = player?.GetTrophies() ?? 0;
-        int league = road.GetLeague(trophies);
-
         var arena = UiKit.Node(page, "League").Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(520, 120));
         UiKit.Panel(arena, "Panel").RaycastTarget = false;
         UiKit.Icon(arena, "Trophy", "Trophy").RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(84, 84));
-        Text leagueName = UiKit.Label(arena, "Name", league > 0 ? MainMenuScene.Format("UI/Main/League", league) : Localization.Get("UI/Main/NoLeague"),
-            UiKit.Title, UiKit.Gold, TextAnchor.MiddleLeft, bold: true);
+        Text leagueName = UiKit.Label(arena, "Name", "", UiKit.Title, UiKit.Gold, TextAnchor.MiddleLeft, bold: true);
         leagueName.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(124, -14), new Vector2(380, 48));
-        Text trophyText = UiKit.Label(arena, "Trophies", MainMenuScene.Format("UI/Main/Trophies", trophies.ToString("N0", CultureInfo.CurrentCulture)),
-            UiKit.Body, UiKit.TextSecondary, TextAnchor.MiddleLeft);
+        Text trophyText = UiKit.Label(arena, "Trophies", "", UiKit.Body, UiKit.TextSecondary, TextAnchor.MiddleLeft);
         trophyText.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(124, -66), new Vector2(380, 30));
 
         play = UiKit.Button(page, "PlayButton", Localization.Get("UI/Main/Play"), PanelStyle.ButtonGold, () => ShellScenes.Play(MatchType.Regular), UiKit.Title, "Battle");
@@ -50,7 +43,11 @@ public static class MenuPages
         twoVersusTwo.RectTransform.Center(260, 58, 0, -64);
         casual2v2 = twoVersusTwo.GameObject;
 
-        DeckStrip(page, player);
+        var view = page.GameObject.AddComponent<BattlePageView>();
+        view.LeagueName = leagueName;
+        view.Trophies = trophyText;
+        view.DeckStrip = UiKit.Node(page, "DeckStrip");
+        view.Reload();
         return page.GameObject.GetComponent<MenuPage>()!;
     }
 
@@ -77,12 +74,15 @@ public static class MenuPages
         return [.. player.Decks[player.CurrentDeckIndex].CardIndices.Where(i => i >= 0 && i < player.Cards.Count).Select(i => player.Cards[i])];
     }
 
-    static void DeckStrip(RectTransform page, PlayerData? player)
+    /// <summary>The current deck's cards as tiles under their title, the strip sized to them; what it held before goes.</summary>
+    public static void FillDeckStrip(RectTransform strip, PlayerData? player)
     {
+        foreach (Transform child in strip.Transform.Children.ToArray())
+            EngineObject.DestroyImmediate(child.GameObject);
         List<CardData> cards = DeckCards(player);
         const float tileWidth = 132, gap = 10;
         float width = cards.Count == 0 ? 600 : Math.Min(1100, cards.Count * (tileWidth + gap) - gap);
-        var strip = UiKit.Node(page, "DeckStrip").Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(width, 88));
+        strip.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(width, 88));
         // Centred over the cards: the hero stands to the strip's left.
         UiKit.Label(strip, "Title", Localization.Get("UI/Main/CurrentDeck"), UiKit.Small, UiKit.TextSecondary, TextAnchor.LowerCenter)
             .RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(400, 20));

@@ -28,6 +28,9 @@ public class MenuPopup : Component
         return popup;
     }
 
+    /// <summary>What the back key does while this popup is the topmost one: what its close button does.</summary>
+    public virtual void Back() => Show(false);
+
     public virtual void Show(bool show)
     {
         GameObject.SetActive(show);

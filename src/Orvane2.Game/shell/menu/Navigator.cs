@@ -1,4 +1,6 @@
+using System.Numerics;
 using Orvane2.Engine;
+using Orvane2.Engine.UI;
 
 namespace Orvane2.Shell;
 
@@ -16,6 +18,16 @@ public sealed class Navigator : Component
     public event Action? OnPageChangeEvent;
 
     public int SelectedIndex => selectedIndex;
+
+    /// <summary>A "!" badge on a page's button of the bar; none while the bar is not built.</summary>
+    public GameObject? AddAlertBadge(int page, string name)
+    {
+        if (Buttons.Count <= page)
+            return null;
+        Text badge = UiKit.Badge(RectTransform.Of(Buttons[page].GameObject), name, "!", PanelStyle.Badge);
+        badge.RectTransform.Parent!.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(30, -16), new Vector2(24, 24));
+        return badge.RectTransform.Parent!.GameObject;
+    }
 
     public void GoToStore() => OnButtonClicked(StorePage);
     public void GoToDeck() => OnButtonClicked(DeckPage);

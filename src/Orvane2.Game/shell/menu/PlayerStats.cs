@@ -36,6 +36,7 @@ public sealed class PlayerStats : Component
             player.NameChangedEvent += OnNameChanged;
             player.GoldChangedEvent += OnGoldChanged;
             player.GemsChangedEvent += OnGemsChanged;
+            player.ExperienceChangedEvent += OnExperienceChanged;
             player.LanguageChangedEvent += OnLanguageChanged;
         }
         Reload();
@@ -48,6 +49,7 @@ public sealed class PlayerStats : Component
         player.NameChangedEvent -= OnNameChanged;
         player.GoldChangedEvent -= OnGoldChanged;
         player.GemsChangedEvent -= OnGemsChanged;
+        player.ExperienceChangedEvent -= OnExperienceChanged;
         player.LanguageChangedEvent -= OnLanguageChanged;
         subscribed = null;
     }
@@ -162,6 +164,13 @@ public sealed class PlayerStats : Component
     {
         if (from >= to || !IsSourceSet("Gem"))
             SetGems(PlayerData.Instance?.Gems ?? to);
+    }
+
+    /// <summary>Experience shows at once, unless icons fly to the bar and count it up as they land.</summary>
+    public void OnExperienceChanged(int oldLevel, int oldExperience, int newLevel, int newExperience)
+    {
+        if (!IsSourceSet("XP"))
+            SetExperience(GameConfig.Instance.PlayerLevel.GetTotalExperience(newLevel, newExperience));
     }
 
     public void OnLanguageChanged(string oldLanguage, string newLanguage) => Reload();

@@ -59,9 +59,9 @@ public static class ProfileBuilder
 
         UiKit.Label(tab, "DeckTitle", Localization.Get("UI/Main/CurrentDeck"), UiKit.Small, UiKit.TextSecondary, TextAnchor.LowerLeft)
             .RectTransform.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(26, 96), new Vector2(400, 20));
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < Orvane2.Backend.DeckData.CardSlots; i++)
         {
-            var slot = UiKit.Node(tab, "Slot" + i).Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(24 + i * 94, 16), new Vector2(86, 74));
+            var slot = UiKit.Node(tab, "Slot" + i).Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(24 + i * 154, 16), new Vector2(146, 74));
             UiKit.Panel(slot, "Panel", PanelStyle.Chip).RaycastTarget = false;
             Text label = UiKit.Label(slot, "Name", "", UiKit.Small, UiKit.Text, bold: true);
             label.RectTransform.Stretch(4, 4, 4, 4);

@@ -83,7 +83,9 @@ public sealed class SavedReplayItem : Component
             return;
         bool ownSide = SimUtils.GetPlayerTeam(playerIndex) == SimUtils.GetPlayerTeam(saved.Seat);
         var replay = ReplayUtils.ReadReplayFile(saved.Name, out string error);
-        if (replay is null || !ReplayUtils.StartGameAsReplay(replay, playerIndex, out error, ownSide ? saved.Player : saved.Opponent, ownSide ? saved.Opponent : saved.Player))
+        // The player's own plate reads as the top bar does, also before the player has chosen a name.
+        string player = PlayerStats.DisplayName(saved.Player ?? "");
+        if (replay is null || !ReplayUtils.StartGameAsReplay(replay, playerIndex, out error, ownSide ? player : saved.Opponent, ownSide ? saved.Opponent : player))
         {
             Console.Error.WriteLine("replays: " + error);
             Failed?.Invoke(error);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
+using Orvane2.Game;
 
 namespace Orvane2.Shell;
 
@@ -16,7 +17,7 @@ public sealed class SavedReplaysPopup : MenuPopup
     public SavedReplayRows? Rows;
 
     /// <summary>The main menu's list, while that menu stands.</summary>
-    public static SavedReplaysPopup? Current { get; private set; }
+    public static SavedReplaysPopup? Current => LoopSlot.Get<SavedReplaysPopup>();
 
     public IEnumerable<SavedReplayItem> ShownRows => Rows?.Shown ?? [];
 
@@ -31,8 +32,7 @@ public sealed class SavedReplaysPopup : MenuPopup
 
     protected override void OnDestroy()
     {
-        if (Current == this)
-            Current = null;
+        LoopSlot.Release(this);
     }
 
     public static SavedReplaysPopup Build(RectTransform root)
@@ -48,7 +48,7 @@ public sealed class SavedReplaysPopup : MenuPopup
         popup.EmptyLabel = UiKit.Label(view, "EmptyLabel", Localization.Get("UI/SavedReplays/None"), UiKit.Heading, UiKit.TextDisabled);
         popup.EmptyLabel.RectTransform.Center(700, 40);
         popup.Rows = new SavedReplayRows(content, parent => SavedReplayItem.Build(parent));
-        Current = popup;
+        LoopSlot.Set(popup);
         return popup;
     }
 

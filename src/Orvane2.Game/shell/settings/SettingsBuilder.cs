@@ -19,6 +19,12 @@ public static class SettingsBuilder
         controllerObject.SetActive(false);
         var controller = controllerObject.AddComponent<SettingsController>();
         controller.Platform = options.Platform;
+        // The menu's texts were read as it was built: it is built again in the new language, back on this tab.
+        controller.LanguageApplied += _ =>
+        {
+            options.ReopenSettings = true;
+            SceneManager.LoadScene(ShellScenes.Main);
+        };
         controllerObject.SetActive(true);
         var popup = tab.GameObject.AddComponent<SettingsPopup>();
         popup.Controller = controller;
@@ -47,6 +53,7 @@ public static class SettingsBuilder
                 Image check = UiKit.Icon(button.RectTransform, "AutoGraphicsQuality", "Check");
                 check.RectTransform.Place(new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-6, -6), new Vector2(24, 24));
                 popup.AutoGraphicsQuality = check.GameObject;
+                popup.AutoGraphicsQualityButton = button;
                 Mark(button, false);
             }
             else

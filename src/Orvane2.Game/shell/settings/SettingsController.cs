@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Platform.SignIn;
@@ -52,16 +53,46 @@ public sealed class SettingsController : Component
     {
         if (PlayerData.Instance is not { } player)
             return;
-        if (player.Language.Length > 0)
+        if (player.Language.Length > 0 && player.Language != Localization.Language)
             Localization.TrySetLanguage(player.Language, out _);
         GraphicsSettings.SetFrameRate(GraphicsSettings.GetGraphicsQuality());
         GraphicsSettings.StoreAntialiasing(GraphicsSettings.GetGraphicsQuality());
         SoundPlayer.Mute(!player.HasSound);
     }
 
+    /// <summary>The device's preference that carries the last chosen language to the next start, before the player is known.</summary>
+    public const string LanguagePreference = "Language";
+
+    /// <summary>Raised after a change of language has been applied (the menu rebuilds its texts in it).</summary>
+    public event Action<string>? LanguageApplied;
+
     public void SetLanguage(string language)
     {
-        if (Send(new GenericRequest { Type = RequestType.SetLanguage, SetLanguageRequest = new SetLanguageRequest { Language = language } }))
+        if (!Send(new GenericRequest { Type = RequestType.SetLanguage, SetLanguageRequest = new SetLanguageRequest { Language = language } }))
+            return;
+        if (!Localization.TrySetLanguage(language, out _))
+            return;
+        PlayerPrefs.SetString(LanguagePreference, language);
+        try
+        {
+            PlayerPrefs.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The player's record keeps the choice too; only the login screen of the next start stays in the old language.
+            Log.For(typeof(SettingsController).FullName!).LogWarning("the language preference could not be saved: {Reason}", e.Message);
+        }
+        LanguageApplied?.Invoke(language);
+    }
+
+    /// <summary>
+    /// The language to show before a scene builds its texts: the player's stored choice, else the one this device
+    /// last chose.
+    /// </summary>
+    public static void ApplyStoredLanguage()
+    {
+        string language = PlayerData.Instance?.Language is { Length: > 0 } stored ? stored : PlayerPrefs.GetString(LanguagePreference);
+        if (language.Length > 0 && language != Localization.Language)
             Localization.TrySetLanguage(language, out _);
     }
 

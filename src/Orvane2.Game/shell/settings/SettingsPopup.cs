@@ -19,6 +19,7 @@ public sealed class SettingsPopup : Component
     public GameObject? PlatformLinked;
     public GameObject? FacebookLinked;
     public Text? Language;
+    public AnimatableButton? AutoGraphicsQualityButton;
     /// <summary>One button per fixed level (low, medium, high); the one shown is marked.</summary>
     public List<AnimatableButton> GraphicsQuality = [];
     public GameObject? AutoGraphicsQuality;
@@ -68,10 +69,14 @@ public sealed class SettingsPopup : Component
 
     private void ShowGraphicsQuality()
     {
+        // One choice shows: automatic (its button marked and checked), or the one level chosen.
+        bool automatic = PlayerData.Instance?.GraphicsQuality == GraphicsSettings.Automatic;
         int shown = GraphicsSettings.GetGraphicsQuality();
         for (int i = 0; i < GraphicsQuality.Count; i++)
-            SettingsBuilder.Mark(GraphicsQuality[i], i + 1 == shown);
-        AutoGraphicsQuality?.SetActive(PlayerData.Instance?.GraphicsQuality == GraphicsSettings.Automatic);
+            SettingsBuilder.Mark(GraphicsQuality[i], !automatic && i + 1 == shown);
+        if (AutoGraphicsQualityButton is not null)
+            SettingsBuilder.Mark(AutoGraphicsQualityButton, automatic);
+        AutoGraphicsQuality?.SetActive(automatic);
     }
 
     /// <summary>Picks the language at <paramref name="value"/> of the known codes.</summary>

@@ -67,6 +67,7 @@ public static class SoundSynth
         ["TalkingHeadDisappear"] = [new(0, 900, 400, 0.09f, Wave.Sine, 0.5f)],
         ["WheelSpin"] = [new(0, 2500, 2500, 0.015f, Wave.Noise, 0.3f, 0.001f), new(0.08f, 2500, 2500, 0.015f, Wave.Noise, 0.3f, 0.001f), new(0.17f, 2500, 2500, 0.015f, Wave.Noise, 0.3f, 0.001f), new(0.28f, 2500, 2500, 0.015f, Wave.Noise, 0.3f, 0.001f)],
         ["HeroUnlock"] = [new(0, N(0, 4), N(0, 4), 0.8f, Wave.Triangle, 0.25f), new(0.05f, N(4, 4), N(4, 4), 0.75f, Wave.Triangle, 0.2f), new(0.1f, N(7, 4), N(7, 4), 0.7f, Wave.Triangle, 0.2f), new(0.2f, N(7), N(7), 0.6f, Wave.Sine, 0.2f)],
+        ["Jackpot"] = [new(0, N(0), N(0), 0.12f, Wave.Square, 0.14f), new(0.1f, N(4), N(4), 0.12f, Wave.Square, 0.14f), new(0.2f, N(7), N(7), 0.12f, Wave.Square, 0.14f), new(0.3f, N(11), N(11), 0.12f, Wave.Square, 0.14f), new(0.4f, N(14), N(14), 0.9f, Wave.Triangle, 0.25f), new(0.4f, N(7, 6), N(7, 6), 0.9f, Wave.Sine, 0.12f), new(0.4f, 6000, 2000, 0.6f, Wave.Noise, 0.05f, 0.01f)],
         ["ChestItem1"] = [new(0, N(4), N(4), 0.15f, Wave.Sine, 0.35f)],
         ["ChestItem2"] = [new(0, N(4), N(4), 0.1f, Wave.Sine, 0.35f), new(0.08f, N(7), N(7), 0.15f, Wave.Sine, 0.35f)],
         ["ChestItem3"] = [new(0, N(4), N(4), 0.1f, Wave.Sine, 0.35f), new(0.08f, N(7), N(7), 0.1f, Wave.Sine, 0.35f), new(0.16f, N(9), N(9), 0.2f, Wave.Sine, 0.35f)],
@@ -90,7 +91,8 @@ public static class SoundSynth
         return [.. notes];
     }
 
-    // One clip object per file, so that the one-shot player recognises a clip played again.
+    // Process-wide cache: one clip object per file, so that the one-shot player recognises a clip played again.
+    // Guarded: games run on threads of their own.
     static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
     /// <summary>The clip of a recipe, made into its cache file first when needed; null for an unknown name or an unwritable folder.</summary>
@@ -101,8 +103,9 @@ public static class SoundSynth
         float length = notes.Max(n => n.Start + n.Length);
         string folder = Path.Combine(Application.PersistentDataPath, CacheFolder);
         string path = Path.Combine(folder, $"{name}.v{RecipeVersion}.wav");
-        if (clips.TryGetValue(path, out AudioClip? known) && File.Exists(path))
-            return known;
+        lock (clips)
+            if (clips.TryGetValue(path, out AudioClip? known) && File.Exists(path))
+                return known;
         try
         {
             if (!File.Exists(path))
@@ -118,7 +121,8 @@ public static class SoundSynth
             return null;
         }
         var clip = new AudioClip(name, path, length);
-        clips[path] = clip;
+        lock (clips)
+            clips[path] = clip;
         return clip;
     }
 

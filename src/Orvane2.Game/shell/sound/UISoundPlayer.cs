@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.Audio;
+using Orvane2.Game;
 
 namespace Orvane2.Shell;
 
@@ -13,7 +14,8 @@ namespace Orvane2.Shell;
 /// </summary>
 public sealed class UISoundPlayer : Component
 {
-    public static UISoundPlayer? Current { get; private set; }
+    /// <summary>The current loop's menu sound player: a lookup on the loop's slots, no storage of its own.</summary>
+    public static UISoundPlayer? Current => LoopSlot.Get<UISoundPlayer>();
 
     public List<string> Names = [];
     public List<AudioClip?> Sounds = [];
@@ -111,12 +113,11 @@ public sealed class UISoundPlayer : Component
         }
     }
 
-    protected override void OnEnable() => Current = this;
+    protected override void OnEnable() => LoopSlot.Set(this);
 
     protected override void OnDisable()
     {
-        if (Current == this)
-            Current = null;
+        LoopSlot.Release(this);
     }
 
     public void PlayClickSound() => Play(ClickSound, 1f);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
+using Orvane2.Game;
 
 namespace Orvane2.Shell;
 
@@ -15,7 +16,8 @@ public sealed class InputMask : Component, ICanvasRaycastFilter
     /// <summary>Reference pixels per unit of a guide's vertical message offset.</summary>
     public const float OffsetUnit = 100;
 
-    public static InputMask? Instance { get; private set; }
+    /// <summary>The current loop's mask: a lookup on the loop's slots, no storage of its own.</summary>
+    public static InputMask? Instance => LoopSlot.Get<InputMask>();
 
     public Image? Graphic;
     public RectTransform? Pointer;
@@ -41,15 +43,14 @@ public sealed class InputMask : Component, ICanvasRaycastFilter
 
     protected override void Awake()
     {
-        Instance = this;
+        LoopSlot.Set(this);
         if (Graphic is not null)
             Graphic.Enabled = false;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        LoopSlot.Release(this);
     }
 
     /// <summary>Guides the player to a button: only it takes touches; pressing it runs its own action, then <paramref name="callback"/>.</summary>

@@ -1,15 +1,16 @@
 using System.Globalization;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
+using Orvane2.Game;
 
 namespace Orvane2.Shell;
 
 /// <summary>The one confirm-or-cancel popup of the menus, with an optional price on its confirm button.</summary>
 public sealed class ConfirmationPopup : Component
 {
-    private static ConfirmationPopup? instance;
 
-    public static ConfirmationPopup? Instance => instance;
+    /// <summary>The current loop's confirmation popup: a lookup on the loop's slots, no storage of its own.</summary>
+    public static ConfirmationPopup? Instance => LoopSlot.Get<ConfirmationPopup>();
 
     public Canvas? Canvas;
     public UISoundPlayer? UISoundController;
@@ -21,7 +22,7 @@ public sealed class ConfirmationPopup : Component
 
     public bool Active => Canvas is { Enabled: true };
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this);
+    protected override void Awake() => LoopSlot.Claim(this);
 
     public void Populate(string message, Action? callback, int? price = null, string? confirm = null, string? cancel = null)
     {
@@ -64,7 +65,6 @@ public sealed class ConfirmationPopup : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-            instance = null;
+        LoopSlot.Release(this);
     }
 }

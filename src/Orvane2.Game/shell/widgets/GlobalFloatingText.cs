@@ -2,15 +2,16 @@ using System.Numerics;
 using Orvane2.Engine;
 using Orvane2.Engine.Tweening;
 using Orvane2.Engine.UI;
+using Orvane2.Game;
 
 namespace Orvane2.Shell;
 
 /// <summary>The one toast over every screen: a line of text that rises and fades; a new message cuts the running one short.</summary>
 public sealed class GlobalFloatingText : Component
 {
-    private static GlobalFloatingText? instance;
 
-    public static GlobalFloatingText? Instance => instance;
+    /// <summary>The current loop's floating text: a lookup on the loop's slots, no storage of its own.</summary>
+    public static GlobalFloatingText? Instance => LoopSlot.Get<GlobalFloatingText>();
 
     public Canvas? Canvas;
     public Text? Message;
@@ -27,7 +28,7 @@ public sealed class GlobalFloatingText : Component
 
     public bool IsShown => Canvas is { Enabled: true };
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this);
+    protected override void Awake() => LoopSlot.Claim(this);
 
     public void ShowMessage(string message)
     {
@@ -56,8 +57,7 @@ public sealed class GlobalFloatingText : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-            instance = null;
+        LoopSlot.Release(this);
         tween?.Kill();
     }
 }

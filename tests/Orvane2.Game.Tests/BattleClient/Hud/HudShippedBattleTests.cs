@@ -19,15 +19,9 @@ public sealed class HudShippedBattleTests
     [Fact]
     public void Spells_perks_emotes_formations_and_field_taps_each_leave_as_their_input_word()
     {
-        var assets = Orvane2.Game.BattleContent.LoadShipped();
-        var battle = OfflineBattle.Start(assets, "Level27", null, autoplay: false, seed: 11, out string error);
-        Assert.True(battle is not null, error);
-        try
+        ShippedHudBattle.Play(11, (assets, battle, harness, parts) =>
         {
-            var harness = new EngineHarness();
             var sent = new List<InputParams>();
-            BattleScene.Parts parts = null!;
-            harness.LoadScene("Level27", _ => parts = BattleScene.Build(new BattleScene.Options { Session = battle.Session, Seats = battle.Seats, Sounds = false, IntroTime = 0.2f }));
             var hud = parts.Controls!;
             hud.SendInput = (player, word) =>
             {
@@ -101,12 +95,6 @@ public sealed class HudShippedBattleTests
             harness.Step(30);
             // Permissions that the simulation grants without an event are taken up by the check; nothing the animations show drifts.
             Assert.All(hud.SyncLabels, l => Assert.Contains(l, new[] { "PerkController_canDealPerks", "SpellController_canUseSpell" }));
-        }
-        finally
-        {
-            Orvane2.Lockstep.Sessions.SessionRunner<Frame>.ShutdownAll();
-            GameSystem.Impl = null;
-            SimUtils.SetLocalPlayerIndex(-1);
-        }
+        });
     }
 }

@@ -69,15 +69,18 @@ public sealed class WaveAndSandboxWindowTests
         var shot = Shot(name);
         var assets = Orvane2.Game.BattleContent.LoadShipped();
         var level = (Simulator.LevelData)assets.FindByName<Map>(SandboxScene.SceneName)!.UserAsset!;
-        var session = SandboxScene.Start(assets, level.TestSuites[suite].Target.Guid, out string error);
-        Assert.True(session is not null, error);
+        Orvane2.Lockstep.Sessions.Session<Frame>? session = null;
+        string error = "";
         Orvane2.Simulator.GameController? game = null;
         int frame = 0;
         try
         {
             int exit = GameHost.Run(new HostOptions { Frames = frames, ScreenshotPath = shot }, loop =>
             {
-                loop.Scenes.Register(SandboxScene.SceneName, _ => game = SandboxScene.Build(session));
+                // The loop first: the battle starts among its game's sessions.
+                session = SandboxScene.Start(assets, level.TestSuites[suite].Target.Guid, out error);
+                Assert.True(session is not null, error);
+                loop.Scenes.Register(SandboxScene.SceneName, _ => game = SandboxScene.Build(session!));
                 loop.Scenes.Load(SandboxScene.SceneName);
                 loop.Hooks.Add(FrameStage.EndOfFrame, () =>
                 {
@@ -90,8 +93,8 @@ public sealed class WaveAndSandboxWindowTests
         }
         finally
         {
-            session.Shutdown();
-            InputProvider.Instance = null;
+            session?.Shutdown();
+            SessionRunner<Frame>.Input = null;
             GameSystem.Impl = null;
             Orvane2.BattleClient.SimUtils.SetLocalPlayerIndex(-1);
             Forget(shot);

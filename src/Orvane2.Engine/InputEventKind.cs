@@ -1,0 +1,3 @@
+namespace Orvane2.Engine;
+
+public enum InputEventKind { KeyDown, KeyRepeat, KeyUp, PointerDown, PointerUp }

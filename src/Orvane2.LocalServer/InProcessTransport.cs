@@ -41,6 +41,7 @@ public sealed class InProcessTransport(LocalServer server, IWebTransport others)
 
         public string? Error { get; private set; }
         public byte[] Body { get; private set; } = [];
+        public int StatusCode { get; private set; }
 
         Task<ServerReply>? answer;
 
@@ -81,6 +82,9 @@ public sealed class InProcessTransport(LocalServer server, IWebTransport others)
                 replyHeaders["X-Orvane2-Gzip"] = "True";
             if (reply.SessionToken != null)
                 replyHeaders[SessionTokens.Header] = reply.SessionToken;
+            if (reply.Refusal != null)
+                replyHeaders[HttpClient.RefusedHeader] = reply.Refusal;
+            StatusCode = reply.StatusCode;
             if (reply.StatusCode is < 200 or > 299)
                 Error = $"HTTP/1.1 {reply.StatusCode} {ReasonPhrases.GetReasonPhrase(reply.StatusCode)}";
             else
@@ -106,6 +110,7 @@ public sealed class InProcessTransport(LocalServer server, IWebTransport others)
 
         public string? Error => inner.Error;
         public byte[] Body => inner.Body;
+        public int StatusCode => inner.StatusCode;
         public string? GetResponseHeader(string name) => inner.GetResponseHeader(name);
         public void Abort() => inner.Abort();
 

@@ -146,11 +146,12 @@ public sealed class ReplayTests : IDisposable
         LocalReplay? duo = MatchBattle.SaveLocally(setup, Stats(2, "A", "B", "C", "D"), 2, new ReplayFile { PlayerCount = 4 }, at.AddDays(1));
         Assert.Equal(("C", "B+D", false), (duo!.Player, duo.Opponent, duo.Won));
 
-        // Players of an online match who never chose a name still keep their sides apart.
+        // Players of an online match who never chose a name still keep their sides apart: the player goes by the top
+        // bar's word, the other nameless seat adds its number.
         LocalReplay? unnamed = MatchBattle.SaveLocally(setup, Stats(1, "", ""), 1, replay, at.AddDays(-2));
         string word = Orvane2.Engine.Localization.Get("UI/PlayerStats/NoName");
-        Assert.Equal(($"{word} 2", $"{word} 1", false), (unnamed!.Player, unnamed.Opponent, unnamed.Won));
-        Assert.EndsWith($"_Level27Mirror_{word} 2_VS_{word} 1", unnamed.Name);
+        Assert.Equal((word, $"{word} 1", false), (unnamed!.Player, unnamed.Opponent, unnamed.Won));
+        Assert.EndsWith($"_Level27Mirror_{word}_VS_{word} 1", unnamed.Name);
 
         ReplayUtils.PruneReplays(keep: 2);
         Assert.Equal([duo.Name, "20261231235959_Level27_X_VS_Y"], ReplayUtils.ListAllReplays());

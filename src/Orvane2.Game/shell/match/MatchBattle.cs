@@ -429,8 +429,8 @@ public sealed class MatchBattle : Component
         var about = new LocalReplay
         {
             Map = start.MapName,
-            Player = localIndex < stats.Players.Count ? ShownName(stats, localIndex) : "",
-            Opponent = string.Join("+", stats.Players.Select((_, i) => i).Where(i => SimUtils.GetPlayerTeam(i) != team).Select(i => ShownName(stats, i))),
+            Player = localIndex < stats.Players.Count ? ShownName(stats, localIndex, localIndex) : "",
+            Opponent = string.Join("+", stats.Players.Select((_, i) => i).Where(i => SimUtils.GetPlayerTeam(i) != team).Select(i => ShownName(stats, i, localIndex))),
             Won = stats.Winner == team,
             Seat = localIndex,
             SavedAt = when,
@@ -449,10 +449,15 @@ public sealed class MatchBattle : Component
         }
     }
 
-    /// <summary>A seat's name in the saved list: a player who never chose one goes by the game's word for it and the seat.</summary>
-    private static string ShownName(MatchStats stats, int seat) => stats.Players[seat].PlayerName is { Length: > 0 } name
+    /// <summary>
+    /// A seat's name in the saved list: a player who never chose one goes by the game's word for it, as the top bar
+    /// says it; another such seat adds its number, so that two nameless sides stay apart.
+    /// </summary>
+    private static string ShownName(MatchStats stats, int seat, int localIndex) => stats.Players[seat].PlayerName is { Length: > 0 } name
         ? name
-        : string.Create(CultureInfo.InvariantCulture, $"{Localization.Get("UI/PlayerStats/NoName")} {seat + 1}");
+        : seat == localIndex
+            ? PlayerStats.DisplayName("")
+            : string.Create(CultureInfo.InvariantCulture, $"{Localization.Get("UI/PlayerStats/NoName")} {seat + 1}");
 
     private void FillStats(MatchStats stats, GameStateWrapper state, Frame frame)
     {

@@ -38,11 +38,17 @@ public static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
         try
         {
-            if (!TryLoadContent(BattleContent.ShippedFolder, Console.Error))
+            // The content and the local server do not need each other: both load at once, and the start waits for both.
+            var errors = new StringWriter();
+            Task<bool> content = Task.Run(() => TryLoadContent(BattleContent.ShippedFolder, errors));
+            var backend = EmbeddedServer.TryStartDefault(serverUrl, out string backendError);
+            bool loaded = content.GetAwaiter().GetResult();
+            Console.Error.Write(errors.ToString());
+            if (!loaded)
             {
+                backend?.DisposeAsync().AsTask().GetAwaiter().GetResult();
                 return 1;
             }
-            var backend = EmbeddedServer.TryStartDefault(serverUrl, out string backendError);
             if (backend == null)
             {
                 log.LogError("{Failure}", backendError);

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Orvane2.Backend;
 using Orvane2.Engine.Hosting;
+using Orvane2.Game;
 using Orvane2.Level27.AI;
 using Orvane2.LocalServer;
 using Orvane2.Lockstep.Assets;
@@ -158,7 +159,7 @@ public static class BatchCommand
             // The window's loop gets its game first: the runner's screen reads its configuration and sessions.
             return GameHost.Run(host, loop =>
             {
-                Orvane2.Game.GameContext.For(loop);
+                GameContext.For(loop);
                 AIGameScene.Setup(loop);
             });
         }

@@ -88,6 +88,7 @@ internal static class RaylibWindowHost
         {
             try
             {
+                WindowEventHook.Forget();
                 if (windowOpen) RL.CloseWindow();
                 windowOpen = false;
             }
@@ -101,6 +102,7 @@ internal static class RaylibWindowHost
     {
         if (windowOpen && RL.WindowShouldClose())
         {
+            WindowEventHook.Forget();
             RL.CloseWindow();
             windowOpen = false;
         }
@@ -179,6 +181,7 @@ internal static class RaylibWindowHost
         }
         loop.Clock.TargetFrameRate = options.TargetFrameRate;
         var input = new InputFrame();
+        WindowEventHook.Attach(input);
         int exit = 0;
         try
         {
@@ -228,6 +231,7 @@ internal static class RaylibWindowHost
         }
         finally
         {
+            WindowEventHook.Detach();
             loop.NotifyQuit();
             SavePrefs(loop);
             audio?.Dispose();

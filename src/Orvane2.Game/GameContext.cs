@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Orvane2.Backend;
 using Orvane2.Engine;
+using Orvane2.Lockstep.Assets;
 using Orvane2.Lockstep.Sessions;
 using Orvane2.Simulation;
 
@@ -79,6 +80,9 @@ public sealed class GameContext
     public NotificationManager? Notifications { get; set; }
 
     public Screenshot? Screenshot { get; set; }
+
+    /// <summary>The battle content the game plays with: what the program loaded at start; none before that.</summary>
+    public AssetDatabase? Content { get; set; }
 
     /// <summary>The game's running battles; shutting them down stops no other game's.</summary>
     public SessionSet<Frame> Sessions { get; } = new();

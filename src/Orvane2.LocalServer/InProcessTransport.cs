@@ -49,11 +49,16 @@ public sealed class InProcessTransport(LocalServer server, IWebTransport others)
         {
             get
             {
-                // Most answers are there at once; one that waits on the server (a finish for its replay) is looked
-                // for again each frame.
-                // The server answers when the reply is due, as one that got the request on its way would.
+                // The server answers when the reply is due, as one that got the request on its way would. Most answers
+                // wait only for their writes to reach the file, which is waited for here, so that they come in step with
+                // the caller's frames; one that waits on a battle (a finish for its replay) is looked for again each frame.
                 if (!done && answer is null && ++looks > frames)
-                    answer = server.AnswerAsync(body, name => headers.FirstOrDefault(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase)).Value);
+                {
+                    bool judging = false;
+                    answer = server.AnswerAsync(body, name => headers.FirstOrDefault(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase)).Value, () => judging = true);
+                    if (!judging)
+                        ((Task)answer).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
+                }
                 if (!done && answer is { IsCompleted: true })
                     Deliver(answer.GetAwaiter().GetResult());
                 return done;

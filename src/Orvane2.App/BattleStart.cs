@@ -29,7 +29,7 @@ public sealed class BattleStart
     /// <summary>Registers and loads the battle scene; a battle that cannot start says why and quits.</summary>
     public void Setup(EngineLoop loop)
     {
-        Orvane2.Game.GameContext.For(loop);
+        GameContext.For(loop);
         loop.Scenes.Register(Map, _ =>
         {
             if (Map == Simulator.SandboxScene.SceneName)

@@ -76,7 +76,7 @@ public sealed class BackendService
         using var game = content.Game.Enter();
         var time = System.Diagnostics.Stopwatch.StartNew();
         if (!crypto.TryDecrypt(body, out byte[] plain, out string error))
-            return Logged400("(unreadable)", null, error) with { Refusal = HttpClient.CipherRefusal };
+            return Logged400("(unreadable)", null, error) with { Refusal = WebMessage.CipherRefusal };
         if (!JsonUtils.TryDeserialize(Encoding.UTF8.GetString(plain), out Request? request, out error))
             return Logged400("(unreadable)", null, error);
         if (RequestLimits.Check(request!) is { } problem)

@@ -88,7 +88,7 @@ public sealed class InProcessTransport(LocalServer server, IWebTransport others)
             if (reply.SessionToken != null)
                 replyHeaders[SessionTokens.Header] = reply.SessionToken;
             if (reply.Refusal != null)
-                replyHeaders[HttpClient.RefusedHeader] = reply.Refusal;
+                replyHeaders[WebMessage.RefusedHeader] = reply.Refusal;
             StatusCode = reply.StatusCode;
             if (reply.StatusCode is < 200 or > 299)
                 Error = $"HTTP/1.1 {reply.StatusCode} {ReasonPhrases.GetReasonPhrase(reply.StatusCode)}";

@@ -189,7 +189,7 @@ public sealed class LocalServer : IAsyncDisposable
             if (reply.SessionToken != null)
                 http.Response.Headers[SessionTokens.Header] = reply.SessionToken;
             if (reply.Refusal != null)
-                http.Response.Headers[HttpClient.RefusedHeader] = reply.Refusal;
+                http.Response.Headers[WebMessage.RefusedHeader] = reply.Refusal;
             await http.Response.Body.WriteAsync(reply.Body, http.RequestAborted);
         });
         try

@@ -1,6 +1,7 @@
 using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
+using Orvane2.Game;
 using Orvane2.Game.Tests;
 using Orvane2.Shell;
 using MatchType = Orvane2.Backend.MatchType;
@@ -102,7 +103,7 @@ public sealed class MatchWindowTests
             int exit = GameHost.Run(new HostOptions { Frames = 900 }, loop =>
             {
                 // The player of the window's own game.
-                Orvane2.Game.GameContext.For(loop).Player = new PlayerData { FTUEStep = FTUEStep.Finish, Trophies = 90, HighestTrophies = 95, TokenDoublers = 4 };
+                GameContext.For(loop).Player = new PlayerData { FTUEStep = FTUEStep.Finish, Trophies = 90, HighestTrophies = 95, TokenDoublers = 4 };
                 loop.Hooks.Add(FrameStage.EndOfFrame, () =>
                 {
                     if (popup is null)

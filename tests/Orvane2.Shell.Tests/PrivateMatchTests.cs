@@ -40,8 +40,8 @@ public sealed class PrivateMatchTests
             return this;
         }
 
-        public MatchController.JoinRoomResponse Join(string passcode) => JsonUtils.Deserialize<MatchController.JoinRoomResponse>(Encoding.UTF8.GetString(
-            Send(fx.Server!.BaseUrl + LocalServer.Matchmaking.BasePath + "JoinRoom", new MatchController.JoinRoomRequest { PlayerId = Id, RoomId = passcode }, Token)));
+        public MatchmakingProtocol.JoinRoomResponse Join(string passcode) => JsonUtils.Deserialize<MatchmakingProtocol.JoinRoomResponse>(Encoding.UTF8.GetString(
+            Send(fx.Server!.BaseUrl + LocalServer.Matchmaking.BasePath + "JoinRoom", new MatchmakingProtocol.JoinRoomRequest { PlayerId = Id, RoomId = passcode }, Token)));
     }
 
     static void OpenSocialPage(ShellFixture fx)
@@ -113,7 +113,7 @@ public sealed class PrivateMatchTests
 
         var friend = new Friend(fx).LogIn();
         var joined = friend.Join(passcode);
-        Assert.Equal((MatchController.StatusOk, match.MatchId), (joined.Status, joined.MatchId));
+        Assert.Equal((MatchmakingProtocol.StatusOk, match.MatchId), (joined.Status, joined.MatchId));
         using var room = new RelayRoomClient("127.0.0.1", fx.Server!.Port, () => friend.Token);
         room.JoinRoom(joined.MatchId!, 2, new RoomMember(0, "00000042 Friend", true, 12345, 0));
         fx.Wait(() =>

@@ -322,7 +322,7 @@ public static class ServerLoad
     /// <summary>A short real battle on the map of the match type: seat 1 concedes soon after the start, so seat 0's team wins; recorded as the client uploads it.</summary>
     public static Battle ConcededBattle(MatchType type, int seed, int concedeAt = 60)
     {
-        var battle = OfflineBattle.Start(assets.Value, MatchController.MapName(type, 2), null, autoplay: false, seed, out string error, RecordingFlags.Default)
+        var battle = OfflineBattle.Start(assets.Value, MatchmakingProtocol.MapName(type, 2), null, autoplay: false, seed, out string error, RecordingFlags.Default)
             ?? throw new InvalidOperationException(error);
         var session = battle.Session;
         try

@@ -139,6 +139,8 @@ public sealed class HudController : Component
         var emotePopup = HudNodes.Panel(corner, "Emote Picker", PanelStyle.Panel, -10, -150, 276, 200, hit: true);
         emotes.Popup = emotePopup.RectTransform;
         emotes.EmoteParent = emotePopup.RectTransform;
+        // Closed until asked for; its buttons come when the battle is ready, so open before that it is an empty panel.
+        emotePopup.GameObject.SetActive(false);
         emotes.FindPerk = id => UnitController.CurrentFrame()?.Assets.Find(id);
         emotes.SendInput = (p, w) => hud.SendInput(p, w);
         hud.Emotes = emotes;

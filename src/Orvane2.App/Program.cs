@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Orvane2.Engine.Hosting;
@@ -40,11 +41,11 @@ public static class Program
         {
             // The content and the local server do not need each other: both load at once, and the start waits for both.
             var errors = new StringWriter();
-            Task<bool> content = Task.Run(() => TryLoadContent(BattleContent.ShippedFolder, errors));
+            Task<AssetDatabase?> loading = Task.Run(() => TryLoadContent(BattleContent.ShippedFolder, errors, out AssetDatabase? loaded) ? loaded : null);
             var backend = EmbeddedServer.TryStartDefault(serverUrl, out string backendError);
-            bool loaded = content.GetAwaiter().GetResult();
+            AssetDatabase? content = loading.GetAwaiter().GetResult();
             Console.Error.Write(errors.ToString());
-            if (!loaded)
+            if (content is null)
             {
                 backend?.DisposeAsync().AsTask().GetAwaiter().GetResult();
                 return 1;
@@ -72,7 +73,9 @@ public static class Program
                     // Runs that press play on their own skip the tutorial.
                     Tutorial = match is null,
                     Lobby = lobby,
+                    Content = content,
                 };
+                if (battle is not null) battle.Content = () => content;
                 int exit = GameHost.Run(options, battle is null ? loop => ShellScenes.Setup(loop, shell) : battle.Setup);
                 if (battle is not null && options.Frames is not null) Console.WriteLine(battle.Figures());
                 return exit;
@@ -97,11 +100,12 @@ public static class Program
     }
 
     /// <summary>Loads the battle content once for the whole run; broken content is reported, fault by fault, and stops the start.</summary>
-    public static bool TryLoadContent(Func<string> folder, TextWriter error)
+    public static bool TryLoadContent(Func<string> folder, TextWriter error, [NotNullWhen(true)] out AssetDatabase? content)
     {
+        content = null;
         try
         {
-            BattleContent.Current = BattleContent.Load(folder());
+            content = BattleContent.Load(folder());
             return true;
         }
         catch (AssetLoadException e)

@@ -9,6 +9,7 @@ public sealed class SessionSet<TFrame>
     where TFrame : class, IDeterministicFrame<TFrame>
 {
     private static readonly AsyncLocal<SessionSet<TFrame>?> current = new();
+    // Wiring set once at start by the assembly that owns the frame type: where a game's set is found, not a set.
     private static Func<SessionSet<TFrame>>? resolve;
 
     // Guarded: tools and tests run battles on several threads at once.

@@ -1,20 +1,33 @@
 namespace Orvane2.Lockstep.Sessions;
 
 /// <summary>
-/// Every player's input of every tick of the battle: confirmed ones, and for predicted ticks what the prediction
-/// used, so that a late confirmed input that differs can be noticed.
+/// Every player's input of the ticks from the verified one on: confirmed ones, and for predicted ticks what the
+/// prediction used, so that a late confirmed input that differs can be noticed. Older ticks are never read again
+/// (<see cref="Forget"/>): their rows serve the ticks to come, so a long battle keeps a few rows, not one a tick.
 /// </summary>
 internal sealed class InputTimeline
 {
     private readonly int players;
-    private readonly List<PlayerTickInput[]> inputs = [];
-    private readonly List<PlayerTickInput[]> used = [];
+    private readonly TickRows inputs;
+    private readonly TickRows used;
     private readonly int[] confirmedUpTo;
 
     public InputTimeline(int players)
     {
         this.players = players;
+        inputs = new TickRows(players);
+        used = new TickRows(players);
         confirmedUpTo = new int[players];
+    }
+
+    /// <summary>
+    /// The ticks before <paramref name="verified"/> are verified and confirmed for every player: nothing reads them
+    /// again (a prediction starts from the verified tick's inputs at the oldest), so their rows are let go.
+    /// </summary>
+    public void Forget(int verified)
+    {
+        inputs.DropBefore(verified);
+        used.DropBefore(verified);
     }
 
     /// <summary>Highest tick up to which the player's inputs are all confirmed.</summary>
@@ -41,12 +54,12 @@ internal sealed class InputTimeline
             return false;
         }
 
-        Row(inputs, tick)[player] = input;
+        inputs.Row(tick)[player] = input;
         confirmedUpTo[player] = tick;
         return true;
     }
 
-    public ref PlayerTickInput Confirmed(int tick, int player) => ref inputs[tick - 1][player];
+    public ref PlayerTickInput Confirmed(int tick, int player) => ref inputs[tick][player];
 
     /// <summary>The confirmed input, else the prediction from the player's last confirmed tick.</summary>
     public PlayerTickInput Best(int tick, int player)
@@ -54,16 +67,16 @@ internal sealed class InputTimeline
         int last = confirmedUpTo[player];
         if (last >= tick)
         {
-            return inputs[tick - 1][player];
+            return inputs[tick][player];
         }
 
-        return last > 0 ? inputs[last - 1][player].Prediction() : default;
+        return last > 0 ? inputs[last][player].Prediction() : default;
     }
 
     /// <summary>Fills <paramref name="row"/> with the best inputs of the tick and remembers them as used.</summary>
     public void FillPredicted(int tick, PlayerTickInput[] row)
     {
-        var usedRow = Row(used, tick);
+        var usedRow = used.Row(tick);
         for (int p = 0; p < players; p++)
         {
             row[p] = Best(tick, p);
@@ -71,19 +84,63 @@ internal sealed class InputTimeline
         }
     }
 
-    public void FillConfirmed(int tick, PlayerTickInput[] row) => inputs[tick - 1].AsSpan().CopyTo(row);
+    public void FillConfirmed(int tick, PlayerTickInput[] row) => inputs[tick].AsSpan().CopyTo(row);
 
     /// <summary>Whether the prediction of a tick used something else than the confirmed input.</summary>
     public bool Mispredicted(int tick, int player) =>
-        tick <= used.Count && !used[tick - 1][player].SameAs(inputs[tick - 1][player]);
+        used.Holds(tick) && !used[tick][player].SameAs(inputs[tick][player]);
 
-    private PlayerTickInput[] Row(List<PlayerTickInput[]> list, int tick)
+    /// <summary>
+    /// One row of inputs per tick from the oldest kept on, in a ring that grows only when more ticks are held at once
+    /// than ever before; a dropped tick's row is cleared and serves a later tick.
+    /// </summary>
+    private sealed class TickRows(int players)
     {
-        while (list.Count < tick)
+        private PlayerTickInput[][] rows = new PlayerTickInput[16][];
+        private int first = 1;
+        private int head;
+        private int count;
+
+        public PlayerTickInput[] this[int tick] =>
+            Holds(tick) ? rows[(head + tick - first) % rows.Length] : throw new ArgumentOutOfRangeException(nameof(tick), tick, "a tick no longer or not yet held");
+
+        public bool Holds(int tick) => tick >= first && tick < first + count;
+
+        /// <summary>The tick's row, with empty rows for it and the ticks before it that had none.</summary>
+        public PlayerTickInput[] Row(int tick)
         {
-            list.Add(new PlayerTickInput[players]);
+            while (first + count <= tick)
+            {
+                if (count == rows.Length)
+                {
+                    var grown = new PlayerTickInput[rows.Length * 2][];
+                    for (int i = 0; i < count; i++)
+                    {
+                        grown[i] = rows[(head + i) % rows.Length];
+                    }
+
+                    rows = grown;
+                    head = 0;
+                }
+
+                rows[(head + count) % rows.Length] ??= new PlayerTickInput[players];
+                count++;
+            }
+
+            return this[tick];
         }
 
-        return list[tick - 1];
+        public void DropBefore(int tick)
+        {
+            while (count > 0 && first < tick)
+            {
+                Array.Clear(rows[head]);
+                head = (head + 1) % rows.Length;
+                first++;
+                count--;
+            }
+
+            first = Math.Max(first, tick);
+        }
     }
 }

@@ -84,6 +84,8 @@ public sealed class TrophyRoadRoadTests
         Assert.False(league.RewardHolder!.GameObject.ActiveSelf);
         fx.Tap(Rt(league.Button!));
         Assert.True(road.RewardPopup.IsShown);
+        // Its story calls the player by the top bar's name, a nameless one too.
+        Assert.Contains(PlayerStats.DisplayName(player.Name), road.RewardPopup.Story!.Value);
         fx.Tap("CloseLeague");
         fx.Tap("CloseTrophyRoad");
         Assert.False(road.IsShown);

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Orvane2.Backend;
+using Orvane2.Lockstep.Assets;
 using Orvane2.Lockstep.Sessions;
 using Orvane2.Simulation;
 
@@ -72,6 +73,9 @@ public sealed class GameContext
 
     /// <summary>The ways the player can log in, from the last login.</summary>
     public List<string> Logins { get; set; } = [];
+
+    /// <summary>The battle content the game plays with: what the program loaded at start; none before that.</summary>
+    public AssetDatabase? Content { get; set; }
 
     /// <summary>The game's running battles; shutting them down stops no other game's.</summary>
     public SessionSet<Frame> Sessions { get; } = new();

@@ -4,8 +4,6 @@ using Orvane2.App;
 namespace Orvane2.App.Tests;
 
 /// <summary>The runner's commands in a fresh working folder each.</summary>
-// Sets and clears the process-wide content and unit catalogue that a battle of the program reads.
-[Collection(BattleCollection.Name)]
 public sealed class BatchCommandTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("batch-").FullName;

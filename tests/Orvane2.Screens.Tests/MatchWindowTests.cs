@@ -8,7 +8,6 @@ using MatchType = Orvane2.Backend.MatchType;
 
 namespace Orvane2.App.Tests.Shell;
 
-[Collection(ShellFixture.Collection)]
 public sealed class MatchWindowTests
 {
     [SkippableFact]
@@ -21,8 +20,6 @@ public sealed class MatchWindowTests
         fx.Server!.Matchmaking.FindWait = TimeSpan.FromSeconds(30);
         fx.LaunchAsNewGuest();
         fx.Shutdown();
-        if (Orvane2.Game.BattleContent.Current == null)
-            Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
         string shot = WindowShot.PathOf("matchmaking");
         bool shown = false;
         int shownFrames = 0;
@@ -41,6 +38,7 @@ public sealed class MatchWindowTests
             });
             ShellScenes.Setup(loop, new ShellOptions
             {
+                Content = fx.Content,
                 Settings = fx.Settings,
                 RpcUrl = fx.RpcUrl,
                 Analytics = false,

@@ -9,7 +9,6 @@ using MatchType = Orvane2.Backend.MatchType;
 
 namespace Orvane2.App.Tests.Shell;
 
-[Collection(ShellFixture.Collection)]
 public sealed class PrivateMatchTests
 {
     static string Unlocked() => File.ReadAllText(Path.Combine(Orvane2.Engine.EnginePaths.FindContent()!, "config", "server.PlayerDataUnlocked.json"));
@@ -97,8 +96,6 @@ public sealed class PrivateMatchTests
     [Fact]
     public async Task A_created_room_shows_its_passcode_and_starts_online_when_the_friend_joins_with_it()
     {
-        if (Orvane2.Game.BattleContent.Current == null)
-            Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
         await using var fx = await ShellFixture.StartAsync(newPlayerJson: Unlocked());
         fx.LaunchAsNewGuest(MatchStartOption.Flow(fx.RpcUrl, null));
         var match = MainMenuScene.Current!.Match!;

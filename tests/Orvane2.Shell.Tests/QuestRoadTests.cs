@@ -31,8 +31,6 @@ public sealed class QuestRoadTests
     [Fact]
     public async Task A_quest_counted_by_a_finished_battle_is_claimed_and_the_server_agrees()
     {
-        if (Orvane2.Game.BattleContent.Current == null)
-            Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
         await using var fx = await ShellFixture.StartAsync(newPlayerJson: PlayerWithQuest());
         fx.Server!.Matchmaking.FindWait = TimeSpan.FromMilliseconds(200);
         var match = MatchStartOption.Flow(fx.RpcUrl, null);

@@ -13,8 +13,12 @@ public static class BattleContent
     /// <summary>The assets folder under the content root.</summary>
     public const string AssetsFolder = BattleContentLoader.AssetsFolder;
 
-    /// <summary>The content the program loaded at start; none before that (tests and tools load their own).</summary>
-    public static AssetDatabase? Current { get; set; }
+    /// <summary>The current game's content (<see cref="GameContext.Content"/>): a lookup that holds nothing itself.</summary>
+    public static AssetDatabase? Current
+    {
+        get => GameContext.Current.Content;
+        set => GameContext.Current.Content = value;
+    }
 
     /// <summary>Every concrete asset kind of the game under its class name, links read as GUID texts.</summary>
     public static AssetTypeRegistry CreateTypes() => BattleContentLoader.CreateTypes();

@@ -55,7 +55,9 @@ public sealed class MatchBattle : Component
     public readonly Percentile PingStats = new(1000);
     private readonly List<MatchStats.MatchPlayerStats> otherPlayers = [];
     private int endTick = -1;
-    private float endingLeft = -1;
+    private float endingLeft;
+    // From the end line (or the room's loss) until the menu is asked for: the ending shows and the farewell runs.
+    private bool leaving;
     private RoomFarewell? farewell;
     private bool ending;
     private bool reported;
@@ -375,6 +377,7 @@ public sealed class MatchBattle : Component
         reported = true;
         ending = false;
         endingLeft = EndingSeconds;
+        leaving = true;
         var init = GameInit.Instance;
         ReplayFile replay = session.ExportReplay();
         int tick = endTick >= 0 ? endTick : session.VerifiedTick;
@@ -532,12 +535,12 @@ public sealed class MatchBattle : Component
         // Once the end is known here, another's leaving no longer loses the battle.
         if (!reported && !ending && Match?.Transport is RelayRoomClient room && (room.LostReason != null || room.LeftCount > 0))
             LoseRoom(room.LostReason ?? "the other player left");
-        if (endingLeft < 0)
+        if (!leaving)
             return;
         endingLeft -= Time.UnscaledDeltaTime;
         if (FarewellDone() && endingLeft <= 0)
         {
-            endingLeft = -1;
+            leaving = false;
             SceneManager.LoadScene(Match?.ReturnScene ?? ShellScenes.Main);
         }
     }
@@ -555,6 +558,7 @@ public sealed class MatchBattle : Component
         Session?.Shutdown(deferred: true);
         (Match?.Transport as IDisposable)?.Dispose();
         endingLeft = 0.5f;
+        leaving = true;
         // A run that plays itself and cannot finish its match has failed.
         if (Match?.Autoplay == true)
             Application.Quit(RoomLostExitCode);

@@ -6,21 +6,23 @@ using Orvane2.LocalServer.Tests.Online;
 namespace Orvane2.Bench.LocalServer;
 
 /// <summary>
-/// "programs [RUNS] [--players 2|4] [--loss P] [--delay MIN-MAX] [--minutes M]": the real thing, as two people meet:
+/// "programs [RUNS] [--players 2|4] [--loss P] [--delay MIN-MAX] [--minutes M] [--drop-out]": the real thing, as two people meet:
 /// one stand-alone local server, and two (or four, searching "Casual2v2") headless programs, each with a data folder of
 /// its own, that log in, search, play one battle with computer players on their seats and quit from the results. With
 /// --loss or --delay each program reaches the relay through a bad network of its own (both ways, duplicating 2%).
 /// Prints every program's end line and exit status, and per run whether the lines are equal and every exit clean.
+/// With --drop-out the last program is killed a few seconds into its battle: every other one must then say once that
+/// its room was lost and exit with the status of a lost room.
 /// </summary>
 public static class OnlinePrograms
 {
-    public sealed record Program(int Index, int? ExitCode, string? Line, double? BattleSeconds, bool BackAtMenu, string Errors);
+    public sealed record Program(int Index, int? ExitCode, string? Line, double? BattleSeconds, bool BackAtMenu, string Errors, int RoomLost);
 
     public static int Run(TextWriter output, string[] args)
     {
         int runs = 1, players = 2, min = 0, max = 0;
         double loss = 0, minutes = 10;
-        bool impaired = false;
+        bool impaired = false, dropOut = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -37,6 +39,9 @@ public static class OnlinePrograms
                     break;
                 case "--players" when i + 1 < args.Length:
                     players = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                case "--drop-out":
+                    dropOut = true;
                     break;
                 case "--minutes" when i + 1 < args.Length:
                     minutes = double.Parse(args[++i], CultureInfo.InvariantCulture);
@@ -63,17 +68,26 @@ public static class OnlinePrograms
         int good = 0;
         for (int run = 1; run <= runs; run++)
         {
-            var programs = PlayOnce(root, app, players, type, run, impaired, loss, min, max, TimeSpan.FromMinutes(minutes));
+            var programs = PlayOnce(root, app, players, type, run, impaired, loss, min, max, TimeSpan.FromMinutes(minutes), dropOut);
             foreach (var p in programs)
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  run {run} program {p.Index}: exit {(p.ExitCode is { } c ? c.ToString(CultureInfo.InvariantCulture) : "none (killed at the limit)")}, {(p.BackAtMenu ? "back at the menu" : "never back at the menu")}, {p.Line ?? "no end line"}{(p.BattleSeconds is { } s ? $" after {s:F1} s of battle ({Ticks(p.Line) / s:F1} ticks/s)" : "")}{(p.Errors.Length > 0 ? " | " + p.Errors : "")}"));
+            if (dropOut)
+            {
+                // The one killed says nothing more; each of the others tells of its lost room once, and fails.
+                bool told = programs.SkipLast(1).All(p => p.RoomLost == 1 && p.Line == null && p.ExitCode == Orvane2.Shell.MatchBattle.RoomLostExitCode);
+                if (told)
+                    good++;
+                output.WriteLine($"run {run}: every other program told of its lost room once and exited {Orvane2.Shell.MatchBattle.RoomLostExitCode}: {told}");
+                continue;
+            }
             bool equal = programs[0].Line != null && programs.All(p => p.Line == programs[0].Line);
             bool clean = programs.All(p => p.ExitCode == 0 && p.BackAtMenu);
             if (equal && clean)
                 good++;
             output.WriteLine($"run {run}: end lines equal {equal}, every exit clean {clean}");
         }
-        output.WriteLine($"programs: {good}/{runs} runs with equal end lines and clean exits");
+        output.WriteLine(dropOut ? $"programs: {good}/{runs} runs with the drop-out told to every other program" : $"programs: {good}/{runs} runs with equal end lines and clean exits");
         return good == runs ? 0 : 1;
     }
 
@@ -97,7 +111,7 @@ public static class OnlinePrograms
 
     static string Dotnet() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
-    static Program[] PlayOnce(string root, string app, int players, string type, int run, bool impaired, double loss, int min, int max, TimeSpan limit)
+    static Program[] PlayOnce(string root, string app, int players, string type, int run, bool impaired, double loss, int min, int max, TimeSpan limit, bool dropOut)
     {
         string folder = Directory.CreateTempSubdirectory("orvane2-programs-").FullName;
         var proxies = new List<IDisposable>();
@@ -131,6 +145,15 @@ public static class OnlinePrograms
                 programs.Add((process, new Watch(process)));
             }
             var deadline = Stopwatch.StartNew();
+            if (dropOut)
+            {
+                var (last, watch) = programs[^1];
+                while (!watch.InBattle && !last.HasExited && deadline.Elapsed < limit)
+                    Thread.Sleep(100);
+                Thread.Sleep(3000);
+                if (!last.HasExited)
+                    last.Kill();
+            }
             foreach (var (process, _) in programs)
                 process.WaitForExit((int)Math.Max(0, (limit - deadline.Elapsed).TotalMilliseconds));
             return [.. programs.Select((p, i) =>
@@ -206,6 +229,16 @@ public static class OnlinePrograms
         string? line;
         double? battleStarted, battleEnded;
         bool backAtMenu;
+        int roomLost;
+
+        public bool InBattle
+        {
+            get
+            {
+                lock (gate)
+                    return battleStarted != null;
+            }
+        }
 
         public Watch(Process process)
         {
@@ -215,7 +248,11 @@ public static class OnlinePrograms
                 // Login's "not found" is how a new device learns it has no account yet.
                 if (e.Data is { Length: > 0 } text && !text.Contains("PlayerLoginNotFound", StringComparison.Ordinal))
                     lock (gate)
+                    {
                         errors.Add(text);
+                        if (text.Contains("the room was lost", StringComparison.Ordinal))
+                            roomLost++;
+                    }
             };
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
@@ -242,7 +279,7 @@ public static class OnlinePrograms
         public Program Result(int index, int? exitCode)
         {
             lock (gate)
-                return new Program(index, exitCode, line, battleEnded - battleStarted, backAtMenu, string.Join(" / ", errors.Take(5)));
+                return new Program(index, exitCode, line, battleEnded - battleStarted, backAtMenu, string.Join(" / ", errors.Take(5)), roomLost);
         }
     }
 }

@@ -357,9 +357,12 @@ public sealed class MatchBattle : Component
     /// <summary>Player level, hero level, league and castle skin, 8 bits each.</summary>
     public static int SeatWord(int level, int heroLevel, int league, int skin) => level | heroLevel << 8 | league << 16 | skin << 24;
 
+    /// <summary>The end of the battle as every client simulates it: the verified frame's game-ended event.</summary>
+    public static bool IsVerifiedEnd(SimulationEvent e) => e.IsVerified && e is OutputEvent { Params.Int0: (sbyte)OutputType.GameEnded };
+
     private void OnEvent(SimulationEvent e)
     {
-        if (endTick < 0 && e.IsVerified && e is OutputEvent { Params.Int0: (sbyte)OutputType.GameEnded })
+        if (endTick < 0 && IsVerifiedEnd(e))
             endTick = e.Tick;
     }
 
@@ -398,26 +401,6 @@ public sealed class MatchBattle : Component
         GameContext.Current.Part<Listeners>().Ended?.Invoke(line);
         if (start.Transport is { } transport)
             farewell = new RoomFarewell(session, transport, tick);
-    }
-
-    private bool FarewellDone()
-    {
-        if (farewell is not { } f || f.Done)
-            return true;
-        try
-        {
-            if (f.Step(Time.UnscaledDeltaTime) && !f.Confirmed)
-                Console.Error.WriteLine("match: left the room before the others confirmed the end");
-            return f.Done;
-        }
-        catch (Exception e)
-        {
-            // The way back to the menu never waits on a room that fails.
-            Console.Error.WriteLine("match: the room failed while waiting for the others: " + e);
-            farewell = null;
-            (Match?.Transport as IDisposable)?.Dispose();
-            return true;
-        }
     }
 
     /// <summary>
@@ -538,7 +521,7 @@ public sealed class MatchBattle : Component
         if (!leaving)
             return;
         endingLeft -= Time.UnscaledDeltaTime;
-        if (FarewellDone() && endingLeft <= 0)
+        if ((farewell?.StepOrLeave(Time.UnscaledDeltaTime) ?? true) && endingLeft <= 0)
         {
             leaving = false;
             SceneManager.LoadScene(Match?.ReturnScene ?? ShellScenes.Main);

@@ -46,4 +46,26 @@ public sealed class RoomFarewell(Session<Frame> session, ISessionTransport trans
         }
         return Done;
     }
+
+    /// <summary>
+    /// <see cref="Step"/> from a battle scene's frame, which never waits on a room that fails: such a room is left at
+    /// once. Says so when the room was left before the others confirmed the end.
+    /// </summary>
+    public bool StepOrLeave(float elapsed)
+    {
+        if (Done)
+            return true;
+        try
+        {
+            if (Step(elapsed) && !Confirmed)
+                Console.Error.WriteLine("match: left the room before the others confirmed the end");
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("match: the room failed while waiting for the others: " + e);
+            Done = true;
+            (transport as IDisposable)?.Dispose();
+        }
+        return Done;
+    }
 }

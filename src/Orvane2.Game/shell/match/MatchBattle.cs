@@ -516,7 +516,7 @@ public sealed class MatchBattle : Component
         if (ending && Session is { State: SessionState.Stopped })
             Report();
         // Once the end is known here, another's leaving no longer loses the battle.
-        if (!reported && !ending && Match?.Transport is RelayRoomClient room && (room.LostReason != null || room.LeftCount > 0))
+        if (!reported && !ending && endTick < 0 && Match?.Transport is RelayRoomClient room && (room.LostReason != null || room.LeftCount > 0))
             LoseRoom(room.LostReason ?? "the other player left");
         if (!leaving)
             return;

@@ -518,6 +518,9 @@ public sealed class MatchBattle : Component
         // Once the end is known here, another's leaving no longer loses the battle.
         if (!reported && !ending && endTick < 0 && Match?.Transport is RelayRoomClient room && (room.LostReason != null || room.LeftCount > 0))
             LoseRoom(room.LostReason ?? "the other player left");
+        // An online session that stopped on its own before the end (the sides' checksums differ) cannot end either.
+        if (!reported && !ending && endTick < 0 && Session is { IsOnline: true, State: SessionState.Stopped, Error: { } error })
+            LoseRoom("the battle stopped: " + error.Message);
         if (!leaving)
             return;
         endingLeft -= Time.UnscaledDeltaTime;

@@ -23,19 +23,23 @@ public sealed class BattleStart
     public string? Opponent { get; init; }
     public bool Autoplay { get; init; }
 
-    /// <summary>The battle content: by default what the program loaded at start.</summary>
-    public Func<AssetDatabase?> Content { get; set; } = static () => BattleContent.Current;
+    /// <summary>The battle content, handed to the battle's game when it is set up; the program gives what it loaded at start.</summary>
+    public Func<AssetDatabase?> Content { get; set; } = static () => null;
+
+    /// <summary>Where a battle that cannot start says why; the program's standard error by default.</summary>
+    public TextWriter Error { get; set; } = Console.Error;
 
     /// <summary>Registers and loads the battle scene; a battle that cannot start says why and quits.</summary>
     public void Setup(EngineLoop loop)
     {
-        Orvane2.Game.GameContext.For(loop);
+        GameContext game = GameContext.For(loop);
+        game.Content ??= Content();
         loop.Scenes.Register(Map, _ =>
         {
             if (Map == Simulator.SandboxScene.SceneName)
             {
                 // The sandbox screen starts its own session; its exit ends the program.
-                if (Simulator.SandboxScene.Open(Content(), null, null) is not { } sandbox)
+                if (Simulator.SandboxScene.Open(game.Content, null, null) is not { } sandbox)
                 {
                     Application.Quit();
                     return;
@@ -45,9 +49,9 @@ public sealed class BattleStart
                 return;
             }
 
-            if (Content() is not { } assets)
+            if (game.Content is not { } assets)
             {
-                Console.Error.WriteLine("no battle content loaded");
+                Error.WriteLine("no battle content loaded");
                 Application.Quit();
                 return;
             }
@@ -55,7 +59,7 @@ public sealed class BattleStart
             battle = OfflineBattle.Start(assets, Map, Opponent, Autoplay, Random.Shared.Next(0, 65536), out string error);
             if (battle is null)
             {
-                Console.Error.WriteLine(error);
+                Error.WriteLine(error);
                 Application.Quit();
                 return;
             }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Orvane2.Engine.Hosting;
@@ -38,11 +39,17 @@ public static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
         try
         {
-            if (!TryLoadContent(BattleContent.ShippedFolder, Console.Error))
+            // The content and the local server do not need each other: both load at once, and the start waits for both.
+            var errors = new StringWriter();
+            Task<AssetDatabase?> loading = Task.Run(() => TryLoadContent(BattleContent.ShippedFolder, errors, out AssetDatabase? loaded) ? loaded : null);
+            var backend = EmbeddedServer.TryStartDefault(serverUrl, out string backendError);
+            AssetDatabase? content = loading.GetAwaiter().GetResult();
+            Console.Error.Write(errors.ToString());
+            if (content is null)
             {
+                backend?.DisposeAsync().AsTask().GetAwaiter().GetResult();
                 return 1;
             }
-            var backend = EmbeddedServer.TryStartDefault(serverUrl, out string backendError);
             if (backend == null)
             {
                 log.LogError("{Failure}", backendError);
@@ -66,7 +73,9 @@ public static class Program
                     // Runs that press play on their own skip the tutorial.
                     Tutorial = match is null,
                     Lobby = lobby,
+                    Content = content,
                 };
+                if (battle is not null) battle.Content = () => content;
                 int exit = GameHost.Run(options, battle is null ? loop => ShellScenes.Setup(loop, shell) : battle.Setup);
                 if (battle is not null && options.Frames is not null) Console.WriteLine(battle.Figures());
                 return exit;
@@ -91,11 +100,12 @@ public static class Program
     }
 
     /// <summary>Loads the battle content once for the whole run; broken content is reported, fault by fault, and stops the start.</summary>
-    public static bool TryLoadContent(Func<string> folder, TextWriter error)
+    public static bool TryLoadContent(Func<string> folder, TextWriter error, [NotNullWhen(true)] out AssetDatabase? content)
     {
+        content = null;
         try
         {
-            BattleContent.Current = BattleContent.Load(folder());
+            content = BattleContent.Load(folder());
             return true;
         }
         catch (AssetLoadException e)

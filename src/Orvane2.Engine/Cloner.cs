@@ -11,6 +11,7 @@ namespace Orvane2.Engine;
 /// </summary>
 internal static class Cloner
 {
+    // Immutable cache (guarded): a type's fields.
     private static readonly Dictionary<Type, FieldInfo[]> fieldCache = [];
 
     public static T Instantiate<T>(T original, Transform? parent, (Vector3 position, Quaternion rotation)? pose) where T : EngineObject

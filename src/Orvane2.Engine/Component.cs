@@ -17,6 +17,7 @@ namespace Orvane2.Engine;
 /// </summary>
 public abstract class Component : EngineObject
 {
+    // Immutable cache (guarded): which of a type's hooks are its own.
     private static readonly Dictionary<Type, (bool update, bool lateUpdate)> overrides = [];
     private GameObject? gameObject;
     private bool enabled = true;

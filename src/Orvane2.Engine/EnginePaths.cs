@@ -1,3 +1,5 @@
+using Orvane2.Lockstep;
+
 namespace Orvane2.Engine;
 
 /// <summary>
@@ -6,8 +8,8 @@ namespace Orvane2.Engine;
 /// </summary>
 public sealed class EnginePaths
 {
-    public const string ContentVariable = "ORVANE2_CONTENT";
-    public const string DataVariable = "ORVANE2_DATA";
+    public const string ContentVariable = ProgramFolders.ContentVariable;
+    public const string DataVariable = ProgramFolders.DataVariable;
     private string? content;
     private string? persistent;
 
@@ -17,8 +19,7 @@ public sealed class EnginePaths
     /// </summary>
     public string ContentRoot
     {
-        get => content ??= FindContent() ?? throw new DirectoryNotFoundException(
-            $"no content folder found above {AppContext.BaseDirectory} or {Environment.CurrentDirectory}; set {ContentVariable}");
+        get => content ??= ProgramFolders.ContentRoot();
         set => content = Path.GetFullPath(value);
     }
 
@@ -43,31 +44,9 @@ public sealed class EnginePaths
         set => persistent = Path.GetFullPath(value);
     }
 
-    public static string? FindContent()
-    {
-        var env = Environment.GetEnvironmentVariable(ContentVariable);
-        if (!string.IsNullOrEmpty(env)) return Directory.Exists(env) ? Path.GetFullPath(env) : null;
-        return WalkUp(AppContext.BaseDirectory) ?? WalkUp(Environment.CurrentDirectory);
-    }
+    public static string? FindContent() => ProgramFolders.FindContent();
 
-    private static string? WalkUp(string start)
-    {
-        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
-
-    private static string DefaultPersistent()
-    {
-        var env = Environment.GetEnvironmentVariable(DataVariable);
-        if (!string.IsNullOrEmpty(env)) return Path.GetFullPath(env);
-        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "Orvane2");
-    }
+    private static string DefaultPersistent() => ProgramFolders.DataFolder();
 
     /// <summary>
     /// Joins a relative content path ("art/sprites/emblem.png") to the content folder, refusing paths that would

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Threading.Channels;
+using Orvane2.Backend;
 using Orvane2.Level27;
 using Orvane2.Lockstep.Assets;
 using Orvane2.Lockstep.Sessions;
-using Orvane2.Shell;
 using Orvane2.Simulation;
 using MatchType = Orvane2.Backend.MatchType;
 using Task = System.Threading.Tasks.Task;
@@ -136,7 +136,7 @@ public sealed class BattleRuns : IDisposable
     {
         if (FindMap(replay, assets.Value, out error) is not { } map)
             return false;
-        string expected = MatchController.MapName(type, humans);
+        string expected = MatchmakingProtocol.MapName(type, humans);
         if (map.Name != expected)
         {
             error = $"the replay plays on {map.Name}, not on {expected}";
@@ -154,9 +154,9 @@ public sealed class BattleRuns : IDisposable
     public byte[] StartRecord(MatchType type, int humans, int seed)
     {
         AssetDatabase content = assets.Value;
-        Map map = content.FindByName<Map>(MatchController.MapName(type, humans))
-            ?? throw new InvalidDataException($"the battle content has no map {MatchController.MapName(type, humans)}");
-        return RuntimeConfig.ToByteArray(MatchBattle.StartRecord(content, map, seed), content);
+        Map map = content.FindByName<Map>(MatchmakingProtocol.MapName(type, humans))
+            ?? throw new InvalidDataException($"the battle content has no map {MatchmakingProtocol.MapName(type, humans)}");
+        return RuntimeConfig.ToByteArray(RuntimeConfig.ForMatch(content, map, seed), content);
     }
 
     static Map? FindMap(ReplayFile replay, AssetDatabase assets, out string error)

@@ -86,7 +86,7 @@ public static class DataRules
         var bytes = new byte[data.Length];
         if (!Convert.TryFromBase64String(data, bytes, out int length))
             return null;
-        return Orvane2.Shell.ReplayUtils.Decompress(bytes[..length], out _);
+        return ReplayCompression.Decompress(bytes[..length], out _);
     }
 
     public static ErrorCode DownloadReplay(ServerContext context, Request request, Response response)

@@ -5,9 +5,10 @@ namespace Orvane2.LocalServer;
 
 /// <summary>
 /// Web exchanges for a client in the same process as its local server: an RPC request goes straight to the server's
-/// request handling, without HTTP, and its reply is there after a set number of the caller's frames, so a test that
-/// steps its own clock sees every reply at the same frame however fast the machine is. Any other address (the
-/// matchmaking beside the server, another host) goes to <see cref="Others"/>.
+/// request handling, without HTTP, and its reply is there after a set number of the caller's frames (the caller waits
+/// at that frame for a server still at work), so a test that steps its own clock sees every reply at the same frame
+/// however fast the machine is. Any other address (the matchmaking beside the server, another host) goes to
+/// <see cref="Others"/>.
 /// </summary>
 public sealed class InProcessTransport(LocalServer server, IWebTransport others) : IWebTransport
 {
@@ -33,28 +34,34 @@ public sealed class InProcessTransport(LocalServer server, IWebTransport others)
         return new Counted(others.Send(message), this);
     }
 
-    sealed class Exchange(LocalServer server, byte[] body, IReadOnlyList<KeyValuePair<string, string>> headers, int frames) : IWebExchange
+    sealed class Exchange : IWebExchange
     {
         readonly Dictionary<string, string> replyHeaders = new(StringComparer.OrdinalIgnoreCase);
+        readonly Task<ServerReply> answer;
+        readonly int frames;
         int looks;
         bool done;
+
+        public Exchange(LocalServer server, byte[] body, IReadOnlyList<KeyValuePair<string, string>> headers, int frames)
+        {
+            this.frames = frames;
+            // The server has the request at once, as one sent over the network would, and works on it beside the
+            // caller (a finish waits there for its replay's upload, sent just after it). Off the caller's thread, so
+            // that no continuation of the server's waits for the caller, which may wait for the reply below.
+            answer = Task.Run(() => server.AnswerAsync(body, name => headers.FirstOrDefault(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase)).Value));
+        }
 
         public string? Error { get; private set; }
         public byte[] Body { get; private set; } = [];
         public int StatusCode { get; private set; }
 
-        Task<ServerReply>? answer;
-
         public bool IsDone
         {
             get
             {
-                // Most answers are there at once; one that waits on the server (a finish for its replay) is looked
-                // for again each frame.
-                // The server answers when the reply is due, as one that got the request on its way would.
-                if (!done && answer is null && ++looks > frames)
-                    answer = server.AnswerAsync(body, name => headers.FirstOrDefault(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase)).Value);
-                if (!done && answer is { IsCompleted: true })
+                // The reply is there at its look however long the server takes over it (a finish runs its battle
+                // again): the caller's clock waits, so the frame it arrives at does not depend on the machine.
+                if (!done && ++looks > frames)
                     Deliver(answer.GetAwaiter().GetResult());
                 return done;
             }
@@ -83,7 +90,7 @@ public sealed class InProcessTransport(LocalServer server, IWebTransport others)
             if (reply.SessionToken != null)
                 replyHeaders[SessionTokens.Header] = reply.SessionToken;
             if (reply.Refusal != null)
-                replyHeaders[HttpClient.RefusedHeader] = reply.Refusal;
+                replyHeaders[WebMessage.RefusedHeader] = reply.Refusal;
             StatusCode = reply.StatusCode;
             if (reply.StatusCode is < 200 or > 299)
                 Error = $"HTTP/1.1 {reply.StatusCode} {ReasonPhrases.GetReasonPhrase(reply.StatusCode)}";

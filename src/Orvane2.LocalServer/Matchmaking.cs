@@ -3,7 +3,6 @@ using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Orvane2.Backend;
-using Orvane2.Shell;
 using MatchType = Orvane2.Backend.MatchType;
 
 namespace Orvane2.LocalServer;
@@ -31,8 +30,8 @@ public sealed class Matchmaking
     /// <summary>People a private room holds; the battle has as many seats.</summary>
     public const int PrivateRoomPlayers = 2;
     /// <summary>The test lobby's rooms: named by this and the map, holding this many testers.</summary>
-    public const string LobbyPrefix = LobbyController.RoomPrefix;
-    public const int LobbyCapacity = LobbyController.RoomCapacity, MaxLobbyKeyLength = 96;
+    public const string LobbyPrefix = MatchmakingProtocol.LobbyRoomPrefix;
+    public const int LobbyCapacity = MatchmakingProtocol.LobbyRoomCapacity, MaxLobbyKeyLength = 96;
 
     readonly Crypto crypto;
     readonly SessionTokens sessions;
@@ -205,7 +204,7 @@ public sealed class Matchmaking
         if (!crypto.TryDecrypt(body.ToArray(), out byte[] plain, out _))
         {
             http.Response.StatusCode = StatusCodes.Status400BadRequest;
-            http.Response.Headers[HttpClient.RefusedHeader] = HttpClient.CipherRefusal;
+            http.Response.Headers[WebMessage.RefusedHeader] = WebMessage.CipherRefusal;
             return;
         }
         object reply = await handle(player, Encoding.UTF8.GetString(plain));
@@ -215,9 +214,9 @@ public sealed class Matchmaking
 
     async Task<object> FindMatch(string player, string text)
     {
-        if (!JsonUtils.TryDeserialize(text, out MatchController.FindMatchRequest? request, out _) || request is not { MatchType: { Length: > 0 } type }
+        if (!JsonUtils.TryDeserialize(text, out MatchmakingProtocol.FindMatchRequest? request, out _) || request is not { MatchType: { Length: > 0 } type }
             || request.PlayerId != player || !Enum.TryParse(type, out MatchType matchType))
-            return new MatchController.FindMatchResponse { Status = MatchController.StatusAbort };
+            return new MatchmakingProtocol.FindMatchResponse { Status = MatchmakingProtocol.StatusAbort };
         int seats = matchType == MatchType.Casual2v2 ? 4 : 2;
         Prune();
         var started = DateTime.UtcNow;
@@ -249,8 +248,8 @@ public sealed class Matchmaking
         string? matched = mine.Match.Task.Result;
         long duration = (long)(DateTime.UtcNow - started).TotalSeconds;
         return matched == null
-            ? new MatchController.FindMatchResponse { Status = MatchController.StatusTimeout, Duration = duration }
-            : new MatchController.FindMatchResponse { Status = MatchController.StatusOk, MatchId = matched, Region = "eu", Duration = duration };
+            ? new MatchmakingProtocol.FindMatchResponse { Status = MatchmakingProtocol.StatusTimeout, Duration = duration }
+            : new MatchmakingProtocol.FindMatchResponse { Status = MatchmakingProtocol.StatusOk, MatchId = matched, Region = "eu", Duration = duration };
     }
 
     // Under the gate: the first `people` of the queue share one new room of `seats` seats.
@@ -270,7 +269,7 @@ public sealed class Matchmaking
     {
         lock (gate)
             Drop(player);
-        return new MatchController.CancelMatchResponse { Status = MatchController.StatusOk };
+        return new MatchmakingProtocol.CancelMatchResponse { Status = MatchmakingProtocol.StatusOk };
     }
 
     // Under the gate: ends the player's waiting searches without a match.
@@ -291,8 +290,8 @@ public sealed class Matchmaking
     /// <summary>A new private room under a fresh passcode; the creator joins it like anyone else.</summary>
     public object CreateRoom(string player, string text)
     {
-        if (!JsonUtils.TryDeserialize(text, out MatchController.CreateRoomRequest? request, out _) || request is null)
-            return new MatchController.CreateRoomResponse();
+        if (!JsonUtils.TryDeserialize(text, out MatchmakingProtocol.CreateRoomRequest? request, out _) || request is null)
+            return new MatchmakingProtocol.CreateRoomResponse();
         lock (gate)
         {
             Prune();
@@ -307,7 +306,7 @@ public sealed class Matchmaking
             privateRooms[passcode] = room;
             createdBy[player] = passcode;
             Put(new Room(room.MatchId, [], PrivateRoomPlayers, PrivateRoomPlayers));
-            return new MatchController.CreateRoomResponse { RoomId = passcode };
+            return new MatchmakingProtocol.CreateRoomResponse { RoomId = passcode };
         }
     }
 
@@ -318,8 +317,8 @@ public sealed class Matchmaking
     /// </summary>
     public object JoinRoom(string player, string text)
     {
-        if (!JsonUtils.TryDeserialize(text, out MatchController.JoinRoomRequest? request, out _) || request is null || request.PlayerId != player)
-            return new MatchController.JoinRoomResponse { Status = MatchController.StatusAbort };
+        if (!JsonUtils.TryDeserialize(text, out MatchmakingProtocol.JoinRoomRequest? request, out _) || request is null || request.PlayerId != player)
+            return new MatchmakingProtocol.JoinRoomResponse { Status = MatchmakingProtocol.StatusAbort };
         string passcode = NormalisePasscode(request.RoomId);
         lock (gate)
         {
@@ -331,7 +330,7 @@ public sealed class Matchmaking
                 while (roomMisses.Count > 0 && now - roomMisses.Peek() >= GuessWindow)
                     roomMisses.Dequeue();
                 if (playerGuesses.IsCooling(player, now) || (roomMisses.Count >= GuessesPerRoom && playerGuesses.HasMissed(player, now)))
-                    return new MatchController.JoinRoomResponse { Status = MatchController.StatusAbort };
+                    return new MatchmakingProtocol.JoinRoomResponse { Status = MatchmakingProtocol.StatusAbort };
                 room = FindPrivate(passcode);
             }
             if (room == null)
@@ -339,34 +338,34 @@ public sealed class Matchmaking
                 playerGuesses.Miss(player, GuessesPerPlayer, now);
                 if (roomMisses.Count < GuessesPerRoom)
                     roomMisses.Enqueue(now);
-                return new MatchController.JoinRoomResponse { Status = MatchController.StatusNotFound };
+                return new MatchmakingProtocol.JoinRoomResponse { Status = MatchmakingProtocol.StatusNotFound };
             }
             if (!room.Players.Contains(player))
             {
                 if (room.Players.Count >= PrivateRoomPlayers)
-                    return new MatchController.JoinRoomResponse { Status = MatchController.StatusAbort };
+                    return new MatchmakingProtocol.JoinRoomResponse { Status = MatchmakingProtocol.StatusAbort };
                 room.Players.Add(player);
                 Put(new Room(room.MatchId, [.. room.Players], PrivateRoomPlayers, PrivateRoomPlayers));
             }
-            return new MatchController.JoinRoomResponse { Status = MatchController.StatusOk, MatchId = room.MatchId, Region = "eu" };
+            return new MatchmakingProtocol.JoinRoomResponse { Status = MatchmakingProtocol.StatusOk, MatchId = room.MatchId, Region = "eu" };
         }
     }
 
     /// <summary>Leaves a private room; the last one out closes it and its passcode.</summary>
     public object LeaveRoom(string player, string text)
     {
-        if (!JsonUtils.TryDeserialize(text, out MatchController.LeaveRoomRequest? request, out _) || request is null || request.PlayerId != player)
-            return new MatchController.LeaveRoomResponse { Status = MatchController.StatusAbort };
+        if (!JsonUtils.TryDeserialize(text, out MatchmakingProtocol.LeaveRoomRequest? request, out _) || request is null || request.PlayerId != player)
+            return new MatchmakingProtocol.LeaveRoomResponse { Status = MatchmakingProtocol.StatusAbort };
         string passcode = NormalisePasscode(request.RoomId);
         lock (gate)
         {
             if (FindPrivate(passcode) is not { } room || !(room.Players.Remove(player) || room.Creator == player))
-                return new MatchController.LeaveRoomResponse { Status = MatchController.StatusNotFound };
+                return new MatchmakingProtocol.LeaveRoomResponse { Status = MatchmakingProtocol.StatusNotFound };
             if (room.Players.Count == 0)
                 Close(room);
             else
                 Put(new Room(room.MatchId, [.. room.Players], PrivateRoomPlayers, PrivateRoomPlayers));
-            return new MatchController.LeaveRoomResponse { Status = MatchController.StatusOk };
+            return new MatchmakingProtocol.LeaveRoomResponse { Status = MatchmakingProtocol.StatusOk };
         }
     }
 

@@ -45,9 +45,9 @@ public static class Program
             return Fail(error);
         if (putMail)
             return PutMail(settings!, parsed.GetValue(mailPlayer)!, parsed.GetValue(mailSubject)!, parsed.GetValue(mailMessage) ?? "", parsed.GetValue(mailRewards) ?? []);
-        string? content = Orvane2.Engine.EnginePaths.FindContent();
+        string? content = Orvane2.Lockstep.ProgramFolders.FindContent();
         if (content == null)
-            return Fail($"no content folder found; set {Orvane2.Engine.EnginePaths.ContentVariable}");
+            return Fail($"no content folder found; set {Orvane2.Lockstep.ProgramFolders.ContentVariable}");
         LocalServer server;
         try
         {

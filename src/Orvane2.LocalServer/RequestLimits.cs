@@ -26,6 +26,7 @@ public static class RequestLimits
         [nameof(LoginFacebookRequest.FacebookAccessToken)] = 4096,
     };
 
+    // Immutable cache: a type's text fields.
     static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
 
     /// <summary>Null when the envelope is within its limits; else what is wrong, and whether it is malformed (a null element) rather than too long.</summary>

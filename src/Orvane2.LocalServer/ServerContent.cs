@@ -1,6 +1,5 @@
 using Orvane2.Backend;
 using Orvane2.Game;
-using Orvane2.Shell;
 
 namespace Orvane2.LocalServer;
 

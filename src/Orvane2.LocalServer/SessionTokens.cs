@@ -10,7 +10,7 @@ namespace Orvane2.LocalServer;
 /// </summary>
 public sealed class SessionTokens
 {
-    public const string Header = Orvane2.Backend.HttpClient.SessionHeader;
+    public const string Header = Orvane2.Backend.WebMessage.SessionHeader;
     public const long LifetimeSeconds = 7 * 24 * 3600;
     // Logins from a few devices at once, without letting repeated logins pile up sessions.
     const int SessionsPerPlayer = 8;

@@ -4,8 +4,6 @@ using Orvane2.App;
 namespace Orvane2.App.Tests;
 
 /// <summary>The runner's commands in a fresh working folder each.</summary>
-// Sets and clears the process-wide content and unit catalogue that a battle of the program reads.
-[Collection(BattleCollection.Name)]
 public sealed class BatchCommandTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("batch-").FullName;
@@ -26,6 +24,11 @@ public sealed class BatchCommandTests : IDisposable
     [InlineData(new[] { "batch", "--matches", "-2" }, "--matches needs a whole number")]
     [InlineData(new[] { "batch", "--seed" }, "--seed needs a whole number")]
     [InlineData(new[] { "generate", "--frames", "3" }, "unknown option: --frames")]
+    [InlineData(new[] { "batch", "--threads", "0" }, "--threads needs a positive whole number")]
+    [InlineData(new[] { "batch", "--shard", "3/2", "--seed", "1" }, "--shard needs K/N with 1 <= K <= N")]
+    [InlineData(new[] { "batch", "--shard", "1/2" }, "--shard goes with --seed S")]
+    [InlineData(new[] { "batch", "--window", "--threads", "2" }, "--threads does not go with --window")]
+    [InlineData(new[] { "merge" }, "merge")]
     public void Bad_arguments_are_refused_with_the_usage(string[] args, string message)
     {
         var (code, _, errors) = Run(args);
@@ -84,5 +87,83 @@ public sealed class BatchCommandTests : IDisposable
 
         Assert.Equal(2, runs[0].Length);
         Assert.Equal(runs[0], runs[1]);
+    }
+
+    /// <summary>What a run prints but the lines of its time, which differ from run to run.</summary>
+    private static string[] Printed(string output) =>
+        [.. output.Split('\n').Where(l => !l.StartsWith("Total running time: ", StringComparison.Ordinal) && !l.StartsWith("battles=", StringComparison.Ordinal))];
+
+    private byte[] Results(string at = "") => File.ReadAllBytes(Path.Combine(folder, at, "AIOutput.txt"));
+
+    /// <summary>The shipped content's spells, effects and projectiles are shared by battles on every thread.</summary>
+    [Fact]
+    public void Shipped_battles_played_side_by_side_give_the_one_thread_run_byte_for_byte()
+    {
+        var (code1, output1, errors1) = Run("batch", "--matches", "4", "--seed", "11", "--threads", "1");
+        byte[] one = Results();
+        File.Delete(Path.Combine(folder, "AIOutput.txt"));
+        var (code4, output4, errors4) = Run("batch", "--matches", "4", "--seed", "11", "--threads", "4");
+
+        Assert.True(code1 == 0 && code4 == 0, errors1 + errors4);
+        Assert.Equal(one, Results());
+        Assert.Equal(Printed(output1), Printed(output4));
+        Assert.Contains("battles=4 ", output4);
+    }
+
+    [Fact]
+    public void Shards_run_apart_and_merged_give_the_whole_run_byte_for_byte()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "whole"));
+        var whole = new StringWriter();
+        Assert.Equal(0, BatchCommand.Run(["batch", "--matches", "3", "--seed", "7"], whole, TextWriter.Null, Path.Combine(folder, "whole")));
+
+        foreach (string share in new[] { "2/2", "1/2" })
+        {
+            var (code, output, errors) = Run("batch", "--matches", "3", "--seed", "7", "--shard", share);
+            Assert.True(code == 0, errors);
+            Assert.Contains($"Shard {share}: {(share == "1/2" ? 2 : 1)} of 3 battles", output);
+        }
+
+        Assert.False(File.Exists(Path.Combine(folder, "AIOutput.txt")));
+        var (merged, printed, refused) = Run("merge", "AIShard.1-of-2.jsonl", "AIShard.2-of-2.jsonl");
+
+        Assert.True(merged == 0, refused);
+        Assert.Equal(Results("whole"), Results());
+        Assert.Equal(Printed(whole.ToString()), Printed(printed));
+    }
+
+    private const string Format = "Orvane2 batch shard 1";
+
+    private static string Header(int shard, int shards = 2, int matches = 2, int seed = 5) =>
+        $$"""{"Format":"{{Format}}","Shard":{{shard}},"Shards":{{shards}},"Mode":"Random","Matches":{{matches}},"Seed":{{seed}},"Players":null,"GroupSize":2,"Mirrored":false,"Ordered":false,"Seconds":1}""";
+
+    private static string Battle(int index, string deck1 = "A,B", string deck2 = "C,D") =>
+        $$$"""{"Index":{{{index}}},"Deck1":"{{{deck1}}}","Deck2":"{{{deck2}}}","Outcome":{"Ended":true,"Winner":1,"Wave":3,"Int4":0,"Ticks":10,"Error":null}}""";
+
+    public static TheoryData<string[][], string> RefusedShards => new()
+    {
+        { [["hello"]], "s0 is not the result file of a batch shard" },
+        { [[Header(1), "{\"Index\":"]], "s0, line 2, is not a battle's result" },
+        { [[Header(1), Battle(0)]], "Shard 2/2 is missing" },
+        { [[Header(1), Battle(0)], [Header(1), Battle(0)]], "Shard 1/2 is given twice: s0 and s1" },
+        { [[Header(1), Battle(0)], [Header(2, seed: 6), Battle(1)]], "s1 is a shard of another run than s0" },
+        { [[Header(1, matches: 3), Battle(0)], [Header(2, matches: 3), Battle(1)]], "s0 does not hold the battles of shard 1/2 in order: 1 results, 2 expected" },
+        { [[Header(1), Battle(0)], [Header(2), Battle(1)]], "Battle 1 of the run was played as A,B against C,D, but here the run draws" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedShards))]
+    public void Shards_that_are_not_every_share_of_one_run_are_refused_and_nothing_is_written(string[][] files, string message)
+    {
+        for (int i = 0; i < files.Length; i++)
+        {
+            File.WriteAllLines(Path.Combine(folder, $"s{i}"), files[i]);
+        }
+
+        var (code, _, errors) = Run(["merge", .. files.Select((_, i) => $"s{i}")]);
+
+        Assert.Equal(1, code);
+        Assert.Contains(message, errors);
+        Assert.False(File.Exists(Path.Combine(folder, "AIOutput.txt")));
     }
 }

@@ -7,17 +7,17 @@ using Orvane2.Simulation;
 
 namespace Orvane2.App.Tests;
 
-[Collection(BattleCollection.Name)]
 public sealed class BattleStartTests
 {
     private static readonly Lazy<Lockstep.Assets.AssetDatabase> shipped = new(BattleContent.LoadShipped);
 
     /// <summary>The battle the program's command line asks for.</summary>
-    private static BattleStart Start(params string[] args)
+    private static BattleStart Start(TextWriter? errors, params string[] args)
     {
         Assert.True(CommandLine.TryRead(args, out var choices, out string error), error);
         Assert.NotNull(choices.Battle);
         choices.Battle.Content = () => shipped.Value;
+        if (errors is not null) choices.Battle.Error = errors;
         return choices.Battle;
     }
 
@@ -26,7 +26,7 @@ public sealed class BattleStartTests
     {
         try
         {
-            var start = Start("--battle", "Level27", "--opponent", "AIPlayer_Weak", "--autoplay");
+            var start = Start(null, "--battle", "Level27", "--opponent", "AIPlayer_Weak", "--autoplay");
             Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 1500 }, start.Setup));
             var figures = start.Figures();
             var m = Regex.Match(figures, @"^frames=(\d+) fps=([\d.]+) p99_ms=([\d.]+) ticks=(\d+) units=(\d+)$");
@@ -46,18 +46,15 @@ public sealed class BattleStartTests
     public void A_map_or_opponent_that_does_not_exist_is_named_and_the_program_quits()
     {
         var error = new StringWriter();
-        var saved = Console.Error;
-        Console.SetError(error);
         try
         {
-            Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 30 }, Start("--battle", "Level99").Setup));
+            Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 30 }, Start(error, "--battle", "Level99").Setup));
             Assert.Contains("no battle map named Level99", error.ToString());
-            Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 30 }, Start("--battle", "Level27", "--opponent", "Nobody").Setup));
+            Assert.Equal(0, GameHost.Run(new HostOptions { Headless = true, Frames = 30 }, Start(error, "--battle", "Level27", "--opponent", "Nobody").Setup));
             Assert.Contains("no computer opponent named Nobody", error.ToString());
         }
         finally
         {
-            Console.SetError(saved);
             SessionRunner<Frame>.ShutdownAll();
             GameSystem.Impl = null;
         }

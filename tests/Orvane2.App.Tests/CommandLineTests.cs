@@ -70,7 +70,7 @@ public sealed class CommandLineTests
     [InlineData("Orvane2", "batch --help", 0, "Orvane2 batch [options]")]
     [InlineData("Orvane2", "generate --help", 0, "Orvane2 generate [options]")]
     [InlineData("Orvane2", "export --help", 0, "Orvane2 export [options]")]
-    [InlineData("Orvane2", "--bogus", 2, "usage: Orvane2 [batch|generate|export] [options]")]
+    [InlineData("Orvane2", "--bogus", 2, "usage: Orvane2 [batch|merge|generate|export] [options]")]
     [InlineData("Orvane2", "batch --frames 3", 2, "--frames goes with batch --window")]
     [InlineData("Orvane2", "batch --window --mode Random", 2, "--mode does not go with --window")]
     [InlineData("Orvane2.LocalServer", "--help", 0, "Orvane2.LocalServer [command] [options]")]

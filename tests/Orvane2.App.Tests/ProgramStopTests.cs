@@ -37,7 +37,30 @@ public sealed class ProgramStopTests : IDisposable
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
-    public void A_signal_ends_the_program_within_two_seconds_with_status_zero_and_the_pending_requests_kept(string signal)
+    public void A_signal_ends_the_program_within_two_seconds_with_status_zero_and_the_pending_requests_kept(string signal) =>
+        StopsInTime(headless: true, "SIG" + signal, program =>
+        {
+            using var kill = Process.Start("kill", ["-" + signal, program.Id.ToString()]);
+            kill.WaitForExit();
+        });
+
+    [SkippableFact]
+    [Trait("Category", "Window")]
+    public void Closing_the_window_ends_the_program_within_two_seconds_with_status_zero_and_the_pending_requests_kept()
+    {
+        Orvane2.Game.Tests.WindowShot.SkipWithoutDisplay();
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is missing");
+        StopsInTime(headless: false, "closing the window", program =>
+        {
+            using var search = Process.Start(new ProcessStartInfo("/usr/bin/xdotool", ["search", "--sync", "--pid", program.Id.ToString()]) { RedirectStandardOutput = true })!;
+            string window = search.StandardOutput.ReadLine() ?? "";
+            search.WaitForExit();
+            Assert.True(ulong.TryParse(window, out ulong id), $"no window of the program: '{window}'");
+            WindowManager.AskToClose(id);
+        });
+    }
+
+    void StopsInTime(bool headless, string how, Action<Process> stop)
     {
         byte[] pending = WritePending();
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -52,8 +75,11 @@ public sealed class ProgramStopTests : IDisposable
                 ["ORVANE2_NO_AUDIO"] = "1",
             },
         };
-        // Nothing answers at that address: the change cannot be sent before the signal comes.
-        foreach (string arg in new[] { Path.Combine(AppContext.BaseDirectory, "Orvane2.dll"), "--headless", "--server", "http://127.0.0.1:9" })
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orvane2.dll"));
+        if (headless)
+            start.ArgumentList.Add("--headless");
+        // Nothing answers at that address: the change cannot be sent before the program is stopped.
+        foreach (string arg in new[] { "--server", "http://127.0.0.1:9" })
             start.ArgumentList.Add(arg);
         using var program = Process.Start(start)!;
         try
@@ -63,11 +89,10 @@ public sealed class ProgramStopTests : IDisposable
             {
             }
             Assert.NotNull(line);
-            using (var kill = Process.Start("kill", ["-" + signal, program.Id.ToString()]))
-                kill.WaitForExit();
+            stop(program);
             var stopping = Stopwatch.StartNew();
-            Assert.True(program.WaitForExit(10_000), $"the program did not end on SIG{signal}");
-            Assert.True(stopping.Elapsed < TimeSpan.FromSeconds(2), $"SIG{signal} took {stopping.Elapsed.TotalSeconds:0.00} s");
+            Assert.True(program.WaitForExit(10_000), $"the program did not end on {how}");
+            Assert.True(stopping.Elapsed < TimeSpan.FromSeconds(2), $"{how} took {stopping.Elapsed.TotalSeconds:0.00} s");
             Assert.Equal(0, program.ExitCode);
             Assert.Equal(pending, File.ReadAllBytes(Path.Combine(data, HttpClient.PendingRequestsFileName)));
         }

@@ -10,10 +10,10 @@ public sealed class PasscodeGuessTests
     const string Wrong = "000000";
 
     static string Create(Matchmaking matchmaking, string player) =>
-        ((MatchController.CreateRoomResponse)matchmaking.CreateRoom(player, JsonUtils.Serialize(new MatchController.CreateRoomRequest { MaxPlayers = 2 }))).RoomId!;
+        ((MatchmakingProtocol.CreateRoomResponse)matchmaking.CreateRoom(player, JsonUtils.Serialize(new MatchmakingProtocol.CreateRoomRequest { MaxPlayers = 2 }))).RoomId!;
 
     static int Join(Matchmaking matchmaking, string player, string passcode) =>
-        ((MatchController.JoinRoomResponse)matchmaking.JoinRoom(player, JsonUtils.Serialize(new MatchController.JoinRoomRequest { PlayerId = player, RoomId = passcode }))).Status;
+        ((MatchmakingProtocol.JoinRoomResponse)matchmaking.JoinRoom(player, JsonUtils.Serialize(new MatchmakingProtocol.JoinRoomRequest { PlayerId = player, RoomId = passcode }))).Status;
 
     /// <summary>
     /// Before the player joins a friend's room (or its own) with the right passcode: "w" a wrong passcode of the
@@ -21,18 +21,18 @@ public sealed class PasscodeGuessTests
     /// face at most 10 wrong passcodes a minute here.
     /// </summary>
     [Theory]
-    [InlineData("wwww", false, MatchController.StatusOk)]
-    [InlineData("wwwww", false, MatchController.StatusAbort)]
-    [InlineData("wwwww+59", false, MatchController.StatusAbort)]
-    [InlineData("wwwww+61", false, MatchController.StatusOk)]
-    [InlineData("ww+61www", false, MatchController.StatusOk)]
-    [InlineData("wwwwwwwww", true, MatchController.StatusOk)]
-    [InlineData("xxxxxxxxxxxxxxxxxxxx", false, MatchController.StatusOk)]
-    [InlineData("xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx", false, MatchController.StatusOk)]
-    [InlineData("xxxxxxxxw", false, MatchController.StatusOk)]
-    [InlineData("xxxxxxxxxxw", false, MatchController.StatusAbort)]
-    [InlineData("xxxxxxxxxxw+61", false, MatchController.StatusOk)]
-    [InlineData("xxxxxxxxxxw", true, MatchController.StatusOk)]
+    [InlineData("wwww", false, MatchmakingProtocol.StatusOk)]
+    [InlineData("wwwww", false, MatchmakingProtocol.StatusAbort)]
+    [InlineData("wwwww+59", false, MatchmakingProtocol.StatusAbort)]
+    [InlineData("wwwww+61", false, MatchmakingProtocol.StatusOk)]
+    [InlineData("ww+61www", false, MatchmakingProtocol.StatusOk)]
+    [InlineData("wwwwwwwww", true, MatchmakingProtocol.StatusOk)]
+    [InlineData("xxxxxxxxxxxxxxxxxxxx", false, MatchmakingProtocol.StatusOk)]
+    [InlineData("xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx", false, MatchmakingProtocol.StatusOk)]
+    [InlineData("xxxxxxxxw", false, MatchmakingProtocol.StatusOk)]
+    [InlineData("xxxxxxxxxxw", false, MatchmakingProtocol.StatusAbort)]
+    [InlineData("xxxxxxxxxxw+61", false, MatchmakingProtocol.StatusOk)]
+    [InlineData("xxxxxxxxxxw", true, MatchmakingProtocol.StatusOk)]
     public void Wrong_passcodes_cool_the_player_off_and_never_the_others_at_its_address(string before, bool ownRoom, int status)
     {
         // The passcode rules need neither cipher nor sessions: no request comes over HTTP here.
@@ -43,7 +43,7 @@ public sealed class PasscodeGuessTests
         foreach (Match step in Regex.Matches(before, @"w|x|\+(\d+)"))
         {
             if (step.Value == "w")
-                Assert.Contains(Join(matchmaking, "player", Wrong), new[] { MatchController.StatusNotFound, MatchController.StatusAbort });
+                Assert.Contains(Join(matchmaking, "player", Wrong), new[] { MatchmakingProtocol.StatusNotFound, MatchmakingProtocol.StatusAbort });
             else if (step.Value == "x")
                 Join(matchmaking, "other" + (others++ / 4), Wrong);
             else
@@ -51,6 +51,6 @@ public sealed class PasscodeGuessTests
         }
         Assert.Equal(status, Join(matchmaking, "player", passcode));
         // Cooling is the player's own: anyone who has not missed is still answered.
-        Assert.Equal(MatchController.StatusNotFound, Join(matchmaking, "stranger", Wrong));
+        Assert.Equal(MatchmakingProtocol.StatusNotFound, Join(matchmaking, "stranger", Wrong));
     }
 }

@@ -173,8 +173,8 @@ public sealed class RoomRelayTests
         return JsonUtils.Deserialize<T>(Encoding.UTF8.GetString(crypto.Decrypt(response.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult())));
     }
 
-    static Task<MatchController.FindMatchResponse> Search(LocalServerFixture fx, string token, string player, MatchType type) =>
-        Task.Run(() => Post<MatchController.FindMatchResponse>(fx, token, "FindMatch", new MatchController.FindMatchRequest { PlayerId = player, MatchType = type.ToString() }));
+    static Task<MatchmakingProtocol.FindMatchResponse> Search(LocalServerFixture fx, string token, string player, MatchType type) =>
+        Task.Run(() => Post<MatchmakingProtocol.FindMatchResponse>(fx, token, "FindMatch", new MatchmakingProtocol.FindMatchRequest { PlayerId = player, MatchType = type.ToString() }));
 
     [Fact]
     public async Task Four_two_against_two_searches_share_a_room_of_four_humans_and_two_share_one_with_computer_seats()
@@ -185,7 +185,7 @@ public sealed class RoomRelayTests
         // Four at once: one "match4." room, one seat each, and the relay admits all four.
         fx.Server.Matchmaking.FindWait = TimeSpan.FromSeconds(20);
         var four = await Task.WhenAll(players.Take(4).Select(p => Search(fx, p.Token, p.Player, MatchType.Casual2v2)));
-        Assert.All(four, r => Assert.Equal(MatchController.StatusOk, r.Status));
+        Assert.All(four, r => Assert.Equal(MatchmakingProtocol.StatusOk, r.Status));
         string id = Assert.Single(four.Select(r => r.MatchId).Distinct())!;
         Assert.StartsWith("match4.", id);
         var room = fx.Server.Matchmaking.FindRoom(id)!;
@@ -205,9 +205,9 @@ public sealed class RoomRelayTests
         // third, left alone, plays offline.
         fx.Server.Matchmaking.FindWait = TimeSpan.FromMilliseconds(600);
         var three = await Task.WhenAll(players.Skip(2).Select(p => Search(fx, p.Token, p.Player, MatchType.Casual2v2)));
-        var paired = three.Where(r => r.Status == MatchController.StatusOk).ToList();
+        var paired = three.Where(r => r.Status == MatchmakingProtocol.StatusOk).ToList();
         Assert.Equal(2, paired.Count);
-        Assert.Single(three, r => r.Status == MatchController.StatusTimeout);
+        Assert.Single(three, r => r.Status == MatchmakingProtocol.StatusTimeout);
         Assert.Equal(paired[0].MatchId, paired[1].MatchId);
         Assert.StartsWith("match.", paired[0].MatchId);
         var pair = fx.Server.Matchmaking.FindRoom(paired[0].MatchId!)!;
@@ -220,8 +220,8 @@ public sealed class RoomRelayTests
         Assert.StartsWith("match.", duel[0].MatchId);
     }
 
-    static MatchController.JoinRoomResponse JoinByPasscode(LocalServerFixture fx, string token, string player, string? passcode) =>
-        Post<MatchController.JoinRoomResponse>(fx, token, "JoinRoom", new MatchController.JoinRoomRequest { Version = "1~0", Region = "eu", PlayerId = player, RoomId = passcode });
+    static MatchmakingProtocol.JoinRoomResponse JoinByPasscode(LocalServerFixture fx, string token, string player, string? passcode) =>
+        Post<MatchmakingProtocol.JoinRoomResponse>(fx, token, "JoinRoom", new MatchmakingProtocol.JoinRoomRequest { Version = "1~0", Region = "eu", PlayerId = player, RoomId = passcode });
 
     [Fact]
     public async Task Two_players_meet_through_a_passcode_and_the_room_holds_them_alone()
@@ -231,19 +231,19 @@ public sealed class RoomRelayTests
         var (b, tokenB) = Login(fx, "device-b");
         var (c, tokenC) = Login(fx, "device-c");
 
-        string passcode = Post<MatchController.CreateRoomResponse>(fx, tokenA, "CreateRoom", new MatchController.CreateRoomRequest { Version = "1~0", Region = "eu", MaxPlayers = 2 }).RoomId!;
+        string passcode = Post<MatchmakingProtocol.CreateRoomResponse>(fx, tokenA, "CreateRoom", new MatchmakingProtocol.CreateRoomRequest { Version = "1~0", Region = "eu", MaxPlayers = 2 }).RoomId!;
         Assert.Matches($"^[{Matchmaking.PasscodeAlphabet}]{{{Matchmaking.PasscodeLength}}}$", passcode);
         var joinedA = JoinByPasscode(fx, tokenA, a, passcode);
         // Typed in lower case with a blank, the passcode still finds the room.
         var joinedB = JoinByPasscode(fx, tokenB, b, " " + passcode.ToLowerInvariant());
-        Assert.Equal((MatchController.StatusOk, MatchController.StatusOk), (joinedA.Status, joinedB.Status));
+        Assert.Equal((MatchmakingProtocol.StatusOk, MatchmakingProtocol.StatusOk), (joinedA.Status, joinedB.Status));
         Assert.Equal(joinedA.MatchId, joinedB.MatchId);
         string room = joinedA.MatchId!;
 
         // A third player finds it full; an unknown passcode is no room; a join in another player's name is refused.
-        Assert.Equal(MatchController.StatusAbort, JoinByPasscode(fx, tokenC, c, passcode).Status);
-        Assert.Equal(MatchController.StatusNotFound, JoinByPasscode(fx, tokenC, c, "ZZZZZZ" == passcode ? "YYYYYY" : "ZZZZZZ").Status);
-        Assert.Equal(MatchController.StatusAbort, JoinByPasscode(fx, tokenC, a, passcode).Status);
+        Assert.Equal(MatchmakingProtocol.StatusAbort, JoinByPasscode(fx, tokenC, c, passcode).Status);
+        Assert.Equal(MatchmakingProtocol.StatusNotFound, JoinByPasscode(fx, tokenC, c, "ZZZZZZ" == passcode ? "YYYYYY" : "ZZZZZZ").Status);
+        Assert.Equal(MatchmakingProtocol.StatusAbort, JoinByPasscode(fx, tokenC, a, passcode).Status);
 
         using var stranger = Join(fx, tokenC, room, "Cid");
         PollUntil(() => fx.Server.Relay.Refused == 1, stranger);
@@ -254,9 +254,9 @@ public sealed class RoomRelayTests
         PlayToTheEnd(first, second, room);
 
         // Once both have left, the passcode is gone.
-        Assert.Equal(MatchController.StatusOk, Post<MatchController.LeaveRoomResponse>(fx, tokenA, "LeaveRoom", new MatchController.LeaveRoomRequest { PlayerId = a, RoomId = passcode }).Status);
-        Assert.Equal(MatchController.StatusOk, Post<MatchController.LeaveRoomResponse>(fx, tokenB, "LeaveRoom", new MatchController.LeaveRoomRequest { PlayerId = b, RoomId = passcode }).Status);
-        Assert.Equal(MatchController.StatusNotFound, JoinByPasscode(fx, tokenC, c, passcode).Status);
+        Assert.Equal(MatchmakingProtocol.StatusOk, Post<MatchmakingProtocol.LeaveRoomResponse>(fx, tokenA, "LeaveRoom", new MatchmakingProtocol.LeaveRoomRequest { PlayerId = a, RoomId = passcode }).Status);
+        Assert.Equal(MatchmakingProtocol.StatusOk, Post<MatchmakingProtocol.LeaveRoomResponse>(fx, tokenB, "LeaveRoom", new MatchmakingProtocol.LeaveRoomRequest { PlayerId = b, RoomId = passcode }).Status);
+        Assert.Equal(MatchmakingProtocol.StatusNotFound, JoinByPasscode(fx, tokenC, c, passcode).Status);
     }
 
     [Fact]
@@ -265,7 +265,7 @@ public sealed class RoomRelayTests
         await using var fx = await LocalServerFixture.StartAsync();
         var (a, tokenA) = Login(fx, "device-a");
         var (b, tokenB) = Login(fx, "device-b");
-        string passcode = Post<MatchController.CreateRoomResponse>(fx, tokenA, "CreateRoom", new MatchController.CreateRoomRequest { MaxPlayers = 2 }).RoomId!;
+        string passcode = Post<MatchmakingProtocol.CreateRoomResponse>(fx, tokenA, "CreateRoom", new MatchmakingProtocol.CreateRoomRequest { MaxPlayers = 2 }).RoomId!;
         string room = JoinByPasscode(fx, tokenA, a, passcode).MatchId!;
         JoinByPasscode(fx, tokenB, b, passcode);
         var first = Join(fx, tokenA, room, "Ann");

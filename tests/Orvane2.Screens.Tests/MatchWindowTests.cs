@@ -1,13 +1,13 @@
 using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Engine.Hosting;
+using Orvane2.Game;
 using Orvane2.Game.Tests;
 using Orvane2.Shell;
 using MatchType = Orvane2.Backend.MatchType;
 
 namespace Orvane2.App.Tests.Shell;
 
-[Collection(ShellFixture.Collection)]
 public sealed class MatchWindowTests
 {
     [SkippableFact]
@@ -20,8 +20,6 @@ public sealed class MatchWindowTests
         fx.Server!.Matchmaking.FindWait = TimeSpan.FromSeconds(30);
         fx.LaunchAsNewGuest();
         fx.Shutdown();
-        if (Orvane2.Game.BattleContent.Current == null)
-            Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
         string shot = WindowShot.PathOf("matchmaking");
         bool shown = false;
         int shownFrames = 0;
@@ -40,6 +38,7 @@ public sealed class MatchWindowTests
             });
             ShellScenes.Setup(loop, new ShellOptions
             {
+                Content = fx.Content,
                 Settings = fx.Settings,
                 RpcUrl = fx.RpcUrl,
                 Analytics = false,
@@ -102,7 +101,7 @@ public sealed class MatchWindowTests
             int exit = GameHost.Run(new HostOptions { Frames = 900 }, loop =>
             {
                 // The player of the window's own game.
-                Orvane2.Game.GameContext.For(loop).Player = new PlayerData { FTUEStep = FTUEStep.Finish, Trophies = 90, HighestTrophies = 95, TokenDoublers = 4 };
+                GameContext.For(loop).Player = new PlayerData { FTUEStep = FTUEStep.Finish, Trophies = 90, HighestTrophies = 95, TokenDoublers = 4 };
                 loop.Hooks.Add(FrameStage.EndOfFrame, () =>
                 {
                     if (popup is null)

@@ -6,7 +6,6 @@ using Orvane2.Shell;
 
 namespace Orvane2.App.Tests.Shell;
 
-[Collection(ShellFixture.Collection)]
 public sealed class MenuWindowTests
 {
     [SkippableFact]
@@ -19,17 +18,6 @@ public sealed class MenuWindowTests
         fx.LaunchAsNewGuest();
         fx.Shutdown();
 
-        string shot = WindowShot.PathOf("menu");
-        string? scene = null;
-        int exit = GameHost.Run(new HostOptions { Frames = 420, ScreenshotPath = shot }, loop =>
-        {
-            loop.Paths.PersistentDataPath = fx.DevicePath;
-            loop.Scenes.SceneLoaded += (s, _) => scene = s.Name;
-            ShellScenes.Setup(loop, new ShellOptions { Settings = fx.Settings, RpcUrl = fx.RpcUrl, Analytics = false, Music = false });
-        });
-        fx.ForgetClient();
-        Assert.Equal(0, exit);
-        Assert.Equal(ShellScenes.Main, scene);
-        WindowShot.Keep(shot);
+        MenuWindow.Draw(fx, "menu", 420, _ => { });
     }
 }

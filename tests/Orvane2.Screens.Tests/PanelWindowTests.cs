@@ -6,7 +6,6 @@ using Orvane2.Shell;
 namespace Orvane2.App.Tests.Shell;
 
 /// <summary>The main menu's panels drawn in the window, each opened once the menu is up.</summary>
-[Collection(ShellFixture.Collection)]
 public sealed class PanelWindowTests
 {
     public static TheoryData<string> Panels => new() { "settings", "mail", "letter", "players", "replays", "saved" };

@@ -5,7 +5,6 @@ using Orvane2.Shell;
 
 namespace Orvane2.App.Tests.Shell;
 
-[Collection(ShellFixture.Collection)]
 public sealed class PrivateMatchWindowTests
 {
     [SkippableFact]
@@ -17,9 +16,6 @@ public sealed class PrivateMatchWindowTests
         await using var fx = await ShellFixture.StartAsync(newPlayerJson: unlocked);
         fx.LaunchAsNewGuest();
         fx.Shutdown();
-        // The level bonus is read from the unit catalogue of the content.
-        if (Orvane2.Game.BattleContent.Current == null)
-            Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
         string[] shots = [WindowShot.PathOf("private-match"), WindowShot.PathOf("private-join"), WindowShot.PathOf("private-room"), WindowShot.PathOf("level-up"), WindowShot.PathOf("token-pool")];
         int frame = -1;
         int exit = GameHost.Run(new HostOptions { Frames = 4000 }, loop =>
@@ -69,6 +65,7 @@ public sealed class PrivateMatchWindowTests
             });
             ShellScenes.Setup(loop, new ShellOptions
             {
+                Content = fx.Content,
                 Settings = fx.Settings,
                 RpcUrl = fx.RpcUrl,
                 Analytics = false,

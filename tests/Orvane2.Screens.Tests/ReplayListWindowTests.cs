@@ -6,7 +6,6 @@ using Orvane2.Shell;
 namespace Orvane2.App.Tests.Shell;
 
 /// <summary>The lists of saved replays, in the main menu and in the test lobby, drawn in the window with one row of each kind.</summary>
-[Collection(ShellFixture.Collection)]
 public sealed class ReplayListWindowTests
 {
     /// <summary>A finished match, a lobby battle saved without the list's figures, and a damaged file.</summary>
@@ -31,8 +30,6 @@ public sealed class ReplayListWindowTests
     public async Task A_list_of_saved_replays_draws_a_match_a_lobby_battle_and_a_damaged_file(string list)
     {
         WindowShot.SkipWithoutDisplay();
-        if (Orvane2.Game.BattleContent.Current == null)
-            Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
         await using var fx = await ShellFixture.StartAsync();
         if (list == "saved-list")
         {
@@ -55,7 +52,7 @@ public sealed class ReplayListWindowTests
                 lobby.Replays.Show(true);
                 opened = true;
             };
-            ShellScenes.Setup(loop, new ShellOptions { Settings = fx.Settings, RpcUrl = fx.RpcUrl, Platform = fx.Platform, Analytics = false, Music = false, Lobby = true });
+            ShellScenes.Setup(loop, new ShellOptions { Content = fx.Content, Settings = fx.Settings, RpcUrl = fx.RpcUrl, Platform = fx.Platform, Analytics = false, Music = false, Lobby = true });
         });
         Assert.Equal(0, exit);
         Assert.True(opened);

@@ -9,7 +9,6 @@ using Orvane2.Shell;
 namespace Orvane2.App.Tests.Shell;
 
 /// <summary>The store's screens and the wheel drawn in the window, once the day's store has arrived.</summary>
-[Collection(ShellFixture.Collection)]
 public sealed class StoreWindowTests
 {
     public static TheoryData<string> Screens => new() { "store", "confirmation", "chest", "bundle", "wheel" };

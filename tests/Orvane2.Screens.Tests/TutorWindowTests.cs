@@ -6,7 +6,6 @@ using Orvane2.Shell;
 namespace Orvane2.App.Tests.Shell;
 
 /// <summary>The tutorial's mask over the menu (with the menu hero) and the test lobby, drawn in the window for a person to look at.</summary>
-[Collection(ShellFixture.Collection)]
 public sealed class TutorWindowTests
 {
     [SkippableFact]
@@ -14,8 +13,6 @@ public sealed class TutorWindowTests
     public async Task A_tutorial_guide_over_the_menu_and_the_test_lobby_draw_in_the_window()
     {
         WindowShot.SkipWithoutDisplay();
-        if (Orvane2.Game.BattleContent.Current == null)
-            Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
         string unlocked = File.ReadAllText(Path.Combine(EnginePaths.FindContent()!, "config", "server.PlayerDataUnlocked.json"));
         await using var fx = await ShellFixture.StartAsync(newPlayerJson: unlocked);
         fx.LaunchAsNewGuest();
@@ -26,7 +23,7 @@ public sealed class TutorWindowTests
         int exit = GameHost.Run(new HostOptions { Frames = 420, ScreenshotPath = menuShot }, loop =>
         {
             loop.Paths.PersistentDataPath = fx.DevicePath;
-            var options = new ShellOptions { Settings = fx.Settings, RpcUrl = fx.RpcUrl, Analytics = false, Music = false, Match = MatchStartOption.Flow(fx.RpcUrl, null), Tutorial = true };
+            var options = new ShellOptions { Content = fx.Content, Settings = fx.Settings, RpcUrl = fx.RpcUrl, Analytics = false, Music = false, Match = MatchStartOption.Flow(fx.RpcUrl, null), Tutorial = true };
             ShellScenes.Setup(loop, options);
             loop.Hooks.Add(FrameStage.EndOfFrame, () =>
             {
@@ -43,7 +40,7 @@ public sealed class TutorWindowTests
         exit = GameHost.Run(new HostOptions { Frames = 120, ScreenshotPath = lobbyShot }, loop =>
         {
             loop.Paths.PersistentDataPath = fx.DevicePath;
-            ShellScenes.Setup(loop, new ShellOptions { Settings = fx.Settings, RpcUrl = fx.RpcUrl, Analytics = false, Music = false, Lobby = true });
+            ShellScenes.Setup(loop, new ShellOptions { Content = fx.Content, Settings = fx.Settings, RpcUrl = fx.RpcUrl, Analytics = false, Music = false, Lobby = true });
         });
         Assert.Equal(0, exit);
         WindowShot.Keep(lobbyShot);

@@ -7,7 +7,6 @@ using Orvane2.Shell;
 namespace Orvane2.App.Tests.Shell;
 
 /// <summary>The back key on every page and popup that has one: the topmost layer closes, one per press, then the quit question.</summary>
-[Collection(ShellFixture.Collection)]
 public sealed class BackKeyTests
 {
     /// <summary>A page or popup: how it is opened, and what is shown at each layer from the top down.</summary>

@@ -10,7 +10,6 @@ using MatchType = Orvane2.Backend.MatchType;
 
 namespace Orvane2.App.Tests.Shell;
 
-[Collection(ShellFixture.Collection)]
 public sealed class LeaderboardTests
 {
     /// <summary>

@@ -7,19 +7,12 @@ using Frame = Orvane2.Simulation.Frame;
 
 namespace Orvane2.App.Tests.Shell;
 
-[Collection(ShellFixture.Collection)]
 public sealed class LobbyTests
 {
-    static void LoadContent()
-    {
-        if (Orvane2.Game.BattleContent.Current == null)
-            Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
-    }
 
     [Fact]
     public async Task The_lobby_keeps_a_hand_built_deck_per_map_starts_a_battle_on_every_map_and_signs_in_to_wait_in_a_room()
     {
-        LoadContent();
         await using var fx = await ShellFixture.StartAsync();
         fx.Launch(match: MatchStartOption.Flow(fx.RpcUrl, null), lobby: true);
         fx.Wait(() => LobbyScene.Current is not null && fx.InScene(LobbyScene.SceneName));
@@ -72,7 +65,6 @@ public sealed class LobbyTests
     [Fact]
     public async Task The_lobbys_replays_are_listed_by_map_opponent_and_result_and_play_from_the_seat_tapped()
     {
-        LoadContent();
         await using var fx = await ShellFixture.StartAsync();
         fx.Launch(match: MatchStartOption.Flow(fx.RpcUrl, null), lobby: true);
         fx.Wait(() => LobbyScene.Current is not null && fx.InScene(LobbyScene.SceneName));

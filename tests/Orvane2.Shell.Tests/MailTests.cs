@@ -4,7 +4,6 @@ using Orvane2.Shell;
 
 namespace Orvane2.App.Tests.Shell;
 
-[Collection(ShellFixture.Collection)]
 public sealed class MailTests
 {
     [Fact]

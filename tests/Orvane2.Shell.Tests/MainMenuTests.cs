@@ -5,7 +5,6 @@ using MatchType = Orvane2.Backend.MatchType;
 
 namespace Orvane2.App.Tests.Shell;
 
-[Collection(ShellFixture.Collection)]
 public sealed class MainMenuTests
 {
     [Fact]
@@ -38,6 +37,32 @@ public sealed class MainMenuTests
         navigator.GoToMain();
         Assert.Equal(6, changes);
         Assert.True(navigator.Pages[Navigator.MainPage]!.IsShown);
+    }
+
+    [Fact]
+    public async Task A_quick_sideways_swipe_turns_the_page_and_a_short_rested_one_keeps_it()
+    {
+        await using var fx = await ShellFixture.StartAsync();
+        fx.LaunchAsNewGuest();
+        Navigator navigator = MainMenuScene.Current!.Navigator;
+        void Swipe(float from, float to, int rest)
+        {
+            fx.Harness.PointerDown(new(from, 420)).Step();
+            for (int i = 1; i <= 4; i++)
+                fx.Harness.PointerMove(new(from + (to - from) * i / 4, 420)).Step();
+            fx.Harness.Step(rest).PointerUp().Step(40);
+        }
+
+        Swipe(900, 600, 0);
+        Assert.Equal(Navigator.EventPage, navigator.SelectedIndex);
+        Assert.True(navigator.Pages[Navigator.EventPage]!.IsShown);
+        Swipe(500, 800, 0);
+        Swipe(500, 800, 0);
+        Assert.Equal(Navigator.DeckPage, navigator.SelectedIndex);
+        Swipe(500, 700, 20);
+        Assert.Equal(Navigator.DeckPage, navigator.SelectedIndex);
+        // Settled, the shown page is back in its place.
+        Assert.Equal(0, MainMenuScene.Current.Pager!.Offset, 1);
     }
 
     [Fact]

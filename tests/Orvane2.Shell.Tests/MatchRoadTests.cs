@@ -5,21 +5,14 @@ using MatchType = Orvane2.Backend.MatchType;
 
 namespace Orvane2.App.Tests.Shell;
 
-[Collection(ShellFixture.Collection)]
 public sealed class MatchRoadTests
 {
     static string Unlocked() => File.ReadAllText(Path.Combine(Orvane2.Engine.EnginePaths.FindContent()!, "config", "server.PlayerDataUnlocked.json"));
 
-    static void LoadContent()
-    {
-        if (Orvane2.Game.BattleContent.Current == null)
-            Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
-    }
 
     /// <summary>The fixture of <see cref="LaunchAsGuestForAutoplay"/>: an unlocked account's server, searches that find nobody soon.</summary>
     internal static async Task<ShellFixture> StartForAutoplay(string? patch = null, int? graphicsQuality = null)
     {
-        LoadContent();
         var player = System.Text.Json.Nodes.JsonNode.Parse(Unlocked())!.AsObject();
         if (graphicsQuality is int quality)
             player["GraphicsQuality"] = quality;
@@ -137,7 +130,6 @@ public sealed class MatchRoadTests
     [Fact]
     public async Task A_search_cancelled_while_it_waits_starts_no_match_even_when_its_reply_comes_late()
     {
-        LoadContent();
         await using var fx = await ShellFixture.StartAsync(newPlayerJson: Unlocked());
         fx.Server!.Matchmaking.FindWait = TimeSpan.FromSeconds(30);
         fx.LaunchAsNewGuest(MatchStartOption.Flow(fx.RpcUrl, null));

@@ -14,7 +14,6 @@ namespace Orvane2.App.Tests.Shell;
 /// The new player's whole road on the real scenes, tapped as a player would: "Play as guest", the tutorial battle,
 /// the campaign guides, then three matches, with what the menus say looked at after each.
 /// </summary>
-[Collection(ShellFixture.Collection)]
 public sealed partial class NewPlayerRoadTests
 {
     // A text that is a localisation key: words joined by slashes, no blank.
@@ -85,8 +84,6 @@ public sealed partial class NewPlayerRoadTests
     [Fact]
     public async Task A_new_player_follows_the_guides_from_the_guest_login_through_three_matches_and_the_menus_keep_up()
     {
-        if (Orvane2.Game.BattleContent.Current == null)
-            Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
         missingKeys.Clear();
         await using var fx = await ShellFixture.StartAsync();
         fx.Server!.Matchmaking.FindWait = TimeSpan.FromMilliseconds(200);

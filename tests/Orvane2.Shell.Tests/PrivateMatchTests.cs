@@ -9,7 +9,6 @@ using MatchType = Orvane2.Backend.MatchType;
 
 namespace Orvane2.App.Tests.Shell;
 
-[Collection(ShellFixture.Collection)]
 public sealed class PrivateMatchTests
 {
     static string Unlocked() => File.ReadAllText(Path.Combine(Orvane2.Engine.EnginePaths.FindContent()!, "config", "server.PlayerDataUnlocked.json"));
@@ -40,8 +39,8 @@ public sealed class PrivateMatchTests
             return this;
         }
 
-        public MatchController.JoinRoomResponse Join(string passcode) => JsonUtils.Deserialize<MatchController.JoinRoomResponse>(Encoding.UTF8.GetString(
-            Send(fx.Server!.BaseUrl + LocalServer.Matchmaking.BasePath + "JoinRoom", new MatchController.JoinRoomRequest { PlayerId = Id, RoomId = passcode }, Token)));
+        public MatchmakingProtocol.JoinRoomResponse Join(string passcode) => JsonUtils.Deserialize<MatchmakingProtocol.JoinRoomResponse>(Encoding.UTF8.GetString(
+            Send(fx.Server!.BaseUrl + LocalServer.Matchmaking.BasePath + "JoinRoom", new MatchmakingProtocol.JoinRoomRequest { PlayerId = Id, RoomId = passcode }, Token)));
     }
 
     static void OpenSocialPage(ShellFixture fx)
@@ -97,8 +96,6 @@ public sealed class PrivateMatchTests
     [Fact]
     public async Task A_created_room_shows_its_passcode_and_starts_online_when_the_friend_joins_with_it()
     {
-        if (Orvane2.Game.BattleContent.Current == null)
-            Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
         await using var fx = await ShellFixture.StartAsync(newPlayerJson: Unlocked());
         fx.LaunchAsNewGuest(MatchStartOption.Flow(fx.RpcUrl, null));
         var match = MainMenuScene.Current!.Match!;
@@ -113,7 +110,7 @@ public sealed class PrivateMatchTests
 
         var friend = new Friend(fx).LogIn();
         var joined = friend.Join(passcode);
-        Assert.Equal((MatchController.StatusOk, match.MatchId), (joined.Status, joined.MatchId));
+        Assert.Equal((MatchmakingProtocol.StatusOk, match.MatchId), (joined.Status, joined.MatchId));
         using var room = new RelayRoomClient("127.0.0.1", fx.Server!.Port, () => friend.Token);
         room.JoinRoom(joined.MatchId!, 2, new RoomMember(0, "00000042 Friend", true, 12345, 0));
         fx.Wait(() =>

@@ -8,7 +8,6 @@ using Orvane2.Shell;
 namespace Orvane2.App.Tests.Shell;
 
 /// <summary>The quest popup, the trophy road and the season change drawn in the real window over the real menu, for a person to look at.</summary>
-[Collection(ShellFixture.Collection)]
 public sealed class QuestAndRoadWindowTests
 {
     /// <summary>Runs an action once the menu has stood for some frames.</summary>

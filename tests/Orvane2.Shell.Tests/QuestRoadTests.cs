@@ -31,8 +31,6 @@ public sealed class QuestRoadTests
     [Fact]
     public async Task A_quest_counted_by_a_finished_battle_is_claimed_and_the_server_agrees()
     {
-        if (Orvane2.Game.BattleContent.Current == null)
-            Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
         await using var fx = await ShellFixture.StartAsync(newPlayerJson: PlayerWithQuest());
         fx.Server!.Matchmaking.FindWait = TimeSpan.FromMilliseconds(200);
         var match = MatchStartOption.Flow(fx.RpcUrl, null);
@@ -114,9 +112,10 @@ public sealed class QuestRoadTests
         Assert.False(HttpClient.Instance.Blocked);
         Assert.Equal(opened + 1, player.TotalChests);
         Assert.Null(player.GetQuestDataById("campaign:1_3:PlayMatch"));
-        // The follow-up quests take its place and are listed in its stead.
+        // The follow-up quests take its place and are listed in its stead, both of them.
         Assert.NotNull(player.GetQuestDataById("campaign:2_1:WinMatch"));
-        Assert.Contains(popup.QuestItems, r => r.GameObject.ActiveInHierarchy && r.QuestId == "campaign:2_1:WinMatch");
+        Assert.Equal(["campaign:2_1:WinMatch", "campaign:2_2:League"],
+            popup.QuestItems.Where(r => r.GameObject.ActiveInHierarchy && r.QuestId.StartsWith("campaign:", StringComparison.Ordinal)).Select(r => r.QuestId));
         Assert.False(popup.Animating);
 
         // The claim travels with the next call; the server holds the same quests.

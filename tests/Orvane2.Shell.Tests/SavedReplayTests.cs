@@ -6,7 +6,6 @@ using Orvane2.Simulation;
 
 namespace Orvane2.App.Tests.Shell;
 
-[Collection(ShellFixture.Collection)]
 public sealed class SavedReplayTests
 {
     [Fact]

@@ -11,7 +11,6 @@ using HttpClient = Orvane2.Backend.HttpClient;
 
 namespace Orvane2.App.Tests.Shell;
 
-[Collection(ShellFixture.Collection)]
 public sealed class StartupTests
 {
     const string SmallGems = "com.quillmore.brimvale.gems.small";

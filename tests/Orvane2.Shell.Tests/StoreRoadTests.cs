@@ -10,7 +10,6 @@ using HttpClient = Orvane2.Backend.HttpClient;
 namespace Orvane2.App.Tests.Shell;
 
 /// <summary>The store and the lucky wheel in the real menu on the headless host, against the local server.</summary>
-[Collection(ShellFixture.Collection)]
 public sealed class StoreRoadTests
 {
     const string GemPack = "com.quillmore.brimvale.gems.small";

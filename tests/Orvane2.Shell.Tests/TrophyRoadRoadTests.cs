@@ -8,7 +8,6 @@ using HttpClient = Orvane2.Backend.HttpClient;
 
 namespace Orvane2.App.Tests.Shell;
 
-[Collection(ShellFixture.Collection)]
 public sealed class TrophyRoadRoadTests
 {
     // Chest rows and hero cards have "League" labels of their own: tap the battle page's panel.

@@ -8,14 +8,8 @@ using ModeInput = Orvane2.Modes.InputType;
 
 namespace Orvane2.App.Tests.Shell;
 
-[Collection(ShellFixture.Collection)]
 public sealed class TutorialTests
 {
-    static void LoadContent()
-    {
-        if (Orvane2.Game.BattleContent.Current == null)
-            Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
-    }
 
     /// <summary>What the tutorial battle showed: the lessons taught, the scripted texts in order, and per lesson what pointed at it.</summary>
     internal sealed record TutorialBattle(List<int> Taught, List<string> Texts, List<string> Lessons);
@@ -138,7 +132,6 @@ public sealed class TutorialTests
     [Fact]
     public async Task A_new_account_plays_the_tutorial_battle_by_taps_and_is_guided_through_the_deck_and_upgrade_quests()
     {
-        LoadContent();
         await using var fx = await ShellFixture.StartAsync();
         fx.Launch(match: MatchStartOption.Flow(fx.RpcUrl, null), tutorial: true);
         fx.Wait(() => fx.Login.NewAccountPopup!.ActiveSelf);

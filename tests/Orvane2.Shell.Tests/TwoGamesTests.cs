@@ -8,7 +8,6 @@ using Task = System.Threading.Tasks.Task;
 namespace Orvane2.App.Tests.Shell;
 
 /// <summary>Two games in one process, each on a thread of its own: two loops, two players, two battles, and neither sees the other.</summary>
-[Collection(ShellFixture.Collection)]
 public sealed class TwoGamesTests
 {
     const string Offer = "com.quillmore.brimvale.gems.small";

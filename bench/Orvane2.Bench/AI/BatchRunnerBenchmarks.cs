@@ -35,3 +35,42 @@ public class BatchRunnerBenchmarks
         return runner.Wins1;
     }
 }
+
+/// <summary>
+/// A run of 60 battles on the shipped map, as the batch runner plays it on one thread and on one per core, side by
+/// side in one bench run: the mean is per battle, so battles per second is one over it, and the ratio of the two
+/// means is what the cores give. The output of both is the same byte for byte (the runner's tests hold it).
+/// </summary>
+[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 3)]
+public class BatchThreadsBenchmarks
+{
+    public const int Battles = 60;
+
+    private AIGameController runner = null!;
+    private string folder = "";
+
+    [ParamsSource(nameof(ThreadCounts))]
+    public int Threads { get; set; }
+
+    public static IEnumerable<int> ThreadCounts => [1, Environment.ProcessorCount];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        AssetDatabase content = AIGameSetup.LoadContent();
+        folder = Directory.CreateTempSubdirectory("bench-ai-").FullName;
+        runner = new AIGameController(content, AIGameSetup.FindVersusMap(content), GameConfig.Instance, new Random(1)) { Folder = folder };
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(folder, recursive: true);
+
+    [Benchmark(OperationsPerInvoke = Battles)]
+    public int Run()
+    {
+        runner.SetSeed(1);
+        runner.StartRunner(AIGameController.Mode.Random, Battles);
+        runner.RunAll(Threads);
+        return runner.Wins1;
+    }
+}

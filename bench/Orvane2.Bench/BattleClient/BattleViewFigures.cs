@@ -16,14 +16,15 @@ namespace Orvane2.Bench.BattleClient;
 /// The battle view's frame with 100, 400 and 1000 animated units (walking, fighting, each with its life bar and blob
 /// shadow) on the arena: draw calls and view time per frame on the headless host, and, when a display is there, the
 /// whole frame's time in the window (median and 99th percentile). Run with
-/// <c>dotnet run -c Release --project bench/Orvane2.Bench -- battle-view [UNITS...] [--antialiasing automatic|off|foursamples] [--uncapped] [--screenshots DIR]</c>
-/// (under xvfb-run for the window part); with --screenshots each window run leaves its last frame in DIR/battle-view-UNITS.png.
+/// <c>dotnet run -c Release --project bench/Orvane2.Bench -- battle-view [UNITS...] [--antialiasing automatic|off|foursamples] [--uncapped] [--shadows] [--screenshots DIR]</c>
+/// (under xvfb-run for the window part); with --shadows the units cast shadows through the shadow camera (the High quality's) instead of blobs; with --screenshots each window run leaves its last frame in DIR/battle-view-UNITS.png.
 /// </summary>
 public static class BattleViewFigures
 {
     public static readonly int[] Counts = [100, 400, 1000];
     private const int Frames = 240;
     private static UnitBatchRenderer? lastBatch;
+    private static bool castShadows;
 
     public static int Run(TextWriter output, string[] args)
     {
@@ -37,6 +38,12 @@ public static class BattleViewFigures
             if (args[i] == "--screenshots" && i + 1 < args.Length)
             {
                 shots = args[++i];
+                continue;
+            }
+
+            if (args[i] == "--shadows")
+            {
+                castShadows = true;
                 continue;
             }
 
@@ -147,6 +154,12 @@ public static class BattleViewFigures
         camera.Transform.EulerAngles = new Vector3(BattleScene.Pitch, 0, 0);
         camera.Transform.Position = -camera.Transform.Forward * 40;
         lastBatch = root.AddComponent<UnitBatchRenderer>();
+        if (castShadows)
+        {
+            lastBatch.BlobShadows = false;
+            BattleScene.CastShadows(root.Transform, camera, sun, 8 + 11, 16 + ArenaBuilder.EndMargin);
+        }
+
         root.AddComponent<LifeBarBatch>();
         root.AddComponent<EffectBatch>();
         var assets = new BattleViewAssets(UnitArtLibrary.Shipped, BattleScene.Pitch);

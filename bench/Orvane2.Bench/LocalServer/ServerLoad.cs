@@ -38,6 +38,17 @@ public static class ServerLoad
 
     public static int Run(TextWriter output, string[] args)
     {
+        // A server under load runs with the server collector, as the local server's own process does; this benchmark
+        // shares its process with its clients, so it starts itself again with it rather than change every benchmark's.
+        if (!System.Runtime.GCSettings.IsServerGC && Environment.GetEnvironmentVariable("DOTNET_gcServer") != "1")
+        {
+            var again = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, Environment = { ["DOTNET_gcServer"] = "1" } };
+            foreach (string arg in Environment.GetCommandLineArgs().Skip(Environment.ProcessPath!.EndsWith("dotnet", StringComparison.Ordinal) ? 0 : 1))
+                again.ArgumentList.Add(arg);
+            using var child = Process.Start(again)!;
+            child.WaitForExit();
+            return child.ExitCode;
+        }
         int requests = Option(args, "--requests", 20_000), finishes = Option(args, "--finishes", 32);
         var figures = RunAsync(output, requests, finishes, [1, 16, 128]).GetAwaiter().GetResult();
         return figures.All(f => f.Errors == 0) && Durability(output, 200) ? 0 : 1;
@@ -311,7 +322,7 @@ public static class ServerLoad
     /// <summary>A short real battle on the map of the match type: seat 1 concedes soon after the start, so seat 0's team wins; recorded as the client uploads it.</summary>
     public static Battle ConcededBattle(MatchType type, int seed, int concedeAt = 60)
     {
-        var battle = OfflineBattle.Start(assets.Value, MatchController.MapName(type, 2), null, autoplay: false, seed, out string error, RecordingFlags.Default)
+        var battle = OfflineBattle.Start(assets.Value, MatchmakingProtocol.MapName(type, 2), null, autoplay: false, seed, out string error, RecordingFlags.Default)
             ?? throw new InvalidOperationException(error);
         var session = battle.Session;
         try

@@ -8,6 +8,7 @@ namespace Orvane2.Engine.Hosting;
 /// </summary>
 public static class GameHost
 {
+    // Process-wide: a signal to the process (SIGTERM, SIGINT) ends whichever loop it runs.
     private static volatile bool stopRequested;
 
     /// <summary>Whether the process asked the running loop to end (<see cref="RequestStop"/>).</summary>

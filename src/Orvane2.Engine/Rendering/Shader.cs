@@ -15,6 +15,7 @@ public sealed class Shader
     public const int TransparentQueue = 3000;
     public const int FirstTransparentQueue = 2500;
 
+    // Process-wide registries: property ids only grow (guarded), the built-in shaders are made once.
     private static readonly Dictionary<string, int> ids = new(StringComparer.Ordinal);
     private static readonly List<string> names = [];
     private static readonly Dictionary<string, Shader> builtin = new(StringComparer.Ordinal);

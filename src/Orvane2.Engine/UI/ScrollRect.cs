@@ -44,6 +44,10 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     /// <summary>Raised with the normalised position whenever the content or the view moved.</summary>
     public UiEvent<Vector2> OnValueChanged { get; } = new();
 
+    /// <summary>A drag that starts across the scrolling axes goes to the nearest handler above; off when another
+    /// component on the object decides where drags go.</summary>
+    public bool PassCrossDrags { get; set; } = true;
+
     /// <summary>Content speed in reference units per second.</summary>
     public Vector2 Velocity
     {
@@ -108,7 +112,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         if (eventData.Button != 0 || !IsActiveAndEnabled || Content is null) return;
         var d = eventData.Delta;
-        var across = (MathF.Abs(d.X) > MathF.Abs(d.Y) && !Horizontal) || (MathF.Abs(d.Y) > MathF.Abs(d.X) && !Vertical);
+        var across = PassCrossDrags && ((MathF.Abs(d.X) > MathF.Abs(d.Y) && !Horizontal) || (MathF.Abs(d.Y) > MathF.Abs(d.X) && !Vertical));
         if (across && Transform.Parent is { } parent)
         {
             passedTo = ExecuteEvents.ExecuteHierarchy<IBeginDragHandler>(parent.GameObject, h => h.OnBeginDrag(eventData));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane2.Game;
 using Orvane2.Lockstep.Sessions;
 using Orvane2.Modes;
 using Orvane2.Simulation;
@@ -11,7 +12,13 @@ namespace Orvane2.BattleClient;
 /// </summary>
 public static class SimUtils
 {
-    private static int localPlayerIndex = -1;
+    /// <summary>The game's seat on this device, once known for the running battle.</summary>
+    private sealed class LocalSeat
+    {
+        public int Index = -1;
+    }
+
+    private static LocalSeat Seat => GameContext.Current.Part<LocalSeat>();
 
     /// <summary>The first local player slot of the running game; -1 without one.</summary>
     public static int GetLocalPlayer()
@@ -23,9 +30,10 @@ public static class SimUtils
     /// <summary>The local player's seat, computed once per battle (see <see cref="SetLocalPlayerIndex"/>); -1 without a running game.</summary>
     public static int GetLocalPlayerIndex()
     {
-        if (localPlayerIndex != -1)
+        LocalSeat known = Seat;
+        if (known.Index != -1)
         {
-            return localPlayerIndex;
+            return known.Index;
         }
 
         Session<Frame>? session = SessionRunner<Frame>.Default;
@@ -39,14 +47,14 @@ public static class SimUtils
         int seat = SeatOf(frame.PlayerRecords, GetLocalPlayer());
         if (frame.PlayerRecords.Values.Count(r => r.Player is { LinkData.Count: > 0 }) >= session!.PlayerCount)
         {
-            localPlayerIndex = seat;
+            known.Index = seat;
         }
 
         return seat;
     }
 
     /// <summary>The match flow resets it to -1 before each battle; a replay sets the viewed player.</summary>
-    public static void SetLocalPlayerIndex(int index) => localPlayerIndex = index;
+    public static void SetLocalPlayerIndex(int index) => Seat.Index = index;
 
     /// <summary>
     /// The position of the slot among the players whose record has asset links, ordered by their name hash (the

@@ -1,4 +1,5 @@
 using Orvane2.Backend;
+using Orvane2.Lockstep.Assets;
 
 namespace Orvane2.Shell;
 
@@ -23,6 +24,8 @@ public sealed class ShellOptions
     public bool Tutorial;
     /// <summary>Opens the test lobby instead of the login (the program's "--lobby").</summary>
     public bool Lobby;
+    /// <summary>The battle content the game plays with (the program's, loaded at start); none: the menus load the shipped one on first need.</summary>
+    public AssetDatabase? Content;
 
     /// <summary>The next main menu opens on the settings tab (it was rebuilt for a change of language there).</summary>
     public bool ReopenSettings;

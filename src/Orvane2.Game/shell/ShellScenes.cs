@@ -30,7 +30,8 @@ public static class ShellScenes
     public static void Setup(EngineLoop loop, ShellOptions options)
     {
         // The loop's game: its player, configuration, client and battles, seen by this loop only.
-        GameContext.For(loop);
+        GameContext game = GameContext.For(loop);
+        game.Content ??= options.Content;
         UiKit.Reset();
         loop.Scenes.SceneLoaded += (scene, _) => Console.WriteLine($"scene: {scene.Name}");
         loop.Scenes.Register(Login, scene => LoginScene.Build(scene, options));

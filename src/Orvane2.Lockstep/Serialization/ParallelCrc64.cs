@@ -16,6 +16,7 @@ public static unsafe class ParallelCrc64
 
     private const int MaxParts = 64;
 
+    // Process-wide: the helper threads and the one run they share at a time (guarded by run), never a battle's state.
     private static readonly ulong partOperator = Crc64.ZerosOperator(PartLength);
     private static readonly int helperCount = Math.Min(3, Environment.ProcessorCount - 1);
     private static readonly Lock run = new();

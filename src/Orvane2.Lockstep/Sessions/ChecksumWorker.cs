@@ -24,6 +24,7 @@ internal static class ChecksumWorker
     public static readonly long Unhurried = Stopwatch.Frequency * (DozeMilliseconds + 2) / 1000;
 
     private static readonly long quietSpell = Stopwatch.Frequency / 4;
+    // Process-wide: one worker thread serves every game's sessions; it holds jobs, never a battle's state.
     private static readonly ConcurrentQueue<IThreadPoolWorkItem> queue = new();
     private static readonly Lock starting = new();
 

@@ -9,6 +9,7 @@ public sealed class SessionSet<TFrame>
     where TFrame : class, IDeterministicFrame<TFrame>
 {
     private static readonly AsyncLocal<SessionSet<TFrame>?> current = new();
+    // Wiring set once at start by the assembly that owns the frame type: where a game's set is found, not a set.
     private static Func<SessionSet<TFrame>>? resolve;
 
     // Guarded: tools and tests run battles on several threads at once.
@@ -147,11 +148,12 @@ public sealed class SessionSet<TFrame>
         }
     }
 
-    internal SessionCallbacks<TFrame>[] CallbacksSnapshot()
+    /// <summary>Adds the receivers of every session of the set to the list, as they are now.</summary>
+    internal void CopyCallbacksTo(List<SessionCallbacks<TFrame>> receivers)
     {
         lock (guard)
         {
-            return [.. globalCallbacks];
+            receivers.AddRange(globalCallbacks);
         }
     }
 

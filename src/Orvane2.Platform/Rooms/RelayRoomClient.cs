@@ -65,19 +65,10 @@ public sealed class RelayRoomClient : IRoomService, ISessionTransport, IDisposab
         LostReason = null;
         peer = manager.Connect(host, port, request);
         if (peer is not null)
-            TuneResends(peer);
-    }
-
-    /// <summary>
-    /// A lost message holds up every later one until it is sent again, and the oldest one not yet acknowledged holds
-    /// the reliable channel's window of 64: resent after half a round trip, a message small as an input is as good as
-    /// sent twice, and on a network that loses 15% the window no longer fills (with the relay's side at LiteNetLib's own
-    /// 25 ms + 2.1 round trips it carried about 23 ticks a second there, 26 with it at 1.2). Both ends need it.
-    /// </summary>
-    public static void TuneResends(LiteNetPeer peer)
-    {
-        peer.ResendFixedDelay = 30;
-        peer.ResendRttMultiplier = 0.5f;
+        {
+            peer.ResendFixedDelay = RelayFrames.ResendFixedMilliseconds;
+            peer.ResendRttMultiplier = RelayFrames.ResendRoundTrips;
+        }
     }
 
     public void CloseRoom() => peer?.Send([RelayFrames.CloseRoom], DeliveryMethod.ReliableOrdered);

@@ -9,7 +9,6 @@ using static Orvane2.App.Tests.Collection.CollectionFixture;
 namespace Orvane2.App.Tests.Collection;
 
 /// <summary>The deck page and its popups on the headless host, driven by taps, against the local server.</summary>
-[Collection(ShellFixture.Collection)]
 public sealed class CollectionTests
 {
     static List<int> Deck(PlayerData player) => [.. player.Decks[player.CurrentDeckIndex].CardIndices];

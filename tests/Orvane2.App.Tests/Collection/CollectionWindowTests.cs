@@ -9,7 +9,6 @@ using Orvane2.Shell;
 namespace Orvane2.App.Tests.Collection;
 
 /// <summary>The collection's screens drawn in the window for a player with a grown collection, each opened once the menu is up.</summary>
-[Collection(ShellFixture.Collection)]
 public sealed class CollectionWindowTests
 {
     public static TheoryData<string> Screens => new() { "deck", "details", "upgrade", "hero", "customize" };

@@ -7,7 +7,6 @@ using HttpClient = Orvane2.Backend.HttpClient;
 
 namespace Orvane2.App.Tests.Progression;
 
-[Collection(ShellFixture.Collection)]
 public sealed class BattlePassRoadTests
 {
     [Fact]

@@ -7,19 +7,12 @@ using Orvane2.Shell;
 
 namespace Orvane2.App.Tests.Progression;
 
-[Collection(ShellFixture.Collection)]
 public sealed class EventRoadTests
 {
-    static void LoadContent()
-    {
-        if (Orvane2.Game.BattleContent.Current == null)
-            Assert.True(Program.TryLoadContent(Orvane2.Game.BattleContent.ShippedFolder, Console.Error));
-    }
 
     [Fact]
     public async Task An_event_is_entered_its_ladder_reward_claimed_and_its_match_played_back_to_its_details()
     {
-        LoadContent();
         int today = ProgressionPlayers.Today;
         await using var fx = await ShellFixture.StartAsync(newPlayerJson: ProgressionPlayers.Json(p => p["Events"] = new JsonArray(
             ProgressionPlayers.Event("event:Triple", EventStatus.New, today),

@@ -6,7 +6,6 @@ using HttpClient = Orvane2.Backend.HttpClient;
 
 namespace Orvane2.App.Tests.Progression;
 
-[Collection(ShellFixture.Collection)]
 public sealed class LoginCalendarTests
 {
     /// <summary>One visit: seconds on the backend's clock since the last, whether a claim is due, the day tapped and what it gives (none: refused).</summary>

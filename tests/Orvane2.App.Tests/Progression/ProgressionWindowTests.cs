@@ -10,7 +10,6 @@ using Orvane2.Shell;
 namespace Orvane2.App.Tests.Progression;
 
 /// <summary>The battle page with the pass's widget and the calendar button, the battle pass (also scrolled down its tiers), the events page, an event's details, the enter popup and the login calendar drawn in the window.</summary>
-[Collection(ShellFixture.Collection)]
 public sealed class ProgressionWindowTests
 {
     public static TheoryData<string> Screens => new() { "battle-page", "pass", "pass-scrolled", "events", "event", "enter", "login" };

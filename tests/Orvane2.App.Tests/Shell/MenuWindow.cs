@@ -11,14 +11,18 @@ namespace Orvane2.App.Tests.Shell;
 internal static class MenuWindow
 {
     /// <summary>
-    /// Runs the program's scenes in the window on the fixture's device and server for <paramref name="frames"/>
-    /// frames, calls <paramref name="open"/> once the main menu has loaded and keeps the last frame as <paramref name="name"/>.
+    /// Runs the program's scenes in the window on the fixture's device and server, calls <paramref name="open"/> once
+    /// the main menu has loaded and keeps a frame as <paramref name="name"/> once the screen has stood as long in game
+    /// time as it would in a run of <paramref name="frames"/> frames at the host's 60 a second (the first second for
+    /// the login): a machine that draws slowly draws fewer frames of the same picture, not more.
     /// </summary>
     public static void Draw(ShellFixture fx, string name, int frames, Action<MainMenuScene.Parts> open)
     {
         string shot = WindowShot.PathOf(name);
         bool opened = false;
-        int exit = GameHost.Run(new HostOptions { Frames = frames, ScreenshotPath = shot }, loop =>
+        double settle = (frames - 60) / 60.0, stood = 0;
+        int frame = 0, shotFrame = -1;
+        int exit = GameHost.Run(new HostOptions { Frames = frames * 2 }, loop =>
         {
             loop.Paths.PersistentDataPath = fx.DevicePath;
             loop.Scenes.SceneLoaded += (s, _) =>
@@ -28,7 +32,22 @@ internal static class MenuWindow
                 open(menu);
                 opened = true;
             };
-            ShellScenes.Setup(loop, new ShellOptions { Settings = fx.Settings, RpcUrl = fx.RpcUrl, Platform = fx.Platform, Analytics = false, Music = false });
+            loop.Hooks.Add(FrameStage.EndOfFrame, () =>
+            {
+                frame++;
+                if (!opened)
+                    return;
+                if (shotFrame < 0 && (stood += loop.Clock.UnscaledDeltaTime) >= settle)
+                {
+                    ScreenCapture.CaptureScreenshot(shot);
+                    shotFrame = frame;
+                }
+                else if (shotFrame >= 0 && frame >= shotFrame + 3)
+                {
+                    Application.Quit();
+                }
+            });
+            ShellScenes.Setup(loop, new ShellOptions { Content = fx.Content, Settings = fx.Settings, RpcUrl = fx.RpcUrl, Platform = fx.Platform, Analytics = false, Music = false });
         });
         fx.ForgetClient();
         Assert.Equal(0, exit);

@@ -15,8 +15,6 @@ namespace Orvane2.App.Tests.Shell;
 /// </summary>
 internal sealed class ShellFixture : IAsyncDisposable
 {
-    public const string Collection = "Shell";
-
     public readonly string Folder = Directory.CreateTempSubdirectory("orvane2-shell-").FullName;
     public readonly BackendSettings Settings;
     public readonly string ContentFolder;
@@ -27,6 +25,10 @@ internal sealed class ShellFixture : IAsyncDisposable
     /// <summary>The scenes reach the server over real HTTP (for the few roads end to end) instead of in this process.</summary>
     public bool OverHttp { get; set; }
     InProcessTransport? transport;
+    Orvane2.Lockstep.Assets.AssetDatabase? content;
+
+    /// <summary>The battle content of the fixture's games: the shipped one, loaded for this fixture alone.</summary>
+    public Orvane2.Lockstep.Assets.AssetDatabase Content => content ??= Orvane2.Game.BattleContent.LoadShipped();
 
     /// <summary>Exchanges under way outside the process (the matchmaking's), which answer on the wall clock.</summary>
     public int OthersInFlight => transport?.OthersInFlight ?? 0;
@@ -56,8 +58,11 @@ internal sealed class ShellFixture : IAsyncDisposable
 
     public string RpcUrl => Server?.RpcUrl ?? "http://127.0.0.1:1" + BackendSettings.RpcPath;
 
-    /// <summary>A fixture with a running server; <paramref name="newPlayerJson"/> and <paramref name="patch"/> replace the shipped ones.</summary>
-    public static async Task<ShellFixture> StartAsync(string? newPlayerJson = null, string? patch = null, bool server = true)
+    /// <summary>
+    /// A fixture with a running server; <paramref name="newPlayerJson"/> and <paramref name="patch"/> replace the
+    /// shipped ones, and <paramref name="clock"/> (seconds) the server's wall clock.
+    /// </summary>
+    public static async Task<ShellFixture> StartAsync(string? newPlayerJson = null, string? patch = null, bool server = true, Func<long>? clock = null)
     {
         var fixture = new ShellFixture();
         if (newPlayerJson != null)
@@ -65,18 +70,21 @@ internal sealed class ShellFixture : IAsyncDisposable
         if (patch != null)
             File.WriteAllText(Path.Combine(fixture.ContentFolder, "config", "server.GameConfigPatch.txt"), patch);
         if (server)
-            await fixture.StartServerAsync();
+            await fixture.StartServerAsync(clock);
         return fixture;
     }
 
-    public async Task StartServerAsync()
+    public async Task StartServerAsync(Func<long>? clock = null)
     {
-        Server = await LocalServer.LocalServer.StartAsync(new LocalServer.LocalServerOptions
+        var options = new LocalServer.LocalServerOptions
         {
             Settings = Settings,
             ContentFolder = ContentFolder,
             DataFolder = Path.Combine(Folder, "server"),
-        });
+        };
+        if (clock != null)
+            options.Clock = clock;
+        Server = await LocalServer.LocalServer.StartAsync(options);
     }
 
     /// <summary>Starts the program's scenes on a new headless host (the same device each time: its id lives in the data folder).</summary>
@@ -91,6 +99,8 @@ internal sealed class ShellFixture : IAsyncDisposable
         LocalServer.LocalServer? inProcess = OverHttp ? null : Server;
         ShellScenes.Setup(Harness.Loop, new ShellOptions
         {
+            // The program loads its content before the shell starts; each fixture loads the shipped one for its game.
+            Content = Content,
             Settings = settings ?? Settings,
             RpcUrl = rpcUrl ?? RpcUrl,
             // The server's replies come on the next frame; only the matchmaking beside it stays on HTTP.

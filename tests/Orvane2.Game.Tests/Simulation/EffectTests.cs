@@ -123,6 +123,25 @@ public sealed unsafe class EffectTests : IDisposable
     }
 
     [Fact]
+    public void A_search_run_for_each_target_of_another_leaves_the_outer_search_its_own_targets()
+    {
+        int[] outer = [5, 1, 4, 2, 3]; // what search-all finds from unit1, in its order
+        var expected = new List<string>();
+        foreach (int target in outer)
+        {
+            log.Clear();
+            Find<SearchEffect>("search-inner").Execute(frame, At(target));
+            expected.AddRange([$"a:unit{target}", .. log]);
+        }
+
+        log.Clear();
+        Find<SearchEffect>("search-nested").Execute(frame, At(1));
+
+        Assert.Equal(expected, log);
+        Assert.Contains(log, e => e.StartsWith("b:", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Without_a_sorter_a_caster_facing_west_takes_the_query_hits_in_reverse()
     {
         var search = Find<SearchEffect>("search-unsorted");
@@ -185,7 +204,7 @@ public sealed unsafe class EffectTests : IDisposable
         static EffectLink E(string name) => new(name);
         static SwitchEffect.FilteredEffect Branch(string? filter, string effect) =>
             new() { Filter = new FilterLink(filter), Effect = E(effect) };
-        static SearchEffect Search(string guid, double angle = 0, int max = 0, bool exclude = false, bool sorted = true) => new()
+        static SearchEffect Search(string guid, double angle = 0, int max = 0, bool exclude = false, bool sorted = true, string effect = "probe-a") => new()
         {
             Guid = guid,
             Range = F(2),
@@ -194,7 +213,7 @@ public sealed unsafe class EffectTests : IDisposable
             ExcludeCenter = exclude,
             Sorter = new SorterLink(sorted ? "sorter-near" : null),
             Filter = new FilterLink("filter-alive"),
-            Effect = E("probe-a"),
+            Effect = E(effect),
         };
 
         return
@@ -227,6 +246,9 @@ public sealed unsafe class EffectTests : IDisposable
             Search("search-cone", angle: 90),
             Search("search-cone-back", angle: -90),
             Search("search-unsorted", sorted: false),
+            Search("search-nested", effect: "group-a-then-inner"),
+            new GroupEffect { Guid = "group-a-then-inner", Effects = [E("probe-a"), E("search-inner")] },
+            Search("search-inner", max: 3, effect: "probe-b"),
         ];
     }
 }

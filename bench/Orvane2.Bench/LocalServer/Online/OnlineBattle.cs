@@ -84,7 +84,7 @@ public sealed class OnlineBattle
         var map = assets.FindByName<Map>(mapName)!;
         if (!GameModeInstaller.Install(map.Scene))
             throw new InvalidOperationException($"no game mode for {mapName}");
-        return MatchBattle.StartRecord(assets, map, seed);
+        return RuntimeConfig.ForMatch(assets, map, seed);
     }
 
     /// <summary>A client in <paramref name="room"/> (already joined) playing <paramref name="slots"/> with computer players.</summary>
@@ -162,7 +162,7 @@ public sealed class OnlineBattle
     /// <summary>A search of the matchmaking for one player: the match id it was given, or null when it found nobody.</summary>
     public static string? FindMatch(string url, Crypto crypto, (string Player, string Token) login, Orvane2.Backend.MatchType type)
     {
-        var request = new MatchController.FindMatchRequest
+        var request = new MatchmakingProtocol.FindMatchRequest
         {
             Version = GameConfig.Instance.GetCurrentVersion(),
             PlayerId = login.Player,
@@ -177,8 +177,8 @@ public sealed class OnlineBattle
         using var http = new System.Net.Http.HttpClient();
         using var response = http.Send(message);
         response.EnsureSuccessStatusCode();
-        var reply = JsonUtils.Deserialize<MatchController.FindMatchResponse>(Encoding.UTF8.GetString(crypto.Decrypt(response.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult())));
-        return reply.Status == MatchController.StatusOk ? reply.MatchId : null;
+        var reply = JsonUtils.Deserialize<MatchmakingProtocol.FindMatchResponse>(Encoding.UTF8.GetString(crypto.Decrypt(response.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult())));
+        return reply.Status == MatchmakingProtocol.StatusOk ? reply.MatchId : null;
     }
 
     /// <summary>What one battle through bad networks came to.</summary>

@@ -15,10 +15,21 @@ internal static class RaylibInput
     private static readonly MouseButton[] buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     /// <summary>
-    /// Takes what the last poll of the window's events brought: raylib's queues of struck keys and typed characters
-    /// keep every stroke however short, and the buttons' edges are read before the next poll replaces them.
+    /// Takes what the last poll of the window's events brought: the typed characters and the wheel, and, where the
+    /// <see cref="WindowEventHook"/> is off, raylib's queue of struck keys and the buttons' edges before the next poll
+    /// replaces them.
     /// </summary>
     public static void Collect(InputFrame frame)
+    {
+        // The hook has taken each button and key event as it came.
+        if (!WindowEventHook.Active) CollectEdges(frame);
+        // Polled about every millisecond: nothing is made unless a character came.
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) frame.TypedText += char.ConvertFromUtf32(c);
+        frame.Wheel += RL.GetMouseWheelMoveV();
+    }
+
+    private static void CollectEdges(InputFrame frame)
     {
         var at = RL.GetMousePosition();
         for (int i = 0; i < buttons.Length; i++)
@@ -32,11 +43,10 @@ internal static class RaylibInput
             if (byRaylib.TryGetValue((KeyboardKey)k, out var key)) frame.Events.Add(InputEvent.KeyPress(key));
         foreach (var (key, rk) in map)
             if (RL.IsKeyPressedRepeat(rk)) frame.Events.Add(InputEvent.KeyRepeat(key));
-        // Polled about every millisecond: nothing is made unless a character came.
-        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
-            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) frame.TypedText += char.ConvertFromUtf32(c);
-        frame.Wheel += RL.GetMouseWheelMoveV();
     }
+
+    /// <summary>The game's key for a window key code (raylib's codes are GLFW's).</summary>
+    public static bool TryKey(int code, out Key key) => byRaylib.TryGetValue((KeyboardKey)code, out key);
 
     /// <summary>The held states and the window's size and focus, at the start of a frame.</summary>
     public static void Poll(InputFrame frame)

@@ -88,6 +88,7 @@ internal static class RaylibWindowHost
         {
             try
             {
+                WindowEventHook.Forget();
                 if (windowOpen) RL.CloseWindow();
                 windowOpen = false;
             }
@@ -99,8 +100,9 @@ internal static class RaylibWindowHost
     /// <summary>Opens the window, or gives the open one this run's size and title.</summary>
     private static bool OpenWindow(HostOptions options, PlayerPrefsStore prefs)
     {
-        if (windowOpen && RL.WindowShouldClose())
+        if (windowOpen && (closeAsked || RL.WindowShouldClose()))
         {
+            WindowEventHook.Forget();
             RL.CloseWindow();
             windowOpen = false;
         }
@@ -111,6 +113,7 @@ internal static class RaylibWindowHost
             RL.SetConfigFlags(ConfigFlags.ResizableWindow | (GraphicsDevice.Multisamples(Chosen(options, prefs)) ? ConfigFlags.Msaa4xHint : 0));
             RL.InitWindow(options.Width, options.Height, options.Title);
             windowOpen = RL.IsWindowReady();
+            closeAsked = false;
             return windowOpen;
         }
         RL.SetWindowTitle(options.Title);
@@ -140,10 +143,23 @@ internal static class RaylibWindowHost
     /// <summary>Asks the running window loop to end after its frame, as closing the window does; safe from any thread.</summary>
     public static void RequestStop() => stopRequested = true;
 
+    // Process-wide: the one window was asked to close (see AfterPoll).
+    private static bool closeAsked;
+
     private static void PollDuringFrame(InputFrame input)
     {
         RL.PollInputEvents();
+        AfterPoll(input);
+    }
+
+    /// <summary>
+    /// Takes what a poll brought. raylib's close flag holds only until its next poll, which clears it, and the host
+    /// polls many times a frame: the request to close is kept here, or closing the window would rarely end the loop.
+    /// </summary>
+    private static void AfterPoll(InputFrame input)
+    {
         RaylibInput.Collect(input);
+        if (RL.WindowShouldClose()) closeAsked = true;
     }
 
     /// <summary>Polls the window's events about every millisecond until the frame's time is up.</summary>
@@ -151,7 +167,7 @@ internal static class RaylibWindowHost
     {
         if (fps <= 0) return;
         double next = frameStart + 1.0 / fps;
-        while (clock.Elapsed.TotalSeconds < next && !stopRequested)
+        while (clock.Elapsed.TotalSeconds < next && !stopRequested && !closeAsked)
         {
             Thread.Sleep(1);
             PollDuringFrame(input);
@@ -179,6 +195,7 @@ internal static class RaylibWindowHost
         }
         loop.Clock.TargetFrameRate = options.TargetFrameRate;
         var input = new InputFrame();
+        WindowEventHook.Attach(input);
         int exit = 0;
         try
         {
@@ -195,7 +212,7 @@ internal static class RaylibWindowHost
             double frameStart = 0;
             int frame = 0;
             ScreenshotRequest? shot = null;
-            while (!RL.WindowShouldClose() && !loop.QuitRequested && !stopRequested)
+            while (!closeAsked && !RL.WindowShouldClose() && !loop.QuitRequested && !stopRequested)
             {
                 frame++;
                 bool last = options.Frames is int n && frame >= n;
@@ -211,7 +228,7 @@ internal static class RaylibWindowHost
                 float delta = frame == 1 ? 0f : (float)(now - frameStart);
                 frameStart = now;
                 loop.Step(delta);
-                RaylibInput.Collect(input);
+                AfterPoll(input);
                 audio?.Update();
                 if (last) break;
                 WaitForNextFrame(clock, frameStart, loop.Clock.TargetFrameRate, input);
@@ -228,6 +245,7 @@ internal static class RaylibWindowHost
         }
         finally
         {
+            WindowEventHook.Detach();
             loop.NotifyQuit();
             SavePrefs(loop);
             audio?.Dispose();

@@ -44,8 +44,8 @@ public sealed class Logger : Component, IAnalyticsLog, IAttributionListener
     /// <summary>The current game's analytics: a lookup on <see cref="Game.GameContext.Current"/>, no storage of its own.</summary>
     public static Logger? Instance
     {
-        get => Game.GameContext.Current.Analytics;
-        private set => Game.GameContext.Current.Analytics = value;
+        get => Game.GameContext.Current.Find<Logger>();
+        private set => Game.GameContext.Current.Put(value);
     }
 
     /// <summary>Makes the logger on its own object kept across scenes, from the settings, and starts it at once.</summary>

@@ -33,8 +33,8 @@ public sealed class NotificationManager : Component
     /// <summary>The current game's notification manager: a lookup on <see cref="Game.GameContext.Current"/>, no storage of its own.</summary>
     public static NotificationManager? Instance
     {
-        get => Game.GameContext.Current.Notifications;
-        private set => Game.GameContext.Current.Notifications = value;
+        get => Game.GameContext.Current.Find<NotificationManager>();
+        private set => Game.GameContext.Current.Put(value);
     }
 
     protected override void Awake() => Instance = this;

@@ -15,8 +15,8 @@ public sealed class Screenshot : Component
     /// <summary>The current game's screenshot taker: a lookup on <see cref="Game.GameContext.Current"/>, no storage of its own.</summary>
     public static Screenshot? Instance
     {
-        get => Game.GameContext.Current.Screenshot;
-        private set => Game.GameContext.Current.Screenshot = value;
+        get => Game.GameContext.Current.Find<Screenshot>();
+        private set => Game.GameContext.Current.Put(value);
     }
 
     /// <summary>The last capture, or null when the loop draws nowhere.</summary>

@@ -13,18 +13,16 @@ public sealed class HttpClient
 {
     public const double RpcTimeout = 180.0;
     public const double WaitForRetry = 1.0;
-    public const int MaxReplyBytes = 32 * 1024 * 1024;
+    public const int MaxReplyBytes = IWebTransport.MaxReplyBytes;
     public const string PendingRequestsFileName = "PendingRequests";
     public const string DefaultServerRegion = "us-west-2";
     public const string TimeoutError = "TIMEOUT";
     public const string StorePage = "market://details?id=com.quillmore.brimvale";
-    /// <summary>The header that carries the session a login opened: answered with the login, sent with every later call.</summary>
-    public const string SessionHeader = "X-Orvane2-Session";
+    public const string SessionHeader = WebMessage.SessionHeader;
     public const string DamagedPendingSuffix = ".damaged";
     public const string PendingLostKey = "UI/ErrorPopup/PendingRequestsLost";
-    /// <summary>The header by which a server says why it refused a body; <see cref="CipherRefusal"/>: it did not decrypt.</summary>
-    public const string RefusedHeader = "X-Orvane2-Refused";
-    public const string CipherRefusal = "Cipher";
+    public const string RefusedHeader = WebMessage.RefusedHeader;
+    public const string CipherRefusal = WebMessage.CipherRefusal;
     public const string KeyMismatchKey = "UI/ErrorPopup/KeyMismatch";
     public const string ProtocolMismatchKey = "UI/ErrorPopup/ProtocolMismatch";
     public const string NotAServerKey = "UI/ErrorPopup/NotAServer";
@@ -33,8 +31,8 @@ public sealed class HttpClient
     /// <summary>The current game's client: a lookup on <see cref="Game.GameContext.Current"/>, no storage of its own.</summary>
     public static HttpClient? Instance
     {
-        get => Game.GameContext.Current.Http;
-        private set => Game.GameContext.Current.Http = value;
+        get => Game.GameContext.Current.Find<HttpClient>();
+        private set => Game.GameContext.Current.Put(value);
     }
 
     readonly HttpClientServices services;

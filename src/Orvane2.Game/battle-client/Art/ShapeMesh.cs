@@ -22,6 +22,7 @@ public sealed class ShapeMesh
     public Vector3[] Normals { get; }
     public int[] Triangles { get; }
 
+    // Immutable caches (guarded): a shape's mesh is the same for every game.
     private static readonly Dictionary<RigShape, ShapeMesh> cache = [];
     private static readonly Dictionary<RigShape, ShapeMesh> sharedCache = [];
     private static readonly Dictionary<RigShape, ShapeMesh> lowDetailCache = [];

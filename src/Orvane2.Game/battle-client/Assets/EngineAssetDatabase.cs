@@ -1,3 +1,4 @@
+using Orvane2.Game;
 using Orvane2.Simulation;
 
 namespace Orvane2.BattleClient;
@@ -7,8 +8,17 @@ public sealed class EngineAssetDatabase
 {
     private readonly Dictionary<int, EngineAsset> byId = [];
 
-    /// <summary>The database the view and the menus read; replaced when content is loaded.</summary>
-    public static EngineAssetDatabase Instance { get; set; } = new();
+    private sealed class Slot
+    {
+        public EngineAssetDatabase Database = new();
+    }
+
+    /// <summary>The current game's database, which its view and menus read; replaced when content is loaded.</summary>
+    public static EngineAssetDatabase Instance
+    {
+        get => GameContext.Current.Part<Slot>().Database;
+        set => GameContext.Current.Part<Slot>().Database = value;
+    }
 
     /// <summary>Adds a wrapper; its settings must already carry their database id. A second wrapper of the same asset is an error.</summary>
     public void Add(EngineAsset asset)

@@ -3,7 +3,7 @@ using Orvane2.Engine;
 
 namespace Orvane2.BattleClient;
 
-/// <summary>The view's own effect templates (pooled, each engine loop its own): hit sparks, cast rings, and the spawn bolt's arc.</summary>
+/// <summary>The view's own effect templates (pooled, each engine loop its own): hit sparks, cast rings, and the spawn bolt.</summary>
 public static class EffectLibrary
 {
     private sealed class Templates
@@ -26,14 +26,9 @@ public static class EffectLibrary
         r.Instantiate(position with { Y = 0.05f }, Quaternion.Identity);
     }
 
-    /// <summary>A bolt that jumps from the source to a new unit's place in <paramref name="seconds"/>.</summary>
-    public static void SpawnArc(Vector3 from, Vector3 to, float seconds)
-    {
-        var template = Template(ref T.Arc, "SpawnArc", FxShape.Glow, new Color(0.75f, 0.9f, 1f, 1f), 0.3f, 0.3f, seconds);
-        var fx = template.Instantiate(from, Quaternion.Identity);
-        var jump = fx.GetComponent<JumpMotion>() ?? fx.GameObject.AddComponent<JumpMotion>();
-        jump.Begin(from, to, 12f, seconds);
-    }
+    /// <summary>The spawn bolt: a glow that lasts until whoever flies it gives it back to the pool.</summary>
+    public static GameObject SpawnBolt() =>
+        Template(ref T.Arc, "SpawnBolt", FxShape.Glow, new Color(0.75f, 0.9f, 1f, 1f), 0.3f, 0.3f, float.PositiveInfinity).GameObject;
 
     private static VisualFX Template(ref GameObject? slot, string name, FxShape shape, Color colour, float start, float end, float duration)
     {

@@ -24,7 +24,7 @@ public sealed class BarracksController : Component
 
     public RectTransform? BarracksParent;
     public BattleInfoPopup? BarracksInfoPopup;
-    public AnimatableButton? DiscardButton;
+    public CustomButton? DiscardButton;
     public Text? DiscardValue;
     public Image? DiscardButtonPointer;
     public Vector3 DiscardButtonShowOffset, DiscardButtonHideOffset;

@@ -46,6 +46,9 @@ public sealed class HudController : Component
 
     public bool IsInitialised => initialised;
 
+    /// <summary>How far below its place the bottom band waits before it slides in.</summary>
+    public const float BandHiddenDrop = 320;
+
     /// <summary>Builds the HUD's canvas and its parts over a battle's controller.</summary>
     public static HudController Build(GameController game)
     {
@@ -56,7 +59,11 @@ public sealed class HudController : Component
         var root = UiKit.Node(canvas.RectTransform, "Root");
         hud.Root = root;
 
-        var row = RectTransform.Create("Barracks Row", root.Transform);
+        // The bottom band and the shop's column wait off screen and slide in when the battle comes up.
+        var band = UiKit.Node(root, "Background");
+        band.AnchoredPosition = new Vector2(0, -BandHiddenDrop);
+        game.Background = band;
+        var row = RectTransform.Create("Barracks Row", band.Transform);
         row.Place(new Vector2(0.5f, 0), HudNodes.Middle, new Vector2(-40, 6 + Level27.Barracks.Height / 2), new Vector2(800, Level27.Barracks.Height));
         var barracks = canvas.GameObject.AddComponent<BarracksController>();
         barracks.BarracksParent = row;
@@ -65,18 +72,23 @@ public sealed class HudController : Component
         barracks.Warn = hud.Warn;
         hud.Barracks = barracks;
 
-        var discard = UiKit.Button(row, "Discard", "+0", PanelStyle.ButtonRed, barracks.OnDiscardButtonClick, UiKit.Heading, icon: "Discard");
-        _ = discard;
+        var discard = UiKit.Button<CustomButton>(row, "Discard", "+0", PanelStyle.ButtonRed, barracks.OnDiscardButtonClick, UiKit.Heading,
+            "Discard", out Text discardLabel, out RectTransform discardFace);
+        discard.SetVisuals(discardFace.Transform);
+        discard.OnClick.AddListener(() => UISoundPlayer.Current?.PlayClickSound());
         discard.RectTransform.Place(HudNodes.Middle, HudNodes.Middle, Vector2.Zero, new Vector2(118, 60));
         barracks.DiscardButton = discard;
-        barracks.DiscardValue = discard.Label;
+        barracks.DiscardValue = discardLabel;
         barracks.DiscardButtonShowOffset = new Vector3(470, -Level27.Barracks.Height / 2 + 40, 0);
         barracks.DiscardButtonHideOffset = new Vector3(470, -Level27.Barracks.Height / 2 - 120, 0);
         discard.Transform.LocalPosition = barracks.DiscardButtonHideOffset;
         var discardAt = barracks.DiscardButtonShowOffset;
         barracks.DiscardButtonPointer = HudNodes.Pointer(row, "DiscardPointer", discardAt.X, discardAt.Y + 30);
 
-        var shop = RectTransform.Create("Perk Shop", root.Transform);
+        var side = UiKit.Node(root, "SideMenu");
+        side.AnchoredPosition = new Vector2(PerkItem.Width + 40, 0);
+        game.SideMenu = side;
+        var shop = RectTransform.Create("Perk Shop", side.Transform);
         // Under a second opponent's row the shop moves down.
         float shopY = game.OtherRowCount > 1 ? -20 : 40;
         shop.Place(new Vector2(1, 0.5f), HudNodes.Middle, new Vector2(-PerkItem.Width / 2 - 14, shopY), new Vector2(PerkItem.Width, 300));
@@ -96,7 +108,7 @@ public sealed class HudController : Component
         perks.Warn = hud.Warn;
         hud.Perks = perks;
 
-        var spellBar = RectTransform.Create("Spells", root.Transform);
+        var spellBar = RectTransform.Create("Spells", band.Transform);
         spellBar.Place(new Vector2(0, 0), HudNodes.Middle, new Vector2(70, 70), new Vector2(100, 200));
         var spells = canvas.GameObject.AddComponent<SpellController>();
         spells.SpellButton1 = SpellButton.Create(spellBar, "Spell 1", 0, 96);
@@ -127,6 +139,8 @@ public sealed class HudController : Component
         var emotePopup = HudNodes.Panel(corner, "Emote Picker", PanelStyle.Panel, -10, -150, 276, 200, hit: true);
         emotes.Popup = emotePopup.RectTransform;
         emotes.EmoteParent = emotePopup.RectTransform;
+        // Closed until asked for; its buttons come when the battle is ready, so open before that it is an empty panel.
+        emotePopup.GameObject.SetActive(false);
         emotes.FindPerk = id => UnitController.CurrentFrame()?.Assets.Find(id);
         emotes.SendInput = (p, w) => hud.SendInput(p, w);
         hud.Emotes = emotes;

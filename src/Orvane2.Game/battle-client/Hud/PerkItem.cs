@@ -22,7 +22,7 @@ public sealed class PerkItem : Component
     public Text? Description;
     public Text? Cost;
     public Image? BuyFace;
-    public AnimatableButton? Button;
+    public CustomButton? Button;
     /// <summary>The tutorial's pointer at this perk.</summary>
     public Image? Pointer;
 
@@ -54,7 +54,9 @@ public sealed class PerkItem : Component
         var panel = HudNodes.Box(node, "Panel", 0, 0, Width, Height);
         item.Panel = panel;
         item.ContainerImage = HudNodes.Panel(panel, "Container", PanelStyle.Panel, 0, 0, Width, Height, hit: true);
-        var button = item.ContainerImage.GameObject.AddComponent<AnimatableButton>();
+        var button = item.ContainerImage.GameObject.AddComponent<CustomButton>();
+        button.SetVisuals(panel.Transform);
+        button.OnClick.AddListener(() => UISoundPlayer.Current?.PlayClickSound());
         button.Colors = UiKit.Tints;
         button.OnClick.AddListener(item.OnClick);
         item.Button = button;

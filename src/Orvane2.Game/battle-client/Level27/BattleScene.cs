@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane2.BattleClient;
 using Orvane2.BattleClient.Art;
 using Orvane2.Engine;
+using Orvane2.Engine.Audio;
 using Orvane2.Engine.EventSystems;
 using Orvane2.Engine.Rendering;
 using Orvane2.Lockstep.Sessions;
@@ -39,6 +40,9 @@ public static class BattleScene
         /// <summary>The session's local input, where the HUD's words go; none: the input in the framework's slot.</summary>
         public LocalInput? Input { get; init; }
 
+        /// <summary>Shadows cast by a shadow camera instead of blobs; none: as the graphics quality says (High casts them).</summary>
+        public bool? CastShadows { get; init; }
+
         /// <summary>The emote table's ids of the player's emotes in the player's order; none: the default picker.</summary>
         public IReadOnlyList<int>? OwnedEmotes { get; init; }
     }
@@ -48,7 +52,7 @@ public static class BattleScene
         UnitBatchRenderer Units, LifeBarBatch Bars, EffectBatch Effects, SessionDriver Driver, BattleHud Hud, HudController? Controls);
 
     /// <summary>The battlefield of a scene: what every battle view has, whichever controller follows the battle.</summary>
-    public sealed record World(Transform Root, EventSystem Events, CameraController Camera, CameraIntro Intro, UnitBatchRenderer Units,
+    public sealed record World(Transform Root, GameObject Arena, EventSystem Events, CameraController Camera, CameraIntro Intro, UnitBatchRenderer Units,
         LifeBarBatch Bars, EffectBatch Effects, BattleViewAssets Assets, EntityViewUpdater Views, GameObject ControllerObject,
         SessionDriver Driver, float HalfLength);
 
@@ -56,7 +60,7 @@ public static class BattleScene
     /// Light, arena, the pitched orthographic camera with its intro, the unit, life-bar and effect batches, the entity
     /// views following the session, and the object that drives the session once per frame.
     /// </summary>
-    public static World BuildWorld(Session<Frame> session, UnitArtLibrary art, float introTime, Vector2 fieldSize = default)
+    public static World BuildWorld(Session<Frame> session, UnitArtLibrary art, float introTime, Vector2 fieldSize = default, bool? castShadows = null)
     {
         var frame = session.PredictedFrame;
         var level = frame.Map?.UserAsset as LevelData;
@@ -77,6 +81,7 @@ public static class BattleScene
             }
 
         var arena = ArenaBuilder.Build(root.Transform, halfWidth, halfLength, obstacles);
+        arena.Tag = GameController.ArenaArtTag;
         var background = arena.Transform.Children.First(c => c.GameObject.Name == "Background").GameObject.GetComponent<MeshFilter>()!;
 
         // A battle started on its own (tests, the command line) brings its own pointer routing.
@@ -99,6 +104,12 @@ public static class BattleScene
         controller.Layout();
 
         var units = root.AddComponent<UnitBatchRenderer>();
+        if (castShadows ?? Shell.GraphicsSettings.GetGraphicsQuality() >= Shell.GraphicsSettings.High)
+        {
+            units.BlobShadows = false;
+            CastShadows(root.Transform, camera, sun, halfWidth + 11f, halfLength + ArenaBuilder.EndMargin);
+        }
+
         var bars = root.AddComponent<LifeBarBatch>();
         var effects = root.AddComponent<EffectBatch>();
 
@@ -111,13 +122,45 @@ public static class BattleScene
         var driverObject = new GameObject("Battle Controller");
         var driver = driverObject.AddComponent<SessionDriver>();
         driver.Session = session;
-        return new World(root.Transform, eventSystem, controller, intro, units, bars, effects, assets, views, driverObject, driver, halfLength);
+        return new World(root.Transform, arena, eventSystem, controller, intro, units, bars, effects, assets, views, driverObject, driver, halfLength);
+    }
+
+    /// <summary>The shadow camera along the sun, and the shade plane over the whole field that shows what it draws.</summary>
+    public static ShadowCameraController CastShadows(Transform root, Camera main, Light sun, float halfWidth, float halfLength)
+    {
+        var shadowObject = new GameObject("Shadow Camera");
+        shadowObject.Transform.SetParent(root, false);
+        shadowObject.Transform.Rotation = sun.Transform.Rotation;
+        var shadowCamera = shadowObject.AddComponent<Camera>();
+        shadowCamera.Orthographic = true;
+        shadowCamera.Depth = -1;
+        shadowCamera.BackgroundColor = Color.Black;
+        shadowCamera.NearClipPlane = 0.5f;
+        shadowCamera.FarClipPlane = 120f;
+        shadowCamera.CullingMask = 1 << UnitBatchRenderer.ShadowCasterLayer;
+
+        var receiver = new Material(Shader.ShadowReceiverName) { Name = "Cast Shadows" };
+        receiver.SetColor("_ShadowColor", MaterialPool.ShadowColor with { A = 0.45f });
+        var plane = new GameObject("Shadow Plane");
+        plane.Transform.SetParent(root, false);
+        plane.Transform.Position = new Vector3(0, 0.02f, 0);
+        plane.AddComponent<MeshFilter>().SharedMesh = MeshPrimitives.Plane(2 * halfWidth, 2 * halfLength, 8, 8);
+        var planeRenderer = plane.AddComponent<MeshRenderer>();
+        planeRenderer.SharedMaterial = receiver;
+
+        var controller = shadowObject.AddComponent<ShadowCameraController>();
+        controller.MainCamera = main;
+        controller.ShadowCamera = shadowCamera;
+        controller.ShadowPlane = planeRenderer;
+        controller.ShadowShader = Shader.Find(Shader.ShadowCasterName);
+        controller.TextureScale = 0.25f;
+        return controller;
     }
 
     public static Parts Build(Options options)
     {
         var session = options.Session;
-        var world = BuildWorld(session, options.Art, options.IntroTime);
+        var world = BuildWorld(session, options.Art, options.IntroTime, castShadows: options.CastShadows);
         var driverObject = world.ControllerObject;
         // The wave mode's own controller adds its turns and the other three seats to the versus battle's.
         GameController game = GameSystem.Impl is Level28.GameSystemImpl
@@ -129,7 +172,15 @@ public static class BattleScene
         game.Seats = options.Seats;
         game.Autoplay = options.Autoplay;
         game.SpawnProjectileSource = new Vector3(0, 2.5f, -(world.HalfLength + 2));
-        if (options.Sounds) game.Sounds = BattleSounds.Shared;
+        game.SpawnProjectileFX = EffectLibrary.SpawnBolt();
+        if (options.Sounds)
+        {
+            game.Sounds = BattleSounds.Shared;
+            var music = world.Arena.AddComponent<AudioSource>();
+            music.Clip = game.Sounds.Music;
+            music.Loop = true;
+            music.Volume = 0.35f;
+        }
         game.Attach(session);
         if (options.FollowAction) driverObject.AddComponent<ActionFollower>().Camera = world.Camera;
 

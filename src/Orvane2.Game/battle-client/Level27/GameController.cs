@@ -2,7 +2,10 @@ using System.Numerics;
 using Orvane2.Backend;
 using Orvane2.BattleClient;
 using Orvane2.Engine;
+using Orvane2.Engine.Audio;
 using Orvane2.Engine.EventSystems;
+using Orvane2.Engine.Tweening;
+using Orvane2.Engine.UI;
 using Orvane2.Lockstep;
 using Orvane2.Lockstep.Sessions;
 using Orvane2.Modes;
@@ -22,12 +25,23 @@ public class GameController : Component
     /// <summary>Seconds the shutdown waits for its screenshot before shutting the simulation down anyway.</summary>
     public const float ScreenshotTimeout = 2f;
 
+    /// <summary>The tag of the arena's art, whose audio source plays the battle's music.</summary>
+    public const string ArenaArtTag = "ArenaArt";
+    public const float MusicFadeIn = 5f, MusicFadeOut = 0.5f;
+    /// <summary>The HUD panels' slide into place, and the pause after it before the battle begins.</summary>
+    public const float HudSlideTime = 0.35f, HudSettleTime = 1f;
+    public const float SpawnJumpPower = 12f;
+
     // Set in the scene.
     public CameraIntro? CameraIntro;
     public CameraController? CameraController;
     public BattleViewAssets? ViewAssets;
     public List<IBattleSeatPlayer> Seats = [];
     public Vector3 SpawnProjectileSource = new(0, 3, -14);
+    /// <summary>The pooled bolt that jumps from the source to each new unit; none: no bolt.</summary>
+    public GameObject? SpawnProjectileFX;
+    /// <summary>The HUD's bottom band and side column, which slide to anchored y 0 and x 0 when the battle comes up.</summary>
+    public RectTransform? Background, SideMenu;
 
     /// <summary>The first local player is a computer too (a battle that plays itself).</summary>
     public bool Autoplay;
@@ -40,13 +54,16 @@ public class GameController : Component
     private int localPlayerIndex = -1;
     private int handSize;
     private int waveIndex;
-    private float initRemaining = -1;
+    private Sequence? initTween;
+    private AudioSource? musicAudioSource;
+    private Tweener<float>? musicTween;
     private bool preloadDone;
     private Queue<int>? preloadQueue;
     private Session<Frame>? session;
     private Callbacks? callbacks;
     private PresentationQueue? presentation;
     private readonly Dictionary<int, float> objectRemainingTimes = [];
+    private readonly List<int> expiring = [];
     // A message the script shows without a time stays until the lesson it belongs to is done.
     private bool messageUntilReceived;
     private bool shuttingDown;
@@ -69,6 +86,7 @@ public class GameController : Component
     public int ReadyCommandsSent { get; private set; }
     public int SyncWarnings { get; private set; }
     public IReadOnlyDictionary<int, float> ObjectRemainingTimes => objectRemainingTimes;
+    public AudioSource? Music => musicAudioSource;
 
     /// <summary>The scripted HUD objects (highlights), addressed by the level script by their place in the list.</summary>
     public List<GameObject> Objects = [];
@@ -126,7 +144,11 @@ public class GameController : Component
         session = null;
     }
 
-    protected override void OnDestroy() => Detach();
+    protected override void OnDestroy()
+    {
+        Detach();
+        TweenManager.Default.Kill(this);
+    }
 
     /// <summary>One view update (after the session's ticks of this frame).</summary>
     public void OnUpdateView(Session<Frame> game)
@@ -196,13 +218,13 @@ public class GameController : Component
         }
 
         if (CameraIntro is { IsPlaying: true }) return false;
-        if (initRemaining < 0)
+        if (initTween is null)
         {
-            InitView();
-            initRemaining = 0.35f + 1f;
+            initTween = InitView();
+            initTween.Play();
         }
 
-        if (initRemaining > 0) return false;
+        if (initTween.IsActive) return false;
         if (!preloadDone)
         {
             PreloadUnitViews(game.PredictedFrame);
@@ -228,12 +250,19 @@ public class GameController : Component
         return true;
     }
 
-    public void InitView()
+    /// <summary>Takes the local seat's hand and wave, and gives the HUD's entry: its panels slide in, then a pause.</summary>
+    public Sequence InitView()
     {
         localPlayerIndex = Math.Max(0, SimUtils.GetLocalPlayerIndex());
         var state = gameState!;
         handSize = state.Player[localPlayerIndex].HandSize;
         waveIndex = state.WaveIndex;
+        var entry = TweenManager.Default.Sequence().SetTarget(this);
+        if (Background is not null) entry.Join(Background.TweenAnchorPosY(0, HudSlideTime).SetEase(Ease.OutQuad));
+        if (SideMenu is not null) entry.Join(SideMenu.TweenAnchorPosX(0, HudSlideTime).SetEase(Ease.OutQuad));
+        if (Background is null && SideMenu is null) entry.AppendInterval(HudSlideTime);
+        entry.AppendInterval(HudSettleTime);
+        return entry;
     }
 
     /// <summary>
@@ -274,11 +303,13 @@ public class GameController : Component
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (initRemaining > 0) initRemaining = Math.Max(0, initRemaining - dt);
+        if (musicAudioSource is null && !shuttingDown) FindMusic();
         if (MessageRemaining > 0) MessageRemaining = Math.Max(0, MessageRemaining - dt);
         if (WaveBannerTime >= 0) WaveBannerTime += dt;
         if (WaveBannerTime > 1.2f) WaveBannerTime = -1;
-        foreach (int key in objectRemainingTimes.Keys.ToList())
+        expiring.Clear();
+        expiring.AddRange(objectRemainingTimes.Keys);
+        foreach (int key in expiring)
         {
             float left = objectRemainingTimes[key] - dt;
             if (left <= 0)
@@ -294,6 +325,17 @@ public class GameController : Component
             screenshotWait += Time.UnscaledDeltaTime;
             if (screenshotWait >= ScreenshotTimeout) FinishShutdown();
         }
+    }
+
+    /// <summary>The arena's art may come after the controller: looked for each frame until found, then faded in.</summary>
+    private void FindMusic()
+    {
+        if (GameObject.FindWithTag(ArenaArtTag)?.GetComponent<AudioSource>() is not { } source) return;
+        musicAudioSource = source;
+        float volume = source.Volume;
+        source.Volume = 0;
+        if (!source.IsPlaying) source.Play();
+        musicTween = source.TweenVolume(volume, MusicFadeIn).SetTarget(this);
     }
 
     /// <summary>Routes one event's payload (events before readiness are dropped).</summary>
@@ -411,11 +453,27 @@ public class GameController : Component
         MessageRemaining = messageUntilReceived ? float.PositiveInfinity : duration;
     }
 
-    /// <summary>A glowing bolt arcs from the spawn source to the new unit's place.</summary>
+    /// <summary>
+    /// A bolt from the pool jumps from the spawn source to the new unit's place in one game second (the level's time
+    /// scale shortens it), shown while it flies and given back when it lands.
+    /// </summary>
     public void PlayUnitSpawnedAnimation(Vector3 position)
     {
-        float time = levelData is { TimeScale.RawValue: > 0 } l ? 1f / (l.TimeScale.RawValue / 65536f) : 1f;
-        EffectLibrary.SpawnArc(SimUtils.SimulationToPresentation(SpawnProjectileSource), position, Math.Clamp(time, 0.2f, 2f));
+        if (SpawnProjectileFX is { } template)
+        {
+            float time = levelData is { TimeScale.RawValue: > 0 } l ? 1f / (l.TimeScale.RawValue / 65536f) : 1f;
+            var bolt = ObjectPool.Instantiate(template);
+            bolt.SetActive(false);
+            bolt.Transform.Position = SimUtils.SimulationToPresentation(SpawnProjectileSource);
+            bolt.Transform.TweenJump(position, SpawnJumpPower, 1, time).SetEase(Ease.InQuad)
+                .OnStart(() => bolt.SetActive(true))
+                .OnComplete(() =>
+                {
+                    bolt.SetActive(false);
+                    ObjectPool.Recycle(template, bolt);
+                });
+        }
+
         if (Sounds is not null) SoundPlayer.PlaySound(Sounds.Spawn, 0.3f);
     }
 
@@ -435,6 +493,11 @@ public class GameController : Component
         foreach (var seat in Seats) seat.Enabled = false;
         if (gameState is not null) Winner = gameState.Winner;
         if (Sounds is not null) SoundPlayer.PlaySound(Sounds.Boom, 0.8f);
+        if (musicAudioSource is { } music)
+        {
+            musicTween?.Kill();
+            musicTween = music.TweenVolume(0, MusicFadeOut).SetTarget(this).OnComplete(music.Stop);
+        }
         if (TakeScreenshot is { } take)
         {
             screenshotWait = 0;

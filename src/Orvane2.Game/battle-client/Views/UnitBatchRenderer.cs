@@ -22,6 +22,12 @@ public sealed class UnitBatchRenderer : Component
     // A chunk's indices are 16-bit in the backend: past this a mesh is drawn unindexed, every vertex three times over.
     internal const int MaxChunkVertices = ushort.MaxValue;
 
+    /// <summary>The layer of the unit meshes, the one a shadow camera draws.</summary>
+    public const int ShadowCasterLayer = 9;
+
+    /// <summary>A soft blob under each unit; off where a shadow camera casts the shadows.</summary>
+    public bool BlobShadows = true;
+
     private readonly List<Chunk> chunks = [];
     private Material? unitMaterial;
     private DynamicMeshBuffer? shadows;
@@ -92,7 +98,7 @@ public sealed class UnitBatchRenderer : Component
             if (into.VertexCount > 0 && into.VertexCount + a.Vertices.Length > MaxChunkVertices) into = ChunkAt(++chunk);
             into.Members.Add(a);
             into.VertexCount += a.Vertices.Length;
-            if (!a.IsDying && a.ShadowRadius > 0) shadowCount++;
+            if (BlobShadows && !a.IsDying && a.ShadowRadius > 0) shadowCount++;
         }
 
         VertexCount = 0;
@@ -112,7 +118,7 @@ public sealed class UnitBatchRenderer : Component
         int s = 0;
         foreach (var a in animators)
         {
-            if (!Drawable(a) || a.IsDying || a.ShadowRadius <= 0 || !view.Shows(a.Model.Position)) continue;
+            if (!BlobShadows || !Drawable(a) || a.IsDying || a.ShadowRadius <= 0 || !view.Shows(a.Model.Position)) continue;
             var model = a.Model;
             var p = model.Position;
             float radius = a.ShadowRadius * model.LossyScale.X;
@@ -166,7 +172,7 @@ public sealed class UnitBatchRenderer : Component
         {
             string suffix = index == 0 ? "" : " " + (index + 1);
             buffer = new DynamicMeshBuffer("Units" + suffix, colors: false, normals: false, padded: true);
-            holder = new GameObject("Unit Batch" + suffix);
+            holder = new GameObject("Unit Batch" + suffix) { Layer = ShadowCasterLayer };
             holder.Transform.SetParent(parent, false);
             holder.AddComponent<MeshFilter>().SharedMesh = buffer.Mesh;
             holder.AddComponent<MeshRenderer>().SharedMaterial = material;

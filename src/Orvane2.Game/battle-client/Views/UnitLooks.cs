@@ -20,7 +20,8 @@ public sealed class UnitLooks
     public UnitLooks(UnitArtLibrary library)
     {
         this.library = library;
-        using var stream = typeof(UnitLooks).Assembly.GetManifestResourceStream("server.CardRoster.json");
+        // The card roster is shipped inside the backend assembly, with the configuration its cards come from.
+        using var stream = typeof(Orvane2.Backend.ShippedResources).Assembly.GetManifestResourceStream("server.CardRoster.json");
         if (stream is null) return;
         try
         {

@@ -38,7 +38,9 @@ public sealed partial class AIGameController
     private Player player1 = new();
     private Player player2 = new();
     private Mode mode;
+    private int matchCount;
     private int matchesRemaining;
+    private int stops;
     private TextWriter? output;
     private long startTime;
 
@@ -121,8 +123,11 @@ public sealed partial class AIGameController
     /// <summary>Replaces the run's random stream (decks, battle seeds, opponents).</summary>
     public void SetSeed(int seed) => random = new Random(seed);
 
-    /// <summary>Sets up a run of <paramref name="matchCount"/> battles; a reason when it cannot start, and then nothing has changed.</summary>
-    public string? StartRunner(Mode mode, int matchCount)
+    /// <summary>
+    /// Sets up a run of <paramref name="matchCount"/> battles; a reason when it cannot start, and then nothing has
+    /// changed. Without <paramref name="appendResults"/> the result file is left alone (a shard's run writes its own).
+    /// </summary>
+    public string? StartRunner(Mode mode, int matchCount, bool appendResults = true)
     {
         if (matchCount < 0)
         {
@@ -178,9 +183,9 @@ public sealed partial class AIGameController
         player1 = p1 ?? player1;
         player2 = p2 ?? player2;
         playerList = pool;
-        matchesRemaining = matchCount;
+        this.matchCount = matchesRemaining = matchCount;
         output?.Dispose();
-        output = new StreamWriter(Path.Combine(Folder, OutputFile), append: true);
+        output = appendResults ? new StreamWriter(Path.Combine(Folder, OutputFile), append: true) : null;
         Wins1 = Wins2 = Undecided = Battles = 0;
         TicksSimulated = 0;
         startTime = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
@@ -196,17 +201,56 @@ public sealed partial class AIGameController
     public void StopRunner()
     {
         matchesRemaining = 0;
+        stops++;
         output?.Dispose();
         output = null;
     }
 
-    /// <summary>Runs the run's battles to the end.</summary>
-    public void RunAll()
+    /// <summary>
+    /// Runs the run's battles to the end, played on up to <paramref name="threads"/> threads. They are drawn from the
+    /// run's stream and taken (counts, histories, console, result file) in the run's order on the calling thread, and
+    /// a battle's play reads its plan alone, so the output is the same for any number of threads.
+    /// </summary>
+    public void RunAll(int threads = 1) => Run(threads, _ => true, Play, Apply);
+
+    /// <summary>
+    /// Plays the battles of share <paramref name="shard"/> of <paramref name="shards"/> (every shards-th battle of the
+    /// run, from the shard-th on) and gives back their results in the run's order without taking them: no result
+    /// line, count or history changes. Every share draws the whole run, so the shares together are the whole run.
+    /// </summary>
+    public List<ShardBattle> RunShard(int shard, int shards, int threads = 1)
     {
-        while (RunNext())
+        ArgumentOutOfRangeException.ThrowIfLessThan(shards, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(shard, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(shard, shards);
+        var played = new List<ShardBattle>();
+        Run(threads, i => i % shards == shard - 1, Play, (plan, outcome) =>
         {
-        }
+            played.Add(new ShardBattle(plan.Index, plan.Deck1, plan.Deck2, outcome));
+            Battles += plan.Skipped is null ? 1 : 0;
+            TicksSimulated += outcome.Ticks;
+        });
+        StopRunner();
+        return played;
     }
+
+    /// <summary>The decks of every battle of the run as it draws them, none played; the run is over after.</summary>
+    public List<ShardBattle> DrawAll()
+    {
+        var drawn = new List<ShardBattle>();
+        Run(1, _ => true, _ => notPlayed, (plan, outcome) => drawn.Add(new ShardBattle(plan.Index, plan.Deck1, plan.Deck2, outcome)));
+        StopRunner();
+        return drawn;
+    }
+
+    /// <summary>
+    /// Takes the run's battles as a run that plays them does, each with the outcome at its index in
+    /// <paramref name="outcomes"/> (the shares' results), so the output is the one of a run that played them all.
+    /// </summary>
+    public void RunAll(IReadOnlyList<BattleOutcome> outcomes) => Run(1, _ => true, plan => outcomes[plan.Index], Apply);
+
+    /// <summary>A battle's result as a share of the run gives it back: its index in the run and its decks, to be checked.</summary>
+    public sealed record ShardBattle(int Index, string Deck1, string Deck2, BattleOutcome Outcome);
 
     /// <summary>Prepares, plays and records the next battle; false when none remains.</summary>
     public bool RunNext()
@@ -221,17 +265,69 @@ public sealed partial class AIGameController
         return true;
     }
 
-    /// <summary>What one battle is played from, drawn from the run's stream in the run's order.</summary>
+    /// <summary>
+    /// Draws every remaining battle in order and hands those that <paramref name="mine"/> picks (by their index in the
+    /// run) to <paramref name="play"/>, then their outcomes to <paramref name="take"/> in the same order. The draws
+    /// never read an outcome, so any subset of the battles is drawn exactly as the whole run draws it. With more than
+    /// one thread the plays run side by side, a few battles ahead of the one taken next.
+    /// </summary>
+    private void Run(int threads, Func<int, bool> mine, Func<BattlePlan, BattleOutcome> play, Action<BattlePlan, BattleOutcome> take)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
+        if (threads == 1)
+        {
+            while (matchesRemaining > 0)
+            {
+                var plan = PlanNext();
+                if (mine(plan.Index))
+                {
+                    take(plan, play(plan));
+                }
+            }
+
+            return;
+        }
+
+        int stopsBefore = stops;
+        int ahead = threads * 4;
+        var inPlay = new Queue<(BattlePlan Plan, Task<BattleOutcome> Outcome)>(ahead);
+        using var workers = new BattleWorkers(threads, play);
+        while (stops == stopsBefore && (matchesRemaining > 0 || inPlay.Count > 0))
+        {
+            while (matchesRemaining > 0 && inPlay.Count < ahead)
+            {
+                var plan = PlanNext();
+                if (mine(plan.Index))
+                {
+                    inPlay.Enqueue((plan, workers.Play(plan)));
+                }
+            }
+
+            if (inPlay.TryDequeue(out var next))
+            {
+                // A battle that failed throws here, after every earlier one was taken, as it would on one thread.
+                take(next.Plan, next.Outcome.GetAwaiter().GetResult());
+            }
+        }
+    }
+
+    /// <summary>
+    /// What one battle is played from, drawn from the run's stream in the run's order: its index in the run, the
+    /// players (the list's own records, whose histories grow) and the players as drawn for it.
+    /// </summary>
     private sealed record BattlePlan(
-        int Remaining, Player Player1, Player Player2, string Deck1, string Deck2,
+        int Index, int Remaining, Player Player1, Player Player2, Player Drawn1, Player Drawn2, string Deck1, string Deck2,
         int Seed, byte[]? Record1, byte[]? Record2, string? Skipped, int AISeed1, int AISeed2, List<FP> AIParams1, List<FP> AIParams2);
 
     /// <summary>How a battle ended: the end event's winner (0 none), wave and fourth word, the ticks played, an error.</summary>
-    private sealed record BattleOutcome(bool Ended, int Winner, int Wave, long Int4, int Ticks, string? Error);
+    public sealed record BattleOutcome(bool Ended, int Winner, int Wave, long Int4, int Ticks, string? Error);
+
+    private static readonly BattleOutcome notPlayed = new(false, 0, 0, 0, 0, null);
 
     private BattlePlan PlanNext()
     {
         int remaining = matchesRemaining;
+        int index = matchCount - remaining;
         PrepareMatch();
         int seed = random.Next(0, 65536);
         byte[]? record1 = null, record2 = null;
@@ -250,13 +346,36 @@ public sealed partial class AIGameController
         // The computer players' streams come from the run's stream only for a battle that is played, as they always did.
         int aiSeed1 = skipped is null ? random.Next() : 0;
         int aiSeed2 = skipped is null ? random.Next() : 0;
-        return new BattlePlan(remaining, player1, player2, DeckText(player1), DeckText(player2), seed,
+        return new BattlePlan(index, remaining, player1, player2, Drawn(player1), Drawn(player2), DeckText(player1), DeckText(player2), seed,
             record1, record2, skipped, aiSeed1, aiSeed2,
             [.. player1.AIParams.Select(FP.FromRaw)], [.. player2.AIParams.Select(FP.FromRaw)]);
     }
 
+    /// <summary>A player as drawn for a battle: later draws may change the record's deck before the battle is taken.</summary>
+    private static Player Drawn(Player p) => new()
+    {
+        PlayerId = p.PlayerId,
+        PlayerLevel = p.PlayerLevel,
+        Hero = p.Hero,
+        HeroLevel = p.HeroLevel,
+        Cards = [.. p.Cards],
+        CardLevels = [.. p.CardLevels],
+        AIParams = [.. p.AIParams],
+    };
+
+    /// <summary>The player as a battle shows it while it is played: its deck as drawn, its history as it stands.</summary>
+    private static string Shown(Player drawn, Player player)
+    {
+        drawn.MatchHistory = player.MatchHistory;
+        string text = JsonUtils.Serialize(drawn);
+        drawn.MatchHistory = [];
+        return text;
+    }
+
     private void Apply(BattlePlan plan, BattleOutcome outcome)
     {
+        Player1Text = Shown(plan.Drawn1, plan.Player1);
+        Player2Text = Shown(plan.Drawn2, plan.Player2);
         ConsoleOutput(string.Format(CultureInfo.InvariantCulture, "{0} matches remaining", plan.Remaining));
         if (plan.Skipped is { } skipped)
         {
@@ -367,9 +486,6 @@ public sealed partial class AIGameController
             player2.Hero = player1.Hero;
             player2.Cards = [.. player1.Cards];
         }
-
-        Player1Text = JsonUtils.Serialize(player1);
-        Player2Text = JsonUtils.Serialize(player2);
     }
 
     /// <summary>
@@ -380,7 +496,7 @@ public sealed partial class AIGameController
     {
         if (plan.Skipped is not null)
         {
-            return new BattleOutcome(false, 0, 0, 0, 0, null);
+            return notPlayed;
         }
 
         var input = new LocalInput();

@@ -84,8 +84,8 @@ public sealed class QuestPopup : MenuPopup
             PreviousStageItem?.GameObject.SetActive(false);
             CurrentQuestStageItem?.GameObject.SetActive(false);
             NextQuestStageItem?.GameObject.SetActive(false);
-            // Without stages the campaign quests are still listed; the finished label is for an empty campaign.
-            bool any = PopulateCampaignRows(player, reloadItemBackground);
+            // Without stages the campaign quests are still listed, every one held; the finished label is for an empty campaign.
+            bool any = PopulateCampaignRows(player, reloadItemBackground, everyHeld: true);
             CampaignQuestsFinishedLabel?.GameObject.SetActive(!any);
         }
 
@@ -136,21 +136,30 @@ public sealed class QuestPopup : MenuPopup
         CampaignQuestsFinishedLabel?.GameObject.SetActive(false);
     }
 
-    /// <summary>The current campaign quest and, once the tutorial is over, the chain that follows it; false when there is none.</summary>
-    bool PopulateCampaignRows(PlayerData player, bool reloadItemBackground)
+    /// <summary>
+    /// The current campaign quest and, once the tutorial is over, the chain that follows it; false when there is none.
+    /// A campaign without stage quests can hand out two quests at once (a quest whose next ids are two): each held one
+    /// is listed, since a quest shown nowhere could not be followed, and the chain follows the first.
+    /// </summary>
+    bool PopulateCampaignRows(PlayerData player, bool reloadItemBackground, bool everyHeld = false)
     {
         if (CampaignQuestContainer == null)
             return false;
-        QuestData? current = player.CampaignQuests.Find(q => q != null && !q.Id.EndsWith(QuestController.QuestStageIdentifier, StringComparison.Ordinal));
-        if (current == null)
+        List<QuestData> held = [.. player.CampaignQuests.Where(q => q != null && !q.Id.EndsWith(QuestController.QuestStageIdentifier, StringComparison.Ordinal)).Select(q => q!)];
+        if (held.Count == 0)
             return false;
-        AddQuestItem(current.Id, CampaignQuestContainer, EvenBackground, reloadItemBackground, player.FTUEStep <= FTUEStep.PlayGameQuest);
+        QuestData current = held[0];
+        if (!everyHeld)
+            held.RemoveRange(1, held.Count - 1);
+        for (int h = 0; h < held.Count; h++)
+            AddQuestItem(held[h].Id, CampaignQuestContainer, h % 2 == 0 ? EvenBackground : OddBackground, reloadItemBackground,
+                h == 0 && player.FTUEStep <= FTUEStep.PlayGameQuest);
         if (player.FTUEStep != FTUEStep.Finish)
             return true;
         QuestCatalogConfig catalog = GameConfig.Instance.QuestCatalog;
         QuestConfig? config = catalog.GetQuestConfig(current.Id);
-        var seen = new HashSet<string>(StringComparer.Ordinal) { current.Id };
-        int i = 1;
+        var seen = new HashSet<string>(held.Select(q => q.Id), StringComparer.Ordinal);
+        int i = held.Count;
         // A chain that loops back would preview for ever.
         while (config is { NextIds.Count: > 0 } && seen.Add(config.NextIds[0]))
         {

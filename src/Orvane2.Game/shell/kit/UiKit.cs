@@ -142,20 +142,28 @@ public static class UiKit
     public static AnimatableButton Button(RectTransform parent, string name, string text, string style = PanelStyle.Button,
         Action? onClick = null, float size = Heading, string? icon = null)
     {
+        var button = Button<AnimatableButton>(parent, name, text, style, onClick, size, icon, out Text label, out RectTransform content);
+        button.Label = label;
+        button.PressedContent = content;
+        return button;
+    }
+
+    /// <summary>The kit's button face (panel, label, optional icon) on a button of another kind, which brings its own press feedback.</summary>
+    public static T Button<T>(RectTransform parent, string name, string text, string style, Action? onClick, float size, string? icon,
+        out Text label, out RectTransform content) where T : Button, new()
+    {
         Image panel = Panel(parent, name, style);
-        var button = panel.GameObject.AddComponent<AnimatableButton>();
+        var button = panel.GameObject.AddComponent<T>();
         button.Colors = Tints;
-        var content = Node(panel.RectTransform, "Content");
+        content = Node(panel.RectTransform, "Content");
         Color textColor = style == PanelStyle.ButtonGold ? TextOnGold : Text;
-        Text label = Label(content, "Label", text, size, textColor, bold: true);
+        label = Label(content, "Label", text, size, textColor, bold: true);
         if (icon != null)
         {
             Image image = Icon(content, "Icon", icon);
             image.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 1), new Vector2(size * 1.4f, size * 1.4f));
             label.RectTransform.Stretch(size * 1.4f + 16, 0, 8, 0);
         }
-        button.Label = label;
-        button.PressedContent = content;
         if (onClick != null)
             button.OnClick.AddListener(onClick);
         return button;

@@ -80,7 +80,7 @@ public sealed class LobbyBattle : Component
             SceneManager.LoadScene(start?.StartScene ?? LobbyScene.SceneName);
             return null;
         }
-        RuntimeConfig config = MatchBattle.StartRecord(assets, map, start.Seed);
+        RuntimeConfig config = RuntimeConfig.ForMatch(assets, map, start.Seed);
         var input = new LocalInput();
         SimUtils.SetLocalPlayerIndex(-1);
         // An observer's session plays no seat: every seat's input comes from the room, so it shows the players' battle.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvane2.Backend;
 using Orvane2.BattleClient;
 using Orvane2.Engine;
 using Orvane2.Engine.UI;
@@ -17,8 +18,8 @@ namespace Orvane2.Shell;
 public sealed class LobbyController : Component
 {
     public const int DeckSize = 32;
-    public const string RoomPrefix = "lobby.";
-    public const int RoomCapacity = 16;
+    public const string RoomPrefix = MatchmakingProtocol.LobbyRoomPrefix;
+    public const int RoomCapacity = MatchmakingProtocol.LobbyRoomCapacity;
 
     /// <summary>Makes the room client of one join; none leaves only playing alone.</summary>
     public Func<IRoomService>? Rooms;

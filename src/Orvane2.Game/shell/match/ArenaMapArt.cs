@@ -22,6 +22,7 @@ public static class ArenaMapArt
     public const int Width = 520, Height = 260;
     const int Samples = 3;
 
+    // Immutable cache: a league's pixels are the same for every game; the sprites are per kit art, so per loop.
     static readonly ConcurrentDictionary<string, Lazy<byte[]>> painted = new(StringComparer.Ordinal);
     static readonly ConditionalWeakTable<UiKitArt, Dictionary<int, Sprite>> sprites = new();
 

@@ -96,7 +96,7 @@ public sealed class MatchBattle : Component
             return null;
         }
 
-        RuntimeConfig config = StartRecord(assets, map, start.Seed);
+        RuntimeConfig config = RuntimeConfig.ForMatch(assets, map, start.Seed);
         var input = new LocalInput();
         SimUtils.SetLocalPlayerIndex(-1);
         var session = StartSession(assets, config, start.PlayerCount, start.LocalPlayers, start.Multiplayer, start.Transport, input);
@@ -159,14 +159,6 @@ public sealed class MatchBattle : Component
     /// and a checksum every fifth tick, so that the reliable channel's window is not filled with them on a bad one.
     /// </summary>
     public static SessionConfig OnlineConfig() => new() { MaxPredictionTicks = 60, ChecksumInterval = 5 };
-
-    /// <summary>The match start record of a battle on a map: its seed, the map and the content's simulation settings.</summary>
-    public static RuntimeConfig StartRecord(AssetDatabase assets, Map map, int seed) => new()
-    {
-        Seed = seed,
-        Map = new AssetLink(map.Guid),
-        SimulationConfig = assets.OfType<SimulationConfig>().FirstOrDefault() is { } sc ? new AssetLink(sc.Guid) : default,
-    };
 
     /// <summary>The order of a seat's units: short reach first, then the sturdier unit.</summary>
     public static int RowOrder(UnitSpec a, UnitSpec b)

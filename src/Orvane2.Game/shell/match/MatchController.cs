@@ -3,6 +3,7 @@ using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Game;
 using Orvane2.Platform.Rooms;
+using static Orvane2.Backend.MatchmakingProtocol;
 using MatchType = Orvane2.Backend.MatchType;
 
 namespace Orvane2.Shell;
@@ -16,7 +17,6 @@ public sealed class MatchController : Component
 {
     public const double DefaultTimeout = 10;
     public const float StartMatchTimeout = 30;
-    public const int StatusTimeout = 0, StatusOk = 1, StatusAbort = 2, StatusNotFound = 3;
 
     public MatchOptions Options = new();
     public MatchMakingPopup? MatchMakingPopup;
@@ -41,26 +41,6 @@ public sealed class MatchController : Component
     public string? MatchId => matchId;
     public bool Cancelled => float.IsNegativeInfinity(timeRemaining);
     public IRoomService? Room => room;
-
-    public sealed class FindMatchRequest
-    {
-        public string? Version, Region, PlayerId, MatchType;
-        public int Trophies, Streak;
-    }
-    public sealed class FindMatchResponse
-    {
-        public int Status;
-        public string? Region, MatchId;
-        public long Duration;
-    }
-    public sealed class CreateRoomRequest { public string? Version, Region; public int MaxPlayers; }
-    public sealed class CreateRoomResponse { public string? RoomId; }
-    public sealed class JoinRoomRequest { public string? Version, Region, PlayerId, RoomId; }
-    public sealed class JoinRoomResponse { public int Status; public string? Region, MatchId; }
-    public sealed class LeaveRoomRequest { public string? Version, PlayerId, RoomId; }
-    public sealed class LeaveRoomResponse { public int Status; }
-    public sealed class CancelMatchRequest { public string? Version, PlayerId; }
-    public sealed class CancelMatchResponse { public int Status; }
 
     /// <summary>The controller of the menu shown now; the play buttons reach it.</summary>
     public static MatchController? Current => LoopSlot.Get<MatchController>();
@@ -339,18 +319,6 @@ public sealed class MatchController : Component
             StartGame(multiplayer, answer.OtherPlayers);
         });
     }
-
-    /// <summary>The map of a match type.</summary>
-    public static string MapName(MatchType type, int minPlayers) => type switch
-    {
-        MatchType.None => "Level27FTUE",
-        MatchType.Mirror => "Level27Mirror",
-        MatchType.Sleep => "Level27Sleep",
-        MatchType.Triple => "Level27Triple",
-        MatchType.Cost => "Level27Cost",
-        MatchType.Casual2v2 => minPlayers == 4 ? "Level28" : "Level28Coop",
-        _ => "Level27",
-    };
 
     public void StartGame(bool multiplayer, List<MatchStats.MatchPlayerStats> otherPlayers)
     {

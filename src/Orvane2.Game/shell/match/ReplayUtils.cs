@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.IO.Compression;
 using System.Text.Json;
+using Orvane2.Backend;
 using Orvane2.Engine;
 using Orvane2.Lockstep.Sessions;
 using Orvane2.Simulation;
@@ -19,27 +20,12 @@ public static class ReplayUtils
     /// <summary>
     /// The recording compressed as it is uploaded and downloaded: the given one, else the running battle's.
     /// </summary>
-    public static byte[] SaveReplayCompressed(ReplayFile? replay = null)
-    {
-        replay ??= Running().ExportReplay();
-        using var output = new MemoryStream(4096);
-        using (var gzip = new GZipStream(output, CompressionLevel.Optimal, leaveOpen: true))
-            gzip.Write(replay.ToBytes());
-        return output.ToArray();
-    }
+    public static byte[] SaveReplayCompressed(ReplayFile? replay = null) => ReplayCompression.Compress(replay ?? Running().ExportReplay());
 
     static Session<Frame> Running() => SessionRunner<Frame>.Default ?? throw new InvalidOperationException("no battle is running");
 
-    /// <summary>The largest record a download may unpack to, so that a hostile text cannot fill the memory.</summary>
-    public const int MaxReplayBytes = 64 * 1024 * 1024;
-
     /// <summary>The replay in compressed bytes; damaged, oversized or foreign data is an error text, never an exception.</summary>
-    public static ReplayFile? Decompress(byte[] data, out string error)
-    {
-        if (!Backend.Gzip.TryDecompress(data, MaxReplayBytes, out byte[] plain, out error))
-            return null;
-        return ReplayFile.TryParse(plain, out ReplayFile? replay, out error) ? replay : null;
-    }
+    public static ReplayFile? Decompress(byte[] data, out string error) => ReplayCompression.Decompress(data, out error);
 
     /// <summary>Plays a downloaded replay from the given seat's side; false with the reason when the data is damaged.</summary>
     public static bool LoadReplayCompressed(byte[] data, int playerIndex, out string error, string? playerName = null, string? opponentName = null)
@@ -90,7 +76,7 @@ public static class ReplayUtils
     }
 
     /// <summary>Base64 in JSON takes a little over 4/3 of the record's bytes; anything far larger is not a replay.</summary>
-    const long MaxFileBytes = MaxReplayBytes * 2L;
+    const long MaxFileBytes = ReplayCompression.MaxReplayBytes * 2L;
 
     static string FileOf(string replayName) => Path.Combine(FolderOf(replayName), ReplayFileName);
 

@@ -36,6 +36,7 @@ public static class MainMenuScene
         public required LeaderboardPopup Leaderboard;
         public required RewardClicker Rewards;
         public required CurrencySpawner Spawner;
+        public PagePager? Pager;
         public FTUEController? Tutorial;
     }
 
@@ -101,6 +102,10 @@ public static class MainMenuScene
         Orvane2.Collection.StorePage.AddBundleWidgets(battlePage, navigator);
         Orvane2.Collection.LuckyWheelController.Build(battlePage, root);
         BuildNavigatorBar(scaler, navigator);
+        PagePager pager = PagePager.Build(pages, navigator);
+        foreach (ScrollRect list in pages.GameObject.GetComponentsInChildren<ScrollRect>(includeInactive: true))
+            if (list.Vertical && !list.Horizontal)
+                pager.Share(list);
         for (int i = 0; i < navigator.Pages.Length; i++)
             navigator.Pages[i]!.GameObject.SetActive(i == navigator.SelectedIndex);
 
@@ -190,6 +195,7 @@ public static class MainMenuScene
             Leaderboard = leaderboard,
             Rewards = rewards,
             Spawner = spawner,
+            Pager = pager,
             Tutorial = tutorial,
         };
         LoopSlot.SetCurrent(parts);

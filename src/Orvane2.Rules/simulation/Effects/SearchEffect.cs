@@ -7,13 +7,11 @@ namespace Orvane2.Simulation;
 /// <summary>
 /// Finds the units around the target (optionally in a cone away from or toward the source) that pass the filter,
 /// ranks them with the sorter and runs its effect on the first <see cref="MaxTargets"/>, each as the target.
-/// Its buffers belong to the asset and serve one execution at a time; loading refuses a search that can start itself.
+/// Its buffers come from the frame it runs in, a fresh pair for a search started from inside another; loading refuses a
+/// search that can start itself.
 /// </summary>
 public sealed unsafe class SearchEffect : Effect
 {
-    /// <summary>Bodies a query can meet: every unit, obstacle and item.</summary>
-    private const int HitCapacity = Unit.MaxCount + Obstacle.MaxCount + Item.MaxCount;
-
     public FilterLink Filter;
     public SorterLink Sorter;
     public EffectLink Effect;
@@ -26,21 +24,9 @@ public sealed unsafe class SearchEffect : Effect
     /// <summary>0 or less: every unit found.</summary>
     public int MaxTargets;
 
-    private readonly EntityHandle[] hits = new EntityHandle[HitCapacity];
-    private readonly EntityRefUnit[] results = new EntityRefUnit[Unit.MaxCount];
-    private readonly ResultList resultList;
-    private readonly Comparison<EntityRefUnit> comparison;
     private Filter? filter;
     private Sorter? sorter;
     private Effect? effect;
-    private Frame? sortFrame;
-    private Unit* sortOrigin;
-
-    public SearchEffect()
-    {
-        resultList = new ResultList(results);
-        comparison = CompareResults;
-    }
 
     public override void Loaded(AssetResolver resolver)
     {
@@ -100,7 +86,41 @@ public sealed unsafe class SearchEffect : Effect
             }
         }
 
+        using var searchLease = frame.Queries.Searches.Take();
+        SearchResults search = searchLease.Value;
+        EntityRefUnit[] results = search.Units;
+        int count = Find(frame, origin, center, centerUnit, hasCenterUnit, cone, e1, e2, results);
+        if (origin->CustomAnimator.Rotation.RawValue < 0)
+        {
+            Array.Reverse(results, 0, count);
+        }
+
+        if (sorter is not null && count > 1)
+        {
+            search.Sort(frame, origin, sorter, count);
+        }
+
+        int n = MaxTargets > 0 && MaxTargets < count ? MaxTargets : count;
+        if (effect is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            EffectContext copy = context;
+            copy.Target = Poi.FromUnit(results[i]);
+            effect.Execute(frame, copy);
+        }
+    }
+
+    /// <summary>The units under the circle that pass the cone, the centre rule and the filter, in the query's order.</summary>
+    private int Find(Frame frame, Unit* origin, FPVector2 center, EntityRefUnit centerUnit, bool hasCenterUnit, bool cone,
+        FPVector2 e1, FPVector2 e2, EntityRefUnit[] results)
+    {
         int mask = filter?.LayerMask(origin) ?? -1;
+        using var hitLease = frame.Queries.Hits.Take();
+        EntityHandle[] hits = hitLease.Value;
         int hitCount = frame.Physics.OverlapCircle(center, Range, mask, hits);
         int count = 0;
         for (int i = 0; i < hitCount; i++)
@@ -127,33 +147,7 @@ public sealed unsafe class SearchEffect : Effect
             }
         }
 
-        if (origin->CustomAnimator.Rotation.RawValue < 0)
-        {
-            Array.Reverse(results, 0, count);
-        }
-
-        if (sorter is not null && count > 1)
-        {
-            sortFrame = frame;
-            sortOrigin = origin;
-            resultList.Count = count;
-            Utils.Sort(resultList, 0, count, comparison);
-            sortFrame = null;
-            sortOrigin = null;
-        }
-
-        int n = MaxTargets > 0 && MaxTargets < count ? MaxTargets : count;
-        if (effect is null)
-        {
-            return;
-        }
-
-        for (int i = 0; i < n; i++)
-        {
-            EffectContext copy = context;
-            copy.Target = Poi.FromUnit(results[i]);
-            effect.Execute(frame, copy);
-        }
+        return count;
     }
 
     /// <summary>(x shifted right by 16) halved toward zero: half of the opening in radians.</summary>
@@ -200,9 +194,39 @@ public sealed unsafe class SearchEffect : Effect
         long z1 = s1.RawValue, z2 = s2.RawValue, z3 = s3.RawValue, z4 = s4.RawValue;
         return (z1 < 0 && z2 > 0) || (z3 < 0 && z4 > 0) || (z1 > 0 && z3 < 0) || (z2 > 0 && z4 < 0);
     }
+}
 
-    private int CompareResults(EntityRefUnit a, EntityRefUnit b) =>
-        sorter!.Compare(sortFrame!, sortOrigin, sortFrame!.GetUnit(a), sortFrame.GetUnit(b));
+/// <summary>One search's found units and what ranks them, kept by the frame for its searches.</summary>
+internal sealed unsafe class SearchResults
+{
+    private readonly ResultList list;
+    private readonly Comparison<EntityRefUnit> comparison;
+    private Frame? frame;
+    private Unit* origin;
+    private Sorter? sorter;
+
+    public SearchResults()
+    {
+        list = new ResultList(Units);
+        comparison = Compare;
+    }
+
+    public EntityRefUnit[] Units { get; } = new EntityRefUnit[Unit.MaxCount];
+
+    /// <summary>The first <paramref name="count"/> units in the sorter's order as seen from the origin; ties keep theirs.</summary>
+    public void Sort(Frame frame, Unit* origin, Sorter sorter, int count)
+    {
+        this.frame = frame;
+        this.origin = origin;
+        this.sorter = sorter;
+        list.Count = count;
+        Utils.Sort(list, 0, count, comparison);
+        this.frame = null;
+        this.origin = null;
+        this.sorter = null;
+    }
+
+    private int Compare(EntityRefUnit a, EntityRefUnit b) => sorter!.Compare(frame!, origin, frame!.GetUnit(a), frame.GetUnit(b));
 
     /// <summary>The result buffer as a list for the shared stable sort, without copying.</summary>
     private sealed class ResultList(EntityRefUnit[] items) : IList<EntityRefUnit>

@@ -13,6 +13,7 @@ namespace Orvane2.Simulation;
 /// </summary>
 internal static unsafe class BlockDumper
 {
+    // Immutable caches: a record type's fields and size.
     private static readonly ConcurrentDictionary<Type, (string Name, int Offset, FieldInfo Field)[]> fields = new();
     private static readonly ConcurrentDictionary<Type, int> sizes = new();
 

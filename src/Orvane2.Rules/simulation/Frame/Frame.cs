@@ -124,6 +124,9 @@ public sealed unsafe partial class Frame : IDeterministicFrame<Frame>, IDisposab
     /// <summary>The physics scene of this frame; rebuilt by every physics step, answers the area queries.</summary>
     public PhysicsScene2D Physics { get; } = new();
 
+    /// <summary>The buffers the area queries of this frame's tick fill; the shared content keeps none.</summary>
+    public QueryBuffers Queries { get; } = new();
+
     internal PhysicsBodyList PhysicsBodies => physicsBodies;
 
     /// <summary>The player-record map, in increasing player index.</summary>

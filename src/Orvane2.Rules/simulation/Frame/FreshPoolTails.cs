@@ -12,6 +12,7 @@ namespace Orvane2.Simulation;
 /// </summary>
 internal sealed unsafe class FreshPoolTails
 {
+    // Immutable cache: the fresh block and its tails' CRCs are the same for every battle.
     private static readonly Lazy<FreshPoolTails> shared = new(() => new FreshPoolTails());
 
     private readonly _entities_* fresh;

@@ -11,8 +11,6 @@ namespace Orvane2.Simulation;
 /// </summary>
 public abstract unsafe class SweepingProjectile : ProjectileSpec
 {
-    private const int HitCapacity = Unit.MaxCount + Obstacle.MaxCount + Item.MaxCount;
-
     public FP VerticalSpeed;
 
     /// <summary>Seconds of flight (the boomerang: of the way out).</summary>
@@ -25,7 +23,6 @@ public abstract unsafe class SweepingProjectile : ProjectileSpec
 
     private Filter? filter;
     private Shape2D hitBox;
-    private readonly EntityHandle[] hits = new EntityHandle[HitCapacity];
 
     public override void Loaded(AssetResolver resolver)
     {
@@ -87,6 +84,8 @@ public abstract unsafe class SweepingProjectile : ProjectileSpec
         }
 
         FPVector3 at = effector->Transform3D.Position;
+        using var lease = frame.Queries.Hits.Take();
+        EntityHandle[] hits = lease.Value;
         int count = frame.Physics.OverlapShape(hitBox, new FPVector2(at.X, at.Z), FPMath.Atan2(direction.Y, direction.X), -1, hits);
         for (int i = 0; i < count; i++)
         {

@@ -19,6 +19,14 @@ public sealed class RuntimeConfig
     public AssetLink SimulationConfig;
     public RecordingFlags RecordingFlags;
 
+    /// <summary>The start record of a match on a map: its seed, the map and the content's simulation settings.</summary>
+    public static RuntimeConfig ForMatch(AssetDatabase assets, Map map, int seed) => new()
+    {
+        Seed = seed,
+        Map = new AssetLink(map.Guid),
+        SimulationConfig = assets.OfType<SimulationConfig>().FirstOrDefault() is { } sc ? new AssetLink(sc.Guid) : default,
+    };
+
     /// <summary>Seed, the map's and the configuration's GUID texts, the flags, then the three lists.</summary>
     public void Serialize(BitStream stream, AssetDatabase assets)
     {

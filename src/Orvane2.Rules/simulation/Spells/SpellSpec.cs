@@ -31,9 +31,6 @@ public abstract unsafe class SpellSpec : AssetObject
     public EffectLink EngageEffect;
     public EffectLink DisengageEffect;
 
-    private readonly Lockstep.Physics.EntityHandle[] hits =
-        new Lockstep.Physics.EntityHandle[Unit.MaxCount + Obstacle.MaxCount + Item.MaxCount];
-
     private int tagId;
     private Filter? filter;
     private Sorter? sorter;
@@ -143,6 +140,8 @@ public abstract unsafe class SpellSpec : AssetObject
         if (GameSystem.TryAdmitTargetSearch(frame, ref spell.FindTargetTicket))
         {
             int mask = filter?.LayerMask(unit) ?? -1;
+            using var lease = frame.Queries.Hits.Take();
+            var hits = lease.Value;
             int count = frame.Physics.OverlapCircle(position, range + unit->Mover.Radius, mask, hits);
             for (int i = 0; i < count; i++)
             {

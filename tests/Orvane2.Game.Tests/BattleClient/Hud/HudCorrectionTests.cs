@@ -70,7 +70,7 @@ public sealed class HudCorrectionTests
         var assets = Orvane2.Game.BattleContent.LoadShipped();
         var map = assets.FindByName<Map>("Level27")!;
         Assert.True(GameModeInstaller.Install(map.Scene));
-        RuntimeConfig config = MatchBattle.StartRecord(assets, map, 77);
+        RuntimeConfig config = RuntimeConfig.ForMatch(assets, map, 77);
         // A few frames of delay: the prediction runs ahead of the verified frame all the time.
         var network = new LoopbackNetwork(delaySteps: 4);
         var inputs = new[] { new LocalInput(), new LocalInput() };

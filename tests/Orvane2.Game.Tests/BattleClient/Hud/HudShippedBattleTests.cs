@@ -37,6 +37,8 @@ public sealed class HudShippedBattleTests
 
             InputParams Last(ModeInput code) => sent.Last(s => s.Int0 == (sbyte)code);
 
+            // No picker stands open, empty, while the battle gets ready.
+            Assert.Equal((false, false), (hud.Emotes!.PopupShown, hud.Formations!.PopupShown));
             harness.StepUntil(() => hud.IsInitialised, 900);
             harness.StepUntil(() => hud.Spells!.SpellButton1!.GameObject.ActiveSelf && hud.Spells.SpellButton1.Cooldown!.FillAmount <= 0
                 && hud.Perks!.Items.Count > 0 && hud.Perks.Queue.IsEmpty, 3600);

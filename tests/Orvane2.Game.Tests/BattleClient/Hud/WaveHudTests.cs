@@ -26,25 +26,78 @@ public sealed class WaveHudTests
         Assert.Equal(seat is 1 or 2, slots.TeammateInFirstSlot);
     }
 
-    [Fact]
-    public void A_wave_battle_of_four_computer_seats_shows_the_turns_and_the_other_rows_and_ends()
+    /// <summary>A shipped wave battle of four computer seats.</summary>
+    private static OfflineBattle StartBattle()
     {
         var assets = Orvane2.Game.BattleContent.LoadShipped();
         var battle = OfflineBattle.Start(assets, "Level28", null, autoplay: true, seed: 9, out string error);
         Assert.True(battle is not null, error);
+        return battle!;
+    }
+
+    private static (EngineHarness Harness, BattleScene.Parts Parts) Show(OfflineBattle battle, bool sounds)
+    {
+        var harness = new EngineHarness();
+        BattleScene.Parts parts = null!;
+        harness.LoadScene("Level28", _ => parts = BattleScene.Build(new BattleScene.Options
+        {
+            Session = battle.Session,
+            Seats = battle.Seats,
+            Autoplay = true,
+            Sounds = sounds,
+            IntroTime = 0.2f,
+        }));
+        return (harness, parts);
+    }
+
+    [Fact]
+    public void The_wave_battle_comes_up_with_its_music_fading_in_its_hud_sliding_in_and_bolts_flying_to_new_units()
+    {
+        var battle = StartBattle();
+        try
+        {
+            var (harness, parts) = Show(battle, sounds: true);
+            var game = Assert.IsType<WaveController>(parts.Controller);
+            harness.Step();
+            // The arena's music starts silent and reaches its volume over five seconds.
+            var music = game.Music!;
+            Assert.True(music.IsPlaying);
+            Assert.True(music.Volume < 0.01f, $"volume {music.Volume}");
+            Assert.True(game.Background!.AnchoredPosition.Y < 0 && game.SideMenu!.AnchoredPosition.X > 0);
+            harness.Step(150);
+            Assert.InRange(music.Volume, 0.05f, 0.34f);
+
+            // The HUD is in place once the battle is ready.
+            harness.StepUntil(() => game.IsReadyState, 900);
+            Assert.Equal(0, game.Background.AnchoredPosition.Y, 0.01f);
+            Assert.Equal(0, game.SideMenu!.AnchoredPosition.X, 0.01f);
+            harness.Step(200);
+            Assert.Equal(0.35f, music.Volume, 0.001f);
+
+            // Each spawn sends a pooled bolt, which is back in its pool once landed.
+            var template = game.SpawnProjectileFX!;
+            harness.StepUntil(() => Orvane2.BattleClient.ObjectPool.FreeCount(template) > 0, 3000);
+            game.Shutdown();
+            harness.Step(40);
+            Assert.False(music.IsPlaying);
+            Assert.Equal(0, music.Volume, 0.001f);
+        }
+        finally
+        {
+            battle?.Session.Shutdown();
+            GameSystem.Impl = null;
+            SimUtils.SetLocalPlayerIndex(-1);
+        }
+    }
+
+    [Fact]
+    public void A_wave_battle_of_four_computer_seats_shows_the_turns_and_the_other_rows_and_ends()
+    {
+        var battle = StartBattle();
         try
         {
             Assert.Equal(4, battle.Session.PlayerCount);
-            var harness = new EngineHarness();
-            BattleScene.Parts parts = null!;
-            harness.LoadScene("Level28", _ => parts = BattleScene.Build(new BattleScene.Options
-            {
-                Session = battle.Session,
-                Seats = battle.Seats,
-                Autoplay = true,
-                Sounds = false,
-                IntroTime = 0.2f,
-            }));
+            var (harness, parts) = Show(battle, sounds: false);
             var game = Assert.IsType<WaveController>(parts.Controller);
             var hud = parts.Controls!;
             Assert.Equal(3, hud.OtherRows.Count);

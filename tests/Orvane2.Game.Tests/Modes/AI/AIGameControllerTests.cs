@@ -205,3 +205,105 @@ public sealed class AIGameControllerTests : IDisposable
         Assert.Empty(Lines());
     }
 }
+
+/// <summary>The run on several threads and in shares: the same output as one thread playing the whole run.</summary>
+public sealed class AIGameControllerThreadsTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("ai-threads-").FullName;
+
+    public void Dispose()
+    {
+        Directory.Delete(folder, recursive: true);
+        GameSystem.Impl = null;
+    }
+
+    /// <summary>The run's whole output: result lines, console (but the time), win counts, the shown players, every history.</summary>
+    private sealed record RunOutput(string[] Lines, string[] Console, string Counts, string Texts, string Histories);
+
+    private static void Setup(AIGameController runner, AIGameController.Mode mode, bool mirrored)
+    {
+        runner.Mirrored = mirrored;
+        if (mode == AIGameController.Mode.MemFile)
+        {
+            // Two groups of three: the list's own records meet again and again, so their histories interleave.
+            string[][] decks = [["Soldier"], ["Scout"], ["Soldier", "Scout"], ["Scout", "Soldier"], ["Soldier"], ["Scout"]];
+            var players = decks.Select((cards, i) => new Player
+            {
+                PlayerId = $"P{i}",
+                Hero = i % 2 == 0 ? "CastleA" : "CastleB",
+                Cards = [.. cards],
+                CardLevels = [.. cards.Select(_ => 1)],
+            });
+            runner.SetPlayerList(new AIGameController.PlayerList { Players = [.. players] });
+            runner.GroupSize = 3;
+        }
+    }
+
+    private RunOutput Play(AIGameController.Mode mode, bool mirrored, int seed, Action<AIGameController> run)
+    {
+        using var kit = new VersusKit();
+        var runner = new AIGameController(kit.Assets, kit.Assets.Find<Map>(SimulationKit.MapGuid)!, AIGameControllerTests.Config(), new Random(seed))
+        {
+            Folder = folder,
+            TickCap = 3000, // a mirrored battle may never end: it stops soon, and its console line is compared too
+        };
+        Setup(runner, mode, mirrored);
+        File.Delete(Path.Combine(folder, AIGameController.OutputFile));
+        Assert.Null(runner.StartRunner(mode, 9));
+        run(runner);
+
+        var histories = runner.Players.Players.Select(p => p.MatchHistory).Append(runner.Player1.MatchHistory).Append(runner.Player2.MatchHistory);
+        return new RunOutput(
+            File.ReadAllLines(Path.Combine(folder, AIGameController.OutputFile)),
+            [.. runner.ConsoleLines.Where(l => !l.StartsWith("Total running time: ", StringComparison.Ordinal))],
+            $"{runner.Wins1} {runner.Wins2} {runner.Undecided} {runner.Battles} {runner.TicksSimulated} {runner.WinRate1}",
+            runner.Player1Text + runner.Player2Text,
+            JsonSerializer.Serialize(histories));
+    }
+
+    [Theory]
+    [InlineData(AIGameController.Mode.Random, false, 9)]
+    [InlineData(AIGameController.Mode.Random, true, 3)]
+    [InlineData(AIGameController.Mode.MemFile, false, 5)]
+    [InlineData(AIGameController.Mode.MemFile, true, 6)]
+    public void Battles_played_side_by_side_give_the_one_thread_run_byte_for_byte(AIGameController.Mode mode, bool mirrored, int seed)
+    {
+        var one = Play(mode, mirrored, seed, r => r.RunAll());
+        var four = Play(mode, mirrored, seed, r => r.RunAll(threads: 4));
+
+        Assert.NotEmpty(one.Lines);
+        Assert.Equal(one.Lines, four.Lines);
+        Assert.Equal(one.Console, four.Console);
+        Assert.Equal(one.Counts, four.Counts);
+        Assert.Equal(one.Texts, four.Texts);
+        Assert.Equal(one.Histories, four.Histories);
+    }
+
+    [Theory]
+    [InlineData(AIGameController.Mode.Random, false, 1)]
+    [InlineData(AIGameController.Mode.Random, false, 4)] // shares of 3, 2, 2 and 2 battles
+    [InlineData(AIGameController.Mode.MemFile, true, 2)]
+    public void The_shares_results_taken_in_order_give_the_whole_run(AIGameController.Mode mode, bool mirrored, int shards)
+    {
+        var whole = Play(mode, mirrored, 8, r => r.RunAll());
+        var played = new List<AIGameController.ShardBattle>();
+        for (int k = 1; k <= shards; k++)
+        {
+            Play(mode, mirrored, 8, r =>
+            {
+                var share = r.RunShard(k, shards, threads: 2);
+                Assert.All(share, b => Assert.Equal(k - 1, b.Index % shards));
+                played.AddRange(share);
+            });
+        }
+
+        var merged = Play(mode, mirrored, 8, r => r.RunAll([.. played.OrderBy(b => b.Index).Select(b => b.Outcome)]));
+
+        Assert.Equal(Enumerable.Range(0, 9), played.Select(b => b.Index).Order());
+        Assert.Equal(whole.Lines, merged.Lines);
+        Assert.Equal(whole.Console, merged.Console);
+        Assert.Equal(whole.Texts, merged.Texts);
+        Assert.Equal(whole.Counts, merged.Counts);
+        Assert.Equal(whole.Histories, merged.Histories);
+    }
+}

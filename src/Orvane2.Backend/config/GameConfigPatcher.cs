@@ -1,7 +1,6 @@
 using DiffMatchPatch;
-using Orvane2.Backend;
 
-namespace Orvane2.Shell;
+namespace Orvane2.Backend;
 
 /// <summary>Rebuilds the game configuration from the shipped text and the text patch of a login reply.</summary>
 public static class GameConfigPatcher

@@ -1,5 +1,5 @@
 using Orvane2.Backend;
-using Orvane2.Engine;
+using Orvane2.Lockstep;
 using Orvane2.Lockstep.Assets;
 
 namespace Orvane2.Game;
@@ -13,8 +13,12 @@ public static class BattleContent
     /// <summary>The assets folder under the content root.</summary>
     public const string AssetsFolder = BattleContentLoader.AssetsFolder;
 
-    /// <summary>The content the program loaded at start; none before that (tests and tools load their own).</summary>
-    public static AssetDatabase? Current { get; set; }
+    /// <summary>The current game's content (<see cref="GameContext.Content"/>): a lookup that holds nothing itself.</summary>
+    public static AssetDatabase? Current
+    {
+        get => GameContext.Current.Content;
+        set => GameContext.Current.Content = value;
+    }
 
     /// <summary>Every concrete asset kind of the game under its class name, links read as GUID texts.</summary>
     public static AssetTypeRegistry CreateTypes() => BattleContentLoader.CreateTypes();
@@ -35,10 +39,10 @@ public static class BattleContent
         return BattleContentLoader.Load(assetsFolder, Cards(roster, maxLevel));
     }
 
-    /// <summary>The shipped content: "assets" under the content root the program finds (see <see cref="EnginePaths"/>).</summary>
+    /// <summary>The shipped content: "assets" under the content root the program finds (see <see cref="ProgramFolders"/>).</summary>
     public static AssetDatabase LoadShipped() => Load(ShippedFolder());
 
-    public static string ShippedFolder() => Path.Combine(new EnginePaths().ContentRoot, AssetsFolder);
+    public static string ShippedFolder() => Path.Combine(ProgramFolders.ContentRoot(), AssetsFolder);
 
     /// <summary>The roster's cards and the configuration's highest card level, as the content checks read them.</summary>
     public static ContentCards Cards(IReadOnlyList<CardConfig> roster, GameConfig config) => Cards(roster, MaxCardLevel(config));

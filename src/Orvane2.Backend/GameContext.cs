@@ -1,16 +1,17 @@
 using System.Runtime.CompilerServices;
 using Orvane2.Backend;
-using Orvane2.Engine;
+using Orvane2.Lockstep.Assets;
 using Orvane2.Lockstep.Sessions;
 using Orvane2.Simulation;
 
 namespace Orvane2.Game;
 
 /// <summary>
-/// One game as a value: its player, configuration, backend client, analytics, running sessions and the rest of its
-/// state. Each engine loop has one (made where the loop is set up, or on first use), so two games in one process never
-/// see each other; the static accessors of the game (<c>PlayerData.Instance</c>, <c>GameConfig.Instance</c>, ...) are
-/// lookups on <see cref="Current"/> and hold nothing themselves.
+/// One game as a value: its player, configuration, running sessions and the rest of its state (the client's backend
+/// client, analytics, ...). Each engine loop has one (made where the loop is set up, or on first use), so two games in one
+/// process never see each other; the static accessors of the game (<c>PlayerData.Instance</c>,
+/// <c>GameConfig.Instance</c>, ...) are lookups on <see cref="Current"/> and hold nothing themselves. The local server
+/// makes its own and enters it while it works.
 /// </summary>
 public sealed class GameContext
 {
@@ -18,6 +19,8 @@ public sealed class GameContext
     private static readonly AsyncLocal<GameContext?> entered = new();
     // The context of a flow that has neither a loop nor an entered one (rules tests, tools), made on first use.
     private static readonly AsyncLocal<GameContext?> detached = new();
+    // How the game of the current engine loop is found, set once by the program's side that has loops; wiring, no state.
+    private static Func<GameContext?>? loopContext;
 
     private readonly Dictionary<Type, object> parts = [];
     private GameConfig? config;
@@ -37,17 +40,17 @@ public sealed class GameContext
     /// The game of this flow of execution: one entered with <see cref="Enter"/>, else the current engine loop's (made
     /// on first use), else one of the flow's own.
     /// </summary>
-    public static GameContext Current =>
-        entered.Value ?? (EngineLoop.CurrentOrNull is { } loop ? For(loop) : detached.Value ??= new GameContext());
+    public static GameContext Current => entered.Value ?? loopContext?.Invoke() ?? (detached.Value ??= new GameContext());
 
-    /// <summary>The loop's game, made on first use.</summary>
-    public static GameContext For(EngineLoop loop) => loop.Service(static _ => new GameContext());
-
-    /// <summary>Makes this the game of <paramref name="loop"/>, replacing any it had.</summary>
-    public GameContext AttachTo(EngineLoop loop)
+    /// <summary>
+    /// Sets, once for the process, how the game of the current engine loop is found (null when no loop runs here).
+    /// A second call is refused.
+    /// </summary>
+    public static void ResolveLoopWith(Func<GameContext?> lookup)
     {
-        loop.SetService(this);
-        return this;
+        ArgumentNullException.ThrowIfNull(lookup);
+        if (Interlocked.CompareExchange(ref loopContext, lookup, null) is not null)
+            throw new InvalidOperationException("the game of a loop is already looked up elsewhere");
     }
 
     /// <summary>Makes this the game of this flow of execution until the scope is disposed (work on another thread).</summary>
@@ -71,14 +74,8 @@ public sealed class GameContext
     /// <summary>The ways the player can log in, from the last login.</summary>
     public List<string> Logins { get; set; } = [];
 
-    /// <summary>The game's client of the backend, once started.</summary>
-    public HttpClient? Http { get; set; }
-
-    public Logger? Analytics { get; set; }
-
-    public NotificationManager? Notifications { get; set; }
-
-    public Screenshot? Screenshot { get; set; }
+    /// <summary>The battle content the game plays with: what the program loaded at start; none before that.</summary>
+    public AssetDatabase? Content { get; set; }
 
     /// <summary>The game's running battles; shutting them down stops no other game's.</summary>
     public SessionSet<Frame> Sessions { get; } = new();
@@ -97,13 +94,30 @@ public sealed class GameContext
         }
     }
 
-    /// <summary>Forgets the game's object of type <typeparamref name="T"/>; the next <see cref="Part{T}"/> makes a fresh one.</summary>
-    public void ForgetPart<T>()
+    /// <summary>The game's object of type <typeparamref name="T"/> (its backend client, its analytics...), or null when it has none.</summary>
+    public T? Find<T>()
         where T : class
     {
         lock (parts)
-            parts.Remove(typeof(T));
+            return parts.TryGetValue(typeof(T), out object? part) ? (T)part : null;
     }
+
+    /// <summary>Makes <paramref name="value"/> the game's object of its type; null forgets the one it had.</summary>
+    public void Put<T>(T? value)
+        where T : class
+    {
+        lock (parts)
+        {
+            if (value == null)
+                parts.Remove(typeof(T));
+            else
+                parts[typeof(T)] = value;
+        }
+    }
+
+    /// <summary>Forgets the game's object of type <typeparamref name="T"/>; the next <see cref="Part{T}"/> makes a fresh one.</summary>
+    public void ForgetPart<T>()
+        where T : class => Put<T>(null);
 
     public readonly struct Scope(GameContext? previous) : IDisposable
     {

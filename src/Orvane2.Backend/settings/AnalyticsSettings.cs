@@ -56,7 +56,7 @@ public sealed class AnalyticsSettings
     /// <summary>Settings from the content's settings file and the environment.</summary>
     public static bool TryLoadDefault(out AnalyticsSettings? settings, out string error)
     {
-        string? content = Orvane2.Engine.EnginePaths.FindContent();
+        string? content = Orvane2.Lockstep.ProgramFolders.FindContent();
         return TryLoad(content == null ? null : Path.Combine(content, "settings.json"), SettingsConfiguration.ProcessEnvironment(), out settings, out error);
     }
 

@@ -1,4 +1,4 @@
-using Orvane2.Engine;
+using Orvane2.Lockstep;
 
 namespace Orvane2.Backend;
 
@@ -69,12 +69,13 @@ public sealed class BackendSettings
         }
     }
 
-    /// <summary>Settings from the usual places: the content's settings file, the environment, the engine's user data folder.</summary>
+    /// <summary>Settings from the usual places: the content's settings file, the environment, the program's user data folder.</summary>
     public static bool TryLoadDefault(out BackendSettings? settings, out string error)
     {
-        var paths = new EnginePaths();
-        string? content = EnginePaths.FindContent();
-        return TryLoad(content == null ? null : Path.Combine(content, "settings.json"), paths.PersistentDataPath,
+        string data = ProgramFolders.DataFolder();
+        Directory.CreateDirectory(data);
+        string? content = ProgramFolders.FindContent();
+        return TryLoad(content == null ? null : Path.Combine(content, "settings.json"), data,
             SettingsConfiguration.ProcessEnvironment(), out settings, out error);
     }
 

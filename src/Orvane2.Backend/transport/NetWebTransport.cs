@@ -8,7 +8,7 @@ public sealed class NetWebTransport : IWebTransport, IDisposable
 {
     readonly System.Net.Http.HttpClient client;
 
-    public NetWebTransport(int maxReplyBytes = HttpClient.MaxReplyBytes)
+    public NetWebTransport(int maxReplyBytes = IWebTransport.MaxReplyBytes)
     {
         client = new System.Net.Http.HttpClient { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = maxReplyBytes };
     }

@@ -14,6 +14,7 @@ public sealed partial class BackendRules
     public const string NameNotAvailable = "NameNotAvailable";
     public const string BattlePassProductFormat = "com.quillmore.brimvale.battlepass.{0}";
 
+    // Which record objects have their quests bound: a mark on each object, gone with it, shared by no two games.
     private static readonly ConditionalWeakTable<PlayerData, object> bound = new();
 
     /// <summary>Tells whether a display name is already held by another player; none by default.</summary>

@@ -68,9 +68,7 @@ public sealed class BackendService
     /// <summary>Told of each accepted finish-match (player id, match id).</summary>
     public Action<string, string>? MatchFinished { get; set; }
 
-    /// <param name="judging">Told, before the answer is awaited, that it waits on the server's run of a battle (a finish), which takes a while.</param>
-    public async Task<ServerReply> HandleAsync(byte[] body, bool acceptGzip, string? sessionToken = null, string? address = null, CancellationToken cancel = default,
-        Action? judging = null)
+    public async Task<ServerReply> HandleAsync(byte[] body, bool acceptGzip, string? sessionToken = null, string? address = null, CancellationToken cancel = default)
     {
         // The shared rules read the configuration of the game they run in: here the server's own.
         using var game = content.Game.Enter();
@@ -98,7 +96,7 @@ public sealed class BackendService
         string? token = null;
         string? player = request!.PlayerId;
         ErrorCode status = ErrorCode.OK;
-        IReadOnlyDictionary<string, BattleRuns.Verdict> verdicts = await JudgeFinishes(request!, envelope, sessionToken, judging, cancel);
+        IReadOnlyDictionary<string, BattleRuns.Verdict> verdicts = await JudgeFinishes(request!, envelope, sessionToken, cancel);
         bool uploaded = false;
         long now = clock();
         (string Reply, string? SessionPlayer)? kept = null;
@@ -157,12 +155,11 @@ public sealed class BackendService
     }
 
     /// <summary>The server's runs of the battles an envelope reports finished; none for a retry already answered.</summary>
-    async Task<IReadOnlyDictionary<string, BattleRuns.Verdict>> JudgeFinishes(Request request, string envelope, string? sessionToken, Action? judging, CancellationToken cancel)
+    async Task<IReadOnlyDictionary<string, BattleRuns.Verdict>> JudgeFinishes(Request request, string envelope, string? sessionToken, CancellationToken cancel)
     {
         var verdicts = new Dictionary<string, BattleRuns.Verdict>(StringComparer.Ordinal);
         if (!request.GenericRequests.Any(r => r.FinishMatchRequest?.MatchStats?.Id is { Length: > 0 }))
             return verdicts;
-        judging?.Invoke();
         if (store.FindReply(envelope) != null)
             return verdicts;
         string? playerId = Sessions.FindPlayer(sessionToken);

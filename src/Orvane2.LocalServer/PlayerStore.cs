@@ -257,6 +257,7 @@ public sealed partial class PlayerStore : IDisposable
                 return OnTheFile(work, keep);
             var lease = new MemoryLease(this);
             Task durable;
+            bool turn = false;
             T result;
             gate.EnterReadLock();
             try
@@ -288,7 +289,7 @@ public sealed partial class PlayerStore : IDisposable
                         if (lease.Steps.Count > 0)
                         {
                             lastBatch = new StoreWriter.Batch(seq, lease.Steps);
-                            writer.Enqueue(lastBatch);
+                            turn = writer.Enqueue(lastBatch);
                         }
                     }
                     // What it read may have come from a commit not yet in the file: its answer waits for that too.
@@ -299,6 +300,8 @@ public sealed partial class PlayerStore : IDisposable
             {
                 gate.ExitReadLock();
             }
+            if (turn)
+                writer.Turn();
             try
             {
                 await durable.ConfigureAwait(false);

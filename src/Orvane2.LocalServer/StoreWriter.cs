@@ -1,13 +1,14 @@
-using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
 
 namespace Orvane2.LocalServer;
 
 /// <summary>
-/// The one thread that writes the player store's file: it takes every batch of statements that committed
-/// transactions left since its last turn and writes them in one SQLite transaction with one sync of the log, so
+/// Writes the player store's file, one turn at a time: a turn takes every batch of statements that committed
+/// transactions left since the last turn and writes them in one SQLite transaction with one sync of the log, so
 /// that many acknowledged writes share a single flush to the disk; a batch's <see cref="Batch.Done"/> completes
-/// once its statements are in the file for good. Before each turn it checks that no other process changed the file
+/// once its statements are in the file for good. The turn is taken by the thread that queued a batch while no turn
+/// ran, so a lone request writes its own without waking another thread; batches queued meanwhile get the next turn,
+/// taken on the thread pool. Before each turn it checks that no other process changed the file
 /// meanwhile (a command run beside the server): then nothing of the turn is written, the batches fail with
 /// <see cref="StoreChangedException"/> and their transactions run again on what the file holds now.
 /// </summary>
@@ -29,9 +30,10 @@ sealed class StoreWriter : IDisposable
     const int MaxStepsPerTurn = 20_000;
 
     readonly SqliteConnection connection;
-    readonly BlockingCollection<Batch> queue = new();
+    readonly object gate = new();
+    readonly List<Batch> queue = new();
+    bool turning, disposed;
     readonly Dictionary<string, SqliteCommand> prepared = new(StringComparer.Ordinal);
-    readonly Thread thread;
     readonly Action<long> written;
     readonly Action<Exception> changedOutside;
     long dataVersion;
@@ -46,20 +48,31 @@ sealed class StoreWriter : IDisposable
         this.written = written;
         this.changedOutside = changedOutside;
         dataVersion = DataVersion();
-        thread = new Thread(Run) { IsBackground = true, Name = "player store writer" };
-        thread.Start();
     }
 
     /// <summary>Why the store can write no more, after the file refused a write; null while it writes.</summary>
     public Exception? Broken => Volatile.Read(ref broken);
 
-    /// <summary>Queues a batch; called in the order of the commits.</summary>
-    public void Enqueue(Batch batch)
+    /// <summary>
+    /// Queues a batch; called in the order of the commits. True when the caller is to take the turn now
+    /// (<see cref="Turn"/>), outside every lock of its own.
+    /// </summary>
+    public bool Enqueue(Batch batch)
     {
-        if (Broken is { } failure)
-            batch.Done.TrySetException(failure);
-        else if (!queue.TryAdd(batch))
-            batch.Done.TrySetException(new ObjectDisposedException(nameof(PlayerStore)));
+        lock (gate)
+        {
+            if (Broken is { } failure)
+                batch.Done.TrySetException(failure);
+            else if (disposed)
+                batch.Done.TrySetException(new ObjectDisposedException(nameof(PlayerStore)));
+            else
+            {
+                queue.Add(batch);
+                if (!turning)
+                    return turning = true;
+            }
+            return false;
+        }
     }
 
     /// <summary>Takes the file's own count of outside changes again, after this process changed it on the writer's connection.</summary>
@@ -72,28 +85,32 @@ sealed class StoreWriter : IDisposable
         return (long)command.ExecuteScalar()!;
     }
 
-    void Run()
+    /// <summary>Writes what is queued; what comes in meanwhile is written in a turn of its own, on the thread pool.</summary>
+    public void Turn()
     {
         var turn = new List<Batch>();
-        while (!queue.IsCompleted)
+        lock (gate)
         {
-            turn.Clear();
-            try
+            int steps = 0;
+            while (turn.Count < queue.Count && steps < MaxStepsPerTurn)
             {
-                turn.Add(queue.Take());
+                turn.Add(queue[turn.Count]);
+                steps += turn[^1].Steps.Count;
             }
-            catch (InvalidOperationException)
-            {
-                break;
-            }
-            int steps = turn[0].Steps.Count;
-            while (steps < MaxStepsPerTurn && queue.TryTake(out Batch? more))
-            {
-                turn.Add(more);
-                steps += more.Steps.Count;
-            }
-            Write(turn);
+            queue.RemoveRange(0, turn.Count);
         }
+        if (turn.Count > 0)
+            Write(turn);
+        lock (gate)
+        {
+            if (queue.Count == 0)
+            {
+                turning = false;
+                Monitor.PulseAll(gate);
+                return;
+            }
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Turn(), null);
     }
 
     void Write(List<Batch> turn)
@@ -160,8 +177,12 @@ sealed class StoreWriter : IDisposable
     {
         foreach (Batch batch in turn)
             batch.Done.TrySetException(failure);
-        while (queue.TryTake(out Batch? later))
-            later.Done.TrySetException(failure);
+        lock (gate)
+        {
+            foreach (Batch later in queue)
+                later.Done.TrySetException(failure);
+            queue.Clear();
+        }
     }
 
     SqliteCommand Prepared(string sql)
@@ -177,13 +198,16 @@ sealed class StoreWriter : IDisposable
         return command;
     }
 
-    /// <summary>Writes what is queued, then stops the thread.</summary>
+    /// <summary>Lets the turn under way write what is queued, then takes no more.</summary>
     public void Dispose()
     {
-        queue.CompleteAdding();
-        thread.Join();
+        lock (gate)
+        {
+            disposed = true;
+            while (turning)
+                Monitor.Wait(gate);
+        }
         foreach (SqliteCommand command in prepared.Values)
             command.Dispose();
-        queue.Dispose();
     }
 }

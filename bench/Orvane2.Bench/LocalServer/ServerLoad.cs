@@ -151,7 +151,13 @@ public static class ServerLoad
             })));
             var (runs, ticks, time) = server.Runs.Figures;
             if (runs > 0)
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the server's runs: {runs} battles, {ticks / runs} ticks each, {time.TotalMilliseconds / runs:F0} ms of one core each"));
+            {
+                // A run's cost grows with the battle's length; the workers take the queue's runs side by side.
+                double perTick = time.TotalMilliseconds / Math.Max(1, ticks);
+                int workers = new LocalServerOptions { Settings = settings, ContentFolder = "" }.BattleWorkers;
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  the server's runs: {runs} battles, {ticks / runs} ticks each, {time.TotalMilliseconds / runs:F0} ms of one core each ({perTick * 1000:F0} ms per 1000 ticks); {workers} workers take about {workers * 1000 / (perTick * 1000):F1} battles of 1000 ticks a second"));
+            }
             CipherBeside(output);
         }
         finally

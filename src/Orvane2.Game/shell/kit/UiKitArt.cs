@@ -128,12 +128,15 @@ public sealed class UiKitArt
     /// Drawn icons are kept in the data folder's "cache/icons", one file of raw pixels per recipe and size named by the
     /// recipe's hash, so a later start copies them instead of drawing them again; a changed recipe has a new name.
     /// </summary>
+    // Part of every cached icon's name: raised whenever the drawing itself changes, so that no start copies old pixels.
+    const int DrawingVersion = 1;
+
     internal static string? CachePath(string key)
     {
         string? data = EngineLoop.CurrentOrNull?.Paths.PersistentDataPath;
         if (string.IsNullOrEmpty(data))
             return null;
-        string hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(key)));
+        string hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes($"{DrawingVersion}|{key}")));
         return Path.Combine(data, "cache", "icons", hash + ".rgba");
     }
 

@@ -14,6 +14,7 @@ public static class Program
         if (args is ["server-load", .. var loadArgs]) return LocalServer.ServerLoad.Run(Console.Out, loadArgs);
         if (args is ["lossy-online", .. var lossyArgs]) return LocalServer.LossyOnline.Run(Console.Out, lossyArgs);
         if (args is ["frame-fill"]) return Simulation.FrameFill.Run(Console.Out);
+        if (args is ["start", .. var startArgs]) return Engine.StartFigures.Run(Console.Out, startArgs);
         if (args is ["battle-view", .. var viewArgs]) return BattleClient.BattleViewFigures.Run(Console.Out, viewArgs);
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -39,11 +39,17 @@ public static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
         try
         {
-            if (!TryLoadContent(BattleContent.ShippedFolder, Console.Error, out AssetDatabase? content))
+            // The content and the local server do not need each other: both load at once, and the start waits for both.
+            var errors = new StringWriter();
+            Task<AssetDatabase?> loading = Task.Run(() => TryLoadContent(BattleContent.ShippedFolder, errors, out AssetDatabase? loaded) ? loaded : null);
+            var backend = EmbeddedServer.TryStartDefault(serverUrl, out string backendError);
+            AssetDatabase? content = loading.GetAwaiter().GetResult();
+            Console.Error.Write(errors.ToString());
+            if (content is null)
             {
+                backend?.DisposeAsync().AsTask().GetAwaiter().GetResult();
                 return 1;
             }
-            var backend = EmbeddedServer.TryStartDefault(serverUrl, out string backendError);
             if (backend == null)
             {
                 log.LogError("{Failure}", backendError);

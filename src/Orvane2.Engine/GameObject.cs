@@ -202,10 +202,29 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>The first active object with the tag, depth first through the loaded scenes and then the persistent one.</summary>
     public static GameObject? FindWithTag(string tag)
     {
-        foreach (var go in AllActive())
-            if (go.Tag == tag) return go;
+        // Walked in place rather than through AllActive: some views look for a tag every frame until it turns up.
+        var scenes = EngineLoop.Current.Scenes;
+        for (int i = 0; i < scenes.Loaded.Count; i++)
+            if (FindWithTag(scenes.Loaded[i], tag) is { } found) return found;
+        return FindWithTag(scenes.PersistentScene, tag);
+    }
+
+    private static GameObject? FindWithTag(Scene scene, string tag)
+    {
+        for (int i = 0; i < scene.RootCount; i++)
+            if (scene.RootAt(i).FindInChildren(tag) is { } found) return found;
+        return null;
+    }
+
+    private GameObject? FindInChildren(string tag)
+    {
+        if (!activeSelf) return null;
+        if (Tag == tag && !Transform.IsDestroyed) return this;
+        for (int i = 0; i < Transform.ChildCount; i++)
+            if (Transform.GetChild(i).GameObject.FindInChildren(tag) is { } found) return found;
         return null;
     }
 

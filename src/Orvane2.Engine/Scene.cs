@@ -25,6 +25,8 @@ public sealed class Scene
 
     public GameObject[] GetRootGameObjects() => [.. roots];
 
+    internal GameObject RootAt(int index) => roots[index];
+
     internal void AddRoot(GameObject go)
     {
         if (!roots.Contains(go)) roots.Add(go);

@@ -68,7 +68,9 @@ public sealed class BackendService
     /// <summary>Told of each accepted finish-match (player id, match id).</summary>
     public Action<string, string>? MatchFinished { get; set; }
 
-    public async Task<ServerReply> HandleAsync(byte[] body, bool acceptGzip, string? sessionToken = null, string? address = null, CancellationToken cancel = default)
+    /// <param name="judging">Told, before the answer is awaited, that it waits on the server's run of a battle (a finish), which takes a while.</param>
+    public async Task<ServerReply> HandleAsync(byte[] body, bool acceptGzip, string? sessionToken = null, string? address = null, CancellationToken cancel = default,
+        Action? judging = null)
     {
         // The shared rules read the configuration of the game they run in: here the server's own.
         using var game = content.Game.Enter();
@@ -96,15 +98,17 @@ public sealed class BackendService
         string? token = null;
         string? player = request!.PlayerId;
         ErrorCode status = ErrorCode.OK;
-        IReadOnlyDictionary<string, BattleRuns.Verdict> verdicts = await JudgeFinishes(request!, envelope, sessionToken, cancel);
+        IReadOnlyDictionary<string, BattleRuns.Verdict> verdicts = await JudgeFinishes(request!, envelope, sessionToken, judging, cancel);
         bool uploaded = false;
         long now = clock();
         (string Reply, string? SessionPlayer)? kept = null;
         // The changes and the reply that tells of them land together, so a retry after a crash finds both or neither;
         // the kept reply is looked for inside, so that two copies of one envelope arriving together apply once.
         string? answered = null;
-        var (response, _) = store.InTransaction(() =>
+        var (response, _) = await store.InTransactionAsync(() =>
         {
+            // The work may run again when what it read changed before it could commit: it starts afresh each time.
+            (kept, answered, token, player, status, uploaded) = (null, null, null, request!.PlayerId, ErrorCode.OK, false);
             if (store.FindReply(envelope) is { } earlier)
             {
                 kept = earlier;
@@ -115,10 +119,14 @@ public sealed class BackendService
             status = result.Response.Error;
             if (result.Response.Error != ErrorCode.OK)
                 return result;
+            // An envelope that changed nothing (a login to an account as it stands, a read) gives the same answer when
+            // it comes again, so its reply is not kept; a login's new session does not count, as a retry opens its own.
+            bool changed = store.ChangedInTransaction;
             if (result.SessionPlayer != null)
                 token = Sessions.Issue(result.SessionPlayer);
             answered = JsonUtils.Serialize(result.Response);
-            store.SaveReply(envelope, answered, result.SessionPlayer, now);
+            if (changed)
+                store.SaveReply(envelope, answered, result.SessionPlayer, now);
             uploaded = request!.UploadReplayRequest != null;
             return result;
         }, result => result.Response.Error == ErrorCode.OK);
@@ -127,14 +135,14 @@ public sealed class BackendService
             reply = again.Reply;
             // A retried login opens a session of its own: the first one's token went with the reply that was lost.
             if (again.SessionPlayer != null)
-                token = store.InTransaction(() => Sessions.Issue(again.SessionPlayer));
+                token = await store.InTransactionAsync(() => Sessions.Issue(again.SessionPlayer));
         }
         else
         {
             if (answered == null)
             {
                 answered = JsonUtils.Serialize(Refusal(response.Error, now, response.ErrorMessage));
-                store.InTransaction(() =>
+                await store.InTransactionAsync(() =>
                 {
                     store.SaveReply(envelope, answered, null, now);
                     return 0;
@@ -149,11 +157,12 @@ public sealed class BackendService
     }
 
     /// <summary>The server's runs of the battles an envelope reports finished; none for a retry already answered.</summary>
-    async Task<IReadOnlyDictionary<string, BattleRuns.Verdict>> JudgeFinishes(Request request, string envelope, string? sessionToken, CancellationToken cancel)
+    async Task<IReadOnlyDictionary<string, BattleRuns.Verdict>> JudgeFinishes(Request request, string envelope, string? sessionToken, Action? judging, CancellationToken cancel)
     {
         var verdicts = new Dictionary<string, BattleRuns.Verdict>(StringComparer.Ordinal);
         if (!request.GenericRequests.Any(r => r.FinishMatchRequest?.MatchStats?.Id is { Length: > 0 }))
             return verdicts;
+        judging?.Invoke();
         if (store.FindReply(envelope) != null)
             return verdicts;
         string? playerId = Sessions.FindPlayer(sessionToken);

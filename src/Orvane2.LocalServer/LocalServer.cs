@@ -243,11 +243,11 @@ public sealed class LocalServer : IAsyncDisposable
     /// The reply to one RPC request, from its body and its headers, as the HTTP endpoint gives it; for a caller in this
     /// process that needs no HTTP (the scene tests' transport).
     /// </summary>
-    public Task<ServerReply> AnswerAsync(byte[] body, Func<string, string?> header)
+    public Task<ServerReply> AnswerAsync(byte[] body, Func<string, string?> header, Action? judging = null)
     {
         if (body.Length > RequestLimits.MaxBodyBytes)
             return Task.FromResult(new ServerReply(StatusCodes.Status413PayloadTooLarge, [], false));
-        return Service.HandleAsync(body, header("X-Orvane2-Accept-Gzip") == "True", header(SessionTokens.Header), "127.0.0.1");
+        return Service.HandleAsync(body, header("X-Orvane2-Accept-Gzip") == "True", header(SessionTokens.Header), "127.0.0.1", judging: judging);
     }
 
     /// <summary>Puts an unread mail into a player's inbox, as the "put-mail" command does.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Orvane2.Lockstep;
 
@@ -74,49 +75,67 @@ public static class FPMath
 
     internal static ulong SqrtFloor(UInt128 n) => n >> 64 == 0 ? SqrtFloor((ulong)n) : (ulong)SqrtFloor<UInt128>(n);
 
-    /// <summary>floor(√(k · 2^54)) for k = 256..1024: the roots at the ends of 768 equal steps of [2^62, 2^64].</summary>
-    private static readonly ulong[] sqrtKnots = BuildSqrtKnots();
+    /// <summary>
+    /// Per step k = 256..1023 of [2^62, 2^64) in 768 equal steps of 2^54, four rows of 1024 read at the same index:
+    /// floor(√(k · 2^54)), its rise to the next knot, floor(2^24 / √k) (which is 2^52 / (2√m) at the knot), and its
+    /// fall to the next knot.
+    /// </summary>
+    private static readonly ulong[] sqrtSteps = BuildSqrtSteps();
 
-    private static ulong[] BuildSqrtKnots()
+    private const int SqrtRow = 1024;
+
+    private static ulong[] BuildSqrtSteps()
     {
-        var table = new ulong[1025];
-        for (int k = 256; k < table.Length; k++)
+        static ulong Root(int k) => (ulong)SqrtFloor<UInt128>((UInt128)(ulong)k << 54);
+
+        // floor(√floor(y)) = floor(√y), so the integer root of the integer quotient is exact.
+        static ulong HalfReciprocal(int k) => SqrtFloor<ulong>((1UL << 48) / (ulong)k);
+
+        var table = new ulong[4 * SqrtRow];
+        for (int k = 256; k < SqrtRow; k++)
         {
-            table[k] = (ulong)SqrtFloor<UInt128>((UInt128)(ulong)k << 54);
+            table[k] = Root(k);
+            table[SqrtRow + k] = Root(k + 1) - Root(k);
+            table[(2 * SqrtRow) + k] = HalfReciprocal(k);
+            table[(3 * SqrtRow) + k] = HalfReciprocal(k) - HalfReciprocal(k + 1);
         }
 
         return table;
     }
 
     /// <summary>
-    /// One step of Newton's iteration from a start read off the table between its knots. Over a step the chord of
-    /// the root is within 2^-24 of it, so one step leaves the integer Newton value on the floor or just above it
-    /// (it never ends below), and a multiplication takes it back: one division in all.
+    /// Newton's step without its division. With m normalised to [2^62, 2^64), the chord between two knots is a start x
+    /// at most 2^10 below √m, so the step's quotient (m − x²) / 2x is at most 2^10 and needs only 2^-12 of relative
+    /// precision: the chord of 1/(2√m) between the same knots gives it with a multiplication. The step lands within
+    /// 2^-8 of √m; 2^26 added to m − x² lifts it by 2^-7 to 2^-6, into [√m, √m + 1/32). Its floor is then √m's
+    /// floor or one over, and so is the floor shifted back, which is rarely in doubt: a branch, not a multiplication
+    /// every time. Zero and one come out of the same steps (the table's low rows are zero).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static ulong SqrtFloor(ulong n)
     {
-        if (n < 2)
+        int twice = BitOperations.LeadingZeroCount(n) & ~1;
+        ulong m = n << twice;
+        ulong fraction = (m >> 22) & 0xFFFFFFFF;
+        ref ulong step = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(sqrtSteps), (nint)(m >> 54));
+        ulong x = step + ((Unsafe.Add(ref step, SqrtRow) * fraction) >> 32);
+        ulong r = Unsafe.Add(ref step, 2 * SqrtRow) - ((Unsafe.Add(ref step, 3 * SqrtRow) * fraction) >> 32);
+
+        // The chord lies below the root, so m − x² is in [0, 2^43) and the sum with the lift wraps back into range;
+        // the step comes out in 52 fraction bits.
+        ulong correction = ((m + (1UL << 26)) - (x * x)) * r;
+        ulong s = x + (correction >> 52);
+        int half = twice >> 1;
+        ulong root = s >> half;
+
+        // Only where s is within 1/16 above a multiple of 2^half can its floor be one over.
+        if ((s & ((1UL << half) - 1)) == 0 && (correction & ((1UL << 52) - 1)) < 1UL << 48)
         {
-            return n;
+            root = Math.Min(root, uint.MaxValue);
+            root -= Unsafe.BitCast<bool, byte>(root * root > n);
         }
 
-        int half = BitOperations.LeadingZeroCount(n) >> 1;
-        ulong m = n << (2 * half);
-        ulong k = m >> 54;
-        ulong low = sqrtKnots[k], high = sqrtKnots[k + 1];
-        ulong x = (low + (((high - low) * ((m >> 22) & 0xFFFFFFFF)) >> 32)) >> half;
-        x = (x + n / x) >> 1;
-        x = Math.Min(x, uint.MaxValue);
-
-        // Mostly one unit over or none, either way as often: a set flag, not a branch that guesses wrong half the time.
-        x -= Unsafe.BitCast<bool, byte>(x * x > n);
-        while (x * x > n)
-        {
-            x--;
-        }
-
-        return x;
+        return root;
     }
 
     /// <summary>Digit-by-digit integer square root (floor); specialised per width by the JIT.</summary>

@@ -53,6 +53,20 @@ public sealed class EnvelopeRulesTests
         Assert.Equal(1, ServerCopy(fx).Version);
     }
 
+    [Fact]
+    public async Task A_mail_put_into_the_file_beside_the_running_server_outlives_the_servers_next_writes()
+    {
+        var (fx, player) = await StartWithPlayer();
+        await using var _ = fx;
+        string token = fx.Client.SessionToken!;
+        // The mail command opens the file in a process of its own while the server holds the player in memory.
+        using (var outside = new PlayerStore(Path.Combine(fx.Server.DataFolder, LocalServer.DatabaseFileName)))
+            Assert.True(MailRules.TryPutMail(outside, player.Id!, "Welcome", "A gift.", ["gold*100"], fx.Now, out string mailId, out string problem), problem);
+        Assert.Equal(ErrorCode.OK, fx.Post(Batch(player.Id, Language("fr", 0)), token).Error);
+        var server = ServerCopy(fx);
+        Assert.Equal(("fr", 1, "Welcome"), (server.Language, server.Version, Assert.Single(server.Mails).Subject));
+    }
+
     public static TheoryData<string, GenericRequest, ErrorCode> BadMiddles => new()
     {
         { "refused by its rule", new GenericRequest { Type = RequestType.EditDeck, DataVersion = 1, EditDeckRequest = new() { CardIndex = 0 } }, ErrorCode.CardInvalidOrder },

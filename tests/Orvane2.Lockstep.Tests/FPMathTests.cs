@@ -81,6 +81,33 @@ public sealed class FPMathTests
     }
 
     [Fact]
+    public void IntegerRootIsExactAcrossEveryStepAtEveryShift()
+    {
+        // The start is read between 768 knots of [2^62, 2^64) and shifted back by 0..31 bits: each step's knot, middle
+        // (where the chord is furthest below the root) and end, at every shift, and the squares around their roots.
+        for (int shift = 0; shift < 64; shift += 2)
+        {
+            for (ulong k = 256; k < 1024; k++)
+            {
+                foreach (ulong offset in (ulong[])[0, 1UL << 53, (1UL << 54) - 1])
+                {
+                    ulong n = ((k << 54) + offset) >> shift;
+                    ulong root = FPMath.SqrtFloor(n);
+                    Assert.True((UInt128)root * root <= n && (UInt128)(root + 1) * (root + 1) > n, $"root of {n} gave {root}");
+                    Assert.Equal(root, FPMath.SqrtFloor(root * root));
+                    if (root > 0) Assert.Equal(root - 1, FPMath.SqrtFloor((root * root) - 1));
+                    if (root < uint.MaxValue) Assert.Equal(root, FPMath.SqrtFloor((root * root) + (2 * root)));
+                }
+            }
+        }
+
+        foreach (ulong n in (ulong[])[0, 1, 2, 3, 4])
+        {
+            Assert.Equal((ulong)Math.Sqrt(n), FPMath.SqrtFloor(n));
+        }
+    }
+
+    [Fact]
     public void SineAndCosineAreWithinOneRaw()
     {
         foreach (long raw in AngleRaws())

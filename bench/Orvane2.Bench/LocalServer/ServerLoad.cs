@@ -38,6 +38,17 @@ public static class ServerLoad
 
     public static int Run(TextWriter output, string[] args)
     {
+        // A server under load runs with the server collector, as the local server's own process does; this benchmark
+        // shares its process with its clients, so it starts itself again with it rather than change every benchmark's.
+        if (!System.Runtime.GCSettings.IsServerGC && Environment.GetEnvironmentVariable("DOTNET_gcServer") != "1")
+        {
+            var again = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, Environment = { ["DOTNET_gcServer"] = "1" } };
+            foreach (string arg in Environment.GetCommandLineArgs().Skip(Environment.ProcessPath!.EndsWith("dotnet", StringComparison.Ordinal) ? 0 : 1))
+                again.ArgumentList.Add(arg);
+            using var child = Process.Start(again)!;
+            child.WaitForExit();
+            return child.ExitCode;
+        }
         int requests = Option(args, "--requests", 20_000), finishes = Option(args, "--finishes", 32);
         var figures = RunAsync(output, requests, finishes, [1, 16, 128]).GetAwaiter().GetResult();
         return figures.All(f => f.Errors == 0) && Durability(output, 200) ? 0 : 1;

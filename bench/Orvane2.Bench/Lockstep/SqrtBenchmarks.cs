@@ -5,7 +5,7 @@ namespace Orvane2.Bench.Lockstep;
 
 /// <summary>
 /// The fixed-point square root against double's over raw values of every size up to 2^40, 1024 values a call, each
-/// band from 2^(Bits - 8) to 2^Bits; the Ratio column should stay at 2 or below in every band.
+/// band from 2^(Bits - 8) to 2^Bits; the Ratio column should stay at 1.5 or below in every band.
 /// </summary>
 public class SqrtBenchmarks
 {

@@ -7,13 +7,15 @@ namespace Orvane2.Lockstep.Sessions;
 internal sealed class InputTimeline
 {
     private readonly int players;
-    private readonly List<PlayerTickInput[]> inputs = [];
-    private readonly List<PlayerTickInput[]> used = [];
+    private readonly TickRows inputs;
+    private readonly TickRows used;
     private readonly int[] confirmedUpTo;
 
     public InputTimeline(int players)
     {
         this.players = players;
+        inputs = new TickRows(players);
+        used = new TickRows(players);
         confirmedUpTo = new int[players];
     }
 
@@ -41,12 +43,12 @@ internal sealed class InputTimeline
             return false;
         }
 
-        Row(inputs, tick)[player] = input;
+        inputs.Row(tick)[player] = input;
         confirmedUpTo[player] = tick;
         return true;
     }
 
-    public ref PlayerTickInput Confirmed(int tick, int player) => ref inputs[tick - 1][player];
+    public ref PlayerTickInput Confirmed(int tick, int player) => ref inputs.Row(tick)[player];
 
     /// <summary>The confirmed input, else the prediction from the player's last confirmed tick.</summary>
     public PlayerTickInput Best(int tick, int player)
@@ -54,16 +56,16 @@ internal sealed class InputTimeline
         int last = confirmedUpTo[player];
         if (last >= tick)
         {
-            return inputs[tick - 1][player];
+            return inputs.Row(tick)[player];
         }
 
-        return last > 0 ? inputs[last - 1][player].Prediction() : default;
+        return last > 0 ? inputs.Row(last)[player].Prediction() : default;
     }
 
     /// <summary>Fills <paramref name="row"/> with the best inputs of the tick and remembers them as used.</summary>
     public void FillPredicted(int tick, PlayerTickInput[] row)
     {
-        var usedRow = Row(used, tick);
+        Span<PlayerTickInput> usedRow = used.Row(tick);
         for (int p = 0; p < players; p++)
         {
             row[p] = Best(tick, p);
@@ -71,19 +73,35 @@ internal sealed class InputTimeline
         }
     }
 
-    public void FillConfirmed(int tick, PlayerTickInput[] row) => inputs[tick - 1].AsSpan().CopyTo(row);
+    public void FillConfirmed(int tick, PlayerTickInput[] row) => inputs.Row(tick).CopyTo(row);
 
     /// <summary>Whether the prediction of a tick used something else than the confirmed input.</summary>
     public bool Mispredicted(int tick, int player) =>
-        tick <= used.Count && !used[tick - 1][player].SameAs(inputs[tick - 1][player]);
+        tick <= used.Ticks && !used.Row(tick)[player].SameAs(inputs.Row(tick)[player]);
 
-    private PlayerTickInput[] Row(List<PlayerTickInput[]> list, int tick)
+    /// <summary>
+    /// One row of inputs per tick, kept in blocks of many ticks: a battle adds a block now and then rather than an
+    /// array every tick, and no block is copied as the battle grows.
+    /// </summary>
+    private sealed class TickRows(int players)
     {
-        while (list.Count < tick)
-        {
-            list.Add(new PlayerTickInput[players]);
-        }
+        private const int BlockTicks = 512;
+        private readonly List<PlayerTickInput[]> blocks = [];
 
-        return list[tick - 1];
+        /// <summary>Ticks that have a row (1..Ticks).</summary>
+        public int Ticks { get; private set; }
+
+        /// <summary>The tick's row, made (with the rows before it) when it is new.</summary>
+        public Span<PlayerTickInput> Row(int tick)
+        {
+            int index = tick - 1, block = index / BlockTicks;
+            while (blocks.Count <= block)
+            {
+                blocks.Add(new PlayerTickInput[BlockTicks * players]);
+            }
+
+            Ticks = Math.Max(Ticks, tick);
+            return blocks[block].AsSpan(index % BlockTicks * players, players);
+        }
     }
 }

@@ -421,18 +421,35 @@ public sealed partial class Session<TFrame> : ISession
         return new PlayerTickInput { Word = polled.Word, Flags = polled.Flags, Command = command, Data = data };
     }
 
+    // The receivers of a raise, copied first so that receivers may come and go meanwhile; kept for the next raise,
+    // and a raise from inside a receiver takes a list of its own.
+    private List<SessionCallbacks<TFrame>>? spareReceivers = [];
+
     private void Raise(Action<SessionCallbacks<TFrame>, Session<TFrame>> call)
     {
-        foreach (var receiver in callbacks.Concat(set.CallbacksSnapshot()).ToArray())
+        List<SessionCallbacks<TFrame>> receivers = spareReceivers ?? [];
+        spareReceivers = null;
+        receivers.AddRange(callbacks);
+        set.CopyCallbacksTo(receivers);
+        try
         {
-            try
+            for (int i = 0; i < receivers.Count; i++)
             {
-                call(receiver, this);
+                var receiver = receivers[i];
+                try
+                {
+                    call(receiver, this);
+                }
+                catch (Exception ex)
+                {
+                    Log(SessionLogLevel.Error, $"Callback {receiver.GetType().Name} failed: {ex.Message}", ex);
+                }
             }
-            catch (Exception ex)
-            {
-                Log(SessionLogLevel.Error, $"Callback {receiver.GetType().Name} failed: {ex.Message}", ex);
-            }
+        }
+        finally
+        {
+            receivers.Clear();
+            spareReceivers = receivers;
         }
     }
 

@@ -148,11 +148,12 @@ public sealed class SessionSet<TFrame>
         }
     }
 
-    internal SessionCallbacks<TFrame>[] CallbacksSnapshot()
+    /// <summary>Adds the receivers of every session of the set to the list, as they are now.</summary>
+    internal void CopyCallbacksTo(List<SessionCallbacks<TFrame>> receivers)
     {
         lock (guard)
         {
-            return [.. globalCallbacks];
+            receivers.AddRange(globalCallbacks);
         }
     }
 

@@ -101,7 +101,7 @@ public sealed class EffectBatch : Component
 
             // Both windings, so a quad shows from either side.
             int t = q * 12;
-            int[] order = [0, 2, 1, 0, 3, 2, 0, 1, 2, 0, 2, 3];
+            ReadOnlySpan<int> order = [0, 2, 1, 0, 3, 2, 0, 1, 2, 0, 2, 3];
             for (int k = 0; k < 12; k++) buffer.Triangles[t + k] = v + order[k];
         }
 

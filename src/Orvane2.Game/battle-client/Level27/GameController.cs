@@ -63,6 +63,7 @@ public class GameController : Component
     private Callbacks? callbacks;
     private PresentationQueue? presentation;
     private readonly Dictionary<int, float> objectRemainingTimes = [];
+    private readonly List<int> expiring = [];
     // A message the script shows without a time stays until the lesson it belongs to is done.
     private bool messageUntilReceived;
     private bool shuttingDown;
@@ -306,7 +307,9 @@ public class GameController : Component
         if (MessageRemaining > 0) MessageRemaining = Math.Max(0, MessageRemaining - dt);
         if (WaveBannerTime >= 0) WaveBannerTime += dt;
         if (WaveBannerTime > 1.2f) WaveBannerTime = -1;
-        foreach (int key in objectRemainingTimes.Keys.ToList())
+        expiring.Clear();
+        expiring.AddRange(objectRemainingTimes.Keys);
+        foreach (int key in expiring)
         {
             float left = objectRemainingTimes[key] - dt;
             if (left <= 0)

@@ -103,17 +103,82 @@ public sealed class UiKitArt
             texture = new Texture2D(size, size, (byte[])pixels.Clone(), "icon:" + name);
             texture.Apply();
         }
+        else if (known && ReadCached(key, size * size * 4) is { } stored)
+        {
+            texture = new Texture2D(size, size, stored, "icon:" + name);
+            texture.Apply();
+            drawnPixels.TryAdd(key, (byte[])stored.Clone());
+        }
         else
         {
-            texture = new Texture2D(size, size, new byte[size * size * 4], "icon:" + name);
+            texture = known ? DrawIcon(shapes, size, "icon:" + name) : new Texture2D(size, size, new byte[size * size * 4], "icon:" + name);
             if (known)
-                foreach (JsonElement shape in shapes.EnumerateArray())
-                    DrawShape(texture, shape);
+            {
+                texture.Apply();
+                WriteCached(key, texture.Pixels);
+            }
             drawnPixels.TryAdd(key, (byte[])texture.Pixels.Clone());
         }
         sprite = Sprite.Create(texture);
         icons[name] = sprite;
         return sprite;
+    }
+
+    /// <summary>
+    /// Drawn icons are kept in the data folder's "cache/icons", one file of raw pixels per recipe and size named by the
+    /// recipe's hash, so a later start copies them instead of drawing them again; a changed recipe has a new name.
+    /// </summary>
+    internal static string? CachePath(string key)
+    {
+        string? data = EngineLoop.CurrentOrNull?.Paths.PersistentDataPath;
+        if (string.IsNullOrEmpty(data))
+            return null;
+        string hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(key)));
+        return Path.Combine(data, "cache", "icons", hash + ".rgba");
+    }
+
+    static byte[]? ReadCached(string key, int length)
+    {
+        try
+        {
+            string? path = CachePath(key);
+            if (path == null || !File.Exists(path) || new FileInfo(path).Length != length)
+                return null;
+            byte[] pixels = File.ReadAllBytes(path);
+            return pixels.Length == length ? pixels : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    static void WriteCached(string key, byte[] pixels)
+    {
+        try
+        {
+            string? path = CachePath(key);
+            if (path == null)
+                return;
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // Written beside and moved in whole, so that a start never reads half a file.
+            string part = path + "." + Environment.ProcessId + ".part";
+            File.WriteAllBytes(part, pixels);
+            File.Move(part, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Orvane2.Engine.Log.For<UiKitArt>().LogDebug("icon cache not written: {Reason}", e.Message);
+        }
+    }
+
+    /// <summary>The shapes drawn in order into a new texture of the size; everywhere samples each shape over the whole square.</summary>
+    internal static Texture2D DrawIcon(JsonElement shapes, int size, string name, bool everywhere = false)
+    {
+        var texture = new Texture2D(size, size, new byte[size * size * 4], name);
+        foreach (JsonElement shape in shapes.EnumerateArray())
+            DrawShape(texture, shape, everywhere);
+        return texture;
     }
 
     /// <summary>An icon in shades of grey (a reward that could not be given), a little darker than its colours.</summary>
@@ -185,24 +250,31 @@ public sealed class UiKitArt
         return Vector2.DistanceSquared(p, new Vector2(cx, cy)) <= radius * radius;
     }
 
-    void DrawShape(Texture2D texture, JsonElement shape)
+    static void DrawShape(Texture2D texture, JsonElement shape, bool everywhere)
     {
         Vector4 fill = shape.TryGetProperty("Fill", out JsonElement f) ? ParseColor(f.GetString() ?? "") : Vector4.One;
         Func<Vector2, bool>? inside = null;
+        // The unit square's part the shape can cover: pixels outside it have no sample inside, and are not sampled.
+        Vector2 low = Vector2.Zero, high = Vector2.One;
         if (shape.TryGetProperty("Circle", out JsonElement c))
         {
             float[] v = Numbers(c);
             inside = p => Vector2.DistanceSquared(p, new Vector2(v[0], v[1])) <= v[2] * v[2];
+            float reach = MathF.Abs(v[2]);
+            (low, high) = (new Vector2(v[0] - reach, v[1] - reach), new Vector2(v[0] + reach, v[1] + reach));
         }
         else if (shape.TryGetProperty("Ring", out JsonElement ring))
         {
             float[] v = Numbers(ring);
             inside = p => MathF.Abs(Vector2.Distance(p, new Vector2(v[0], v[1])) - v[2]) <= v[3] / 2;
+            float reach = MathF.Abs(v[2]) + MathF.Abs(v[3] / 2);
+            (low, high) = (new Vector2(v[0] - reach, v[1] - reach), new Vector2(v[0] + reach, v[1] + reach));
         }
         else if (shape.TryGetProperty("Rect", out JsonElement box))
         {
             float[] v = Numbers(box);
             inside = p => InBox(p, v[0], v[1], v[0] + v[2], v[1] + v[3], Math.Min(v[4], Math.Min(v[2], v[3]) / 2));
+            (low, high) = (new Vector2(v[0], v[1]), new Vector2(v[0] + v[2], v[1] + v[3]));
         }
         else if (shape.TryGetProperty("Line", out JsonElement line))
         {
@@ -210,18 +282,26 @@ public sealed class UiKitArt
             var a = new Vector2(v[0], v[1]);
             var b = new Vector2(v[2], v[3]);
             inside = p => DistanceToSegment(p, a, b) <= v[4] / 2;
+            var half = new Vector2(MathF.Abs(v[4] / 2));
+            (low, high) = (Vector2.Min(a, b) - half, Vector2.Max(a, b) + half);
         }
         else if (shape.TryGetProperty("Polygon", out JsonElement polygon))
         {
             Vector2[] points = [.. polygon.EnumerateArray().Select(pt => { float[] xy = Numbers(pt); return new Vector2(xy[0], xy[1]); })];
             inside = p => InPolygon(p, points);
+            if (points.Length > 0)
+                (low, high) = (points.Aggregate(Vector2.Min), points.Aggregate(Vector2.Max));
         }
         if (inside == null)
             return;
+        if (everywhere)
+            (low, high) = (new Vector2(float.NaN), new Vector2(float.NaN));
         int n = texture.Width;
-        for (int y = 0; y < n; y++)
+        (int x0, int x1) = PixelSpan(low.X, high.X, n);
+        (int y0, int y1) = PixelSpan(low.Y, high.Y, n);
+        for (int y = y0; y < y1; y++)
         {
-            for (int x = 0; x < n; x++)
+            for (int x = x0; x < x1; x++)
             {
                 int hits = 0;
                 for (int sy = 0; sy < Samples; sy++)
@@ -239,7 +319,14 @@ public sealed class UiKitArt
                 texture.SetPixel(x, y, new Color32(To8(rgb.X), To8(rgb.Y), To8(rgb.Z), To8(outA)));
             }
         }
-        texture.Apply();
+    }
+
+    /// <summary>The pixels [from, to) whose samples can fall in [low, high] of the unit side, a pixel wider each way.</summary>
+    static (int From, int To) PixelSpan(float low, float high, int n)
+    {
+        if (!float.IsFinite(low) || !float.IsFinite(high))
+            return (0, n);
+        return ((int)Math.Clamp(MathF.Floor(low * n) - 1, 0, n), (int)Math.Clamp(MathF.Ceiling(high * n) + 2, 0, n));
     }
 
     static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)

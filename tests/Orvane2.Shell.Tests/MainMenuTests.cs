@@ -28,6 +28,9 @@ public sealed class MainMenuTests
                 Assert.Equal(i == page, navigator.Pages[i]!.IsShown);
             Assert.False(navigator.Buttons[page].Interactable);
             Assert.All(navigator.Buttons.Where((_, i) => i != page), b => Assert.True(b.Interactable));
+            // The selected button glows each time it is chosen (the battle one here for the second time).
+            Assert.True(navigator.Buttons[page].IconGlow is { Enabled: true } glow && glow.Color.A > 0.99f);
+            Assert.All(navigator.Buttons.Where((_, i) => i != page), b => Assert.True(b.Icon is null || b.Icon.Enabled));
         }
         Assert.Equal(5, changes);
 

@@ -47,7 +47,12 @@ public sealed class NavigatorButton : Button
         pointerDownTween?.Complete();
         pointerUpTween?.Complete();
         if (IconGlow is not null)
+        {
+            // The fade-in starts from clear every time; its end is fixed, not read from the glow, which the
+            // unselect has left clear.
             IconGlow.Enabled = true;
+            IconGlow.Color = IconGlow.Color.WithAlpha(0f);
+        }
         if (GlowBackground is not null)
             GlowBackground.Enabled = false;
         if (pointerSelectSequence != null)
@@ -64,7 +69,7 @@ public sealed class NavigatorButton : Button
             if (IconGlow is not null)
             {
                 Image glow = IconGlow;
-                s.Insert(IconGlowFadeInDelay, glow.TweenFade(1, IconGlowFadeInDuration).From(0f).SetEase(Ease.OutQuad)
+                s.Insert(IconGlowFadeInDelay, glow.TweenFade(1, IconGlowFadeInDuration).SetEase(Ease.OutQuad)
                     .OnComplete(() => { if (Icon is not null) Icon.Enabled = false; }));
             }
             s.SetAutoKill(false);

@@ -125,6 +125,8 @@ public sealed class LuckyWheelRewardItemWrapper : Component
         RectTransform cell = RectTransform.Of(wrapper.RewardItem.GameObject);
         cell.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84));
         wrapper.RewardItem.Backdrop!.Enabled = false;
+        // A wedge's cell has no room for a card's level and count: they would cover its picture.
+        wrapper.RewardItem.CardProgress = null;
         Button button = wrapper.RewardItem.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(wrapper.OnClick);
         wrapper.Button = button;

@@ -40,8 +40,11 @@ public static unsafe class NaiveLitLoop
         }
         """;
 
-    /// <summary>Frames per second over the frames after the first 20, the same way the view's are counted.</summary>
-    public static double FramesPerSecond(int units, int frames, string? screenshot = null)
+    /// <summary>
+    /// Frames per second over the frames after the first 20, the same way the view's are counted, and the process's
+    /// CPU a frame over them (the software rasteriser's threads included).
+    /// </summary>
+    public static (double Fps, double ProcessCpuMs) FramesPerSecond(int units, int frames, string? screenshot = null)
     {
         RL.SetTargetFPS(0);
         var shader = RL.LoadShaderFromMemory(Vertex, Fragment);
@@ -57,6 +60,7 @@ public static unsafe class NaiveLitLoop
         var times = new List<double>();
         var sw = new Stopwatch();
         float time = 0;
+        var cpu = TimeSpan.Zero;
         for (int f = 0; f < frames && !RL.WindowShouldClose(); f++)
         {
             time += RL.GetFrameTime();
@@ -87,12 +91,14 @@ public static unsafe class NaiveLitLoop
             RL.EndDrawing();
             if (sw.IsRunning) times.Add(sw.Elapsed.TotalMilliseconds);
             sw.Restart();
+            if (f == 20) cpu = Process.GetCurrentProcess().TotalProcessorTime;
         }
 
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, times.Count - 20);
         RL.UnloadMesh(body);
         RL.UnloadMesh(ground);
         RL.UnloadShader(shader);
         var steady = times.Skip(20).ToList();
-        return steady.Count == 0 ? 0 : steady.Count / (steady.Sum() / 1000);
+        return (steady.Count == 0 ? 0 : steady.Count / (steady.Sum() / 1000), cpuMs);
     }
 }

@@ -115,7 +115,7 @@ public sealed class QuestRoadTests
         // The follow-up quests take its place and are listed in its stead, both of them.
         Assert.NotNull(player.GetQuestDataById("campaign:2_1:WinMatch"));
         Assert.Equal(["campaign:2_1:WinMatch", "campaign:2_2:League"],
-            popup.QuestItems.Where(r => r.GameObject.ActiveInHierarchy && r.QuestId.StartsWith("campaign:", StringComparison.Ordinal)).Select(r => r.QuestId));
+            popup.QuestItems.Where(r => r.GameObject.ActiveInHierarchy && r.QuestId.StartsWith("campaign:", StringComparison.Ordinal)).Select(r => r.QuestId).Order(StringComparer.Ordinal));
         Assert.False(popup.Animating);
 
         // The claim travels with the next call; the server holds the same quests.

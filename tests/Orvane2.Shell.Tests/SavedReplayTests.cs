@@ -63,6 +63,15 @@ public sealed class SavedReplayTests
             var plates = Engine.EngineObject.FindObjectOfType<Orvane2.Level27.BattleHud>()!;
             Assert.Equal((PlayerStats.DisplayName(""), "Grimbold"), (plates.LocalName, plates.OpponentName));
             Assert.Null(Engine.EngineObject.FindObjectOfType<Orvane2.Level27.HudController>());
+            if (!byKey)
+            {
+                // The watcher's camera rises over the whole field: the ground under the screen's top and bottom edges
+                // lies past both castles (13 from the middle), with room for their towers.
+                var camera = Engine.EngineObject.FindObjectOfType<Orvane2.BattleClient.CameraController>()!;
+                fx.Harness.StepUntil(() => !camera.IsMoving && camera.GetComponent<Engine.Rendering.Camera>()!.OrthographicSize >= camera.MaxSize - 0.01f, 600);
+                float[] edges = [.. new[] { 0f, fx.Harness.Host.Input.ScreenHeight }.Select(y => camera.ProjectScreenPosition(new System.Numerics.Vector2(640, y)).Z)];
+                Assert.True(edges.Min() < -15 && edges.Max() > 15, $"the ground in view runs from {edges.Min():0.0} to {edges.Max():0.0}");
+            }
             if (byKey)
                 fx.Harness.Strike(Engine.Key.Escape);
             else

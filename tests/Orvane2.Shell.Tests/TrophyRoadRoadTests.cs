@@ -76,6 +76,16 @@ public sealed class TrophyRoadRoadTests
         Assert.True(road.RewardPopup!.IsShown);
         Assert.Equal(Localization.Format("UI/TrophyRoadRewardPopup/LeagueNumber", 1), road.RewardPopup.League!.Value);
         fx.Tap("CloseLeague");
+        // The first league's node stands alone (no empty reward cell beside or over it) and a tap on it opens the same popup.
+        road.SnapCameraToItem(0, 0);
+        fx.Harness.Step(2);
+        TrophyRoadItem league = road.Items.First(i => i.GameObject.ActiveInHierarchy && i.Level == 0);
+        Assert.False(league.RewardHolder!.GameObject.ActiveSelf);
+        fx.Tap(Rt(league.Button!));
+        Assert.True(road.RewardPopup.IsShown);
+        // Its story calls the player by the top bar's name, a nameless one too.
+        Assert.Contains(PlayerStats.DisplayName(player.Name), road.RewardPopup.Story!.Value);
+        fx.Tap("CloseLeague");
         fx.Tap("CloseTrophyRoad");
         Assert.False(road.IsShown);
 

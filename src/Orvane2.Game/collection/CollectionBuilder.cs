@@ -170,8 +170,9 @@ public static class CollectionBuilder
 
         Text deckTitle = UiKit.Label(content, "DeckTitle", Localization.Get("UI/DeckView/BattleDeck"), UiKit.Body, UiKit.TextSecondary, TextAnchor.MiddleLeft, bold: true);
         deckTitle.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(18, -8), new Vector2(400, 28));
-        view.SwapHint = UiKit.Label(content, "SwapHint", Localization.Get("UI/DeckView/SwapHint"), UiKit.Body, UiKit.Gold, TextAnchor.MiddleRight, bold: true);
-        view.SwapHint.RectTransform.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-18, -8), new Vector2(500, 28));
+        // In the middle of the header: at its right end the tutorial's pointer, standing over the fifth slot, hid it.
+        view.SwapHint = UiKit.Label(content, "SwapHint", Localization.Get("UI/DeckView/SwapHint"), UiKit.Body, UiKit.Gold, bold: true);
+        view.SwapHint.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(460, 28));
         view.SwapHint.GameObject.SetActive(false);
         view.DeckAlertBadge = null;
 

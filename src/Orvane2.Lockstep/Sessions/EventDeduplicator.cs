@@ -2,12 +2,13 @@ namespace Orvane2.Lockstep.Sessions;
 
 /// <summary>
 /// Remembers, per tick not yet verified, how many events of each (type, hash) the view has received, so that a
-/// re-simulated tick delivers only what the view has not seen.
+/// re-simulated tick delivers only what the view has not seen. A forgotten tick's counts serve a later tick.
 /// </summary>
 internal sealed class EventDeduplicator
 {
     private readonly Dictionary<int, Dictionary<(int Id, int Hash), int>> delivered = [];
     private readonly Dictionary<(int Id, int Hash), int> pass = [];
+    private readonly Stack<Dictionary<(int Id, int Hash), int>> spare = new();
     private int passTick;
 
     public void BeginPass(int tick)
@@ -23,7 +24,7 @@ internal sealed class EventDeduplicator
         pass[key] = occurrence;
         if (!delivered.TryGetValue(passTick, out var seen))
         {
-            seen = [];
+            seen = spare.Count > 0 ? spare.Pop() : [];
             delivered[passTick] = seen;
         }
 
@@ -37,5 +38,12 @@ internal sealed class EventDeduplicator
     }
 
     /// <summary>The tick will not be simulated again.</summary>
-    public void Forget(int tick) => delivered.Remove(tick);
+    public void Forget(int tick)
+    {
+        if (delivered.Remove(tick, out var seen))
+        {
+            seen.Clear();
+            spare.Push(seen);
+        }
+    }
 }

@@ -1,8 +1,9 @@
 namespace Orvane2.Lockstep.Sessions;
 
 /// <summary>
-/// Every player's input of every tick of the battle: confirmed ones, and for predicted ticks what the prediction
-/// used, so that a late confirmed input that differs can be noticed.
+/// Every player's input of the ticks from the verified one on: confirmed ones, and for predicted ticks what the
+/// prediction used, so that a late confirmed input that differs can be noticed. Older ticks are never read again
+/// (<see cref="Forget"/>): their rows serve the ticks to come, so a long battle keeps a few rows, not one a tick.
 /// </summary>
 internal sealed class InputTimeline
 {
@@ -17,6 +18,16 @@ internal sealed class InputTimeline
         inputs = new TickRows(players);
         used = new TickRows(players);
         confirmedUpTo = new int[players];
+    }
+
+    /// <summary>
+    /// The ticks before <paramref name="verified"/> are verified and confirmed for every player: nothing reads them
+    /// again (a prediction starts from the verified tick's inputs at the oldest), so their rows are let go.
+    /// </summary>
+    public void Forget(int verified)
+    {
+        inputs.DropBefore(verified);
+        used.DropBefore(verified);
     }
 
     /// <summary>Highest tick up to which the player's inputs are all confirmed.</summary>
@@ -48,7 +59,7 @@ internal sealed class InputTimeline
         return true;
     }
 
-    public ref PlayerTickInput Confirmed(int tick, int player) => ref inputs.Row(tick)[player];
+    public ref PlayerTickInput Confirmed(int tick, int player) => ref inputs[tick][player];
 
     /// <summary>The confirmed input, else the prediction from the player's last confirmed tick.</summary>
     public PlayerTickInput Best(int tick, int player)
@@ -56,16 +67,16 @@ internal sealed class InputTimeline
         int last = confirmedUpTo[player];
         if (last >= tick)
         {
-            return inputs.Row(tick)[player];
+            return inputs[tick][player];
         }
 
-        return last > 0 ? inputs.Row(last)[player].Prediction() : default;
+        return last > 0 ? inputs[last][player].Prediction() : default;
     }
 
     /// <summary>Fills <paramref name="row"/> with the best inputs of the tick and remembers them as used.</summary>
     public void FillPredicted(int tick, PlayerTickInput[] row)
     {
-        Span<PlayerTickInput> usedRow = used.Row(tick);
+        var usedRow = used.Row(tick);
         for (int p = 0; p < players; p++)
         {
             row[p] = Best(tick, p);
@@ -73,35 +84,63 @@ internal sealed class InputTimeline
         }
     }
 
-    public void FillConfirmed(int tick, PlayerTickInput[] row) => inputs.Row(tick).CopyTo(row);
+    public void FillConfirmed(int tick, PlayerTickInput[] row) => inputs[tick].AsSpan().CopyTo(row);
 
     /// <summary>Whether the prediction of a tick used something else than the confirmed input.</summary>
     public bool Mispredicted(int tick, int player) =>
-        tick <= used.Ticks && !used.Row(tick)[player].SameAs(inputs.Row(tick)[player]);
+        used.Holds(tick) && !used[tick][player].SameAs(inputs[tick][player]);
 
     /// <summary>
-    /// One row of inputs per tick, kept in blocks of many ticks: a battle adds a block now and then rather than an
-    /// array every tick, and no block is copied as the battle grows.
+    /// One row of inputs per tick from the oldest kept on, in a ring that grows only when more ticks are held at once
+    /// than ever before; a dropped tick's row is cleared and serves a later tick.
     /// </summary>
     private sealed class TickRows(int players)
     {
-        private const int BlockTicks = 512;
-        private readonly List<PlayerTickInput[]> blocks = [];
+        private PlayerTickInput[][] rows = new PlayerTickInput[16][];
+        private int first = 1;
+        private int head;
+        private int count;
 
-        /// <summary>Ticks that have a row (1..Ticks).</summary>
-        public int Ticks { get; private set; }
+        public PlayerTickInput[] this[int tick] =>
+            Holds(tick) ? rows[(head + tick - first) % rows.Length] : throw new ArgumentOutOfRangeException(nameof(tick), tick, "a tick no longer or not yet held");
 
-        /// <summary>The tick's row, made (with the rows before it) when it is new.</summary>
-        public Span<PlayerTickInput> Row(int tick)
+        public bool Holds(int tick) => tick >= first && tick < first + count;
+
+        /// <summary>The tick's row, with empty rows for it and the ticks before it that had none.</summary>
+        public PlayerTickInput[] Row(int tick)
         {
-            int index = tick - 1, block = index / BlockTicks;
-            while (blocks.Count <= block)
+            while (first + count <= tick)
             {
-                blocks.Add(new PlayerTickInput[BlockTicks * players]);
+                if (count == rows.Length)
+                {
+                    var grown = new PlayerTickInput[rows.Length * 2][];
+                    for (int i = 0; i < count; i++)
+                    {
+                        grown[i] = rows[(head + i) % rows.Length];
+                    }
+
+                    rows = grown;
+                    head = 0;
+                }
+
+                rows[(head + count) % rows.Length] ??= new PlayerTickInput[players];
+                count++;
             }
 
-            Ticks = Math.Max(Ticks, tick);
-            return blocks[block].AsSpan(index % BlockTicks * players, players);
+            return this[tick];
+        }
+
+        public void DropBefore(int tick)
+        {
+            while (count > 0 && first < tick)
+            {
+                Array.Clear(rows[head]);
+                head = (head + 1) % rows.Length;
+                first++;
+                count--;
+            }
+
+            first = Math.Max(first, tick);
         }
     }
 }

@@ -22,6 +22,7 @@ public sealed partial class Session<TFrame>
 
         SimulateVerified(tick);
         VerifiedTick = PredictedTick = tick;
+        timeline.Forget(tick);
         // Recorded before its events go out: a receiver that ends the battle on them exports a replay holding this tick.
         ulong? checksum = OnVerified(tick);
         FlushEvents();

@@ -100,6 +100,7 @@ public sealed partial class Session<TFrame>
             timeline.FillConfirmed(tick, row);
             SimulateVerified(tick);
             VerifiedTick = PredictedTick = tick;
+            timeline.Forget(tick);
             predicted.CopyFrom(verified);
             FlushEvents();
             OnVerified(tick);
@@ -122,6 +123,7 @@ public sealed partial class Session<TFrame>
             timeline.FillConfirmed(tick, row);
             SimulateVerified(tick);
             VerifiedTick = tick;
+            timeline.Forget(tick);
             FlushEvents();
             OnVerified(tick);
         }

@@ -32,11 +32,11 @@ public sealed class MatchRewardTimerTests
     public void The_time_left_drops_leading_zero_hours_and_minutes(long seconds, string text) =>
         Assert.Equal(text, MatchRewardTimer.FormatTimeLeft(seconds));
 
-    static MatchRewardTimer Timer(EngineHarness harness, long now)
+    static MatchRewardTimer Timer(EngineHarness harness, long now, bool builtShown = false)
     {
         var canvas = UiKit.Canvas("Canvas");
         var node = UiKit.Node(canvas.RectTransform, "Page").Stretch(0, 0, 0, 0);
-        node.GameObject.SetActive(false);
+        node.GameObject.SetActive(builtShown);
         MatchRewardTimer timer = MatchRewardTimer.Build(node);
         timer.ServerTime = () => now;
         node.GameObject.SetActive(true);
@@ -60,6 +60,8 @@ public sealed class MatchRewardTimerTests
             MatchRewardTimer timer = Timer(harness, 100_000 + elapsed);
             Assert.Equal(offer, timer.RefreshButton!.GameObject.ActiveSelf);
             Assert.Equal((shown, message ?? Localization.Get("UI/MatchRewardTimer/Full"), "4"), (timer.RewardRemaining!.Value, timer.RefillMessage!.Value, timer.DoublersRemaining!.Value));
+            // Built on a page already shown, as the menu builds it: the doublers are counted from the start too.
+            Assert.Equal("4", Timer(harness, 100_000 + elapsed, builtShown: true).DoublersRemaining!.Value);
         }
         finally
         {

@@ -63,6 +63,7 @@ public sealed class TrophyRoadItem : Component
         CheckMark?.SetActive(claimed);
         RewardItem?.Populate(config.RewardId, true);
         RewardItem?.GameObject.SetActive(true);
+        RewardHolder?.GameObject.SetActive(true);
         int rarity = Reward.ExtractCard(config.RewardId, out _) is { } cardId ? GameConfig.Instance.Collection.GetCardConfig(cardId)?.Rarity ?? 0 : 0;
         if (CardFrame != null)
         {
@@ -91,9 +92,14 @@ public sealed class TrophyRoadItem : Component
             PipIcon.Color = config.MasterLeague > 0 ? new Color(1f, 0.78f, 0.42f) : Color.White;
             PipIcon.GameObject.SetActive(true);
         }
-        Base?.GameObject.SetActive(false);
+        // The base is the pip button's own face: hiding it would take the node's tap away.
+        Base?.GameObject.SetActive(true);
+        if (Base != null)
+            Base.Color = Color.White;
         GlowBackground?.SetActive(false);
         RewardItem?.GameObject.SetActive(false);
+        // A league node has no reward beside it: an empty cell there would only cover the node.
+        RewardHolder?.GameObject.SetActive(false);
         CheckMark?.SetActive(false);
         if (LeagueNumber != null)
             LeagueNumber.Value = config.MasterLeague > 0 ? config.MasterLeague.ToString(CultureInfo.CurrentCulture)

@@ -75,7 +75,8 @@ public sealed class TrophyRoadRewardPopup : MenuPopup
     void PopulateStory(TrophyRoadConfig.LevelConfig config)
     {
         SetText(Title, Localization.Get($"Stories/League_{config.League}.Title"));
-        string name = PlayerData.Instance?.Name ?? "";
+        // A nameless player is called as the top bar calls them.
+        string name = Orvane2.Shell.PlayerStats.DisplayName(PlayerData.Instance?.Name ?? "");
         SetText(Story, Localization.Get($"Stories/League_{config.League}.Body").Replace("{player}", name, StringComparison.Ordinal));
         if (Map != null && MapsByLeague.Count > 0)
             Map.Sprite = MapsByLeague[Math.Clamp(config.League, 1, MapsByLeague.Count) - 1];

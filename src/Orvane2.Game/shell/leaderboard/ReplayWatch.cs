@@ -9,8 +9,8 @@ using Orvane2.Simulation;
 namespace Orvane2.Shell;
 
 /// <summary>
-/// Plays a recorded battle back in the battle scene "Replay", seen from one seat's side, with the camera following the
-/// fight and no playable HUD; at the replay's end, when it cannot go on, or when the watcher leaves (the leave button
+/// Plays a recorded battle back in the battle scene "Replay", seen from one seat's side, with the camera over the whole
+/// field (both castles in view) and no playable HUD; at the replay's end, when it cannot go on, or when the watcher leaves (the leave button
 /// or the back key), the scene it was started from comes back. The one player of leaderboard, saved and lobby replays.
 /// </summary>
 public sealed class ReplayWatch : Component
@@ -30,6 +30,7 @@ public sealed class ReplayWatch : Component
 
     public Session<Frame> Session = null!;
     public GameController? Controller;
+    public CameraController? Camera;
     public string ReturnScene = ShellScenes.Main;
     /// <summary>Raised once the replay has run to its end (or stopped), before the menu loads.</summary>
     public static event Action<Session<Frame>>? Finished
@@ -97,7 +98,6 @@ public sealed class ReplayWatch : Component
         BattleScene.Parts parts = BattleScene.Build(new BattleScene.Options
         {
             Session = session,
-            FollowAction = true,
             Sounds = options.Music,
             IntroTime = 0.5f,
             // Nobody plays a replay: the offers, the shop and the pickers would only invite taps that do nothing.
@@ -108,19 +108,37 @@ public sealed class ReplayWatch : Component
         var watch = new GameObject(nameof(ReplayWatch)).AddComponent<ReplayWatch>();
         watch.Session = session;
         watch.Controller = parts.Controller;
+        watch.Camera = parts.Camera;
+        WidenRoom(parts.Camera);
         watch.ReturnScene = start.ReturnScene;
         LeaveButton(watch);
     }
 
-    /// <summary>The way out at any moment, at the top between the two name plates.</summary>
+    /// <summary>
+    /// A player's camera may rise only until the trees beside the field fill the screen's width, short of both castles;
+    /// a watcher's may rise until the whole field is in view, the ground going on past the trees.
+    /// </summary>
+    static void WidenRoom(CameraController camera)
+    {
+        if (camera.Background is not { SharedMesh: { } mesh } background)
+            return;
+        var wider = new Engine.Rendering.Mesh { Name = "Watcher Background" };
+        wider.Vertices = [.. mesh.Vertices.Select(v => v with { X = v.X * 1.3f })];
+        wider.Triangles = [.. mesh.Triangles];
+        wider.RecalculateBounds();
+        background.SharedMesh = wider;
+        camera.Layout();
+    }
+
+    /// <summary>The way out at any moment, in the bottom right corner, clear of the plates and of both castles.</summary>
     static void LeaveButton(ReplayWatch watch)
     {
         Engine.UI.Canvas canvas = UiKit.Canvas("ReplayCanvas", sortingOrder: 10);
         AnimatableButton leave = UiKit.Button(canvas.RectTransform, "LeaveReplay", Localization.Get("UI/Replay/Leave"), PanelStyle.ButtonGrey, watch.Leave, UiKit.Body);
-        leave.RectTransform.Place(new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, -16), new System.Numerics.Vector2(150, 48));
+        leave.RectTransform.Place(new System.Numerics.Vector2(1, 0), new System.Numerics.Vector2(1, 0), new System.Numerics.Vector2(-16, 16), new System.Numerics.Vector2(150, 48));
     }
 
-    private bool done;
+    private bool done, framed;
 
     /// <summary>Stops watching and goes back to where the replay was started from.</summary>
     public void Leave()
@@ -133,6 +151,13 @@ public sealed class ReplayWatch : Component
     {
         if (done)
             return;
+        // A watcher follows both sides: once the intro has placed the camera over the own half, it rises over the
+        // whole field, where the player can still pan and zoom.
+        if (!framed && Controller is { IsReadyState: true } && Camera is { } camera)
+        {
+            framed = true;
+            camera.Focus(System.Numerics.Vector3.Zero, camera.MaxSize, 1f, CameraController.Penner(Engine.Tweening.Ease.InOutQuad));
+        }
         if (Engine.Input.BackPressed || Session.IsFinished || Session.Error != null || Session.State == SessionState.Stopped || Controller is { IsShutDown: true })
             End();
     }

@@ -305,8 +305,12 @@ public sealed class MatchResultPopup : Component
             return;
         foreach (var child in army.Transform.Children.ToList())
             Destroy(child.GameObject);
-        const float spacing = 8;
         int n = seat.Units.Count;
+        // Five cells fill the side's width and the names are set in regular type, so that a long name ("Bogenschütze")
+        // fits at the smallest size.
+        float spacing = n >= 5 ? 5 : 8;
+        if (n >= 5)
+            cell = (380 - (n - 1) * spacing) / n;
         float start = (380 - (n * cell + (n - 1) * spacing)) / 2;
         for (int j = 0; j < n; j++)
         {
@@ -314,8 +318,8 @@ public sealed class MatchResultPopup : Component
             var box = UiKit.Panel(army, "Cell" + j, PanelStyle.Chip);
             box.RaycastTarget = false;
             box.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(start + j * (cell + spacing), 0), new Vector2(cell, 76));
-            var title = UiKit.Label(box.RectTransform, "Name", Localization.Get("UI/Card/" + unit.Name), UiKit.Small - 2, UiKit.Text, bold: true);
-            title.RectTransform.Row(20, 28, 2, 2);
+            var title = UiKit.Label(box.RectTransform, "Name", Localization.Get("UI/Card/" + unit.Name), UiKit.Small - 2, UiKit.Text);
+            title.RectTransform.Row(20, 28, 1, 1);
             UiKit.Label(box.RectTransform, "Level", string.Create(CultureInfo.InvariantCulture, $"Lv{unit.Level}"), UiKit.Small - 2, UiKit.Gold).RectTransform.Row(-4, 18);
             UiKit.Label(box.RectTransform, "Count", string.Create(CultureInfo.InvariantCulture, $"X{unit.Count}"), UiKit.Small - 2, UiKit.TextSecondary).RectTransform.Row(-22, 18);
             sequence.Insert(0, box.Transform.TweenScale(1f, 0.25f).From(Vector3.Zero).SetDelay(0.08f * (n - j)).SetEase(Ease.OutBack));

@@ -173,6 +173,9 @@ public sealed class MatchRewardTimer : Component
         timer.RefreshButton = UiKit.Button(box, "RefillTokenPool", RefillCost(), PanelStyle.ButtonGold, timer.ShowRefillConfirmationPopup, UiKit.Body, "Gem");
         timer.RefreshButton.RectTransform.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-10, 6), new Vector2(104, 38));
         timer.RefreshButton.GameObject.SetActive(false);
+        // Built on a shown page, the timer was enabled before its labels existed; the doublers change rarely, so
+        // nothing else would fill their count.
+        timer.Reload();
         return timer;
 
         static string RefillCost() => GameConfig.Instance.TrophyRoad.TokenRefill.RefillCost.ToString("N0", CultureInfo.CurrentCulture);

@@ -92,22 +92,43 @@ public static class FormationUtils
     /// <summary>Positions of every unit of the entries; direction +1 puts the first row at the high-Y side.</summary>
     public static List<PlacedUnit> MakeFormation(IReadOnlyList<LayoutEntry> unitSpecs, FPBounds2 spawnArea, int direction)
     {
-        var sorted = new List<LayoutEntry>(unitSpecs);
-        Utils.Sort(sorted, (a, b) => a.Code.CompareTo(b.Code));
+        var placed = new List<PlacedUnit>();
+        MakeFormation(unitSpecs, spawnArea, direction, new FormationScratch(), placed);
+        return placed;
+    }
+
+    /// <summary>
+    /// The positions of every unit of the entries into <paramref name="placed"/> (emptied first), laid out in the
+    /// buffers of <paramref name="scratch"/>: a battle that keeps one spawns its waves without allocating.
+    /// </summary>
+    public static void MakeFormation(IReadOnlyList<LayoutEntry> unitSpecs, FPBounds2 spawnArea, int direction, FormationScratch scratch,
+        List<PlacedUnit> placed)
+    {
+        List<LayoutEntry> sorted = scratch.Sorted;
+        sorted.Clear();
+        for (int i = 0; i < unitSpecs.Count; i++)
+        {
+            sorted.Add(unitSpecs[i]);
+        }
+
+        Utils.Sort(sorted, 0, sorted.Count, byCode);
 
         // A negative width still gives one place across, so the lines always advance.
         int rowSize = Math.Max(1, FPMath.RoundToInt(spawnArea.Extents.X * 2 / XSpacing + FP.One));
-        var lines = new List<List<int>>();
+        List<List<int>> lines = scratch.BeginLines();
+        List<LayoutEntry> rowEntries = scratch.Row;
         for (int start = 0; start < sorted.Count;)
         {
             int end = start;
             int row = FPMath.FloorToInt(sorted[start].Code);
+            rowEntries.Clear();
             while (end < sorted.Count && FPMath.FloorToInt(sorted[end].Code) == row)
             {
+                rowEntries.Add(sorted[end]);
                 end++;
             }
 
-            ProcessRow(sorted.GetRange(start, end - start), rowSize, lines);
+            ProcessRow(rowEntries, rowSize, lines, scratch);
             start = end;
         }
 
@@ -123,7 +144,7 @@ public static class FormationUtils
         FP used = FPMath.Min(depth, spawnArea.Extents.Y * 2);
         FP y = spawnArea.Center.Y + used / 2 * direction;
         int stagger = 0;
-        var placed = new List<PlacedUnit>();
+        placed.Clear();
         for (int j = 0; j < lines.Count; j++)
         {
             List<int> line = lines[j];
@@ -158,15 +179,16 @@ public static class FormationUtils
                 y += step * direction;
             }
         }
-
-        return placed;
     }
 
     /// <summary>
     /// Lays out the entries of one formation row into lines of <paramref name="rowSize"/> places, each entry in its own
     /// block of columns, neighbouring blocks one empty column apart.
     /// </summary>
-    public static void ProcessRow(IReadOnlyList<LayoutEntry> row, int rowSize, List<List<int>> rows)
+    public static void ProcessRow(IReadOnlyList<LayoutEntry> row, int rowSize, List<List<int>> rows) =>
+        ProcessRow(row, rowSize, rows, new FormationScratch());
+
+    private static void ProcessRow(IReadOnlyList<LayoutEntry> row, int rowSize, List<List<int>> rows, FormationScratch scratch)
     {
         int n = row.Count;
         if (n == 0)
@@ -175,13 +197,13 @@ public static class FormationUtils
         }
 
         int total = 0;
-        foreach (var entry in row)
+        for (int i = 0; i < n; i++)
         {
-            total += entry.Count;
+            total += row[i].Count;
         }
 
         FP scale = FPMath.Min(FP.One, FP.FromInt(rowSize - n + 1) / FP.FromInt(total));
-        var widths = new int[n];
+        int[] widths = scratch.Ints(ref scratch.Widths, n);
         int remaining = rowSize;
         for (int i = 0; i < n - 1; i++)
         {
@@ -195,7 +217,7 @@ public static class FormationUtils
 
         widths[n - 1] = Math.Max(1, remaining);
 
-        var left = new int[n];
+        int[] left = scratch.Ints(ref scratch.Left, n);
         bool any = false;
         for (int i = 0; i < n; i++)
         {
@@ -205,7 +227,7 @@ public static class FormationUtils
 
         while (any)
         {
-            var line = new List<int>(rowSize);
+            List<int> line = scratch.NewLine(rowSize);
             any = false;
             for (int i = 0; i < n; i++)
             {
@@ -236,6 +258,61 @@ public static class FormationUtils
         }
     }
 
+    private static readonly Comparison<LayoutEntry> byCode = (a, b) => a.Code.CompareTo(b.Code);
+
     // Whether line a contains the first place of line b (an empty place matches an empty place).
     private static bool StartsAlike(List<int> a, List<int> b) => b.Count > 0 && a.Contains(b[0]);
+}
+
+/// <summary>
+/// The lists a formation is laid out in, kept by a battle for all its waves: lines come from a pool that grows to the
+/// most lines a wave has needed. One layout at a time.
+/// </summary>
+public sealed class FormationScratch
+{
+    internal readonly List<LayoutEntry> Sorted = [];
+    internal readonly List<LayoutEntry> Row = [];
+    internal int[] Widths = [];
+    internal int[] Left = [];
+    private readonly List<List<int>> lines = [];
+    private readonly List<List<int>> pool = [];
+    private int taken;
+
+    /// <summary>The entries a seat spawns, for its caller to fill.</summary>
+    public List<LayoutEntry> Entries { get; } = [];
+
+    /// <summary>The placed units of the last layout.</summary>
+    public List<PlacedUnit> Placed { get; } = [];
+
+    internal List<List<int>> BeginLines()
+    {
+        lines.Clear();
+        taken = 0;
+        return lines;
+    }
+
+    /// <summary>An empty line of the current layout, none of its others.</summary>
+    internal List<int> NewLine(int capacity)
+    {
+        if (taken == pool.Count)
+        {
+            pool.Add(new List<int>(capacity));
+        }
+
+        List<int> line = pool[taken++];
+        line.Clear();
+        return line;
+    }
+
+    /// <summary>The first <paramref name="n"/> entries of a reused array, cleared.</summary>
+    internal int[] Ints(ref int[] array, int n)
+    {
+        if (array.Length < n)
+        {
+            array = new int[Math.Max(n, array.Length * 2)];
+        }
+
+        Array.Clear(array, 0, n);
+        return array;
+    }
 }

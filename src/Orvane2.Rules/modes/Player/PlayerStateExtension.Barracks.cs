@@ -275,7 +275,9 @@ public static unsafe partial class PlayerStateExtension
         int count = BarracksInUse(playerState);
         // An index outside the table (set by a script) spawns as five rows of one rather than not at all.
         int formation = FormationUtils.IsFormationIndex(playerState.FormationIndex) ? playerState.FormationIndex : 0;
-        var entries = new List<LayoutEntry>(count);
+        FormationScratch scratch = playerState.Context.Formations;
+        List<LayoutEntry> entries = scratch.Entries;
+        entries.Clear();
         for (int k = 0; k < count; k++)
         {
             var barracks = playerState.Barracks[k];
@@ -290,7 +292,8 @@ public static unsafe partial class PlayerStateExtension
         int direction = odd ? -1 : 1;
         FP facing = odd ? -FP.PiOver2 : FP.PiOver2;
         int team = odd ? 2 : 1;
-        foreach (var placed in FormationUtils.MakeFormation(entries, spawnArea, direction))
+        FormationUtils.MakeFormation(entries, spawnArea, direction, scratch, scratch.Placed);
+        foreach (var placed in scratch.Placed)
         {
             EntityRefUnit created = units.CreateUnit(f, placed.UnitId, placed.Position, facing, team, playerState.Index);
             Unit* unit = f.GetUnit(created);

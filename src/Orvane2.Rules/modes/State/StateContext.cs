@@ -11,6 +11,7 @@ public sealed class StateContext
     public Frame Frame = null!;
 
     private IBattleUnits? units;
+    private FormationScratch? formations;
 
     /// <summary>Given, or else the units of the frame's battle (<see cref="BattleUnits.For"/>).</summary>
     public IBattleUnits Units
@@ -18,4 +19,7 @@ public sealed class StateContext
         get => units ?? (Frame is { } frame ? BattleUnits.For(frame.Assets) : BattleUnits.Default);
         set => units = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    /// <summary>The lists this battle's waves are laid out in, made at the first wave.</summary>
+    public FormationScratch Formations => formations ??= new FormationScratch();
 }

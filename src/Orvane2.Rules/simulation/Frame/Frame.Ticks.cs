@@ -71,7 +71,12 @@ public sealed unsafe partial class Frame
 
     public void TakeEvents(List<SimulationEvent> into)
     {
-        into.AddRange(events);
+        // By index: a list of the derived type is not a collection of the base one, and enumerating it would box.
+        for (int i = 0; i < events.Count; i++)
+        {
+            into.Add(events[i]);
+        }
+
         events.Clear();
     }
 

@@ -13,6 +13,7 @@ public static class Program
         if (args is ["checksum-ratio", .. var ratioArgs]) return Simulation.ChecksumRatio.Run(Console.Out, ratioArgs);
         if (args is ["server-load", .. var loadArgs]) return LocalServer.ServerLoad.Run(Console.Out, loadArgs);
         if (args is ["lossy-online", .. var lossyArgs]) return LocalServer.LossyOnline.Run(Console.Out, lossyArgs);
+        if (args is ["programs", .. var programArgs]) return LocalServer.OnlinePrograms.Run(Console.Out, programArgs);
         if (args is ["frame-fill"]) return Simulation.FrameFill.Run(Console.Out);
         if (args is ["start", .. var startArgs]) return Engine.StartFigures.Run(Console.Out, startArgs);
         if (args is ["battle-view", .. var viewArgs]) return BattleClient.BattleViewFigures.Run(Console.Out, viewArgs);

@@ -155,6 +155,8 @@ public sealed class RoomRelay : IDisposable
             return;
         }
         LiteNetPeer peer = request.Accept();
+        peer.ResendFixedDelay = RelayFrames.ResendFixedMilliseconds;
+        peer.ResendRttMultiplier = RelayFrames.ResendRoundTrips;
         // Only a lobby has observers: they watch and play no seat.
         int seats = lobby && !playing ? 0 : match.SeatsPerPlayer;
         // The lowest free place, and the players kept in place order, observers after them: one who left and came

@@ -10,20 +10,6 @@ namespace Orvane2.App.Tests.Shell;
 /// <summary>The quest popup, the trophy road and the season change drawn in the real window over the real menu, for a person to look at.</summary>
 public sealed class QuestAndRoadWindowTests
 {
-    /// <summary>Runs an action once the menu has stood for some frames.</summary>
-    sealed class OpenLater : Component
-    {
-        public int Frames;
-        public Action? Open;
-        int frame;
-
-        protected override void Update()
-        {
-            if (++frame == Frames)
-                Open?.Invoke();
-        }
-    }
-
     [SkippableTheory]
     [Trait("Category", "Window")]
     [InlineData("quests")]
@@ -36,40 +22,22 @@ public sealed class QuestAndRoadWindowTests
         fx.LaunchAsNewGuest();
         fx.Shutdown();
 
-        string shot = WindowShot.PathOf(screen);
-        bool opened = false;
-        int exit = GameHost.Run(new HostOptions { Frames = 520, ScreenshotPath = shot }, loop =>
+        // The menu stands a while first: its first requests are done, and the screen opens over a settled menu.
+        MenuWindow.Draw(fx, screen, 520, _ =>
         {
-            loop.Paths.PersistentDataPath = fx.DevicePath;
-            loop.Scenes.SceneLoaded += (s, _) =>
+            switch (screen)
             {
-                if (s.Name != ShellScenes.Main)
-                    return;
-                var opener = new GameObject("OpenLater").AddComponent<OpenLater>();
-                opener.Frames = screen == "season-change" ? 380 : 300;
-                opener.Open = () =>
-                {
-                    opened = true;
-                    switch (screen)
-                    {
-                        case "quests":
-                            EngineObject.FindObjectOfType<QuestController>()!.QuestPopup!.Show(true);
-                            break;
-                        case "trophy-road":
-                            EngineObject.FindObjectOfType<TrophyRoadController>(includeInactive: true)!.Show(true);
-                            break;
-                        default:
-                            EngineObject.FindObjectOfType<SeasonChangePopup>(includeInactive: true)!
-                                .Populate(new CheckSeasonResponse { NewSeason = 3, NewTrophies = 800, RewardId = "gold*750" }, null);
-                            break;
-                    }
-                };
-            };
-            ShellScenes.Setup(loop, new ShellOptions { Settings = fx.Settings, RpcUrl = fx.RpcUrl, Analytics = false, Music = false });
-        });
-        fx.ForgetClient();
-        Assert.Equal(0, exit);
-        Assert.True(opened);
-        WindowShot.Keep(shot);
+                case "quests":
+                    EngineObject.FindObjectOfType<QuestController>()!.QuestPopup!.Show(true);
+                    break;
+                case "trophy-road":
+                    EngineObject.FindObjectOfType<TrophyRoadController>(includeInactive: true)!.Show(true);
+                    break;
+                default:
+                    EngineObject.FindObjectOfType<SeasonChangePopup>(includeInactive: true)!
+                        .Populate(new CheckSeasonResponse { NewSeason = 3, NewTrophies = 800, RewardId = "gold*750" }, null);
+                    break;
+            }
+        }, openAfter: screen == "season-change" ? 380 : 300);
     }
 }

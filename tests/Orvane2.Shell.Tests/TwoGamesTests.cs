@@ -55,4 +55,38 @@ public sealed class TwoGamesTests
         Assert.Null(second.Server.FindPlayer(one.PlayerId));
         Assert.Equal((one.PlayerId, two.PlayerId), (one.Game.Player?.Id, two.Game.Player?.Id));
     }
+
+    [Fact]
+    public async Task Two_installs_that_search_together_on_one_server_play_one_battle_online_and_both_come_back_to_the_menu_with_the_same_end_line()
+    {
+        await using var first = await MatchRoadTests.StartForAutoplay();
+        // Both searches are made within this wait, so they meet.
+        first.Server!.Matchmaking.FindWait = TimeSpan.FromSeconds(20);
+        // The other install shares nothing but the server's address, and reaches it over HTTP.
+        await using var second = await ShellFixture.StartAsync(server: false);
+        using var bothInBattle = new Barrier(2);
+        Seen PlayOnline(ShellFixture fx)
+        {
+            var match = MatchStartOption.Flow(first.RpcUrl, null);
+            match.Autoplay = true;
+            fx.Launch(first.RpcUrl, match);
+            fx.Wait(() => fx.Login.NewAccountPopup!.ActiveSelf);
+            fx.Tap("Guest");
+            fx.WaitForMenu();
+            string id = PlayerData.Instance!.Id!;
+            fx.Tap("PlayButton");
+            fx.Wait(() => fx.InScene(MatchBattle.SceneName) && SessionRunner<Frame>.Default is not null, 60);
+            Session<Frame> battle = SessionRunner<Frame>.Default!;
+            Assert.True(bothInBattle.SignalAndWait(TimeSpan.FromSeconds(120)), "the other game never reached its battle");
+            // Each side runs as fast as the other's inputs come; the frames a side spends waiting count too.
+            MatchRoadTests.PlayToTheMenu(fx, 60_000);
+            return new Seen(GameContext.Current, id, null, battle, [], GameInit.Instance.LastEndLine!);
+        }
+        Seen[] seen = await Task.WhenAll(Task.Run(() => PlayOnline(first)), Task.Run(() => PlayOnline(second)));
+
+        Assert.All(seen, s => Assert.True(s.Battle.IsOnline));
+        Assert.StartsWith("battle match.", seen[0].EndLine, StringComparison.Ordinal);
+        Assert.Equal(seen[0].EndLine, seen[1].EndLine);
+        Assert.All(seen, s => Assert.Single(first.Server.FindPlayer(s.PlayerId)!.MatchHistory));
+    }
 }

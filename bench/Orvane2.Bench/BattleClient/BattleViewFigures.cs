@@ -76,12 +76,24 @@ public static class BattleViewFigures
             return 0;
         }
 
+        var viewFps = new List<(double Fps, double CpuMs)>();
         output.WriteLine($"window antialiasing={antialiasing} multisampled={GraphicsDevice.Multisamples(antialiasing)} software={GraphicsDevice.IsSoftware()}");
         foreach (int n in counts)
         {
             string? shot = shots is null ? null : Path.Combine(shots, $"battle-view-{n}.png");
             var (median, p99, fps, draws, cpu, all) = Window(n, antialiasing, uncapped, shot);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window units={n} draw_calls={draws} frame_ms_median={median:0.00} frame_ms_p99={p99:0.00} fps={fps:0.0} window_thread_cpu_ms={cpu:0.00} process_cpu_ms={all:0.00}"));
+            viewFps.Add((fps, all));
+        }
+
+        // The peer runs after the view in the same window and run, so both see the same load on the machine.
+        for (int i = 0; i < counts.Count; i++)
+        {
+            (double Fps, double CpuMs) peer = default;
+            int units = counts[i];
+            // Inside a run's set-up, on the window's own thread where its GL context lives; the run then draws one empty frame.
+            GameHost.Run(new HostOptions { Frames = 1, Antialiasing = antialiasing, TargetFrameRate = 0 }, _ => peer = NaiveLitLoop.FramesPerSecond(units, Frames, shots is null ? null : Path.Combine(shots, $"naive-lit-{units}.png")));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peer units={counts[i]} view_fps={viewFps[i].Fps:0.0} naive_lit_fps={peer.Fps:0.0} ratio={viewFps[i].Fps / peer.Fps:0.00} view_process_cpu_ms={viewFps[i].CpuMs:0.00} naive_lit_process_cpu_ms={peer.CpuMs:0.00}{(uncapped ? "" : " (view capped at 60: pass --uncapped)")}"));
         }
 
         GameHost.CloseWindow();

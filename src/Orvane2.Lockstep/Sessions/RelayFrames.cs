@@ -22,6 +22,18 @@ public static class RelayFrames
     /// <summary>Larger frames are dropped unread (a divergence dump is the largest a client sends).</summary>
     public const int MaxMessageBytes = 256 * 1024;
 
+    /// <summary>
+    /// When both ends of a relay link send again a message not yet acknowledged: after this many milliseconds and
+    /// <see cref="ResendRoundTrips"/> round trips. A lost message holds up every later one until it is sent again, and
+    /// the oldest one not yet acknowledged holds the reliable channel's window of 64: resent after half a round trip,
+    /// a message as small as an input is as good as sent twice, and on a network that loses 15% the window no longer
+    /// fills (with the relay's side at 25 ms + 2.1 round trips it carried about 23 ticks a second there, 26 at 1.2).
+    /// </summary>
+    public const int ResendFixedMilliseconds = 30;
+
+    /// <summary>See <see cref="ResendFixedMilliseconds"/>.</summary>
+    public const float ResendRoundTrips = 0.5f;
+
     /// <summary>Whether <paramref name="message"/> (a session message, without the frame byte) is well formed and names only players in [first, first + count).</summary>
     public static bool IsAllowed(ReadOnlySpan<byte> message, int firstPlayer, int playerCount)
     {

@@ -64,11 +64,10 @@ public sealed class RelayRoomClient : IRoomService, ISessionTransport, IDisposab
         _ = maxPlayers;
         LostReason = null;
         peer = manager.Connect(host, port, request);
-        // A lost message holds up every later one until it is sent again: on a bad network sooner is better.
         if (peer is not null)
         {
-            peer.ResendFixedDelay = 10;
-            peer.ResendRttMultiplier = 1.2f;
+            peer.ResendFixedDelay = RelayFrames.ResendFixedMilliseconds;
+            peer.ResendRttMultiplier = RelayFrames.ResendRoundTrips;
         }
     }
 

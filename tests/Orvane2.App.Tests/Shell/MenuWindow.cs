@@ -12,15 +12,16 @@ internal static class MenuWindow
 {
     /// <summary>
     /// Runs the program's scenes in the window on the fixture's device and server, calls <paramref name="open"/> once
-    /// the main menu has loaded and keeps a frame as <paramref name="name"/> once the screen has stood as long in game
-    /// time as it would in a run of <paramref name="frames"/> frames at the host's 60 a second (the first second for
-    /// the login): a machine that draws slowly draws fewer frames of the same picture, not more.
+    /// the main menu has loaded (and stood <paramref name="openAfter"/> frames) and keeps a frame as
+    /// <paramref name="name"/> at <paramref name="frames"/>. Frames are counted as game time at the host's 60 a second
+    /// (the first second for the login), so a machine that draws slowly draws fewer frames of the same picture.
     /// </summary>
-    public static void Draw(ShellFixture fx, string name, int frames, Action<MainMenuScene.Parts> open)
+    public static void Draw(ShellFixture fx, string name, int frames, Action<MainMenuScene.Parts> open, int openAfter = 0)
     {
         string shot = WindowShot.PathOf(name);
         bool opened = false;
-        double settle = (frames - 60) / 60.0, stood = 0;
+        MainMenuScene.Parts? loaded = null;
+        double settle = (frames - openAfter - 60) / 60.0, wait = openAfter / 60.0, stood = 0;
         int frame = 0, shotFrame = -1;
         int exit = GameHost.Run(new HostOptions { Frames = frames * 2 }, loop =>
         {
@@ -29,14 +30,26 @@ internal static class MenuWindow
             {
                 if (s.Name != ShellScenes.Main || MainMenuScene.Current is not { } menu)
                     return;
+                loaded = menu;
+                if (openAfter > 0)
+                    return;
                 open(menu);
                 opened = true;
             };
             loop.Hooks.Add(FrameStage.EndOfFrame, () =>
             {
                 frame++;
-                if (!opened)
+                if (loaded is null)
                     return;
+                if (!opened)
+                {
+                    if ((wait -= loop.Clock.UnscaledDeltaTime) <= 0)
+                    {
+                        open(loaded);
+                        opened = true;
+                    }
+                    return;
+                }
                 if (shotFrame < 0 && (stood += loop.Clock.UnscaledDeltaTime) >= settle)
                 {
                     ScreenCapture.CaptureScreenshot(shot);

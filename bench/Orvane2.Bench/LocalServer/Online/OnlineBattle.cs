@@ -42,7 +42,7 @@ public sealed class OnlineBattle
 
         public void OnEvent(SimulationEvent e)
         {
-            if (EndTick < 0 && e.IsVerified && e is OutputEvent { Params.Int0: (sbyte)OutputType.GameEnded })
+            if (EndTick < 0 && MatchBattle.IsVerifiedEnd(e))
             {
                 EndTick = e.Tick;
                 EndedAt = age.Elapsed;

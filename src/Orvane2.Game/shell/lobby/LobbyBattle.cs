@@ -54,8 +54,12 @@ public sealed class LobbyBattle : Component
     public Setup? Battle;
     public BattleScene.Parts? Parts;
     public readonly List<string> PlayerNames = [];
-    private float endingLeft = -1;
+    private float endingLeft;
     private bool saved;
+    // From the end until the way back is asked for: the ending shows and the farewell runs.
+    private bool leaving;
+    private int endTick = -1;
+    private RoomFarewell? farewell;
 
     /// <summary>The name of the last saved replay.</summary>
     public static string? LastReplay
@@ -103,6 +107,8 @@ public sealed class LobbyBattle : Component
             OpponentName = glue.PlayerNames.Count > 1 ? glue.PlayerNames[1] : "",
         });
         glue.Parts.Controller.ShutDown += glue.OnShutDown;
+        session.EventRaised += glue.OnEvent;
+        session.EventConfirmed += glue.OnEvent;
         return glue;
     }
 
@@ -224,6 +230,7 @@ public sealed class LobbyBattle : Component
         if (saved || Session is not { } session || Battle is not { } start)
             return;
         saved = true;
+        leaving = true;
         endingLeft = MatchBattle.EndingSeconds;
         string scene = BattleContent.Current?.FindByName<Map>(start.MapName)?.Scene ?? start.MapName;
         string name = string.Create(CultureInfo.InvariantCulture,
@@ -231,18 +238,37 @@ public sealed class LobbyBattle : Component
         ReplayUtils.SaveReplayToFile(name, session.ExportReplay());
         LastReplay = name;
         Console.WriteLine($"lobby: replay saved as {name}");
-        (start.Room as IDisposable)?.Dispose();
+        // Online the room stays until the others can end where this side ended, as a match's battle does.
+        if (start.Multiplayer && start.Room is ISessionTransport transport)
+            farewell = new RoomFarewell(session, transport, endTick >= 0 ? endTick : session.VerifiedTick);
+        else
+            (start.Room as IDisposable)?.Dispose();
+    }
+
+    private void OnEvent(SimulationEvent e)
+    {
+        if (endTick < 0 && MatchBattle.IsVerifiedEnd(e))
+            endTick = e.Tick;
     }
 
     protected override void Update()
     {
-        if (endingLeft < 0)
+        if (!leaving)
             return;
         endingLeft -= Time.UnscaledDeltaTime;
-        if (endingLeft <= 0)
+        if ((farewell?.StepOrLeave(Time.UnscaledDeltaTime) ?? true) && endingLeft <= 0)
         {
-            endingLeft = -1;
+            leaving = false;
             SceneManager.LoadScene(Battle?.StartScene ?? LobbyScene.SceneName);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Session is { } session)
+        {
+            session.EventRaised -= OnEvent;
+            session.EventConfirmed -= OnEvent;
         }
     }
 }

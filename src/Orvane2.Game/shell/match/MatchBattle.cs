@@ -55,7 +55,9 @@ public sealed class MatchBattle : Component
     public readonly Percentile PingStats = new(1000);
     private readonly List<MatchStats.MatchPlayerStats> otherPlayers = [];
     private int endTick = -1;
-    private float endingLeft = -1;
+    private float endingLeft;
+    // From the end line (or the room's loss) until the menu is asked for: the ending shows and the farewell runs.
+    private bool leaving;
     private RoomFarewell? farewell;
     private bool ending;
     private bool reported;
@@ -347,9 +349,12 @@ public sealed class MatchBattle : Component
     /// <summary>Player level, hero level, league and castle skin, 8 bits each.</summary>
     public static int SeatWord(int level, int heroLevel, int league, int skin) => level | heroLevel << 8 | league << 16 | skin << 24;
 
+    /// <summary>The end of the battle as every client simulates it: the verified frame's game-ended event.</summary>
+    public static bool IsVerifiedEnd(SimulationEvent e) => e.IsVerified && e is OutputEvent { Params.Int0: (sbyte)OutputType.GameEnded };
+
     private void OnEvent(SimulationEvent e)
     {
-        if (endTick < 0 && e.IsVerified && e is OutputEvent { Params.Int0: (sbyte)OutputType.GameEnded })
+        if (endTick < 0 && IsVerifiedEnd(e))
             endTick = e.Tick;
     }
 
@@ -367,6 +372,7 @@ public sealed class MatchBattle : Component
         reported = true;
         ending = false;
         endingLeft = EndingSeconds;
+        leaving = true;
         var init = GameInit.Instance;
         ReplayFile replay = session.ExportReplay();
         int tick = endTick >= 0 ? endTick : session.VerifiedTick;
@@ -387,26 +393,6 @@ public sealed class MatchBattle : Component
         GameContext.Current.Part<Listeners>().Ended?.Invoke(line);
         if (start.Transport is { } transport)
             farewell = new RoomFarewell(session, transport, tick);
-    }
-
-    private bool FarewellDone()
-    {
-        if (farewell is not { } f || f.Done)
-            return true;
-        try
-        {
-            if (f.Step(Time.UnscaledDeltaTime) && !f.Confirmed)
-                Console.Error.WriteLine("match: left the room before the others confirmed the end");
-            return f.Done;
-        }
-        catch (Exception e)
-        {
-            // The way back to the menu never waits on a room that fails.
-            Console.Error.WriteLine("match: the room failed while waiting for the others: " + e);
-            farewell = null;
-            (Match?.Transport as IDisposable)?.Dispose();
-            return true;
-        }
     }
 
     /// <summary>
@@ -522,14 +508,17 @@ public sealed class MatchBattle : Component
         if (ending && Session is { State: SessionState.Stopped })
             Report();
         // Once the end is known here, another's leaving no longer loses the battle.
-        if (!reported && !ending && Match?.Transport is RelayRoomClient room && (room.LostReason != null || room.LeftCount > 0))
+        if (!reported && !ending && endTick < 0 && Match?.Transport is RelayRoomClient room && (room.LostReason != null || room.LeftCount > 0))
             LoseRoom(room.LostReason ?? "the other player left");
-        if (endingLeft < 0)
+        // An online session that stopped on its own before the end (the sides' checksums differ) cannot end either.
+        if (!reported && !ending && endTick < 0 && Session is { IsOnline: true, State: SessionState.Stopped, Error: { } error })
+            LoseRoom("the battle stopped: " + error.Message);
+        if (!leaving)
             return;
         endingLeft -= Time.UnscaledDeltaTime;
-        if (FarewellDone() && endingLeft <= 0)
+        if ((farewell?.StepOrLeave(Time.UnscaledDeltaTime) ?? true) && endingLeft <= 0)
         {
-            endingLeft = -1;
+            leaving = false;
             SceneManager.LoadScene(Match?.ReturnScene ?? ShellScenes.Main);
         }
     }
@@ -547,6 +536,7 @@ public sealed class MatchBattle : Component
         Session?.Shutdown(deferred: true);
         (Match?.Transport as IDisposable)?.Dispose();
         endingLeft = 0.5f;
+        leaving = true;
         // A run that plays itself and cannot finish its match has failed.
         if (Match?.Autoplay == true)
             Application.Quit(RoomLostExitCode);

@@ -11,7 +11,10 @@ namespace Orvane2.Shell;
 /// </summary>
 public sealed class RoomFarewell(Session<Frame> session, ISessionTransport transport, int endTick)
 {
-    /// <summary>Longest wait for the others before the room is left anyway.</summary>
+    /// <summary>
+    /// Longest wait for the others before the room is left anyway, on the wall clock: the wait is for the network,
+    /// and a headless program's frames run on a clock of their own, faster than the network's.
+    /// </summary>
     public const float Seconds = 15f;
 
     /// <summary>
@@ -20,7 +23,7 @@ public sealed class RoomFarewell(Session<Frame> session, ISessionTransport trans
     /// </summary>
     public const float GraceSeconds = 3f;
 
-    private float left = Seconds;
+    private readonly System.Diagnostics.Stopwatch waited = System.Diagnostics.Stopwatch.StartNew();
     private float grace = GraceSeconds;
 
     public bool Done { get; private set; }
@@ -34,13 +37,34 @@ public sealed class RoomFarewell(Session<Frame> session, ISessionTransport trans
         if (Done)
             return true;
         session.Listen();
-        left -= elapsed;
         var room = transport as RelayRoomClient;
         Confirmed |= session.OthersVerified(endTick) && room is not { Unacknowledged: > 0 };
         if (Confirmed)
             grace -= elapsed;
-        if ((Confirmed && grace <= 0) || room is { LostReason: not null } || left <= 0)
+        if ((Confirmed && grace <= 0) || room is { LostReason: not null } || waited.Elapsed.TotalSeconds >= Seconds)
         {
+            Done = true;
+            (transport as IDisposable)?.Dispose();
+        }
+        return Done;
+    }
+
+    /// <summary>
+    /// <see cref="Step"/> from a battle scene's frame, which never waits on a room that fails: such a room is left at
+    /// once. Says so when the room was left before the others confirmed the end.
+    /// </summary>
+    public bool StepOrLeave(float elapsed)
+    {
+        if (Done)
+            return true;
+        try
+        {
+            if (Step(elapsed) && !Confirmed)
+                Console.Error.WriteLine("match: left the room before the others confirmed the end");
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("match: the room failed while waiting for the others: " + e);
             Done = true;
             (transport as IDisposable)?.Dispose();
         }

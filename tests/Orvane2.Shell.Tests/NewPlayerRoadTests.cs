@@ -70,6 +70,9 @@ public sealed partial class NewPlayerRoadTests
         fx.Harness.Host.FrameSeconds = 1f / 60f;
         fx.Wait(() => fx.InScene(ShellScenes.Main), 30);
         var results = MainMenuScene.Current!.Match!.MatchResultPopup!;
+        // While the results wait for their reply, only their spinner shows: the ending's word is gone.
+        fx.Wait(() => results.IsShown);
+        Assert.Null(MatchOverlays.Ending);
         fx.Wait(() => results.HasReply);
         CollectMissingKeys();
         for (int i = 0; i < 12 && results.IsShown; i++)

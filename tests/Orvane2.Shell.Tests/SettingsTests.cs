@@ -83,6 +83,7 @@ public sealed class SettingsTests
         await using var fx = await ShellFixture.StartAsync();
         fx.LaunchAsNewGuest();
         Assert.Equal("en", Localization.Language);
+        fx.Tap("PageSocial");
         OpenSettings(fx);
         Assert.Equal("English", Popup.Language!.Value);
 
@@ -92,6 +93,8 @@ public sealed class SettingsTests
         Assert.Equal(("de", "de"), (Localization.Language, PlayerData.Instance!.Language));
         Assert.Contains(RequestType.SetLanguage, HttpClient.Instance!.PendingBatch.Select(r => r.Type));
         Assert.Equal("Deutsch", Popup.Language!.Value);
+        // The rebuilt menu stays on the page the player was on.
+        Assert.Equal(Navigator.SocialPage, MainMenuScene.Current!.Navigator.SelectedIndex);
         Assert.Equal("Sprache", GameObject.Find("LanguageRow")!.Transform.Find("Label")!.GetComponent<Engine.UI.Text>()!.Value);
         Assert.Contains(EngineObject.FindObjectsOfType<Engine.UI.Text>(includeInactive: true), t => t.Value == "Laden");
         Assert.Empty(KeysShown());

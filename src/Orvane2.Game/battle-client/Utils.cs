@@ -1,4 +1,4 @@
-using System.Globalization;
+using Orvane2.Engine;
 using Orvane2.Lockstep;
 using Orvane2.Simulation;
 
@@ -16,25 +16,15 @@ public static class Utils
     /// <summary>Race tag ids and names, shared.</summary>
     public static IReadOnlyList<(int TagId, string Name)> GetAllRaces() => races;
 
-    /// <summary>The two largest whole units of the span: days and hours, hours and minutes, minutes and seconds, or seconds.</summary>
+    /// <summary>The two largest whole units of the span: days and hours, hours and minutes, minutes and seconds, or seconds, in the current language.</summary>
     public static string FormatDuration(TimeSpan duration)
     {
-        CultureInfo c = CultureInfo.InvariantCulture;
         if (duration.Days >= 1)
-        {
-            return string.Format(c, "{0}d {1}h", duration.Days, duration.Hours);
-        }
-
+            return Localization.Format("UI/Generic/Duration/DaysHours", duration.Days, duration.Hours);
         if (duration.Hours >= 1)
-        {
-            return string.Format(c, "{0}h {1}m", duration.Hours, duration.Minutes);
-        }
-
+            return Localization.Format("UI/Generic/Duration/HoursMinutes", duration.Hours, duration.Minutes);
         if (duration.Minutes >= 1)
-        {
-            return string.Format(c, "{0}m {1}s", duration.Minutes, duration.Seconds);
-        }
-
-        return duration.Seconds >= 1 ? string.Format(c, "{0}s", duration.Seconds) : "0s";
+            return Localization.Format("UI/Generic/Duration/MinutesSeconds", duration.Minutes, duration.Seconds);
+        return Localization.Format("UI/Generic/Duration/Seconds", Math.Max(duration.Seconds, 0));
     }
 }

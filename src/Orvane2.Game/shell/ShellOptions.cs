@@ -29,4 +29,6 @@ public sealed class ShellOptions
 
     /// <summary>The next main menu opens on the settings tab (it was rebuilt for a change of language there).</summary>
     public bool ReopenSettings;
+    /// <summary>The menu page last shown, so that a rebuild for a change of language comes back to it.</summary>
+    public int MenuPage = Navigator.MainPage;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane2.BattleClient;
+using Orvane2.Engine.Hosting;
 using Orvane2.Simulation;
 using Utils = Orvane2.BattleClient.Utils;
 
@@ -48,8 +49,15 @@ public sealed class ViewUtilityTests
     [InlineData(127, "2m 7s")]
     [InlineData(59, "59s")]
     [InlineData(0.5, "0s")]
-    public void A_duration_shows_its_two_largest_whole_units(double seconds, string text) =>
+    [InlineData(3 * 86400 + 4 * 3600 + 600, "3 T. 4 Std.", "de")]
+    [InlineData(127, "2 Min. 7 s", "de")]
+    public void A_duration_shows_its_two_largest_whole_units(double seconds, string text, string language = "en")
+    {
+        var harness = new EngineHarness();
+        harness.Loop.MakeCurrent();
+        Assert.True(harness.Loop.Localization.TrySetLanguage(language, out string error), error);
         Assert.Equal(text, Utils.FormatDuration(TimeSpan.FromSeconds(seconds)));
+    }
 
     [Fact]
     public void The_races_are_the_three_race_tags() =>

@@ -29,8 +29,14 @@ public sealed class MatchRewardTimerTests
     [InlineData(7, "7s")]
     [InlineData(36000, "10h 00m 00s")]
     [InlineData(0, "0s")]
-    public void The_time_left_drops_leading_zero_hours_and_minutes(long seconds, string text) =>
+    [InlineData(3909, "1 h 05 min 09 s", "de")]
+    public void The_time_left_drops_leading_zero_hours_and_minutes(long seconds, string text, string language = "en")
+    {
+        var harness = new EngineHarness();
+        harness.Loop.MakeCurrent();
+        Assert.True(harness.Loop.Localization.TrySetLanguage(language, out string error), error);
         Assert.Equal(text, MatchRewardTimer.FormatTimeLeft(seconds));
+    }
 
     static MatchRewardTimer Timer(EngineHarness harness, long now, bool builtShown = false)
     {

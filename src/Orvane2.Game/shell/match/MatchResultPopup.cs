@@ -206,6 +206,9 @@ public sealed class MatchResultPopup : Component
     public void ShowWaiting()
     {
         response = null;
+        // The battle's ending word would still be fading under the spinner: the page shows only the spinner.
+        if (MatchOverlays.Ending is { } ending)
+            Destroy(ending.GameObject);
         Contents?.GameObject.SetActive(false);
         Waiting?.GameObject.SetActive(true);
         if (Canvas is not null)

@@ -93,14 +93,16 @@ public sealed class MatchRewardTimer : Component
         return (pool?.RefillTime ?? 0) + config.RefillInterval * (since / config.RefillInterval + 1) - now;
     }
 
-    /// <summary>"01h 05m 09s" with its leading zero hours and minutes dropped: "5m 09s", "7s".</summary>
+    /// <summary>"1h 05m 09s" with its leading zero hours and minutes dropped: "5m 09s", "7s"; in the current language.</summary>
     public static string FormatTimeLeft(long seconds)
     {
         seconds = Math.Max(seconds, 0);
-        string text = string.Create(CultureInfo.InvariantCulture, $"{seconds / 3600:00}h {seconds / 60 % 60:00}m {seconds % 60:00}s");
-        string trimmed = text.TrimStart(' ', 'h', 'm', 's', '0');
-        // Nothing left at all means no wait: the seconds stay.
-        return trimmed.Length == 0 ? "0s" : trimmed;
+        long hours = seconds / 3600, minutes = seconds / 60 % 60, rest = seconds % 60;
+        if (hours > 0)
+            return Localization.Format("UI/Generic/TimeLeft/HoursMinutesSeconds", hours, minutes, rest);
+        if (minutes > 0)
+            return Localization.Format("UI/Generic/TimeLeft/MinutesSeconds", minutes, rest);
+        return Localization.Format("UI/Generic/TimeLeft/Seconds", rest);
     }
 
     public void SetDoublers(int doublers)

@@ -175,9 +175,13 @@ public static class MainMenuScene
         if (options.ReopenSettings)
         {
             options.ReopenSettings = false;
+            if (options.MenuPage != navigator.SelectedIndex)
+                navigator.OnButtonClicked(options.MenuPage);
             profile.Show(true);
             profile.PopulateSettings();
         }
+        options.MenuPage = navigator.SelectedIndex;
+        navigator.OnPageChangeEvent += () => options.MenuPage = navigator.SelectedIndex;
 
         var parts = new Parts
         {

@@ -41,8 +41,11 @@ public sealed class SettingsPopup : Component
         if (Controller is null)
             return;
         string name = Controller.GamesServiceName;
+        // The placeholder has nobody to sign in, so the button says there is nothing to link instead of naming it.
         if (LinkPlatformLabel is not null)
-            LinkPlatformLabel.Value = MainMenuScene.Format("UI/ProfilePopup/Settings/LinkPlatformLabel", Localization.Get("UI/Generic/" + name));
+            LinkPlatformLabel.Value = Controller.GamesService.IsPlaceholder
+                ? Localization.Get("UI/ProfilePopup/Settings/NoPlatformToLink")
+                : MainMenuScene.Format("UI/ProfilePopup/Settings/LinkPlatformLabel", Localization.Get("UI/Generic/" + name));
         string prefix = name.Replace("Platform", "");
         foreach (string login in PlayerData.Logins)
         {

@@ -1,10 +1,10 @@
 namespace Orvane2.Game.Tests.Simulation;
 
 /// <summary>
-/// Tests that swap or read back a process-wide object (the engine-side asset database, the last loaded unit catalogue,
-/// the view's event hooks) do not run beside others. Battles themselves keep their state with their sessions.
+/// Tests that swap or read back the engine-side asset database, the last loaded unit catalogue or the view's event
+/// hooks take turns with one another; those live on each game's context now, so the group runs beside the others.
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(Name)]
 public sealed class GameSystemCollection
 {
     public const string Name = "GameSystem";

@@ -16,11 +16,14 @@ public class BatchRunnerBenchmarks
     private string folder = "";
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => (runner, folder) = NewRunner();
+
+    /// <summary>A runner on the shipped content that writes into a temporary folder of its own.</summary>
+    internal static (AIGameController Runner, string Folder) NewRunner()
     {
         AssetDatabase content = AIGameSetup.LoadContent();
-        folder = Directory.CreateTempSubdirectory("bench-ai-").FullName;
-        runner = new AIGameController(content, AIGameSetup.FindVersusMap(content), GameConfig.Instance, new Random(1)) { Folder = folder };
+        string folder = Directory.CreateTempSubdirectory("bench-ai-").FullName;
+        return (new AIGameController(content, AIGameSetup.FindVersusMap(content), GameConfig.Instance, new Random(1)) { Folder = folder }, folder);
     }
 
     [GlobalCleanup]
@@ -55,12 +58,7 @@ public class BatchThreadsBenchmarks
     public static IEnumerable<int> ThreadCounts => [1, Environment.ProcessorCount];
 
     [GlobalSetup]
-    public void Setup()
-    {
-        AssetDatabase content = AIGameSetup.LoadContent();
-        folder = Directory.CreateTempSubdirectory("bench-ai-").FullName;
-        runner = new AIGameController(content, AIGameSetup.FindVersusMap(content), GameConfig.Instance, new Random(1)) { Folder = folder };
-    }
+    public void Setup() => (runner, folder) = BatchRunnerBenchmarks.NewRunner();
 
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(folder, recursive: true);

@@ -56,7 +56,7 @@ public sealed unsafe class BattleHud : Component, IDrawable2D
         }
         else if (!c.IsReadyState)
         {
-            Centered(r, "Get ready", new Vector2(w / 2, 24), 24, Secondary);
+            Centered(r, Localization.Get("UI/BattleHud/GetReady"), new Vector2(w / 2, 24), 24, Secondary);
         }
 
         if (c.WaveBannerTime >= 0)
@@ -64,7 +64,7 @@ public sealed unsafe class BattleHud : Component, IDrawable2D
             float t = c.WaveBannerTime;
             float alpha = t < 0.15f ? t / 0.15f : Math.Clamp(1f - (t - 0.5f) / 0.7f, 0f, 1f);
             float size = 56 * (t < 0.15f ? 1.5f - 0.5f * (t / 0.15f) : 1f);
-            Centered(r, $"Wave {c.WaveIndex + 1}", new Vector2(w / 2, r.Height * 0.3f - size / 2), size, Gold with { A = alpha });
+            Centered(r, Localization.Format("UI/BattleHud/Wave", c.WaveIndex + 1), new Vector2(w / 2, r.Height * 0.3f - size / 2), size, Gold with { A = alpha });
         }
 
         if (c.MessageRemaining > 0 && c.Message.Length > 0)

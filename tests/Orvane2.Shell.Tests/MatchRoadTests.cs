@@ -103,6 +103,8 @@ public sealed class MatchRoadTests
     {
         await using var fx = await StartForAutoplay();
         LaunchAsGuestForAutoplay(fx);
+        // Computer players may hold each other off for ever: a battle seed they are known to settle.
+        MainMenuScene.Current!.Match!.Seed = 1;
         fx.Tap("Casual2v2PlayButton");
         fx.Wait(() => fx.InScene(MatchBattle.SceneName), 30);
         var battle = EngineObject.FindObjectOfType<MatchBattle>()!;

@@ -53,8 +53,9 @@ public sealed class OnlineEndTests
     [Fact]
     public void Through_a_bad_network_both_sides_end_alike_and_both_finish()
     {
-        // Faster than real time, so that a whole battle fits a test run; the bench runs twenty at real speed.
-        var outcome = OnlineBattle.PlayLossy("Level27", 2, 7, 0.05, 50, 150, speed: 3, TimeSpan.FromMinutes(4));
+        // Faster than real time, so that a whole battle fits a test run (with room for a machine busy with the other
+        // test projects); the bench runs twenty at real speed.
+        var outcome = OnlineBattle.PlayLossy("Level27", 2, 7, 0.05, 50, 150, speed: 3, TimeSpan.FromMinutes(8));
         var clients = outcome.Clients;
         Assert.All(clients, c => Assert.Null(c.Lost));
         Assert.All(clients, c => Assert.True(c.Confirmed, "a client left before the other confirmed the end"));

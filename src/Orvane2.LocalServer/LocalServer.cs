@@ -54,6 +54,8 @@ public sealed class LocalServer : IAsyncDisposable
     public string RpcUrl => BaseUrl + BackendSettings.RpcPath;
 
     /// <summary>Starts the server; a port that cannot be had, a damaged database or missing content is a <see cref="LocalServerStartException"/>.</summary>
+    const string RelayTaken = "cannot open the room relay on UDP";
+
     public static async Task<LocalServer> StartAsync(LocalServerOptions options)
     {
         string dataFolder = options.DataFolder ?? Path.Combine(options.Settings.DataFolder, "LocalServer");
@@ -82,7 +84,18 @@ public sealed class LocalServer : IAsyncDisposable
         }
         try
         {
-            return await StartLocked(options, dataFolder, listenPort, lockFile);
+            // A port the system picks is free for TCP only: another program may hold the same number for UDP, where
+            // the rooms listen. Such a start is undone whole, so a fresh pick may follow.
+            for (int attempt = 1; ; attempt++)
+            {
+                try
+                {
+                    return await StartLocked(options, dataFolder, listenPort, lockFile);
+                }
+                catch (LocalServerStartException e) when (listenPort == 0 && attempt < 5 && e.Message.StartsWith(RelayTaken, StringComparison.Ordinal))
+                {
+                }
+            }
         }
         catch
         {
@@ -225,7 +238,7 @@ public sealed class LocalServer : IAsyncDisposable
             store.Dispose();
             runs.Dispose();
             log.Dispose();
-            throw new LocalServerStartException($"cannot open the room relay on UDP {options.Listen}:{port}: {e.Message}", e);
+            throw new LocalServerStartException($"{RelayTaken} {options.Listen}:{port}: {e.Message}", e);
         }
         service.FindRecording = relay.FindRecording;
         return new LocalServer(app, store, runs, service.Sessions, port)
